@@ -1,0 +1,2 @@
+namespace Dabbleton.Engine.Raylib;
+internal static class Placeholder { }

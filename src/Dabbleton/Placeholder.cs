@@ -1,0 +1,2 @@
+namespace Dabbleton;
+internal static class Placeholder { }
