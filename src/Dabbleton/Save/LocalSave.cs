@@ -156,7 +156,13 @@ public sealed class LocalSave
 
         parent[segments[^1]] = copy;
         SaveUpdateValue(name);
-        return parent[segments[^1]];
+        // An empty value is handed out as its own new container, as on the pending path above.
+        return copy switch
+        {
+            JArray { Count: 0 } => new JArray(),
+            JObject { Count: 0 } => new JObject(),
+            _ => copy,
+        };
     }
 
     /// <summary>Reads a record of file <typeparamref name="T"/> as <typeparamref name="TRecord"/>; a missing or damaged one gives its initial values.</summary>

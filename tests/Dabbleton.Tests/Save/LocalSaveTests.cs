@@ -1,0 +1,372 @@
+using Dabbleton.Engine.Logging;
+using Dabbleton.Save;
+using Newtonsoft.Json.Linq;
+
+namespace Dabbleton.Tests.Save;
+
+[Collection("Save store")]
+public sealed class LocalSaveTests : IDisposable
+{
+    private static readonly string[] s_keysInOrder =
+    {
+        "player_progress", "map_progress", "treasure", "card_collection_progress", "card_event_progress", "daily_quest",
+        "bingo_meter_progress", "inventory", "shop", "spinwheel", "tutorial_progress", "daily_login", "exclusive_daily_login",
+        "streak", "subscription", "aid", "achievement", "notification", "ads", "platform", "treasure_hunt_progress", "cross_promo",
+    };
+
+    private readonly SaveTestFiles _files = new();
+    private readonly TestMainThread _main = new();
+    private readonly RecordingLogSink _log = new();
+
+    public LocalSaveTests() => Log.AddSink(_log);
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_log);
+        _main.Dispose();
+        _files.Dispose();
+    }
+
+    [Fact]
+    public void A_first_start_writes_the_default_table_and_an_empty_pending_file()
+    {
+        _files.LoadedStore(_main);
+
+        JObject saved = _files.ReadDocument(_files.SavePath);
+        Assert.Equal(s_keysInOrder, saved.Properties().Select(p => p.Name));
+        Assert.True(JToken.DeepEquals(JObject.Parse(
+                "{\"a\":20000,\"b\":50,\"c\":{\"shovel\":3,\"lucky_charm_token\":1,\"treasure_key\":0,\"elixir\":30,\"collectible_card_voucher\":0},\"d\":{\"jigsaw_solution\":5}}"),
+            saved["inventory"]), saved["inventory"]!.ToString());
+        Assert.Equal("-1", (string?)saved["player_progress"]!["g"]);
+        Assert.Equal(-1, (long)saved["aid"]!["a"]!);
+        Assert.Equal(1, (int)saved["treasure_hunt_progress"]!["a"]!);
+        Assert.Equal(-1, (int)saved["cross_promo"]!["a"]!);
+        Assert.Equal(0, (long)saved["subscription"]!["a"]!["b"]!);
+        Assert.Empty(_files.ReadDocument(_files.TempPath));
+    }
+
+    [Fact]
+    public void Keys_missing_from_a_stored_file_are_filled_from_the_defaults_and_stored_records_stay()
+    {
+        _files.WriteDocument(_files.SavePath, "{\"inventory\":{\"a\":77,\"b\":1,\"c\":{},\"d\":{},\"x\":\"extra\"}}");
+
+        LocalSave store = _files.LoadedStore(_main);
+
+        JObject saved = _files.ReadDocument(_files.SavePath);
+        Assert.Equal(22, saved.Count);
+        Assert.Equal(77, (int)saved["inventory"]!["a"]!);
+        Assert.Equal("extra", (string?)saved["inventory"]!["x"]);
+        Assert.Equal(20000, PlayerData.Inventory.CreateDefault().coins);
+        Assert.Equal(77, store.GetRecord<PlayerData, PlayerData.Inventory>("inventory").coins);
+    }
+
+    [Fact]
+    public void Overwrites_replace_lists_keep_map_keys_and_ignore_null_texts()
+    {
+        LocalSave store = _files.LoadedStore(_main);
+        var map = store.GetRecord<PlayerData, PlayerData.MapProgress>("map_progress");
+        map.totalBingo!["m1"] = 4;
+        map.totalBingo["m2"] = 9;
+        map.currentMap = "m1";
+        store.Overwrite<PlayerData>("map_progress", map);
+        var treasure = new PlayerData.Treasure { claimedTreasures = new() { "a", "b", "c" } };
+        store.Overwrite<PlayerData>("treasure", treasure);
+        _main.Run(() => store.UpdateSaveFileAsync(nameof(PlayerData)));
+
+        map.totalBingo.Remove("m2");
+        map.currentMap = null;
+        store.Overwrite<PlayerData>("map_progress", map);
+        store.Overwrite<PlayerData>("treasure", new PlayerData.Treasure { claimedTreasures = new() { "z" } });
+        _main.Run(() => store.UpdateSaveFileAsync(nameof(PlayerData)));
+
+        JObject saved = _files.ReadDocument(_files.SavePath);
+        Assert.Equal(9, (int)saved["map_progress"]!["e"]!["m2"]!);
+        Assert.Equal("m1", (string?)saved["map_progress"]!["a"]);
+        Assert.Equal(new[] { "z" }, saved["treasure"]!["a"]!.Values<string>());
+    }
+
+    [Fact]
+    public void Get_hands_out_fresh_empty_lists_and_copies_committed_records_into_pending()
+    {
+        LocalSave store = _files.LoadedStore(_main);
+
+        JToken? list = store.Get<PlayerData>("tutorial_progress.a");
+        Assert.IsType<JArray>(list);
+        ((JArray)list!).Add("changed");
+        Assert.Equal(JArray.Parse("[]"), store.Get<PlayerData>("tutorial_progress.a"));
+
+        JToken? inventory = store.Get<PlayerData>("inventory");
+        Assert.Equal(20000, (int)inventory!["a"]!);
+        _main.Run(() => store.UpdateSaveFileAsync(nameof(PlayerData)));
+        Assert.Equal(20000, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
+
+        Assert.Null(store.Get<PlayerData>("no_such_key"));
+        Assert.True(_log.Contains("[Save Service] Property or path \"no_such_key\" of PlayerData is not exist !!!"));
+    }
+
+    [Fact]
+    public void Two_pauses_within_a_second_give_one_save()
+    {
+        LocalSave store = _files.LoadedStore(_main);
+        int writes = 0;
+        store.FileWritten += path => { if (path == _files.SavePath) writes++; };
+
+        store.OnApplicationPaused(true);
+        _files.Clock.AdvanceGame(0.5);
+        store.OnApplicationPaused(true);
+        _files.Clock.AdvanceGame(0.6);
+        _main.Pump();
+        Assert.Equal(0, writes);
+
+        _files.Clock.AdvanceGame(0.5);
+        _main.PumpUntil(() => writes == 1, "the pause save");
+        _files.Clock.AdvanceGame(5);
+        for (int i = 0; i < 20; i++) _main.Pump();
+        Assert.Equal(1, writes);
+    }
+
+    [Fact]
+    public void A_pause_while_the_store_is_disabled_writes_nothing()
+    {
+        LocalSave store = _files.LoadedStore(_main);
+        int writes = 0;
+        store.FileWritten += _ => writes++;
+
+        store.OnApplicationPaused(true);
+        store.DisableSave();
+        store.OnApplicationPaused(true);
+        _files.Clock.AdvanceGame(2);
+        for (int i = 0; i < 20; i++) _main.Pump();
+
+        Assert.Equal(0, writes);
+    }
+
+    [Fact]
+    public void A_disabled_store_refuses_reads_and_changes_but_a_forced_save_still_writes()
+    {
+        LocalSave store = _files.LoadedStore(_main);
+        store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = 5 });
+        store.DisableSave();
+
+        Assert.Null(store.Get<PlayerData>("inventory"));
+        store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = 999 });
+        Assert.True(_log.Contains("[Save Service] Save Service is disabled, cannot get any save data"));
+        Assert.True(_log.Contains("[Save Service] Save Service is disabled, cannot change any save data"));
+
+        int writes = 0;
+        store.FileWritten += _ => writes++;
+        store.ForceSaveGame();
+        _main.PumpUntil(() => writes == 2, "the forced save");
+        Assert.Equal(5, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
+
+        _files.Clock.RealtimeSinceStartup = 1000;
+        store.CheckSaveInterval();
+        store.CommitAllNow();
+        for (int i = 0; i < 10; i++) _main.Pump();
+        Assert.Equal(2, writes);
+    }
+
+    [Fact]
+    public void The_schedule_commits_one_file_per_tick_until_it_has_caught_up_with_the_clock()
+    {
+        LocalSave store = _files.LoadedStore(_main);
+        int writes = 0;
+        store.FileWritten += path => { if (path == _files.SavePath) writes++; };
+
+        _files.Clock.RealtimeSinceStartup = 29;
+        store.CheckSaveInterval();
+        _main.Pump();
+        Assert.Equal(0, writes);
+
+        _files.Clock.RealtimeSinceStartup = 600;
+        for (int tick = 0; tick < 25; tick++)
+        {
+            store.CheckSaveInterval();
+            _main.PumpUntil(() => writes == Math.Min(tick + 1, 20), "commit of tick " + tick);
+        }
+
+        Assert.Equal(20, writes);
+    }
+
+    [Fact]
+    public void A_commit_skipped_while_its_file_is_in_flight_is_written_when_that_write_ends()
+    {
+        LocalSave store = _files.LoadedStore(_main);
+        using var release = new ManualResetEventSlim();
+        int writersInside = 0;
+        int mostWritersAtOnce = 0;
+        store.MidWriteHook = path =>
+        {
+            if (path != _files.SavePath) return;
+            int inside = Interlocked.Increment(ref writersInside);
+            mostWritersAtOnce = Math.Max(mostWritersAtOnce, inside);
+            release.Wait(TimeSpan.FromSeconds(10));
+            Interlocked.Decrement(ref writersInside);
+        };
+        int writes = 0;
+        store.FileWritten += path => { if (path == _files.SavePath) writes++; };
+
+        store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = 1 });
+        Task first = store.UpdateSaveFileAsync(nameof(PlayerData));
+        SpinWait.SpinUntil(() => Volatile.Read(ref writersInside) == 1, TimeSpan.FromSeconds(10));
+        store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = 2 });
+        Task second = store.UpdateSaveFileAsync(nameof(PlayerData));
+        for (int i = 0; i < 5; i++) _main.Pump();
+        Assert.Equal(0, writes);
+
+        release.Set();
+        _main.PumpUntil(() => first.IsCompleted && second.IsCompleted, "both commits");
+
+        Assert.Equal(1, mostWritersAtOnce);
+        Assert.Equal(2, writes);
+        Assert.Equal(2, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
+    }
+
+    [Fact]
+    public void Closing_the_window_commits_every_change_before_exit_without_a_frame()
+    {
+        LocalSave store = _files.LoadedStore(_main);
+        store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = 4242 });
+
+        store.CommitAllNow();
+
+        Assert.Equal(4242, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
+        Assert.Empty(_files.ReadDocument(_files.TempPath));
+    }
+
+    [Fact]
+    public void The_final_save_waits_for_a_write_already_on_a_worker()
+    {
+        LocalSave store = _files.LoadedStore(_main);
+        using var release = new ManualResetEventSlim();
+        int writersInside = 0;
+        int mostWritersAtOnce = 0;
+        store.MidWriteHook = path =>
+        {
+            if (path != _files.SavePath) return;
+            int inside = Interlocked.Increment(ref writersInside);
+            mostWritersAtOnce = Math.Max(mostWritersAtOnce, inside);
+            release.Wait(TimeSpan.FromMilliseconds(200));
+            Interlocked.Decrement(ref writersInside);
+        };
+
+        store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = 1 });
+        _ = store.UpdateSaveFileAsync(nameof(PlayerData));
+        SpinWait.SpinUntil(() => Volatile.Read(ref writersInside) == 1, TimeSpan.FromSeconds(10));
+        store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = 2 });
+        store.MidWriteHook = null;
+
+        store.CommitAllNow();
+
+        Assert.Equal(1, mostWritersAtOnce);
+        Assert.Equal(2, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
+    }
+
+    public static TheoryData<string, Func<SaveTestFiles, string>> UnreadableSaves() => new()
+    {
+        { "truncated", f => { f.WriteDocument(f.SavePath, "{\"inventory\":{\"a\":123}}"); return File.ReadAllText(f.SavePath)[..20]; } },
+        { "garbage", _ => "this is not a save file at all" },
+        { "empty", _ => "" },
+        { "wrong password", _ => new SaveCodec(new Crypt(System.Text.Encoding.Unicode.GetBytes("xyz999999"), new byte[16]),
+            new Compress(new SaveCompressor())).Encode("{\"inventory\":{\"a\":1}}") },
+        { "4 GB unwrapped length", _ => Convert.ToBase64String(new byte[] { 0xFF, 0xFF, 0xFF, 0xFF, 4, 0, 0, 0, 0x10, 0x20, 0x30, 0x40 }) },
+        { "not an object", f => f.Codec.Encode("[1,2,3]") },
+        { "bad JSON", f => f.Codec.Encode("{\"inventory\": {\"a\": 1") },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableSaves))]
+    public void An_unreadable_save_is_moved_aside_and_logged_before_the_defaults_are_written(string why, Func<SaveTestFiles, string> content)
+    {
+        string bad = content(_files);
+        File.WriteAllText(_files.SavePath, bad);
+
+        _files.LoadedStore(_main);
+
+        string[] aside = _files.AsideFiles("a.sav");
+        Assert.True(aside.Length == 1, why + ": the damaged file should be kept aside");
+        Assert.Equal(bad, File.ReadAllText(aside[0]));
+        Assert.True(_log.Contains("[Save Service] Load Save Error Asynchronously :\n"), why);
+        Assert.True(_log.Contains("moved aside to a.sav.corrupt-"), why);
+        Assert.Equal(20000, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
+    }
+
+    [Fact]
+    public void An_unreadable_pending_file_is_treated_as_empty_and_the_committed_records_stay()
+    {
+        _files.WriteDocument(_files.SavePath, "{\"inventory\":{\"a\":555}}");
+        File.WriteAllText(_files.TempPath, "garbage");
+
+        LocalSave store = _files.LoadedStore(_main);
+
+        Assert.Equal(555, store.GetRecord<PlayerData, PlayerData.Inventory>("inventory").coins);
+        Assert.Single(_files.AsideFiles("temp_a.sav"));
+    }
+
+    [Fact]
+    public void A_pending_file_left_by_a_crash_is_merged_at_load()
+    {
+        _files.WriteDocument(_files.SavePath, "{\"inventory\":{\"a\":1,\"b\":2}}");
+        _files.WriteDocument(_files.TempPath, "{\"inventory\":{\"a\":300}}");
+
+        _files.LoadedStore(_main);
+
+        JObject saved = _files.ReadDocument(_files.SavePath);
+        Assert.Equal(300, (int)saved["inventory"]!["a"]!);
+        Assert.Equal(2, (int)saved["inventory"]!["b"]!);
+    }
+
+    [Fact]
+    public void A_writer_stopped_mid_write_leaves_the_previous_good_file_readable()
+    {
+        LocalSave store = _files.LoadedStore(_main);
+        store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = 100 });
+        _main.Run(() => store.UpdateSaveFileAsync(nameof(PlayerData)));
+
+        int coinsSeenMidWrite = -1;
+        store.MidWriteHook = path =>
+        {
+            if (path != _files.SavePath) return;
+            coinsSeenMidWrite = (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!;
+            throw new IOException("writer killed");
+        };
+        store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = 200 });
+        _main.Run(() => store.UpdateSaveFileAsync(nameof(PlayerData)));
+
+        Assert.Equal(100, coinsSeenMidWrite);
+        Assert.Equal(100, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
+        Assert.True(_log.Contains("[Save Manager] Failed to Write Save File Data To Disc Asynchronously, Error :\nwriter killed"));
+
+        store.MidWriteHook = null;
+        _main.Run(() => store.UpdateSaveFileAsync(nameof(PlayerData)));
+        Assert.Equal(200, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
+    }
+
+    [Fact]
+    public void Deleting_all_save_data_writes_the_defaults()
+    {
+        LocalSave store = _files.LoadedStore(_main);
+        store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = 1 });
+        _main.Run(() => store.UpdateSaveFileAsync(nameof(PlayerData)));
+
+        int writes = 0;
+        store.FileWritten += _ => writes++;
+        store.DeleteAllSaveFile();
+        _main.PumpUntil(() => writes == 2, "the defaults to be written");
+
+        Assert.Equal(20000, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
+        Assert.True(_log.Contains("[Save Service] All Save Data is deleted !!!"));
+    }
+
+    [Fact]
+    public void Duplicate_default_keys_keep_the_first_record_and_log()
+    {
+        var combined = SaveData.CombineDefaultValues(
+            new OrderedDictionary<string, object> { ["k"] = 1 },
+            new OrderedDictionary<string, object> { ["k"] = 2, ["j"] = 3 });
+
+        Assert.Equal(1, combined["k"]);
+        Assert.Equal(new[] { "k", "j" }, combined.Keys);
+        Assert.True(_log.Contains("[Save File] Duplicate key found ! Key \"k\" is already exist"));
+    }
+}
