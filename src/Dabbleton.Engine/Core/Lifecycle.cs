@@ -46,7 +46,7 @@ internal sealed class Lifecycle
         if (!component.Awoken)
         {
             component.Awoken = true;
-            Guard(component, static c => c.Awake(), "Awake");
+            Guard(component, static c => c.CallAwake(), "Awake");
             _pendingStart.Add(component);
         }
         if (component.enabled && !component.IsDestroyed && component.gameObject.activeInHierarchy) Enable(component);
@@ -61,14 +61,14 @@ internal sealed class Lifecycle
             return;
         }
         component.EnabledCalled = true;
-        Guard(component, static c => c.OnEnable(), "OnEnable");
+        Guard(component, static c => c.CallOnEnable(), "OnEnable");
     }
 
     public void Disable(Component component)
     {
         if (!component.EnabledCalled) return;
         component.EnabledCalled = false;
-        Guard(component, static c => c.OnDisable(), "OnDisable");
+        Guard(component, static c => c.CallOnDisable(), "OnDisable");
     }
 
     public void ActivateTree(GameObject root)
@@ -128,7 +128,7 @@ internal sealed class Lifecycle
         {
             Component c = _updates[i];
             if (!c.Started || !c.EnabledCalled || c.IsDestroyed) continue;
-            try { c.Update(); }
+            try { c.CallUpdate(); }
             catch (Exception e) { Log.Exception(e, "[Engine] Update of " + c); }
         }
     }
@@ -140,7 +140,7 @@ internal sealed class Lifecycle
         {
             Component c = _lateUpdates[i];
             if (!c.Started || !c.EnabledCalled || c.IsDestroyed) continue;
-            try { c.LateUpdate(); }
+            try { c.CallLateUpdate(); }
             catch (Exception e) { Log.Exception(e, "[Engine] LateUpdate of " + c); }
         }
     }
@@ -162,7 +162,7 @@ internal sealed class Lifecycle
                     continue;
                 }
                 c.Started = true;
-                Guard(c, static x => x.Start(), "Start");
+                Guard(c, static x => x.CallStart(), "Start");
             }
             _startBatch.Clear();
         }
@@ -184,7 +184,7 @@ internal sealed class Lifecycle
         foreach (Component c in _pauseListeners.ToArray())
         {
             if (c.IsDestroyed || !c.Awoken) continue;
-            try { c.OnApplicationPause(paused); }
+            try { c.CallOnApplicationPause(paused); }
             catch (Exception e) { Log.Exception(e, "[Engine] OnApplicationPause of " + c); }
         }
     }
@@ -194,7 +194,7 @@ internal sealed class Lifecycle
         foreach (Component c in _quitListeners.ToArray())
         {
             if (c.IsDestroyed || !c.Awoken) continue;
-            try { c.OnApplicationQuit(); }
+            try { c.CallOnApplicationQuit(); }
             catch (Exception e) { Log.Exception(e, "[Engine] OnApplicationQuit of " + c); }
         }
     }
@@ -251,7 +251,7 @@ internal sealed class Lifecycle
     {
         _host.Tasks.StopAllOf(c);
         _host.Timers.CancelAllOf(c);
-        if (c.Awoken) Guard(c, static x => x.OnDestroy(), "OnDestroy");
+        if (c.Awoken) Guard(c, static x => x.CallOnDestroy(), "OnDestroy");
         c.IsDestroyPending = true;
         c.IsDestroyed = true;
         _host.Tweens.KillTarget(c);
@@ -278,10 +278,10 @@ internal sealed class Lifecycle
     private static ComponentHooks FindHooks(Type type)
     {
         ComponentHooks hooks = ComponentHooks.None;
-        if (Overrides(type, nameof(Component.Update))) hooks |= ComponentHooks.Update;
-        if (Overrides(type, nameof(Component.LateUpdate))) hooks |= ComponentHooks.LateUpdate;
-        if (Overrides(type, nameof(Component.OnApplicationPause))) hooks |= ComponentHooks.Pause;
-        if (Overrides(type, nameof(Component.OnApplicationQuit))) hooks |= ComponentHooks.Quit;
+        if (Overrides(type, "Update")) hooks |= ComponentHooks.Update;
+        if (Overrides(type, "LateUpdate")) hooks |= ComponentHooks.LateUpdate;
+        if (Overrides(type, "OnApplicationPause")) hooks |= ComponentHooks.Pause;
+        if (Overrides(type, "OnApplicationQuit")) hooks |= ComponentHooks.Quit;
         return hooks;
     }
 

@@ -188,8 +188,13 @@ public sealed class GameHost : IDisposable
         _renderer.CopyCanvases(_lastCanvases);
     }
 
+    /// <summary>Tears down every object, so statics that point at them read as dead.</summary>
     public void Dispose()
     {
+        Current = this;
+        var roots = new List<GameObject>();
+        Scenes.GetAllRoots(roots);
+        foreach (GameObject root in roots) Lifecycle.DestroyNow(root);
         if (Current == this) Current = null;
         if (SynchronizationContext.Current == Context) SynchronizationContext.SetSynchronizationContext(null);
     }

@@ -18,7 +18,7 @@ public sealed class Canvas : Component
 
     public int SortKey => SortingLayer.GetLayerValueFromName(sortingLayerName) * 100_000 + sortingOrder;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (transform is not RectTransform rt)
             throw new InvalidOperationException("A canvas needs an interface object: create it with GameObject.CreateUI.");

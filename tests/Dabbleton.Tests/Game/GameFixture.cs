@@ -11,7 +11,7 @@ public sealed class GameFixture : IDisposable
     public GameFixture(string? dataFolder = null)
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "dabbleton-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataFolder);
+        if (dataFolder == null) Directory.CreateDirectory(DataFolder);
         DataPaths.Override = DataFolder;
         ConsoleLogSink.Enabled = false;
         Game = new HeadlessGame();
