@@ -5,7 +5,7 @@ using Dabbleton.Engine.Logging;
 
 namespace Dabbleton.Tests.Bingo;
 
-[Collection(BingoRandomCollection.Name)]
+[Collection(BingoSharedStateCollection.Name)]
 public class BingoGenerationTests
 {
     /// <summary>How many patterns of the card have every number (the free centre aside) among the given calls.</summary>
