@@ -87,15 +87,29 @@ public sealed class NormalBingo : BingoLogic
 
     public override OrderedDictionary<string, IReadOnlyList<int>> GetAllCardBingo(BingoCard card)
     {
-        var result = new OrderedDictionary<string, IReadOnlyList<int>>();
+        // Two passes: count first so the map is allocated once at its final size (this runs on every daub).
+        Span<bool> complete = stackalloc bool[s_names.Length];
+        Span<bool> instant = stackalloc bool[BingoCard.CellCount];
+        int count = 0;
         for (int p = 0; p < s_names.Length; p++)
         {
-            if (CountDaubed(card, s_cells[p], out _) == 5) result.Add(s_names[p], s_cells[p]);
+            complete[p] = CountDaubed(card, s_cells[p], out _) == 5;
+            if (complete[p]) count++;
         }
         for (int cell = 0; cell < BingoCard.CellCount; cell++)
         {
-            if (card.HasDaubed(cell) && string.Equals(card.GetBonus(cell), BingoBonusIds.InstantBingo, StringComparison.Ordinal))
-                result.Add(s_instantBingoNames[cell], s_singleCells[cell]);
+            instant[cell] = card.HasDaubed(cell) && string.Equals(card.GetBonus(cell), BingoBonusIds.InstantBingo, StringComparison.Ordinal);
+            if (instant[cell]) count++;
+        }
+
+        var result = new OrderedDictionary<string, IReadOnlyList<int>>(count);
+        for (int p = 0; p < s_names.Length; p++)
+        {
+            if (complete[p]) result.Add(s_names[p], s_cells[p]);
+        }
+        for (int cell = 0; cell < BingoCard.CellCount; cell++)
+        {
+            if (instant[cell]) result.Add(s_instantBingoNames[cell], s_singleCells[cell]);
         }
         return result;
     }
@@ -124,10 +138,18 @@ public sealed class NormalBingo : BingoLogic
 
     public override OrderedDictionary<string, int> GetAllAlmostBingoIndices(BingoCard card)
     {
-        var result = new OrderedDictionary<string, int>();
+        Span<int> missing = stackalloc int[s_names.Length];
+        int count = 0;
         for (int p = 0; p < s_names.Length; p++)
         {
-            if (CountDaubed(card, s_cells[p], out int undaubed) == 4) result.Add(s_names[p], undaubed);
+            missing[p] = CountDaubed(card, s_cells[p], out int undaubed) == 4 ? undaubed : -1;
+            if (missing[p] >= 0) count++;
+        }
+
+        var result = new OrderedDictionary<string, int>(count);
+        for (int p = 0; p < s_names.Length; p++)
+        {
+            if (missing[p] >= 0) result.Add(s_names[p], missing[p]);
         }
         return result;
     }
