@@ -1,0 +1,206 @@
+using System.Numerics;
+using Dabbleton.Engine.Assets;
+using Dabbleton.Engine.Audio;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Input;
+using Dabbleton.Engine.Logging;
+using Dabbleton.Engine.Platform;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.Scenes;
+using Dabbleton.Engine.Tasks;
+using Dabbleton.Engine.Threading;
+using Dabbleton.Engine.Timing;
+using Dabbleton.Engine.Tweens;
+using Dabbleton.Engine.UI;
+
+namespace Dabbleton.Engine.Hosting;
+
+/// <summary>
+/// Runs the frame loop on a backend and owns the engine's state: clock, scenes, tasks, tweens, input,
+/// audio, assets and preferences. One host runs at a time; it is <see cref="Current"/> while alive.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly IPlatformBackend _backend;
+    private readonly RenderContext _renderContext;
+    private readonly SceneRenderer _renderer;
+    private readonly List<Canvas> _lastCanvases = new();
+    private readonly List<Canvas> _canvasScratch = new();
+    private bool _quitRequested;
+    private bool _quitHandled;
+    private bool _started;
+    private bool _paused;
+
+    public GameHost(IPlatformBackend backend, HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        _backend = backend;
+        if (options.AssetsRoot != null) AssetPaths.Root = options.AssetsRoot;
+        ReferenceResolution = options.ReferenceResolution;
+        Time = new GameTime();
+        Context = new MainThreadContext();
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        Tasks = new TaskRunner(Time);
+        Timers = new TimerList(Time);
+        Tweens = new TweenManager(Time);
+        Application = new ApplicationSettings { isDeveloperMode = options.DeveloperMode };
+        Input = new InputSystem(backend.Input, options.DeveloperMode);
+        Audio = new AudioMixer(backend.Audio, new AudioLibrary(Path.Combine(AssetPaths.Root, "audio")));
+        Sprites = new SpriteLibrary(Path.Combine(AssetPaths.Root, "sprites"));
+        Templates = new TemplateLibrary();
+        Preferences = options.PreferencesPath != null ? new PreferenceStore(options.PreferencesPath) : new PreferenceStore();
+        _renderContext = new RenderContext(backend.Render, backend.Text, backend.Textures);
+        _renderer = new SceneRenderer(Scenes, _renderContext, backend.Render);
+        Current = this;
+    }
+
+    /// <summary>The host that is running; new game objects belong to it.</summary>
+    public static GameHost? Current { get; private set; }
+
+    public IPlatformBackend Backend => _backend;
+    public Vector2 ReferenceResolution { get; }
+    public GameTime Time { get; }
+    public MainThreadContext Context { get; }
+    public SceneManager Scenes { get; }
+    public TaskRunner Tasks { get; }
+    public TweenManager Tweens { get; }
+    public InputSystem Input { get; }
+    public AudioMixer Audio { get; }
+    public SpriteLibrary Sprites { get; }
+    public TemplateLibrary Templates { get; }
+    public PreferenceStore Preferences { get; }
+    public ApplicationSettings Application { get; }
+    public RenderContext RenderContext => _renderContext;
+
+    internal Lifecycle Lifecycle { get; }
+    internal TimerList Timers { get; }
+
+    /// <summary>Canvases in the order they were last drawn (bottom first).</summary>
+    public IReadOnlyList<Canvas> DrawnCanvases => _lastCanvases;
+
+    public Camera? MainCamera => _renderer.MainCamera;
+
+    public bool IsPaused => _paused;
+
+    public bool QuitRequested => _quitRequested;
+
+    /// <summary>Raised once on the way out, before the process ends: the place for a final synchronous save.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Raised when the application is paused (true) or resumed (false).</summary>
+    public event Action<bool>? PauseChanged;
+
+    /// <summary>Installs the main-thread context and loads the first scene.</summary>
+    public void Start(int firstScene = 0)
+    {
+        if (_started) throw new InvalidOperationException("The host has already started.");
+        _started = true;
+        Current = this;
+        Context.Install();
+        _backend.ApplySettings(Application);
+        Scenes.LoadSceneImmediate(firstScene);
+    }
+
+    /// <summary>One frame: input, updates, timers, tasks, tweens, late updates, scene changes, destruction, drawing.</summary>
+    public void Step(float deltaTime)
+    {
+        Current = this;
+        Time.Advance(deltaTime, _backend.RealTime);
+        Context.Pump();
+        UpdatePause();
+
+        Input.Process(Scenes, _lastCanvases, _renderer.MainCamera, _renderContext, ReferenceResolution);
+        Templates.Update();
+        Lifecycle.RunUpdate();
+        Timers.Run();
+        Tasks.Run();
+        Tweens.Update();
+        Lifecycle.RunLateUpdate();
+        Audio.Update(Time.unscaledDeltaTime);
+        Scenes.Advance();
+        Lifecycle.ProcessDestroys();
+
+        _backend.ApplySettings(Application);
+        _renderer.Render(ReferenceResolution);
+        CopyCanvasOrder();
+    }
+
+    /// <summary>Runs frames until the window closes or a quit is asked for, then shuts down; returns the exit code.</summary>
+    public int Run()
+    {
+        if (!_started) Start();
+        while (!_quitRequested && !_backend.ShouldClose)
+        {
+            Step(_backend.FrameTime);
+        }
+        Shutdown();
+        return 0;
+    }
+
+    /// <summary>Asks the loop to end after this frame; safe from a signal handler.</summary>
+    public void RequestQuit() => _quitRequested = true;
+
+    /// <summary>Lets every listener finish (final save), then writes preferences.</summary>
+    public void Shutdown()
+    {
+        if (_quitHandled) return;
+        _quitHandled = true;
+        Log.Info("[Engine] Shutting down");
+        Lifecycle.BroadcastQuit();
+        try { Quitting?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "[Engine] Quit handler"); }
+        Context.Pump();
+        Preferences.Save();
+    }
+
+    /// <summary>Pauses or resumes as the platform would on losing focus or minimising.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (_paused == paused) return;
+        _paused = paused;
+        Application.isPaused = paused;
+        Lifecycle.BroadcastPause(paused);
+        PauseChanged?.Invoke(paused);
+    }
+
+    private void UpdatePause()
+    {
+        Application.isFocused = _backend.IsFocused;
+        bool shouldPause = _backend.IsMinimized || !_backend.IsFocused;
+        if (shouldPause != _paused && _autoPause) SetPaused(shouldPause);
+    }
+
+    private bool _autoPause = true;
+
+    /// <summary>Whether focus and minimise changes pause the game (tests drive pauses themselves).</summary>
+    public bool AutoPause
+    {
+        get => _autoPause;
+        set => _autoPause = value;
+    }
+
+    private void CopyCanvasOrder()
+    {
+        // Same order as drawn: sorting layer and order, then hierarchy.
+        _lastCanvases.Clear();
+        _canvasScratch.Clear();
+        _renderer.CopyCanvases(_lastCanvases);
+    }
+
+    /// <summary>Tears down every object, so statics that point at them read as dead.</summary>
+    public void Dispose()
+    {
+        Current = this;
+        var roots = new List<GameObject>();
+        Scenes.GetAllRoots(roots);
+        foreach (GameObject root in roots) Lifecycle.DestroyNow(root);
+        if (Current == this) Current = null;
+        if (SynchronizationContext.Current == Context) SynchronizationContext.SetSynchronizationContext(null);
+    }
+
+    /// <summary>Game objects and components alive now (for checks and benchmarks).</summary>
+    public int LiveComponentCount => Lifecycle.LiveComponentCount;
+
+    public int RunningTaskCount => Tasks.Count;
+}

@@ -1,0 +1,3 @@
+namespace Dabbleton.Engine.Input;
+
+public interface IBeginDragHandler { void OnBeginDrag(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace Dabbleton.Engine.Input;
+
+public interface IDragHandler { void OnDrag(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace Dabbleton.Engine.Input;
+
+public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace Dabbleton.Engine.Input;
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace Dabbleton.Engine.Input;
+
+public interface IPointerUpHandler { void OnPointerUp(PointerEventData eventData); }

@@ -1,0 +1,117 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Dabbleton.Engine.Logging;
+
+namespace Dabbleton.Engine.Platform;
+
+/// <summary>
+/// The platform's key/value preferences (int, float, string) in one JSON file. Changes are kept in memory
+/// and written by <see cref="Save"/> (temp file, then rename). An unreadable file is moved aside and logged.
+/// </summary>
+public sealed class PreferenceStore
+{
+    private readonly Dictionary<string, JsonValue> _values = new(StringComparer.Ordinal);
+    private readonly string? _path;
+    private bool _dirty;
+
+    /// <summary>A store kept in memory only.</summary>
+    public PreferenceStore()
+    {
+    }
+
+    public PreferenceStore(string path)
+    {
+        _path = path;
+        Load();
+    }
+
+    public string? FilePath => _path;
+
+    public bool IsDirty => _dirty;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void DeleteKey(string key) => _dirty |= _values.Remove(key);
+
+    public void DeleteAll()
+    {
+        _dirty |= _values.Count > 0;
+        _values.Clear();
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!_values.TryGetValue(key, out JsonValue? v)) return defaultValue;
+        if (v.TryGetValue(out int i)) return i;
+        if (v.TryGetValue(out double d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
+        return defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!_values.TryGetValue(key, out JsonValue? v)) return defaultValue;
+        if (v.TryGetValue(out double d)) return (float)d;
+        return defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!_values.TryGetValue(key, out JsonValue? v)) return defaultValue;
+        return v.TryGetValue(out string? s) ? s : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
+
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), "Preference " + key + " must be a finite number.");
+        Set(key, JsonValue.Create((double)value));
+    }
+
+    public void SetString(string key, string value) => Set(key, JsonValue.Create(value ?? string.Empty));
+
+    private void Set(string key, JsonValue value)
+    {
+        _values[key] = value;
+        _dirty = true;
+    }
+
+    /// <summary>Writes the file when anything changed.</summary>
+    public void Save()
+    {
+        if (!_dirty || _path == null) return;
+        var obj = new JsonObject();
+        foreach (KeyValuePair<string, JsonValue> kv in _values) obj[kv.Key] = kv.Value.DeepClone();
+        try
+        {
+            AtomicFile.WriteAllText(_path, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            _dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("[Preferences] Could not write " + _path + ": " + e.Message);
+        }
+    }
+
+    private void Load()
+    {
+        if (_path == null || !File.Exists(_path)) return;
+        try
+        {
+            JsonNode? root = JsonNode.Parse(File.ReadAllText(_path));
+            if (root is not JsonObject obj) throw new JsonException("the top level is not an object");
+            foreach (KeyValuePair<string, JsonNode?> kv in obj)
+            {
+                if (kv.Value is JsonValue value) _values[kv.Key] = (JsonValue)value.DeepClone();
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        {
+            string aside = _path + ".corrupt-" + DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture);
+            Log.Warning("[Preferences] " + _path + " is unreadable (" + e.Message + "); moved to " + aside + " and starting from defaults");
+            try { File.Move(_path, aside, overwrite: true); } catch (IOException) { }
+            _values.Clear();
+        }
+    }
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Dabbleton.Engine.Rendering;
+
+/// <summary>Fonts by file and pixel size, and text measurement with the same font that draws.</summary>
+public interface ITextBackend
+{
+    /// <summary>A font file under assets/fonts at a pixel size; the backend buckets and caches sizes.</summary>
+    FontHandle GetFont(string fontFile, int pixelSize);
+
+    Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text);
+
+    /// <summary>Horizontal advance of one codepoint in pixels.</summary>
+    float GetAdvance(FontHandle font, int codepoint);
+
+    /// <summary>Height of one line in pixels.</summary>
+    float GetLineHeight(FontHandle font);
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Scenes;
+using Dabbleton.Engine.UI;
+
+namespace Dabbleton.Engine.Rendering;
+
+/// <summary>
+/// Draws the retained tree each frame: world sprites through the camera, then canvases by sorting layer
+/// and order, each in hierarchy order. Reuses its lists so a steady frame allocates nothing.
+/// </summary>
+internal sealed class SceneRenderer
+{
+    private readonly SceneManager _scenes;
+    private readonly RenderContext _context;
+    private readonly IRenderBackend _backend;
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<SpriteRenderer> _sprites = new();
+    private readonly Comparison<Canvas> _byCanvasOrder;
+    private readonly Comparison<SpriteRenderer> _bySpriteOrder;
+    private readonly Dictionary<Component, int> _order = new(ReferenceEqualityComparer.Instance);
+    private int _counter;
+
+    public SceneRenderer(SceneManager scenes, RenderContext context, IRenderBackend backend)
+    {
+        _scenes = scenes;
+        _context = context;
+        _backend = backend;
+        _byCanvasOrder = CompareCanvases;
+        _bySpriteOrder = CompareSprites;
+    }
+
+    public Color ClearColor { get; set; } = Color.black;
+
+    public Camera? MainCamera { get; private set; }
+
+    public int DrawnGraphics { get; private set; }
+
+    public void Render(Vector2 reference)
+    {
+        Vector2 screen = _backend.ScreenSize;
+        float scale = MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
+        Vector2 offset = (screen - reference * scale) * 0.5f;
+        _context.BeginFrame(scale, offset);
+
+        _roots.Clear();
+        _canvases.Clear();
+        _sprites.Clear();
+        _order.Clear();
+        _counter = 0;
+        MainCamera = null;
+        _scenes.GetAllRoots(_roots);
+        foreach (GameObject root in _roots) Collect(root);
+
+        _backend.BeginFrame(ClearColor);
+        // The letterboxed game area gets the camera's background; the bars stay the clear colour.
+        Color background = MainCamera?.backgroundColor ?? Color.FromBytes(0x2a, 0x12, 0x5c);
+        _backend.DrawRectangle(Quad.Axis(new Rect(offset.X, offset.Y, reference.X * scale, reference.Y * scale)), background);
+        _context.PushClip(new Rect(0f, 0f, reference.X, reference.Y));
+
+        DrawnGraphics = 0;
+        _sprites.Sort(_bySpriteOrder);
+        _canvases.Sort(_byCanvasOrder);
+        int s = 0;
+        foreach (Canvas canvas in _canvases)
+        {
+            // World sprites of lower layers go beneath each canvas.
+            int canvasLayer = SortingLayer.GetLayerValueFromName(canvas.sortingLayerName);
+            while (s < _sprites.Count && SortingLayer.GetLayerValueFromName(_sprites[s].sortingLayerName) <= canvasLayer)
+            {
+                DrawSprite(_sprites[s++], reference);
+            }
+            DrawTree(canvas.gameObject);
+        }
+        while (s < _sprites.Count) DrawSprite(_sprites[s++], reference);
+
+        _context.PopClip();
+        _backend.SetClip(null);
+        _backend.EndFrame();
+    }
+
+    private void Collect(GameObject go)
+    {
+        if (!go.activeSelf || go.IsDestroyed) return;
+        List<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (!c.enabled || c.IsDestroyed) continue;
+            switch (c)
+            {
+                case Canvas canvas:
+                    _canvases.Add(canvas);
+                    _order[canvas] = _counter++;
+                    // A canvas draws its own subtree.
+                    return;
+                case SpriteRenderer sprite:
+                    _sprites.Add(sprite);
+                    _order[sprite] = _counter++;
+                    break;
+                case Camera camera when MainCamera == null:
+                    MainCamera = camera;
+                    break;
+            }
+        }
+        List<Transform> children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].gameObject);
+    }
+
+    private void DrawTree(GameObject go)
+    {
+        if (!go.activeSelf || go.IsDestroyed) return;
+        List<Component> components = go.Components;
+        CanvasGroup? group = null;
+        bool masked = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c is CanvasGroup g && g.enabled) group = g;
+            else if (c is RectMask m && m.enabled && go.transform is RectTransform rt)
+            {
+                masked = true;
+                _context.PushClip(rt.GetWorldRect());
+            }
+        }
+        if (group != null) _context.PushAlpha(group.alpha);
+
+        if (_context.Alpha > 0f)
+        {
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Graphic graphic && graphic.enabled && !graphic.IsDestroyed)
+                {
+                    graphic.Draw(_context);
+                    DrawnGraphics++;
+                }
+            }
+            List<Transform> children = go.transform.Children;
+            for (int i = 0; i < children.Count; i++) DrawTree(children[i].gameObject);
+        }
+
+        if (group != null) _context.PopAlpha();
+        if (masked) _context.PopClip();
+    }
+
+    private void DrawSprite(SpriteRenderer renderer, Vector2 reference)
+    {
+        if (renderer.sprite == null || MainCamera == null) return;
+        Vector2 worldSize = renderer.WorldSize;
+        float ppu = MainCamera.PixelsPerUnit(reference) * _context.Scale;
+        Vector3 p = renderer.transform.position;
+        Vector2 centre = _context.ToScreen(MainCamera.WorldToReference(new Vector2(p.X, p.Y), reference));
+        Vector3 scale = renderer.transform.lossyScale;
+        Vector2 size = new(worldSize.X * MathF.Abs(scale.X) * ppu, worldSize.Y * MathF.Abs(scale.Y) * ppu);
+        var rect = new Rect(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
+        TextureHandle texture = _context.GetSpriteTexture(renderer.sprite, rect);
+        if (!texture.IsValid) return;
+        _backend.DrawTexture(texture, new Rect(0f, 0f, texture.Width, texture.Height),
+            new Quad(rect, centre, renderer.transform.localRotation), renderer.color);
+        DrawnGraphics++;
+    }
+
+    public void CopyCanvases(List<Canvas> into) => into.AddRange(_canvases);
+
+    private int CompareCanvases(Canvas a, Canvas b)
+    {
+        int byKey = a.SortKey.CompareTo(b.SortKey);
+        return byKey != 0 ? byKey : _order[a].CompareTo(_order[b]);
+    }
+
+    private int CompareSprites(SpriteRenderer a, SpriteRenderer b)
+    {
+        int byLayer = SortingLayer.GetLayerValueFromName(a.sortingLayerName).CompareTo(SortingLayer.GetLayerValueFromName(b.sortingLayerName));
+        if (byLayer != 0) return byLayer;
+        int byOrder = a.sortingOrder.CompareTo(b.sortingOrder);
+        return byOrder != 0 ? byOrder : _order[a].CompareTo(_order[b]);
+    }
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+using Dabbleton.Engine.Core;
+
+namespace Dabbleton.Engine.Rendering;
+
+/// <summary>A sprite in the world, drawn beneath the interface canvases of its sorting layer.</summary>
+public class SpriteRenderer : Component
+{
+    public Sprite? sprite { get; set; }
+    public Color color { get; set; } = Color.white;
+    public string sortingLayerName { get; set; } = SortingLayer.Default;
+    public int sortingOrder { get; set; }
+
+    /// <summary>Size in world units; by default the sprite's size over its pixels per unit.</summary>
+    public Vector2? size { get; set; }
+
+    public Vector2 WorldSize => size ?? (sprite != null ? sprite.size / sprite.pixelsPerUnit : Vector2.One);
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
+
+namespace Dabbleton.Engine.UI;
+
+/// <summary>
+/// Root of an interface tree, laid out on the reference resolution and drawn on a sorting layer with an order.
+/// Add it to an object made with <see cref="GameObject.CreateUI"/>.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public string sortingLayerName { get; set; } = SortingLayer.UI;
+    public int sortingOrder { get; set; }
+
+    /// <summary>The camera whose view the canvas follows; kept for scenes that point layers at their camera.</summary>
+    public Camera? worldCamera { get; set; }
+
+    public int SortKey => SortingLayer.GetLayerValueFromName(sortingLayerName) * 100_000 + sortingOrder;
+
+    protected override void Awake()
+    {
+        if (transform is not RectTransform rt)
+            throw new InvalidOperationException("A canvas needs an interface object: create it with GameObject.CreateUI.");
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.pivot = Vector2.Zero;
+        rt.sizeDelta = Vector2.Zero;
+        rt.anchoredPosition = Vector2.Zero;
+        rt.ForcedParentRect = new Rect(0f, 0f, Host.ReferenceResolution.X, Host.ReferenceResolution.Y);
+    }
+}

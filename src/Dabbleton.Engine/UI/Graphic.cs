@@ -1,0 +1,24 @@
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
+
+namespace Dabbleton.Engine.UI;
+
+/// <summary>Something drawn in a canvas within its rect transform; a tap target when <see cref="raycastTarget"/> is set.</summary>
+public abstract class Graphic : Component
+{
+    public Color color { get; set; } = Color.white;
+
+    public bool raycastTarget { get; set; } = true;
+
+    public RectTransform rectTransform => (RectTransform)transform;
+
+    /// <summary>Draws in the canvas's reference space; the context applies the transform and clip.</summary>
+    public abstract void Draw(RenderContext context);
+
+    /// <summary>Whether a point in canvas space falls on this graphic.</summary>
+    public virtual bool Raycast(System.Numerics.Vector2 canvasPoint)
+    {
+        System.Numerics.Vector2 local = rectTransform.InverseTransformPoint(canvasPoint);
+        return rectTransform.rect.Contains(local);
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
+
+namespace Dabbleton.Engine.UI;
+
+/// <summary>
+/// What graphics draw through: turns canvas (reference) coordinates into screen pixels, applies the
+/// group alpha and the clip stack, and forwards to the backend.
+/// </summary>
+public sealed class RenderContext
+{
+    private readonly IRenderBackend _backend;
+    private readonly ITextBackend _text;
+    private readonly ITextureBackend _textures;
+    private readonly List<Rect> _clips = new();
+    private readonly List<float> _alphas = new();
+
+    internal RenderContext(IRenderBackend backend, ITextBackend text, ITextureBackend textures)
+    {
+        _backend = backend;
+        _text = text;
+        _textures = textures;
+    }
+
+    /// <summary>Screen pixels per reference pixel.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>Screen position of the reference origin (letterbox offset).</summary>
+    public Vector2 Offset { get; private set; }
+
+    public float Alpha { get; private set; } = 1f;
+
+    public IRenderBackend Backend => _backend;
+
+    public ITextBackend Text => _text;
+
+    public ITextureBackend Textures => _textures;
+
+    internal void BeginFrame(float scale, Vector2 offset)
+    {
+        Scale = scale;
+        Offset = offset;
+        _clips.Clear();
+        _alphas.Clear();
+        Alpha = 1f;
+        _backend.SetClip(null);
+    }
+
+    public Vector2 ToScreen(Vector2 canvasPoint) => canvasPoint * Scale + Offset;
+
+    public Vector2 ToCanvas(Vector2 screenPoint) => (screenPoint - Offset) / Scale;
+
+    public void PushAlpha(float alpha)
+    {
+        _alphas.Add(Alpha);
+        Alpha *= alpha;
+    }
+
+    public void PopAlpha()
+    {
+        Alpha = _alphas[^1];
+        _alphas.RemoveAt(_alphas.Count - 1);
+    }
+
+    /// <summary>Intersects the clip with a canvas rectangle until the matching <see cref="PopClip"/>.</summary>
+    public void PushClip(Rect canvasRect)
+    {
+        Rect screen = Rect.MinMax(canvasRect.xMin * Scale + Offset.X, canvasRect.yMin * Scale + Offset.Y,
+            canvasRect.xMax * Scale + Offset.X, canvasRect.yMax * Scale + Offset.Y);
+        if (_clips.Count > 0) screen = _clips[^1].Intersect(screen);
+        _clips.Add(screen);
+        _backend.SetClip(screen);
+    }
+
+    public void PopClip()
+    {
+        _clips.RemoveAt(_clips.Count - 1);
+        _backend.SetClip(_clips.Count > 0 ? _clips[^1] : null);
+    }
+
+    /// <summary>The current clip in screen pixels, if any.</summary>
+    public Rect? CurrentClip => _clips.Count > 0 ? _clips[^1] : null;
+
+    /// <summary>A local rectangle of <paramref name="t"/> as a screen quad (scale and rotation included).</summary>
+    public Quad ToQuad(Transform t, Rect local)
+    {
+        Matrix3x2 m = t.GetLocalToWorld();
+        Vector2 origin = Vector2.Transform(Vector2.Zero, m);
+        Vector2 scale = new(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        float rotation = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        Vector2 pivotScreen = ToScreen(origin);
+        Vector2 topLeft = pivotScreen + new Vector2(local.x * scale.X, local.y * scale.Y) * Scale;
+        Vector2 size = new Vector2(local.width * scale.X, local.height * scale.Y) * Scale;
+        return new Quad(new Rect(topLeft.X, topLeft.Y, size.X, size.Y), pivotScreen, rotation);
+    }
+
+    private Color Fade(Color c) => c.WithAlpha(c.a * Alpha);
+
+    public void FillRect(Transform t, Rect local, Color color)
+    {
+        if (color.a * Alpha <= 0f) return;
+        Quad q = ToQuad(t, local);
+        _backend.DrawRectangle(q, Fade(color));
+    }
+
+    public void FillRoundedRect(Transform t, Rect local, float radius, Color color)
+    {
+        if (color.a * Alpha <= 0f) return;
+        Quad q = ToQuad(t, local);
+        _backend.DrawRoundedRectangle(q.Rect, radius * ScaleOf(t), Fade(color));
+    }
+
+    public void StrokeRoundedRect(Transform t, Rect local, float radius, float thickness, Color color)
+    {
+        if (color.a * Alpha <= 0f) return;
+        Quad q = ToQuad(t, local);
+        float s = ScaleOf(t);
+        _backend.DrawRoundedRectangleLines(q.Rect, radius * s, thickness * s, Fade(color));
+    }
+
+    public void FillCircle(Transform t, Rect local, Color color)
+    {
+        if (color.a * Alpha <= 0f) return;
+        Quad q = ToQuad(t, local);
+        _backend.DrawCircle(q.Rect.center, MathF.Min(q.Rect.width, q.Rect.height) * 0.5f, Fade(color));
+    }
+
+    public void StrokeCircle(Transform t, Rect local, float thickness, Color color)
+    {
+        if (color.a * Alpha <= 0f) return;
+        Quad q = ToQuad(t, local);
+        _backend.DrawCircleLines(q.Rect.center, MathF.Min(q.Rect.width, q.Rect.height) * 0.5f, thickness * ScaleOf(t), Fade(color));
+    }
+
+    public void DrawTexture(Transform t, TextureHandle texture, Rect source, Rect local, Color color, ImageEffect effect = ImageEffect.None, float amount = 0f)
+    {
+        if (!texture.IsValid || color.a * Alpha <= 0f) return;
+        _backend.DrawTexture(texture, source, ToQuad(t, local), Fade(color), effect, amount);
+    }
+
+    /// <summary>A font close to <paramref name="referenceSize"/> at the current screen scale.</summary>
+    public FontHandle GetFont(string font, float referenceSize) =>
+        _text.GetFont(font, Math.Max(1, (int)MathF.Round(referenceSize * Scale)));
+
+    /// <summary>Size of a line in reference pixels.</summary>
+    public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float referenceSize)
+    {
+        Vector2 px = _text.MeasureText(font, text);
+        float ratio = referenceSize * Scale / Math.Max(1, font.PixelSize);
+        return px * ratio / Scale;
+    }
+
+    /// <summary>Draws a line of text with its top-left at a local point of <paramref name="t"/>.</summary>
+    public void DrawText(Transform t, FontHandle font, ReadOnlySpan<char> text, float referenceSize, Vector2 localTopLeft, Color color)
+    {
+        if (color.a * Alpha <= 0f) return;
+        Quad q = ToQuad(t, new Rect(localTopLeft.X, localTopLeft.Y, 0f, 0f));
+        _backend.DrawText(font, text, q.Rect.min, q.Rotation, Fade(color));
+    }
+
+    public TextureHandle GetSpriteTexture(Sprite sprite, Rect screenRect) =>
+        _textures.GetSpriteTexture(sprite, Math.Max(1, (int)MathF.Ceiling(screenRect.width)), Math.Max(1, (int)MathF.Ceiling(screenRect.height)));
+
+    private float ScaleOf(Transform t)
+    {
+        Matrix3x2 m = t.GetLocalToWorld();
+        return new Vector2(m.M11, m.M12).Length() * Scale;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Dabbleton.Engine.UI;
+
+public enum ShapeKind
+{
+    Rectangle,
+    RoundedRectangle,
+    Circle,
+}

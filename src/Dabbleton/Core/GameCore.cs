@@ -1,0 +1,150 @@
+using System.Collections;
+using System.Text;
+using Dabbleton.AdMediation;
+using Dabbleton.Cheat;
+using Dabbleton.Platform;
+using Dabbleton.Server;
+using Dabbleton.Utilities;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Logging;
+using Dabbleton.Engine.Platform;
+using Dabbleton.Engine.Tasks;
+using Quorvane.System.EventBus;
+using Quorvane.System.ServiceLocator;
+using Quorvane.System.Singleton;
+using Quorvane.Time;
+
+namespace Dabbleton.Core;
+
+/// <summary>
+/// The composition root: sets up the per-install user id and the core services in order, ticks once a second,
+/// relays pause and resume, and tears everything down for a forced restart.
+/// </summary>
+public class GameCore : PersistentSingleton<GameCore>
+{
+    public const string UserIdFileName = "id.txt";
+
+    private TaskHandle? ResetGameTask;
+
+    public bool IsInitialized { get; private set; }
+
+    public bool AreGameSystemsLoaded { get; private set; }
+
+    public string LocalUniqueUserId { get; private set; } = string.Empty;
+
+    /// <summary>Why <see cref="Init"/> broke off, when it did.</summary>
+    public string? InitError { get; private set; }
+
+    public event Action? OnUpdatePerSecond;
+
+    public event Action<bool>? OnPauseApplication;
+
+    /// <summary>Raised when the window closes, before the process ends: the place for the final save.</summary>
+    public event Action? OnQuitApplication;
+
+    protected override void Awake() => base.Awake();
+
+    protected override void Start() => InvokeRepeating(UpdatePerSecond, 0f, 1f);
+
+    public IEnumerator Init()
+    {
+        if (IsInitialized)
+        {
+            Log.Info("[GameCore] Core is initialized, abort initialization");
+            yield break;
+        }
+
+        if (!TryStep(CheckGameUniqueUserId, "the player id file")) yield break;
+
+        IsInitialized = true;
+        Log.Info("[GameCore] Core finished initializing");
+    }
+
+    private bool TryStep(Action step, string what)
+    {
+        try
+        {
+            step();
+            return true;
+        }
+        catch (Exception e)
+        {
+            InitError = "Could not set up " + what + ": " + e.Message;
+            Log.Error("[GameCore] " + InitError);
+            return false;
+        }
+    }
+
+    private void CheckGameUniqueUserId()
+    {
+        string path = Path.Combine(DataPaths.EnsureDataFolder(), UserIdFileName);
+        if (File.Exists(path))
+        {
+            string stored = File.ReadAllText(path, Encoding.UTF8);
+            if (!string.IsNullOrWhiteSpace(stored))
+            {
+                LocalUniqueUserId = stored;
+                return;
+            }
+            Log.Warning("[GameCore] " + UserIdFileName + " is empty; making a new player id");
+        }
+        LocalUniqueUserId = Guid.NewGuid().ToString("N");
+        AtomicFile.WriteAllText(path, LocalUniqueUserId);
+    }
+
+    /// <summary>Loads the game systems for a scene entered without them.</summary>
+    public IEnumerator LoadGameSystemsBehindOverlay()
+    {
+        yield return null;
+        AreGameSystemsLoaded = true;
+    }
+
+    private void UpdatePerSecond()
+    {
+        OnUpdatePerSecond?.Invoke();
+        CooldownManager.UpdateCooldowns();
+    }
+
+    protected override void OnApplicationPause(bool paused) => OnPauseApplication?.Invoke(paused);
+
+    protected override void OnApplicationQuit() => OnQuitApplication?.Invoke();
+
+    public TaskHandle RestartGame()
+    {
+        if (ResetGameTask != null)
+        {
+            Log.Error("[GameCore] RestartGame is already in progress, aborting new request.");
+            return StartTask(EmptyTask.Get());
+        }
+        ResetGameTask = StartTask(RestartGameCor());
+        return ResetGameTask;
+    }
+
+    private IEnumerator RestartGameCor()
+    {
+        OnUpdatePerSecond = null;
+        OnPauseApplication = null;
+        OnQuitApplication = null;
+        yield return null;
+
+        DestroyRegistered<CloudService>();
+        DestroyRegistered<DownloadService>();
+        DestroyRegistered<AdMediationService>();
+        DestroyRegistered<PlatformGamesService>();
+        DestroyRegistered<PlatformInAppUpdateService>();
+
+        if (CheatLayer.HasInstance) Destroy(CheatLayer.Instance.gameObject);
+
+        ServiceLocator.RemoveAllStaticsAndSceneObjects();
+        EventBusUtil.ClearAllBuses();
+
+        for (int i = 0; i < transform.childCount; i++) Destroy(transform.GetChild(i).gameObject);
+        ResetGameTask = null;
+    }
+
+    private static void DestroyRegistered<T>() where T : Component
+    {
+        if (ServiceLocator.HasGlobal && ServiceLocator.Global.TryGet(out T service) && service.IsAlive())
+            Destroy(service.gameObject);
+    }
+}

@@ -1,2 +1,0 @@
-namespace Dabbleton;
-internal static class Placeholder { }

@@ -1,0 +1,6 @@
+namespace Quorvane.System.ServiceLocator;
+
+public class SceneServiceLocatorBootstrapper : ServiceLocatorBootstrapper
+{
+    protected override void Bootstrap() => Container.ConfigureForScene();
+}

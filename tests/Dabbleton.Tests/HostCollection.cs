@@ -1,0 +1,4 @@
+namespace Dabbleton.Tests;
+
+[CollectionDefinition("Host", DisableParallelization = true)]
+public class HostCollection { }
