@@ -562,7 +562,7 @@ public sealed class LocalSave
         {
             string json = SaveJson.WriteDocument(document);
             Action<string>? hook = MidWriteHook;
-            Task worker = Task.Run(() => AtomicFile.WriteAllText(fullPath, codec.Encode(json), hook));
+            Task worker = Task.Run(() => SaveFileWriter.WriteAllText(fullPath, codec.Encode(json), hook));
             _workerWrites[fullPath] = worker;
             await worker;
             FileWritten?.Invoke(fullPath);
@@ -629,7 +629,7 @@ public sealed class LocalSave
 
         try
         {
-            AtomicFile.WriteAllText(fullPath, codec.Encode(SaveJson.WriteDocument(document)));
+            SaveFileWriter.WriteAllText(fullPath, codec.Encode(SaveJson.WriteDocument(document)));
             _followUpWrites.Remove(fullPath);
             FileWritten?.Invoke(fullPath);
         }

@@ -6,7 +6,7 @@ namespace Dabbleton.Save;
 /// Writes a file so that a reader only ever sees the old content or the new one: the bytes go to a
 /// temporary file beside it, reach the disk, and the temporary file is then renamed over the target.
 /// </summary>
-public static class AtomicFile
+public static class SaveFileWriter
 {
     public const string TEMP_SUFFIX = ".tmp";
 

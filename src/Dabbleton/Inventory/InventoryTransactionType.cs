@@ -1,0 +1,7 @@
+namespace Dabbleton.Inventory;
+
+public enum InventoryTransactionType
+{
+    Increase = 0,
+    Decrease = 1,
+}
