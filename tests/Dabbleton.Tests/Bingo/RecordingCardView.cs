@@ -27,15 +27,15 @@ internal sealed class RecordingCardView : BingoCardView
 
     public void Shake() { }
 
-    public object GetDaubObject(int index) => index;
+    public Dabbleton.Engine.Core.GameObject GetDaubObject(int index) => throw new NotSupportedException("The rules never ask for scene objects.");
 
-    public object GetBingoCardBack(int index) => index;
+    public Dabbleton.Engine.Core.GameObject GetBingoCardBack(int index) => throw new NotSupportedException("The rules never ask for scene objects.");
 
-    public object GetBingoCardTouch(int index) => index;
+    public Dabbleton.Engine.Core.GameObject GetBingoCardTouch(int index) => throw new NotSupportedException("The rules never ask for scene objects.");
 
     public Vector3 GetCardBingoLabelPos() => Vector3.Zero;
 
-    public object GetEffectParent() => this;
+    public Dabbleton.Engine.Core.Transform GetEffectParent() => throw new NotSupportedException("The rules never ask for scene objects.");
 
     public float GetScale() => 1f;
 

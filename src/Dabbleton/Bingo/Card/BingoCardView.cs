@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dabbleton.Engine.Core;
 
 namespace Dabbleton.Bingo.Card;
 
@@ -22,17 +23,16 @@ public interface BingoCardView
 
     void Shake();
 
-    // Scene objects of one cell. Typed loosely here so the rules stay free of the scene layer;
-    // the card renderer returns its own objects.
-    object GetDaubObject(int index);
+    /// <summary>The scene objects of one cell: its daub, its back tile and its touch area.</summary>
+    GameObject GetDaubObject(int index);
 
-    object GetBingoCardBack(int index);
+    GameObject GetBingoCardBack(int index);
 
-    object GetBingoCardTouch(int index);
+    GameObject GetBingoCardTouch(int index);
 
     Vector3 GetCardBingoLabelPos();
 
-    object GetEffectParent();
+    Transform GetEffectParent();
 
     float GetScale();
 

@@ -1,2 +1,0 @@
-namespace Dabbleton.Engine.Raylib;
-internal static class Placeholder { }

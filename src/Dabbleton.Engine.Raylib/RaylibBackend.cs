@@ -1,0 +1,90 @@
+using Dabbleton.Engine.Audio;
+using Dabbleton.Engine.Hosting;
+using Dabbleton.Engine.Input;
+using Dabbleton.Engine.Platform;
+using Dabbleton.Engine.Rendering;
+
+namespace Dabbleton.Engine.Raylib;
+
+/// <summary>
+/// The desktop platform: one raylib window with its renderer, text, sprite textures, mouse and keys, and
+/// audio. Open it with <see cref="Open"/>, run a <see cref="GameHost"/> on it, and dispose it last to unload
+/// everything and close the window. Only one can be open at a time, and it must be used from the thread
+/// that opened it.
+/// </summary>
+public sealed class RaylibBackend : IPlatformBackend, IDisposable
+{
+    private static RaylibBackend? s_open;
+
+    private readonly RaylibWindow _window;
+    private readonly RaylibTextures _textures;
+    private readonly RaylibText _text;
+    private readonly RaylibRenderer _renderer;
+    private readonly RaylibInput _input;
+    private readonly RaylibAudio _audio;
+    private bool _disposed;
+
+    private RaylibBackend(RaylibWindow window, bool audio)
+    {
+        _window = window;
+        _textures = new RaylibTextures();
+        _text = new RaylibText();
+        _renderer = new RaylibRenderer(_textures, _text);
+        _input = new RaylibInput();
+        _audio = new RaylibAudio(audio);
+    }
+
+    /// <summary>
+    /// Opens the game window (resizable, at least 270×480, 60 frames a second) and the audio device.
+    /// Throws <see cref="NoDisplayException"/> when there is no display, instead of letting raylib end the process.
+    /// </summary>
+    public static RaylibBackend Open(int width = 540, int height = 960, string title = "Dabbleton") =>
+        Open(width, height, title, audio: true);
+
+    /// <summary>As <see cref="Open(int, int, string)"/>; <paramref name="audio"/> false keeps the device closed (silent, for tests).</summary>
+    public static RaylibBackend Open(int width, int height, string title, bool audio)
+    {
+        if (s_open != null) throw new InvalidOperationException("A window is already open; dispose it first.");
+        RaylibWindow window = RaylibWindow.Open(width, height, title);
+        s_open = new RaylibBackend(window, audio);
+        return s_open;
+    }
+
+    public IRenderBackend Render => _renderer;
+    public ITextBackend Text => _text;
+    public ITextureBackend Textures => _textures;
+    public IInputBackend Input => _input;
+    public IAudioBackend Audio => _audio;
+
+    public bool ShouldClose => _window.ShouldClose;
+    public bool IsFocused => _window.IsFocused;
+    public bool IsMinimized => _window.IsMinimized;
+    public double RealTime => _window.RealTime;
+    public float FrameTime => _window.FrameTime;
+
+    /// <summary>Frames the window aims for.</summary>
+    public int TargetFrameRate => _window.TargetFrameRate;
+
+    /// <summary>Sprite rasterisations so far; stays put once every sprite on screen is cached.</summary>
+    public int SpriteRasterizeCount => _textures.RasterizeCount;
+
+    public void ApplySettings(ApplicationSettings settings) => _window.Apply(settings);
+
+    /// <summary>Opens an http, https or mailto address with xdg-open; false for anything else or when it fails.</summary>
+    public bool OpenUrl(string url) => UrlOpener.Open(url);
+
+    /// <summary>Saves the last drawn frame as a PNG (for tests and bug reports).</summary>
+    public void TakeScreenshot(string pngPath) => _window.TakeScreenshot(pngPath);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _audio.Dispose();
+        _renderer.Dispose();
+        _text.Dispose();
+        _textures.Dispose();
+        _window.Dispose();
+        if (s_open == this) s_open = null;
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Dabbleton.Engine.Rendering;
+using Color = Dabbleton.Engine.Rendering.Color;
+using RL = Raylib_cs.Raylib;
+using RRectangle = Raylib_cs.Rectangle;
+using RShader = Raylib_cs.Shader;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Dabbleton.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's calls with raylib's shape, texture and text functions. Outlines are drawn inside the
+/// shape's edge, so a shape with an outline keeps its size. Curves use raylib's automatic segment count
+/// (smooth at any radius).
+/// </summary>
+internal sealed class RaylibRenderer : IRenderBackend, IDisposable
+{
+    private readonly RaylibTextures _textures;
+    private readonly RaylibText _text;
+    private readonly ImageEffectShaders _effects = new();
+    private bool _scissor;
+    private int _clipX, _clipY, _clipW, _clipH;
+
+    public RaylibRenderer(RaylibTextures textures, RaylibText text)
+    {
+        _textures = textures;
+        _text = text;
+    }
+
+    public Vector2 ScreenSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    public int FrameCount { get; private set; }
+
+    public void BeginFrame(Color clear)
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(clear.ToRaylib());
+        _scissor = false;
+    }
+
+    public void EndFrame()
+    {
+        if (_scissor) RL.EndScissorMode();
+        _scissor = false;
+        RL.EndDrawing();
+        _text.EndFrame();
+        FrameCount++;
+    }
+
+    public void SetClip(Rect? clip)
+    {
+        if (clip is not Rect r)
+        {
+            if (_scissor) RL.EndScissorMode();
+            _scissor = false;
+            return;
+        }
+        // Outward to whole pixels, so nothing that should show is cut by rounding.
+        int x0 = (int)MathF.Floor(r.xMin), y0 = (int)MathF.Floor(r.yMin);
+        int x1 = (int)MathF.Ceiling(r.xMax), y1 = (int)MathF.Ceiling(r.yMax);
+        int w = Math.Max(0, x1 - x0), h = Math.Max(0, y1 - y0);
+        if (r.IsEmpty) w = h = 0;
+        // Each scissor change flushes raylib's batch: skip repeats.
+        if (_scissor && x0 == _clipX && y0 == _clipY && w == _clipW && h == _clipH) return;
+        if (_scissor) RL.EndScissorMode();
+        RL.BeginScissorMode(x0, y0, w, h);
+        _scissor = true;
+        (_clipX, _clipY, _clipW, _clipH) = (x0, y0, w, h);
+    }
+
+    public void DrawTexture(TextureHandle texture, Rect source, in Quad dest, Color tint, ImageEffect effect = ImageEffect.None, float effectAmount = 0f)
+    {
+        if (!_textures.TryGet(texture.Id, out RTexture t)) return;
+        Rect r = dest.Rect;
+        if (r.width == 0f || r.height == 0f) return;
+        Vector2 origin = dest.Pivot - r.min;
+        var destination = new RRectangle(dest.Pivot.X, dest.Pivot.Y, r.width, r.height);
+        bool shaded = effect != ImageEffect.None
+            && _effects.TryPrepare(effect, effectAmount, source.x / t.Width, source.xMax / t.Width, out RShader shader)
+            && Begin(shader);
+        RL.DrawTexturePro(t, source.ToRaylib(), destination, origin, dest.Rotation, tint.ToRaylib());
+        if (shaded) RL.EndShaderMode();
+    }
+
+    private static bool Begin(RShader shader)
+    {
+        RL.BeginShaderMode(shader);
+        return true;
+    }
+
+    public void DrawRectangle(in Quad dest, Color color)
+    {
+        Rect r = dest.Rect;
+        if (dest.Rotation == 0f)
+        {
+            RL.DrawRectangleRec(r.ToRaylib(), color.ToRaylib());
+            return;
+        }
+        Vector2 origin = dest.Pivot - r.min;
+        RL.DrawRectanglePro(new RRectangle(dest.Pivot.X, dest.Pivot.Y, r.width, r.height), origin, dest.Rotation, color.ToRaylib());
+    }
+
+    public void DrawRoundedRectangle(Rect rect, float radius, Color color)
+    {
+        if (rect.IsEmpty) return;
+        RL.DrawRectangleRounded(rect.ToRaylib(), Roundness(rect, radius), 0, color.ToRaylib());
+    }
+
+    public void DrawRoundedRectangleLines(Rect rect, float radius, float thickness, Color color)
+    {
+        if (rect.IsEmpty || thickness <= 0f) return;
+        float t = MathF.Min(thickness, MathF.Min(rect.width, rect.height) * 0.5f);
+        // raylib strokes outside the rectangle it is given: hand it the inner edge.
+        var inner = new Rect(rect.x + t, rect.y + t, rect.width - 2f * t, rect.height - 2f * t);
+        if (inner.width <= 0f || inner.height <= 0f)
+        {
+            DrawRoundedRectangle(rect, radius, color);
+            return;
+        }
+        RL.DrawRectangleRoundedLinesEx(inner.ToRaylib(), Roundness(inner, MathF.Max(0f, radius - t)), 0, t, color.ToRaylib());
+    }
+
+    public void DrawCircle(Vector2 center, float radius, Color color)
+    {
+        if (radius <= 0f) return;
+        RL.DrawCircleSector(center, radius, 0f, 360f, 0, color.ToRaylib());
+    }
+
+    public void DrawCircleLines(Vector2 center, float radius, float thickness, Color color)
+    {
+        if (radius <= 0f || thickness <= 0f) return;
+        if (thickness <= 1f)
+        {
+            RL.DrawCircleLinesV(center, radius - 0.5f, color.ToRaylib());
+            return;
+        }
+        RL.DrawRing(center, MathF.Max(0f, radius - thickness), radius, 0f, 360f, 0, color.ToRaylib());
+    }
+
+    public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        // raylib culls one winding; accept either.
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0f) RL.DrawTriangle(a, c, b, color.ToRaylib());
+        else RL.DrawTriangle(a, b, c, color.ToRaylib());
+    }
+
+    public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float rotation, Color color) =>
+        _text.DrawText(font, text, position, rotation, color);
+
+    public void DrawGlyph(FontHandle font, int codepoint, Vector2 position, float rotation, Color color) =>
+        _text.DrawGlyph(font, codepoint, position, rotation, color);
+
+    /// <summary>raylib's roundness: the corner radius as a share of half the shorter side.</summary>
+    internal static float Roundness(Rect rect, float radius)
+    {
+        float half = MathF.Min(rect.width, rect.height) * 0.5f;
+        return half <= 0f ? 0f : Math.Clamp(radius / half, 0f, 1f);
+    }
+
+    public void Dispose() => _effects.Dispose();
+}

@@ -1,0 +1,103 @@
+using Dabbleton.Engine.Logging;
+using Dabbleton.Engine.Rendering;
+using RImage = Raylib_cs.Image;
+using RL = Raylib_cs.Raylib;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Dabbleton.Engine.Raylib;
+
+/// <summary>
+/// Sprite textures rasterised from SVG on first use at a size bucket and kept for the life of the window.
+/// Handles are our own small numbers that index the loaded textures.
+/// </summary>
+internal sealed class RaylibTextures : ITextureBackend, IDisposable
+{
+    private readonly Dictionary<Sprite, int[]> _bySprite = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
+    private readonly List<RTexture> _textures = [default];
+
+    /// <summary>How many SVG rasterisations ran (a steady frame adds none).</summary>
+    public int RasterizeCount { get; private set; }
+
+    public int LoadedCount => _textures.Count - 1;
+
+    public TextureHandle GetSpriteTexture(Sprite sprite, int pixelWidth, int pixelHeight)
+    {
+        if (!_bySprite.TryGetValue(sprite, out int[]? ids))
+        {
+            ids = new int[TextureBuckets.Sizes.Length];
+            _bySprite[sprite] = ids;
+        }
+        int bucket = TextureBuckets.IndexFor(sprite.size, Math.Max(1, pixelWidth), Math.Max(1, pixelHeight));
+        int id = ids[bucket];
+        if (id > 0) return Handle(id);
+        if (id < 0) return default;
+
+        id = Load(sprite, bucket);
+        ids[bucket] = id;
+        return id > 0 ? Handle(id) : default;
+    }
+
+    internal bool TryGet(int id, out RTexture texture)
+    {
+        if (id > 0 && id < _textures.Count)
+        {
+            texture = _textures[id];
+            return texture.Id != 0;
+        }
+        texture = default;
+        return false;
+    }
+
+    private TextureHandle Handle(int id)
+    {
+        RTexture t = _textures[id];
+        return new TextureHandle(id, t.Width, t.Height);
+    }
+
+    private unsafe int Load(Sprite sprite, int bucket)
+    {
+        (int width, int height) = TextureBuckets.SizeFor(sprite.size, bucket);
+        RasterizeCount++;
+        byte[]? pixels = SvgRasterizer.Rasterize(sprite.Path, width, height, out string? error);
+        if (pixels == null)
+        {
+            if (_failed.Add(sprite.Path)) Log.Warning("[Render] Cannot draw sprite " + sprite.name + " (" + sprite.Path + "): " + error);
+            return -1;
+        }
+
+        RTexture texture;
+        fixed (byte* p = pixels)
+        {
+            // The image only borrows our buffer for the upload; raylib must not free it.
+            var image = new RImage
+            {
+                Data = p,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = RL.LoadTextureFromImage(image);
+        }
+        if (!RL.IsTextureValid(texture))
+        {
+            if (_failed.Add(sprite.Path)) Log.Warning("[Render] Cannot upload sprite " + sprite.name + " at " + width + "x" + height);
+            return -1;
+        }
+        RL.SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
+        RL.SetTextureWrap(texture, Raylib_cs.TextureWrap.Clamp);
+        _textures.Add(texture);
+        return _textures.Count - 1;
+    }
+
+    public void Dispose()
+    {
+        for (int i = 1; i < _textures.Count; i++)
+        {
+            if (_textures[i].Id != 0) RL.UnloadTexture(_textures[i]);
+        }
+        _textures.RemoveRange(1, _textures.Count - 1);
+        _bySprite.Clear();
+    }
+}

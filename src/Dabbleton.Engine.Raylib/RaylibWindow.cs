@@ -1,0 +1,95 @@
+using Dabbleton.Engine.Logging;
+using Dabbleton.Engine.Platform;
+using ConfigFlags = Raylib_cs.ConfigFlags;
+using RL = Raylib_cs.Raylib;
+
+namespace Dabbleton.Engine.Raylib;
+
+/// <summary>The one raylib window: opened resizable and portrait, paced by raylib's frame limiter.</summary>
+internal sealed class RaylibWindow : IDisposable
+{
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
+    public const int DefaultFrameRate = 60;
+
+    private int _frameRate = -1;
+    private bool _vSync;
+    private bool _open;
+
+    private RaylibWindow()
+    {
+    }
+
+    /// <summary>Whether an X11 or Wayland display is named in the environment.</summary>
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static RaylibWindow Open(int width, int height, string title)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "The window needs a positive size.");
+        // raylib ends the process when it cannot reach a display, so ask first.
+        if (!HasDisplay()) throw new NoDisplayException();
+
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(width, height, title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context?).");
+        var window = new RaylibWindow { _open = true };
+        RL.SetWindowMinSize(MinWidth, MinHeight);
+        // Escape is the game's back key, not a way out.
+        RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        window.Apply(new ApplicationSettings());
+        return window;
+    }
+
+    public bool ShouldClose => RL.WindowShouldClose();
+    public bool IsFocused => RL.IsWindowFocused();
+    public bool IsMinimized => RL.IsWindowMinimized();
+    public double RealTime => RL.GetTime();
+    public float FrameTime => RL.GetFrameTime();
+    public int TargetFrameRate => _frameRate;
+
+    /// <summary>Applies frame pacing; cheap when nothing changed (the host calls it every frame).</summary>
+    public void Apply(ApplicationSettings settings)
+    {
+        int rate = settings.targetFrameRate > 0 ? settings.targetFrameRate : DefaultFrameRate;
+        if (rate != _frameRate)
+        {
+            _frameRate = rate;
+            RL.SetTargetFPS(rate);
+        }
+        bool vSync = settings.vSyncCount > 0;
+        if (vSync != _vSync)
+        {
+            _vSync = vSync;
+            if (vSync) RL.SetWindowState(ConfigFlags.VSyncHint);
+            else RL.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    /// <summary>Writes what is on screen (the last frame drawn) to a PNG file.</summary>
+    public void TakeScreenshot(string pngPath)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(pngPath));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        Raylib_cs.Image image = RL.LoadImageFromScreen();
+        try
+        {
+            if (!RL.ExportImage(image, pngPath)) throw new IOException("Could not write the screenshot " + pngPath);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+        Log.Info("[Render] Screenshot " + pngPath);
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        RL.CloseWindow();
+    }
+}
