@@ -44,6 +44,9 @@ public sealed class HeadlessGame : IDisposable
         {
             if (condition()) return true;
             Host.Step(Backend.FrameTime);
+            // Stepped frames outrun real time; give worker threads (save file reads and writes) a moment
+            // to post their results, as they would have during a real frame.
+            if (Host.Context.PendingCount == 0) Thread.Sleep(1);
         }
         return condition();
     }

@@ -4,6 +4,9 @@ using Dabbleton.AdMediation;
 using Dabbleton.Cheat;
 using Dabbleton.Platform;
 using Dabbleton.Server;
+using Dabbleton.Audio;
+using Dabbleton.Localization;
+using Dabbleton.Save;
 using Dabbleton.Utilities;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Logging;
@@ -55,6 +58,11 @@ public class GameCore : PersistentSingleton<GameCore>
         }
 
         if (!TryStep(CheckGameUniqueUserId, "the player id file")) yield break;
+        yield return InitializeSave();
+        if (InitError != null) yield break;
+        if (!TryStep(InitializePreferences, "the preferences")) yield break;
+        if (!TryStep(InitializeAudio, "the music")) yield break;
+        if (!TryStep(InitializeLocalization, "the texts")) yield break;
 
         IsInitialized = true;
         Log.Info("[GameCore] Core finished initializing");
@@ -91,6 +99,27 @@ public class GameCore : PersistentSingleton<GameCore>
         LocalUniqueUserId = Guid.NewGuid().ToString("N");
         AtomicFile.WriteAllText(path, LocalUniqueUserId);
     }
+
+    private IEnumerator InitializeSave()
+    {
+        LocalSave? store = null;
+        if (!TryStep(() => store = CoreServices.CreateSaveStore(this), "the save store")) yield break;
+        OnUpdatePerSecond += store!.CheckSaveInterval;
+        OnPauseApplication += store.OnApplicationPaused;
+        OnQuitApplication += store.CommitAllNow;
+        ServiceLocator.Global.Register(store);
+        Task load = store.LoadFromDiskAsync();
+        yield return load;
+        if (!load.IsFaulted) yield break;
+        InitError = "Could not load the save: " + load.Exception?.GetBaseException().Message;
+        Log.Error("[GameCore] " + InitError);
+    }
+
+    private void InitializePreferences() => ServiceLocator.Global.Register(new PreferencesController(Host.Preferences));
+
+    private void InitializeAudio() => ServiceLocator.Global.Register(CoreServices.CreateMusicManager(this));
+
+    private void InitializeLocalization() => ServiceLocator.Global.Register(CoreServices.CreateLocalizationManager(this));
 
     /// <summary>Loads the game systems for a scene entered without them.</summary>
     public IEnumerator LoadGameSystemsBehindOverlay()
