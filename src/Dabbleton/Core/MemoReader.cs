@@ -1,5 +1,6 @@
 using System.Collections;
 using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Tasks;
 
 namespace Dabbleton.Core;
@@ -53,21 +54,83 @@ public class MemoReader
         }
     }
 
-    /// <summary>Runs one step and waits for its task to end, however it ends.</summary>
+    /// <summary>
+    /// Runs one step inside the run's own task, so the count moves on the very frame the step ends. A step
+    /// that throws ends there, unsuccessful, and the run goes on.
+    /// </summary>
     protected virtual IEnumerator RunMemoEvent(Memo memo)
     {
-        TaskHandle task;
-        try
+        if (memo.enumeratorConstruction == null)
         {
-            task = memo.Run(component);
-        }
-        catch (InvalidOperationException)
-        {
-            // A step without work ends at once, unsuccessful.
+            Log.Error("[MemoReader] Start-up step " + memo.id + " has no work assigned");
             yield break;
         }
 
-        yield return task;
+        IEnumerator work;
+        try
+        {
+            work = memo.enumeratorConstruction();
+        }
+        catch (Exception e)
+        {
+            Log.Error("[MemoReader] Start-up step " + memo.id + " broke off: " + e.Message);
+            yield break;
+        }
+
+        yield return new GuardedRoutine(memo.id, work);
+    }
+
+    /// <summary>Steps a routine and its nested routines itself, so an exception ends only this routine.</summary>
+    private sealed class GuardedRoutine : IEnumerator
+    {
+        private readonly string _id;
+        private readonly Stack<IEnumerator> _stack = new();
+
+        public GuardedRoutine(string id, IEnumerator routine)
+        {
+            _id = id;
+            _stack.Push(routine);
+        }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            while (_stack.Count > 0)
+            {
+                IEnumerator top = _stack.Peek();
+                bool moved;
+                try
+                {
+                    moved = top.MoveNext();
+                }
+                catch (Exception e)
+                {
+                    Log.Error("[MemoReader] Start-up step " + _id + " broke off: " + e.Message);
+                    _stack.Clear();
+                    return false;
+                }
+
+                if (!moved)
+                {
+                    _stack.Pop();
+                    continue;
+                }
+
+                if (top.Current is IEnumerator nested)
+                {
+                    _stack.Push(nested);
+                    continue;
+                }
+
+                Current = top.Current;
+                return true;
+            }
+
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     public virtual void StopMemoEvents() => component.StopAllTasks();
