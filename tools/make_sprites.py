@@ -270,12 +270,22 @@ ITEMS = {
     "chest_closed": lambda: it.chest(32, 38, 27), "chest_open": lambda: it.chest(32, 40, 26, open_=True),
     "bingo_badge": lambda: it.bingo_badge(32, 32, 28), "bolt": lambda: it.bolt(32, 32, 27), "clock": lambda: it.clock(32, 34, 26),
     "flame": lambda: it.flame(32, 33, 28),
+    "card_voucher": lambda: it.voucher(32, 32, 24), "jigsaw_piece": lambda: it.jigsaw(32, 32, 27),
+    "daub_alert": lambda: it.bell(32, 33, 24) + it.daub_mark(48, 16, 9),
+    "coin_pile_1": lambda: it.coin_pile(32, 30, 30, 3), "coin_pile_2": lambda: it.coin_pile(32, 30, 30, 6),
+    "coin_pile_3": lambda: it.coin_pile(32, 32, 30, 8),
+    "gem_pile_1": lambda: it.gem_pile(32, 30, 30, 3), "gem_pile_2": lambda: it.gem_pile(32, 30, 30, 6),
+    "gem_pile_3": lambda: it.gem_pile(32, 32, 30, 8),
 }
 for _n, _fn in ITEMS.items():
     simple(f"items/{_n}", 64, 64, lambda s, _fn=_fn: _fn())
+# greyed-out states of the lucky charm and the daub alert
+simple("items/clover_inactive", 64, 64, lambda s: it.clover(32, 31, 27, base="grey_light", dark="grey_dark"))
+simple("items/bell_inactive", 64, 64, lambda s: it.bell(32, 33, 26, base="grey_light", dark="grey_dark"))
 
 # dauber-skin icons (shop / collection): the skin's daub on a small cell
-for _skin in ["default", "star", "heart", "candycane", "partypopper"]:
+SKINS = ["default", "star", "heart", "candycane", "partypopper", "flower", "clover"]
+for _skin in SKINS:
     simple(f"items/skin_{_skin}", 100, 100, lambda s, _skin=_skin: orect(10, 10, 80, 80, 18, c("cell"), OW)
            + rect(10, 10, 80, 74, 18, c("white"), 0.5) + it.daub_mark(50, 49, 30, _skin))
 
@@ -307,7 +317,7 @@ simple("round/free_center", 100, 100, lambda s: rect(4, 4, 92, 92, 16, c("cell_d
        + it.star(50, 48, 32) + "".join(circle(50 + 40 * math.cos(math.radians(a)), 48 + 38 * math.sin(math.radians(a)), 3, c("gold"))
                                       for a in (-150, -30, 150, 30)))
 
-for _k in ["default", "star", "heart", "candycane", "partypopper", "bingo"]:
+for _k in SKINS + ["bingo"]:
     simple(f"round/daub_{_k}", 100, 100, lambda s, _k=_k: it.daub_mark(50, 50, 40, _k))
 
 simple("round/almost_bingo", 100, 100, lambda s: rect(2, 2, 96, 96, 18, "none", extra=f'stroke="{c("gold")}" stroke-width="6"')
@@ -537,74 +547,147 @@ simple("overlay/network_wait", 200, 200, lambda s: rect(0, 0, 200, 200, 40, c("p
 # ================================================================ map
 
 
-def map_area(top, bottom, deco):
+def path_x(w, h, y):
+    """x of the map's road at height y: two S-bends per area, the same at the top and the bottom edge
+    so stacked areas join up."""
+    t = 1 - y / h
+    return w * (0.5 + 0.26 * math.sin(t * math.pi * 4))
+
+
+def map_area(base, patch, deco):
     def draw(s):
         w, h = s.w, s.h
-        out = rect(0, 0, w, h, 0, s.linear([(0, c(top)), (1, c(bottom))]))
+        out = rect(0, 0, w, h, 0, c(base))
+        # soft patches, repeated one area up and down so the stacked areas tile without a seam
+        for i in range(8):
+            x, y = (i * 389 + 120) % w, (i * 0.131 + 0.05) % 1 * h
+            for dy in (-h, 0, h):
+                out += ellipse(x, y + dy, 190, 80, c(patch), 0.5)
         out += deco(s)
-        # a winding dotted path from bottom to top, which the level pointers sit on
-        pts = [(w * (0.5 + 0.28 * math.sin(t / 10 * math.pi * 2.0)), h * (1 - t / 40)) for t in range(41)]
+        pts = [(path_x(w, h, y), y) for y in [h * k / 160 for k in range(161)]]
         d = "M" + " L".join(f"{f(x)} {f(y)}" for x, y in pts)
-        out += path(d, fill="none", stroke=c("outline"), sw=46, opacity=0.25)
-        out += path(d, fill="none", stroke=c("sand"), sw=36)
-        out += path(d, fill="none", stroke=c("white"), sw=8, extra='stroke-dasharray="2 26"')
+        out += path(d, fill="none", stroke=c("outline"), sw=70, opacity=0.22)
+        out += path(d, fill="none", stroke=c("sand_dark"), sw=60)
+        out += path(d, fill="none", stroke=c("sand"), sw=48)
+        out += path(d, fill="none", stroke=c("white"), sw=10, opacity=0.8, extra='stroke-dasharray="1 34"')
         return out
     return draw
 
 
+def beside_path(s, y, side, gap):
+    """An x away from the road at height y: side -1 left of it, 1 right of it."""
+    x = path_x(s.w, s.h, y) + side * gap
+    return min(max(x, 60), s.w - 60)
+
+
 def meadow(s):
-    w, h = s.w, s.h
     out = ""
-    for i in range(9):
-        x, y = (i * 317) % w, h * (0.08 + i * 0.11)
-        out += ellipse(x, y, 160, 70, c("grass_dark"), 0.55)
-    for i in range(8):
-        x, y = (i * 401 + 150) % w, h * (0.05 + i * 0.125)
-        out += tree(x, y, 50)
+    spots = [(0.06, 1), (0.15, -1), (0.27, 1), (0.36, -1), (0.47, 1), (0.58, -1), (0.69, 1), (0.8, -1), (0.9, 1)]
+    for i, (t, side) in enumerate(spots):
+        y = t * s.h
+        x = beside_path(s, y, side, 250 + (i % 3) * 60)
+        out += tree(x, y, 80 + (i % 2) * 20) if i % 3 != 2 else bush(x, y, 60)
+        fx = beside_path(s, y + 90, -side, 200)
+        out += flowers(fx, y + 90)
     return out
 
 
 def beach(s):
     w, h = s.w, s.h
-    out = rect(0, 0, w * 0.22, h, 0, c("water")) + path(
-        "M" + " L".join(f"{f(w * 0.22 + 30 * math.sin(y / 90))} {f(y)}" for y in range(0, int(h) + 1, 40)) + f" L0 {f(h)} L0 0 Z",
-        fill=c("water"))
-    for i in range(10):
-        out += ellipse(w * 0.1, h * (0.05 + i * 0.1), 40, 6, c("white"), 0.4)
-    for i in range(6):
-        out += palm(w * (0.85 if i % 2 else 0.3), h * (0.1 + i * 0.16), 55)
+    shore = [(w * 0.16 + 28 * math.sin(y / h * math.pi * 6), y) for y in [h * k / 60 for k in range(61)]]
+    out = path("M0 0 L" + " L".join(f"{f(x)} {f(y)}" for x, y in shore) + f" L0 {f(h)} Z", fill=c("water"))
+    out += path("M" + " L".join(f"{f(x)} {f(y)}" for x, y in shore), fill="none", stroke=c("white"), sw=10, opacity=0.7)
+    for i in range(12):
+        y = h * (i + 0.5) / 12
+        out += path(f"M{f(30 + (i % 2) * 40)} {f(y)} q20 -12 40 0 t40 0", fill="none", stroke=c("white"), sw=6, opacity=0.5)
+    for i, t in enumerate([0.1, 0.3, 0.5, 0.7, 0.9]):
+        y = t * h
+        out += palm(beside_path(s, y, 1 if i % 2 else -1, 260), y, 110)
+        out += starfish(beside_path(s, y + 120, -1 if i % 2 else 1, 220), y + 120, 26)
     return out
 
 
 def snowland(s):
-    w, h = s.w, s.h
     out = ""
-    for i in range(8):
-        x, y = (i * 353 + 80) % w, h * (0.06 + i * 0.125)
-        out += path(poly([(x - 120, y + 90), (x, y - 90), (x + 120, y + 90)]), fill=c("stone"))
-        out += path(poly([(x - 40, y - 30), (x, y - 90), (x + 40, y - 30), (x + 15, y - 40), (x, y - 25), (x - 15, y - 40)]), fill=c("snow"))
+    for i, t in enumerate([0.05, 0.16, 0.28, 0.39, 0.5, 0.61, 0.72, 0.83, 0.94]):
+        y = t * s.h
+        side = 1 if i % 2 else -1
+        x = beside_path(s, y, side, 260 + (i % 3) * 50)
+        out += pine(x, y, 90) if i % 3 else mountain(x, y, 140)
     return out
 
 
 def tree(x, y, s):
-    out = rect(x - s * 0.12, y, s * 0.24, s * 0.6, s * 0.08, c("wood_dark"))
-    out += ocircle(x, y - s * 0.1, s * 0.55, c("leaf_dark"), 4) + circle(x - s * 0.1, y - s * 0.2, s * 0.42, c("leaf"))
+    out = ellipse(x, y + s * 0.62, s * 0.55, s * 0.14, c("shadow"), 0.18)
+    out += orect(x - s * 0.12, y, s * 0.24, s * 0.6, s * 0.08, c("wood_dark"), 4)
+    for dx, dy, r in [(-0.35, -0.05, 0.42), (0.35, -0.05, 0.42), (0, -0.4, 0.5)]:
+        out += circle(x + dx * s, y + dy * s, r * s + 5, c("outline"))
+    for dx, dy, r in [(-0.35, -0.05, 0.42), (0.35, -0.05, 0.42), (0, -0.4, 0.5)]:
+        out += circle(x + dx * s, y + dy * s, r * s, c("leaf_dark"))
+        out += circle(x + dx * s - r * s * 0.1, y + dy * s - r * s * 0.15, r * s * 0.8, c("leaf"))
+    out += shine(x - s * 0.2, y - s * 0.6, s * 0.16, s * 0.08, 0.4, -30)
+    return out
+
+
+def bush(x, y, s):
+    out = ellipse(x, y + s * 0.4, s * 0.8, s * 0.15, c("shadow"), 0.18)
+    for dx, r in [(-0.45, 0.42), (0.45, 0.42), (0, 0.55)]:
+        out += circle(x + dx * s, y, r * s + 5, c("outline"))
+    for dx, r in [(-0.45, 0.42), (0.45, 0.42), (0, 0.55)]:
+        out += circle(x + dx * s, y, r * s, c("leaf"))
+    out += circle(x - s * 0.2, y - s * 0.1, s * 0.08, c("red")) + circle(x + s * 0.35, y + s * 0.05, s * 0.08, c("red"))
+    return out
+
+
+def flowers(x, y):
+    out = ""
+    for dx, dy, col in [(-30, 0, "pink"), (0, -20, "white"), (28, 6, "gold_light")]:
+        for k in range(5):
+            a = math.radians(k * 72)
+            out += circle(x + dx + 9 * math.cos(a), y + dy + 9 * math.sin(a), 7, c(col))
+        out += circle(x + dx, y + dy, 5, c("gold"))
     return out
 
 
 def palm(x, y, s):
-    out = path(f"M{f(x)} {f(y + s)} Q{f(x + s * 0.3)} {f(y + s * 0.3)} {f(x + s * 0.1)} {f(y - s * 0.4)}", fill="none",
-               stroke=c("wood_dark"), sw=s * 0.22)
-    for a in (-160, -120, -60, -20):
+    out = ellipse(x + s * 0.1, y + s * 1.0, s * 0.5, s * 0.12, c("shadow"), 0.18)
+    trunk = f"M{f(x)} {f(y + s)} Q{f(x + s * 0.35)} {f(y + s * 0.3)} {f(x + s * 0.1)} {f(y - s * 0.4)}"
+    out += path(trunk, fill="none", stroke=c("outline"), sw=s * 0.22 + 8) + path(trunk, fill="none", stroke=c("wood"), sw=s * 0.22)
+    for a in (-165, -125, -60, -15):
         r = math.radians(a)
-        out += path(f"M{f(x + s * 0.1)} {f(y - s * 0.4)} Q{f(x + s * 0.1 + s * 0.6 * math.cos(r))} {f(y - s * 0.4 + s * 0.6 * math.sin(r) - s * 0.2)} "
-                    f"{f(x + s * 0.1 + s * math.cos(r))} {f(y - s * 0.4 + s * math.sin(r) + s * 0.3)}", fill="none", stroke=c("leaf"), sw=s * 0.18)
+        leaf = (f"M{f(x + s * 0.1)} {f(y - s * 0.4)} Q{f(x + s * 0.1 + s * 0.6 * math.cos(r))} {f(y - s * 0.4 + s * 0.6 * math.sin(r) - s * 0.25)} "
+                f"{f(x + s * 0.1 + s * math.cos(r))} {f(y - s * 0.4 + s * math.sin(r) + s * 0.35)}")
+        out += path(leaf, fill="none", stroke=c("outline"), sw=s * 0.2 + 8) + path(leaf, fill="none", stroke=c("leaf"), sw=s * 0.2)
+    out += circle(x + s * 0.05, y - s * 0.32, s * 0.1, c("wood_dark")) + circle(x + s * 0.2, y - s * 0.3, s * 0.1, c("wood_dark"))
     return out
 
 
-simple("map/area_meadow", 1080, 1920, map_area("grass", "grass_dark", meadow), stretch=False)
-simple("map/area_beach", 1080, 1920, map_area("sand", "sand_dark", beach), stretch=False)
-simple("map/area_snow", 1080, 1920, map_area("snow", "snow_dark", snowland), stretch=False)
+def starfish(x, y, s):
+    return outlined(star_d(x, y, s, s * 0.45), c("orange"), 4, soften=s * 0.25)
+
+
+def pine(x, y, s):
+    out = ellipse(x, y + s * 0.75, s * 0.55, s * 0.12, c("shadow"), 0.15)
+    out += orect(x - s * 0.1, y + s * 0.4, s * 0.2, s * 0.35, 4, c("wood_dark"), 4)
+    for k, (yy, ww) in enumerate([(0.5, 0.6), (0.05, 0.48), (-0.38, 0.36)]):
+        tri = poly([(x - s * ww, y + s * yy), (x, y + s * (yy - 0.6)), (x + s * ww, y + s * yy)])
+        out += outlined(tri, c("leaf_dark"), 4, soften=8)
+        out += path(poly([(x - s * ww * 0.55, y + s * (yy - 0.27)), (x, y + s * (yy - 0.6)), (x + s * ww * 0.55, y + s * (yy - 0.27))]),
+                    fill=c("snow"), stroke=c("snow"), sw=6)
+    return out
+
+
+def mountain(x, y, s):
+    out = outlined(poly([(x - s, y + s * 0.6), (x - s * 0.1, y - s * 0.7), (x + s, y + s * 0.6)]), c("stone"), 5, soften=10)
+    out += path(poly([(x - s * 0.1, y + s * 0.6), (x - s * 0.1, y - s * 0.7), (x + s, y + s * 0.6)]), fill=c("stone_dark"), opacity=0.4)
+    out += path(poly([(x - s * 0.42, y - s * 0.24), (x - s * 0.1, y - s * 0.7), (x + s * 0.26, y - s * 0.2), (x + s * 0.05, y - s * 0.28),
+                      (x - s * 0.1, y - s * 0.16), (x - s * 0.25, y - s * 0.3)]), fill=c("snow"), stroke=c("snow"), sw=6)
+    return out
+
+
+simple("map/area_meadow", 1080, 1920, map_area("grass", "grass_dark", meadow))
+simple("map/area_beach", 1080, 1920, map_area("sand", "sand_dark", beach))
+simple("map/area_snow", 1080, 1920, map_area("snow", "snow_dark", snowland))
 
 
 def level_node(base, dark, inner=None):
@@ -622,6 +705,11 @@ simple("map/level_current", 100, 100, level_node("gold", "gold_dark"))
 simple("map/level_completed", 100, 100, level_node("green", "green_dark", lambda: it.glyph_check(50, 46, 16)))
 simple("map/level_next", 100, 100, level_node("blue", "blue_dark"))
 simple("map/level_gate", 120, 120, lambda s: ellipse(60, 108, 40, 9, c("shadow"), 0.3) + it.chest(60, 66, 40))
+# gate chests handed to the gates in turn
+for _i, (_w, _wd, _b, _bd) in enumerate([("wood", "wood_dark", "gold", "gold_dark"), ("blue", "blue_dark", "steel", "steel_dark"),
+                                         ("purple", "purple_dark", "gold", "gold_dark"), ("red", "red_dark", "gold_light", "gold")], 1):
+    simple(f"map/gate_chest_{_i}", 120, 120, lambda s, _w=_w, _wd=_wd, _b=_b, _bd=_bd: ellipse(60, 108, 40, 9, c("shadow"), 0.3)
+           + it.chest(60, 66, 40, wood=_w, wood_dark=_wd, band=_b, band_dark=_bd))
 simple("map/level_gate_open", 120, 120, lambda s: ellipse(60, 108, 40, 9, c("shadow"), 0.3) + it.chest(60, 70, 38, open_=True))
 
 
@@ -671,6 +759,13 @@ def slot_machine(s):
 
 
 simple("lobby/slot_machine_frame", 400, 460, slot_machine)
+simple("lobby/slot_glow_rare", 200, 200, lambda s: rect(0, 0, 200, 200, 40, s.radial([(0.5, c("blue_light"), 0.9), (1, c("blue"), 0)])))
+simple("lobby/slot_glow_epic", 200, 200, lambda s: rect(0, 0, 200, 200, 40, s.radial([(0.5, c("purple_light"), 0.95), (1, c("purple"), 0)])))
+simple("lobby/slot_lever", 80, 240, lambda s: orect(28, 40, 16, 170, 8, c("steel_dark"), OW) + rect(31, 44, 6, 160, 3, c("steel"))
+       + ocircle(36, 34, 24, c("red_dark"), OW) + circle(36, 31, 21, c("red")) + shine(28, 24, 8, 4, 0.6, -30)
+       + orect(14, 200, 52, 30, 10, c("gold_dark"), OW))
+simple("lobby/roll_check", 64, 64, lambda s: ocircle(32, 32, 24, c("green_dark"), 3) + circle(32, 30, 21, c("green")) + it.glyph_check(32, 30, 12))
+simple("lobby/roll_check_empty", 64, 64, lambda s: ocircle(32, 32, 24, c("panel_dark"), 3) + circle(32, 32, 18, c("white"), 0.15))
 simple("lobby/slot_reel", 100, 300, lambda s: rect(0, 0, 100, 300, 14, s.linear([(0, c("grey_light")), (0.25, c("white")), (0.75, c("white")), (1, c("grey_light"))]))
        + rect(0, 0, 100, 300, 14, "none", extra=f'stroke="{c("outline")}" stroke-width="3"'))
 simple("lobby/slot_reel_shade", 100, 300, lambda s: rect(0, 0, 100, 300, 14, s.linear([(0, c("outline"), 0.55), (0.3, c("outline"), 0), (0.7, c("outline"), 0), (1, c("outline"), 0.55)])))
@@ -802,6 +897,21 @@ for _size, _kind, _s in [("small", "ruby", 20), ("medium", "sapphire", 34), ("la
 # jewels that span several tiles: 1x2 and 2x2 boards pieces
 simple("treasurehunt/jewel_1x2", 100, 200, lambda s: group(it.jewel(50, 50, 44, "amethyst"), transform="translate(0 100) scale(1 1.9) translate(0 -50)"))
 simple("treasurehunt/jewel_2x2", 200, 200, lambda s: it.jewel(100, 100, 84, "ruby"))
+# jewels are dug out as keys: one picture per footprint (columns x rows)
+KEY_JEWELS = [("1x1", 100, 100, "gold", "gold_dark", "gold_light"), ("2x1", 200, 100, "steel", "steel_dark", "white"),
+              ("1x2", 100, 200, "steel", "steel_dark", "white"), ("3x1", 300, 100, "ruby", "ruby_dark", "red_light"),
+              ("1x3", 100, 300, "ruby", "ruby_dark", "red_light"), ("2x2", 200, 200, "gem", "gem_dark", "gem_light")]
+for _fp, _w, _h, _b, _d, _l in KEY_JEWELS:
+    def _kj(s, _w=_w, _h=_h, _b=_b, _d=_d, _l=_l):
+        if _w == _h:
+            return it.key(_w / 2, _h / 2, _w * 0.3, _b, _d, _l)
+        length = max(_w, _h) * 0.9
+        k = it.key_flat(0, 0, length, _b, _d, _l)
+        rot = "" if _w > _h else " rotate(90)"
+        scale = min(_w, _h) / 100
+        return group(k, transform=f"translate({f(_w / 2)} {f(_h / 2)}){rot} scale(1 {f(scale)})")
+    simple(f"treasurehunt/key_jewel_{_fp}", _w, _h, _kj)
+    simple(f"treasurehunt/key_jewel_{_fp}_display", 64, 64, lambda s, _b=_b, _d=_d, _l=_l: it.key(32, 32, 24, _b, _d, _l))
 simple("treasurehunt/pickaxe", 100, 100, lambda s: it.pickaxe(50, 52, 40))
 simple("treasurehunt/shovel", 100, 100, lambda s: it.shovel(50, 50, 38))
 simple("treasurehunt/progress_track", 500, 60, lambda s: orect(OW, OW, 492, 52, 26, c("panel_dark"), OW), slices=[30, 28, 30, 28])

@@ -165,7 +165,7 @@ def bell(cx, cy, s, base="gold", dark="gold_dark") -> str:
     return out
 
 
-def chest(cx, cy, s, open_=False) -> str:
+def chest(cx, cy, s, open_=False, wood="wood", wood_dark="wood_dark", band="gold", band_dark="gold_dark") -> str:
     ow = ow_for(s)
     w, h = s * 1.9, s * 0.95
     x, y = cx - w / 2, cy - s * 0.05
@@ -173,33 +173,33 @@ def chest(cx, cy, s, open_=False) -> str:
     if open_:
         # lid tipped back, with treasure glowing inside
         lid = rrect_d(x + s * 0.05, y - s * 1.05, w - s * 0.1, s * 0.55, s * 0.2)
-        out += outlined(lid, c("wood_dark"), ow)
-        out += path(rrect_d(x + s * 0.14, y - s * 0.98, w - s * 0.28, s * 0.4, s * 0.14), fill=c("wood"))
-        out += rect(x + s * 0.28, y - s * 1.0, s * 0.22, s * 0.5, 0, c("gold_dark"))
-        out += rect(x + w - s * 0.5, y - s * 1.0, s * 0.22, s * 0.5, 0, c("gold_dark"))
+        out += outlined(lid, c(wood_dark), ow)
+        out += path(rrect_d(x + s * 0.14, y - s * 0.98, w - s * 0.28, s * 0.4, s * 0.14), fill=c(wood))
+        out += rect(x + s * 0.28, y - s * 1.0, s * 0.22, s * 0.5, 0, c(band_dark))
+        out += rect(x + w - s * 0.5, y - s * 1.0, s * 0.22, s * 0.5, 0, c(band_dark))
         out += circle(cx, y - s * 0.2, s * 0.9, c("gold_light"), 0.35)
         out += orect(x + s * 0.05, y - s * 0.15, w - s * 0.1, s * 0.25, s * 0.08, c("dirt_dark"), ow * 0.7)
-        out += circle(cx - s * 0.45, y - s * 0.12, s * 0.26, c("gold"))
-        out += circle(cx + s * 0.05, y - s * 0.22, s * 0.3, c("gold"))
+        out += circle(cx - s * 0.45, y - s * 0.12, s * 0.26, c(band))
+        out += circle(cx + s * 0.05, y - s * 0.22, s * 0.3, c(band))
         out += circle(cx + s * 0.5, y - s * 0.1, s * 0.24, c("gold_light"))
         out += gem(cx + s * 0.02, y - s * 0.32, s * 0.28)
     else:
         lid = (f"M{f(x)} {f(y)} V{f(y - s * 0.35)} Q{f(x)} {f(y - s * 0.85)} {f(cx)} {f(y - s * 0.85)} "
                f"Q{f(x + w)} {f(y - s * 0.85)} {f(x + w)} {f(y - s * 0.35)} V{f(y)} Z")
-        out += outlined(lid, c("wood_dark"), ow)
+        out += outlined(lid, c(wood_dark), ow)
         out += path(f"M{f(x + s * 0.08)} {f(y - s * 0.1)} V{f(y - s * 0.35)} Q{f(x + s * 0.08)} {f(y - s * 0.76)} {f(cx)} {f(y - s * 0.76)} "
-                    f"Q{f(x + w - s * 0.08)} {f(y - s * 0.76)} {f(x + w - s * 0.08)} {f(y - s * 0.35)} V{f(y - s * 0.1)} Z", fill=c("wood"))
-        out += rect(x + s * 0.28, y - s * 0.82, s * 0.22, s * 0.8, 0, c("gold_dark"))
-        out += rect(x + w - s * 0.5, y - s * 0.82, s * 0.22, s * 0.8, 0, c("gold_dark"))
+                    f"Q{f(x + w - s * 0.08)} {f(y - s * 0.76)} {f(x + w - s * 0.08)} {f(y - s * 0.35)} V{f(y - s * 0.1)} Z", fill=c(wood))
+        out += rect(x + s * 0.28, y - s * 0.82, s * 0.22, s * 0.8, 0, c(band_dark))
+        out += rect(x + w - s * 0.5, y - s * 0.82, s * 0.22, s * 0.8, 0, c(band_dark))
         out += shine(cx - s * 0.3, y - s * 0.55, s * 0.3, s * 0.08, 0.45)
-    out += orect(x, y, w, h, s * 0.14, c("wood_dark"), ow)
-    out += rect(x + s * 0.08, y + s * 0.04, w - s * 0.16, h - s * 0.18, s * 0.1, c("wood"))
-    out += rect(x + s * 0.28, y, s * 0.22, h, 0, c("gold_dark"))
-    out += rect(x + w - s * 0.5, y, s * 0.22, h, 0, c("gold_dark"))
-    out += rect(x + s * 0.31, y, s * 0.1, h - s * 0.1, 0, c("gold"))
-    out += rect(x + w - s * 0.47, y, s * 0.1, h - s * 0.1, 0, c("gold"))
+    out += orect(x, y, w, h, s * 0.14, c(wood_dark), ow)
+    out += rect(x + s * 0.08, y + s * 0.04, w - s * 0.16, h - s * 0.18, s * 0.1, c(wood))
+    out += rect(x + s * 0.28, y, s * 0.22, h, 0, c(band_dark))
+    out += rect(x + w - s * 0.5, y, s * 0.22, h, 0, c(band_dark))
+    out += rect(x + s * 0.31, y, s * 0.1, h - s * 0.1, 0, c(band))
+    out += rect(x + w - s * 0.47, y, s * 0.1, h - s * 0.1, 0, c(band))
     # lock plate
-    out += orect(cx - s * 0.2, y - s * 0.12, s * 0.4, s * 0.46, s * 0.1, c("gold"), ow * 0.7)
+    out += orect(cx - s * 0.2, y - s * 0.12, s * 0.4, s * 0.46, s * 0.1, c(band), ow * 0.7)
     out += circle(cx, y + s * 0.06, s * 0.07, c("outline"))
     out += rect(cx - s * 0.025, y + s * 0.08, s * 0.05, s * 0.12, 0, c("outline"))
     return out
@@ -308,7 +308,67 @@ def daub_mark(cx, cy, s, kind="default") -> str:
             out += circle(cx + s * 0.36 * math.cos(a), cy - s * 0.04 + s * 0.36 * math.sin(a), s * 0.13, c(col))
         out += circle(cx, cy - s * 0.04, s * 0.16, c("white"))
         return out
+    if kind == "flower":
+        out = ""
+        for i in range(6):
+            a = math.radians(i * 60 - 90)
+            out += circle(cx + s * 0.5 * math.cos(a), cy + s * 0.5 * math.sin(a), s * 0.45 + ow, c("outline"))
+        for i in range(6):
+            a = math.radians(i * 60 - 90)
+            out += circle(cx + s * 0.5 * math.cos(a), cy + s * 0.5 * math.sin(a), s * 0.45, c("pink"))
+            out += circle(cx + s * 0.5 * math.cos(a), cy - s * 0.05 + s * 0.5 * math.sin(a), s * 0.32, c("daub_light"), 0.6)
+        out += ocircle(cx, cy, s * 0.34, c("gold"), ow * 0.7) + shine(cx - s * 0.1, cy - s * 0.14, s * 0.1, s * 0.05, 0.7)
+        return out
+    if kind == "clover":
+        out = ocircle(cx, cy, s, c("leaf_dark"), ow) + circle(cx, cy - s * 0.05, s * 0.93, c("green_light"))
+        return out + clover(cx, cy - s * 0.02, s * 0.72)
     raise ValueError(kind)
+
+
+def key_flat(cx, cy, length, base="gold", dark="gold_dark", light="gold_light") -> str:
+    """A key lying horizontally, head at the left, about `length` long."""
+    s = length / 2.9
+    return group(key(cx, cy, s, base, dark, light), transform=f"rotate(-45 {f(cx)} {f(cy)}) translate({f(s * 0.1)} {f(s * 0.1)})")
+
+
+def coin_pile(cx, cy, s, n) -> str:
+    spots = [(0, 0.35), (-0.55, 0.45), (0.55, 0.45), (-0.28, -0.05), (0.3, -0.05), (0, -0.45), (-0.8, 0.1), (0.8, 0.1)]
+    out = ""
+    for dx, dy in sorted(spots[:n], key=lambda p: p[1]):
+        out += coin(cx + dx * s, cy + dy * s, s * 0.42)
+    return out
+
+
+def gem_pile(cx, cy, s, n) -> str:
+    spots = [(0, 0.3), (-0.5, 0.42), (0.5, 0.42), (-0.25, -0.1), (0.27, -0.12), (0, -0.5), (-0.8, 0.05), (0.8, 0.05)]
+    out = ""
+    for dx, dy in sorted(spots[:n], key=lambda p: p[1]):
+        out += gem(cx + dx * s, cy + dy * s, s * 0.4)
+    return out
+
+
+def jigsaw(cx, cy, s, base="blue", dark="blue_dark") -> str:
+    ow = ow_for(s)
+    k = s * 0.62
+    d = (f"M{f(cx - k)} {f(cy - k)} H{f(cx - k * 0.3)} A{f(k * 0.34)} {f(k * 0.34)} 0 1 1 {f(cx + k * 0.3)} {f(cy - k)} "
+         f"H{f(cx + k)} V{f(cy - k * 0.3)} A{f(k * 0.34)} {f(k * 0.34)} 0 1 1 {f(cx + k)} {f(cy + k * 0.3)} V{f(cy + k)} "
+         f"H{f(cx + k * 0.3)} A{f(k * 0.34)} {f(k * 0.34)} 0 1 0 {f(cx - k * 0.3)} {f(cy + k)} H{f(cx - k)} "
+         f"V{f(cy + k * 0.3)} A{f(k * 0.34)} {f(k * 0.34)} 0 1 0 {f(cx - k)} {f(cy - k * 0.3)} Z")
+    out = outlined(d, c(dark), ow)
+    out += path(d, fill=c(base), extra=f'transform="translate({f(cx * 0.1)} {f(cy * 0.1 - s * 0.05)}) scale(0.9)"')
+    out += shine(cx - k * 0.5, cy - k * 0.55, s * 0.16, s * 0.07, 0.5, -30)
+    return out
+
+
+def voucher(cx, cy, s) -> str:
+    """Collectible-card voucher: a little card with a star, tilted."""
+    ow = ow_for(s)
+    out = group(orect(-s * 0.62, -s * 0.85, s * 1.24, s * 1.7, s * 0.18, c("purple"), ow), transform=f"translate({f(cx + s * 0.22)} {f(cy)}) rotate(12)")
+    inner = (orect(-s * 0.62, -s * 0.85, s * 1.24, s * 1.7, s * 0.18, c("white"), ow)
+             + rect(-s * 0.5, -s * 0.73, s * 1.0, s * 1.46, s * 0.12, c("gold_light"))
+             + star(0, 0, s * 0.42))
+    out += group(inner, transform=f"translate({f(cx - s * 0.12)} {f(cy)}) rotate(-8)")
+    return out
 
 
 def jewel(cx, cy, s, kind="ruby") -> str:
