@@ -3,8 +3,8 @@
 
 Audio: every clip named in the inventory's Music, Voice and Sound effects
 sections must exist as assets/audio/{music,voice,sfx}/<Name>.ogg (or .wav) and
-be non-empty; with sox's soxi on the PATH each file must also decode to a
-sensible length. Sprites: every SVG must parse, hold no <text>, and every
+be non-empty; with sox on the PATH each file must also decode to a sensible
+length and peak level (neither silent nor clipping). Sprites: every SVG must parse, hold no <text>, and every
 nine-slice entry in slices.json must name an existing sprite.
 
 Usage: check_assets.py [path/to/ASSETS.md]
@@ -97,6 +97,7 @@ def find_inventory(argv) -> str | None:
 def check_audio(inventory: dict) -> list:
     problems = []
     soxi = shutil.which("soxi")
+    sox = shutil.which("sox")
     for folder, names in inventory.items():
         for name in names:
             path = next((p for p in (os.path.join(ASSETS, "audio", folder, name + ext) for ext in (".ogg", ".wav"))
@@ -115,7 +116,24 @@ def check_audio(inventory: dict) -> list:
                     seconds = -1
                 if r.returncode != 0 or not (0.01 <= seconds <= 120):
                     problems.append(f"unreadable or odd length audio/{folder}/{os.path.basename(path)}: {r.stdout.strip() or r.stderr.strip()}")
+                    continue
+            if sox:
+                peak = peak_level(sox, path)
+                if peak is None or not (0.05 <= peak <= 1.0):
+                    problems.append(f"silent or clipping audio/{folder}/{os.path.basename(path)}: peak {peak}")
     return problems
+
+
+def peak_level(sox: str, path: str) -> float | None:
+    """The file's largest sample magnitude (0..1) as `sox stat` reports it."""
+    r = subprocess.run([sox, path, "-n", "stat"], capture_output=True, text=True)
+    for ln in r.stderr.splitlines():
+        if ln.startswith("Maximum amplitude"):
+            try:
+                return float(ln.split(":", 1)[1])
+            except ValueError:
+                return None
+    return None
 
 
 def extra_audio(inventory: dict) -> list:

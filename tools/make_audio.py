@@ -130,7 +130,7 @@ def sweep(f1, f2, dur, wave="sine", gain=0.0, fade_out=None, kind="/") -> str:
 
 def whoosh(dur, f1, f2, gain=0.0, rise=0.5) -> str:
     """Filtered noise whose band moves from f1 to f2: built from short slices."""
-    steps = 12
+    steps = 24
     seg = dur / steps
     pieces = []
     for i in range(steps):
@@ -140,8 +140,8 @@ def whoosh(dur, f1, f2, gain=0.0, rise=0.5) -> str:
         amp = (t / rise) if t < rise else (1 - t) / (1 - rise)
         g = 20 * math.log10(max(amp, 0.05))
         out = tmpwav("wh")
-        sox("-r", SYN_RATE, "-c", 1, "-n", out, "synth", f"{seg * 2:.4f}", "pinknoise",
-            "bandpass", f"{f:.0f}", "1.2q", "fade", "h", f"{seg * 0.99:.4f}", f"{seg * 2:.4f}", f"{seg * 0.99:.4f}",
+        sox("-r", SYN_RATE, "-c", 1, "-n", out, "synth", f"{seg * 2:.4f}", "whitenoise",
+            "bandpass", f"{f:.0f}", "1.5q", "bandpass", f"{f:.0f}", "1.5q", "fade", "h", f"{seg * 0.99:.4f}", f"{seg * 2:.4f}", f"{seg * 0.99:.4f}",
             "gain", f"{g:.2f}")
         pieces.append((i * seg, out))
     return mix(pieces, gain=gain)
@@ -476,7 +476,7 @@ def make_voice(names=None) -> list:
             "silence", "1", "0.01", "0.5%", "reverse", "silence", "1", "0.01", "0.5%", "reverse",
             "highpass", "110", "lowpass", "8500", "equalizer", "3000", "1.5q", "2",
             "compand", "0.005,0.12", "-60,-60,-30,-16,-10,-8,0,-5", "0", "-90", "0.01",
-            "pad", "0.03", "0.12", "reverb", "12", "50", "40", "norm", "-1.5")
+            "pad", "0.03", "0.12", "reverb", "12", "50", "40", "norm", "-2")
         return name
 
     with ThreadPoolExecutor(max_workers=os.cpu_count() or 4) as ex:
