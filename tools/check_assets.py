@@ -154,22 +154,24 @@ def check_sprites() -> list:
     sprites = os.path.join(ASSETS, "sprites")
     if not os.path.isdir(sprites):
         return ["missing sprites/"]
-    names = set()
+    names = {}
     for dirpath, _, files in os.walk(sprites):
         for f in files:
             if not f.endswith(".svg"):
                 continue
             path = os.path.join(dirpath, f)
             rel = os.path.relpath(path, sprites)[:-4].replace(os.sep, "/")
-            names.add(rel)
             try:
                 tree = ET.parse(path)
             except ET.ParseError as e:
                 problems.append(f"sprite {rel}.svg does not parse: {e}")
                 continue
             root = tree.getroot()
-            if not root.get("viewBox"):
+            box = (root.get("viewBox") or "").split()
+            if len(box) != 4:
                 problems.append(f"sprite {rel}.svg has no viewBox")
+                continue
+            names[rel] = (float(box[2]), float(box[3]))
             if any(el.tag.endswith("}text") or el.tag == "text" for el in root.iter()):
                 problems.append(f"sprite {rel}.svg holds text")
     slices_path = os.path.join(sprites, "slices.json")
@@ -181,6 +183,11 @@ def check_sprites() -> list:
                 problems.append(f"slices.json names {key}, which is not a sprite")
             elif not (isinstance(border, list) and len(border) == 4 and all(isinstance(v, (int, float)) and v >= 0 for v in border)):
                 problems.append(f"slices.json entry {key} is not [l, t, r, b]")
+            else:
+                w, h = names[key]
+                l, t, r, b = border
+                if l + r >= w or t + b >= h:
+                    problems.append(f"slices.json entry {key} {border} does not fit its {w:g}x{h:g} view box")
     return problems
 
 
