@@ -743,18 +743,29 @@ simple("map/play_button", 320, 130, lambda s: raised_rect(OW, OW, 312, 122, 48, 
 
 
 def slot_machine(s):
+    """One-reel machine: a sign on top, the body with its reel window, a coin tray below."""
     w, h = s.w, s.h
-    out = orect(20, 60, w - 40, h - 80, 40, c("red_dark"), OW)
-    out += rect(20, 60, w - 40, h - 92, 40, c("red"))
-    out += rect(40, 70, w - 80, 18, 9, "#FFFFFF", 0.3)
-    # dome with lights
-    out += outlined(f"M60 80 Q60 10 {f(w / 2)} 10 Q{f(w - 60)} 10 {f(w - 60)} 80 Z", c("gold"), OW)
-    out += path(f"M80 78 Q80 26 {f(w / 2)} 26 Q{f(w - 80)} 26 {f(w - 80)} 78 Z", fill=c("gold_light"), opacity=0.6)
-    for i in range(7):
-        x = 60 + i * (w - 120) / 6
-        out += ocircle(x, h - 40, 8, c("gold_light"), 3)
-    # reel window
-    out += orect(48, 120, w - 96, h - 230, 24, c("panel_dark"), OW)
+    out = ellipse(w / 2, h - 8, w * 0.42, 8, c("shadow"), 0.3)
+    # body
+    out += orect(24, 70, w - 48, h - 100, 44, c("red_dark"), OW)
+    out += rect(24, 70, w - 48, h - 114, 44, c("red"))
+    out += rect(46, 80, w - 92, 16, 8, "#FFFFFF", 0.3)
+    # sign with bulbs
+    out += orect(70, 14, w - 140, 78, 30, c("purple_dark"), OW)
+    out += rect(70, 14, w - 140, 70, 30, c("purple"))
+    for i in range(9):
+        x = 92 + i * (w - 184) / 8
+        out += circle(x, 24, 5, c("gold_light") if i % 2 else c("white"))
+    out += rect(88, 34, w - 176, 14, 7, "#FFFFFF", 0.2)
+    # reel window (the reel is drawn behind/inside by the game)
+    out += orect(62, 118, w - 124, h - 250, 26, c("panel_dark"), OW)
+    out += rect(70, 126, w - 140, 10, 5, "#FFFFFF", 0.1)
+    # coin tray and bulbs
+    out += orect(70, h - 112, w - 140, 44, 18, c("gold_dark"), OW)
+    out += rect(70, h - 112, w - 140, 36, 18, c("gold"))
+    out += rect(110, h - 100, w - 220, 12, 6, c("gold_dark"))
+    for side in (-1, 1):
+        out += ocircle(w / 2 + side * (w / 2 - 42), h - 90, 9, c("gold_light"), 3)
     return out
 
 
