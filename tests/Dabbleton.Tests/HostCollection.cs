@@ -1,0 +1,1 @@
+namespace Dabbleton.Tests; [CollectionDefinition("Host", DisableParallelization = true)] public class HostCollection { }
