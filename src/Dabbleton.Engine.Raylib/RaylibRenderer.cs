@@ -129,11 +129,6 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void DrawCircleLines(Vector2 center, float radius, float thickness, Color color)
     {
         if (radius <= 0f || thickness <= 0f) return;
-        if (thickness <= 1f)
-        {
-            RL.DrawCircleLinesV(center, radius - 0.5f, color.ToRaylib());
-            return;
-        }
         RL.DrawRing(center, MathF.Max(0f, radius - thickness), radius, 0f, 360f, 0, color.ToRaylib());
     }
 
