@@ -57,8 +57,8 @@ public static class DabbletonGame
         SceneBuilder.AddBackdropSprite(camera);
         var logo = new GameObject("Logo").AddComponent<SpriteRenderer>();
         logo.sprite = camera.Host.Sprites.Get("overlay/logo_balls");
-        logo.transform.localPosition = new Vector3(0f, -2.2f, 0f);
-        logo.transform.localScale = new Vector3(1.3f, 1.3f, 1f);
+        logo.transform.localPosition = new Vector3(0f, -2.3f, 0f);
+        logo.transform.localScale = new Vector3(1.05f, 1.05f, 1f);
         Canvas canvas = SceneBuilder.CreateCanvas("Title Canvas");
         AddLogoLetters(camera, logo, canvas);
         SceneBuilder.AddLabel(canvas.transform, "Game Name", Title, 170f, new Vector2(0.5f, 0.5f), new Vector2(1000f, 220f), Color.white);
@@ -82,7 +82,7 @@ public static class DabbletonGame
         {
             Vector2 world = new Vector2(origin.X, origin.Y) + (s_logoBalls[i] - size * 0.5f) * scale;
             Vector2 point = camera.WorldToReference(world, reference);
-            Label letter = SceneBuilder.AddLabel(canvas.transform, "Logo " + letters[i], letters[i].ToString(), 96f,
+            Label letter = SceneBuilder.AddLabel(canvas.transform, "Logo " + letters[i], letters[i].ToString(), 80f,
                 point / reference, new Vector2(140f, 140f), Color.FromHtml("#2d1b4e"));
             letter.font = "Fredoka-Bold.ttf";
         }
