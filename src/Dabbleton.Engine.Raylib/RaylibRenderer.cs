@@ -75,17 +75,14 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (r.width == 0f || r.height == 0f) return;
         Vector2 origin = dest.Pivot - r.min;
         var destination = new RRectangle(dest.Pivot.X, dest.Pivot.Y, r.width, r.height);
-        bool shaded = effect != ImageEffect.None
-            && _effects.TryPrepare(effect, effectAmount, source.x / t.Width, source.xMax / t.Width, out RShader shader)
-            && Begin(shader);
+        bool shaded = false;
+        if (effect != ImageEffect.None && _effects.TryPrepare(effect, effectAmount, source.x / t.Width, source.xMax / t.Width, out RShader shader))
+        {
+            RL.BeginShaderMode(shader);
+            shaded = true;
+        }
         RL.DrawTexturePro(t, source.ToRaylib(), destination, origin, dest.Rotation, tint.ToRaylib());
         if (shaded) RL.EndShaderMode();
-    }
-
-    private static bool Begin(RShader shader)
-    {
-        RL.BeginShaderMode(shader);
-        return true;
     }
 
     public void DrawRectangle(in Quad dest, Color color)
@@ -129,11 +126,6 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void DrawCircleLines(Vector2 center, float radius, float thickness, Color color)
     {
         if (radius <= 0f || thickness <= 0f) return;
-        if (thickness <= 1f)
-        {
-            RL.DrawCircleLinesV(center, radius - 0.5f, color.ToRaylib());
-            return;
-        }
         RL.DrawRing(center, MathF.Max(0f, radius - thickness), radius, 0f, 360f, 0, color.ToRaylib());
     }
 

@@ -10,13 +10,16 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Dabbleton.Engine.Raylib;
 
 /// <summary>
-/// Fonts baked at the exact pixel size they are drawn at (crisp text), measured and drawn with the same
+/// Fonts baked at the exact pixel size they are drawn at (crisp text; up to <see cref="MaxBakedSize"/>), measured and drawn with the same
 /// atlas. A handful of sizes stay loaded; the least recently used one goes when the cap is reached.
 /// A missing font file falls back to raylib's built-in font with one warning.
 /// </summary>
 internal sealed class RaylibText : ITextBackend, IDisposable
 {
     public const int MaxLoadedSizes = 24;
+
+    /// <summary>Largest size baked into an atlas; bigger text scales this atlas (an atlas grows with the square of the size).</summary>
+    public const int MaxBakedSize = 160;
 
     /// <summary>Line height as a multiple of the pixel size; the glyphs sit in its middle.</summary>
     public const float LineSpacing = 1.2f;
@@ -33,8 +36,9 @@ internal sealed class RaylibText : ITextBackend, IDisposable
 
     public FontHandle GetFont(string fontFile, int pixelSize)
     {
-        pixelSize = Math.Clamp(pixelSize, 1, 512);
-        if (_ids.TryGetValue((fontFile, pixelSize), out int id))
+        pixelSize = Math.Clamp(pixelSize, 1, 2048);
+        int baked = Math.Min(pixelSize, MaxBakedSize);
+        if (_ids.TryGetValue((fontFile, baked), out int id))
         {
             _entries[id]!.LastUsed = ++_tick;
             return new FontHandle(id, pixelSize);
@@ -49,7 +53,7 @@ internal sealed class RaylibText : ITextBackend, IDisposable
             return new FontHandle(0, pixelSize);
         }
 
-        RFont font = RL.LoadFontEx(path, pixelSize, FontCodepoints.All, FontCodepoints.All.Length);
+        RFont font = RL.LoadFontEx(path, baked, FontCodepoints.All, FontCodepoints.All.Length);
         if (!RL.IsFontValid(font) || font.Texture.Id == RL.GetFontDefault().Texture.Id || font.GlyphCount == 0)
         {
             _missing.Add(fontFile);
@@ -59,10 +63,10 @@ internal sealed class RaylibText : ITextBackend, IDisposable
         RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
 
         if (_ids.Count >= MaxLoadedSizes) EvictLeastRecentlyUsed();
-        var entry = new FontEntry(font, pixelSize) { LastUsed = ++_tick, Key = (fontFile, pixelSize) };
+        var entry = new FontEntry(font, baked) { LastUsed = ++_tick, Key = (fontFile, baked) };
         id = FreeSlot();
         _entries[id] = entry;
-        _ids[(fontFile, pixelSize)] = id;
+        _ids[(fontFile, baked)] = id;
         return new FontHandle(id, pixelSize);
     }
 

@@ -107,11 +107,11 @@ public class BingoEngineCallBenchmarks
         public void ShowNotAvailableToDaub(int index) { }
         public void AlertCanDaub(int index, float delay) { }
         public void Shake() { }
-        public object GetDaubObject(int index) => this;
-        public object GetBingoCardBack(int index) => this;
-        public object GetBingoCardTouch(int index) => this;
+        public Dabbleton.Engine.Core.GameObject GetDaubObject(int index) => throw new NotSupportedException();
+        public Dabbleton.Engine.Core.GameObject GetBingoCardBack(int index) => throw new NotSupportedException();
+        public Dabbleton.Engine.Core.GameObject GetBingoCardTouch(int index) => throw new NotSupportedException();
         public Vector3 GetCardBingoLabelPos() => Vector3.Zero;
-        public object GetEffectParent() => this;
+        public Dabbleton.Engine.Core.Transform GetEffectParent() => throw new NotSupportedException();
         public float GetScale() => 1f;
         public Vector2 GetScaledTileSize() => Vector2.One;
         public bool IsAnimating => false;

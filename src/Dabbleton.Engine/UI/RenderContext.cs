@@ -156,7 +156,14 @@ public sealed class RenderContext
     {
         if (color.a * Alpha <= 0f) return;
         Quad q = ToQuad(t, new Rect(localTopLeft.X, localTopLeft.Y, 0f, 0f));
-        _backend.DrawText(font, text, q.Rect.min, q.Rotation, Fade(color));
+        // Text turns with its transform about the pivot, not about its own corner.
+        Vector2 position = q.Rect.min;
+        if (q.Rotation != 0f)
+        {
+            float radians = q.Rotation * (MathF.PI / 180f);
+            position = q.Pivot + Vector2.Transform(position - q.Pivot, Matrix3x2.CreateRotation(radians));
+        }
+        _backend.DrawText(font, text, position, q.Rotation, Fade(color));
     }
 
     public TextureHandle GetSpriteTexture(Sprite sprite, Rect screenRect) =>

@@ -8,7 +8,6 @@ namespace Dabbleton.General;
 /// <summary>The pieces every scene starts with: a camera and an interface canvas over a backdrop.</summary>
 public static class SceneBuilder
 {
-    public static readonly Color Backdrop = Color.FromHtml("#4b1d8f");
     public static readonly Color BackdropDeep = Color.FromHtml("#2a125c");
 
     public static Camera CreateCamera(string name = "Main Camera")
@@ -19,6 +18,27 @@ public static class SceneBuilder
         return camera;
     }
 
+    public const string BackdropSprite = "ui/backdrop_purple";
+
+    /// <summary>A world sprite behind the interface, scaled so its height fills the camera's view.</summary>
+    public static SpriteRenderer AddBackdropSprite(Camera camera, string spriteName = BackdropSprite)
+    {
+        var go = new GameObject("Background");
+        SpriteRenderer renderer = go.AddComponent<SpriteRenderer>();
+        renderer.sprite = camera.Host.Sprites.Get(spriteName);
+        FitHeight(renderer, camera);
+        return renderer;
+    }
+
+    /// <summary>Uniform scale so the sprite's height exactly fills the camera's height; the width keeps its proportions.</summary>
+    public static void FitHeight(SpriteRenderer renderer, Camera camera)
+    {
+        if (renderer.sprite == null) return;
+        Sprite sprite = renderer.sprite;
+        float scale = 2f * camera.orthographicSize * sprite.pixelsPerUnit / sprite.size.Y;
+        renderer.transform.localScale = new Vector3(scale, scale, scale);
+    }
+
     public static Canvas CreateCanvas(string name, string sortingLayer = SortingLayer.UI, int order = 0, Transform? parent = null)
     {
         GameObject go = GameObject.CreateUI(name, parent);
@@ -26,25 +46,6 @@ public static class SceneBuilder
         canvas.sortingLayerName = sortingLayer;
         canvas.sortingOrder = order;
         return canvas;
-    }
-
-    /// <summary>A full-screen backdrop: the deep colour with a lighter band towards the top.</summary>
-    public static void AddBackdrop(Transform canvas)
-    {
-        GameObject deep = GameObject.CreateUI("Backdrop", canvas);
-        deep.rectTransform!.Stretch();
-        Shape fill = deep.AddComponent<Shape>();
-        fill.color = BackdropDeep;
-        fill.raycastTarget = false;
-
-        GameObject glow = GameObject.CreateUI("Backdrop Glow", canvas);
-        RectTransform rt = glow.rectTransform!;
-        rt.anchorMin = new Vector2(0f, 0f);
-        rt.anchorMax = new Vector2(1f, 0.62f);
-        rt.sizeDelta = Vector2.Zero;
-        Shape band = glow.AddComponent<Shape>();
-        band.color = Backdrop;
-        band.raycastTarget = false;
     }
 
     public static Label AddLabel(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 boxSize, Color color)

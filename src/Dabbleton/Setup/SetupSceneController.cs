@@ -1,5 +1,6 @@
 using System.Collections;
 using Dabbleton.Core;
+using Dabbleton.General;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 
@@ -14,10 +15,7 @@ public class SetupSceneController : RootSceneController
     protected override void Awake()
     {
         // The background fills the camera's height whatever the screen's proportions.
-        if (_uiCamera == null || _background?.sprite == null) return;
-        Sprite sprite = _background.sprite;
-        float scale = 2f * _uiCamera.orthographicSize * sprite.pixelsPerUnit / sprite.size.Y;
-        _background.transform.localScale = new System.Numerics.Vector3(scale, scale, scale);
+        if (_uiCamera != null && _background != null) SceneBuilder.FitHeight(_background, _uiCamera);
     }
 
     protected override bool ShouldLoadGameSystemsBeforeStart() => false;
