@@ -1,5 +1,6 @@
 using System.Globalization;
 using Dabbleton.Engine.Logging;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Dabbleton.Save;
@@ -52,6 +53,13 @@ public sealed class LocalSave
     // Full path -> (file name, is the pending copy), so a follow-up write takes the document as it is then.
     private readonly Dictionary<string, (string Name, bool Pending)> _pathOwners = new();
 
+    // Unreadable files that could not be moved aside: never written over during this run.
+    private readonly HashSet<string> _protectedPaths = new();
+
+    // Per file, the JSON text of each committed top-level record, kept until a commit or load changes that
+    // record, so a commit on the main thread only writes out the records that changed.
+    private readonly Dictionary<string, Dictionary<string, string>> _recordText = new();
+
     public LocalSave(string rootPath, IReadOnlyList<SaveData> saveFiles, SaveSettings settings, ISaveClock clock)
     {
         ArgumentNullException.ThrowIfNull(rootPath);
@@ -68,6 +76,7 @@ public sealed class LocalSave
             saveFilePathsDict[name] = file.GetPath();
             saveFileDataDict[name] = new JObject();
             tempSaveFileDataDict[name] = new JObject();
+            _recordText[name] = new Dictionary<string, string>(StringComparer.Ordinal);
             _pathOwners[GetSavePath(file.GetPath())] = (name, false);
             _pathOwners[GetSavePath(TEMP_PREFIX + file.GetPath())] = (name, true);
         }
@@ -279,6 +288,7 @@ public sealed class LocalSave
     {
         if (serverUnsavedSaveFileDict.Remove(name, out JObject? unsaved))
             SaveMerge.Merge(pending, unsaved, SaveMergeKind.Union);
+        ForgetRecordText(name, pending);
         SaveMerge.Merge(committed, pending, SaveMergeKind.Replace);
         pending.RemoveAll();
     }
@@ -370,6 +380,7 @@ public sealed class LocalSave
             SyncLocalSaveData(file.Key, committed);
             JObject pending = await LoadFileFromDiskAsync(GetSavePath(TEMP_PREFIX + file.Value)) ?? new JObject();
             ReplaceContent(saveFileDataDict[file.Key], committed);
+            ForgetRecordText(file.Key, null);
             ReplaceContent(tempSaveFileDataDict[file.Key], pending);
 
             string unsavedPath = GetSavePath(UNSAVED_PREFIX + file.Value);
@@ -437,7 +448,7 @@ public sealed class LocalSave
 
     /// <summary>
     /// Moves an unreadable file out of the way before defaults are written over its name, so a damaged save
-    /// can still be looked at or mended. When even that fails, the store stops writing for this run.
+    /// can still be looked at or mended. When even that fails, that file is not written for the rest of the run.
     /// </summary>
     private void KeepAside(string fullPath)
     {
@@ -449,9 +460,9 @@ public sealed class LocalSave
         }
         catch (Exception e)
         {
+            _protectedPaths.Add(fullPath);
             Log.Error("[Save Service] Unreadable save file " + Path.GetFileName(fullPath) +
-                      " could not be moved aside, saving is disabled for this run so it is not overwritten: " + e.Message);
-            DisableSave();
+                      " could not be moved aside, so it is not written over during this run: " + e.Message);
         }
     }
 
@@ -486,6 +497,7 @@ public sealed class LocalSave
             JObject committed = loader(file.Key, file.Value) ?? new JObject();
             SyncLocalSaveData(file.Key, committed);
             ReplaceContent(saveFileDataDict[file.Key], committed);
+            ForgetRecordText(file.Key, null);
             ReplaceContent(tempSaveFileDataDict[file.Key], loader(file.Key, TEMP_PREFIX + file.Value) ?? new JObject());
             JObject? unsaved = loader(file.Key, UNSAVED_PREFIX + file.Value);
             if (unsaved != null) serverUnsavedSaveFileDict[file.Key] = unsaved;
@@ -526,6 +538,7 @@ public sealed class LocalSave
         foreach (string name in saveFilePathsDict.Keys)
         {
             saveFileDataDict[name].RemoveAll();
+            ForgetRecordText(name, null);
             ReplaceContent(tempSaveFileDataDict[name], CreateNewSaveData(name));
         }
 
@@ -551,6 +564,7 @@ public sealed class LocalSave
     /// </summary>
     public async Task SaveFileToDiskAsync(string fullPath, JObject document)
     {
+        if (_protectedPaths.Contains(fullPath)) return;
         if (_savingFiles.Contains(fullPath))
         {
             await QueueFollowUpWrite(fullPath, document);
@@ -560,9 +574,9 @@ public sealed class LocalSave
         _savingFiles.Add(fullPath);
         try
         {
-            string json = SaveJson.WriteDocument(document);
+            string[] parts = DocumentText(fullPath, document);
             Action<string>? hook = MidWriteHook;
-            Task worker = Task.Run(() => SaveFileWriter.WriteAllText(fullPath, codec.Encode(json), hook));
+            Task worker = Task.Run(() => SaveFileWriter.WriteAllText(fullPath, codec.Encode(string.Concat(parts)), hook));
             _workerWrites[fullPath] = worker;
             await worker;
             FileWritten?.Invoke(fullPath);
@@ -613,6 +627,7 @@ public sealed class LocalSave
 
     private void WriteNow(string fullPath, JObject document)
     {
+        if (_protectedPaths.Contains(fullPath)) return;
         try
         {
             if (_workerWrites.TryGetValue(fullPath, out Task? inFlight) && !inFlight.Wait(s_quitWaitForWorker))
@@ -629,7 +644,7 @@ public sealed class LocalSave
 
         try
         {
-            SaveFileWriter.WriteAllText(fullPath, codec.Encode(SaveJson.WriteDocument(document)));
+            SaveFileWriter.WriteAllText(fullPath, codec.Encode(string.Concat(DocumentText(fullPath, document))));
             _followUpWrites.Remove(fullPath);
             FileWritten?.Invoke(fullPath);
         }
@@ -637,6 +652,43 @@ public sealed class LocalSave
         {
             Log.Error("[Save Manager] Failed to Write Save File Data To Disc, Error :\n" + e.Message);
         }
+    }
+
+    /// <summary>The document's JSON text in pieces; a committed document reuses the text of records no commit has changed.</summary>
+    private string[] DocumentText(string fullPath, JObject document)
+    {
+        if (!_pathOwners.TryGetValue(fullPath, out var owner) || owner.Pending || !ReferenceEquals(document, saveFileDataDict[owner.Name]))
+            return new[] { SaveJson.WriteDocument(document) };
+
+        Dictionary<string, string> cache = _recordText[owner.Name];
+        var parts = new string[document.Count * 2 + 1];
+        int i = 0;
+        foreach (JProperty record in document.Properties())
+        {
+            parts[i] = (i == 0 ? "{" : ",") + JsonConvert.ToString(record.Name) + ":";
+            if (!cache.TryGetValue(record.Name, out string? text))
+            {
+                text = record.Value.ToString(Formatting.None);
+                cache[record.Name] = text;
+            }
+
+            parts[i + 1] = text;
+            i += 2;
+        }
+
+        parts[i] = i == 0 ? "{}" : "}";
+        return parts;
+    }
+
+    private void ForgetRecordText(string name, JObject? changed)
+    {
+        if (changed == null)
+        {
+            _recordText[name].Clear();
+            return;
+        }
+
+        foreach (JProperty record in changed.Properties()) _recordText[name].Remove(record.Name);
     }
 
     private static JToken? Find(JObject document, string[] segments)

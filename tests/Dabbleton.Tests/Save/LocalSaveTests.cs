@@ -86,6 +86,26 @@ public sealed class LocalSaveTests : IDisposable
     }
 
     [Fact]
+    public void Records_unchanged_since_the_last_commit_are_written_with_the_same_text_as_changed_ones()
+    {
+        LocalSave store = _files.LoadedStore(_main);
+        for (int coins = 1; coins <= 3; coins++)
+        {
+            store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = coins, supplies = new() { ["shovel\"x"] = coins } });
+            store.Overwrite<PlayerData>("new_key", new PlayerData.Treasure { claimedTreasures = new() { "t" + coins } });
+            _main.Run(() => store.UpdateSaveFileAsync(nameof(PlayerData)));
+
+            string text = _files.Codec.Decode(File.ReadAllText(_files.SavePath));
+            JObject saved = SaveJson.ParseDocument(text);
+            Assert.Equal(SaveJson.WriteDocument(saved), text);
+            Assert.Equal(coins, (int)saved["inventory"]!["a"]!);
+            Assert.Equal(coins, (int)saved["inventory"]!["c"]!["shovel\"x"]!);
+            Assert.Equal("t" + coins, (string?)saved["new_key"]!["a"]![0]);
+            Assert.Equal(23, saved.Count);
+        }
+    }
+
+    [Fact]
     public void Get_hands_out_fresh_empty_lists_and_copies_committed_records_into_pending()
     {
         LocalSave store = _files.LoadedStore(_main);
