@@ -15,7 +15,8 @@ public class SaveBenchmarks
     private string _root = string.Empty;
     private SaveCodec _codec = null!;
     private JObject _committed = null!;
-    private JObject _patch = null!;
+    private PlayerData.Inventory _inventory = null!;
+    private PlayerData.DailyQuest _quests = new();
     private string _json = string.Empty;
     private string _fileText = string.Empty;
     private string _path = string.Empty;
@@ -48,12 +49,12 @@ public class SaveBenchmarks
             }
 
             _committed[PlayerData.DAILY_QUEST] = SaveJson.ToToken(quests);
+            _quests = quests;
         }
 
         // What a manager leaves pending between commits: its whole record.
-        var inventory = PlayerData.Inventory.CreateDefault();
-        inventory.coins = 12345;
-        _patch = new JObject { [PlayerData.INVENTORY] = SaveJson.ToToken(inventory) };
+        _inventory = PlayerData.Inventory.CreateDefault();
+        _inventory.coins = 12345;
 
         _json = SaveJson.WriteDocument(_committed);
         _fileText = _codec.Encode(_json);
@@ -70,11 +71,20 @@ public class SaveBenchmarks
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 
-    [Benchmark(Description = "commit, main thread: merge a record and make the JSON text")]
-    public string CommitMainThread()
+    [Benchmark(Description = "commit, main thread: a manager's overwrite, the merge and the text of both files")]
+    public int CommitMainThread()
     {
-        SaveMerge.Merge(_committed, _patch, SaveMergeKind.Replace);
-        return SaveJson.WriteDocument(_committed);
+        _store.Overwrite<PlayerData>(PlayerData.INVENTORY, _inventory);
+        var (committed, pending) = _store.CommitTextOnly(nameof(PlayerData));
+        return committed.Length + pending.Length;
+    }
+
+    [Benchmark(Description = "commit, main thread, when the 1,000-entry record itself changed")]
+    public int CommitMainThreadLargeRecordChanged()
+    {
+        _store.Overwrite<PlayerData>(PlayerData.DAILY_QUEST, _quests);
+        var (committed, pending) = _store.CommitTextOnly(nameof(PlayerData));
+        return committed.Length + pending.Length;
     }
 
     [Benchmark(Description = "commit, worker: encrypt, wrap, Base64, atomic write")]

@@ -214,7 +214,7 @@ public sealed class LocalSave
                     patch[segments[0]] = nested;
             }
 
-            SaveMerge.Merge(pending, patch, kind);
+            SaveMerge.MergeMoving(pending, patch, kind);
         }
         catch (Exception e)
         {
@@ -289,8 +289,7 @@ public sealed class LocalSave
         if (serverUnsavedSaveFileDict.Remove(name, out JObject? unsaved))
             SaveMerge.Merge(pending, unsaved, SaveMergeKind.Union);
         ForgetRecordText(name, pending);
-        SaveMerge.Merge(committed, pending, SaveMergeKind.Replace);
-        pending.RemoveAll();
+        SaveMerge.MergeMoving(committed, pending, SaveMergeKind.Replace);
     }
 
     // ---- Schedule and pause ----
@@ -652,6 +651,14 @@ public sealed class LocalSave
         {
             Log.Error("[Save Manager] Failed to Write Save File Data To Disc, Error :\n" + e.Message);
         }
+    }
+
+    /// <summary>The main-thread part of one commit without the disk work: the merge and the text of both files (for benchmarks).</summary>
+    internal (string[] Committed, string[] Pending) CommitTextOnly(string name)
+    {
+        string baseName = saveFilePathsDict[name];
+        MergeForCommit(name, saveFileDataDict[name], tempSaveFileDataDict[name]);
+        return (DocumentText(GetSavePath(baseName), saveFileDataDict[name]), DocumentText(GetSavePath(TEMP_PREFIX + baseName), tempSaveFileDataDict[name]));
     }
 
     /// <summary>The document's JSON text in pieces; a committed document reuses the text of records no commit has changed.</summary>

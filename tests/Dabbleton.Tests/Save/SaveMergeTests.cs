@@ -19,6 +19,12 @@ public class SaveMergeTests
         JObject into = JObject.Parse(target);
         SaveMerge.Merge(into, JObject.Parse(incoming), SaveMergeKind.Replace);
         Assert.True(JToken.DeepEquals(JObject.Parse(expected), into), rule + ": got " + into.ToString(Newtonsoft.Json.Formatting.None));
+
+        JObject moved = JObject.Parse(target);
+        JObject consumed = JObject.Parse(incoming);
+        SaveMerge.MergeMoving(moved, consumed, SaveMergeKind.Replace);
+        Assert.True(JToken.DeepEquals(JObject.Parse(expected), moved), rule + " (moving): got " + moved.ToString(Newtonsoft.Json.Formatting.None));
+        Assert.Empty(consumed);
     }
 
     [Fact]
