@@ -17,8 +17,12 @@ public static class DOTween
         Custom(TweenProperty.Float, getter, setter, new Vector4(endValue, 0f, 0f, 0f), duration);
 
     /// <summary>Tweens a whole number; each step is rounded to the nearest.</summary>
-    public static Tweener To(Func<int> getter, Action<int> setter, int endValue, float duration) =>
-        Custom(TweenProperty.Int, getter, setter, new Vector4(endValue, 0f, 0f, 0f), duration);
+    public static Tweener To(Func<int> getter, Action<int> setter, int endValue, float duration)
+    {
+        Tweener t = Custom(TweenProperty.Int, getter, setter, new Vector4(endValue, 0f, 0f, 0f), duration);
+        t.EndInt = endValue;
+        return t;
+    }
 
     public static Tweener To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
         Custom(TweenProperty.Vector2, getter, setter, Tweener.From2(endValue), duration);

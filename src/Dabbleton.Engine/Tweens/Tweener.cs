@@ -28,6 +28,7 @@ public sealed class Tweener : Tween
     internal float Elasticity;
 
     // Whole numbers keep exact start and change values: a float loses them past 16 million.
+    internal long EndInt;
     private long _startInt;
     private long _changeInt;
 
@@ -37,20 +38,22 @@ public sealed class Tweener : Tween
 
     private protected override void Startup()
     {
-        StartValue = Read();
         if (Property == TweenProperty.Int)
         {
             _startInt = ((Func<int>)Getter!)();
-            long end = Relative ? _startInt + (long)EndParam.X : (long)EndParam.X;
+            StartValue = new Vector4(_startInt, 0f, 0f, 0f);
+            long end = Relative ? _startInt + EndInt : EndInt;
             _changeInt = end - _startInt;
             ChangeValue = new Vector4(_changeInt, 0f, 0f, 0f);
         }
         else if (IsPunch)
         {
+            StartValue = Read();
             ChangeValue = EndParam;
         }
         else
         {
+            StartValue = Read();
             Vector4 end = Relative ? StartValue + EndParam : EndParam;
             if (Axis != 0)
             {
@@ -107,7 +110,6 @@ public sealed class Tweener : Tween
         switch (Property)
         {
             case TweenProperty.Float: return new Vector4(((Func<float>)Getter!)(), 0f, 0f, 0f);
-            case TweenProperty.Int: return new Vector4(((Func<int>)Getter!)(), 0f, 0f, 0f);
             case TweenProperty.Vector2: return From2(((Func<Vector2>)Getter!)());
             case TweenProperty.Vector3: return From3(((Func<Vector3>)Getter!)());
             case TweenProperty.Color: return FromColor(((Func<Color>)Getter!)());
@@ -132,7 +134,6 @@ public sealed class Tweener : Tween
         switch (Property)
         {
             case TweenProperty.Float: ((Action<float>)Setter!)(v.X); break;
-            case TweenProperty.Int: ((Action<int>)Setter!)((int)MathF.Round(v.X, MidpointRounding.AwayFromZero)); break;
             case TweenProperty.Vector2: ((Action<Vector2>)Setter!)(To2(v)); break;
             case TweenProperty.Vector3: ((Action<Vector3>)Setter!)(To3(v)); break;
             case TweenProperty.Color: ((Action<Color>)Setter!)(ToColor(v)); break;

@@ -1,0 +1,1 @@
+[CollectionDefinition("Host", DisableParallelization = true)] public class HostCollection {}
