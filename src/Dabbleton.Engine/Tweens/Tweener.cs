@@ -193,6 +193,7 @@ public sealed class Tweener : Tween
     /// </summary>
     private Vector4 PunchOffset(float p)
     {
+        if (!(p > 0f) || p >= 1f) return Vector4.Zero;
         int n = Math.Max(2, (int)(Vibrato * Duration));
         float strength = ChangeValue.Length();
         float decay = strength / n;
