@@ -14,6 +14,8 @@ public abstract class Tween : IAwaitableDone
     /// <summary>Time slack for reaching an end, so float frame steps that sum to a hair under it still arrive.</summary>
     internal const double Epsilon = 1e-6;
 
+    private const int MaxCyclesPerStep = 1000;
+
     internal readonly TweenManager Manager;
 
     internal double DelaySeconds;
@@ -165,7 +167,9 @@ public abstract class Tween : IAwaitableDone
         Elapsed = elapsed;
         if (forward)
         {
-            // Each cycle ended on the way is shown at its end and announced before the next begins.
+            // Each cycle ended on the way is shown at its end and announced before the next begins. A cycle far
+            // shorter than a frame would repeat without bound, so only the last thousand of one step are played.
+            if (loop - CompletedLoops > MaxCyclesPerStep) CompletedLoops = loop - MaxCyclesPerStep;
             while (CompletedLoops < loop)
             {
                 RenderCycle(CompletedLoops, Duration, fireInternal);
