@@ -270,19 +270,15 @@ public sealed class Sequence : Tween
             for (int i = entries.Count - 1; i >= 0 && Active; i--)
             {
                 Entry e = entries[i];
-                if (e.Start > cur) continue;
-                if (e.Tween == null)
-                {
-                    if (fire && e.Start >= next && e.Start < cur) Invoke(e.Callback, "Sequence callback");
-                }
-                else if (e.Start > next)
-                {
-                    e.Tween.RewindNested(fire);
-                }
-                else if (e.Length > 0)
-                {
-                    e.Tween.GotoNested(Math.Min(next - e.Start, e.Length));
-                }
+                if (e.Tween == null || e.Start > cur) continue;
+                if (e.Start > next) e.Tween.RewindNested(fire);
+                else if (e.Length > 0) e.Tween.GotoNested(Math.Min(next - e.Start, e.Length));
+            }
+            // Callbacks sit on step boundaries, so they all fire at the point just reached, after the tweens got there.
+            for (int i = entries.Count - 1; i >= 0 && Active && fire; i--)
+            {
+                Entry e = entries[i];
+                if (e.Tween == null && e.Start >= next && e.Start < cur) Invoke(e.Callback, "Sequence callback");
             }
             cur = next;
         }

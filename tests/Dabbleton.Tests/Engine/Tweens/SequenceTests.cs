@@ -86,6 +86,38 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_restarting_sequence_replays_its_instant_parts_every_cycle()
+    {
+        using var stage = new TweenStage(frameTime: 0.05f);
+        float z = 0f;
+        var seen = new List<float>();
+        DOTween.Sequence()
+            .Append(DOTween.To(() => z, v => z = v, 1f, 0f))
+            .Append(X(1f, 0.1f))
+            .InsertCallback(0.05f, () => seen.Add(z))
+            .SetLoops(2);
+
+        stage.Step(4);
+
+        Assert.Equal(new[] { 1f, 1f }, seen);
+    }
+
+    [Fact]
+    public void A_yoyo_sequence_fires_its_callbacks_on_the_way_back_too()
+    {
+        using var stage = new TweenStage(frameTime: 0.05f);
+        var seen = new List<float>();
+        DOTween.Sequence().Append(X(1f, 0.1f)).InsertCallback(0.025f, () => seen.Add(_x)).SetLoops(2, LoopType.Yoyo);
+
+        stage.Step(4);
+
+        Assert.Equal(2, seen.Count);
+        Assert.Equal(0.25f, seen[0], 1e-4f);
+        Assert.Equal(0.25f, seen[1], 1e-4f);
+        Assert.Equal(0f, _x);
+    }
+
+    [Fact]
     public void An_endless_yoyo_sequence_swings_between_its_ends()
     {
         using var stage = new TweenStage(frameTime: 0.1f);
