@@ -102,7 +102,7 @@ public sealed class GameHost : IDisposable
         Scenes.LoadSceneImmediate(firstScene);
     }
 
-    /// <summary>One frame: input, updates, timers, tasks, tweens, late updates, scene changes, destruction, drawing.</summary>
+    /// <summary>One frame: input, updates, timers, tweens, tasks, late updates, scene changes, destruction, drawing.</summary>
     public void Step(float deltaTime)
     {
         Current = this;
@@ -114,8 +114,8 @@ public sealed class GameHost : IDisposable
         Templates.Update();
         Lifecycle.RunUpdate();
         Timers.Run();
-        Tasks.Run();
         Tweens.Update();
+        Tasks.Run();
         Lifecycle.RunLateUpdate();
         Audio.Update(Time.unscaledDeltaTime);
         Scenes.Advance();
