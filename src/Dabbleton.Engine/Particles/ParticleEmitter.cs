@@ -23,6 +23,7 @@ public sealed class ParticleEmitter : Graphic
     private float _time;
     private float _rateCarry;
     private bool _playing;
+    private bool _playPending;
 
     public ParticleEmitter() => raycastTarget = false;
 
@@ -137,12 +138,18 @@ public sealed class ParticleEmitter : Graphic
         for (int i = 0; i < count && _count < _particles.Length; i++) Spawn(ref _particles[_count++]);
     }
 
-    protected internal override void OnEnable()
-    {
-        if (playOnAwake) Play();
-    }
+    // Decided at the first frame after enabling, so settings made right after AddComponent count.
+    protected internal override void OnEnable() => _playPending = true;
 
-    protected internal override void LateUpdate() => Simulate(useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
+    protected internal override void LateUpdate()
+    {
+        if (_playPending)
+        {
+            _playPending = false;
+            if (playOnAwake) Play();
+        }
+        Simulate(useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
+    }
 
     /// <summary>Moves the emitter on by <paramref name="deltaTime"/> seconds.</summary>
     public void Simulate(float deltaTime)
