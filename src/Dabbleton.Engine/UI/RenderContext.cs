@@ -194,8 +194,9 @@ public sealed class RenderContext
     public void DrawText(Transform t, FontHandle font, ReadOnlySpan<char> text, float referenceSize, Vector2 localTopLeft, Color color)
     {
         if (color.a * Alpha <= 0f) return;
-        Quad q = ToQuad(t, new Rect(localTopLeft.X, localTopLeft.Y, 0f, 0f));
-        _backend.DrawText(font, text, q.Rect.min, q.Rotation, Fade(color));
+        Matrix3x2 m = t.GetLocalToWorld();
+        float rotation = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        _backend.DrawText(font, text, ToScreen(Vector2.Transform(localTopLeft, m)), rotation, Fade(color));
     }
 
     /// <summary>Draws one glyph with its top-left at a screen point, turned about its centre.</summary>
