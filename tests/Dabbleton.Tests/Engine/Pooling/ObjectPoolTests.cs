@@ -19,7 +19,7 @@ public class ObjectPoolTests
             counter[0]++;
             return new GameObject("Sparkle", parent);
         });
-        pools = new ObjectPools(game.Host.Templates);
+        pools = game.Host.Pools;
         built = counter;
         return game;
     }
