@@ -5,6 +5,7 @@ using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Input;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Platform;
+using Dabbleton.Engine.Pooling;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Scenes;
 using Dabbleton.Engine.Tasks;
@@ -49,6 +50,7 @@ public sealed class GameHost : IDisposable
         Audio = new AudioMixer(backend.Audio, new AudioLibrary(Path.Combine(AssetPaths.Root, "audio")));
         Sprites = new SpriteLibrary(Path.Combine(AssetPaths.Root, "sprites"));
         Templates = new TemplateLibrary();
+        Pools = new ObjectPools(Templates);
         Preferences = options.PreferencesPath != null ? new PreferenceStore(options.PreferencesPath) : new PreferenceStore();
         _renderContext = new RenderContext(backend.Render, backend.Text, backend.Textures);
         _renderer = new SceneRenderer(Scenes, _renderContext, backend.Render);
@@ -69,6 +71,9 @@ public sealed class GameHost : IDisposable
     public AudioMixer Audio { get; }
     public SpriteLibrary Sprites { get; }
     public TemplateLibrary Templates { get; }
+
+    /// <summary>Object pools by template address.</summary>
+    public ObjectPools Pools { get; }
     public PreferenceStore Preferences { get; }
     public ApplicationSettings Application { get; }
     public RenderContext RenderContext => _renderContext;
@@ -102,7 +107,7 @@ public sealed class GameHost : IDisposable
         Scenes.LoadSceneImmediate(firstScene);
     }
 
-    /// <summary>One frame: input, updates, timers, tasks, tweens, late updates, scene changes, destruction, drawing.</summary>
+    /// <summary>One frame: input, updates, timers, tweens, tasks, late updates, scene changes, destruction, drawing.</summary>
     public void Step(float deltaTime)
     {
         Current = this;
@@ -114,8 +119,8 @@ public sealed class GameHost : IDisposable
         Templates.Update();
         Lifecycle.RunUpdate();
         Timers.Run();
-        Tasks.Run();
         Tweens.Update();
+        Tasks.Run();
         Lifecycle.RunLateUpdate();
         Audio.Update(Time.unscaledDeltaTime);
         Scenes.Advance();

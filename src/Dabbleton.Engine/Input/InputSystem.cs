@@ -40,6 +40,9 @@ public sealed class InputSystem
 
     public bool IsPointerDown { get; private set; }
 
+    /// <summary>The pointer went down this frame.</summary>
+    public bool PressedThisFrame { get; private set; }
+
     /// <summary>The object under the pointer at the last press, if any.</summary>
     public GameObject? LastPressed { get; private set; }
 
@@ -54,6 +57,7 @@ public sealed class InputSystem
         PointerCanvasPosition = canvasPoint;
         bool down = _backend.IsPointerDown;
         IsPointerDown = down;
+        PressedThisFrame = down && !_wasDown;
 
         if (down && !_wasDown)
         {

@@ -1,29 +1,283 @@
+using System.Numerics;
+using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Timing;
 
 namespace Dabbleton.Engine.Tweens;
 
-/// <summary>Runs the host's tweens and sequences once a frame.</summary>
+/// <summary>
+/// Runs the host's tweens and sequences once a frame, in the order they were created, each on game time
+/// (<see cref="GameTime.deltaTime"/>) or, with <c>SetUpdate(true)</c>, on unscaled time.
+/// <para>
+/// Two tweens on the same property do not replace each other: both run, and the one updated last in the frame
+/// (the newer one) wins. Call <c>DOKill()</c> on the target first to hand a property over cleanly.
+/// </para>
+/// <para>
+/// A tween takes the time of the frame it is created in when it was created before the tween update (in a
+/// component's Update); one made later in the frame starts with the next. A zero duration completes on the first
+/// update, never at creation, so callbacks set up right after creating it still run. Time left over past an end
+/// carries into the next cycle or the next part of a sequence.
+/// </para>
+/// </summary>
 public sealed class TweenManager
 {
     private readonly GameTime _time;
+    private readonly List<Tween> _tweens;
+    private readonly Dictionary<object, int> _targets = new(ReferenceEqualityComparer.Instance);
+    private int _aliveTweeners;
+    private int _aliveSequences;
+    private bool _updating;
 
-    internal TweenManager(GameTime time) => _time = time;
+    internal TweenManager(GameTime time)
+    {
+        _time = time;
+        _tweens = new List<Tween>(TweenCapacity + SequenceCapacity);
+    }
 
-    /// <summary>Most tweens and sequences alive at once.</summary>
+    /// <summary>Most tweens and sequences alive at once before the manager grows (with a warning).</summary>
     public int TweenCapacity { get; private set; } = 300;
     public int SequenceCapacity { get; private set; } = 300;
 
+    /// <summary>Tweeners alive now, nested ones included.</summary>
+    public int ActiveTweenCount => _aliveTweeners;
+
+    /// <summary>Sequences alive now, nested ones included.</summary>
+    public int ActiveSequenceCount => _aliveSequences;
+
     public void SetCapacity(int tweens, int sequences)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(tweens);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sequences);
         TweenCapacity = tweens;
         SequenceCapacity = sequences;
+        if (_tweens.Capacity < tweens + sequences) _tweens.Capacity = tweens + sequences;
     }
 
     internal void Update()
     {
-        _ = _time;
+        if (_updating) return;
+        _updating = true;
+        try
+        {
+            double delta = _time.deltaTime;
+            double unscaled = _time.unscaledDeltaTime;
+            // Tweens created during this pass wait for the next frame.
+            int count = _tweens.Count;
+            for (int i = 0; i < count; i++)
+            {
+                Tween t = _tweens[i];
+                if (!t.Active || !t.Playing || t.Parent != null) continue;
+                double dt = t.Independent ? unscaled : delta;
+                if (dt <= 0 && t.Started) continue;
+                try
+                {
+                    t.Advance(dt);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "[Tweens] " + t.Describe() + " failed and was killed");
+                    Despawn(t);
+                }
+            }
+        }
+        finally
+        {
+            _updating = false;
+        }
+        Compact();
     }
 
-    /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
-    public int KillTarget(object target) => 0;
+    /// <summary>Drops dead and nested tweens from the update list, keeping the order.</summary>
+    private void Compact()
+    {
+        int write = 0;
+        int count = _tweens.Count;
+        for (int read = 0; read < count; read++)
+        {
+            Tween t = _tweens[read];
+            if (!t.Active || t.Parent != null) continue;
+            _tweens[write++] = t;
+        }
+        if (write < count) _tweens.RemoveRange(write, count - write);
+    }
+
+    internal Tweener NewTweener(TweenProperty property, object? subject, object? target, Vector4 end, float duration)
+    {
+        CheckDuration(duration);
+        var t = new Tweener(this) { Property = property, Subject = subject, EndParam = end, Duration = duration };
+        _tweens.Add(t);
+        if (++_aliveTweeners > TweenCapacity)
+        {
+            int old = TweenCapacity;
+            TweenCapacity = Math.Max(old * 2, _aliveTweeners);
+            Log.Warning("[Tweens] More than " + old + " tweens alive at once; capacity raised to " + TweenCapacity + " (set it with SetCapacity)");
+        }
+        if (target != null) t.target = target;
+        return t;
+    }
+
+    internal Sequence NewSequence()
+    {
+        var s = new Sequence(this);
+        _tweens.Add(s);
+        if (++_aliveSequences > SequenceCapacity)
+        {
+            int old = SequenceCapacity;
+            SequenceCapacity = Math.Max(old * 2, _aliveSequences);
+            Log.Warning("[Tweens] More than " + old + " sequences alive at once; capacity raised to " + SequenceCapacity + " (set it with SetCapacity)");
+        }
+        return s;
+    }
+
+    private static void CheckDuration(float duration)
+    {
+        if (!(duration >= 0f) || float.IsInfinity(duration))
+        {
+            throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration (or speed) must be zero or more.");
+        }
+    }
+
+    internal void ChangeTarget(object? old, object? now)
+    {
+        if (old != null) ForgetTarget(old);
+        if (now != null)
+        {
+            _targets.TryGetValue(now, out int n);
+            _targets[now] = n + 1;
+        }
+    }
+
+    private void ForgetTarget(object target)
+    {
+        if (!_targets.TryGetValue(target, out int n)) return;
+        if (n <= 1) _targets.Remove(target);
+        else _targets[target] = n - 1;
+    }
+
+    /// <summary>Ends a tween now: no completion, just its (and its parts') OnKill.</summary>
+    internal void Despawn(Tween t)
+    {
+        if (!t.Active) return;
+        t.Active = false;
+        t.Playing = false;
+        if (t.target != null) ForgetTarget(t.target);
+        if (t is Sequence s)
+        {
+            _aliveSequences--;
+            s.DespawnChildren();
+        }
+        else
+        {
+            _aliveTweeners--;
+        }
+        t.Invoke(t.KillCallback, "OnKill");
+    }
+
+    internal void Kill(Tween t, bool complete)
+    {
+        if (!t.Active) return;
+        if (complete) t.CompleteNow(withCallbacks: false);
+        Despawn(t);
+    }
+
+    private static bool Matches(Tween t, object idOrTarget) =>
+        ReferenceEquals(t.target, idOrTarget) || (t.id != null && t.id.Equals(idOrTarget));
+
+    /// <summary>Kills every tween whose id equals <paramref name="idOrTarget"/> or whose target is it; returns how many.</summary>
+    public int Kill(object idOrTarget, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(idOrTarget);
+        int killed = 0;
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Tween t = _tweens[i];
+            if (!t.Active || t.Parent != null || !Matches(t, idOrTarget)) continue;
+            Kill(t, complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    public int KillAll(bool complete = false)
+    {
+        int killed = 0;
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Tween t = _tweens[i];
+            if (!t.Active || t.Parent != null) continue;
+            Kill(t, complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    /// <summary>
+    /// Kills every tween on <paramref name="target"/> and every sequence with a part on it; returns how many.
+    /// Called for each object and component as it is destroyed.
+    /// </summary>
+    public int KillTarget(object target)
+    {
+        if (target == null || !_targets.ContainsKey(target)) return 0;
+        int killed = 0;
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Tween t = _tweens[i];
+            if (!t.Active || t.Parent != null) continue;
+            if (!ReferenceEquals(t.target, target) && !(t is Sequence s && s.HasNestedTarget(target))) continue;
+            Despawn(t);
+            killed++;
+        }
+        return killed;
+    }
+
+    /// <summary>Whether a live tween has this id or target (and, when asked, is playing).</summary>
+    public bool IsTweening(object idOrTarget, bool alsoCheckIfIsPlaying = false)
+    {
+        ArgumentNullException.ThrowIfNull(idOrTarget);
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Tween t = _tweens[i];
+            if (!t.Active || t.Parent != null || !Matches(t, idOrTarget)) continue;
+            if (!alsoCheckIfIsPlaying || (t.Playing && !t.Completed)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Completes every tween with this id or target (endless loops excepted); returns how many.</summary>
+    public int Complete(object idOrTarget, bool withCallbacks = false)
+    {
+        ArgumentNullException.ThrowIfNull(idOrTarget);
+        int done = 0;
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Tween t = _tweens[i];
+            if (!t.Active || t.Parent != null || t.Loops < 0 || !Matches(t, idOrTarget)) continue;
+            t.CompleteNow(withCallbacks);
+            done++;
+        }
+        return done;
+    }
+
+    public int Pause(object idOrTarget) => SetPlaying(idOrTarget, false);
+
+    public int Play(object idOrTarget) => SetPlaying(idOrTarget, true);
+
+    private int SetPlaying(object idOrTarget, bool playing)
+    {
+        ArgumentNullException.ThrowIfNull(idOrTarget);
+        int changed = 0;
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Tween t = _tweens[i];
+            if (!t.Active || t.Parent != null || t.Playing == playing || !Matches(t, idOrTarget)) continue;
+            t.Playing = playing;
+            changed++;
+        }
+        return changed;
+    }
 }

@@ -42,6 +42,47 @@ public sealed class RectTransform : Transform
         sizeDelta = delta;
     }
 
+    /// <summary>The top-left corner's offset from the <see cref="anchorMin"/> point.</summary>
+    public Vector2 offsetMin
+    {
+        get => anchoredPosition - sizeDelta * pivot;
+        set
+        {
+            Vector2 shift = value - offsetMin;
+            sizeDelta -= shift;
+            anchoredPosition += shift * (Vector2.One - pivot);
+        }
+    }
+
+    /// <summary>The bottom-right corner's offset from the <see cref="anchorMax"/> point.</summary>
+    public Vector2 offsetMax
+    {
+        get => anchoredPosition + sizeDelta * (Vector2.One - pivot);
+        set
+        {
+            Vector2 shift = value - offsetMax;
+            sizeDelta += shift;
+            anchoredPosition += shift * pivot;
+        }
+    }
+
+    /// <summary>Pins the rectangle to one edge of the parent, <paramref name="inset"/> in from it, with this size across that axis.</summary>
+    public void SetInsetAndSizeFromParentEdge(Edge edge, float inset, float size)
+    {
+        bool vertical = edge is Edge.Top or Edge.Bottom;
+        bool far = edge is Edge.Right or Edge.Bottom;
+        float anchor = far ? 1f : 0f;
+        float p = vertical ? pivot.Y : pivot.X;
+        float position = far ? -inset - size * (1f - p) : inset + size * p;
+        Vector2 aMin = anchorMin, aMax = anchorMax, delta = sizeDelta, pos = anchoredPosition;
+        if (vertical) { aMin.Y = anchor; aMax.Y = anchor; delta.Y = size; pos.Y = position; }
+        else { aMin.X = anchor; aMax.X = anchor; delta.X = size; pos.X = position; }
+        anchorMin = aMin;
+        anchorMax = aMax;
+        sizeDelta = delta;
+        anchoredPosition = pos;
+    }
+
     /// <summary>Stretches to fill the parent.</summary>
     public void Stretch()
     {
@@ -101,4 +142,6 @@ public sealed class RectTransform : Transform
     }
 
     public enum Axis { Horizontal, Vertical }
+
+    public enum Edge { Left, Right, Top, Bottom }
 }

@@ -83,16 +83,31 @@ public sealed class RenderContext
     public Rect? CurrentClip => _clips.Count > 0 ? _clips[^1] : null;
 
     /// <summary>A local rectangle of <paramref name="t"/> as a screen quad (scale and rotation included).</summary>
-    public Quad ToQuad(Transform t, Rect local)
+    public Quad ToQuad(Transform t, Rect local) => ToQuad(t.GetLocalToWorld(), local);
+
+    /// <summary>A rectangle in the space of <paramref name="localToWorld"/> as a screen quad.</summary>
+    public Quad ToQuad(in Matrix3x2 localToWorld, Rect local)
     {
-        Matrix3x2 m = t.GetLocalToWorld();
-        Vector2 origin = Vector2.Transform(Vector2.Zero, m);
+        Matrix3x2 m = localToWorld;
+        Vector2 origin = new(m.M31, m.M32);
         Vector2 scale = new(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
         float rotation = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
         Vector2 pivotScreen = ToScreen(origin);
         Vector2 topLeft = pivotScreen + new Vector2(local.x * scale.X, local.y * scale.Y) * Scale;
         Vector2 size = new Vector2(local.width * scale.X, local.height * scale.Y) * Scale;
         return new Quad(new Rect(topLeft.X, topLeft.Y, size.X, size.Y), pivotScreen, rotation);
+    }
+
+    /// <summary>A square of side <paramref name="size"/> centred on a local point, turned by <paramref name="rotation"/> degrees more.</summary>
+    public Quad ToCenteredQuad(in Matrix3x2 localToWorld, Vector2 localCentre, Vector2 size, float rotation)
+    {
+        Matrix3x2 m = localToWorld;
+        Vector2 centre = ToScreen(Vector2.Transform(localCentre, m));
+        float sx = new Vector2(m.M11, m.M12).Length() * Scale;
+        float sy = new Vector2(m.M21, m.M22).Length() * Scale;
+        float turn = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI) + rotation;
+        Vector2 half = new(size.X * sx * 0.5f, size.Y * sy * 0.5f);
+        return new Quad(new Rect(centre.X - half.X, centre.Y - half.Y, half.X * 2f, half.Y * 2f), centre, turn);
     }
 
     private Color Fade(Color c) => c.WithAlpha(c.a * Alpha);
@@ -139,9 +154,33 @@ public sealed class RenderContext
         _backend.DrawTexture(texture, source, ToQuad(t, local), Fade(color), effect, amount);
     }
 
+    /// <summary>Draws a texture into a screen quad made by one of the ToQuad helpers.</summary>
+    public void DrawTexture(TextureHandle texture, Rect source, in Quad dest, Color color, ImageEffect effect = ImageEffect.None, float amount = 0f)
+    {
+        if (!texture.IsValid || color.a * Alpha <= 0f) return;
+        _backend.DrawTexture(texture, source, dest, Fade(color), effect, amount);
+    }
+
+    public void FillQuad(in Quad dest, Color color)
+    {
+        if (color.a * Alpha <= 0f) return;
+        _backend.DrawRectangle(dest, Fade(color));
+    }
+
+    /// <summary>A filled circle with a screen centre and radius.</summary>
+    public void FillScreenCircle(Vector2 centre, float radius, Color color)
+    {
+        if (color.a * Alpha <= 0f || radius <= 0f) return;
+        _backend.DrawCircle(centre, radius, Fade(color));
+    }
+
     /// <summary>A font close to <paramref name="referenceSize"/> at the current screen scale.</summary>
     public FontHandle GetFont(string font, float referenceSize) =>
         _text.GetFont(font, Math.Max(1, (int)MathF.Round(referenceSize * Scale)));
+
+    /// <summary>A font for text drawn under <paramref name="t"/>, so scaled objects (pressed buttons, popping dialogs) get smaller text.</summary>
+    public FontHandle GetFont(string font, float referenceSize, Transform t) =>
+        _text.GetFont(font, Math.Max(1, (int)MathF.Round(referenceSize * PixelScale(t))));
 
     /// <summary>Size of a line in reference pixels.</summary>
     public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float referenceSize)
@@ -155,23 +194,36 @@ public sealed class RenderContext
     public void DrawText(Transform t, FontHandle font, ReadOnlySpan<char> text, float referenceSize, Vector2 localTopLeft, Color color)
     {
         if (color.a * Alpha <= 0f) return;
-        Quad q = ToQuad(t, new Rect(localTopLeft.X, localTopLeft.Y, 0f, 0f));
-        // Text turns with its transform about the pivot, not about its own corner.
-        Vector2 position = q.Rect.min;
-        if (q.Rotation != 0f)
-        {
-            float radians = q.Rotation * (MathF.PI / 180f);
-            position = q.Pivot + Vector2.Transform(position - q.Pivot, Matrix3x2.CreateRotation(radians));
-        }
-        _backend.DrawText(font, text, position, q.Rotation, Fade(color));
+        Matrix3x2 m = t.GetLocalToWorld();
+        float rotation = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        _backend.DrawText(font, text, ToScreen(Vector2.Transform(localTopLeft, m)), rotation, Fade(color));
+    }
+
+    /// <summary>Draws one glyph with its top-left at a screen point, turned about its centre.</summary>
+    public void DrawGlyph(FontHandle font, int codepoint, Vector2 screenTopLeft, float rotation, Color color)
+    {
+        if (color.a * Alpha <= 0f) return;
+        _backend.DrawGlyph(font, codepoint, screenTopLeft, rotation, Fade(color));
+    }
+
+    /// <summary>Draws a line of text with its top-left at a screen point.</summary>
+    public void DrawScreenText(FontHandle font, ReadOnlySpan<char> text, Vector2 screenTopLeft, float rotation, Color color)
+    {
+        if (color.a * Alpha <= 0f) return;
+        _backend.DrawText(font, text, screenTopLeft, rotation, Fade(color));
     }
 
     public TextureHandle GetSpriteTexture(Sprite sprite, Rect screenRect) =>
         _textures.GetSpriteTexture(sprite, Math.Max(1, (int)MathF.Ceiling(screenRect.width)), Math.Max(1, (int)MathF.Ceiling(screenRect.height)));
 
-    private float ScaleOf(Transform t)
-    {
-        Matrix3x2 m = t.GetLocalToWorld();
-        return new Vector2(m.M11, m.M12).Length() * Scale;
-    }
+    /// <summary>A sprite's texture at exactly this many pixels.</summary>
+    public TextureHandle GetSpriteTexture(Sprite sprite, int pixelWidth, int pixelHeight) =>
+        _textures.GetSpriteTexture(sprite, Math.Max(1, pixelWidth), Math.Max(1, pixelHeight));
+
+    /// <summary>Screen pixels per local unit of <paramref name="t"/> (horizontal).</summary>
+    public float PixelScale(Transform t) => PixelScale(t.GetLocalToWorld());
+
+    public float PixelScale(in Matrix3x2 localToWorld) => new Vector2(localToWorld.M11, localToWorld.M12).Length() * Scale;
+
+    private float ScaleOf(Transform t) => PixelScale(t);
 }

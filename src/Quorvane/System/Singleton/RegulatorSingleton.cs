@@ -9,22 +9,9 @@ public class RegulatorSingleton<T> : Component where T : Component, new()
 
     public float InitializationTime { get; private set; }
 
-    public static bool HasInstance => instance.IsAlive() && !instance.IsDestroyPending;
+    public static bool HasInstance => SingletonLookup.IsLive(instance);
 
-    public static T Instance
-    {
-        get
-        {
-            if (HasInstance) return instance!;
-            instance = GameObject.FindObjectOfType<T>();
-            if (instance == null || instance.IsDestroyPending)
-            {
-                var go = new GameObject(typeof(T).Name + " Auto-Generated");
-                instance = go.AddComponent<T>();
-            }
-            return instance;
-        }
-    }
+    public static T Instance => HasInstance ? instance! : instance = SingletonLookup.FindOrCreate<T>();
 
     protected override void Awake() => InitializeSingleton();
 

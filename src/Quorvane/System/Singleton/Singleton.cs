@@ -7,24 +7,11 @@ public class Singleton<T> : Component where T : Component, new()
 {
     protected static T? instance;
 
-    public static bool HasInstance => instance.IsAlive() && !instance.IsDestroyPending;
+    public static bool HasInstance => SingletonLookup.IsLive(instance);
 
     public static T? TryGetInstance() => HasInstance ? instance : null;
 
-    public static T Instance
-    {
-        get
-        {
-            if (HasInstance) return instance!;
-            instance = GameObject.FindObjectOfType<T>();
-            if (instance == null || instance.IsDestroyPending)
-            {
-                var go = new GameObject(typeof(T).Name + " Auto-Generated");
-                instance = go.AddComponent<T>();
-            }
-            return instance;
-        }
-    }
+    public static T Instance => HasInstance ? instance! : instance = SingletonLookup.FindOrCreate<T>();
 
     protected override void Awake() => InitializeSingleton();
 

@@ -1,0 +1,90 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Particles;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.Testing;
+using Dabbleton.Engine.UI;
+
+namespace Dabbleton.Bench.Engine;
+
+/// <summary>One headless frame of a busy interface screen: 300 images, 100 labels and about 200 live particles.</summary>
+[MemoryDiagnoser]
+public class UiBenchmarks
+{
+    private HeadlessGame _game = null!;
+    private string _spriteFile = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _spriteFile = Path.Combine(Path.GetTempPath(), "dabbleton-bench-panel.svg");
+        File.WriteAllText(_spriteFile, "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 100 100\"><rect width=\"100\" height=\"100\"/></svg>");
+        var panel = new Sprite("bench/panel", _spriteFile, new Vector2(100, 100), new Vector4(20, 20, 20, 20));
+
+        _game = new HeadlessGame();
+        _game.Backend.RecordTexts = false;
+        _game.Host.Scenes.Register(0, "Bench", _ => Build(panel));
+        _game.Start(0);
+        _game.StepFrames(120); // past start-up and into a steady stream of particles
+        // Simple, sliced (9 pieces) and filled images, a call or two per label, a circle per particle.
+        int draws = _game.Backend.DrawCallsLastFrame;
+        if (draws < 100 * 1 + 100 * 9 + 100 + 100 + 150)
+            throw new InvalidOperationException("The screen drew only " + draws + " calls; the benchmark is not measuring what it claims");
+        Console.WriteLine("// draw calls per frame: " + draws);
+    }
+
+    private static void Build(Sprite panel)
+    {
+        GameObject canvasObject = GameObject.CreateUI("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        for (int row = 0; row < 30; row++)
+        {
+            GameObject line = Box(canvasObject.transform, "Row " + row, new Vector2(0, row * 64), new Vector2(1080, 60));
+            for (int i = 0; i < 10; i++)
+            {
+                Image image = Box(line.transform, "Image " + i, new Vector2(i * 108, 0), new Vector2(100, 60)).AddComponent<Image>();
+                image.sprite = panel;
+                image.type = (i % 3) switch { 0 => ImageType.Simple, 1 => ImageType.Sliced, _ => ImageType.Filled };
+                image.fillAmount = 0.6f;
+            }
+        }
+        for (int i = 0; i < 100; i++)
+        {
+            Label label = Box(canvasObject.transform, "Label " + i, new Vector2(i % 4 * 270, i / 4 * 76), new Vector2(260, 70)).AddComponent<Label>();
+            label.fontSize = 28;
+            label.text = i % 2 == 0 ? "Coins <color=#ffd23f>" + (i * 125) + "</color>" : "Daub the called numbers to win";
+        }
+        ParticleEmitter emitter = Box(canvasObject.transform, "Sparkles", new Vector2(540, 960), new Vector2(10, 10)).AddComponent<ParticleEmitter>();
+        emitter.loop = true;
+        emitter.duration = 1f;
+        emitter.rateOverTime = 100f;
+        emitter.startLifetime = 2f;
+        emitter.maxParticles = 400;
+        emitter.gravity = new Vector2(0, 200);
+        emitter.sizeOverLifetime = ParticleCurve.Linear(1f, 0.2f);
+        emitter.colorOverLifetime = ParticleGradient.FadeOut(Color.white);
+    }
+
+    private static GameObject Box(Transform parent, string name, Vector2 topLeft, Vector2 size)
+    {
+        GameObject go = GameObject.CreateUI(name, parent);
+        RectTransform rt = go.rectTransform!;
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.Zero;
+        rt.pivot = Vector2.Zero;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = topLeft;
+        return go;
+    }
+
+    [Benchmark]
+    public void Frame() => _game.StepFrames(1);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _game.Dispose();
+        File.Delete(_spriteFile);
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.Testing;
+using Dabbleton.Engine.UI;
+
+namespace Dabbleton.Tests.Engine.UI;
+
+// The headless font is fixed-width: at size 20 a letter is 11 px wide, a space 6 px, a line 24 px high.
+[Collection("Host")]
+public class LabelTests
+{
+    private static Label MakeLabel(string text, Vector2 size, float fontSize = 20f, TextAlignment alignment = TextAlignment.TopLeft)
+    {
+        GameObject go = Ui.Box(Ui.Canvas(), "Label", Vector2.Zero, size);
+        Label label = go.AddComponent<Label>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.alignment = alignment;
+        return label;
+    }
+
+    private static HeadlessGame Run(Func<Label> make, out Label label)
+    {
+        Label? made = null;
+        HeadlessGame game = Ui.Run(() => made = make());
+        label = made!;
+        return game;
+    }
+
+    [Fact]
+    public void Text_wraps_at_spaces_within_its_width_and_breaks_words_that_cannot_fit()
+    {
+        using HeadlessGame game = Run(() => MakeLabel("aaaa bbbb cccc", new(110, 200)), out Label label);
+        Assert.Equal(2, label.lineCount);
+        Assert.Equal(new[] { "aaaa bbbb", "cccc" }, game.Backend.LastFrameTexts);
+        LabelGlyph c = label.glyphs[10];
+        Assert.Equal('c', c.codepoint);
+        Assert.Equal(new Vector2(0, 24), c.position);
+
+        label.text = "abcdefghijkl";
+        label.rectTransform.sizeDelta = new Vector2(55, 200);
+        game.StepFrames(1);
+        Assert.Equal(new[] { "abcde", "fghij", "kl" }, game.Backend.LastFrameTexts);
+    }
+
+    [Fact]
+    public void A_wider_rectangle_lays_the_text_out_again()
+    {
+        using HeadlessGame game = Run(() => MakeLabel("aaaa bbbb cccc", new(110, 200)), out Label label);
+        Assert.Equal(2, label.lineCount);
+        label.rectTransform.sizeDelta = new Vector2(400, 200);
+        game.StepFrames(1);
+        Assert.Equal(1, label.lineCount);
+        Assert.Equal(new[] { "aaaa bbbb cccc" }, game.Backend.LastFrameTexts);
+    }
+
+    [Fact]
+    public void Colour_and_underline_tags_style_their_text_and_are_not_shown()
+    {
+        using HeadlessGame game = Run(() => MakeLabel("Win <color=#ff0000>100</color> <u>coins</u><b>!</b>", new(1000, 100)), out Label label);
+        Assert.Equal("Win 100 coins!", label.GetParsedText());
+        Assert.Equal(new[] { "Win ", "100", " ", "coins", "!" }, game.Backend.LastFrameTexts);
+        ReadOnlySpan<LabelGlyph> glyphs = label.glyphs;
+        Assert.True(glyphs[4].hasColor);
+        Assert.Equal(Color.red, glyphs[4].color);
+        Assert.False(glyphs[7].hasColor);
+        Assert.True(glyphs[8].underline);
+        Assert.False(glyphs[13].underline);
+        Assert.Equal(3 * 11 + 6, glyphs[4].position.X - glyphs[0].position.X, 3);
+    }
+
+    [Theory]
+    [InlineData("I <3 bingo", "I <3 bingo")]
+    [InlineData("<color=nonsense>x</color>", "<color=nonsense>x")]
+    [InlineData("<i>tilt</i> <b>bold</b>", "tilt bold")]
+    [InlineData("a\nb", "a\nb")]
+    public void Text_in_angle_brackets_that_is_not_a_known_tag_is_shown_as_written(string text, string parsed)
+    {
+        using HeadlessGame game = Run(() => MakeLabel(text, new(1000, 100)), out Label label);
+        Assert.Equal(parsed, label.GetParsedText());
+    }
+
+    [Fact]
+    public void A_sprite_tag_places_a_picture_one_line_high_in_the_text()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            var coin = new Sprite("icon_coin", file, new Vector2(64, 32));
+            using HeadlessGame game = Run(() =>
+            {
+                Label l = MakeLabel("Get <sprite name=\"icon_coin\"> and <sprite=missing>!", new(1000, 100));
+                l.spriteResolver = name => name == "icon_coin" ? coin : null;
+                return l;
+            }, out Label label);
+            ReadOnlySpan<LabelGlyph> g = label.glyphs;
+            Assert.Same(coin, g[4].sprite);
+            Assert.Equal(new Vector2(48, 24), g[4].size); // twice as wide as high, a line high
+            Assert.Equal(g[4].position.X + 48, g[5].position.X, 3);
+            Assert.Null(g[10].sprite);
+            Assert.Equal(24, g[10].size.X); // a missing sprite keeps a square place
+            Assert.Equal(new[] { "Get ", " and ", "!" }, game.Backend.LastFrameTexts);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData(TextAlignment.TopLeft, 0f, 0f)]
+    [InlineData(TextAlignment.MiddleCenter, 89f, 38f)]
+    [InlineData(TextAlignment.BottomRight, 178f, 76f)]
+    public void Alignment_places_the_text_block_in_the_rectangle(TextAlignment alignment, float x, float y)
+    {
+        using HeadlessGame game = Run(() => MakeLabel("ab", new(200, 100), 20f, alignment), out Label label);
+        Assert.Equal(new Vector2(x, y), label.glyphs[0].position);
+    }
+
+    [Fact]
+    public void Auto_sizing_picks_the_largest_size_that_fits_and_line_spacing_spreads_lines()
+    {
+        using HeadlessGame game = Run(() =>
+        {
+            Label l = MakeLabel("Hello", new(200, 50));
+            l.enableAutoSizing = true;
+            l.fontSizeMin = 10;
+            l.fontSizeMax = 100;
+            return l;
+        }, out Label label);
+        Assert.InRange(label.resolvedFontSize, 41f, 41.67f); // 1.2 x size must stay within 50 px
+
+        label.enableAutoSizing = false;
+        label.text = "a\nb";
+        label.lineSpacing = 6;
+        Assert.Equal(30f, label.glyphs[2].position.Y);
+        Assert.Equal(54f, label.preferredHeight);
+        Assert.Equal(11f, label.preferredWidth);
+    }
+
+    [Fact]
+    public void Max_visible_characters_reveals_text_a_glyph_at_a_time()
+    {
+        using HeadlessGame game = Run(() => MakeLabel("Hello there", new(1000, 100)), out Label label);
+        label.maxVisibleCharacters = 3;
+        game.StepFrames(1);
+        Assert.Equal(new[] { "Hel" }, game.Backend.LastFrameTexts);
+        label.maxVisibleCharacters = 0;
+        game.StepFrames(1);
+        Assert.Empty(game.Backend.LastFrameTexts);
+    }
+
+    [Fact]
+    public void A_glyph_modifier_moves_each_visible_glyph_from_its_mid_baseline()
+    {
+        using HeadlessGame game = Run(() => MakeLabel("ab c", new(1000, 100)), out Label label);
+        var seen = new List<Vector2>();
+        label.glyphModifier = (Label _, in LabelGlyph glyph, ref Vector2 mid, ref float rotation) =>
+        {
+            seen.Add(mid);
+            mid += new Vector2(0, -10);
+            rotation = 15f;
+        };
+        int before = game.Backend.DrawCallsLastFrame;
+        game.StepFrames(1);
+        Assert.Equal(new[] { new Vector2(5.5f, 19.2f), new Vector2(16.5f, 19.2f), new Vector2(33.5f, 19.2f) }, seen);
+        Assert.Equal(before + 2, game.Backend.DrawCallsLastFrame); // one text call became three glyph calls
+    }
+}
