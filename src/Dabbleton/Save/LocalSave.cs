@@ -644,7 +644,8 @@ public sealed class LocalSave
         try
         {
             SaveFileWriter.WriteAllText(fullPath, codec.Encode(string.Concat(DocumentText(fullPath, document))));
-            _followUpWrites.Remove(fullPath);
+            // A write that was waiting for the in-flight one is covered by this one.
+            if (_followUpWrites.Remove(fullPath, out var waiting)) waiting.Done.TrySetResult();
             FileWritten?.Invoke(fullPath);
         }
         catch (Exception e)

@@ -105,6 +105,23 @@ public sealed class LocalizationManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_label_shows_capitals_when_asked_and_keeps_its_text_when_a_format_does_not_fit()
+    {
+        Manager(("en", true, "{\"score\":\"Score {0}\",\"broken\":\"Now {0} {1}\"}")).Init(_preferences);
+        Label label = new Dabbleton.Engine.Core.GameObject("Score").AddComponent<Label>();
+        LocalizeStyledTextUI localized = label.AddComponent<LocalizeStyledTextUI>();
+        localized.text = label;
+        localized.allCapital = true;
+
+        localized.Modify("score", "Score {0}", "12");
+        Assert.Equal("SCORE 12", label.text);
+
+        localized.Modify("broken", "Now {0}", "1");
+        Assert.Equal("SCORE 12", label.text);
+        Assert.True(_harness.Log.Contains("cannot format its text"));
+    }
+
+    [Fact]
     public void A_table_text_that_does_not_fit_its_values_uses_the_english_fallback()
     {
         Manager(("en", true, "{\"wait\":\"Wait {0} {1}\"}")).Init(_preferences);
