@@ -77,18 +77,18 @@ public class MemoReader
             yield break;
         }
 
-        yield return new GuardedRoutine(memo.id, work);
+        yield return new GuardedRoutine(memo, work);
     }
 
     /// <summary>Steps a routine and its nested routines itself, so an exception ends only this routine.</summary>
     private sealed class GuardedRoutine : IEnumerator
     {
-        private readonly string _id;
+        private readonly Memo _memo;
         private readonly Stack<IEnumerator> _stack = new();
 
-        public GuardedRoutine(string id, IEnumerator routine)
+        public GuardedRoutine(Memo memo, IEnumerator routine)
         {
-            _id = id;
+            _memo = memo;
             _stack.Push(routine);
         }
 
@@ -106,7 +106,9 @@ public class MemoReader
                 }
                 catch (Exception e)
                 {
-                    Log.Error("[MemoReader] Start-up step " + _id + " broke off: " + e.Message);
+                    // The reason a retrying runner shows; the status stays unsuccessful.
+                    if (_memo.status != null) _memo.status.error = e;
+                    Log.Error("[MemoReader] Start-up step " + _memo.id + " broke off: " + e.Message);
                     _stack.Clear();
                     return false;
                 }

@@ -97,6 +97,7 @@ public sealed class MemoReaderTests : IDisposable
 
         Assert.False(broken.IsSuccess);
         Assert.False(broken.IsMemoStatusCompleted);
+        Assert.Equal("broken broke", broken.status.error?.Message);
         Assert.True(after.IsSuccess);
         Assert.Equal(new[] { "after" }, order);
         Assert.Equal(2, reader.CompletedMemos);
