@@ -31,12 +31,17 @@ public sealed class GameHost : IDisposable
     private bool _quitHandled;
     private bool _started;
     private bool _paused;
+    private readonly string? _previousAssetsRoot;
 
     public GameHost(IPlatformBackend backend, HostOptions? options = null)
     {
         options ??= new HostOptions();
         _backend = backend;
-        if (options.AssetsRoot != null) AssetPaths.Root = options.AssetsRoot;
+        if (options.AssetsRoot != null)
+        {
+            _previousAssetsRoot = AssetPaths.Root;
+            AssetPaths.Root = options.AssetsRoot;
+        }
         ReferenceResolution = options.ReferenceResolution;
         Time = new GameTime();
         Context = new MainThreadContext();
@@ -201,6 +206,8 @@ public sealed class GameHost : IDisposable
         Scenes.GetAllRoots(roots);
         foreach (GameObject root in roots) Lifecycle.DestroyNow(root);
         if (Current == this) Current = null;
+        // A host given its own assets folder hands the process's folder back when it goes.
+        if (_previousAssetsRoot != null) AssetPaths.Root = _previousAssetsRoot;
         if (SynchronizationContext.Current == Context) SynchronizationContext.SetSynchronizationContext(null);
     }
 
