@@ -267,9 +267,9 @@ ITEMS = {
     "coin": lambda: it.coin(32, 32, 27), "gem": lambda: it.gem(32, 33, 27), "key": lambda: it.key(32, 32, 26),
     "star": lambda: it.star(32, 33, 28), "shovel": lambda: it.shovel(32, 32, 25), "pickaxe": lambda: it.pickaxe(32, 34, 25),
     "clover": lambda: it.clover(32, 31, 27), "lucky_token": lambda: it.token(32, 32, 27), "bell": lambda: it.bell(32, 33, 26),
-    "chest_closed": lambda: it.chest(32, 38, 27), "chest_open": lambda: it.chest(32, 40, 26, open_=True),
+    "chest_closed": lambda: it.chest(32, 36, 27), "chest_open": lambda: it.chest(32, 37, 26, open_=True),
     "bingo_badge": lambda: it.bingo_badge(32, 32, 28), "bolt": lambda: it.bolt(32, 32, 27), "clock": lambda: it.clock(32, 34, 26),
-    "flame": lambda: it.flame(32, 33, 28),
+    "flame": lambda: it.flame(32, 32, 28),
     "card_voucher": lambda: it.voucher(32, 32, 24), "jigsaw_piece": lambda: it.jigsaw(32, 32, 27),
     "daub_alert": lambda: it.bell(32, 33, 24) + it.daub_mark(48, 16, 9),
     "coin_pile_1": lambda: it.coin_pile(32, 30, 30, 3), "coin_pile_2": lambda: it.coin_pile(32, 30, 30, 6),
@@ -832,9 +832,9 @@ def spin_wheel(s):
 
 simple("daily/spin_wheel", 500, 500, spin_wheel)
 simple("daily/spin_wheel_hub", 120, 120, lambda s: ocircle(60, 60, 46, c("gold_dark"), OW) + circle(60, 56, 42, c("gold")) + it.star(60, 56, 22, base="white", dark="gold_light", light="white"))
-simple("daily/spin_wheel_pointer", 100, 120, lambda s: outlined("M50 114 L16 40 A36 36 0 1 1 84 40 Z", c("red"), OW)
-       + circle(50, 34, 14, c("white")) + shine(36, 20, 8, 4, 0.5, -30))
-simple("daily/spin_wheel_stand", 300, 120, lambda s: outlined("M90 0 L210 0 L270 110 L30 110 Z", c("purple"), OW) + rect(40, 96, 220, 14, 7, c("purple_dark")))
+simple("daily/spin_wheel_pointer", 100, 120, lambda s: outlined("M50 114 L19.4 47.5 A32.4 32.4 0 1 1 80.6 47.5 Z", c("red"), OW)
+       + circle(50, 42, 12.6, c("white")) + shine(37.4, 29.5, 7.2, 3.6, 0.5, -30))
+simple("daily/spin_wheel_stand", 300, 120, lambda s: outlined("M90 6 L210 6 L270 110 L30 110 Z", c("purple"), OW) + rect(40, 96, 220, 14, 7, c("purple_dark")))
 
 
 def cal_tile(base, dark, inner=None, face="white"):
@@ -852,9 +852,10 @@ simple("daily/calendar_tile_today", 160, 180, cal_tile("gold", "gold_dark", lamb
 simple("daily/calendar_tile_locked", 160, 180, cal_tile("grey", "grey_dark", lambda: it.glyph_lock(80, 108, 26, body="grey", dark="grey_dark"), face="grey_light"))
 simple("daily/calendar_tile_future", 160, 180, cal_tile("blue", "blue_dark", face="white"))
 simple("daily/calendar_today_glow", 200, 220, lambda s: rect(0, 0, 200, 220, 40, s.radial([(0.55, c("gold_light"), 0.9), (1, c("gold"), 0)])))
-simple("daily/streak_flame", 100, 100, lambda s: it.flame(50, 52, 44))
-simple("daily/streak_flame_off", 100, 100, lambda s: outlined(
-    "M50 96 C18 96 16 64 32 44 C36 54 42 56 44 48 C46 30 56 18 56 6 C76 18 86 40 84 62 C82 84 68 96 50 96 Z", c("grey"), OW))
+simple("daily/streak_flame", 100, 100, lambda s: it.flame(50, 50, 44))
+simple("daily/streak_flame_off", 100, 100, lambda s: group(outlined(
+    "M50 96 C18 96 16 64 32 44 C36 54 42 56 44 48 C46 30 56 18 56 6 C76 18 86 40 84 62 C82 84 68 96 50 96 Z", c("grey"), OW),
+    transform="translate(50 49) scale(0.96) translate(-50 -50)"))
 simple("daily/quest_row", 400, 120, lambda s: orect(OW, OW, 392, 112, 26, c("panel_line"), OW) + rect(OW, OW, 392, 106, 26, c("white"))
        + orect(18, 18, 80, 80, 18, c("cell"), 0), slices=[110, 40, 30, 44])
 simple("daily/quest_row_done", 400, 120, lambda s: orect(OW, OW, 392, 112, 26, c("green_dark"), OW) + rect(OW, OW, 392, 106, 26, c("green_light"))
@@ -916,7 +917,8 @@ for _fp, _w, _h, _b, _d, _l in KEY_JEWELS:
     def _kj(s, _w=_w, _h=_h, _b=_b, _d=_d, _l=_l):
         if _w == _h:
             return it.key(_w / 2, _h / 2, _w * 0.3, _b, _d, _l)
-        length = max(_w, _h) * 0.9
+        # long keys stay short enough for their bow to fit across the footprint
+        length = min(max(_w, _h) * 0.9, min(_w, _h) * 2.25)
         k = it.key_flat(0, 0, length, _b, _d, _l)
         rot = "" if _w > _h else " rotate(90)"
         scale = min(_w, _h) / 100

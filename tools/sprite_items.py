@@ -332,7 +332,7 @@ def key_flat(cx, cy, length, base="gold", dark="gold_dark", light="gold_light") 
 
 
 def coin_pile(cx, cy, s, n) -> str:
-    spots = [(0, 0.35), (-0.55, 0.45), (0.55, 0.45), (-0.28, -0.05), (0.3, -0.05), (0, -0.45), (-0.8, 0.1), (0.8, 0.1)]
+    spots = [(0, 0.35), (-0.55, 0.45), (0.55, 0.45), (-0.28, -0.05), (0.3, -0.05), (0, -0.45), (-0.6, 0.1), (0.6, 0.1)]
     out = ""
     for dx, dy in sorted(spots[:n], key=lambda p: p[1]):
         out += coin(cx + dx * s, cy + dy * s, s * 0.42)
@@ -340,7 +340,7 @@ def coin_pile(cx, cy, s, n) -> str:
 
 
 def gem_pile(cx, cy, s, n) -> str:
-    spots = [(0, 0.3), (-0.5, 0.42), (0.5, 0.42), (-0.25, -0.1), (0.27, -0.12), (0, -0.5), (-0.8, 0.05), (0.8, 0.05)]
+    spots = [(0, 0.3), (-0.5, 0.42), (0.5, 0.42), (-0.25, -0.1), (0.27, -0.12), (0, -0.5), (-0.6, 0.05), (0.6, 0.05)]
     out = ""
     for dx, dy in sorted(spots[:n], key=lambda p: p[1]):
         out += gem(cx + dx * s, cy + dy * s, s * 0.4)

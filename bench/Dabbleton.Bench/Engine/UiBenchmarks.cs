@@ -34,7 +34,7 @@ public class UiBenchmarks
         Console.WriteLine("// draw calls per frame: " + draws);
     }
 
-    private static void Build(Sprite panel)
+    internal static void Build(Sprite panel)
     {
         GameObject canvasObject = GameObject.CreateUI("Canvas");
         canvasObject.AddComponent<Canvas>();

@@ -9,7 +9,11 @@ namespace Dabbleton.Engine.UI;
 /// </summary>
 public class Image : Graphic, IFillable
 {
-    private const int RadialStrips = 12;
+    // A partial radial quadrant is drawn as strips; each at most this many screen pixels wide, so the edge
+    // along the ray does not show as steps on a large timer.
+    private const float RadialStripPixels = 2f;
+    private const int MinRadialStrips = 12;
+    private const int MaxRadialStrips = 128;
     private const int MaxSliceTexture = 4096;
 
     private float _fillAmount = 1f;
@@ -174,9 +178,11 @@ public class Image : Graphic, IFillable
         float angle = (upToRay ? to : from) * (MathF.PI / 2f);
         float t = MathF.Tan(angle);
         bool sliceAlongY = t <= 1f;
-        for (int i = 0; i < RadialStrips; i++)
+        float halfPixels = MathF.Max(r.width, r.height) * 0.5f * context.PixelScale(m);
+        int strips = Math.Clamp((int)MathF.Ceiling(halfPixels / RadialStripPixels), MinRadialStrips, MaxRadialStrips);
+        for (int i = 0; i < strips; i++)
         {
-            float a = i / (float)RadialStrips, b = (i + 1) / (float)RadialStrips, mid = (a + b) * 0.5f;
+            float a = i / (float)strips, b = (i + 1) / (float)strips, mid = (a + b) * 0.5f;
             if (sliceAlongY)
             {
                 // Strip at height Y = mid: the ray crosses at X = Y * t.

@@ -11,11 +11,20 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 {
     private bool _isOn;
     private ToggleGroup? _group;
+    private GameObject? _graphic;
 
     public UIEvent<bool> onValueChanged { get; } = new();
 
-    /// <summary>Shown while the toggle is on, hidden while off.</summary>
-    public GameObject? graphic { get; set; }
+    /// <summary>Shown while the toggle is on, hidden while off (also when it is set after the toggle was made).</summary>
+    public GameObject? graphic
+    {
+        get => _graphic;
+        set
+        {
+            _graphic = value;
+            ShowGraphic();
+        }
+    }
 
     public ToggleGroup? group
     {
