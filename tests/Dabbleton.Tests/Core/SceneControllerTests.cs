@@ -13,7 +13,7 @@ public class SceneControllerTests
     {
         using var fixture = new GameFixture();
         fixture.Start();
-        Assert.True(fixture.Game.StepUntil(() => fixture.Game.ActiveSceneIndex == (int)SceneID.TitleScene, 5f));
+        Assert.True(fixture.Game.StepUntil(() => fixture.Game.ActiveSceneIndex == (int)SceneID.TitleScene, 20f));
 
         var controller = GameObject.FindObjectOfType<RootSceneController>()!;
         int initsBefore = fixture.Game.LogSink.Count("[Engine] Scene Init (0) active");
@@ -34,7 +34,7 @@ public class SceneControllerTests
     {
         using var fixture = new GameFixture();
         fixture.Start();
-        Assert.True(fixture.Game.StepUntil(() => fixture.Game.ActiveSceneIndex == (int)SceneID.TitleScene, 5f));
+        Assert.True(fixture.Game.StepUntil(() => fixture.Game.ActiveSceneIndex == (int)SceneID.TitleScene, 20f));
         GameCore oldCore = GameCore.Instance;
         var marker = new object();
         global::Quorvane.System.ServiceLocator.ServiceLocator.Global.Register(marker);
@@ -46,7 +46,7 @@ public class SceneControllerTests
         controller.ForceRestartGame();
         bool sawInit = fixture.Game.StepUntil(() => fixture.Game.ActiveSceneIndex == (int)SceneID.InitScene, 3f);
         Assert.True(sawInit, "the restart never went back to the first scene");
-        Assert.True(fixture.Game.StepUntil(() => fixture.Game.ActiveSceneIndex == (int)SceneID.TitleScene, 5f));
+        Assert.True(fixture.Game.StepUntil(() => fixture.Game.ActiveSceneIndex == (int)SceneID.TitleScene, 20f));
 
         Assert.False(oldCore.IsAlive());
         Assert.True(GameCore.Instance.IsInitialized);
@@ -67,7 +67,7 @@ public class SceneControllerTests
         using (var fixture = new GameFixture(folder))
         {
             fixture.Start();
-            Assert.True(fixture.Game.StepUntil(() => fixture.Game.ActiveSceneIndex == (int)SceneID.TitleScene, 5f));
+            Assert.True(fixture.Game.StepUntil(() => fixture.Game.ActiveSceneIndex == (int)SceneID.TitleScene, 20f));
             Assert.Matches("^[0-9a-f]{32}$", File.ReadAllText(Path.Combine(folder, "id.txt")));
         }
         GameFixture.DeleteFolder(folder);

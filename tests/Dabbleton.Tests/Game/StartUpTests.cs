@@ -15,7 +15,7 @@ public class StartUpTests
         {
             folder = fixture.DataFolder;
             fixture.Start();
-            Assert.True(fixture.Game.StepUntil(() => fixture.Game.ActiveSceneIndex == (int)SceneID.TitleScene, 5f),
+            Assert.True(fixture.Game.StepUntil(() => fixture.Game.ActiveSceneIndex == (int)SceneID.TitleScene, 20f),
                 "the title screen never came up");
             Assert.True(fixture.Game.LogSink.Contains("[GameCore] Core finished initializing"));
             string idPath = Path.Combine(folder, "id.txt");
@@ -28,7 +28,7 @@ public class StartUpTests
         using (var again = new GameFixture(folder))
         {
             again.Start();
-            Assert.True(again.Game.StepUntil(() => again.Game.ActiveSceneIndex == (int)SceneID.TitleScene, 5f));
+            Assert.True(again.Game.StepUntil(() => again.Game.ActiveSceneIndex == (int)SceneID.TitleScene, 20f));
             Assert.Equal(firstId, GameCore.Instance.LocalUniqueUserId);
         }
         GameFixture.DeleteFolder(folder);

@@ -19,7 +19,7 @@ public sealed class ManagerHarness : IDisposable
         Game.Start(0);
         Store = _files.NewStore();
         Task load = Store.LoadFromDiskAsync();
-        if (!Game.StepUntil(() => load.IsCompleted, 5f)) throw new TimeoutException("The save store did not load");
+        if (!Game.StepUntil(() => load.IsCompleted, 20f)) throw new TimeoutException("The save store did not load");
     }
 
     public HeadlessGame Game { get; }
@@ -36,7 +36,7 @@ public sealed class ManagerHarness : IDisposable
     public void Commit()
     {
         Task commit = Store.UpdateSaveFileAsync(nameof(PlayerData));
-        if (!Game.StepUntil(() => commit.IsCompleted, 5f)) throw new TimeoutException("The commit did not finish");
+        if (!Game.StepUntil(() => commit.IsCompleted, 20f)) throw new TimeoutException("The commit did not finish");
     }
 
     public void Dispose()

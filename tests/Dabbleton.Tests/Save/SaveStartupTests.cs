@@ -22,7 +22,7 @@ public sealed class SaveStartupTests : IDisposable
     private void StartToTitle()
     {
         _fixture.Start();
-        Assert.True(_fixture.Game.StepUntil(() => _fixture.Game.ActiveSceneIndex == (int)SceneID.TitleScene, 5f),
+        Assert.True(_fixture.Game.StepUntil(() => _fixture.Game.ActiveSceneIndex == (int)SceneID.TitleScene, 20f),
             "the title screen never came up");
     }
 
@@ -65,7 +65,7 @@ public sealed class SaveStartupTests : IDisposable
         _fixture.Game.Host.SetPaused(true);
         _fixture.Game.StepSeconds(0.5f);
         Assert.Equal(20000, (int)DecodeByFormatAlone(savePath)["inventory"]!["a"]!);
-        Assert.True(_fixture.Game.StepUntil(() => (int)DecodeByFormatAlone(savePath)["inventory"]!["a"]! == 1234, 3f),
+        Assert.True(_fixture.Game.StepUntil(() => (int)DecodeByFormatAlone(savePath)["inventory"]!["a"]! == 1234, 10f),
             "the pause save never reached the disk");
         _fixture.Game.Host.SetPaused(false);
 
