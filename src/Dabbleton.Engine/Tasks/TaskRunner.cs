@@ -123,6 +123,9 @@ public sealed class TaskRunner
                 return;
             }
 
+            // The step may have stopped its own task (for instance by switching off its object).
+            if (!t.IsRunning) return;
+
             if (!moved)
             {
                 t.Stack.Pop();

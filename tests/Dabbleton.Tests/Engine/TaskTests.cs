@@ -115,6 +115,28 @@ public sealed class TaskTests : IDisposable
         Assert.Equal(2, steps);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_task_that_switches_off_its_own_object_simply_ends(bool thenFinishes)
+    {
+        bool after = false;
+        IEnumerator Routine()
+        {
+            yield return null;
+            _probe.gameObject.SetActive(false);
+            if (thenFinishes) yield break;
+            yield return null;
+            after = true;
+        }
+        TaskHandle handle = _probe.StartTask(Routine());
+        _game.StepFrames(3);
+        Assert.False(handle.IsRunning);
+        Assert.False(handle.Faulted);
+        Assert.False(after);
+        Assert.False(_game.LogSink.Contains("Stack empty"));
+    }
+
     [Fact]
     public void A_task_waits_for_another_task_and_for_a_worker_task()
     {
