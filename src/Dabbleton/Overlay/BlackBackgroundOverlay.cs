@@ -7,7 +7,7 @@ using Dabbleton.Engine.UI;
 namespace Dabbleton.Overlay;
 
 /// <summary>The dimming backdrop behind reward presentations.</summary>
-public class BlackBackgroundOverlay : Component
+public class BlackBackgroundOverlay : OverlayScreen
 {
     public static readonly Color SHOW_COLOR = Color.FromBytes(0, 0, 0, 200);
     public static readonly Color HIDE_COLOR = Color.FromBytes(0, 0, 0, 0);
@@ -50,7 +50,8 @@ public class BlackBackgroundOverlay : Component
             yield return backgroundImage.DOColor(HIDE_COLOR, DURATION);
         }
         IsShowing = false;
+        // Asked before the completion action, so a show from inside it keeps the screen up.
+        DeactivateSelf();
         onComplete?.Invoke();
-        gameObject.SetActive(false);
     }
 }

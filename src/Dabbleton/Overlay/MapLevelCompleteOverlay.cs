@@ -11,7 +11,7 @@ using Quorvane.System.ServiceLocator;
 namespace Dabbleton.Overlay;
 
 /// <summary>The banner shown on the way back to the map after a new level was unlocked.</summary>
-public class MapLevelCompleteOverlay : Component
+public class MapLevelCompleteOverlay : OverlayScreen
 {
     public const float ShowDuration = 1.5f;
     public const float HideDelay = 1f;
@@ -57,8 +57,9 @@ public class MapLevelCompleteOverlay : Component
         completeAnimator?.SetTrigger("hide");
         yield return new WaitForSeconds(HideAnimationDuration);
         IsShowing = false;
+        // Asked before the completion action, so a show from inside it keeps the screen up.
+        DeactivateSelf();
         onComplete?.Invoke();
-        gameObject.SetActive(false);
     }
 
     private static IMapLevelProgress? FindMap() =>

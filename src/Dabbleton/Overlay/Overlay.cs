@@ -87,7 +87,7 @@ public class Overlay : PersistentSingleton<Overlay>
         blackBackgroundOverlay!.Hide(onComplete);
     }
 
-    public void ShowNetworkLoadingOverlay() => SetActive(networkLoadingOverlay, true);
+    public void ShowNetworkLoadingOverlay() => Activate(networkLoadingOverlay);
 
     public void HideNetworkLoadingOverlay() => SetActive(networkLoadingOverlay, false);
 
@@ -104,10 +104,10 @@ public class Overlay : PersistentSingleton<Overlay>
     }
 
     // A hide also activates the screen first, so that its task can run.
-    private static bool Activate(Component? screen)
+    private static bool Activate(OverlayScreen? screen)
     {
         if (screen == null) return false;
-        screen.gameObject.SetActive(true);
+        screen.Activate();
         return true;
     }
 

@@ -7,7 +7,7 @@ using Dabbleton.Engine.Tasks;
 namespace Dabbleton.Overlay;
 
 /// <summary>The cloud transition between scenes: clouds close over the game, stay, and open again in the next scene.</summary>
-public class SceneLoadingOverlay : Component
+public class SceneLoadingOverlay : OverlayScreen
 {
     public const float ShowDuration = 0.75f;
     public const float HideDuration = 0.5f;
@@ -46,7 +46,8 @@ public class SceneLoadingOverlay : Component
         loadingAnimator?.SetTrigger("Hide");
         yield return new WaitForSeconds(HideDuration);
         IsShowing = false;
+        // Asked before the completion action, so a show from inside it keeps the screen up.
+        DeactivateSelf();
         onComplete?.Invoke();
-        gameObject.SetActive(false);
     }
 }
