@@ -65,11 +65,14 @@ public static class OverlayTemplate
         size._rect = clouds.rectTransform;
 
         var wallSize = new Vector2(1140f, 1160f);
+        // The bottom bank goes first so the top bank's puffy edge is drawn whole over it.
+        RectTransform bottom = CloudImage(clouds.transform, "Bottom Wall", "overlay/cloud_wall", new Vector2(0.5f, 1f), wallSize);
         RectTransform top = CloudImage(clouds.transform, "Top Wall", "overlay/cloud_wall", new Vector2(0.5f, 0f), wallSize);
         top.localRotation = 180f;
-        RectTransform bottom = CloudImage(clouds.transform, "Bottom Wall", "overlay/cloud_wall", new Vector2(0.5f, 1f), wallSize);
         RectTransform left = CloudImage(clouds.transform, "Cloud Left", "overlay/cloud_1", new Vector2(0f, 0.47f), new Vector2(630f, 360f));
         RectTransform right = CloudImage(clouds.transform, "Cloud Right", "overlay/cloud_2", new Vector2(1f, 0.53f), new Vector2(630f, 360f));
+        RectTransform highRight = CloudImage(clouds.transform, "Cloud High Right", "overlay/cloud_3", new Vector2(0.78f, 0.44f), new Vector2(520f, 300f));
+        RectTransform lowLeft = CloudImage(clouds.transform, "Cloud Low Left", "overlay/cloud_2", new Vector2(0.22f, 0.555f), new Vector2(560f, 320f));
         RectTransform middle = CloudImage(clouds.transform, "Cloud Middle", "overlay/cloud_3", new Vector2(0.5f, 0.5f), new Vector2(560f, 320f));
 
         var slides = new (RectTransform Rect, Vector2 Hidden, Vector2 Shown)[]
@@ -78,6 +81,8 @@ public static class OverlayTemplate
             (bottom, new Vector2(0f, 600f), new Vector2(0f, -560f)),
             (left, new Vector2(-420f, 0f), new Vector2(250f, 0f)),
             (right, new Vector2(420f, 0f), new Vector2(-250f, 0f)),
+            (highRight, new Vector2(0f, -1200f), new Vector2(0f, 0f)),
+            (lowLeft, new Vector2(0f, 1200f), new Vector2(0f, 0f)),
             (middle, new Vector2(0f, -1300f), new Vector2(0f, 0f)),
         };
 
@@ -119,13 +124,16 @@ public static class OverlayTemplate
         art.sprite = go.Host.Sprites.Get("overlay/level_complete_banner");
         art.preserveAspect = true;
 
-        Label title = SceneBuilder.AddLabel(banner.transform, "Title", string.Empty,
-            64f, new Vector2(0.5f, 0f), new Vector2(1000f, 110f), Color.white);
+        // Dark text on the banner's gold face: the clouds behind it are white.
+        Color ink = Color.FromHtml("#2D1B4E");
+        Label title = SceneBuilder.AddLabel(banner.transform, "Title", string.Empty, 54f, new Vector2(0.5f, 0.36f), new Vector2(620f, 90f), ink);
         title.font = "Fredoka-Bold.ttf";
         title.alignment = TextAlignment.MiddleCenter;
-        title.rectTransform.anchoredPosition = new Vector2(0f, -70f);
-        Label level = SceneBuilder.AddLabel(banner.transform, "Level", string.Empty, 120f, new Vector2(0.5f, 0.46f),
-            new Vector2(600f, 170f), Color.white);
+        title.enableAutoSizing = true;
+        title.fontSizeMin = 32f;
+        title.fontSizeMax = 54f;
+        Label level = SceneBuilder.AddLabel(banner.transform, "Level", string.Empty, 96f, new Vector2(0.5f, 0.62f),
+            new Vector2(600f, 120f), ink);
         level.font = "Fredoka-Bold.ttf";
         level.alignment = TextAlignment.MiddleCenter;
 
