@@ -1,3 +1,4 @@
+using System.Collections;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
@@ -96,6 +97,26 @@ public class Overlay : PersistentSingleton<Overlay>
     /// <summary>The cloud screen, the banner or the wait screen is up; the dimming backdrop does not count.</summary>
     public bool IsShowingAnyGameOverlay() =>
         IsSceneLoading() || IsShowingMapLevelCompleteOverlay() || IsShowingNetworkLoadingOverlay();
+
+    /// <summary>
+    /// What an arriving scene runs before its own start goes on: the level banner hides first, then the clouds
+    /// open. A scene entered without a transition finds neither up and goes on at once.
+    /// </summary>
+    public IEnumerator HideSceneTransition()
+    {
+        if (IsShowingMapLevelCompleteOverlay())
+        {
+            bool bannerHidden = false;
+            HideMapLevelCompleteOverlay(() => bannerHidden = true);
+            while (!bannerHidden && mapLevelCompleteOverlay!.IsShowing) yield return null;
+        }
+        if (IsSceneLoading())
+        {
+            bool cloudsOpen = false;
+            HideSceneLoading(() => cloudsOpen = true);
+            while (!cloudsOpen && sceneLoadingOverlay!.IsShowing) yield return null;
+        }
+    }
 
     public void SetToOverlay(Transform target)
     {

@@ -60,6 +60,65 @@ public class OverlayTests
     }
 
     [Fact]
+    public void Leaving_with_a_new_level_closes_the_clouds_shows_the_banner_loads_and_then_opens_banner_first_then_clouds()
+    {
+        using var t = new TitleGame();
+        var map = new FakeMap();
+        ServiceLocator.Global.Register<IMapLevelProgress>(map);
+        OverlayLayer overlay = OverlayLayer.Instance;
+        var steps = new List<(string Step, float Time)>();
+        float start = Now(t);
+        overlay.ShowSceneLoading(() =>
+        {
+            steps.Add(("clouds closed", Now(t) - start));
+            overlay.ShowMapLevelCompleteOverlay(() =>
+            {
+                steps.Add(("banner shown", Now(t) - start));
+                GameObject.FindObjectOfType<RootSceneController>()!.LoadScene((int)SceneID.SetupScene);
+            });
+        });
+        Assert.True(t.Game.StepUntil(() => t.Game.ActiveSceneIndex == (int)SceneID.SetupScene, 4f));
+        Assert.True(overlay.IsSceneLoading() && overlay.IsShowingMapLevelCompleteOverlay(), "both screens must cover the arriving scene");
+
+        float arrive = Now(t);
+        Dabbleton.Engine.Tasks.TaskHandle hide = overlay.StartTask(overlay.HideSceneTransition());
+        Assert.True(t.Game.StepUntil(() => hide.IsDone, 4f));
+        float opened = Now(t) - arrive;
+
+        Assert.Equal(new[] { "clouds closed", "banner shown" }, steps.Select(s => s.Step));
+        Assert.InRange(steps[0].Time, 0.74f, 0.8f);
+        Assert.InRange(steps[1].Time - steps[0].Time, 1.49f, 1.55f);
+        Assert.InRange(opened, 1.83f + 0.5f, 1.83f + 0.5f + 0.1f);
+        Assert.Equal(1, map.Seen);
+        t.Game.StepFrames(1);
+        Assert.False(overlay.IsShowingAnyGameOverlay());
+    }
+
+    [Fact]
+    public void A_scene_entered_without_a_transition_goes_on_at_once()
+    {
+        using var t = new TitleGame();
+        OverlayLayer overlay = OverlayLayer.Instance;
+        Dabbleton.Engine.Tasks.TaskHandle hide = overlay.StartTask(overlay.HideSceneTransition());
+        t.Game.StepFrames(1);
+        Assert.True(hide.IsDone);
+        Assert.False(overlay.mapLevelCompleteOverlay!.gameObject.activeSelf, "the banner must never be activated on a plain return");
+    }
+
+    [Fact]
+    public void A_broken_overlay_template_stops_the_start_up_with_a_reason_on_screen()
+    {
+        using var fixture = new Dabbleton.Tests.Game.GameFixture();
+        fixture.Game.Host.Templates.Replace(OverlayTemplate.Address, parent => new GameObject("Not an overlay", parent));
+        fixture.Start();
+        Assert.True(fixture.Game.StepUntil(() => fixture.Game.LogSink.Contains("[GameCore] Could not set up the overlay"), 5f));
+        fixture.Game.StepFrames(2);
+        Assert.False(GameCore.Instance.IsInitialized);
+        Assert.NotNull(fixture.Game.Find(StartupErrorScreen.ObjectName));
+        Dabbleton.Tests.Game.GameFixture.DeleteFolder(fixture.DataFolder);
+    }
+
+    [Fact]
     public void The_level_banner_shows_the_level_marks_the_unlock_seen_and_hides_after_1_83_s()
     {
         using var t = new TitleGame();
