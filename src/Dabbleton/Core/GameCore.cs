@@ -140,6 +140,7 @@ public class GameCore : PersistentSingleton<GameCore>
         {
             InitError = "Could not set up " + what + ": " + (load.Error?.Message ?? "its template has no " + typeof(T).Name);
             Log.Error("[GameCore] " + InitError);
+            if (load.Result != null) Destroy(load.Result);
             yield break;
         }
         layer.gameObject.SetActive(true);
