@@ -2,6 +2,9 @@ using System.Numerics;
 using Dabbleton.Core;
 using Dabbleton.General;
 using Dabbleton.Init;
+using Dabbleton.Overlay;
+using Dabbleton.Windows.General;
+using Dabbleton.Windows.System;
 using Dabbleton.Setup;
 using Dabbleton.Title;
 using Dabbleton.Engine.Core;
@@ -28,6 +31,10 @@ public static class DabbletonGame
         host.Scenes.Register((int)SceneID.InitScene, "Init", _ => BuildInit());
         host.Scenes.Register((int)SceneID.SetupScene, "Setup", _ => BuildSetup());
         host.Scenes.Register((int)SceneID.TitleScene, "Title", _ => BuildTitle());
+
+        host.Templates.Register(OverlayTemplate.Address, OverlayTemplate.Build);
+        host.Templates.Register(WindowControllerTemplate.Address, WindowControllerTemplate.Build);
+        host.Templates.Register(WindowController.TemplateAddress(WInfo.WindowName), WInfoTemplate.Build);
     }
 
     private static void BuildInit()
@@ -64,7 +71,7 @@ public static class DabbletonGame
         SceneBuilder.AddLabel(canvas.transform, "Game Name", Title, 170f, new Vector2(0.5f, 0.5f), new Vector2(1000f, 220f), Color.white);
         SceneBuilder.AddLabel(canvas.transform, "Tagline", "75-ball bingo", 60f, new Vector2(0.5f, 0.58f), new Vector2(1000f, 100f), Color.FromHtml("#ffd23f"));
         Spinner.Create(canvas.transform, new Vector2(0.5f, 0.72f), 70f, Color.white);
-        new GameObject("Title").AddComponent<TitleSceneController>();
+        new GameObject("Title").AddComponent<TitleSceneController>()._titleCamera = camera;
     }
 
     // Centres of the five balls in the logo picture's own units.

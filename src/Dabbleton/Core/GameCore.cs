@@ -8,6 +8,9 @@ using Dabbleton.Audio;
 using Dabbleton.Localization;
 using Dabbleton.Save;
 using Dabbleton.Utilities;
+using Dabbleton.Overlay;
+using Dabbleton.Windows.System;
+using Dabbleton.Engine.Assets;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Platform;
@@ -16,6 +19,8 @@ using Quorvane.System.EventBus;
 using Quorvane.System.ServiceLocator;
 using Quorvane.System.Singleton;
 using Quorvane.Time;
+
+using OverlayLayer = Dabbleton.Overlay.Overlay;
 
 namespace Dabbleton.Core;
 
@@ -61,6 +66,10 @@ public class GameCore : PersistentSingleton<GameCore>
         yield return InitializeSave();
         if (InitError != null) yield break;
         if (!TryStep(InitializePreferences, "the preferences")) yield break;
+        yield return InitializeOverlay();
+        if (InitError != null) yield break;
+        yield return InitializeWindow();
+        if (InitError != null) yield break;
         if (!TryStep(InitializeAudio, "the music")) yield break;
         if (!TryStep(InitializeLocalization, "the texts")) yield break;
 
@@ -117,6 +126,26 @@ public class GameCore : PersistentSingleton<GameCore>
 
     private void InitializePreferences() => ServiceLocator.Global.Register(new PreferencesController(Host.Preferences));
 
+    // The interface layers: loaded at the scene root, where each keeps itself across scene loads.
+    private IEnumerator InitializeOverlay() => LoadLayer<OverlayLayer>(OverlayTemplate.Address, "the overlay");
+
+    private IEnumerator InitializeWindow() => LoadLayer<WindowController>(WindowControllerTemplate.Address, "the windows");
+
+    private IEnumerator LoadLayer<T>(string address, string what) where T : Component
+    {
+        AssetOperation<GameObject> load = Host.Templates.InstantiateAsync(address);
+        yield return load;
+        T? layer = load.Succeeded ? load.Result!.GetComponent<T>() : null;
+        if (layer == null)
+        {
+            InitError = "Could not set up " + what + ": " + (load.Error?.Message ?? "its template has no " + typeof(T).Name);
+            Log.Error("[GameCore] " + InitError);
+            if (load.Result != null) Destroy(load.Result);
+            yield break;
+        }
+        layer.gameObject.SetActive(true);
+    }
+
     private void InitializeAudio() => ServiceLocator.Global.Register(CoreServices.CreateMusicManager(this));
 
     private void InitializeLocalization() => ServiceLocator.Global.Register(CoreServices.CreateLocalizationManager(this));
@@ -162,6 +191,8 @@ public class GameCore : PersistentSingleton<GameCore>
         DestroyRegistered<PlatformGamesService>();
         DestroyRegistered<PlatformInAppUpdateService>();
 
+        if (OverlayLayer.HasInstance) Destroy(OverlayLayer.Instance.gameObject);
+        if (WindowController.HasInstance) Destroy(WindowController.Instance.gameObject);
         if (CheatLayer.HasInstance) Destroy(CheatLayer.Instance.gameObject);
 
         ServiceLocator.RemoveAllStaticsAndSceneObjects();

@@ -1,0 +1,16 @@
+namespace Dabbleton.Overlay;
+
+/// <summary>
+/// What the level-complete banner needs of the map's progress. The map manager registers itself under this
+/// type in the global registry; without it the banner shows no level number.
+/// </summary>
+public interface IMapLevelProgress
+{
+    string CurrentMapId { get; }
+
+    /// <summary>The number, from 1, of the highest unlocked level of the map.</summary>
+    int GetCurrentLevelIndex(string mapId);
+
+    /// <summary>Marks the latest unlock of the map as seen.</summary>
+    void UpdatePreviousMapLevel(string mapId);
+}

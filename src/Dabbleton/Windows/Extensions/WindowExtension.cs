@@ -1,0 +1,6 @@
+namespace Dabbleton.Windows.Extensions;
+
+/// <summary>Marks a dialog that needs wiring after the controller has created it.</summary>
+public interface WindowExtension
+{
+}
