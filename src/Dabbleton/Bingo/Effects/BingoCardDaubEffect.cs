@@ -8,12 +8,23 @@ namespace Dabbleton.Bingo.Effects;
 public abstract class BingoCardDaubEffect : Component
 {
     public const float LIFETIME = 2f;
+    private bool _releaseDue;
 
     public abstract void Show();
 
     public virtual IEnumerator ShowCor()
     {
         yield return new WaitForSeconds(LIFETIME);
+        // Going back to the pool deactivates this object, which must not happen inside its own task.
+        _releaseDue = true;
+    }
+
+    protected override void OnEnable() => _releaseDue = false;
+
+    protected override void LateUpdate()
+    {
+        if (!_releaseDue) return;
+        _releaseDue = false;
         Host.Pools.Release(gameObject);
     }
 }
