@@ -51,7 +51,7 @@ public sealed class BingoBallBoardViewRenderer : Component, BingoBallBoardView
             header.rectTransform!.sizeDelta = new Vector2(ball, ball);
             header.rectTransform.anchoredPosition = headerPos;
             Image headerImage = header.AddComponent<Image>();
-            headerImage.sprite = go.Host.Sprites.Get("round/header_" + s_letters[letter].ToLowerInvariant());
+            headerImage.sprite = go.Host.Sprites.Get($"round/header_{s_letters[letter].ToLowerInvariant()}");
             headerImage.raycastTarget = false;
             GameObject letterText = GameObject.CreateUI("Letter", header.transform);
             letterText.rectTransform!.Stretch();

@@ -65,7 +65,7 @@ public sealed class BingoCallsRendererTop : BingoCallsRenderer
         sizeProbe.rectTransform!.sizeDelta = new Vector2(BALL_SIZE, BALL_SIZE);
         sizeProbe.SetActive(false);
         view.callBallRect = sizeProbe.rectTransform;
-        foreach (string letter in s_letters) view.ballSpritesSelection.Add(sprites.Get("round/ball_" + letter.ToLowerInvariant()));
+        foreach (string letter in s_letters) view.ballSpritesSelection.Add(sprites.Get($"round/ball_{letter.ToLowerInvariant()}"));
         view.bingoCallBallTemplate = p => BingoCallBall.Create(p, BALL_SIZE);
 
         BuildCounter(view, go.transform, sprites);

@@ -33,6 +33,7 @@ public sealed class BingoCardRenderer : Component, BingoCardView
     public const float FrameCentreOffset = 0.55f;
 
     private static readonly string[] s_letters = { "B", "I", "N", "G", "O" };
+    private static readonly string[] s_bannerTexts = { "BINGO!", "DOUBLE BINGO!", "TRIPLE BINGO!", "MEGA BINGO!", "EPIC BINGO!" };
     private static readonly GameSound s_daub = new("BingoDaub");
     private static readonly GameSound s_special = new("BingoDaubSpecialItem");
     private static readonly GameSound[] s_toBingo =
@@ -51,6 +52,7 @@ public sealed class BingoCardRenderer : Component, BingoCardView
     public Animator? bingoAnimator;
     public Image? backgroundSR;
     public Image? bingoBanner;
+    public Label? bingoBannerText;
     public Transform? touchParent, numberParent, daubParent, backParent;
     public Vector2 tileSize = new(1.165f, 1.165f);
     public Transform? effectsParent;
@@ -97,7 +99,7 @@ public sealed class BingoCardRenderer : Component, BingoCardView
             header.rectTransform!.sizeDelta = new Vector2(tile * CellFill, tile * 0.82f);
             header.rectTransform.anchoredPosition = new Vector2(tile * (column - 2), -tile * 2.5f - tile * 0.5f);
             Image image = header.AddComponent<Image>();
-            image.sprite = go.Host.Sprites.Get("round/header_" + s_letters[column].ToLowerInvariant());
+            image.sprite = go.Host.Sprites.Get($"round/header_{s_letters[column].ToLowerInvariant()}");
             image.raycastTarget = false;
             GameObject letter = GameObject.CreateUI("Letter", header.transform);
             letter.rectTransform!.Stretch();
@@ -120,6 +122,17 @@ public sealed class BingoCardRenderer : Component, BingoCardView
         card.bingoBanner = banner.AddComponent<Image>();
         card.bingoBanner.raycastTarget = false;
         card.bingoBanner.preserveAspect = true;
+        GameObject bannerText = GameObject.CreateUI("Text", banner.transform);
+        bannerText.rectTransform!.sizeDelta = new Vector2(frameSize.X * 0.62f, frameSize.X * 0.2f);
+        bannerText.rectTransform.anchoredPosition = new Vector2(0f, -frameSize.X * 0.02f);
+        card.bingoBannerText = bannerText.AddComponent<Label>();
+        card.bingoBannerText.font = "Fredoka-Bold.ttf";
+        card.bingoBannerText.fontSize = frameSize.X * 0.12f;
+        card.bingoBannerText.enableAutoSizing = true;
+        card.bingoBannerText.fontSizeMin = frameSize.X * 0.05f;
+        card.bingoBannerText.fontSizeMax = frameSize.X * 0.12f;
+        card.bingoBannerText.alignment = TextAlignment.MiddleCenter;
+        card.bingoBannerText.color = Color.white;
         banner.SetActive(false);
         card.bingoAnimator = go.AddComponent<Animator>();
         card.BuildBannerStates();
@@ -142,9 +155,10 @@ public sealed class BingoCardRenderer : Component, BingoCardView
         for (int level = 1; level <= 5; level++)
         {
             string trigger = "bingo_" + level;
-            Sprite? sprite = Host.Sprites.Get("round/banner_bingo_" + level);
+            Sprite? sprite = Host.Sprites.Get($"round/banner_bingo_{level}");
             var clip = new AnimationClip(trigger, BINGO_HOLD);
-            clip.AddEvent(0f, () => ShowBanner(sprite));
+            string text = s_bannerTexts[level - 1];
+            clip.AddEvent(0f, () => ShowBanner(sprite, text));
             clip.AddTrack(SetBannerScale, new Keyframe(0f, 0f), new Keyframe(0.18f, 1.15f), new Keyframe(0.28f, 0.95f),
                 new Keyframe(0.36f, 1f), new Keyframe(1.15f, 1f), new Keyframe(1.4f, 1.1f));
             clip.AddTrack(SetBannerAlpha, new Keyframe(0f, 1f), new Keyframe(1.15f, 1f), new Keyframe(1.4f, 0f));
@@ -156,10 +170,11 @@ public sealed class BingoCardRenderer : Component, BingoCardView
         }
     }
 
-    private void ShowBanner(Sprite? sprite)
+    private void ShowBanner(Sprite? sprite, string text)
     {
         if (bingoBanner == null) return;
         bingoBanner.sprite = sprite;
+        if (bingoBannerText != null) bingoBannerText.text = text;
         bingoBanner.gameObject.SetActive(true);
     }
 
@@ -173,6 +188,7 @@ public sealed class BingoCardRenderer : Component, BingoCardView
     private void SetBannerAlpha(float a)
     {
         if (bingoBanner != null) bingoBanner.color = Color.white.WithAlpha(a);
+        if (bingoBannerText != null) bingoBannerText.color = Color.white.WithAlpha(a);
     }
 
     public void Init(BingoCard bingoCard, Sprite? daubSprite, DaubIconTemplate daubIconTemplate, DaubEffectTemplate daubEffectTemplate)
