@@ -65,8 +65,8 @@ public sealed class BingoLayoutOrganizer : Component
         layout.referenceCanvas = root.gameObject.GetComponentInParent<Canvas>();
 
         const float margin = 20f;
-        const float verticalBoardWidth = 250f;
-        const float horizontalBoardHeight = 176f;
+        const float verticalBoardWidth = 320f;
+        const float horizontalBoardHeight = 216f;
         float areaHeight = CardAreaBottom - CardAreaTop;
         layout.twoCardLayoutReference = Area(root, "Two Card Reference",
             new Vector2(verticalBoardWidth + 2f * margin, CardAreaTop), new Vector2(ReferenceWidth - verticalBoardWidth - 3f * margin, areaHeight));
