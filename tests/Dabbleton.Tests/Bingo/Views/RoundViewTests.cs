@@ -273,4 +273,53 @@ public sealed class RoundViewTests : IDisposable
         Assert.Equal(1, bonus.index);
         Assert.Contains("BingoDaubSpecialItem", Clips());
     }
+
+    [Fact]
+    public void The_daub_alert_pulses_an_undaubed_cell_after_its_delay_but_not_one_daubed_meanwhile()
+    {
+        RoundViewScene scene = Round(1, BingoCards.CallsStartingWith(1, 2));
+        CallBalls(scene, 2);
+        BingoCardRenderer view = scene.View(0);
+        view.AlertCanDaub(0, 2f);
+        view.AlertCanDaub(1, 2f);
+        _game.Tap(scene.CellCentre(0, 1));
+
+        _game.StepSeconds(1.5f);
+        Assert.False(view.numbers[0].CanDaub, "the hint came before its delay");
+        _game.StepSeconds(0.7f);
+
+        Assert.True(view.numbers[0].CanDaub, "the undaubed cell does not pulse after the delay");
+        Assert.False(view.numbers[1].CanDaub, "a cell daubed during the delay pulses");
+        view.DisableDaubs();
+        Assert.False(view.numbers[0].CanDaub);
+        Assert.Equal(BingoCardNumber.TextColor, view.numbers[0].numberLabel!.color);
+    }
+
+    [Fact]
+    public void Two_bingos_in_a_row_raise_their_events_at_once_and_play_one_after_the_other()
+    {
+        RoundViewScene scene = Round(1, BingoCards.CallsStartingWith(1));
+        BingoCardRenderer view = scene.View(0);
+        var counts = new List<int>();
+        var binding = new EventBinding<GetBingoEvent>(e => counts.Add(e.BingoCount));
+        EventBus<GetBingoEvent>.Register(binding);
+        try
+        {
+            view.ShowBingo(1, new List<BingoPatternData> { new("row_0", new[] { 0, 1, 2, 3, 4 }) });
+            view.ShowBingo(3, new List<BingoPatternData> { new("row_1", new[] { 5, 6, 7, 8, 9 }), new("col_0", new[] { 0, 5, 10, 15, 20 }) });
+        }
+        finally
+        {
+            EventBus<GetBingoEvent>.Deregister(binding);
+        }
+        Assert.Equal(new[] { 1, 2 }, counts);
+        Assert.True(view.IsAnimating);
+
+        _game.StepSeconds(2.5f);
+        Assert.True(view.IsAnimating, "the view went idle before the second bingo played");
+        Assert.True(_game.StepUntil(() => !view.IsAnimating, 5f), "the bingo queue never empties");
+        List<string> clips = Clips();
+        Assert.True(clips.IndexOf("NarvessaBingo") < clips.IndexOf("NarvessaTripleBingo"), "the bingos played out of order");
+        Assert.Contains("Bingo3", clips);
+    }
 }
