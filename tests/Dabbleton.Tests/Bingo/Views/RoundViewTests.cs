@@ -212,6 +212,12 @@ public sealed class RoundViewTests : IDisposable
         Assert.True(Inside(board, screen));
         foreach (Rect frame in frames) Assert.False(Overlaps(frame, board), "a card covers the ball board");
         Assert.Equal(count <= 2, scene.Layout._verticalBingoBoardView!.gameObject.activeSelf);
+        if (count == 2) Assert.True(frames[0].yMin > frames[1].yMin, "card 0 should be the lower card");
+        if (count == 4)
+        {
+            Assert.True(frames[0].xMin < frames[1].xMin && frames[0].yMin < frames[2].yMin, "card 0 should be top left");
+            Assert.True(frames[3].xMin > frames[2].xMin && frames[3].yMin > frames[1].yMin, "card 3 should be bottom right");
+        }
     }
 
     private static bool Inside(Rect r, Rect outer) =>
@@ -321,5 +327,51 @@ public sealed class RoundViewTests : IDisposable
         List<string> clips = Clips();
         Assert.True(clips.IndexOf("NarvessaBingo") < clips.IndexOf("NarvessaTripleBingo"), "the bingos played out of order");
         Assert.Contains("Bingo3", clips);
+    }
+
+    [Fact]
+    public void The_last_chance_display_counts_down_and_hands_back_to_the_balls_left()
+    {
+        RoundViewScene scene = Round(1, BingoCards.CallsStartingWith(1));
+        BingoCallsRenderer calls = scene.Layout.SelectedBingoCalls!;
+        Assert.False(calls.HasShownTapToSkipReminderArrow());
+
+        calls.ChangeCallNumberToLastChanceBingo(60);
+        _game.StepSeconds(0.6f);
+        Assert.True(calls.lastChanceObject!.activeSelf && !calls.ballsLeftObject!.activeSelf, "the last chance is not shown");
+        Assert.Equal("60", calls.lastChanceRemainingTimeLabel!.text);
+        calls.ShowTapToSkipReminderArrow();
+        Assert.True(calls.HasShownTapToSkipReminderArrow());
+
+        calls.UpdateLastChanceBingoRemainingTime(0, false);
+        Assert.Equal("0", calls.lastChanceRemainingTimeLabel.text);
+        Assert.Equal(0.5f, calls.lastChanceRemainingTimeLabel.transform.localScale.X, 3);
+        _game.StepSeconds(0.3f);
+        Assert.Equal(1f, calls.lastChanceRemainingTimeLabel.transform.localScale.X, 3);
+
+        calls.ChangeLastChanceBingoToCallNumber();
+        Assert.True(calls.ballsLeftObject.activeSelf && !calls.lastChanceObject.activeSelf);
+        Assert.False(calls.HasShownTapToSkipReminderArrow());
+        Assert.Equal(1f, calls.ballsLeftText!.transform.localScale.X);
+    }
+
+    [Fact]
+    public void At_the_end_of_the_round_the_interface_fades_out_and_the_cards_slide_off_the_screen()
+    {
+        RoundViewScene scene = Round(4, BingoCards.CallsStartingWith(1));
+        scene.Layout.HideAllUIGroup(0.25f);
+        scene.Layout.RemoveCards(0.5f);
+        _game.StepSeconds(0.7f);
+
+        foreach (var group in scene.Layout.uiFadeGroups)
+        {
+            Assert.Equal(0f, group.alpha);
+            Assert.False(group.gameObject.activeSelf, group.gameObject.name + " is still active after its fade");
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            Rect frame = scene.View(i).backgroundSR!.rectTransform.GetWorldRect();
+            Assert.True(frame.yMin >= 1920f, "card " + i + " is still on screen at " + frame);
+        }
     }
 }
