@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Numerics;
+using Dabbleton.Bingo.Effects;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.Tweens;
+using Dabbleton.Engine.UI;
+
+namespace Dabbleton.Bingo.Card;
+
+/// <summary>The daub layer of a cell: the skin's icon, the bingo look and where effects land.</summary>
+public sealed class BingoCardDaub : Component
+{
+    public Transform? effectParent;
+    public GameObject? daubBingo;
+    private int index;
+    private Vector3 daubBingoScale = Vector3.One;
+    private BingoCardDaubIcon? _daubIcon;
+    private DaubEffectTemplate? _daubEffect;
+    private float _size;
+
+    public bool HasSwitched { get; private set; }
+    public int Index => index;
+    public BingoCardDaubIcon? Icon => _daubIcon;
+
+    public static BingoCardDaub Create(Transform parent, float size)
+    {
+        GameObject go = GameObject.CreateUI("Daub", parent);
+        go.rectTransform!.sizeDelta = new Vector2(size, size);
+        BingoCardDaub daub = go.AddComponent<BingoCardDaub>();
+        daub._size = size;
+
+        GameObject bingo = GameObject.CreateUI("Daub Bingo", go.transform);
+        bingo.rectTransform!.sizeDelta = new Vector2(size * 1.02f, size * 1.02f);
+        Image bingoImage = bingo.AddComponent<Image>();
+        bingoImage.sprite = go.Host.Sprites.Get("round/daub_bingo");
+        bingoImage.raycastTarget = false;
+        daub.daubBingo = bingo;
+
+        GameObject effects = GameObject.CreateUI("Effects", go.transform);
+        effects.rectTransform!.sizeDelta = Vector2.Zero;
+        daub.effectParent = effects.transform;
+        return daub;
+    }
+
+    public void Init(int index, Vector2 localPosition, Sprite? iconSprite, DaubIconTemplate daubIconTemplate, DaubEffectTemplate daubEffectTemplate)
+    {
+        this.index = index;
+        gameObject.name = "Daub - " + index;
+        gameObject.rectTransform!.anchoredPosition = localPosition;
+        if (daubBingo != null)
+        {
+            daubBingoScale = daubBingo.transform.localScale;
+            daubBingo.SetActive(false);
+        }
+        _daubIcon = daubIconTemplate.Instantiate(transform, _size * 0.9f);
+        // The icon goes beneath the bingo look and the effects.
+        _daubIcon.transform.SetAsFirstSibling();
+        _daubIcon.gameObject.rectTransform!.anchoredPosition = Vector2.Zero;
+        _daubIcon.SetIcon(iconSprite);
+        _daubIcon.gameObject.SetActive(false);
+        _daubEffect = daubEffectTemplate;
+        HasSwitched = false;
+    }
+
+    public void Daub(bool useEffect)
+    {
+        if (_daubIcon != null && !HasSwitched) _daubIcon.gameObject.SetActive(true);
+        if (!useEffect || _daubEffect == null || effectParent == null) return;
+        BingoCardDaubEffect effect = _daubEffect.Get(effectParent);
+        effect.transform.localScale = Vector3.One;
+        if (effect.gameObject.rectTransform is RectTransform rect) rect.anchoredPosition = Vector2.Zero;
+        else effect.transform.localPosition = Vector3.Zero;
+        effect.gameObject.SetActive(true);
+        effect.Show();
+    }
+
+    /// <summary>Turns the cell into its bingo look, spinning it in when animated.</summary>
+    public IEnumerator SwitchToBingoDaubed(Action? onCompleted, bool withAnimation)
+    {
+        HasSwitched = true;
+        _daubIcon?.gameObject.SetActive(false);
+        if (daubBingo == null)
+        {
+            onCompleted?.Invoke();
+            yield break;
+        }
+        daubBingo.SetActive(true);
+        if (!withAnimation)
+        {
+            onCompleted?.Invoke();
+            yield break;
+        }
+        Transform t = daubBingo.transform;
+        t.localScale = Vector3.Zero;
+        t.localRotation = -270f;
+        t.DOLocalRotate(new Vector3(0f, 0f, 30f), 0.35f);
+        yield return t.DOScale(daubBingoScale * 2f, 0.2f).WaitForCompletion();
+        yield return t.DOScale(daubBingoScale * 0.9f, 0.15f).WaitForCompletion();
+        t.DOLocalRotate(Vector3.Zero, 0.1f);
+        yield return t.DOScale(daubBingoScale, 0.1f).WaitForCompletion();
+        onCompleted?.Invoke();
+    }
+}

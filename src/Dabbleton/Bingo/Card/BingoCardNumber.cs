@@ -1,0 +1,169 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.Tasks;
+using Dabbleton.Engine.Tweens;
+using Dabbleton.Engine.UI;
+
+namespace Dabbleton.Bingo.Card;
+
+/// <summary>The number printed on a cell, with its almost-bingo marker and can-daub pulse.</summary>
+public sealed class BingoCardNumber : Component
+{
+    public static readonly Color TextColor = Color.black;
+    private static readonly Color s_pulseStart = Color.FromBytes(65, 65, 65);
+    private static readonly Color s_pulseEnd = Color.white;
+
+    public Label? numberLabel;
+    public Image? almostBingo;
+    private int number;
+    private int index;
+    private TaskHandle? showAlmostBingo;
+    private TaskHandle? showCanDaub;
+
+    public bool IsAlmostBingo { get; private set; }
+    public bool CanDaub { get; private set; }
+    public int Number => number;
+    public int Index => index;
+
+    public static BingoCardNumber Create(Transform parent, float size)
+    {
+        GameObject go = GameObject.CreateUI("Number", parent);
+        go.rectTransform!.sizeDelta = new Vector2(size, size);
+        BingoCardNumber cell = go.AddComponent<BingoCardNumber>();
+
+        GameObject marker = GameObject.CreateUI("Almost Bingo", go.transform);
+        marker.rectTransform!.sizeDelta = new Vector2(size * 1.08f, size * 1.08f);
+        cell.almostBingo = marker.AddComponent<Image>();
+        cell.almostBingo.sprite = go.Host.Sprites.Get("round/almost_bingo");
+        cell.almostBingo.raycastTarget = false;
+
+        GameObject text = GameObject.CreateUI("Text", go.transform);
+        text.rectTransform!.sizeDelta = new Vector2(size, size);
+        cell.numberLabel = text.AddComponent<Label>();
+        cell.numberLabel.font = "Fredoka-Bold.ttf";
+        cell.numberLabel.fontSize = size * 0.5f;
+        cell.numberLabel.alignment = TextAlignment.MiddleCenter;
+        cell.numberLabel.color = TextColor;
+        return cell;
+    }
+
+    public void Init(int index, int number, Vector2 localPosition)
+    {
+        this.index = index;
+        gameObject.name = "Number - " + index;
+        gameObject.rectTransform!.anchoredPosition = localPosition;
+        SetNumber(number);
+        almostBingo?.gameObject.SetActive(false);
+        IsAlmostBingo = false;
+        CanDaub = false;
+        showAlmostBingo = null;
+        showCanDaub = null;
+    }
+
+    public void SetNumber(int value)
+    {
+        number = value;
+        if (numberLabel != null) numberLabel.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SetAlmostBingo(bool enable)
+    {
+        IsAlmostBingo = enable;
+        almostBingo?.gameObject.SetActive(enable);
+        if (enable)
+        {
+            if (showAlmostBingo == null || !showAlmostBingo.IsRunning) showAlmostBingo = StartTask(AlmostBingoPulse());
+        }
+        else if (showAlmostBingo != null)
+        {
+            StopTask(showAlmostBingo);
+            showAlmostBingo = null;
+        }
+    }
+
+    public void SetCanDaub(bool enable)
+    {
+        CanDaub = enable;
+        if (enable)
+        {
+            if (showCanDaub == null || !showCanDaub.IsRunning) showCanDaub = StartTask(CanDaubPulse());
+            return;
+        }
+        if (showCanDaub != null) StopTask(showCanDaub);
+        showCanDaub = null;
+        if (numberLabel != null)
+        {
+            numberLabel.color = TextColor;
+            numberLabel.transform.localScale = Vector3.One;
+        }
+    }
+
+    /// <summary>The number shakes: this cell cannot be daubed yet.</summary>
+    public void Twitch()
+    {
+        if (numberLabel == null) return;
+        GameObject text = numberLabel.gameObject;
+        DOTween.Kill(text);
+        text.transform.localScale = Vector3.One;
+        text.transform.DOPunchScale(new Vector3(0.25f, 0.25f, 0.25f), 0.25f, 10, 1f).SetEase(Ease.OutElastic).SetId(text);
+    }
+
+    /// <summary>Marker alpha over a two-second cycle: up from 120, hold at 255, back down.</summary>
+    public static byte AlmostBingoAlpha(double time)
+    {
+        float t = (float)(time % 2.0);
+        float a;
+        if (t < 0.8f) a = 120f + 135f * Math.Clamp(t / 0.8f, 0f, 1f);
+        else if (t <= 1.2f) a = 255f;
+        else a = 255f - 135f * Math.Clamp((t - 1.2f) / 0.8f, 0f, 1f);
+        return (byte)a;
+    }
+
+    private IEnumerator AlmostBingoPulse()
+    {
+        Image? marker = almostBingo;
+        while (IsAlmostBingo)
+        {
+            if (marker != null) marker.color = Color.FromBytes(255, 255, 255, AlmostBingoAlpha(Host.Time.time));
+            yield return null;
+        }
+        showAlmostBingo = null;
+    }
+
+    private IEnumerator CanDaubPulse()
+    {
+        while (CanDaub)
+        {
+            float t = (float)(Host.Time.time % 1.0);
+            Color colour;
+            float scale;
+            if (t < 0.4f)
+            {
+                float u = Math.Clamp(t / 0.4f, 0f, 1f);
+                colour = Color.Lerp(s_pulseStart, s_pulseEnd, u);
+                scale = 1f + 0.25f * u;
+            }
+            else if (t < 0.8f)
+            {
+                float u = Math.Clamp((t - 0.4f) / 0.4f, 0f, 1f);
+                colour = Color.Lerp(s_pulseEnd, s_pulseStart, u);
+                scale = 1.25f - 0.25f * u;
+            }
+            else
+            {
+                colour = s_pulseStart;
+                scale = 1f;
+            }
+            if (numberLabel != null)
+            {
+                numberLabel.color = colour;
+                numberLabel.transform.localScale = new Vector3(scale, scale, 1f);
+            }
+            yield return null;
+        }
+        showCanDaub = null;
+    }
+}

@@ -1,0 +1,17 @@
+using Dabbleton.Engine.Rendering;
+
+namespace Dabbleton.Bingo.Effects;
+
+/// <summary>One dauber skin: the mark it leaves and the templates that draw it.</summary>
+public sealed class DaubSkin(string id, string spriteName, Sprite? iconSprite,
+    DaubSkinIconVariant iconVariant = DaubSkinIconVariant.Default, DaubSkinEffectVariant effectVariant = DaubSkinEffectVariant.Default)
+{
+    public string Id { get; } = id;
+
+    /// <summary>The sprite's name in the sprite library, as "round/daub_heart".</summary>
+    public string SpriteName { get; } = spriteName;
+
+    public Sprite? IconSprite { get; } = iconSprite;
+    public DaubSkinIconVariant IconVariant { get; } = iconVariant;
+    public DaubSkinEffectVariant EffectVariant { get; } = effectVariant;
+}

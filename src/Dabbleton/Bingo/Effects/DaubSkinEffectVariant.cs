@@ -1,0 +1,6 @@
+namespace Dabbleton.Bingo.Effects;
+
+public enum DaubSkinEffectVariant
+{
+    Default = 0,
+}

@@ -1,0 +1,6 @@
+namespace Dabbleton.Bingo.Effects;
+
+public enum DaubSkinIconVariant
+{
+    Default = 0,
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Dabbleton.Bingo.BallBoard;
+using Dabbleton.Bingo.Calls;
+using Dabbleton.Bingo.Card;
+using Dabbleton.Bingo.Effects;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.Tweens;
+using Dabbleton.Engine.UI;
+using Quorvane.System.ServiceLocator;
+
+namespace Dabbleton.Bingo.Layout;
+
+/// <summary>
+/// Builds the round's card views and arranges the round screen for one, two or four cards: the ball board
+/// that fits, the cards scaled into their reference area, and the calls strip the engine drives.
+/// </summary>
+public sealed class BingoLayoutOrganizer : Component
+{
+    public const float k_spacing = 0f;
+    public const float ReferenceWidth = 1080f;
+    public const float ReferenceHeight = 1920f;
+
+    /// <summary>Top of the card area: below the counters and the calls strip.</summary>
+    public const float CardAreaTop = 372f;
+
+    /// <summary>Bottom of the card area: the power-up bar sits beneath.</summary>
+    public const float CardAreaBottom = 1650f;
+
+    public Func<Transform, string, BingoCardRenderer> bingoCardRendererTemplate = BingoCardRenderer.Create;
+    public RectTransform? bingoCardRendererParent;
+    public RectTransform? fourCardLayoutReference;
+    public RectTransform? twoCardLayoutReference;
+
+    /// <summary>One card's size in world units (the part's card-sized sprite).</summary>
+    public Vector2 spriteReference = BingoCardRenderer.CardWorldSize;
+    public Canvas? referenceCanvas;
+    public Camera? referenceCamera;
+    public BingoCallsRendererTop? topBingoCalls;
+    public BingoBallBoardViewRenderer? _horizontalBingoBoardView;
+    public BingoBallBoardViewRenderer? _verticalBingoBoardView;
+    public readonly List<CanvasGroup> uiFadeGroups = new();
+    public readonly List<BingoCardRenderer> renderers = new();
+    public DaubSkinManager? daubSkinManager;
+    private BingoBallBoardViewRenderer? _bingoBallBoard;
+    private RectTransform? cardLayoutReference;
+    private Sprite? _daubSpriteToUse;
+    private DaubIconTemplate? _daubIconTemplate;
+    private DaubEffectTemplate? _daubEffectTemplate;
+    private readonly List<Vector2> _positions = new(4);
+
+    public BingoCallsRenderer? SelectedBingoCalls { get; private set; }
+    public BingoBallBoardViewRenderer? BingoBallBoardView => _bingoBallBoard;
+    public IReadOnlyList<BingoCardRenderer> Renderers => renderers;
+    public RectTransform? CardLayoutReference => cardLayoutReference;
+    public DaubSkin? UsedSkin { get; private set; }
+
+    /// <summary>
+    /// Builds the round screen's pieces under <paramref name="root"/>, a full-screen interface rectangle:
+    /// the calls strip, both ball boards, both reference areas and the cards' container.
+    /// </summary>
+    public static BingoLayoutOrganizer Create(RectTransform root)
+    {
+        BingoLayoutOrganizer layout = root.gameObject.AddComponent<BingoLayoutOrganizer>();
+        layout.referenceCanvas = root.gameObject.GetComponentInParent<Canvas>();
+
+        const float margin = 20f;
+        const float verticalBoardWidth = 320f;
+        const float horizontalBoardHeight = 216f;
+        float areaHeight = CardAreaBottom - CardAreaTop;
+        layout.twoCardLayoutReference = Area(root, "Two Card Reference",
+            new Vector2(verticalBoardWidth + 2f * margin, CardAreaTop), new Vector2(ReferenceWidth - verticalBoardWidth - 3f * margin, areaHeight));
+        layout.fourCardLayoutReference = Area(root, "Four Card Reference",
+            new Vector2(margin, CardAreaTop), new Vector2(ReferenceWidth - 2f * margin, areaHeight - horizontalBoardHeight - margin));
+
+        layout._verticalBingoBoardView = BingoBallBoardViewRenderer.Create(root, "Ball Board Vertical", vertical: true, new Vector2(verticalBoardWidth, areaHeight));
+        Place(layout._verticalBingoBoardView.gameObject.rectTransform!, new Vector2(margin, CardAreaTop));
+        layout._horizontalBingoBoardView = BingoBallBoardViewRenderer.Create(root, "Ball Board Horizontal", vertical: false, new Vector2(ReferenceWidth - 2f * margin, horizontalBoardHeight));
+        Place(layout._horizontalBingoBoardView.gameObject.rectTransform!, new Vector2(margin, CardAreaBottom - horizontalBoardHeight));
+        layout._verticalBingoBoardView.gameObject.AddComponent<CanvasGroup>();
+        layout._horizontalBingoBoardView.gameObject.AddComponent<CanvasGroup>();
+
+        GameObject cards = GameObject.CreateUI("Cards", root);
+        cards.rectTransform!.anchorMin = cards.rectTransform.anchorMax = Vector2.Zero;
+        cards.rectTransform.sizeDelta = Vector2.Zero;
+        layout.bingoCardRendererParent = cards.rectTransform;
+
+        layout.topBingoCalls = BingoCallsRendererTop.Create(root);
+        layout.topBingoCalls.gameObject.SetActive(false);
+        return layout;
+    }
+
+    private static RectTransform Area(RectTransform root, string name, Vector2 topLeft, Vector2 size)
+    {
+        GameObject go = GameObject.CreateUI(name, root);
+        RectTransform rect = go.rectTransform!;
+        rect.sizeDelta = size;
+        Place(rect, topLeft);
+        return rect;
+    }
+
+    private static void Place(RectTransform rect, Vector2 topLeft)
+    {
+        rect.anchorMin = rect.anchorMax = Vector2.Zero;
+        rect.pivot = Vector2.Zero;
+        rect.anchoredPosition = topLeft;
+    }
+
+    /// <summary>Picks the equipped dauber skin's sprite and templates.</summary>
+    public void Init()
+    {
+        if (daubSkinManager == null && ServiceLocator.HasGlobal && ServiceLocator.Global.TryGet(out DaubSkinManager registered))
+        {
+            daubSkinManager = registered;
+        }
+        daubSkinManager ??= new DaubSkinManager(Host);
+        DaubSkin skin = daubSkinManager.GetUseDaubSkin();
+        UsedSkin = skin;
+        _daubSpriteToUse = skin.IconSprite;
+        _daubIconTemplate = daubSkinManager.IconTemplates[skin.IconVariant];
+        _daubEffectTemplate = daubSkinManager.EffectTemplates[skin.EffectVariant];
+    }
+
+    public void CreateCardRenderers(IReadOnlyList<BingoCard> cards)
+    {
+        ArgumentNullException.ThrowIfNull(cards);
+        if (_daubIconTemplate == null || _daubEffectTemplate == null) Init();
+        cardLayoutReference = cards.Count == 4 ? fourCardLayoutReference : twoCardLayoutReference;
+        renderers.Clear();
+        for (int i = 0; i < cards.Count; i++) CreateCardRenderer(cards[i], i);
+    }
+
+    private void CreateCardRenderer(BingoCard card, int index)
+    {
+        BingoCardRenderer renderer = bingoCardRendererTemplate(bingoCardRendererParent!, "Card - " + index);
+        renderer.gameObject.SetActive(true);
+        renderer.Init(card, _daubSpriteToUse, _daubIconTemplate!, _daubEffectTemplate!);
+        renderer.gameObject.name = "Card - " + index;
+        card.SetView(renderer);
+        renderers.Add(renderer);
+    }
+
+    public void SelectBingoBallBoard(int totalCard)
+    {
+        bool vertical = totalCard is 1 or 2;
+        _bingoBallBoard = vertical ? _verticalBingoBoardView : _horizontalBingoBoardView;
+        BingoBallBoardViewRenderer? other = vertical ? _horizontalBingoBoardView : _verticalBingoBoardView;
+        other?.gameObject.SetActive(false);
+        _bingoBallBoard?.gameObject.SetActive(true);
+    }
+
+    /// <summary>Interface units per world unit, from the canvas height and its camera.</summary>
+    public float UnitsPerWorld()
+    {
+        Camera? camera = referenceCamera ?? referenceCanvas?.worldCamera;
+        if (camera == null) return BingoCardRenderer.UnitsPerWorld;
+        return ReferenceHeight / (2f * camera.orthographicSize);
+    }
+
+    public void Organize(OrganizeMode mode)
+    {
+        if (cardLayoutReference == null || bingoCardRendererParent == null) return;
+        if (mode is not (OrganizeMode.One or OrganizeMode.Two or OrganizeMode.Four)) return;
+        float k = UnitsPerWorld();
+        Rect area = cardLayoutReference.GetWorldRect();
+        Vector2 card = spriteReference * k;
+        float s = BingoCardLayout.Compute(mode, area.size, card, k, k_spacing, _positions);
+        // Cell 12 sits below the frame's centre (the letters are on top): shift so the frames fill the area evenly.
+        float frameShift = BingoCardRenderer.FrameCentreOffset * k * s;
+        // The container hangs from its parent's top-left corner; the area's centre is in canvas space.
+        Vector2 centre = area.center;
+        if (bingoCardRendererParent.parent is RectTransform parent)
+        {
+            centre = parent.InverseTransformPoint(centre) - parent.rect.min;
+        }
+        bingoCardRendererParent.anchoredPosition = centre + new Vector2(0f, frameShift);
+        for (int i = 0; i < renderers.Count && i < _positions.Count; i++)
+        {
+            BingoCardRenderer renderer = renderers[i];
+            renderer.transform.localScale = new Vector3(s, s, 0f);
+            // World y points up, the interface y down.
+            renderer.gameObject.rectTransform!.anchoredPosition = new Vector2(_positions[i].X * k, -_positions[i].Y * k);
+        }
+        if (topBingoCalls != null)
+        {
+            topBingoCalls.gameObject.SetActive(true);
+            SelectedBingoCalls = topBingoCalls;
+        }
+    }
+
+    public void HideAllUIGroup(float duration)
+    {
+        foreach (CanvasGroup group in uiFadeGroups)
+        {
+            CanvasGroup g = group;
+            g.DOFade(0f, duration).OnComplete(() => g.gameObject.SetActive(false));
+        }
+    }
+
+    /// <summary>Slides the cards down off the screen.</summary>
+    public void RemoveCards(float duration)
+    {
+        if (bingoCardRendererParent == null) return;
+        bingoCardRendererParent.DOAnchorPosY(bingoCardRendererParent.anchoredPosition.Y + ReferenceHeight, duration).SetEase(Ease.InBack);
+    }
+}
