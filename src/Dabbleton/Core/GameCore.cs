@@ -20,6 +20,8 @@ using Quorvane.System.ServiceLocator;
 using Quorvane.System.Singleton;
 using Quorvane.Time;
 
+using Dabbleton.Panel;
+using Dabbleton.Reward;
 using OverlayLayer = Dabbleton.Overlay.Overlay;
 
 namespace Dabbleton.Core;
@@ -193,6 +195,9 @@ public class GameCore : PersistentSingleton<GameCore>
 
         if (OverlayLayer.HasInstance) Destroy(OverlayLayer.Instance.gameObject);
         if (WindowController.HasInstance) Destroy(WindowController.Instance.gameObject);
+        if (PanelLayer.HasInstance) Destroy(PanelLayer.Instance.gameObject);
+        if (RewardLayer.HasInstance) Destroy(RewardLayer.Instance.gameObject);
+        if (DauberRewardLayer.HasInstance) Destroy(DauberRewardLayer.Instance.gameObject);
         if (CheatLayer.HasInstance) Destroy(CheatLayer.Instance.gameObject);
 
         ServiceLocator.RemoveAllStaticsAndSceneObjects();

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Dabbleton.Inventory;
+using Quorvane.System.EventBus;
+
+namespace Dabbleton.Panel;
+
+/// <summary>The shovel counter; the only one that follows the inventory's own events (every shovel change).</summary>
+public class ShovelPanel : InventoryPanel
+{
+    public static readonly Vector2 SHOW_ANCHOR_POS = new(300f, -45f);
+    public static readonly Vector2 HIDE_ANCHOR_POS = new(300f, 110f);
+
+    private EventBinding<SupplyTransactionEvent>? supplyTransactionEventBinding;
+
+    protected override Vector2 ShowAnchorPosition => SHOW_ANCHOR_POS;
+    protected override Vector2 HideAnchorPosition => HIDE_ANCHOR_POS;
+    protected override string RefusedMoveMessage => "[ShovelPanel] Can't move panel, panel isn't showing";
+
+    public override void Init()
+    {
+        if (hasInit) return;
+        TakeInventory();
+        UpdateValue(inventory?.GetSupply(InventoryManager.SHOVEL) ?? 0, false);
+        supplyTransactionEventBinding = new EventBinding<SupplyTransactionEvent>(OnSupplyTransaction);
+        EventBus<SupplyTransactionEvent>.Register(supplyTransactionEventBinding);
+        transform.localScale = Vector3.One;
+        hasInit = true;
+    }
+
+    public override void Refresh()
+    {
+        TakeInventory();
+        UpdateValue(inventory?.GetSupply(InventoryManager.SHOVEL) ?? 0, false);
+    }
+
+    private void OnSupplyTransaction(SupplyTransactionEvent e)
+    {
+        if (e.result.info.id == InventoryManager.SHOVEL) UpdateValue(e.result.newAmount, true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (supplyTransactionEventBinding == null) return;
+        EventBus<SupplyTransactionEvent>.Deregister(supplyTransactionEventBinding);
+        supplyTransactionEventBinding = null;
+    }
+}
