@@ -24,7 +24,7 @@ public static class PanelTemplates
     // The counters' positions are measured in a 360-unit-wide space from the top edge, with y up; the top
     // parents scale that space onto the 1080-wide, y-down canvas, and each counter's content flips back.
     public const float TopPanelScale = 3f;
-    private static readonly Vector2 s_counterSize = new(106f, 34f);
+    private static readonly Vector2 s_counterSize = new(98f, 32f);
 
     /// <summary>Registers the panel and reward templates on a host.</summary>
     public static void Register(GameHost host)
@@ -103,8 +103,8 @@ public static class PanelTemplates
         RectTransform iconRect = GameObject.CreateUI("Icon", content).rectTransform!;
         iconRect.anchorMin = new Vector2(0f, 0.5f);
         iconRect.anchorMax = new Vector2(0f, 0.5f);
-        iconRect.sizeDelta = new Vector2(40f, 40f);
-        iconRect.anchoredPosition = new Vector2(12f, 0f);
+        iconRect.sizeDelta = new Vector2(38f, 38f);
+        iconRect.anchoredPosition = new Vector2(10f, 0f);
         Image icon = iconRect.gameObject.AddComponent<Image>();
         icon.sprite = go.Host.Sprites.Get(iconSprite);
         icon.preserveAspect = true;
@@ -117,18 +117,18 @@ public static class PanelTemplates
         labelRect.offsetMax = new Vector2(-26f, 0f);
         Label amount = labelRect.gameObject.AddComponent<Label>();
         amount.font = "Fredoka-Bold.ttf";
-        amount.fontSize = 17f;
+        amount.fontSize = 16f;
         amount.enableAutoSizing = true;
         amount.fontSizeMin = 10f;
-        amount.fontSizeMax = 17f;
+        amount.fontSizeMax = 16f;
         amount.alignment = TextAlignment.MiddleCenter;
         amount.text = "0";
 
         RectTransform addRect = GameObject.CreateUI("Add Button", content).rectTransform!;
         addRect.anchorMin = new Vector2(1f, 0.5f);
         addRect.anchorMax = new Vector2(1f, 0.5f);
-        addRect.sizeDelta = new Vector2(28f, 28f);
-        addRect.anchoredPosition = new Vector2(-12f, 0f);
+        addRect.sizeDelta = new Vector2(25f, 25f);
+        addRect.anchoredPosition = new Vector2(-11f, 0f);
         Image add = addRect.gameObject.AddComponent<Image>();
         add.sprite = go.Host.Sprites.Get("ui/button_add");
         Button addButton = addRect.gameObject.AddComponent<Button>();
