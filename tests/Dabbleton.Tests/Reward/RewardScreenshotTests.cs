@@ -53,8 +53,10 @@ public sealed class RewardScreenshotTests(ITestOutputHelper output)
                     new(host.Sprites.Get("items/coin"), "1,500"),
                     new(host.Sprites.Get("items/gem"), "25"),
                     new(host.Sprites.Get("items/shovel"), "x3"),
-                }, string.Empty, "Your daily reward", null, null);
-                for (int i = 0; i < 90; i++) host.Step(1f / 60f);
+                }, string.Empty, "Your daily reward", new CoinRewardInfo(0, 1500), null);
+                inventory.Transact(new InventoryTransactionInfo(InventoryType.Coin, InventoryManager.COIN, 1500, InventoryTransactionType.Increase));
+                // Shot while the coins are on their way to the counter.
+                for (int i = 0; i < 66; i++) host.Step(1f / 60f);
                 backend.TakeScreenshot(shot);
             }
             output.WriteLine("Screenshot: " + shot);
