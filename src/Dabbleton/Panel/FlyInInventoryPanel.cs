@@ -19,6 +19,9 @@ public abstract class FlyInInventoryPanel : InventoryPanel
     private const int MaxParticles = 10;
     private const float SparkleLifetime = 3f;
 
+    /// <summary>Seconds after which a fly-in whose particles went missing lands anyway, so no caller waits forever.</summary>
+    public const float FlyInTimeLimit = 6f;
+
     public Transform? _backgroundPanel;
     public Image? _iconImageEffect;
     public Transform? _iconImageTransform;
@@ -78,7 +81,8 @@ public abstract class FlyInInventoryPanel : InventoryPanel
 
         try
         {
-            while (arrived < n) yield return null;
+            double limit = Time.unscaledTime + FlyInTimeLimit;
+            while (arrived < n && Time.unscaledTime < limit) yield return null;
             UpdateValue(targetAmount, false);
             onComplete?.Invoke();
         }

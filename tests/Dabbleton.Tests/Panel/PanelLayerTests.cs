@@ -96,6 +96,20 @@ public sealed class PanelLayerTests : IDisposable
     }
 
     [Fact]
+    public void A_fly_in_whose_particles_are_lost_still_lands_on_the_target_and_completes_once()
+    {
+        int completed = 0;
+        EventBus<AddBingoAnimationEvent>.Raise(new AddBingoAnimationEvent { StartAmount = 0, TargetAmount = 3, OnComplete = () => completed++ });
+        _t.Game.StepFrames(2);
+        var emitter = _t.Game.Find("Bingo Particle")!.GetComponent<Dabbleton.Engine.Particles.ParticleEmitter>()!;
+        emitter.Stop(clear: true);
+        Assert.True(_t.Game.StepUntil(() => completed > 0, FlyInInventoryPanel.FlyInTimeLimit + 1f), "the fly-in waited forever");
+        Assert.Equal(3.AddCommas(), Shown(_layer.BingoPanel!));
+        _t.Game.StepFrames(10);
+        Assert.Equal(1, completed);
+    }
+
+    [Fact]
     public void A_gem_fly_in_plays_one_of_the_three_gem_sounds_per_particle()
     {
         bool done = false;
