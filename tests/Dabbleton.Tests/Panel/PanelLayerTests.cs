@@ -1,5 +1,7 @@
 using System.Numerics;
+using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Input;
+using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
 using Dabbleton.Inventory;
@@ -228,10 +230,35 @@ public sealed class PanelLayerTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_camera_the_canvases_follow_the_scenes_main_camera()
+    {
+        Camera main = GameObject.FindObjectOfType<Camera>()!;
+        _layer.RefreshCameraAndCanvas(null);
+        Assert.Same(main, _layer.SelectedCamera);
+        Assert.Same(main, _layer.belowUIPanelCanvas!.worldCamera);
+        Assert.Equal("UI", _layer.belowUIPanelCanvas.sortingLayerName);
+        Assert.Equal(1, _layer.belowUIPanelCanvas.sortingOrder);
+        Assert.Equal("Windows", _layer.upperWindowPanelCanvas!.sortingLayerName);
+    }
+
+    [Fact]
+    public void The_position_converter_gives_the_sources_canvas_point_or_zero_when_there_is_none()
+    {
+        var canvas = new GameObject("Source Canvas", null, rect: true).AddComponent<Canvas>();
+        RectTransform source = GameObject.CreateUI("Source", canvas.transform).rectTransform!;
+        source.anchorMin = source.anchorMax = new Vector2(0.25f, 0.75f);
+        _t.Game.StepFrames(1);
+        Vector3 world = source.position;
+        Assert.Equal(new Vector2(world.X, world.Y), new PanelLayerPositionConverter(source, canvas).PanelLayerTransformPosition);
+        Assert.Equal(Vector2.Zero, new PanelLayerPositionConverter(null, canvas).PanelLayerTransformPosition);
+        Assert.Equal(Vector2.Zero, new PanelLayerPositionConverter(source, null).PanelLayerTransformPosition);
+    }
+
+    [Fact]
     public void Destroying_the_layer_gives_up_the_counters_event_bindings()
     {
         int before = EventBus<AddCoinAnimationEvent>.BindingCount;
-        Dabbleton.Engine.Core.GameObject.Destroy(_layer.gameObject);
+        GameObject.Destroy(_layer.gameObject);
         _t.Game.StepFrames(1);
         Assert.Equal(before - 1, EventBus<AddCoinAnimationEvent>.BindingCount);
         Assert.Equal(0, EventBus<SubstractGemAnimationEvent>.BindingCount);

@@ -84,10 +84,13 @@ public sealed class RewardLayerTests : IDisposable
         Assert.False(_layer.descriptionText!.gameObject.activeSelf);
         Assert.False(_layer.GetRewardItem(0).amountCaption!.gameObject.activeSelf);
 
+        RewardLayerItem first = _layer.GetRewardItem(0);
         StepUntilPromptIsUp();
         _layer.ClickButton("tap");
         Assert.True(_t.Game.StepUntil(() => !_layer.IsShowing, 1f));
         _layer.Show(Rewards(2), "More", "Well done", null, null);
+        Assert.Same(first, _layer.GetRewardItem(0));
+        Assert.Same(_t.Game.Host.Sprites.Get("items/coin"), first.iconImage!.sprite);
         Assert.Equal("More", _layer.titleText.text);
         Assert.True(_layer.descriptionText.gameObject.activeSelf);
         Assert.Equal("x2", _layer.GetRewardItem(1).amountCaption!.text);
