@@ -127,6 +127,7 @@ public sealed class GameHost : IDisposable
         Tweens.Update();
         Tasks.Run();
         Lifecycle.RunLateUpdate();
+        Input.EndFrame();
         Audio.Update(Time.unscaledDeltaTime);
         Scenes.Advance();
         Lifecycle.ProcessDestroys();

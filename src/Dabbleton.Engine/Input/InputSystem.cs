@@ -106,8 +106,10 @@ public sealed class InputSystem
             _dragTarget = null;
         }
         _wasDown = down;
-        _backend.EndFrame();
     }
+
+    /// <summary>Forgets this frame's key presses, once every component has had the chance to read them.</summary>
+    internal void EndFrame() => _backend.EndFrame();
 
     private static bool IsSameOrChild(GameObject candidate, GameObject ancestor)
     {

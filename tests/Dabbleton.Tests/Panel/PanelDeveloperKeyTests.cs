@@ -1,6 +1,4 @@
-using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Input;
-using Dabbleton.Engine.Testing;
 using Dabbleton.Panel;
 using Quorvane.System.EventBus;
 
@@ -14,37 +12,15 @@ public sealed class PanelDeveloperKeyTests
     {
         using var t = new PanelTestGame(developerMode: true);
         t.SetCoins(1000);
-        KeyPresser presser = new GameObject("Key Presser").AddComponent<KeyPresser>();
         PanelLayer layer = t.CreatePanelLayer();
         var raised = new List<AddCoinAnimationEvent>();
         EventBus<AddCoinAnimationEvent>.Register(new EventBinding<AddCoinAnimationEvent>(e => raised.Add(e)));
-        presser.Press(t.Game.Backend, Key.N);
+        t.Game.Backend.PressKey(Key.N);
         t.Game.StepFrames(1);
         Assert.True(t.Inventory.TotalCoins >= 1100 && t.Inventory.TotalCoins <= 1499, string.Join("\n", t.Log.Lines.Select(l => l.Message)));
         AddCoinAnimationEvent e = Assert.Single(raised);
         Assert.Equal(1000f, e.StartAmount);
         Assert.Equal(t.Inventory.TotalCoins, (int)e.TargetAmount);
         Assert.True(t.Game.StepUntil(() => layer.CoinPanel!.CurrentAmount == t.Inventory.TotalCoins, 10f));
-    }
-
-    // The headless input forgets keys before the frame's updates run, so the key is pressed from inside the
-    // frame, by a component that updates before the layer.
-    private sealed class KeyPresser : Component
-    {
-        private HeadlessBackend? _backend;
-        private Key _key;
-
-        public void Press(HeadlessBackend backend, Key key)
-        {
-            _backend = backend;
-            _key = key;
-        }
-
-        protected override void Update()
-        {
-            if (_backend == null) return;
-            _backend.PressKey(_key);
-            _backend = null;
-        }
     }
 }
