@@ -35,6 +35,7 @@ public static class DabbletonGame
         host.Templates.Register(OverlayTemplate.Address, OverlayTemplate.Build);
         host.Templates.Register(WindowControllerTemplate.Address, WindowControllerTemplate.Build);
         host.Templates.Register(WindowController.TemplateAddress(WInfo.WindowName), WInfoTemplate.Build);
+        DialogTemplates.Register(host);
     }
 
     private static void BuildInit()
