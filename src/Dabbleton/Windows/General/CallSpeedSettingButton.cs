@@ -12,6 +12,11 @@ public sealed class CallSpeedSettingButton : Component
     public Label? speedLabel;
     public Action<CallSpeedSettingButton>? callSpeedSettingButton;
 
+    /// <summary>The lit picture; the number is white on it and dark on any other so it stays readable.</summary>
+    public Sprite? litSprite;
+    public Color litLabelColor = Color.white;
+    public Color unlitLabelColor = WInfoTemplate.Ink;
+
     /// <summary>1-based.</summary>
     public int Level { get; private set; }
 
@@ -26,6 +31,7 @@ public sealed class CallSpeedSettingButton : Component
     public void UpdateCallSpeedButtonSprite(Sprite? sprite)
     {
         if (iconImage != null) iconImage.sprite = sprite;
+        if (speedLabel != null) speedLabel.color = sprite != null && sprite == litSprite ? litLabelColor : unlitLabelColor;
     }
 
     /// <summary>Bound to the button's tap.</summary>

@@ -36,7 +36,7 @@ public static class WSettingsTemplate
         settings.callSpeedSettingContainer = speed;
         settings.selectedIconSprite = root.Host.Sprites.Get("ui/speed_button_on");
         settings.unselectedIconSprite = root.Host.Sprites.Get("ui/speed_button_off");
-        for (int i = 0; i < CallSpeedLevels; i++) settings.callSpeedSettingButtonList.Add(SpeedButton(row.transform, i + 1));
+        for (int i = 0; i < CallSpeedLevels; i++) settings.callSpeedSettingButtonList.Add(SpeedButton(row.transform, i + 1, settings.selectedIconSprite));
 
         GameObject menu = GameObject.CreateUI("Bingo Menu Buttons", window);
         DialogKit.Place(menu.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 900f), new Vector2(820f, 140f));
@@ -98,7 +98,7 @@ public static class WSettingsTemplate
         return slider;
     }
 
-    private static CallSpeedSettingButton SpeedButton(Transform row, int level)
+    private static CallSpeedSettingButton SpeedButton(Transform row, int level, Sprite? lit)
     {
         GameObject go = GameObject.CreateUI("Call Speed " + level, row);
         go.rectTransform!.sizeDelta = new Vector2(136f, 136f);
@@ -110,6 +110,7 @@ public static class WSettingsTemplate
         CallSpeedSettingButton button = go.AddComponent<CallSpeedSettingButton>();
         button.iconImage = icon;
         button.speedLabel = label;
+        button.litSprite = lit;
         go.AddComponent<Button>().onClick.AddListener(button.OnChangeSpeed);
         return button;
     }
