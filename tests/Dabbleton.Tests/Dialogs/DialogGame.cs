@@ -27,6 +27,21 @@ internal sealed class DialogGame : IDisposable
     public GameObject Find(string name) =>
         Game.Find(name) ?? throw new Xunit.Sdk.XunitException("nothing named " + name + " is on screen");
 
+    /// <summary>The named object under a dialog (names such as "Title" also occur in the scene).</summary>
+    public static GameObject Child(GameObject root, string name) =>
+        TryChild(root, name) ?? throw new Xunit.Sdk.XunitException("nothing named " + name + " under " + root.name);
+
+    private static GameObject? TryChild(GameObject go, string name)
+    {
+        if (go.name == name) return go;
+        foreach (Transform child in go.transform.Children)
+        {
+            GameObject? found = TryChild(child.gameObject, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
     public bool IsOnScreen(string name) => Game.Find(name) != null;
 
     public void Dispose() => _title.Dispose();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
+using Dabbleton.Localization;
 using Dabbleton.Windows.System;
 
 namespace Dabbleton.Windows.General;
@@ -13,7 +14,7 @@ internal static class DialogKit
     public static readonly Color Accent = Color.FromHtml("#7b3fe4");
 
     /// <summary>A full-screen root with its fade group, a dimming backdrop button and a framed window of the given size.</summary>
-    public static (GameObject Root, CanvasGroup Fade, Button Backdrop, RectTransform Window) Frame(string name, Transform? parent, Vector2 size, string? title)
+    public static (GameObject Root, CanvasGroup Fade, Button Backdrop, RectTransform Window) Frame(string name, Transform? parent, Vector2 size, string? titleKey, string titleFallback = "")
     {
         GameObject root = GameObject.CreateUI(name, parent);
         root.rectTransform!.Stretch();
@@ -30,9 +31,9 @@ internal static class DialogKit
         window.rectTransform!.sizeDelta = size;
         Sliced(window.AddComponent<Image>(), window, "ui/window_frame", 0.8f);
 
-        if (title != null)
+        if (titleKey != null)
         {
-            Label caption = AddLabel(window.transform, "Title", title, 62f, Color.white, bold: true);
+            Label caption = AddLocalizedLabel(window.transform, "Title", titleKey, titleFallback, 62f, Color.white, bold: true);
             Place(caption.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(size.X - 220f, 96f));
             caption.enableAutoSizing = true;
             caption.fontSizeMin = 36f;
@@ -54,13 +55,13 @@ internal static class DialogKit
     }
 
     /// <summary>A big labelled button; its object is named after the click name ("apply" → "Apply Button").</summary>
-    public static (GameObject Button, Label Label) BigButton(Transform parent, string clickName, string text, string sprite, Action<string> target, Vector2 size)
+    public static (GameObject Button, Label Label) BigButton(Transform parent, string clickName, string key, string fallback, string sprite, Action<string> target, Vector2 size)
     {
         GameObject go = GameObject.CreateUI(ButtonObjectName(clickName), parent);
         go.rectTransform!.sizeDelta = size;
         Sliced(go.AddComponent<Image>(), go, sprite, 1f);
         go.AddComponent<Button>().BindClick(clickName, target);
-        Label label = AddLabel(go.transform, "Label", text, 50f, Color.white, bold: true);
+        Label label = AddLocalizedLabel(go.transform, "Label", key, fallback, 50f, Color.white, bold: true);
         label.rectTransform.Stretch();
         label.rectTransform.offsetMin = new Vector2(16f, 6f);
         label.rectTransform.offsetMax = new Vector2(-16f, -16f);
@@ -94,10 +95,29 @@ internal static class DialogKit
         image.pixelsPerUnitMultiplier = multiplier;
     }
 
+    /// <summary>A label that shows a key's text and redraws itself when the language changes.</summary>
+    public static Label AddLocalizedLabel(Transform parent, string name, string key, string fallback, float size, Color color, bool bold = false)
+    {
+        GameObject go = GameObject.CreateUI(name, parent);
+        // Kept inactive until the key is set, so the first redraw already looks up the right text.
+        go.SetActive(false);
+        Label label = Styled(go.AddComponent<Label>(), fallback, size, color, bold);
+        LocalizeStyledTextUI localized = go.AddComponent<LocalizeStyledTextUI>();
+        localized.text = label;
+        localized.localizationKey = key;
+        localized.fallbackText = fallback;
+        go.SetActive(true);
+        return label;
+    }
+
     public static Label AddLabel(Transform parent, string name, string text, float size, Color color, bool bold = false)
     {
         GameObject go = GameObject.CreateUI(name, parent);
-        Label label = go.AddComponent<Label>();
+        return Styled(go.AddComponent<Label>(), text, size, color, bold);
+    }
+
+    private static Label Styled(Label label, string text, float size, Color color, bool bold)
+    {
         label.text = text;
         label.fontSize = size;
         label.color = color;

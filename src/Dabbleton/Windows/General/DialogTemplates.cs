@@ -10,5 +10,6 @@ public static class DialogTemplates
     {
         ArgumentNullException.ThrowIfNull(host);
         host.Templates.Register(WindowController.TemplateAddress(WSettings.WindowName), WSettingsTemplate.Build);
+        host.Templates.Register(WindowController.TemplateAddress(WLanguageSelection.WindowName), WLanguageSelectionTemplate.Build);
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
-using Dabbleton.Localization;
 
 namespace Dabbleton.Windows.General;
 
@@ -14,7 +13,7 @@ public static class WSettingsTemplate
 
     public static GameObject Build(Transform? parent)
     {
-        var (root, fade, backdrop, window) = DialogKit.Frame(WSettings.WindowName, parent, WindowSize, Translation.Get("settings", "Settings"));
+        var (root, fade, backdrop, window) = DialogKit.Frame(WSettings.WindowName, parent, WindowSize, "settings", "Settings");
         WSettings settings = DialogKit.Attach<WSettings>(root, fade, window);
         settings.Background = backdrop;
         settings.pressBackBtnToClose = true;
@@ -26,7 +25,7 @@ public static class WSettingsTemplate
 
         GameObject speed = GameObject.CreateUI("Call Speed", window);
         DialogKit.Place(speed.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 660f), new Vector2(820f, 230f));
-        Label speedTitle = DialogKit.AddLabel(speed.transform, "Caption", Translation.Get("call_speed", "Call Speed"), 46f, DialogKit.Ink, bold: true);
+        Label speedTitle = DialogKit.AddLocalizedLabel(speed.transform, "Caption", "call_speed", "Call Speed", 46f, DialogKit.Ink, bold: true);
         DialogKit.Place(speedTitle.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(800f, 60f));
         GameObject row = GameObject.CreateUI("Buttons", speed.transform);
         DialogKit.Place(row.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(800f, 140f));
@@ -40,7 +39,7 @@ public static class WSettingsTemplate
 
         GameObject menu = GameObject.CreateUI("Bingo Menu Buttons", window);
         DialogKit.Place(menu.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 900f), new Vector2(820f, 140f));
-        var (home, _) = DialogKit.BigButton(menu.transform, "back_to_menu", Translation.Get("back_to_menu", "Back To Menu"),
+        var (home, _) = DialogKit.BigButton(menu.transform, "back_to_menu", "back_to_menu", "Back To Menu",
             "ui/button_negative", settings.ClickButton, new Vector2(460f, 130f));
         DialogKit.Place(home.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 130f));
         settings.bingoMenuButtons = menu;
@@ -48,7 +47,7 @@ public static class WSettingsTemplate
 
         GameObject jigsaw = GameObject.CreateUI("Jigsaw Menu Buttons", window);
         DialogKit.Place(jigsaw.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 900f), new Vector2(820f, 140f));
-        var (collection, _) = DialogKit.BigButton(jigsaw.transform, "back_to_collection", Translation.Get("back_to_collection", "Back To Collection"),
+        var (collection, _) = DialogKit.BigButton(jigsaw.transform, "back_to_collection", "back_to_collection", "Back To Collection",
             "ui/button_negative", settings.ClickButton, new Vector2(520f, 130f));
         DialogKit.Place(collection.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 130f));
         jigsaw.SetActive(false);
