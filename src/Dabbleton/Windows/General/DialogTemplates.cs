@@ -11,5 +11,11 @@ public static class DialogTemplates
         ArgumentNullException.ThrowIfNull(host);
         host.Templates.Register(WindowController.TemplateAddress(WSettings.WindowName), WSettingsTemplate.Build);
         host.Templates.Register(WindowController.TemplateAddress(WLanguageSelection.WindowName), WLanguageSelectionTemplate.Build);
+        host.Templates.Register(WindowController.TemplateAddress(WAskBingoSpeed.WindowName), PromptTemplates.BuildAskBingoSpeed);
+        host.Templates.Register(WindowController.TemplateAddress(WSaveConfirmation.WindowName), PromptTemplates.BuildSaveConfirmation);
+        host.Templates.Register(WindowController.TemplateAddress(WPowerUpInfo.WindowName), PromptTemplates.BuildPowerUpInfo);
+        host.Templates.Register(WindowController.TemplateAddress(WSpinWheelInfo.WindowName), PromptTemplates.BuildSpinWheelInfo);
+        host.Templates.Register(WindowController.TemplateAddress(WTreasureHuntInfo.WindowName), PromptTemplates.BuildTreasureHuntInfo);
+        host.Templates.Register(WindowController.TemplateAddress(WAdBreak.WindowName), PromptTemplates.BuildAdBreak);
     }
 }

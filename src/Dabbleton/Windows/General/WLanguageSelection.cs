@@ -24,6 +24,7 @@ public class WLanguageSelection : WindowBase
     private WLanguageSelectionData? windowData;
     private LocalizationManager? localizationManager;
     private string currentHighlightedLanguage = string.Empty;
+    private bool _closing;
 
     public string CurrentHighlightedLanguage => currentHighlightedLanguage;
 
@@ -31,6 +32,7 @@ public class WLanguageSelection : WindowBase
     {
         windowData = _data as WLanguageSelectionData;
         localizationManager = ServiceLocator.Global.Get<LocalizationManager>();
+        OnCloseAnimationStarted += _ => _closing = true;
 
         if (languageSelectionItemTemplate != null && languageSelectionItemContainer != null)
         {
@@ -66,6 +68,8 @@ public class WLanguageSelection : WindowBase
 
     public override void ClickButton(string buttonName)
     {
+        // A second "apply" while the dialog closes would switch and announce the language twice.
+        if (_closing) return;
         PlayClickSound();
         if (buttonName != "apply" || localizationManager == null) return;
         localizationManager.SetLanguage(currentHighlightedLanguage);
