@@ -41,10 +41,8 @@ public sealed class ReviewGamePopUp : Dabbleton.PopUp.PopUp
     protected override IEnumerator ShowCor(Action onComplete)
     {
         WindowController windows = WindowController.Instance;
-        windows.Show<WindowBase>(WReviewGameName, null);
-        while (windows.IsShowing(WReviewGameName)) yield return null;
+        windows.Show<WReviewGame>(WReviewGame.WindowName, null);
+        while (windows.IsShowing(WReviewGame.WindowName)) yield return null;
         onComplete();
     }
-
-    private const string WReviewGameName = "WReviewGame";
 }

@@ -100,6 +100,14 @@ public class PopUpQueueTests
         controller.Entries.Add(popUp);
 
         TaskHandle run = controller.StartTask(controller.Check());
+        if (expected)
+        {
+            // The queue waits for the rating window and goes on once it has closed.
+            Assert.True(t.Game.StepUntil(() => t.Windows.IsAvailable(WReviewGame.WindowName), 2f), "the rating window never opened");
+            t.Game.StepSeconds(0.5f);
+            Assert.False(run.IsDone);
+            t.Game.Tap("Close");
+        }
         Assert.True(t.Game.StepUntil(() => run.IsDone, 2f), "the rating prompt held the queue");
 
         Assert.Equal(expected, popUp.CanShow);

@@ -1,4 +1,5 @@
 using Dabbleton.Engine.Hosting;
+using Dabbleton.ReviewGame;
 using Dabbleton.Windows.System;
 
 namespace Dabbleton.Windows.General;
@@ -17,5 +18,7 @@ public static class DialogTemplates
         host.Templates.Register(WindowController.TemplateAddress(WSpinWheelInfo.WindowName), PromptTemplates.BuildSpinWheelInfo);
         host.Templates.Register(WindowController.TemplateAddress(WTreasureHuntInfo.WindowName), PromptTemplates.BuildTreasureHuntInfo);
         host.Templates.Register(WindowController.TemplateAddress(WAdBreak.WindowName), PromptTemplates.BuildAdBreak);
+        host.Templates.Register(WindowController.TemplateAddress(WReviewGame.WindowName), ReviewTemplates.BuildReviewGame);
+        host.Templates.Register(WindowController.TemplateAddress(WFeedback.WindowName), ReviewTemplates.BuildFeedback);
     }
 }
