@@ -94,7 +94,7 @@ public static class ReviewTemplates
         GameObject go = GameObject.CreateUI("Choice " + id, list);
         go.rectTransform!.sizeDelta = new Vector2(760f, 116f);
         Image back = go.AddComponent<Image>();
-        DialogKit.Sliced(back, go, "ui/white", 1f);
+        DialogKit.Sliced(back, go, "ui/panel_row", 1f);
         Label label = DialogKit.AddLabel(go.transform, "Caption", english, 42f, Color.white, bold: true);
         label.rectTransform.Stretch();
         label.rectTransform.offsetMin = new Vector2(24f, 0f);

@@ -4,6 +4,7 @@ using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Platform;
 using Dabbleton.Engine.Raylib;
 using Dabbleton.Tests.Raylib;
+using Dabbleton.ReviewGame;
 using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
 using SkiaSharp;
@@ -35,6 +36,21 @@ public sealed class SettingsScreenshotTests(ITestOutputHelper output)
                 WindowController.Instance.Show<WSettings>(WSettings.WindowName, new SettingsWindowData { isBingoScene = true, canExitGame = true });
                 for (int i = 0; i < 40; i++) host.Step(1f / 60f);
                 backend.TakeScreenshot(shot);
+                WindowController.Instance.GetComponentInChildren<WSettings>()!.Close();
+                for (int i = 0; i < 30; i++) host.Step(1f / 60f);
+
+                // The other dialogs, one at a time, for a look by eye.
+                Shoot(host, backend, WLanguageSelection.WindowName, w => WindowController.Instance.Show<WLanguageSelection>(w, new WLanguageSelectionData()));
+                Shoot(host, backend, WReviewGame.WindowName, w =>
+                {
+                    WindowController.Instance.Show<WReviewGame>(w, null);
+                    host.Step(1f / 60f);
+                    WindowController.Instance.GetComponentInChildren<WReviewGame>()!.RateGame(4);
+                });
+                Shoot(host, backend, WFeedback.WindowName, w => WindowController.Instance.Show<WFeedback>(w, new WFeedbackData { reviewStars = 2 }));
+                Shoot(host, backend, WAskBingoSpeed.WindowName, w => WindowController.Instance.Show<WAskBingoSpeed>(w, null));
+                Shoot(host, backend, WSaveConfirmation.WindowName, w => WindowController.Instance.Show<WSaveConfirmation>(w, new WSaveConfirmationData { isNewGame = true }));
+                Shoot(host, backend, WPowerUpInfo.WindowName, w => WindowController.Instance.Show<WPowerUpInfo>(w, null));
             }
             output.WriteLine("Screenshot: " + shot);
 
@@ -50,6 +66,19 @@ public sealed class SettingsScreenshotTests(ITestOutputHelper output)
             ConsoleLogSink.Enabled = true;
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
+    }
+
+    private void Shoot(GameHost host, RaylibBackend backend, string windowName, Action<string> open)
+    {
+        open(windowName);
+        for (int i = 0; i < 40; i++) host.Step(1f / 60f);
+        string path = Path.Combine(AppContext.BaseDirectory, "screenshots", "title_" + windowName + ".png");
+        backend.TakeScreenshot(path);
+        output.WriteLine("Screenshot: " + path);
+        WindowBase? window = WindowController.Instance.GetComponentInChildren<WindowBase>();
+        Assert.NotNull(window);
+        window!.Close();
+        for (int i = 0; i < 30; i++) host.Step(1f / 60f);
     }
 
     private static int CountPixels(SKBitmap picture, float x0, float y0, float x1, float y1, Func<SKColor, bool> match)
