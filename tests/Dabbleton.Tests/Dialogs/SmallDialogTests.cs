@@ -127,4 +127,25 @@ public class SmallDialogTests
             Assert.False(panel.IsAlive(), "the close button must close the treasure-hunt help");
         }
     }
+
+    [Theory]
+    [InlineData("Ask Notif Permission Button", 1)]
+    [InlineData("Close", 0)]
+    [InlineData("backdrop", 0)]
+    public void The_permission_prompt_asks_the_platform_only_after_it_has_gone_and_only_when_agreed(string tap, int requests)
+    {
+        using var t = new DialogGame();
+        var notifications = new GameObject("Notification Manager").AddComponent<Dabbleton.Platform.NotificationManager>();
+        global::Quorvane.System.ServiceLocator.ServiceLocator.Global.Register(notifications);
+        WAskNotificationPermission prompt = t.Open<WAskNotificationPermission>(WAskNotificationPermission.WindowName, null);
+
+        if (tap == "backdrop") t.Game.Tap(new Vector2(40f, 40f));
+        else t.Game.Tap(tap);
+        Assert.Equal(0, notifications.PermissionRequests);
+        t.Game.StepSeconds(0.4f);
+
+        Assert.False(prompt.IsAlive());
+        Assert.Equal(requests, notifications.PermissionRequests);
+        Assert.False(notifications.CanSendNotification, "nothing may claim notifications are on where the platform has none");
+    }
 }

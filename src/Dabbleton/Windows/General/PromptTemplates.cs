@@ -23,6 +23,17 @@ public static class PromptTemplates
         return root;
     }
 
+    public static GameObject BuildAskNotificationPermission(Transform? parent)
+    {
+        var (root, fade, backdrop, window) = DialogKit.Frame(WAskNotificationPermission.WindowName, parent, PromptSize, "notifications", "Notifications");
+        WAskNotificationPermission dialog = DialogKit.Attach<WAskNotificationPermission>(root, fade, window);
+        dialog.Background = backdrop;
+        DialogKit.CloseButton(window, dialog.ClickButton);
+        Text(window, "notif_permission_desc", "Turn on notifications so you never miss\nyour free gifts and daily rewards!");
+        Buttons(window, dialog.ClickButton, new ButtonSpec("ask_notif_permission", "turn_on", "Turn On", "ui/button_positive"));
+        return root;
+    }
+
     public static GameObject BuildSaveConfirmation(Transform? parent)
     {
         var (root, fade, _, window) = DialogKit.Frame(WSaveConfirmation.WindowName, parent, PromptSize, "save_found", "Save Found");
