@@ -47,6 +47,19 @@ public class SettingsDialogTests
     }
 
     [Theory]
+    [InlineData(0, 0)]
+    [InlineData(-4, 0)]
+    [InlineData(9, 4)]
+    public void A_stored_call_speed_outside_the_buttons_selects_the_nearest_end_without_rewriting_it(int stored, int selected)
+    {
+        using var t = new DialogGame();
+        t.Game.Host.Preferences.SetInt(PreferencesController.CALL_SPEED_LEVEL, stored);
+        WSettings settings = t.Open<WSettings>(WSettings.WindowName, RoundData(new List<string>()));
+        Assert.Same(settings.callSpeedSettingButtonList[selected], settings.SelectedCallSpeedButton);
+        Assert.Equal(stored, t.Game.Host.Preferences.GetInt(PreferencesController.CALL_SPEED_LEVEL));
+    }
+
+    [Theory]
     [InlineData("Music Slider", PreferencesController.BGM_VOLUME, AudioOutput.Music)]
     [InlineData("Sound Slider", PreferencesController.SFX_VOLUME, AudioOutput.SFX)]
     [InlineData("Voice Slider", PreferencesController.VOICE_VOLUME, AudioOutput.Voice)]
