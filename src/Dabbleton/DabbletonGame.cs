@@ -36,6 +36,7 @@ public static class DabbletonGame
         host.Templates.Register(WindowControllerTemplate.Address, WindowControllerTemplate.Build);
         host.Templates.Register(WindowController.TemplateAddress(WInfo.WindowName), WInfoTemplate.Build);
         Panel.PanelTemplates.Register(host);
+        DialogTemplates.Register(host);
     }
 
     private static void BuildInit()

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.UI;
+
+namespace Dabbleton.Windows.General;
+
+/// <summary>Builds the language dialog: a scrolling list of radio rows and the "apply" button.</summary>
+public static class WLanguageSelectionTemplate
+{
+    public static readonly Vector2 WindowSize = new(920f, 1080f);
+    public static readonly Vector2 RowSize = new(760f, 120f);
+
+    public static GameObject Build(Transform? parent)
+    {
+        var (root, fade, _, window) = DialogKit.Frame(WLanguageSelection.WindowName, parent, WindowSize, "language", "Language");
+        WLanguageSelection dialog = DialogKit.Attach<WLanguageSelection>(root, fade, window);
+        dialog.pressBackBtnToClose = true;
+        DialogKit.CloseButton(window, _ => dialog.Close());
+
+        GameObject viewport = GameObject.CreateUI("Viewport", window);
+        DialogKit.Place(viewport.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 510f), new Vector2(800f, 700f));
+        Image inset = viewport.AddComponent<Image>();
+        DialogKit.Sliced(inset, viewport, "ui/panel_inset", 1f);
+        viewport.AddComponent<RectMask>();
+
+        GameObject content = GameObject.CreateUI("Languages", viewport.transform);
+        RectTransform contentRect = content.rectTransform!;
+        contentRect.anchorMin = new Vector2(0f, 0f);
+        contentRect.anchorMax = new Vector2(1f, 0f);
+        contentRect.pivot = new Vector2(0.5f, 0f);
+        contentRect.anchoredPosition = Vector2.Zero;
+        contentRect.sizeDelta = new Vector2(0f, 700f);
+        VerticalLayoutGroup list = content.AddComponent<VerticalLayoutGroup>();
+        list.spacing = 16f;
+        list.padding = new RectOffset(20, 20, 20, 20);
+        list.childAlignment = TextAlignment.TopCenter;
+        ContentSizeFitter fitter = content.AddComponent<ContentSizeFitter>();
+        fitter.verticalFit = FitMode.PreferredSize;
+
+        ScrollRect scroll = viewport.AddComponent<ScrollRect>();
+        scroll.viewport = viewport.rectTransform;
+        scroll.content = contentRect;
+        scroll.horizontal = false;
+
+        dialog.languageSelectionItemContainer = content.transform;
+        dialog.languageSelectionItemTemplate = BuildRow;
+
+        var (apply, _) = DialogKit.BigButton(window, "apply", "apply", "Apply", "ui/button_positive",
+            dialog.ClickButton, new Vector2(400f, 136f));
+        DialogKit.Place(apply.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -115f), new Vector2(400f, 136f));
+        return root;
+    }
+
+    private static LanguageSelectionItem BuildRow(Transform container)
+    {
+        GameObject row = GameObject.CreateUI("Language", container);
+        row.rectTransform!.sizeDelta = RowSize;
+        row.SetActive(false);
+
+        GameObject inactive = RowFace(row.transform, "Inactive", "ui/panel_row", "ui/radio_off");
+        GameObject active = RowFace(row.transform, "Active", "ui/panel_row_selected", "ui/radio_on");
+
+        Label name = DialogKit.AddLabel(row.transform, "Name", string.Empty, 48f, DialogKit.Ink, bold: true);
+        name.rectTransform.Stretch();
+        name.rectTransform.offsetMin = new Vector2(130f, 0f);
+        name.rectTransform.offsetMax = new Vector2(-30f, -6f);
+        name.alignment = TextAlignment.MiddleLeft;
+        name.raycastTarget = false;
+
+        LanguageSelectionItem item = row.AddComponent<LanguageSelectionItem>();
+        item.languageNameLabel = name;
+        item.inactiveIcon = inactive;
+        item.activeIcon = active;
+        Button button = row.AddComponent<Button>();
+        button.pressedScale = 0.98f;
+        button.onClick.AddListener(item.OnChangeLanguage);
+        return item;
+    }
+
+    private static GameObject RowFace(Transform row, string name, string panel, string radio)
+    {
+        GameObject face = GameObject.CreateUI(name, row);
+        face.rectTransform!.Stretch();
+        Image back = face.AddComponent<Image>();
+        DialogKit.Sliced(back, face, panel, 1f);
+        Image mark = DialogKit.AddImage(face.transform, "Radio", radio);
+        DialogKit.Place(mark.rectTransform, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(72f, 72f));
+        mark.raycastTarget = false;
+        return face;
+    }
+}
