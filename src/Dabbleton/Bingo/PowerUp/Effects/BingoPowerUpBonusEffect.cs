@@ -1,0 +1,103 @@
+using System.Collections;
+using System.Numerics;
+using Dabbleton.Bingo.Card;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.Tasks;
+using Dabbleton.Engine.UI;
+
+namespace Dabbleton.Bingo.PowerUp.Effects;
+
+/// <summary>
+/// Puts a bonus on random free cells of every card at once; a tile then flies from <see cref="fromTweenTransform"/>
+/// to each cell and lands there.
+/// </summary>
+public abstract class BingoPowerUpBonusEffect : BingoPowerUpEffect
+{
+    public const float LandingDuration = 1f;
+    public const float StraightSpeed = 5f;
+
+    /// <summary>Where flying tiles start; the effect parent's position when unset.</summary>
+    public Transform? fromTweenTransform;
+
+    protected abstract int CellsPerCard { get; }
+    protected abstract string BonusId { get; }
+
+    /// <summary>Sprite name stem under round/: bonus_{stem}_fly and bonus_{stem}_card.</summary>
+    protected abstract string SpriteStem { get; }
+    protected abstract string TileName { get; }
+    protected virtual string? EffectName => null;
+    protected virtual bool StraightFlight => false;
+    protected virtual float CardTileAlpha => 200f / 255f;
+
+    public override void Trigger(BingoPowerUpEffectData data, Action? onTriggerCompleted)
+    {
+        foreach (BingoCard card in CardsOf(data))
+        {
+            foreach (int cell in ChooseCells(card.FindAvailableBonusIndices(), CellsPerCard))
+            {
+                // The bonus lands on the cell now; the flight only shows it.
+                card.AddBonus(cell, BonusId);
+                StartTask(SendCollectable(card, cell));
+            }
+        }
+        onTriggerCompleted?.Invoke();
+    }
+
+    private IEnumerator SendCollectable(BingoCard card, int cell)
+    {
+        BingoCardView? view = card.View;
+        if (view == null) yield break;
+        GameObject back = view.GetBingoCardBack(cell);
+        Transform parent = view.GetEffectParent();
+        if (!back.IsAlive() || !parent.IsAlive()) yield break;
+
+        GameObject flying = MakeTile(TileName, parent, "round/bonus_" + SpriteStem + "_fly", back, 1f);
+        flying.transform.localScale = FlyingScale(view);
+        flying.transform.position = fromTweenTransform.IsAlive() ? fromTweenTransform.position : parent.position;
+
+        GameObject onCard = MakeTile(TileName + " For Back Card", back.transform, "round/bonus_" + SpriteStem + "_card", back, CardTileAlpha);
+        onCard.transform.localPosition = Vector3.Zero;
+        onCard.SetActive(false);
+
+        Vector3 end = back.transform.position;
+        if (StraightFlight) yield return StraightMove(flying.transform, flying.transform.position, end);
+        else yield return ArcMove(flying.transform, flying.transform.position, end);
+        Destroy(flying);
+        if (onCard.IsAlive()) onCard.SetActive(true);
+
+        if (EffectName == null) yield break;
+        view.Shake();
+        GameObject particle = MakeTile(EffectName, parent, "round/powerup_glow", back, 1f);
+        particle.transform.position = end;
+        yield return new WaitForSeconds(LandingDuration);
+        Destroy(particle);
+    }
+
+    protected virtual Vector3 FlyingScale(BingoCardView view) => Vector3.One;
+
+    private IEnumerator StraightMove(Transform t, Vector3 start, Vector3 end)
+    {
+        float distance = Vector3.Distance(start, end);
+        float duration = distance / (StraightSpeed * BingoCardRenderer.UnitsPerWorld);
+        float elapsed = 0f;
+        while (elapsed < duration)
+        {
+            elapsed += Time.deltaTime;
+            t.position = Vector3.Lerp(start, end, Math.Clamp(elapsed / duration, 0f, 1f));
+            yield return null;
+        }
+        t.position = end;
+    }
+
+    private GameObject MakeTile(string name, Transform parent, string sprite, GameObject sizeFrom, float alpha)
+    {
+        GameObject tile = GameObject.CreateUI(name, parent);
+        if (tile.rectTransform != null && sizeFrom.rectTransform != null) tile.rectTransform.sizeDelta = sizeFrom.rectTransform.sizeDelta;
+        Image image = tile.AddComponent<Image>();
+        image.sprite = gameObject.Host.Sprites.Get(sprite);
+        image.color = new Color(1f, 1f, 1f, alpha);
+        image.raycastTarget = false;
+        return tile;
+    }
+}

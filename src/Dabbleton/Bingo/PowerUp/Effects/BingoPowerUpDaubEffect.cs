@@ -1,0 +1,66 @@
+using System.Collections;
+using Dabbleton.Bingo.Card;
+using Dabbleton.Bingo.Effects;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.Tasks;
+using Dabbleton.Engine.UI;
+using Quorvane.System.ServiceLocator;
+
+namespace Dabbleton.Bingo.PowerUp.Effects;
+
+/// <summary>Force-daubs random undaubed cells of every card; a marker shows on each cell a second before its daub.</summary>
+public abstract class BingoPowerUpDaubEffect : BingoPowerUpEffect
+{
+    public const float MarkerLead = 1f;
+
+    public Sprite? daubIcon;
+
+    protected abstract int CellsPerCard { get; }
+    protected abstract float Step { get; }
+    protected abstract string MarkerName { get; }
+
+    public override void Init()
+    {
+        if (ServiceLocator.HasGlobal && ServiceLocator.Global.TryGet(out DaubSkinManager skins)) daubIcon = skins.GetUseDaubSkin().IconSprite;
+    }
+
+    public override void Trigger(BingoPowerUpEffectData data, Action? onTriggerCompleted)
+    {
+        int order = 0;
+        foreach (BingoCard card in CardsOf(data))
+        {
+            foreach (int cell in ChooseCells(card.FindUndaubedNumberIndices(), CellsPerCard))
+            {
+                StartTask(SendDaub(card, cell, order));
+                order++;
+            }
+        }
+        onTriggerCompleted?.Invoke();
+    }
+
+    private IEnumerator SendDaub(BingoCard card, int cell, int order)
+    {
+        BingoCardView? view = card.View;
+        GameObject? target = view?.GetDaubObject(cell);
+        Transform? parent = view?.GetEffectParent();
+        if (order > 0) yield return new WaitForSeconds(order * Step);
+        GameObject? marker = null;
+        if (target.IsAlive() && parent.IsAlive())
+        {
+            marker = GameObject.CreateUI(MarkerName, parent);
+            marker.transform.localScale = Vector3One;
+            marker.transform.position = target.transform.position;
+            if (marker.rectTransform != null && target.rectTransform != null) marker.rectTransform.sizeDelta = target.rectTransform.sizeDelta;
+            Image image = marker.AddComponent<Image>();
+            image.sprite = daubIcon;
+            image.color = new Color(1f, 1f, 1f, 0.6f);
+            image.raycastTarget = false;
+        }
+        yield return new WaitForSeconds(MarkerLead);
+        card.ForceDaub(cell, false);
+        if (marker.IsAlive()) Destroy(marker);
+    }
+
+    private static readonly System.Numerics.Vector3 Vector3One = System.Numerics.Vector3.One;
+}

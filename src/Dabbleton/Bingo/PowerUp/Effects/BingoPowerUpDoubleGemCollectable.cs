@@ -1,0 +1,11 @@
+namespace Dabbleton.Bingo.PowerUp.Effects;
+
+public sealed class BingoPowerUpDoubleGemCollectable : BingoPowerUpBonusEffect
+{
+    public override BingoPowerUpType PowerUpType => BingoPowerUpType.DoubleGemCollectable;
+    protected override int CellsPerCard => 2;
+    protected override string BonusId => "gem";
+    protected override string SpriteStem => "gem";
+    protected override string TileName => "Gem";
+    protected override string? EffectName => "Gem PU Effect";
+}

@@ -1,0 +1,13 @@
+namespace Dabbleton.Bingo.PowerUp.Effects;
+
+public sealed class BingoPowerUpDoubleInstantBingo : BingoPowerUpBonusEffect
+{
+    public override BingoPowerUpType PowerUpType => BingoPowerUpType.DoubleInstantBingo;
+    protected override int CellsPerCard => 2;
+    protected override string BonusId => "instant_bingo";
+    protected override string SpriteStem => "instant_bingo";
+    protected override string TileName => "Instant Bingo";
+    protected override string? EffectName => "Key PU Effect";
+    protected override float CardTileAlpha => 150f / 255f;
+    protected override System.Numerics.Vector3 FlyingScale(Dabbleton.Bingo.Card.BingoCardView view) => new(view.GetScale());
+}

@@ -1,0 +1,11 @@
+namespace Dabbleton.Bingo.PowerUp.Effects;
+
+public sealed class BingoPowerUpDoubleStarCollectable : BingoPowerUpBonusEffect
+{
+    public override BingoPowerUpType PowerUpType => BingoPowerUpType.DoubleStarCollectable;
+    protected override int CellsPerCard => 2;
+    protected override string BonusId => "star";
+    protected override string SpriteStem => "star";
+    protected override string TileName => "Star";
+    protected override bool StraightFlight => true;
+}

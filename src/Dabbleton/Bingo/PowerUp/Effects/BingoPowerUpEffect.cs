@@ -1,0 +1,69 @@
+using System.Collections;
+using System.Numerics;
+using Dabbleton.Bingo.Card;
+using Dabbleton.Engine.Core;
+using Quorvane.Algorithm.Random;
+
+namespace Dabbleton.Bingo.PowerUp.Effects;
+
+/// <summary>
+/// What one power-up does when the player uses it. Effects run on the engine's frame clock, so their flights
+/// and forced daubs carry on while the round is paused.
+/// </summary>
+public abstract class BingoPowerUpEffect : Component
+{
+    public abstract BingoPowerUpType PowerUpType { get; }
+
+    public virtual void Init() { }
+
+    /// <summary>Starts the effect on every card and reports completion before returning; its animations go on afterwards.</summary>
+    public abstract void Trigger(BingoPowerUpEffectData data, Action? onTriggerCompleted);
+
+    /// <summary>Up to <paramref name="count"/> distinct cells of <paramref name="candidates"/>, in shuffled order.</summary>
+    protected static List<int> ChooseCells(List<int> candidates, int count)
+    {
+        candidates.ShuffleList();
+        if (candidates.Count > count) candidates.RemoveRange(count, candidates.Count - count);
+        return candidates;
+    }
+
+    /// <summary>Duration of an arc flight over distance <paramref name="distance"/>.</summary>
+    public static float ArcDuration(float distance) => Math.Clamp(distance * 0.125f, 0.5f, 1.0f);
+
+    /// <summary>A quadratic Bézier flight bulging upward and to the side, at most one second long.</summary>
+    public IEnumerator ArcMove(Transform? t, Vector3 start, Vector3 end)
+    {
+        if (t == null) yield break;
+        float d = Vector3.Distance(start, end);
+        Vector3 u = d > 0f ? (end - start) / d : new Vector3(0f, 0f, 1f);
+        var s = new Vector3(u.Z, 0f, -u.X);
+        if (s.LengthSquared() > 0f)
+        {
+            float length = s.Length();
+            s = length > 1e-5f ? s / length : Vector3.Zero;
+        }
+        else
+        {
+            s = new Vector3(-1f, 0f, 0f);
+        }
+        Vector3 c = (start + end) / 2f + new Vector3(0f, 3f, 0f) + s * (d * 0.25f);
+        float duration = ArcDuration(d);
+        float elapsed = 0f;
+        while (true)
+        {
+            if (elapsed >= duration)
+            {
+                t.position = end;
+                yield break;
+            }
+            elapsed += Time.deltaTime;
+            float tau = Math.Clamp(elapsed / duration, 0f, 1f);
+            float a = 1f - tau;
+            t.position = a * a * start + 2f * tau * a * c + tau * tau * end;
+            yield return null;
+        }
+    }
+
+    protected static IReadOnlyList<BingoCard> CardsOf(BingoPowerUpEffectData data) =>
+        (data as BingoPowerUpCardsData)?.cards ?? throw new ArgumentException("This power-up needs the round's cards.", nameof(data));
+}

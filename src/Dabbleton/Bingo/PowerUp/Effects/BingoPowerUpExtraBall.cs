@@ -1,0 +1,9 @@
+namespace Dabbleton.Bingo.PowerUp.Effects;
+
+/// <summary>The bar adds the calls at the tap; the effect itself only reports completion.</summary>
+public sealed class BingoPowerUpExtraBall : BingoPowerUpEffect
+{
+    public override BingoPowerUpType PowerUpType => BingoPowerUpType.ExtraBall;
+
+    public override void Trigger(BingoPowerUpEffectData data, Action? onTriggerCompleted) => onTriggerCompleted?.Invoke();
+}

@@ -1,0 +1,11 @@
+namespace Dabbleton.Bingo.PowerUp.Effects;
+
+public sealed class BingoPowerUpGemCollectable : BingoPowerUpBonusEffect
+{
+    public override BingoPowerUpType PowerUpType => BingoPowerUpType.GemCollectable;
+    protected override int CellsPerCard => 1;
+    protected override string BonusId => "gem";
+    protected override string SpriteStem => "gem";
+    protected override string TileName => "Gem";
+    protected override string? EffectName => "Gem PU Effect";
+}

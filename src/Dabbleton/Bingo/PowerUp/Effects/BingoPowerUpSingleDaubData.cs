@@ -1,0 +1,3 @@
+namespace Dabbleton.Bingo.PowerUp.Effects;
+
+public sealed record BingoPowerUpSingleDaubData : BingoPowerUpCardsData;
