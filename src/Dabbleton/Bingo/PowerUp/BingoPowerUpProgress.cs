@@ -1,0 +1,141 @@
+using System.Collections;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.Tasks;
+using Dabbleton.Engine.Tweens;
+using Dabbleton.Engine.UI;
+using Dabbleton.Localization;
+
+namespace Dabbleton.Bingo.PowerUp;
+
+/// <summary>The bar's fill, the flash over it, the step overlays, the cooldown cover and its count-down label.</summary>
+public sealed class BingoPowerUpProgress : Component
+{
+    public const float k_fillDuration = 0.2f;
+    public const string ProgressTweenId = "powerup_progress";
+    public const string OverlayTweenId = "powerup_progress_overlay";
+    public const string GlowFadeTweenId = "powerup_add_progress_fade";
+    public const string FilledTweenId = "progress_filled_fade_tween";
+
+    public Image? _barImage;
+    public Image? _whiteBarImage;
+    public Image? _powerUpCooldownOverlayImage;
+    public Image? _powerUpProgressOverlayImage;
+    public Image? _powerUpAddProgressEffect;
+    public Label? _cooldownDurationLabel;
+    public readonly List<Sprite?> _powerUpOverlayIcons = new();
+    private TaskHandle? _animationTask;
+    private Tween? _flashTween;
+
+    public void Init(int target)
+    {
+        int overlay = target == 4 ? 0 : target == 8 ? 1 : -1;
+        if (overlay >= 0 && overlay < _powerUpOverlayIcons.Count)
+        {
+            if (_powerUpCooldownOverlayImage != null) _powerUpCooldownOverlayImage.sprite = _powerUpOverlayIcons[overlay];
+            if (_powerUpProgressOverlayImage != null) _powerUpProgressOverlayImage.sprite = _powerUpOverlayIcons[overlay];
+        }
+        if (_powerUpCooldownOverlayImage != null)
+        {
+            _powerUpCooldownOverlayImage.fillAmount = 0f;
+            _powerUpCooldownOverlayImage.gameObject.SetActive(false);
+        }
+        _cooldownDurationLabel?.gameObject.SetActive(false);
+        _powerUpProgressOverlayImage?.gameObject.SetActive(true);
+        if (_powerUpAddProgressEffect != null)
+        {
+            _powerUpAddProgressEffect.color = new Color(1f, 1f, 1f, 0f);
+            _powerUpAddProgressEffect.gameObject.SetActive(true);
+        }
+        if (_whiteBarImage != null) _whiteBarImage.fillAmount = 0f;
+        UpdateProgress(0f, false, null);
+    }
+
+    public float BarFill => _barImage?.fillAmount ?? 0f;
+
+    public bool IsCooldownShown => _powerUpCooldownOverlayImage != null && _powerUpCooldownOverlayImage.gameObject.activeSelf;
+
+    public string CooldownText => _cooldownDurationLabel?.text ?? string.Empty;
+
+    public void UpdateProgress(float percentage, bool useAnimation, Action? onComplete)
+    {
+        if (_animationTask != null) StopTask(_animationTask);
+        _animationTask = null;
+        DOTween.Kill(ProgressTweenId);
+        DOTween.Kill(OverlayTweenId);
+        DOTween.Kill(GlowFadeTweenId);
+        if (!useAnimation)
+        {
+            if (_barImage != null) _barImage.fillAmount = percentage;
+            if (_powerUpProgressOverlayImage != null) _powerUpProgressOverlayImage.fillAmount = 1f - percentage;
+            onComplete?.Invoke();
+            return;
+        }
+        _animationTask = StartTask(AnimateProgress(percentage, onComplete));
+    }
+
+    private IEnumerator AnimateProgress(float percentage, Action? onComplete)
+    {
+        if (_barImage == null || _barImage.fillAmount == percentage)
+        {
+            _animationTask = null;
+            onComplete?.Invoke();
+            yield break;
+        }
+        if (_powerUpAddProgressEffect != null) _powerUpAddProgressEffect.color = new Color(1f, 1f, 1f, 0.4f);
+        _barImage.DOFillAmount(percentage, k_fillDuration).SetId(ProgressTweenId);
+        _powerUpProgressOverlayImage?.DOFillAmount(1f - percentage, k_fillDuration).SetId(OverlayTweenId);
+        yield return new WaitForSeconds(k_fillDuration);
+        _powerUpAddProgressEffect?.DOFade(0f, k_fillDuration).SetEase(Ease.Linear).SetId(GlowFadeTweenId);
+        yield return new WaitForSeconds(k_fillDuration);
+        _animationTask = null;
+        onComplete?.Invoke();
+    }
+
+    public void PlayBarEffectAnimation(float percentage)
+    {
+        if (_whiteBarImage == null) return;
+        _flashTween.Kill();
+        _whiteBarImage.fillAmount = percentage;
+        _whiteBarImage.color = Color.white;
+        _flashTween = _whiteBarImage.DOFade(0f, 0.75f);
+    }
+
+    public void UpdateCooldownProgress(float timeLeft, float targetTime)
+    {
+        if (_powerUpCooldownOverlayImage == null) return;
+        if (!_powerUpCooldownOverlayImage.gameObject.activeSelf)
+        {
+            _powerUpCooldownOverlayImage.gameObject.SetActive(true);
+            _powerUpCooldownOverlayImage.fillAmount = 1f;
+            if (_powerUpProgressOverlayImage != null) _powerUpProgressOverlayImage.fillAmount = 1f;
+            if (_barImage != null) _barImage.fillAmount = 0f;
+        }
+        if (_cooldownDurationLabel != null)
+        {
+            _cooldownDurationLabel.gameObject.SetActive(true);
+            _cooldownDurationLabel.text = Translation.Get("wait", "Wait\n{0}", (int)MathF.Ceiling(timeLeft));
+        }
+        _powerUpCooldownOverlayImage.fillAmount = targetTime > 0f ? timeLeft / targetTime : 0f;
+    }
+
+    public void DeactivateCooldown()
+    {
+        _powerUpCooldownOverlayImage?.gameObject.SetActive(false);
+        _cooldownDurationLabel?.gameObject.SetActive(false);
+    }
+
+    public void PlayProgressFilledTween()
+    {
+        if (_powerUpAddProgressEffect == null || DOTween.IsTweening(FilledTweenId)) return;
+        _powerUpAddProgressEffect.DOFade(1f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetId(FilledTweenId);
+    }
+
+    public void StopProgressFilledTween()
+    {
+        DOTween.Kill(FilledTweenId);
+        if (_powerUpAddProgressEffect == null) return;
+        DOTween.Kill(_powerUpAddProgressEffect);
+        _powerUpAddProgressEffect.color = new Color(1f, 1f, 1f, 0f);
+    }
+}
