@@ -23,8 +23,8 @@ public abstract class BingoPowerUpBonusEffect : BingoPowerUpEffect
     protected abstract int CellsPerCard { get; }
     protected abstract string BonusId { get; }
 
-    /// <summary>Sprite name stem under round/: bonus_{stem}_fly and bonus_{stem}_card.</summary>
-    protected abstract string SpriteStem { get; }
+    protected abstract string FlySprite { get; }
+    protected abstract string CardSprite { get; }
     protected abstract string TileName { get; }
     protected virtual string? EffectName => null;
     protected virtual bool StraightFlight => false;
@@ -52,11 +52,11 @@ public abstract class BingoPowerUpBonusEffect : BingoPowerUpEffect
         Transform parent = view.GetEffectParent();
         if (!back.IsAlive() || !parent.IsAlive()) yield break;
 
-        GameObject flying = MakeTile(TileName, parent, "round/bonus_" + SpriteStem + "_fly", back, 1f);
+        GameObject flying = MakeTile(TileName, parent, FlySprite, back, 1f);
         flying.transform.localScale = FlyingScale(view);
         flying.transform.position = fromTweenTransform.IsAlive() ? fromTweenTransform.position : parent.position;
 
-        GameObject onCard = MakeTile(TileName + " For Back Card", back.transform, "round/bonus_" + SpriteStem + "_card", back, CardTileAlpha);
+        GameObject onCard = MakeTile(TileName + " For Back Card", back.transform, CardSprite, back, CardTileAlpha);
         onCard.transform.localPosition = Vector3.Zero;
         onCard.SetActive(false);
 

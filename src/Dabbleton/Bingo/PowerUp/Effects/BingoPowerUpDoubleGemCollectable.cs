@@ -5,7 +5,8 @@ public sealed class BingoPowerUpDoubleGemCollectable : BingoPowerUpBonusEffect
     public override BingoPowerUpType PowerUpType => BingoPowerUpType.DoubleGemCollectable;
     protected override int CellsPerCard => 2;
     protected override string BonusId => "gem";
-    protected override string SpriteStem => "gem";
+    protected override string FlySprite => "round/bonus_gem_fly";
+    protected override string CardSprite => "round/bonus_gem_card";
     protected override string TileName => "Gem";
     protected override string? EffectName => "Gem PU Effect";
 }

@@ -5,7 +5,8 @@ public sealed class BingoPowerUpDoubleInstantBingo : BingoPowerUpBonusEffect
     public override BingoPowerUpType PowerUpType => BingoPowerUpType.DoubleInstantBingo;
     protected override int CellsPerCard => 2;
     protected override string BonusId => "instant_bingo";
-    protected override string SpriteStem => "instant_bingo";
+    protected override string FlySprite => "round/bonus_instant_bingo_fly";
+    protected override string CardSprite => "round/bonus_instant_bingo_card";
     protected override string TileName => "Instant Bingo";
     protected override string? EffectName => "Key PU Effect";
     protected override float CardTileAlpha => 150f / 255f;

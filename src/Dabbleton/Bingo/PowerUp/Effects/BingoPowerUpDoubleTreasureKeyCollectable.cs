@@ -5,7 +5,8 @@ public sealed class BingoPowerUpDoubleTreasureKeyCollectable : BingoPowerUpBonus
     public override BingoPowerUpType PowerUpType => BingoPowerUpType.DoubleTreasureKeyCollectable;
     protected override int CellsPerCard => 2;
     protected override string BonusId => "treasure_key";
-    protected override string SpriteStem => "key";
+    protected override string FlySprite => "round/bonus_key_fly";
+    protected override string CardSprite => "round/bonus_key_card";
     protected override string TileName => "Treasure Key";
     protected override string? EffectName => "Key PU Effect";
 }
