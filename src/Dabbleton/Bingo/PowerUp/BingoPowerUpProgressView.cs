@@ -98,7 +98,8 @@ public sealed class BingoPowerUpProgressView : Component
     {
         if (nextPowerUpIcon == null) return;
         DOTween.Kill(nextPowerUpIcon);
-        nextPowerUpIcon.effect = ImageEffect.Greyscale;
+        // The greyscale effect has no strength: any tone at all greys the icon fully.
+        nextPowerUpIcon.effect = value > 0f ? ImageEffect.Greyscale : ImageEffect.None;
         nextPowerUpIcon.effectAmount = value;
     }
 }

@@ -63,6 +63,7 @@ public sealed class BingoPowerUpControllerTests : IDisposable
         Daub(scene, 1);
         Assert.True(_game.StepUntil(() => scene.Bar.IsPowerUpReady, 3f));
         Assert.True(scene.Bar._progressView.IsButtonShown);
+        Assert.Equal(Dabbleton.Engine.Rendering.ImageEffect.None, scene.Bar._progressView.nextPowerUpIcon!.effect);
         Assert.Equal(1f, scene.Bar._progressView._progressContent!.BarFill, 3);
     }
 
