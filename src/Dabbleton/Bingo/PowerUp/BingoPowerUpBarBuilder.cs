@@ -72,6 +72,10 @@ public static class BingoPowerUpBarBuilder
 
         GameObject effectsObject = GameObject.CreateUI("Power Up Effects", root.transform);
         AddEffects(effectsObject);
+        // Bonus tiles fly out of the bar's icon.
+        var bonusEffects = new List<BingoPowerUpBonusEffect>();
+        effectsObject.GetComponents(bonusEffects);
+        foreach (BingoPowerUpBonusEffect effect in bonusEffects) effect.fromTweenTransform = view.nextPowerUpIcon.transform;
         controller._bingoPowerUpEffectsObject.Add(effectsObject);
         for (int value = (int)BingoPowerUpType.SingleDaub; value <= (int)BingoPowerUpType.DoubleTreasureKeyCollectable; value++)
         {

@@ -160,6 +160,21 @@ public sealed class BingoPowerUpEffectTests : IDisposable
     }
 
     [Fact]
+    public void A_canvas_arc_flight_bulges_upward_on_screen_and_ends_on_its_target_after_its_duration()
+    {
+        PowerUpRoundScene scene = ReadyRound(2, "coin_collectable");
+        BingoPowerUpEffect effect = scene.Bar.Effects[BingoPowerUpType.CoinCollectable];
+        var flying = Dabbleton.Engine.Core.GameObject.CreateUI("Flying", scene.transform);
+        var start = new System.Numerics.Vector3(100f, 1500f, 0f);
+        var end = new System.Numerics.Vector3(700f, 1500f, 0f);
+        effect.StartTask(effect.ArcMove(flying.transform, start, end, 100f, -1f));
+        _game.StepSeconds(0.4f);
+        Assert.True(flying.transform.position.Y < 1500f, "the arc did not rise on screen");
+        _game.StepSeconds(0.4f);
+        Assert.Equal(end, flying.transform.position);
+    }
+
+    [Fact]
     public void Effects_go_on_while_the_round_is_paused()
     {
         PowerUpRoundScene scene = ReadyRound(2, "double_daub");

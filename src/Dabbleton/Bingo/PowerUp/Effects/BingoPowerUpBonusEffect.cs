@@ -62,7 +62,7 @@ public abstract class BingoPowerUpBonusEffect : BingoPowerUpEffect
 
         Vector3 end = back.transform.position;
         if (StraightFlight) yield return StraightMove(flying.transform, flying.transform.position, end);
-        else yield return ArcMove(flying.transform, flying.transform.position, end);
+        else yield return ArcMove(flying.transform, flying.transform.position, end, BingoCardRenderer.UnitsPerWorld, -1f);
         Destroy(flying);
         if (onCard.IsAlive()) onCard.SetActive(true);
 

@@ -31,9 +31,19 @@ public abstract class BingoPowerUpEffect : Component
     public static float ArcDuration(float distance) => Math.Clamp(distance * 0.125f, 0.5f, 1.0f);
 
     /// <summary>A quadratic Bézier flight bulging upward and to the side, at most one second long.</summary>
-    public IEnumerator ArcMove(Transform? t, Vector3 start, Vector3 end)
+    public IEnumerator ArcMove(Transform? t, Vector3 start, Vector3 end) => ArcMove(t, start, end, 1f, 1f);
+
+    /// <summary>
+    /// The same flight on a canvas: <paramref name="unitSize"/> canvas points make one unit of the arc, and
+    /// <paramref name="upSign"/> is -1 where y grows downward, so the arc still bulges up on screen.
+    /// </summary>
+    public IEnumerator ArcMove(Transform? t, Vector3 start, Vector3 end, float unitSize, float upSign)
     {
         if (t == null) yield break;
+        var toUnits = new Vector3(1f / unitSize, upSign / unitSize, 1f);
+        var toCanvas = new Vector3(unitSize, upSign * unitSize, 1f);
+        start *= toUnits;
+        end *= toUnits;
         float d = Vector3.Distance(start, end);
         Vector3 u = d > 0f ? (end - start) / d : new Vector3(0f, 0f, 1f);
         var s = new Vector3(u.Z, 0f, -u.X);
@@ -53,13 +63,13 @@ public abstract class BingoPowerUpEffect : Component
         {
             if (elapsed >= duration)
             {
-                t.position = end;
+                t.position = end * toCanvas;
                 yield break;
             }
             elapsed += Time.deltaTime;
             float tau = Math.Clamp(elapsed / duration, 0f, 1f);
             float a = 1f - tau;
-            t.position = a * a * start + 2f * tau * a * c + tau * tau * end;
+            t.position = (a * a * start + 2f * tau * a * c + tau * tau * end) * toCanvas;
             yield return null;
         }
     }
