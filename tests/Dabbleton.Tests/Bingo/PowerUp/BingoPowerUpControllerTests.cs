@@ -117,6 +117,19 @@ public sealed class BingoPowerUpControllerTests : IDisposable
     }
 
     [Fact]
+    public void Forced_daubs_add_no_progress()
+    {
+        PowerUpRoundScene scene = Round(2, "single_daub");
+        Daub(scene, 1);
+        List<int> undaubed = scene.Cards[1].FindUndaubedNumberIndices();
+        scene.Cards[1].ForceDaub(undaubed[0], false);
+        scene.Cards[1].ForceDaub(undaubed[1], false);
+        _game.StepSeconds(1f);
+        Assert.Equal(1, scene.Bar.Progress);
+        Assert.False(scene.Bar.IsPowerUpReady);
+    }
+
+    [Fact]
     public void A_round_without_power_ups_hides_the_bar_at_set_up()
     {
         PowerUpRoundScene scene = Round(2);

@@ -53,7 +53,8 @@ public abstract class BingoPowerUpDaubEffect : BingoPowerUpEffect
             marker.transform.position = target.transform.position;
             if (marker.rectTransform != null && target.rectTransform != null) marker.rectTransform.sizeDelta = target.rectTransform.sizeDelta;
             Image image = marker.AddComponent<Image>();
-            image.sprite = daubIcon;
+            // Without a dauber skin in the registry the card's own daub sprite stands in.
+            image.sprite = daubIcon ?? (view as BingoCardRenderer)?.daubSprite;
             image.color = new Color(1f, 1f, 1f, 0.6f);
             image.raycastTarget = false;
         }
