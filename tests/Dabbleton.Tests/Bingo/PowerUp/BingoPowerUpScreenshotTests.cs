@@ -18,6 +18,7 @@ public sealed class BingoPowerUpScreenshotTests(ITestOutputHelper output)
     public void Two_cards_are_drawn_with_a_ready_power_up_bar_below_them()
     {
         string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "powerup-bar-ready.png");
+        string flight = Path.Combine(AppContext.BaseDirectory, "screenshots", "powerup-coins-flying.png");
         ConsoleLogSink.Enabled = false;
         try
         {
@@ -40,7 +41,12 @@ public sealed class BingoPowerUpScreenshotTests(ITestOutputHelper output)
                 Step(host, 20);
                 Assert.True(scene.Bar.IsPowerUpReady, "the bar never turned ready");
                 backend.TakeScreenshot(shot);
+                // Mid-flight: the coin tiles on their way from the bar to the cards.
+                scene.Bar.UsePowerUp();
+                Step(host, 30);
+                backend.TakeScreenshot(flight);
             }
+            output.WriteLine("Screenshot: " + flight);
             output.WriteLine("Screenshot: " + shot);
             using SKBitmap picture = SKBitmap.Decode(shot) ?? throw new Xunit.Sdk.XunitException("No readable screenshot at " + shot);
             // The bar sits in the bottom eighth of the screen and must not be empty background there.
