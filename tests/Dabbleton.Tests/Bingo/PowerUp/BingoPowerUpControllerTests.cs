@@ -130,6 +130,17 @@ public sealed class BingoPowerUpControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_ready_power_up_is_lost_when_the_bar_is_disabled()
+    {
+        PowerUpRoundScene scene = Round(2, "extra_ball");
+        FillToReady(scene);
+        scene.Bar.DisablePowerUpBar();
+        scene.Bar.UsePowerUp();
+        Assert.Equal(30, scene.Engine.Data!.totalCalls);
+        Assert.False(scene.Bar.IsPowerUpReady);
+    }
+
+    [Fact]
     public void A_round_without_power_ups_hides_the_bar_at_set_up()
     {
         PowerUpRoundScene scene = Round(2);
