@@ -23,7 +23,8 @@ internal sealed class CollectableRound
         BingoCollectableController controller = BingoCollectableController.Create(scene.transform, space);
 
         GameObject row = GameObject.CreateUI("Collectable Panels", scene.transform);
-        row.rectTransform!.anchoredPosition = new Vector2(origin.X, 2f * origin.Y - 150f);
+        // Below the ball board, centred.
+        row.rectTransform!.anchoredPosition = new Vector2(0f, origin.Y * 0.83f);
         GameObject flights = GameObject.CreateUI("Collectable Flights", scene.transform);
         List<CollectablePanel> panels = CollectablePanels.Create(row.transform, flights.transform);
         foreach (CollectablePanel panel in panels)
