@@ -38,7 +38,7 @@ public static class CollectablePanels
         icon.rectTransform!.sizeDelta = new Vector2(s_counterSize.Y, s_counterSize.Y);
         icon.rectTransform.anchoredPosition = new Vector2(-s_counterSize.X * 0.5f + s_counterSize.Y * 0.5f, 0f);
         Image iconImage = icon.AddComponent<Image>();
-        iconImage.sprite = go.Host.Sprites.Get("round/bonus_" + sprite + "_fly");
+        iconImage.sprite = go.Host.Sprites.Get(CollectableTemplates.SpritesOf(sprite).Fly);
         iconImage.preserveAspect = true;
         iconImage.raycastTarget = false;
 
