@@ -78,7 +78,7 @@ public abstract class CollectableEffect : Component
         flying.name = FlyingTileName;
         flying.SetActive(true);
         flying.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
-        float x = global::System.Random.Shared.NextSingle() * 0.4f - 0.2f;
+        float x = EngineRandom.Range(-0.2f, 0.2f);
         flying.transform.position = worldSpace.ToCanvas(x, -1f);
         flying.transform.DOMove(worldSpace.ToCanvas(2f * x, 3f), 0.75f).SetEase(Ease.OutQuad);
         yield return new WaitForSeconds(0.75f);

@@ -64,6 +64,22 @@ public sealed class CollectableTests : IDisposable
     }
 
     [Fact]
+    public void More_tiles_than_free_cells_fill_the_card_and_the_deal_still_ends()
+    {
+        CollectableRound round = Round(1);
+        round.Controller.Init(round.Scene.Cards, Enumerable.Repeat("coin_collectable", 20).ToList());
+        TaskHandle deal = round.Controller.Spawn();
+        Assert.True(_game.StepUntil(() => deal.IsDone, 10f), "the deal hung waiting for tiles that had no cell");
+
+        BingoCard card = round.Scene.Cards[0];
+        Assert.Equal(23, CountOf(card, BingoBonusIds.Coin));
+        Assert.Equal(1, CountOf(card, BingoBonusIds.Gem));
+        Assert.Equal(0, CountOf(card, BingoBonusIds.Shovel) + CountOf(card, BingoBonusIds.TreasureKey));
+        Assert.Empty(card.FindAvailableBonusIndices());
+        Assert.True(_game.LogSink.Contains("has room for 0 of 1 shovel tiles"), "a short deal was not logged");
+    }
+
+    [Fact]
     public void The_deal_plays_the_pot_then_four_appear_sounds_a_tenth_apart_then_the_spread_and_ends_in_about_three_seconds()
     {
         CollectableRound round = Round(1);
