@@ -147,6 +147,20 @@ public sealed class CollectableTests : IDisposable
     }
 
     [Fact]
+    public void A_destroyed_panel_no_longer_hears_collected_tiles()
+    {
+        CollectableRound round = Round(1);
+        CollectablePanel coin = round.Panel("coin");
+        Dabbleton.Engine.Core.Component.Destroy(coin.gameObject);
+        _game.StepFrames(1);
+        round.Scene.Cards[0].AddBonus(4, BingoBonusIds.Coin);
+        round.Scene.Cards[0].Daub(4, true);
+        _game.StepSeconds(3f);
+        Assert.Equal(0, coin.amount);
+        Assert.DoesNotContain("BingoCollectCoin", _game.Backend.PlayedClipNames);
+    }
+
+    [Fact]
     public void A_spawner_given_another_kinds_data_is_refused()
     {
         CollectableRound round = Round(1);
