@@ -1,0 +1,88 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Dabbleton.Audio;
+using Dabbleton.Bingo.Card;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Tweens;
+using Dabbleton.Engine.UI;
+using Quorvane.System.EventBus;
+
+namespace Dabbleton.Bingo.Collectable;
+
+/// <summary>
+/// A round counter of one kind of tile: a daubed tile of its kind flies from its cell to the counter's icon,
+/// which punches, plays its sound and adds one. It only displays; the round's rewards come from the cards.
+/// </summary>
+public abstract class CollectablePanel : Component
+{
+    /// <summary>Flying speed of a collected copy, in world units per second.</summary>
+    public const float FlySpeed = 8f;
+
+    public Label? amountCaption;
+    public int amount;
+    protected EventBinding<CollectBonusEvent>? eventBinding;
+
+    public Transform? effectParent;
+    public string collectableTemplate = string.Empty;
+    public GameObject? panelIcon;
+    public float unitsPerWorld = BingoCardRenderer.UnitsPerWorld;
+
+    // The same cell can be daubed again by a daub power-up; it is counted once.
+    private readonly HashSet<(BingoCard Card, int Cell)> _collected = new();
+
+    public abstract string BonusId { get; }
+
+    protected abstract GameSound ArrivalSound { get; }
+
+    public virtual void Init()
+    {
+        if (eventBinding != null) EventBus<CollectBonusEvent>.Deregister(eventBinding);
+        eventBinding = new EventBinding<CollectBonusEvent>(Collect);
+        EventBus<CollectBonusEvent>.Register(eventBinding);
+        _collected.Clear();
+        amount = 0;
+        UpdateAmount(amount);
+    }
+
+    public void Collect(CollectBonusEvent bonusEvent)
+    {
+        if (bonusEvent.bonusId != BonusId) return;
+        if (bonusEvent.card != null && !_collected.Add((bonusEvent.card, bonusEvent.index))) return;
+        StartTask(CollectCor(bonusEvent.bonusObject));
+    }
+
+    public void UpdateAmount(int amount)
+    {
+        if (amountCaption != null) amountCaption.text = amount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (eventBinding != null) EventBus<CollectBonusEvent>.Deregister(eventBinding);
+        eventBinding = null;
+    }
+
+    private IEnumerator CollectCor(GameObject? bonusObject)
+    {
+        Vector3 from = bonusObject != null ? bonusObject.transform.position : transform.position;
+        // The cell's number belongs to the card view, which keeps using it: it stays, hidden, instead of being destroyed.
+        bonusObject?.SetActive(false);
+
+        if (panelIcon != null && effectParent != null && collectableTemplate.Length > 0)
+        {
+            GameObject copy = Host.Pools.Get(collectableTemplate, effectParent);
+            copy.SetActive(true);
+            copy.transform.position = from;
+            copy.transform.localScale = Vector3.One;
+            Vector3 to = panelIcon.transform.position;
+            float duration = Vector3.Distance(from, to) / (FlySpeed * unitsPerWorld);
+            yield return copy.transform.DOMove(to, duration).SetEase(Ease.Linear).WaitForCompletion();
+            panelIcon.transform.DOPunchScale(new Vector3(0.1f, 0.1f, 0.1f), 0.5f, 10, 1f).SetEase(Ease.OutElastic);
+            Host.Pools.Release(copy, effectParent);
+        }
+        ArrivalSound.Play();
+        amount++;
+        UpdateAmount(amount);
+    }
+}
