@@ -1,0 +1,72 @@
+using Dabbleton.Core;
+using Dabbleton.Engine.Hosting;
+using Dabbleton.Engine.Logging;
+using Dabbleton.Engine.Platform;
+using Dabbleton.Engine.Raylib;
+using SkiaSharp;
+
+namespace Dabbleton.Tests.Game;
+
+/// <summary>
+/// The real game in the real window, with a private data folder, brought up to the title screen;
+/// screenshot tests draw their piece over it and read the pictures back.
+/// </summary>
+public sealed class TitleWindow : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "dabbleton-window-" + Guid.NewGuid().ToString("N"));
+
+    public TitleWindow(string title)
+    {
+        DataPaths.Override = _folder;
+        ConsoleLogSink.Enabled = false;
+        Backend = RaylibBackend.Open(540, 960, title, audio: false);
+        Host = new GameHost(Backend) { AutoPause = false };
+        DabbletonGame.Configure(Host);
+        Host.Start(0);
+        for (int i = 0; i < 600 && Host.Scenes.ActiveScene.buildIndex != (int)SceneID.TitleScene; i++) Step();
+        Assert.Equal((int)SceneID.TitleScene, Host.Scenes.ActiveScene.buildIndex);
+    }
+
+    public RaylibBackend Backend { get; }
+
+    public GameHost Host { get; }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Host.Step(1f / 60f);
+    }
+
+    /// <summary>Saves the window's picture as screenshots/<paramref name="name"/>.png in the test output; returns the path.</summary>
+    public string Screenshot(string name)
+    {
+        string path = ScreenshotPath(name);
+        Backend.TakeScreenshot(path);
+        return path;
+    }
+
+    public static string ScreenshotPath(string name) => Path.Combine(AppContext.BaseDirectory, "screenshots", name + ".png");
+
+    public static SKBitmap Load(string path) =>
+        SKBitmap.Decode(path) ?? throw new Xunit.Sdk.XunitException("No readable screenshot at " + path);
+
+    /// <summary>Pixels matching <paramref name="match"/> inside a rectangle given in fractions of the picture.</summary>
+    public static int CountPixels(SKBitmap picture, float x0, float y0, float x1, float y1, Func<SKColor, bool> match)
+    {
+        int count = 0;
+        for (int y = (int)(y0 * picture.Height); y < (int)(y1 * picture.Height); y++)
+        for (int x = (int)(x0 * picture.Width); x < (int)(x1 * picture.Width); x++)
+        {
+            if (match(picture.GetPixel(x, y))) count++;
+        }
+        return count;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Backend.Dispose();
+        DataPaths.Override = null;
+        ConsoleLogSink.Enabled = true;
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+}
