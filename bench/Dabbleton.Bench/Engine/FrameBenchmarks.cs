@@ -67,7 +67,7 @@ public class FrameBenchmarks
                 if (i % 20 == 0) cell.AddComponent<Spin>();
                 if (i % 16 == 3 && tweens < 100)
                 {
-                    cell.transform.DOScale(1.2f, 0.5f).SetLoops(-1, LoopType.Yoyo);
+                    cell.transform.TweenScale(1.2f, 0.5f).SetLoops(-1, LoopType.Yoyo);
                     tweens++;
                 }
             }

@@ -23,23 +23,23 @@ public class TweenBenchmarks
             for (int i = 0; i < 25; i++)
             {
                 var go = new GameObject("Mover " + i);
-                go.transform.DOLocalMove(new Vector3(100f, 50f, 0f), 0.7f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
-                go.transform.DOScale(1.2f, 0.4f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutBack);
-                go.transform.DORotate(new Vector3(0f, 0f, 360f), 90f).SetRelative().SetSpeedBased().SetLoops(-1, LoopType.Incremental);
+                go.transform.TweenLocalMove(new Vector3(100f, 50f, 0f), 0.7f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+                go.transform.TweenScale(1.2f, 0.4f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutBack);
+                go.transform.TweenRotate(new Vector3(0f, 0f, 360f), 90f).SetRelative().SetSpeedBased().SetLoops(-1, LoopType.Incremental);
             }
             for (int i = 0; i < 10; i++)
             {
                 var go = GameObject.CreateUI("Panel " + i);
-                go.transform.DOPunchScale(new Vector3(0.1f, 0.1f, 0.1f), 0.5f).SetLoops(-1);
-                DOTween.To(() => _value, v => _value = v, 1f, 1.3f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutElastic);
+                go.transform.TweenPunchScale(new Vector3(0.1f, 0.1f, 0.1f), 0.5f).SetLoops(-1);
+                DabbleTween.To(() => _value, v => _value = v, 1f, 1.3f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutElastic);
             }
             for (int i = 0; i < 5; i++)
             {
                 var go = GameObject.CreateUI("Pulse " + i);
-                DOTween.Sequence()
-                    .Append(go.transform.DOScale(1.1f, 0.4f))
+                DabbleTween.Sequence()
+                    .Append(go.transform.TweenScale(1.1f, 0.4f))
                     .AppendCallback(Tick)
-                    .Append(go.transform.DOScale(1f, 0.4f))
+                    .Append(go.transform.TweenScale(1f, 0.4f))
                     .SetLoops(-1, LoopType.Restart);
             }
         });

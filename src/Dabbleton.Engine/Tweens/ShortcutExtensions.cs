@@ -7,8 +7,8 @@ using Color = Dabbleton.Engine.Rendering.Color;
 namespace Dabbleton.Engine.Tweens;
 
 /// <summary>
-/// Tweens started from the thing they animate: <c>transform.DOLocalMove(to, 0.3f).SetEase(Ease.OutBack)</c>.
-/// The component is the tween's target, so <c>DOKill()</c> reaches it and destroying the object kills it.
+/// Tweens started from the thing they animate: <c>transform.TweenLocalMove(to, 0.3f).SetEase(Ease.OutBack)</c>.
+/// The component is the tween's target, so <c>KillTweens()</c> reaches it and destroying the object kills it.
 /// A second tween on the same property does not stop the first; kill the target's tweens first to replace them.
 /// </summary>
 public static class ShortcutExtensions
@@ -16,39 +16,39 @@ public static class ShortcutExtensions
     // Transform
 
     /// <summary>Moves the world position.</summary>
-    public static Tweener DOMove(this Transform target, Vector3 endValue, float duration) =>
+    public static Tweener TweenMove(this Transform target, Vector3 endValue, float duration) =>
         Make(target, TweenProperty.Position, Tweener.From3(endValue), duration);
 
-    public static Tweener DOMoveX(this Transform target, float endValue, float duration) =>
+    public static Tweener TweenMoveX(this Transform target, float endValue, float duration) =>
         Make(target, TweenProperty.Position, new Vector4(endValue, 0f, 0f, 0f), duration, axis: 1);
 
-    public static Tweener DOMoveY(this Transform target, float endValue, float duration) =>
+    public static Tweener TweenMoveY(this Transform target, float endValue, float duration) =>
         Make(target, TweenProperty.Position, new Vector4(0f, endValue, 0f, 0f), duration, axis: 2);
 
-    public static Tweener DOLocalMove(this Transform target, Vector3 endValue, float duration) =>
+    public static Tweener TweenLocalMove(this Transform target, Vector3 endValue, float duration) =>
         Make(target, TweenProperty.LocalPosition, Tweener.From3(endValue), duration);
 
-    public static Tweener DOLocalMoveX(this Transform target, float endValue, float duration) =>
+    public static Tweener TweenLocalMoveX(this Transform target, float endValue, float duration) =>
         Make(target, TweenProperty.LocalPosition, new Vector4(endValue, 0f, 0f, 0f), duration, axis: 1);
 
-    public static Tweener DOLocalMoveY(this Transform target, float endValue, float duration) =>
+    public static Tweener TweenLocalMoveY(this Transform target, float endValue, float duration) =>
         Make(target, TweenProperty.LocalPosition, new Vector4(0f, endValue, 0f, 0f), duration, axis: 2);
 
-    public static Tweener DOScale(this Transform target, Vector3 endValue, float duration) =>
+    public static Tweener TweenScale(this Transform target, Vector3 endValue, float duration) =>
         Make(target, TweenProperty.LocalScale, Tweener.From3(endValue), duration);
 
     /// <summary>Scales every axis to <paramref name="endValue"/>.</summary>
-    public static Tweener DOScale(this Transform target, float endValue, float duration) =>
+    public static Tweener TweenScale(this Transform target, float endValue, float duration) =>
         Make(target, TweenProperty.LocalScale, new Vector4(endValue, endValue, endValue, 0f), duration);
 
-    public static Tweener DOScaleX(this Transform target, float endValue, float duration) =>
+    public static Tweener TweenScaleX(this Transform target, float endValue, float duration) =>
         Make(target, TweenProperty.LocalScale, new Vector4(endValue, 0f, 0f, 0f), duration, axis: 1);
 
-    public static Tweener DOScaleY(this Transform target, float endValue, float duration) =>
+    public static Tweener TweenScaleY(this Transform target, float endValue, float duration) =>
         Make(target, TweenProperty.LocalScale, new Vector4(0f, endValue, 0f, 0f), duration, axis: 2);
 
     /// <summary>Rotates about z (the only axis of a 2D transform) to <paramref name="endValue"/>.z degrees in world space.</summary>
-    public static Tweener DORotate(this Transform target, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast)
+    public static Tweener TweenRotate(this Transform target, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast)
     {
         Tweener t = Make(target, TweenProperty.Rotation, new Vector4(endValue.Z, 0f, 0f, 0f), duration);
         t.Rotate = mode;
@@ -56,7 +56,7 @@ public static class ShortcutExtensions
     }
 
     /// <summary>Rotates the local z angle to <paramref name="endValue"/>.z degrees.</summary>
-    public static Tweener DOLocalRotate(this Transform target, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast)
+    public static Tweener TweenLocalRotate(this Transform target, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast)
     {
         Tweener t = Make(target, TweenProperty.LocalRotation, new Vector4(endValue.Z, 0f, 0f, 0f), duration);
         t.Rotate = mode;
@@ -64,74 +64,74 @@ public static class ShortcutExtensions
     }
 
     /// <summary>Punches the scale out by <paramref name="punch"/> and lets it swing back to where it was.</summary>
-    public static Tweener DOPunchScale(this Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+    public static Tweener TweenPunchScale(this Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         MakePunch(target, TweenProperty.LocalScale, Tweener.From3(punch), duration, vibrato, elasticity);
 
     /// <summary>Punches the local position by <paramref name="punch"/> and lets it swing back.</summary>
-    public static Tweener DOPunchPosition(this Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+    public static Tweener TweenPunchPosition(this Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         MakePunch(target, TweenProperty.LocalPosition, Tweener.From3(punch), duration, vibrato, elasticity);
 
     /// <summary>Punches the local z angle by <paramref name="punch"/>.z degrees and lets it swing back.</summary>
-    public static Tweener DOPunchRotation(this Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+    public static Tweener TweenPunchRotation(this Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         MakePunch(target, TweenProperty.LocalRotation, new Vector4(punch.Z, 0f, 0f, 0f), duration, vibrato, elasticity);
 
     // RectTransform
 
-    public static Tweener DOAnchorPos(this RectTransform target, Vector2 endValue, float duration) =>
+    public static Tweener TweenAnchorPos(this RectTransform target, Vector2 endValue, float duration) =>
         Make(target, TweenProperty.AnchoredPosition, Tweener.From2(endValue), duration);
 
-    public static Tweener DOAnchorPosX(this RectTransform target, float endValue, float duration) =>
+    public static Tweener TweenAnchorPosX(this RectTransform target, float endValue, float duration) =>
         Make(target, TweenProperty.AnchoredPosition, new Vector4(endValue, 0f, 0f, 0f), duration, axis: 1);
 
-    public static Tweener DOAnchorPosY(this RectTransform target, float endValue, float duration) =>
+    public static Tweener TweenAnchorPosY(this RectTransform target, float endValue, float duration) =>
         Make(target, TweenProperty.AnchoredPosition, new Vector4(0f, endValue, 0f, 0f), duration, axis: 2);
 
-    public static Tweener DOSizeDelta(this RectTransform target, Vector2 endValue, float duration) =>
+    public static Tweener TweenSizeDelta(this RectTransform target, Vector2 endValue, float duration) =>
         Make(target, TweenProperty.SizeDelta, Tweener.From2(endValue), duration);
 
-    public static Tweener DOPunchAnchorPos(this RectTransform target, Vector2 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+    public static Tweener TweenPunchAnchorPos(this RectTransform target, Vector2 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         MakePunch(target, TweenProperty.AnchoredPosition, Tweener.From2(punch), duration, vibrato, elasticity);
 
     // Graphics and groups
 
     /// <summary>Fades the colour's alpha.</summary>
-    public static Tweener DOFade(this Graphic target, float endValue, float duration) =>
+    public static Tweener TweenFade(this Graphic target, float endValue, float duration) =>
         Make(target, TweenProperty.GraphicAlpha, new Vector4(endValue, 0f, 0f, 0f), duration);
 
     /// <summary>Tweens the whole colour, alpha included.</summary>
-    public static Tweener DOColor(this Graphic target, Color endValue, float duration) =>
+    public static Tweener TweenColor(this Graphic target, Color endValue, float duration) =>
         Make(target, TweenProperty.GraphicColor, Tweener.FromColor(endValue), duration);
 
-    public static Tweener DOFade(this CanvasGroup target, float endValue, float duration) =>
+    public static Tweener TweenFade(this CanvasGroup target, float endValue, float duration) =>
         Make(target, TweenProperty.CanvasGroupAlpha, new Vector4(endValue, 0f, 0f, 0f), duration);
 
     /// <summary>Tweens the fill fraction, kept within 0..1.</summary>
-    public static Tweener DOFillAmount(this IFillable target, float endValue, float duration)
+    public static Tweener TweenFillAmount(this IFillable target, float endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        TweenManager manager = target is Component c ? c.Host.Tweens : DOTween.Manager;
+        TweenManager manager = target is Component c ? c.Host.Tweens : DabbleTween.Manager;
         Tweener t = manager.NewTweener(TweenProperty.FillAmount, target, target, new Vector4(Math.Clamp(endValue, 0f, 1f), 0f, 0f, 0f), duration);
         return t;
     }
 
     /// <summary>Fades a music track's own volume (before its output's volume).</summary>
-    public static Tweener DOFade(this MusicChannel target, float endValue, float duration)
+    public static Tweener TweenFade(this MusicChannel target, float endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return DOTween.Manager.NewTweener(TweenProperty.MusicVolume, target, target, new Vector4(Math.Clamp(endValue, 0f, 1f), 0f, 0f, 0f), duration);
+        return DabbleTween.Manager.NewTweener(TweenProperty.MusicVolume, target, target, new Vector4(Math.Clamp(endValue, 0f, 1f), 0f, 0f, 0f), duration);
     }
 
     // Control by target
 
     /// <summary>Kills the tweens whose target (or id) is this component; returns how many.</summary>
-    public static int DOKill(this Component target, bool complete = false)
+    public static int KillTweens(this Component target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
         return target.Host.Tweens.Kill(target, complete);
     }
 
     /// <summary>Completes the tweens whose target (or id) is this component; returns how many.</summary>
-    public static int DOComplete(this Component target, bool withCallbacks = false)
+    public static int CompleteTweens(this Component target, bool withCallbacks = false)
     {
         ArgumentNullException.ThrowIfNull(target);
         return target.Host.Tweens.Complete(target, withCallbacks);

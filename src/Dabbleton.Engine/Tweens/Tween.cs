@@ -55,7 +55,7 @@ public abstract class Tween : IAwaitableDone
         EaseType = ease;
     }
 
-    /// <summary>What <c>DOTween.Kill(id)</c> and friends match (compared with Equals).</summary>
+    /// <summary>What <c>DabbleTween.Kill(id)</c> and friends match (compared with Equals).</summary>
     public object? id { get; internal set; }
 
     /// <summary>The object animated; the tween dies when that object is destroyed.</summary>

@@ -9,7 +9,7 @@ namespace Dabbleton.Engine.Tweens;
 /// (<see cref="GameTime.deltaTime"/>) or, with <c>SetUpdate(true)</c>, on unscaled time.
 /// <para>
 /// Two tweens on the same property do not replace each other: both run, and the one updated last in the frame
-/// (the newer one) wins. Call <c>DOKill()</c> on the target first to hand a property over cleanly.
+/// (the newer one) wins. Call <c>KillTweens()</c> on the target first to hand a property over cleanly.
 /// </para>
 /// <para>
 /// A tween takes the time of the frame it is created in when it was created before the tween update (in a

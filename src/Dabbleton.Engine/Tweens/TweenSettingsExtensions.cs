@@ -66,7 +66,7 @@ public static class TweenSettingsExtensions
         return t;
     }
 
-    /// <summary>The object the tween belongs to: <c>DOTween.Kill(target)</c> reaches it, and destroying the object kills it.</summary>
+    /// <summary>The object the tween belongs to: <c>DabbleTween.Kill(target)</c> reaches it, and destroying the object kills it.</summary>
     public static T SetTarget<T>(this T t, object? target) where T : Tween
     {
         t.target = target;

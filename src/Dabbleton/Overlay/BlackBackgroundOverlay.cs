@@ -34,9 +34,9 @@ public class BlackBackgroundOverlay : OverlayScreen
     {
         if (backgroundImage != null)
         {
-            backgroundImage.DOKill();
+            backgroundImage.KillTweens();
             backgroundImage.color = HIDE_COLOR;
-            yield return backgroundImage.DOColor(SHOW_COLOR, DURATION);
+            yield return backgroundImage.TweenColor(SHOW_COLOR, DURATION);
         }
         onComplete?.Invoke();
     }
@@ -45,9 +45,9 @@ public class BlackBackgroundOverlay : OverlayScreen
     {
         if (backgroundImage != null)
         {
-            backgroundImage.DOKill();
+            backgroundImage.KillTweens();
             backgroundImage.color = SHOW_COLOR;
-            yield return backgroundImage.DOColor(HIDE_COLOR, DURATION);
+            yield return backgroundImage.TweenColor(HIDE_COLOR, DURATION);
         }
         IsShowing = false;
         // Asked before the completion action, so a show from inside it keeps the screen up.

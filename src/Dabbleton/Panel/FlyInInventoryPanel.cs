@@ -109,7 +109,7 @@ public abstract class FlyInInventoryPanel : InventoryPanel
                 burst.Stop(clear: true);
                 burst.Play();
             }
-            DOVirtual.DelayedCall(SparkleLifetime, () =>
+            DabbleTween.DelayedCall(SparkleLifetime, () =>
             {
                 if (sparkle.IsAlive() && sparkle.activeSelf) Host.Pools.Release(sparkle);
             });
@@ -118,19 +118,19 @@ public abstract class FlyInInventoryPanel : InventoryPanel
         if (_iconImageEffect != null)
         {
             Image effect = _iconImageEffect;
-            DOTween.Kill(effect);
-            DOTween.Sequence()
-                .Append(DOTween.To(() => effect.effectAmount, v => effect.effectAmount = v, 0.75f, k_attractedAnimationDuration))
-                .Append(DOTween.To(() => effect.effectAmount, v => effect.effectAmount = v, 0f, k_attractedAnimationDuration))
+            DabbleTween.Kill(effect);
+            DabbleTween.Sequence()
+                .Append(DabbleTween.To(() => effect.effectAmount, v => effect.effectAmount = v, 0.75f, k_attractedAnimationDuration))
+                .Append(DabbleTween.To(() => effect.effectAmount, v => effect.effectAmount = v, 0f, k_attractedAnimationDuration))
                 .SetTarget(effect);
         }
         if (_backgroundPanel != null)
         {
             Transform background = _backgroundPanel;
-            DOTween.Kill(background);
-            DOTween.Sequence()
-                .Append(background.DOScale(1.2f, k_attractedAnimationDuration))
-                .Append(background.DOScale(1f, k_attractedAnimationDuration))
+            DabbleTween.Kill(background);
+            DabbleTween.Sequence()
+                .Append(background.TweenScale(1.2f, k_attractedAnimationDuration))
+                .Append(background.TweenScale(1f, k_attractedAnimationDuration))
                 .SetTarget(background);
         }
     }

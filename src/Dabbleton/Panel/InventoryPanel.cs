@@ -79,7 +79,7 @@ public abstract class InventoryPanel : Component
 
     private void StopCount()
     {
-        if (amountText != null) DOTween.Kill(amountText);
+        if (amountText != null) DabbleTween.Kill(amountText);
     }
 
     private void StartCount(bool useAnimation, Color decreaseColor, bool tintDecrease)
@@ -93,7 +93,7 @@ public abstract class InventoryPanel : Component
         if (tintDecrease && targetAmount < currentAmount) amountText.color = decreaseColor;
         float duration = distance > 20 ? 1f : distance / 20f;
         Label label = amountText;
-        DOTween.To(() => currentAmount, v => { currentAmount = v; label.text = v.AddCommas(); }, targetAmount, duration)
+        DabbleTween.To(() => currentAmount, v => { currentAmount = v; label.text = v.AddCommas(); }, targetAmount, duration)
             .SetEase(Ease.OutSine)
             .SetTarget(label)
             .OnComplete(SetActualValue);
@@ -116,10 +116,10 @@ public abstract class InventoryPanel : Component
             hasAddButton = true;
             return;
         }
-        DOTween.Kill(addButtonImage);
+        DabbleTween.Kill(addButtonImage);
         if (useAnimation)
         {
-            addButtonImage.DOFade(1f, AddButtonFadeDuration).SetTarget(addButtonImage).OnComplete(() => hasAddButton = true);
+            addButtonImage.TweenFade(1f, AddButtonFadeDuration).SetTarget(addButtonImage).OnComplete(() => hasAddButton = true);
         }
         else
         {
@@ -132,8 +132,8 @@ public abstract class InventoryPanel : Component
     {
         hasAddButton = false;
         if (addButtonImage == null) return;
-        DOTween.Kill(addButtonImage);
-        if (useAnimation) addButtonImage.DOFade(0f, AddButtonFadeDuration).SetTarget(addButtonImage);
+        DabbleTween.Kill(addButtonImage);
+        if (useAnimation) addButtonImage.TweenFade(0f, AddButtonFadeDuration).SetTarget(addButtonImage);
         else addButtonImage.color = new Color(1f, 1f, 1f, 0f);
     }
 
@@ -145,12 +145,12 @@ public abstract class InventoryPanel : Component
             onComplete?.Invoke();
             return;
         }
-        DOTween.Kill(panelRect);
+        DabbleTween.Kill(panelRect);
         if (useAnimation)
         {
             IsAnimating = true;
             panelRect.anchoredPosition = HideAnchorPosition;
-            panelRect.DOAnchorPos(ShowAnchorPosition, TRANSITION_DURATION).SetTarget(panelRect).OnComplete(() =>
+            panelRect.TweenAnchorPos(ShowAnchorPosition, TRANSITION_DURATION).SetTarget(panelRect).OnComplete(() =>
             {
                 IsAnimating = false;
                 onComplete?.Invoke();
@@ -172,12 +172,12 @@ public abstract class InventoryPanel : Component
             onComplete?.Invoke();
             return;
         }
-        DOTween.Kill(panelRect);
+        DabbleTween.Kill(panelRect);
         if (useAnimation)
         {
             IsAnimating = true;
             panelRect.anchoredPosition = ShowAnchorPosition;
-            panelRect.DOAnchorPos(HideAnchorPosition, TRANSITION_DURATION).SetTarget(panelRect).OnComplete(() =>
+            panelRect.TweenAnchorPos(HideAnchorPosition, TRANSITION_DURATION).SetTarget(panelRect).OnComplete(() =>
             {
                 IsShowing = false;
                 IsAnimating = false;
@@ -201,11 +201,11 @@ public abstract class InventoryPanel : Component
             return;
         }
         if (panelRect == null) return;
-        DOTween.Kill(panelRect);
+        DabbleTween.Kill(panelRect);
         if (useAnimation)
         {
             IsAnimating = true;
-            panelRect.DOAnchorPos(targetAnchoredPos, duration).SetTarget(panelRect).OnComplete(() =>
+            panelRect.TweenAnchorPos(targetAnchoredPos, duration).SetTarget(panelRect).OnComplete(() =>
             {
                 IsAnimating = false;
                 onComplete?.Invoke();

@@ -43,7 +43,7 @@ public class MergeButtonPanel : Component
             onComplete?.Invoke();
             return;
         }
-        DOTween.Kill(panelRect);
+        DabbleTween.Kill(panelRect);
         if (!useAnimation)
         {
             IsAnimating = false;
@@ -53,7 +53,7 @@ public class MergeButtonPanel : Component
         }
         IsAnimating = true;
         panelRect.anchoredPosition = from;
-        panelRect.DOAnchorPos(to, TRANSITION_DURATION).SetTarget(panelRect).OnComplete(() =>
+        panelRect.TweenAnchorPos(to, TRANSITION_DURATION).SetTarget(panelRect).OnComplete(() =>
         {
             IsAnimating = false;
             onComplete?.Invoke();

@@ -109,7 +109,7 @@ public abstract class RewardLayerBase<T> : PersistentSingleton<T> where T : Comp
     {
         if (tapToClaimLabel != null)
         {
-            DOTween.Kill(tapToClaimLabel);
+            DabbleTween.Kill(tapToClaimLabel);
             tapToClaimLabel.color = new Color(1f, 1f, 1f, 0f);
             tapToClaimLabel.gameObject.SetActive(false);
         }
@@ -119,7 +119,7 @@ public abstract class RewardLayerBase<T> : PersistentSingleton<T> where T : Comp
         RecycleRewardItems();
         if (mainParent != null)
         {
-            DOTween.Kill(mainParent);
+            DabbleTween.Kill(mainParent);
             mainParent.gameObject.SetActive(false);
             mainParent.localScale = Vector3.One;
         }
@@ -223,7 +223,7 @@ public abstract class RewardLayerBase<T> : PersistentSingleton<T> where T : Comp
         {
             tapToClaimLabel.color = new Color(1f, 1f, 1f, 0f);
             tapToClaimLabel.gameObject.SetActive(true);
-            yield return tapToClaimLabel.DOFade(1f, 0.15f).WaitForCompletion();
+            yield return tapToClaimLabel.TweenFade(1f, 0.15f).WaitForCompletion();
         }
         tapAreaObject?.SetActive(true);
 
@@ -262,7 +262,7 @@ public abstract class RewardLayerBase<T> : PersistentSingleton<T> where T : Comp
         if (mainParent != null)
         {
             mainParent.localScale = Vector3.One;
-            yield return mainParent.DOScale(0f, 0.25f).WaitForCompletion();
+            yield return mainParent.TweenScale(0f, 0.25f).WaitForCompletion();
         }
         SetDefault();
         if (OverlayLayer.HasInstance) OverlayLayer.Instance.HideBlackBackground(null);

@@ -67,8 +67,8 @@ public class RewardLayerItem : Component
     {
         IsShowing = true;
         transform.localScale = Vector3.Zero;
-        yield return transform.DOScale(2f, 0.15f).WaitForCompletion();
-        yield return transform.DOScale(1f, 0.2f).WaitForCompletion();
+        yield return transform.TweenScale(2f, 0.15f).WaitForCompletion();
+        yield return transform.TweenScale(1f, 0.2f).WaitForCompletion();
         ShowTask = null;
     }
 
@@ -76,12 +76,12 @@ public class RewardLayerItem : Component
     public void PlayIdleAnimation()
     {
         float y = transform.position.Y;
-        transform.DOMoveY(y - IdleBobHeight, 1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetId(IdleTweenId);
+        transform.TweenMoveY(y - IdleBobHeight, 1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetId(IdleTweenId);
     }
 
     protected override void OnDisable()
     {
-        DOTween.Kill(IdleTweenId);
+        DabbleTween.Kill(IdleTweenId);
         ShowTask = null;
     }
 }

@@ -57,7 +57,7 @@ public static class RewardTemplates
         rayImage.sprite = root.Host.Sprites.Get("ui/light_rays");
         rayImage.color = new Color(1f, 0.93f, 0.6f, 0.55f);
         rayImage.raycastTarget = false;
-        rays.DOLocalRotate(new Vector3(0f, 0f, 360f), 24f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1).SetTarget(rays);
+        rays.TweenLocalRotate(new Vector3(0f, 0f, 360f), 24f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1).SetTarget(rays);
 
         RectTransform ribbon = GameObject.CreateUI("Ribbon", main).rectTransform!;
         ribbon.anchorMin = ribbon.anchorMax = new Vector2(0.5f, 0.28f);

@@ -128,14 +128,14 @@ public sealed class PanelLayerTests : IDisposable
         CoinPanel coin = _layer.CoinPanel!;
         EventBus<SubstractCoinAnimationEvent>.Raise(new SubstractCoinAnimationEvent { StartAmount = 1000, TargetAmount = 993 });
         _t.Game.StepSeconds(0.32f);
-        Assert.True(DOTween.IsTweening(coin.amountText!), "a count of 7 should still run after 0.32 s");
+        Assert.True(DabbleTween.IsTweening(coin.amountText!), "a count of 7 should still run after 0.32 s");
         _t.Game.StepSeconds(0.05f);
-        Assert.False(DOTween.IsTweening(coin.amountText!), "a count of 7 should end at 0.35 s");
+        Assert.False(DabbleTween.IsTweening(coin.amountText!), "a count of 7 should end at 0.35 s");
         Assert.Equal(993, coin.CurrentAmount);
 
         EventBus<SubstractCoinAnimationEvent>.Raise(new SubstractCoinAnimationEvent { StartAmount = 993, TargetAmount = 0 });
         _t.Game.StepSeconds(0.95f);
-        Assert.True(DOTween.IsTweening(coin.amountText!), "a long count should take a whole second");
+        Assert.True(DabbleTween.IsTweening(coin.amountText!), "a long count should take a whole second");
         _t.Game.StepSeconds(0.1f);
         Assert.Equal("0", Shown(coin));
     }

@@ -137,10 +137,10 @@ public sealed class RewardLayerTests : IDisposable
             RewardLayerItem item = dauber.GetRewardItem(0);
             Assert.Equal(Vector2.Zero, item.RectTransform!.anchoredPosition);
             Assert.True(_t.Game.StepUntil(() => !dauber.IsAnimating, 3f));
-            Assert.True(Dabbleton.Engine.Tweens.DOTween.IsTweening(RewardLayerItem.IdleTweenId), "the skin should bob while waiting");
+            Assert.True(Dabbleton.Engine.Tweens.DabbleTween.IsTweening(RewardLayerItem.IdleTweenId), "the skin should bob while waiting");
             dauber.ClickButton("tap");
             Assert.True(_t.Game.StepUntil(() => !dauber.IsShowing, 1f));
-            Assert.False(Dabbleton.Engine.Tweens.DOTween.IsTweening(RewardLayerItem.IdleTweenId));
+            Assert.False(Dabbleton.Engine.Tweens.DabbleTween.IsTweening(RewardLayerItem.IdleTweenId));
             Assert.False(item.gameObject.activeSelf);
         }
     }

@@ -88,12 +88,12 @@ public abstract class BingoCallsRenderer : Component, BingoCallsView
         Label? label = ballsAmountLabel;
         if (label == null) yield break;
         bool low = amount <= LOW_BALLS;
-        if (low) label.DOColor(Color.red, 0.1f);
-        yield return label.transform.DOScale(1.2f, 0.15f).WaitForCompletion();
+        if (low) label.TweenColor(Color.red, 0.1f);
+        yield return label.transform.TweenScale(1.2f, 0.15f).WaitForCompletion();
         SetAmount(amount);
-        if (low) label.DOColor(defaultBallsAmountColor, 0.05f);
-        yield return label.transform.DOScale(0.8f, 0.1f).WaitForCompletion();
-        yield return label.transform.DOScale(1f, 0.05f).WaitForCompletion();
+        if (low) label.TweenColor(defaultBallsAmountColor, 0.05f);
+        yield return label.transform.TweenScale(0.8f, 0.1f).WaitForCompletion();
+        yield return label.transform.TweenScale(1f, 0.05f).WaitForCompletion();
         Vector3 s = label.transform.localScale;
         label.transform.localScale = new Vector3(1f, 1f, s.Z);
     }
@@ -114,21 +114,21 @@ public abstract class BingoCallsRenderer : Component, BingoCallsView
         if (ballsLeftTextPanel != null)
         {
             ballsLeftTextPanel.transform.localScale = Vector3.One;
-            ballsLeftTextPanel.transform.DOScaleX(0f, 0.2f);
+            ballsLeftTextPanel.transform.TweenScaleX(0f, 0.2f);
         }
         if (ballsLeftText != null)
         {
-            yield return ballsLeftText.transform.DOScale(1.1f, 0.05f).WaitForCompletion();
-            yield return ballsLeftText.transform.DOScale(0f, 0.2f).WaitForCompletion();
+            yield return ballsLeftText.transform.TweenScale(1.1f, 0.05f).WaitForCompletion();
+            yield return ballsLeftText.transform.TweenScale(0f, 0.2f).WaitForCompletion();
         }
         ballsLeftObject?.SetActive(false);
         lastChanceObject?.SetActive(true);
         if (lastChanceTextPanel != null)
         {
             lastChanceTextPanel.transform.localScale = new Vector3(0f, 1f, 1f);
-            lastChanceTextPanel.transform.DOScaleX(1f, 0.2f);
+            lastChanceTextPanel.transform.TweenScaleX(1f, 0.2f);
         }
-        if (lastChanceIcon != null) yield return lastChanceIcon.transform.DOScale(1f, 0.25f).WaitForCompletion();
+        if (lastChanceIcon != null) yield return lastChanceIcon.transform.TweenScale(1f, 0.25f).WaitForCompletion();
     }
 
     /// <summary>Pops the seconds left; the pop plays whatever <paramref name="useAnimation"/> says.</summary>
@@ -137,9 +137,9 @@ public abstract class BingoCallsRenderer : Component, BingoCallsView
         if (lastChanceRemainingTimeLabel == null) return;
         lastChanceRemainingTimeLabel.text = time.ToString(CultureInfo.InvariantCulture);
         Transform t = lastChanceRemainingTimeLabel.transform;
-        t.DOKill();
+        t.KillTweens();
         t.localScale = new Vector3(0.5f, 0.5f, 1f);
-        t.DOScale(1f, 0.2f);
+        t.TweenScale(1f, 0.2f);
     }
 
     public void ChangeLastChanceBingoToCallNumber()
@@ -156,7 +156,7 @@ public abstract class BingoCallsRenderer : Component, BingoCallsView
 
     public virtual IEnumerator HideCor(float hideDuration)
     {
-        if (canvasGroup != null) yield return canvasGroup.DOFade(0f, hideDuration).WaitForCompletion();
+        if (canvasGroup != null) yield return canvasGroup.TweenFade(0f, hideDuration).WaitForCompletion();
         gameObject.SetActive(false);
     }
 

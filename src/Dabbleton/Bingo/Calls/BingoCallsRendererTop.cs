@@ -165,17 +165,17 @@ public sealed class BingoCallsRendererTop : BingoCallsRenderer
 
         float w = callBallRect != null ? callBallRect.size.X : BALL_SIZE;
         RectTransform newest = ball.rectTransform!;
-        newest.DOKill();
+        newest.KillTweens();
         newest.localScale = Vector3.Zero;
         newest.anchoredPosition = new Vector2(INITIAL_POS_X, 0f);
-        newest.DOScale(1f, 0.4f).SetDelay(0.1f).SetEase(Ease.OutBack);
+        newest.TweenScale(1f, 0.4f).SetDelay(0.1f).SetEase(Ease.OutBack);
 
         int count = bingoCallBalls.Count;
         for (int k = 1; k < count; k++)
         {
             GameObject older = bingoCallBalls[count - 1 - k];
             RectTransform rect = older.rectTransform!;
-            Tweener move = rect.DOAnchorPosX(INITIAL_POS_X + (w + spacing) * k, MOVE_DURATION).SetEase(Ease.OutSine);
+            Tweener move = rect.TweenAnchorPosX(INITIAL_POS_X + (w + spacing) * k, MOVE_DURATION).SetEase(Ease.OutSine);
             if (count >= MAX_SHOWN + 1 && k == count - 1)
             {
                 move.OnComplete(() => RetireOldest(older));
@@ -203,7 +203,7 @@ public sealed class BingoCallsRendererTop : BingoCallsRenderer
     public override IEnumerator HideCor(float hideDuration)
     {
         if (callsRendererRect == null) yield break;
-        yield return callsRendererRect.DOAnchorPosY(callsRendererRect.size.Y * 0.5f, 0.3f).SetEase(Ease.OutBack).WaitForCompletion();
+        yield return callsRendererRect.TweenAnchorPosY(callsRendererRect.size.Y * 0.5f, 0.3f).SetEase(Ease.OutBack).WaitForCompletion();
     }
 
     /// <summary>Short-hand for the host's sprite library while building.</summary>

@@ -94,11 +94,11 @@ public sealed class BingoCardDaub : Component
         Transform t = daubBingo.transform;
         t.localScale = Vector3.Zero;
         t.localRotation = -270f;
-        t.DOLocalRotate(new Vector3(0f, 0f, 30f), 0.35f);
-        yield return t.DOScale(daubBingoScale * 2f, 0.2f).WaitForCompletion();
-        yield return t.DOScale(daubBingoScale * 0.9f, 0.15f).WaitForCompletion();
-        t.DOLocalRotate(Vector3.Zero, 0.1f);
-        yield return t.DOScale(daubBingoScale, 0.1f).WaitForCompletion();
+        t.TweenLocalRotate(new Vector3(0f, 0f, 30f), 0.35f);
+        yield return t.TweenScale(daubBingoScale * 2f, 0.2f).WaitForCompletion();
+        yield return t.TweenScale(daubBingoScale * 0.9f, 0.15f).WaitForCompletion();
+        t.TweenLocalRotate(Vector3.Zero, 0.1f);
+        yield return t.TweenScale(daubBingoScale, 0.1f).WaitForCompletion();
         onCompleted?.Invoke();
     }
 }

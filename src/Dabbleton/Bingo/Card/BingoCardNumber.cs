@@ -106,9 +106,9 @@ public sealed class BingoCardNumber : Component
     {
         if (numberLabel == null) return;
         GameObject text = numberLabel.gameObject;
-        DOTween.Kill(text);
+        DabbleTween.Kill(text);
         text.transform.localScale = Vector3.One;
-        text.transform.DOPunchScale(new Vector3(0.25f, 0.25f, 0.25f), 0.25f, 10, 1f).SetEase(Ease.OutElastic).SetId(text);
+        text.transform.TweenPunchScale(new Vector3(0.25f, 0.25f, 0.25f), 0.25f, 10, 1f).SetEase(Ease.OutElastic).SetId(text);
     }
 
     /// <summary>Marker alpha over a two-second cycle: up from 120, hold at 255, back down.</summary>

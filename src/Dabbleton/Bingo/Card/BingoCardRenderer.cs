@@ -311,7 +311,7 @@ public sealed class BingoCardRenderer : Component, BingoCardView
     {
         if (bingoCard == null || bingoCard.HasDaubed(index)) return;
         BingoCardNumber number = numbers[index];
-        DOVirtual.DelayedCall(delay, () =>
+        DabbleTween.DelayedCall(delay, () =>
         {
             if (number.IsAlive() && number.gameObject.activeSelf) number.SetCanDaub(true);
         });
@@ -320,14 +320,14 @@ public sealed class BingoCardRenderer : Component, BingoCardView
     public void Shake()
     {
         RectTransform rect = gameObject.rectTransform!;
-        rect.DOKill();
+        rect.KillTweens();
         // A shake cut short would leave the card a little low; start each one from the card's rest place.
         if (_shaking) rect.anchoredPosition = new Vector2(rect.anchoredPosition.X, _shakeHomeY);
         _shaking = true;
         _shakeHomeY = rect.anchoredPosition.Y;
         float down = 0.05f * UnitsPerWorld;
-        rect.DOAnchorPosY(_shakeHomeY + down, 0.1f).OnComplete(() =>
-            rect.DOAnchorPosY(_shakeHomeY, 0.05f).OnComplete(() => _shaking = false));
+        rect.TweenAnchorPosY(_shakeHomeY + down, 0.1f).OnComplete(() =>
+            rect.TweenAnchorPosY(_shakeHomeY, 0.05f).OnComplete(() => _shaking = false));
     }
 
     public GameObject GetDaubObject(int index) => daubs[index].gameObject;
@@ -369,7 +369,7 @@ public sealed class BingoCardRenderer : Component, BingoCardView
             {
                 n++;
                 GameSound sound = s_toBingo[Math.Min(n, s_toBingo.Length) - 1];
-                DOVirtual.DelayedCall(n * BINGO_SOUND_STEP + BINGO_SWITCH_STEP, () => sound.Play());
+                DabbleTween.DelayedCall(n * BINGO_SOUND_STEP + BINGO_SWITCH_STEP, () => sound.Play());
                 StartTask(daubs[cell].SwitchToBingoDaubed(onSwitched, true));
                 yield return new WaitForSeconds(BINGO_SWITCH_STEP);
             }

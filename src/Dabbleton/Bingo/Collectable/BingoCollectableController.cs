@@ -63,7 +63,7 @@ public sealed class BingoCollectableController : Component
         collectablesPot?.SetActive(true);
         s_potAppears.Play();
         if (collectablesPot != null)
-            yield return collectablesPot.transform.DOMoveY(worldSpace.ToCanvasY(PotShownY), 0.5f).SetEase(Ease.OutSine).WaitForCompletion();
+            yield return collectablesPot.transform.TweenMoveY(worldSpace.ToCanvasY(PotShownY), 0.5f).SetEase(Ease.OutSine).WaitForCompletion();
         else
             yield return new WaitForSeconds(0.5f);
         yield return new WaitForSeconds(0.5f);
@@ -87,9 +87,9 @@ public sealed class BingoCollectableController : Component
         s_appear[3].Play();
         key.StartTask(keySpawn);
 
-        DOVirtual.DelayedCall(0.5f, () => s_spreadOut.Play(), ignoreTimeScale: true);
+        DabbleTween.DelayedCall(0.5f, () => s_spreadOut.Play(), ignoreTimeScale: true);
         yield return new WaitForSeconds(1f);
-        collectablesPot?.transform.DOMoveY(worldSpace.ToCanvasY(PotHiddenY), 0.5f).SetEase(Ease.OutSine);
+        collectablesPot?.transform.TweenMoveY(worldSpace.ToCanvasY(PotHiddenY), 0.5f).SetEase(Ease.OutSine);
         while (completed < 4) yield return null;
         collectablesPot?.SetActive(false);
     }

@@ -80,11 +80,11 @@ public abstract class CollectableEffect : Component
         flying.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
         float x = EngineRandom.Range(-0.2f, 0.2f);
         flying.transform.position = worldSpace.ToCanvas(x, -1f);
-        flying.transform.DOMove(worldSpace.ToCanvas(2f * x, 3f), 0.75f).SetEase(Ease.OutQuad);
+        flying.transform.TweenMove(worldSpace.ToCanvas(2f * x, 3f), 0.75f).SetEase(Ease.OutQuad);
         yield return new WaitForSeconds(0.75f);
 
-        flying.transform.DOMove(daub.transform.position, 0.75f).SetEase(Ease.InQuad);
-        flying.transform.DOScale(1f, 0.75f).SetEase(Ease.InQuad);
+        flying.transform.TweenMove(daub.transform.position, 0.75f).SetEase(Ease.InQuad);
+        flying.transform.TweenScale(1f, 0.75f).SetEase(Ease.InQuad);
         GameObject onCard = Host.Pools.Get(collectableInBackTemplate, back.transform);
         onCard.name = CardTileName;
         onCard.transform.localPosition = Vector3.Zero;

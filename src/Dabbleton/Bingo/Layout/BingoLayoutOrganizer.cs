@@ -193,7 +193,7 @@ public sealed class BingoLayoutOrganizer : Component
         foreach (CanvasGroup group in uiFadeGroups)
         {
             CanvasGroup g = group;
-            g.DOFade(0f, duration).OnComplete(() => g.gameObject.SetActive(false));
+            g.TweenFade(0f, duration).OnComplete(() => g.gameObject.SetActive(false));
         }
     }
 
@@ -201,6 +201,6 @@ public sealed class BingoLayoutOrganizer : Component
     public void RemoveCards(float duration)
     {
         if (bingoCardRendererParent == null) return;
-        bingoCardRendererParent.DOAnchorPosY(bingoCardRendererParent.anchoredPosition.Y + ReferenceHeight, duration).SetEase(Ease.InBack);
+        bingoCardRendererParent.TweenAnchorPosY(bingoCardRendererParent.anchoredPosition.Y + ReferenceHeight, duration).SetEase(Ease.InBack);
     }
 }

@@ -139,7 +139,7 @@ public sealed class BingoPowerUpController : Component, BingoEnginePowerUp
         }
         if (progress < TargetProgress) s_charge.Play();
         else s_ready.Play();
-        if (trail != null) yield return trail.transform.DOMove(_progressView!.transform.position, TrailDuration).SetEase(Ease.InSine).WaitForCompletion();
+        if (trail != null) yield return trail.transform.TweenMove(_progressView!.transform.position, TrailDuration).SetEase(Ease.InSine).WaitForCompletion();
         else yield return new WaitForSeconds(TrailDuration);
 
         if (trail.IsAlive()) trail.GetComponent<Image>()!.color = Color.clear;
@@ -147,7 +147,7 @@ public sealed class BingoPowerUpController : Component, BingoEnginePowerUp
         if (_progressView.IsAlive()) _progressView.SetPowerUpProgress((float)progress / TargetProgress, CheckProgress);
         else CheckProgress();
         yield return new WaitForSeconds(0.2f);
-        if (bingoCallPanel.IsAlive()) bingoCallPanel.DOScale(1f, 0.1f);
+        if (bingoCallPanel.IsAlive()) bingoCallPanel.TweenScale(1f, 0.1f);
         if (trail.IsAlive()) Destroy(trail);
     }
 
@@ -156,9 +156,9 @@ public sealed class BingoPowerUpController : Component, BingoEnginePowerUp
         if (progress < TargetProgress || !_isPowerUpEnabled) return;
         _isPowerUpReady = true;
         _progressView?.EnablePowerUp();
-        if (bingoCallPanel.IsAlive() && !DOTween.IsTweening(PanelPulseTweenId))
+        if (bingoCallPanel.IsAlive() && !DabbleTween.IsTweening(PanelPulseTweenId))
         {
-            bingoCallPanel.DOScale(new Vector3(1.02f, 1.02f, 1f), 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetId(PanelPulseTweenId);
+            bingoCallPanel.TweenScale(new Vector3(1.02f, 1.02f, 1f), 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetId(PanelPulseTweenId);
         }
     }
 
@@ -228,8 +228,8 @@ public sealed class BingoPowerUpController : Component, BingoEnginePowerUp
     private void StopPanelTweens()
     {
         if (!bingoCallPanel.IsAlive()) return;
-        DOTween.Kill(PanelPulseTweenId);
-        DOTween.Kill(bingoCallPanel);
+        DabbleTween.Kill(PanelPulseTweenId);
+        DabbleTween.Kill(bingoCallPanel);
         bingoCallPanel.localScale = Vector3.One;
     }
 

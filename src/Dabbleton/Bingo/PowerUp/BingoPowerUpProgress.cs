@@ -61,9 +61,9 @@ public sealed class BingoPowerUpProgress : Component
     {
         if (_animationTask != null) StopTask(_animationTask);
         _animationTask = null;
-        DOTween.Kill(ProgressTweenId);
-        DOTween.Kill(OverlayTweenId);
-        DOTween.Kill(GlowFadeTweenId);
+        DabbleTween.Kill(ProgressTweenId);
+        DabbleTween.Kill(OverlayTweenId);
+        DabbleTween.Kill(GlowFadeTweenId);
         if (!useAnimation)
         {
             if (_barImage != null) _barImage.fillAmount = percentage;
@@ -83,10 +83,10 @@ public sealed class BingoPowerUpProgress : Component
             yield break;
         }
         if (_powerUpAddProgressEffect != null) _powerUpAddProgressEffect.color = new Color(1f, 1f, 1f, 0.4f);
-        _barImage.DOFillAmount(percentage, k_fillDuration).SetId(ProgressTweenId);
-        _powerUpProgressOverlayImage?.DOFillAmount(1f - percentage, k_fillDuration).SetId(OverlayTweenId);
+        _barImage.TweenFillAmount(percentage, k_fillDuration).SetId(ProgressTweenId);
+        _powerUpProgressOverlayImage?.TweenFillAmount(1f - percentage, k_fillDuration).SetId(OverlayTweenId);
         yield return new WaitForSeconds(k_fillDuration);
-        _powerUpAddProgressEffect?.DOFade(0f, k_fillDuration).SetEase(Ease.Linear).SetId(GlowFadeTweenId);
+        _powerUpAddProgressEffect?.TweenFade(0f, k_fillDuration).SetEase(Ease.Linear).SetId(GlowFadeTweenId);
         yield return new WaitForSeconds(k_fillDuration);
         _animationTask = null;
         onComplete?.Invoke();
@@ -98,7 +98,7 @@ public sealed class BingoPowerUpProgress : Component
         _flashTween.Kill();
         _whiteBarImage.fillAmount = percentage;
         _whiteBarImage.color = Color.white;
-        _flashTween = _whiteBarImage.DOFade(0f, 0.75f);
+        _flashTween = _whiteBarImage.TweenFade(0f, 0.75f);
     }
 
     public void UpdateCooldownProgress(float timeLeft, float targetTime)
@@ -127,15 +127,15 @@ public sealed class BingoPowerUpProgress : Component
 
     public void PlayProgressFilledTween()
     {
-        if (_powerUpAddProgressEffect == null || DOTween.IsTweening(FilledTweenId)) return;
-        _powerUpAddProgressEffect.DOFade(1f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetId(FilledTweenId);
+        if (_powerUpAddProgressEffect == null || DabbleTween.IsTweening(FilledTweenId)) return;
+        _powerUpAddProgressEffect.TweenFade(1f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetId(FilledTweenId);
     }
 
     public void StopProgressFilledTween()
     {
-        DOTween.Kill(FilledTweenId);
+        DabbleTween.Kill(FilledTweenId);
         if (_powerUpAddProgressEffect == null) return;
-        DOTween.Kill(_powerUpAddProgressEffect);
+        DabbleTween.Kill(_powerUpAddProgressEffect);
         _powerUpAddProgressEffect.color = new Color(1f, 1f, 1f, 0f);
     }
 }

@@ -68,7 +68,7 @@ public sealed class BingoPowerUpProgressView : Component
     public void UsePowerUp()
     {
         if (powerUpCor != null) StopTask(powerUpCor);
-        DOTween.Kill(IconTweenId);
+        DabbleTween.Kill(IconTweenId);
         powerUpCor = StartTask(ShrinkIcon());
     }
 
@@ -77,7 +77,7 @@ public sealed class BingoPowerUpProgressView : Component
         if (nextPowerUpIcon != null)
         {
             nextPowerUpIcon.transform.localScale = Vector3.One;
-            yield return nextPowerUpIcon.transform.DOScale(0f, 0.15f).SetId(IconTweenId).WaitForCompletion();
+            yield return nextPowerUpIcon.transform.TweenScale(0f, 0.15f).SetId(IconTweenId).WaitForCompletion();
         }
         powerUpCor = null;
     }
@@ -90,14 +90,14 @@ public sealed class BingoPowerUpProgressView : Component
         if (nextPowerUpIcon == null) yield break;
         nextPowerUpIcon.transform.localScale = Vector3.Zero;
         nextPowerUpIcon.sprite = powerUpIcon;
-        yield return nextPowerUpIcon.transform.DOScale(1.2f, 0.2f).SetId(IconTweenId).WaitForCompletion();
-        yield return nextPowerUpIcon.transform.DOScale(1f, 0.05f).SetId(IconTweenId).WaitForCompletion();
+        yield return nextPowerUpIcon.transform.TweenScale(1.2f, 0.2f).SetId(IconTweenId).WaitForCompletion();
+        yield return nextPowerUpIcon.transform.TweenScale(1f, 0.05f).SetId(IconTweenId).WaitForCompletion();
     }
 
     private void SetToneIntensity(float value)
     {
         if (nextPowerUpIcon == null) return;
-        DOTween.Kill(nextPowerUpIcon);
+        DabbleTween.Kill(nextPowerUpIcon);
         // The greyscale effect has no strength: any tone at all greys the icon fully.
         nextPowerUpIcon.effect = value > 0f ? ImageEffect.Greyscale : ImageEffect.None;
         nextPowerUpIcon.effectAmount = value;

@@ -55,15 +55,15 @@ public sealed class BingoEffectLuckyCharm : Component
         s_appears.Play();
         _iconImage.gameObject.SetActive(true);
 
-        _iconImage.DOFade(1f, AppearDuration);
-        yield return icon.DOScale(0.9f, 0.85f * AppearDuration).SetEase(Ease.OutBack).WaitForCompletion();
-        yield return icon.DOScale(1f, 0.15f * AppearDuration).SetEase(Ease.OutBack).WaitForCompletion();
+        _iconImage.TweenFade(1f, AppearDuration);
+        yield return icon.TweenScale(0.9f, 0.85f * AppearDuration).SetEase(Ease.OutBack).WaitForCompletion();
+        yield return icon.TweenScale(1f, 0.15f * AppearDuration).SetEase(Ease.OutBack).WaitForCompletion();
         yield return new WaitForSeconds(0.3f);
         yield return MoveIcon(FlightDuration);
 
         _luckyCharmRect.localScale = Vector3.One;
         _iconImage.gameObject.SetActive(false);
-        yield return _luckyCharmInnerTexture.DOFillAmount(0f, 1f).WaitForCompletion();
+        yield return _luckyCharmInnerTexture.TweenFillAmount(0f, 1f).WaitForCompletion();
         yield return new WaitForSeconds(0.3f);
     }
 

@@ -78,8 +78,8 @@ public abstract class WindowBase : Component
         Transform root = AnimatedRoot;
         if (FadeGroup != null) FadeGroup.alpha = 1f;
         root.localScale = new Vector3(0.4f, 0.4f, 0f);
-        yield return root.DOScale(1.1f, 0.15f).SetEase(Ease.OutQuad).SetUpdate(true);
-        yield return root.DOScale(1f, 0.1f).SetEase(Ease.InOutQuad).SetUpdate(true);
+        yield return root.TweenScale(1.1f, 0.15f).SetEase(Ease.OutQuad).SetUpdate(true);
+        yield return root.TweenScale(1f, 0.1f).SetEase(Ease.InOutQuad).SetUpdate(true);
         IsAnimating = false;
         CompleteShow();
         TriggerOnShowAnimationComplete();
@@ -104,8 +104,8 @@ public abstract class WindowBase : Component
         Transform root = AnimatedRoot;
         if (FadeGroup != null) FadeGroup.alpha = 1f;
         root.localScale = new Vector3(1f, 1f, 0f);
-        if (FadeGroup != null) FadeGroup.DOFade(0f, 0.15f).SetUpdate(true);
-        yield return root.DOScale(0.4f, 0.15f).SetEase(Ease.InQuad).SetUpdate(true);
+        if (FadeGroup != null) FadeGroup.TweenFade(0f, 0.15f).SetUpdate(true);
+        yield return root.TweenScale(0.4f, 0.15f).SetEase(Ease.InQuad).SetUpdate(true);
         IsAnimating = false;
         CompleteClose();
         TriggerOnCloseAnimationComplete();
@@ -140,8 +140,8 @@ public abstract class WindowBase : Component
     /// <summary>Releases the template instance; for our templates that is the object itself, so it is destroyed either way.</summary>
     protected void ReleaseAndDestroy()
     {
-        AnimatedRoot.DOKill();
-        FadeGroup?.DOKill();
+        AnimatedRoot.KillTweens();
+        FadeGroup?.KillTweens();
         if (_windowAoHandle == null || !_windowAoHandle.Succeeded)
             Log.Warning("[WindowBase] " + gameObject.name + " has an invalid load handle when closing");
         _windowAoHandle = null;

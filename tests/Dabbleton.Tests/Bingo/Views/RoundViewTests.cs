@@ -96,7 +96,7 @@ public sealed class RoundViewTests : IDisposable
 
         Assert.False(scene.Cards[0].HasDaubed(6));
         Assert.Empty(_daubs);
-        Assert.True(DOTween.IsTweening(scene.View(0).numbers[6].numberLabel!.gameObject), "the refused number does not twitch");
+        Assert.True(DabbleTween.IsTweening(scene.View(0).numbers[6].numberLabel!.gameObject), "the refused number does not twitch");
         Assert.DoesNotContain("BingoDaub", Clips().Skip(soundsBefore));
     }
 

@@ -8,16 +8,16 @@ public class SequenceTests
     private float _x;
     private float _y;
 
-    private Tweener X(float to, float duration) => DOTween.To(() => _x, v => _x = v, to, duration).SetEase(Ease.Linear);
+    private Tweener X(float to, float duration) => DabbleTween.To(() => _x, v => _x = v, to, duration).SetEase(Ease.Linear);
 
-    private Tweener Y(float to, float duration) => DOTween.To(() => _y, v => _y = v, to, duration).SetEase(Ease.Linear);
+    private Tweener Y(float to, float duration) => DabbleTween.To(() => _y, v => _y = v, to, duration).SetEase(Ease.Linear);
 
     [Fact]
     public void One_frame_past_many_parts_plays_them_in_timeline_order()
     {
         using var stage = new TweenStage(frameTime: 0.3f);
         var log = new List<(string Name, float X, float Y)>();
-        DOTween.Sequence()
+        DabbleTween.Sequence()
             .Append(X(1f, 0.1f))
             .AppendCallback(() => log.Add(("after first", _x, _y)))
             .Append(X(3f, 0.1f))
@@ -34,7 +34,7 @@ public class SequenceTests
     public void A_part_reads_its_start_value_when_the_playhead_reaches_it()
     {
         using var stage = new TweenStage(frameTime: 0.05f);
-        DOTween.Sequence().Append(X(1f, 0.1f)).Append(X(3f, 0.1f));
+        DabbleTween.Sequence().Append(X(1f, 0.1f)).Append(X(3f, 0.1f));
 
         stage.Step(3);
 
@@ -46,7 +46,7 @@ public class SequenceTests
     {
         using var stage = new TweenStage(frameTime: 0.1f);
         bool called = false;
-        Sequence s = DOTween.Sequence()
+        Sequence s = DabbleTween.Sequence()
             .AppendInterval(0.2f)
             .Join(X(1f, 0.2f))
             .Insert(0.1f, Y(1f, 0.1f))
@@ -72,7 +72,7 @@ public class SequenceTests
         using var stage = new TweenStage(frameTime: 0.15f);
         int calls = 0, steps = 0;
         bool completed = false;
-        DOTween.Sequence().Append(X(1f, 0.1f)).AppendCallback(() => calls++).SetLoops(3)
+        DabbleTween.Sequence().Append(X(1f, 0.1f)).AppendCallback(() => calls++).SetLoops(3)
             .OnStepComplete(() => steps++).OnComplete(() => completed = true);
 
         stage.Step();
@@ -91,8 +91,8 @@ public class SequenceTests
         using var stage = new TweenStage(frameTime: 0.05f);
         float z = 0f;
         var seen = new List<float>();
-        DOTween.Sequence()
-            .Append(DOTween.To(() => z, v => z = v, 1f, 0f))
+        DabbleTween.Sequence()
+            .Append(DabbleTween.To(() => z, v => z = v, 1f, 0f))
             .Append(X(1f, 0.1f))
             .InsertCallback(0.05f, () => seen.Add(z))
             .SetLoops(2);
@@ -107,7 +107,7 @@ public class SequenceTests
     {
         using var stage = new TweenStage(frameTime: 0.05f);
         var seen = new List<float>();
-        DOTween.Sequence().Append(X(1f, 0.1f)).InsertCallback(0.025f, () => seen.Add(_x)).SetLoops(2, LoopType.Yoyo);
+        DabbleTween.Sequence().Append(X(1f, 0.1f)).InsertCallback(0.025f, () => seen.Add(_x)).SetLoops(2, LoopType.Yoyo);
 
         stage.Step(4);
 
@@ -122,9 +122,9 @@ public class SequenceTests
     {
         using var stage = new TweenStage(frameTime: 0.1f);
         var tr = stage.Box.transform;
-        Sequence pulse = DOTween.Sequence()
-            .Append(tr.DOScale(1.1f, 0.4f))
-            .Append(tr.DOScale(1f, 0.4f))
+        Sequence pulse = DabbleTween.Sequence()
+            .Append(tr.TweenScale(1.1f, 0.4f))
+            .Append(tr.TweenScale(1f, 0.4f))
             .SetLoops(-1, LoopType.Yoyo);
 
         stage.Step(4);
@@ -145,7 +145,7 @@ public class SequenceTests
     {
         using var stage = new TweenStage();
         var order = new List<int>();
-        Sequence s = DOTween.Sequence().AppendCallback(() => order.Add(2)).PrependCallback(() => order.Add(1)).AppendCallback(() => order.Add(3));
+        Sequence s = DabbleTween.Sequence().AppendCallback(() => order.Add(2)).PrependCallback(() => order.Add(1)).AppendCallback(() => order.Add(3));
 
         stage.Step();
 
@@ -158,8 +158,8 @@ public class SequenceTests
     {
         using var stage = new TweenStage(frameTime: 0.1f);
         var log = new List<string>();
-        Sequence inner = DOTween.Sequence().Append(X(1f, 0.1f)).AppendCallback(() => log.Add("inner"));
-        DOTween.Sequence().AppendInterval(0.1f).Append(inner).AppendCallback(() => log.Add("outer"));
+        Sequence inner = DabbleTween.Sequence().Append(X(1f, 0.1f)).AppendCallback(() => log.Add("inner"));
+        DabbleTween.Sequence().AppendInterval(0.1f).Append(inner).AppendCallback(() => log.Add("outer"));
 
         stage.Step();
         Assert.Equal(0f, _x);
@@ -174,8 +174,8 @@ public class SequenceTests
     {
         using var stage = new TweenStage();
         int calls = 0, completions = 0;
-        Sequence quiet = DOTween.Sequence().Append(X(1f, 1f)).AppendCallback(() => calls++).OnComplete(() => completions++);
-        Sequence loud = DOTween.Sequence().Append(Y(1f, 1f)).AppendCallback(() => calls++).OnComplete(() => completions++);
+        Sequence quiet = DabbleTween.Sequence().Append(X(1f, 1f)).AppendCallback(() => calls++).OnComplete(() => completions++);
+        Sequence loud = DabbleTween.Sequence().Append(Y(1f, 1f)).AppendCallback(() => calls++).OnComplete(() => completions++);
 
         quiet.Complete();
         loud.Complete(withCallbacks: true);
@@ -192,7 +192,7 @@ public class SequenceTests
         using var stage = new TweenStage();
         var kills = new List<string>();
         Tweener part = X(1f, 1f).OnKill(() => kills.Add("part"));
-        Sequence s = DOTween.Sequence().Append(part).OnKill(() => kills.Add("sequence"));
+        Sequence s = DabbleTween.Sequence().Append(part).OnKill(() => kills.Add("sequence"));
 
         Assert.Throws<InvalidOperationException>(() => part.Kill());
         Assert.Throws<InvalidOperationException>(() => part.Pause());
@@ -208,7 +208,7 @@ public class SequenceTests
     public void Parts_that_cannot_be_placed_on_a_timeline_are_refused()
     {
         using var stage = new TweenStage();
-        Sequence s = DOTween.Sequence();
+        Sequence s = DabbleTween.Sequence();
         Tweener placed = X(1f, 1f);
         s.Append(placed);
 
@@ -220,11 +220,11 @@ public class SequenceTests
         killed.Kill();
         Assert.Throws<ArgumentException>(() => s.Append(killed));
         Assert.Throws<ArgumentOutOfRangeException>(() => s.AppendInterval(-1f));
-        Assert.Throws<NotSupportedException>(() => DOTween.Sequence().SetLoops(2, LoopType.Incremental));
+        Assert.Throws<NotSupportedException>(() => DabbleTween.Sequence().SetLoops(2, LoopType.Incremental));
 
         Tweener running = X(1f, 1f);
         stage.Step();
-        Assert.Throws<ArgumentException>(() => DOTween.Sequence().Append(running));
+        Assert.Throws<ArgumentException>(() => DabbleTween.Sequence().Append(running));
         Assert.Throws<InvalidOperationException>(() => s.Append(Y(1f, 1f)));
     }
 }

@@ -21,7 +21,7 @@ public class ShortcutTests
         var tr = stage.Box.transform;
         tr.localScale = new Vector3(2f, 2f, 1f);
         float peak = 0f;
-        Tweener t = tr.DOPunchScale(new Vector3(0.25f, 0.25f, 0.25f), 0.25f, 10, 1f).SetEase(Ease.OutElastic)
+        Tweener t = tr.TweenPunchScale(new Vector3(0.25f, 0.25f, 0.25f), 0.25f, 10, 1f).SetEase(Ease.OutElastic)
             .OnUpdate(() => peak = MathF.Max(peak, tr.localScale.X));
 
         stage.Step(30);
@@ -37,7 +37,7 @@ public class ShortcutTests
         using var stage = new TweenStage();
         var tr = stage.Box.transform;
         float low = 1f;
-        tr.DOPunchScale(new Vector3(0.2f, 0.2f, 0.2f), 0.5f).OnUpdate(() => low = MathF.Min(low, tr.localScale.X));
+        tr.TweenPunchScale(new Vector3(0.2f, 0.2f, 0.2f), 0.5f).OnUpdate(() => low = MathF.Min(low, tr.localScale.X));
 
         stage.Step(40);
 
@@ -54,7 +54,7 @@ public class ShortcutTests
         using var stage = new TweenStage(frameTime: 0.1f);
         var tr = stage.Box.transform;
         tr.localRotation = from;
-        tr.DORotate(new Vector3(0f, 0f, to), 1f, mode).SetEase(Ease.Linear);
+        tr.TweenRotate(new Vector3(0f, 0f, to), 1f, mode).SetEase(Ease.Linear);
 
         stage.Step(5);
 
@@ -66,7 +66,7 @@ public class ShortcutTests
     {
         using var stage = new TweenStage(frameTime: 0.5f / 3f);
         var tr = stage.Box.transform;
-        Tweener spin = tr.DORotate(new Vector3(0f, 0f, 360f), 20f).SetRelative().SetSpeedBased().SetEase(Ease.Linear)
+        Tweener spin = tr.TweenRotate(new Vector3(0f, 0f, 360f), 20f).SetRelative().SetSpeedBased().SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Incremental).SetId("spin_wheel_idle");
 
         stage.Step(6 * 9); // 9 s at 20 degrees a second
@@ -82,8 +82,8 @@ public class ShortcutTests
         var child = new GameObject("Child", stage.Box.transform).transform;
         stage.Box.transform.localPosition = new Vector3(100f, 0f, 0f);
         stage.Box.transform.localRotation = 30f;
-        child.DOMove(new Vector3(100f, 50f, 0f), 0.1f);
-        child.DORotate(new Vector3(0f, 0f, 45f), 0.1f);
+        child.TweenMove(new Vector3(100f, 50f, 0f), 0.1f);
+        child.TweenRotate(new Vector3(0f, 0f, 45f), 0.1f);
 
         stage.Step();
 
@@ -102,17 +102,17 @@ public class ShortcutTests
         var group = stage.Panel.AddComponent<CanvasGroup>();
         var bar = new Bar();
 
-        faded.DOFade(0f, 0.1f);
-        tinted.DOColor(new Color(1f, 0f, 0f, 0.5f), 0.1f);
-        group.DOFade(0.25f, 0.1f);
-        bar.DOFillAmount(2f, 0.1f);
+        faded.TweenFade(0f, 0.1f);
+        tinted.TweenColor(new Color(1f, 0f, 0f, 0.5f), 0.1f);
+        group.TweenFade(0.25f, 0.1f);
+        bar.TweenFillAmount(2f, 0.1f);
         stage.Step();
 
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0f), faded.color);
         Assert.Equal(new Color(1f, 0f, 0f, 0.5f), tinted.color);
         Assert.Equal(0.25f, group.alpha);
         Assert.Equal(1f, bar.fillAmount);
-        Assert.False(DOTween.IsTweening(bar), "a finished fill tween is gone");
+        Assert.False(DabbleTween.IsTweening(bar), "a finished fill tween is gone");
     }
 
     [Fact]
@@ -121,8 +121,8 @@ public class ShortcutTests
         using var stage = new TweenStage(frameTime: 0.1f);
         var rt = stage.Panel.rectTransform!;
         rt.anchoredPosition = new Vector2(1f, 2f);
-        rt.DOAnchorPosX(10f, 0.2f);
-        rt.DOAnchorPosY(20f, 0.4f);
+        rt.TweenAnchorPosX(10f, 0.2f);
+        rt.TweenAnchorPosY(20f, 0.4f);
 
         stage.Step(4);
 

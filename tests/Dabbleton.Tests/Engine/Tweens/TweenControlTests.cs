@@ -12,7 +12,7 @@ public class TweenControlTests
 {
     private float _x;
 
-    private Tweener X(float to, float duration) => DOTween.To(() => _x, v => _x = v, to, duration).SetEase(Ease.Linear);
+    private Tweener X(float to, float duration) => DabbleTween.To(() => _x, v => _x = v, to, duration).SetEase(Ease.Linear);
 
     [Fact]
     public void Killing_by_id_stops_only_the_tweens_with_that_id_without_completing_them()
@@ -21,19 +21,19 @@ public class TweenControlTests
         float other = 0f;
         var events = new List<string>();
         Tweener spin = X(10f, 1f).SetId("spin").OnKill(() => events.Add("kill")).OnComplete(() => events.Add("complete"));
-        Tweener counted = DOTween.To(() => other, v => other = v, 1f, 1f).SetId(7);
+        Tweener counted = DabbleTween.To(() => other, v => other = v, 1f, 1f).SetId(7);
         stage.Step();
 
-        Assert.True(DOTween.IsTweening("spin"));
-        Assert.Equal(1, DOTween.Kill("spin"));
-        Assert.Equal(1, DOTween.Kill(7)); // ids compare by value, boxed numbers included
+        Assert.True(DabbleTween.IsTweening("spin"));
+        Assert.Equal(1, DabbleTween.Kill("spin"));
+        Assert.Equal(1, DabbleTween.Kill(7)); // ids compare by value, boxed numbers included
         stage.Step();
 
-        Assert.False(DOTween.IsTweening("spin"));
+        Assert.False(DabbleTween.IsTweening("spin"));
         Assert.Equal(1f, _x, 1e-4f);
         Assert.Equal(new[] { "kill" }, events);
         Assert.False(counted.IsActive() || spin.IsActive());
-        Assert.Equal(0, DOTween.Kill("spin"));
+        Assert.Equal(0, DabbleTween.Kill("spin"));
     }
 
     [Fact]
@@ -41,14 +41,14 @@ public class TweenControlTests
     {
         using var stage = new TweenStage();
         var tr = stage.Box.transform;
-        tr.DOScale(2f, 1f);
-        tr.DOLocalMoveX(5f, 1f);
+        tr.TweenScale(2f, 1f);
+        tr.TweenLocalMoveX(5f, 1f);
         Tweener elsewhere = X(1f, 1f);
 
-        Assert.True(DOTween.IsTweening(tr));
-        Assert.Equal(2, tr.DOKill());
+        Assert.True(DabbleTween.IsTweening(tr));
+        Assert.Equal(2, tr.KillTweens());
 
-        Assert.False(DOTween.IsTweening(tr));
+        Assert.False(DabbleTween.IsTweening(tr));
         Assert.True(elsewhere.IsActive());
     }
 
@@ -72,10 +72,10 @@ public class TweenControlTests
         using var stage = new TweenStage(frameTime: 0.1f);
         var shape = stage.Panel.AddComponent<Shape>();
         var kills = new List<string>();
-        Tweener move = stage.Panel.rectTransform!.DOAnchorPosX(100f, 1f).OnKill(() => kills.Add("move"));
-        Tweener fade = shape.DOFade(0f, 1f).OnKill(() => kills.Add("fade"));
-        Sequence show = DOTween.Sequence().AppendInterval(0.5f).Append(stage.Panel.transform.DOScale(2f, 1f)).OnKill(() => kills.Add("sequence"));
-        Tweener elsewhere = stage.Box.transform.DOScale(3f, 1f);
+        Tweener move = stage.Panel.rectTransform!.TweenAnchorPosX(100f, 1f).OnKill(() => kills.Add("move"));
+        Tweener fade = shape.TweenFade(0f, 1f).OnKill(() => kills.Add("fade"));
+        Sequence show = DabbleTween.Sequence().AppendInterval(0.5f).Append(stage.Panel.transform.TweenScale(2f, 1f)).OnKill(() => kills.Add("sequence"));
+        Tweener elsewhere = stage.Box.transform.TweenScale(3f, 1f);
         stage.Step();
 
         Component.Destroy(stage.Panel);
@@ -92,8 +92,8 @@ public class TweenControlTests
     {
         using var stage = new TweenStage();
         var group = stage.Panel.AddComponent<CanvasGroup>();
-        Tweener fade = group.DOFade(0f, 1f);
-        Tweener move = stage.Panel.transform.DOLocalMoveY(3f, 1f);
+        Tweener fade = group.TweenFade(0f, 1f);
+        Tweener move = stage.Panel.transform.TweenLocalMoveY(3f, 1f);
 
         Component.Destroy(group);
         stage.Step();
@@ -110,13 +110,13 @@ public class TweenControlTests
         stage.Step();
         t.Pause();
         Assert.False(t.IsPlaying());
-        Assert.Equal(0, DOTween.Pause("x"));
+        Assert.Equal(0, DabbleTween.Pause("x"));
 
         stage.Step(3);
         Assert.Equal(0.2f, _x, 1e-4f);
-        Assert.True(DOTween.IsTweening("x"));
-        Assert.False(DOTween.IsTweening("x", alsoCheckIfIsPlaying: true));
-        Assert.Equal(1, DOTween.Play("x"));
+        Assert.True(DabbleTween.IsTweening("x"));
+        Assert.False(DabbleTween.IsTweening("x", alsoCheckIfIsPlaying: true));
+        Assert.Equal(1, DabbleTween.Play("x"));
         stage.Step();
         Assert.Equal(0.4f, _x, 1e-4f);
     }
@@ -129,7 +129,7 @@ public class TweenControlTests
         using var stage = new TweenStage(frameTime: 0.1f);
         stage.Game.Host.Time.timeScale = 0f;
         int calls = 0;
-        DOVirtual.DelayedCall(0.5f, () => calls++, ignoreTimeScale);
+        DabbleTween.DelayedCall(0.5f, () => calls++, ignoreTimeScale);
 
         stage.Step(4);
         Assert.Equal(0, calls);
@@ -142,11 +142,11 @@ public class TweenControlTests
     {
         using var stage = new TweenStage(frameTime: 0.1f);
         var shown = new List<string>();
-        DOVirtual.DelayedCall(0.3f, () => shown.Add("first")).SetId("wait_feedback");
+        DabbleTween.DelayedCall(0.3f, () => shown.Add("first")).SetId("wait_feedback");
         stage.Step(2);
 
-        DOTween.Kill("wait_feedback");
-        DOVirtual.DelayedCall(0.3f, () => shown.Add("second")).SetId("wait_feedback");
+        DabbleTween.Kill("wait_feedback");
+        DabbleTween.DelayedCall(0.3f, () => shown.Add("second")).SetId("wait_feedback");
         stage.Step(2);
         Assert.Empty(shown);
         stage.Step();
@@ -210,8 +210,8 @@ public class TweenControlTests
     {
         using var stage = new TweenStage();
         float fine = 0f;
-        Tweener broken = DOTween.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 0.1f).SetId("broken");
-        Tweener noisy = DOTween.To(() => fine, v => fine = v, 1f, 0.1f).OnUpdate(() => throw new InvalidOperationException("noisy"));
+        Tweener broken = DabbleTween.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 0.1f).SetId("broken");
+        Tweener noisy = DabbleTween.To(() => fine, v => fine = v, 1f, 0.1f).OnUpdate(() => throw new InvalidOperationException("noisy"));
 
         stage.Step(10);
 
@@ -229,9 +229,9 @@ public class TweenControlTests
     {
         new HeadlessGame().Dispose();
 
-        Assert.Equal(0, DOTween.Kill("anything"));
-        Assert.False(DOTween.IsTweening("anything"));
-        var e = Assert.Throws<InvalidOperationException>(() => DOTween.Sequence());
+        Assert.Equal(0, DabbleTween.Kill("anything"));
+        Assert.False(DabbleTween.IsTweening("anything"));
+        var e = Assert.Throws<InvalidOperationException>(() => DabbleTween.Sequence());
         Assert.Contains("No game host", e.Message);
     }
 }

@@ -13,7 +13,7 @@ public class TweenTimingTests
         using var stage = new TweenStage(frameTime: 0.1f);
         float x = 0f;
         int completions = 0;
-        Tweener t = DOTween.To(() => x, v => x = v, 10f, 0.25f).SetEase(Ease.Linear).OnComplete(() => completions++);
+        Tweener t = DabbleTween.To(() => x, v => x = v, 10f, 0.25f).SetEase(Ease.Linear).OnComplete(() => completions++);
 
         stage.Step(2);
         Assert.Equal(8f, x, 3);
@@ -38,7 +38,7 @@ public class TweenTimingTests
         using var stage = new TweenStage(frameTime: 0.1f);
         float x = 0f;
         int steps = 0;
-        DOTween.To(() => x, v => x = v, 10f, 0.25f).SetEase(Ease.Linear).SetLoops(2, loopType).OnStepComplete(() => steps++);
+        DabbleTween.To(() => x, v => x = v, 10f, 0.25f).SetEase(Ease.Linear).SetLoops(2, loopType).OnStepComplete(() => steps++);
 
         stage.Step(3);
 
@@ -56,7 +56,7 @@ public class TweenTimingTests
         float x = 0f;
         int steps = 0;
         bool completed = false;
-        DOTween.To(() => x, v => x = v, 10f, 0.25f).SetEase(Ease.Linear).SetLoops(loopType == LoopType.Yoyo ? 2 : 3, loopType)
+        DabbleTween.To(() => x, v => x = v, 10f, 0.25f).SetEase(Ease.Linear).SetLoops(loopType == LoopType.Yoyo ? 2 : 3, loopType)
             .OnStepComplete(() => steps++).OnComplete(() => completed = true);
 
         stage.Step(10);
@@ -72,7 +72,7 @@ public class TweenTimingTests
         using var stage = new TweenStage(frameTime: 0.1f);
         float x = 0f;
         int steps = 0;
-        Tweener t = DOTween.To(() => x, v => x = v, 10f, 0.25f).SetEase(Ease.Linear).SetLoops(-1).OnStepComplete(() => steps++);
+        Tweener t = DabbleTween.To(() => x, v => x = v, 10f, 0.25f).SetEase(Ease.Linear).SetLoops(-1).OnStepComplete(() => steps++);
 
         stage.Step(11);
 
@@ -89,7 +89,7 @@ public class TweenTimingTests
         using var stage = new TweenStage(frameTime: 0.1f);
         float x = 5f;
         int starts = 0;
-        DOTween.To(() => x, v => x = v, 15f, 1f).SetEase(Ease.Linear).SetDelay(0.15f).OnStart(() => starts++);
+        DabbleTween.To(() => x, v => x = v, 15f, 1f).SetEase(Ease.Linear).SetDelay(0.15f).OnStart(() => starts++);
 
         x = 0f; // the start value is read when the tween starts playing, after the delay
         stage.Step();
@@ -107,7 +107,7 @@ public class TweenTimingTests
         using var stage = new TweenStage();
         float x = 0f;
         bool completed = false;
-        Tweener t = DOTween.To(() => x, v => x = v, 3f, 0f).OnComplete(() => completed = true);
+        Tweener t = DabbleTween.To(() => x, v => x = v, 3f, 0f).OnComplete(() => completed = true);
         Assert.Equal(0f, x);
 
         stage.Step();
@@ -123,8 +123,8 @@ public class TweenTimingTests
         using var stage = new TweenStage(frameTime: 0.1f);
         stage.Game.Host.Time.timeScale = 0f;
         float scaled = 0f, unscaled = 0f;
-        DOTween.To(() => scaled, v => scaled = v, 1f, 0.5f).SetEase(Ease.Linear);
-        DOTween.To(() => unscaled, v => unscaled = v, 1f, 0.5f).SetEase(Ease.Linear).SetUpdate(true);
+        DabbleTween.To(() => scaled, v => scaled = v, 1f, 0.5f).SetEase(Ease.Linear);
+        DabbleTween.To(() => unscaled, v => unscaled = v, 1f, 0.5f).SetEase(Ease.Linear).SetUpdate(true);
 
         stage.Step(3);
 
@@ -137,7 +137,7 @@ public class TweenTimingTests
     {
         using var stage = new TweenStage(frameTime: 0.1f);
         stage.Box.transform.localPosition = new Vector3(10f, 7f, 0f);
-        Tweener t = stage.Box.transform.DOLocalMoveX(50f, 100f).SetRelative().SetSpeedBased().SetEase(Ease.Linear);
+        Tweener t = stage.Box.transform.TweenLocalMoveX(50f, 100f).SetRelative().SetSpeedBased().SetEase(Ease.Linear);
 
         stage.Step(3);
         Assert.Equal(40f, stage.Box.transform.localPosition.X, 3);
@@ -154,8 +154,8 @@ public class TweenTimingTests
     {
         using var stage = new TweenStage(frameTime: 0.1f);
         var tr = stage.Box.transform;
-        Tweener older = tr.DOScale(5f, 1f);
-        Tweener newer = tr.DOScale(0f, 1f);
+        Tweener older = tr.TweenScale(5f, 1f);
+        Tweener newer = tr.TweenScale(0f, 1f);
 
         stage.Step(5);
         Assert.True(older.IsActive() && newer.IsActive(), "both tweens run; nothing is dropped behind the caller's back");
@@ -170,11 +170,11 @@ public class TweenTimingTests
     {
         using var stage = new TweenStage(frameTime: 0.1f);
         var tr = stage.Box.transform;
-        Tweener older = tr.DOScale(5f, 1f);
+        Tweener older = tr.TweenScale(5f, 1f);
         stage.Step();
 
-        Assert.Equal(1, tr.DOKill());
-        Tweener replacement = tr.DOScale(2f, 0.1f);
+        Assert.Equal(1, tr.KillTweens());
+        Tweener replacement = tr.TweenScale(2f, 0.1f);
         stage.Step();
 
         Assert.False(older.IsActive());
@@ -191,10 +191,10 @@ public class TweenTimingTests
         for (int i = 0; i < values.Length; i++)
         {
             int k = i;
-            DOTween.To(() => values[k], v => values[k] = v, 1f, 0.05f);
+            DabbleTween.To(() => values[k], v => values[k] = v, 1f, 0.05f);
         }
-        DOTween.Sequence().AppendInterval(0.01f);
-        DOTween.Sequence().AppendInterval(0.01f);
+        DabbleTween.Sequence().AppendInterval(0.01f);
+        DabbleTween.Sequence().AppendInterval(0.01f);
 
         stage.Step(5);
 
@@ -210,7 +210,7 @@ public class TweenTimingTests
     {
         using var stage = new TweenStage(frameTime: 0.1f);
         int coins = 20_000_001;
-        DOTween.To(() => coins, v => coins = v, 20_000_011, 1f).SetEase(Ease.Linear);
+        DabbleTween.To(() => coins, v => coins = v, 20_000_011, 1f).SetEase(Ease.Linear);
 
         stage.Step(3);
         Assert.Equal(20_000_004, coins);
@@ -224,11 +224,11 @@ public class TweenTimingTests
     {
         using var stage = new TweenStage();
         float x = 0f;
-        Assert.Throws<ArgumentOutOfRangeException>(() => DOTween.To(() => x, v => x = v, 1f, -1f));
-        Assert.Throws<ArgumentOutOfRangeException>(() => DOTween.To(() => x, v => x = v, 1f, 1f).SetLoops(0));
-        Assert.Throws<ArgumentOutOfRangeException>(() => DOTween.To(() => x, v => x = v, 1f, 1f).SetDelay(float.NaN));
+        Assert.Throws<ArgumentOutOfRangeException>(() => DabbleTween.To(() => x, v => x = v, 1f, -1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => DabbleTween.To(() => x, v => x = v, 1f, 1f).SetLoops(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => DabbleTween.To(() => x, v => x = v, 1f, 1f).SetDelay(float.NaN));
 
-        Tweener started = DOTween.To(() => x, v => x = v, 1f, 1f);
+        Tweener started = DabbleTween.To(() => x, v => x = v, 1f, 1f);
         stage.Step();
         Assert.Throws<InvalidOperationException>(() => started.SetDelay(1f));
         Assert.Throws<InvalidOperationException>(() => started.SetLoops(2));

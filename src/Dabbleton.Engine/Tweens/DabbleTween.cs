@@ -8,7 +8,7 @@ namespace Dabbleton.Engine.Tweens;
 /// Entry points of the running host's tweens (<see cref="GameHost.Current"/>): generic tweens over a getter and
 /// setter, sequences, and control by id or target. Queries and kills with no host running do nothing.
 /// </summary>
-public static class DOTween
+public static class DabbleTween
 {
     internal static TweenManager Manager =>
         GameHost.Current?.Tweens ?? throw new InvalidOperationException("No game host is running, so no tween can be made.");
@@ -69,6 +69,28 @@ public static class DOTween
         Tweener t = Manager.NewTweener(property, null, null, end, duration);
         t.Getter = getter;
         t.Setter = setter;
+        return t;
+    }
+
+    // Tweens of nothing in particular: delayed calls and bare values.
+
+    /// <summary>
+    /// Calls <paramref name="callback"/> after <paramref name="delay"/> seconds, by default of real (unscaled) time so it
+    /// also runs while the game's time scale is 0. Kill it (give it an id) to cancel.
+    /// </summary>
+    public static Sequence DelayedCall(float delay, Action callback, bool ignoreTimeScale = true)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        return DabbleTween.Sequence().AppendInterval(delay).OnStepComplete(callback).SetUpdate(ignoreTimeScale);
+    }
+
+    /// <summary>Tweens a value from <paramref name="from"/> to <paramref name="to"/>, handing each step to <paramref name="onVirtualUpdate"/>.</summary>
+    public static Tweener Float(float from, float to, float duration, Action<float> onVirtualUpdate)
+    {
+        ArgumentNullException.ThrowIfNull(onVirtualUpdate);
+        Tweener t = DabbleTween.Manager.NewTweener(TweenProperty.Float, null, null, new Vector4(to, 0f, 0f, 0f), duration);
+        t.Getter = new Func<float>(() => from);
+        t.Setter = onVirtualUpdate;
         return t;
     }
 }
