@@ -31,6 +31,11 @@ public static class DabbletonGame
         host.Scenes.Register((int)SceneID.InitScene, "Init", _ => BuildInit());
         host.Scenes.Register((int)SceneID.SetupScene, "Setup", _ => BuildSetup());
         host.Scenes.Register((int)SceneID.TitleScene, "Title", _ => BuildTitle());
+        // Each later scene registers itself and its own templates.
+        Menu.MenuScene.Register(host);
+        LobbyScene.LobbyScene.Register(host);
+        Bingo.BingoScene.Register(host);
+        TreasureHunt.TreasureHuntScene.Register(host);
 
         host.Templates.Register(OverlayTemplate.Address, OverlayTemplate.Build);
         host.Templates.Register(WindowControllerTemplate.Address, WindowControllerTemplate.Build);

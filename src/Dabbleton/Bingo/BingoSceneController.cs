@@ -1,0 +1,16 @@
+using Dabbleton.Core;
+using Dabbleton.Engine.Rendering;
+
+namespace Dabbleton.Bingo;
+
+/// <summary>Controller of the round scene; it needs the game systems before it starts.</summary>
+public class BingoSceneController : RootSceneController
+{
+    public Camera? _uiCamera;
+
+    protected override bool ShouldLoadGameSystemsBeforeStart() => true;
+
+    protected override void OnStartCompleted()
+    {
+    }
+}

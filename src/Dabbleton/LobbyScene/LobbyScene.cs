@@ -1,0 +1,24 @@
+using Dabbleton.Core;
+using Dabbleton.General;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Hosting;
+using Dabbleton.Engine.Rendering;
+
+namespace Dabbleton.LobbyScene;
+
+/// <summary>Builds the lobby scene and registers its templates.</summary>
+public static class LobbyScene
+{
+    public static void Register(GameHost host)
+    {
+        host.Scenes.Register((int)SceneID.LobbyScene, "Lobby", _ => Build());
+    }
+
+    private static void Build()
+    {
+        Camera camera = SceneBuilder.CreateCamera();
+        SceneBuilder.AddBackdropSprite(camera);
+        SceneBuilder.CreateCanvas("Lobby Canvas");
+        new GameObject("Lobby").AddComponent<LobbySceneController>()._uiCamera = camera;
+    }
+}
