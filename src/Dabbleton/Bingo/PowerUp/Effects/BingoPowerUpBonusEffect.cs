@@ -38,7 +38,7 @@ public abstract class BingoPowerUpBonusEffect : BingoPowerUpEffect
             {
                 // The bonus lands on the cell now; the flight only shows it.
                 card.AddBonus(cell, BonusId);
-                StartTask(SendCollectable(card, cell));
+                StartEffectTask(SendCollectable(card, cell));
             }
         }
         onTriggerCompleted?.Invoke();
