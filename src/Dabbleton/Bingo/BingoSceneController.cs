@@ -206,6 +206,7 @@ public class BingoSceneController : RootSceneController
     private IEnumerator SetUpCor()
     {
         CheckBingoPlayData();
+        ShowLuckyCharmSlot();
         CheckPlayerData();
         CreateCards();
         yield return null;
@@ -268,6 +269,9 @@ public class BingoSceneController : RootSceneController
         gameConfiguration = bingoPlayData.totalCards is 1 or 2 ? twoCardsConfiguration : fourCardsConfiguration;
         totalCalls = gameConfiguration.totalCalls;
     }
+
+    // The lucky-charm slot shows only in a round that has the charm.
+    private void ShowLuckyCharmSlot() => _bingoEffectLuckyCharm?.gameObject.SetActive(bingoPlayData.isLuckyCharmActivated);
 
     private void CheckPlayerData() => UpdateBingoCallSpeedLevel(Host.Preferences.GetInt(PreferencesController.CALL_SPEED_LEVEL, 0));
 

@@ -92,12 +92,12 @@ public static class BingoSceneView
         layout.uiFadeGroups.Add(group);
 
         GameObject row = GameObject.CreateUI("Collectable Panels", bar.transform);
-        DialogKit.Place(row.rectTransform!, new Vector2(0f, 0.5f), new Vector2(400f, 0f), Vector2.Zero);
+        DialogKit.Place(row.rectTransform!, new Vector2(0f, 0.5f), new Vector2(24f + CollectablePanels.RowWidth * 0.5f, 0f), Vector2.Zero);
         layout.collectablePanels.AddRange(CollectablePanels.Create(row.transform, content));
 
         // The lucky-charm slot stands between the counters and the settings button.
         GameObject slot = GameObject.CreateUI("Lucky Charm", bar.transform);
-        DialogKit.Place(slot.rectTransform!, new Vector2(1f, 0.5f), new Vector2(-235f, 0f), new Vector2(120f, 120f));
+        DialogKit.Place(slot.rectTransform!, new Vector2(1f, 0.5f), new Vector2(-225f, 0f), new Vector2(120f, 120f));
         Image slotImage = slot.AddComponent<Image>();
         slotImage.sprite = slot.Host.Sprites.Get("round/lucky_charm_slot");
         slotImage.preserveAspect = true;
@@ -110,6 +110,12 @@ public static class BingoSceneView
         innerImage.fillMethod = FillMethod.Radial360;
         innerImage.preserveAspect = true;
         innerImage.raycastTarget = false;
+        GameObject badge = GameObject.CreateUI("Clover Badge", slot.transform);
+        DialogKit.Place(badge.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, -3f), new Vector2(84f, 84f));
+        Image badgeImage = badge.AddComponent<Image>();
+        badgeImage.sprite = slot.Host.Sprites.Get("icons/four-leaf-clover");
+        badgeImage.preserveAspect = true;
+        badgeImage.raycastTarget = false;
         GameObject clover = GameObject.CreateUI("Clover", content);
         clover.rectTransform!.sizeDelta = new Vector2(260f, 260f);
         clover.rectTransform.anchoredPosition = Vector2.Zero;
@@ -125,7 +131,7 @@ public static class BingoSceneView
         controller._bingoEffectLuckyCharm = lucky;
 
         GameObject settings = GameObject.CreateUI("Settings Button", bar.transform);
-        DialogKit.Place(settings.rectTransform!, new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(130f, 130f));
+        DialogKit.Place(settings.rectTransform!, new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(130f, 130f));
         Image settingsImage = settings.AddComponent<Image>();
         settingsImage.sprite = settings.Host.Sprites.Get("ui/button_settings");
         settingsImage.preserveAspect = true;
@@ -135,26 +141,38 @@ public static class BingoSceneView
         controller.callSpeedIndicator = BuildCallSpeedIndicator(content, settings.rectTransform!);
     }
 
-    // A tooltip under the settings button saying the call speed lives there.
+    // A hint under the settings button: an arrow pointing up at it and a panel saying the call speed lives there.
     private static CanvasGroup BuildCallSpeedIndicator(Transform content, RectTransform settings)
     {
         GameObject go = GameObject.CreateUI("Call Speed Indicator", content);
-        RectTransform rect = go.rectTransform!;
+        go.rectTransform!.Stretch();
+        GameObject arrow = GameObject.CreateUI("Arrow", go.transform);
+        RectTransform arrowRect = arrow.rectTransform!;
+        arrowRect.anchorMin = arrowRect.anchorMax = new Vector2(1f, 0f);
+        arrowRect.sizeDelta = new Vector2(76f, 76f);
+        arrowRect.anchoredPosition = new Vector2(-80f, TopBarCentreY + 100f);
+        arrow.transform.localRotation = 180f;
+        Image arrowImage = arrow.AddComponent<Image>();
+        arrowImage.sprite = go.Host.Sprites.Get("round/tap_to_skip_arrow");
+        arrowImage.raycastTarget = false;
+
+        GameObject panel = GameObject.CreateUI("Panel", go.transform);
+        RectTransform rect = panel.rectTransform!;
         rect.anchorMin = rect.anchorMax = new Vector2(1f, 0f);
         rect.pivot = new Vector2(1f, 0f);
-        rect.sizeDelta = new Vector2(560f, 130f);
-        rect.anchoredPosition = new Vector2(-24f, TopBarCentreY + 72f);
-        Image back = go.AddComponent<Image>();
-        DialogKit.Sliced(back, go, "ui/tooltip", 1f);
+        rect.sizeDelta = new Vector2(540f, 104f);
+        rect.anchoredPosition = new Vector2(-30f, TopBarCentreY + 136f);
+        Image back = panel.AddComponent<Image>();
+        DialogKit.Sliced(back, panel, "ui/panel", 1f);
         back.raycastTarget = false;
-        Label text = DialogKit.AddLocalizedLabel(go.transform, "Text", "call_speed_hint", "Change the call speed in Settings", 40f,
+        Label text = DialogKit.AddLocalizedLabel(panel.transform, "Text", "call_speed_hint", "Change the call speed in Settings", 38f,
             BingoSummaryView.Ink, bold: true);
         text.rectTransform.Stretch();
-        text.rectTransform.offsetMin = new Vector2(28f, 22f);
-        text.rectTransform.offsetMax = new Vector2(-28f, -12f);
+        text.rectTransform.offsetMin = new Vector2(26f, 10f);
+        text.rectTransform.offsetMax = new Vector2(-26f, -10f);
         text.enableAutoSizing = true;
         text.fontSizeMin = 24f;
-        text.fontSizeMax = 40f;
+        text.fontSizeMax = 38f;
         CanvasGroup group = go.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         go.SetActive(false);

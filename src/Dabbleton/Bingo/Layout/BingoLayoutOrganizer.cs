@@ -201,20 +201,28 @@ public sealed class BingoLayoutOrganizer : Component
         }
     }
 
-    /// <summary>World y the cards' container slides to at the end of the round: just below the screen.</summary>
+    /// <summary>World y the cards' container slides to at the end of the round.</summary>
     public const float RemovedWorldY = -10f;
 
-    /// <summary>Slides the cards' container down to world y = <see cref="RemovedWorldY"/>.</summary>
+    /// <summary>
+    /// Slides the cards' container down to world y = <see cref="RemovedWorldY"/>, or further where the cards
+    /// stand so tall in this camera's world that their top would still show.
+    /// </summary>
     public void RemoveCards(float duration)
     {
         if (bingoCardRendererParent == null) return;
         // World y 0 is the screen's middle; the canvas counts down from the top.
         float k = UnitsPerWorld();
         float targetCanvasY = ReferenceHeight * 0.5f - RemovedWorldY * k;
-        float anchoredY = targetCanvasY;
-        // The container hangs from its parent's top-left corner.
-        if (bingoCardRendererParent.parent is RectTransform parent)
-            anchoredY = parent.InverseTransformPoint(new Vector2(0f, targetCanvasY)).Y - parent.rect.min.Y;
+        Vector2 container = bingoCardRendererParent.GetWorldRect().center;
+        float above = 0f;
+        foreach (BingoCardRenderer renderer in renderers)
+        {
+            if (renderer.backgroundSR == null) continue;
+            above = MathF.Max(above, container.Y - renderer.backgroundSR.rectTransform.GetWorldRect().yMin);
+        }
+        targetCanvasY = MathF.Max(targetCanvasY, ReferenceHeight + above + 20f);
+        float anchoredY = bingoCardRendererParent.anchoredPosition.Y + (targetCanvasY - container.Y);
         bingoCardRendererParent.TweenAnchorPosY(anchoredY, duration).SetEase(Ease.InBack);
     }
 }

@@ -82,10 +82,10 @@ public static class BingoSummaryView
         VerticalLayoutGroup layout = rows.AddComponent<VerticalLayoutGroup>();
         layout.spacing = 18f;
         layout.childAlignment = TextAlignment.TopCenter;
-        summary.coinCollected = BuildRow<BingoSummaryCoinCollected>(rows.transform, "Coins", sprites.Get("icons/coin"), sprites);
-        summary.gemCollected = BuildRow<BingoSummaryGemCollected>(rows.transform, "Gems", sprites.Get("icons/gem-stone"), sprites);
-        summary.shovelCollected = BuildRow<BingoSummaryShovelCollected>(rows.transform, "Shovels", sprites.Get("round/bonus_shovel_fly"), sprites);
-        summary.treasureKeyCollected = BuildRow<BingoSummaryTreasureKeyCollected>(rows.transform, "Treasure Keys", sprites.Get("round/bonus_key_fly"), sprites);
+        summary.coinCollected = BuildRow<BingoSummaryCoinCollected>(rows.transform, "Coins", sprites.Get("items/coin"), sprites);
+        summary.gemCollected = BuildRow<BingoSummaryGemCollected>(rows.transform, "Gems", sprites.Get("items/gem"), sprites);
+        summary.shovelCollected = BuildRow<BingoSummaryShovelCollected>(rows.transform, "Shovels", sprites.Get("items/shovel"), sprites);
+        summary.treasureKeyCollected = BuildRow<BingoSummaryTreasureKeyCollected>(rows.transform, "Treasure Keys", sprites.Get("items/key"), sprites);
 
         // The mascot peeks up from the bottom-left corner after a won round.
         GameObject mascot = GameObject.CreateUI("Mascot", content.transform);
@@ -138,9 +138,9 @@ public static class BingoSummaryView
         GameObject panel = GameObject.CreateUI("Total Panel", go.transform);
         panel.rectTransform!.sizeDelta = new Vector2(560f, 240f);
         Image back = panel.AddComponent<Image>();
-        DialogKit.Sliced(back, panel, "ui/panel_inset", 1f);
+        DialogKit.Sliced(back, panel, "ui/panel_dark", 1f);
         back.raycastTarget = false;
-        Image badge = Picture(panel.transform, "Bingo Badge", sprites.Get("ui/counter_bingo"), new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(150f, 150f));
+        Image badge = Picture(panel.transform, "Bingo Badge", sprites.Get("items/bingo_badge"), new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(150f, 150f));
         badge.raycastTarget = false;
         Label count = DialogKit.AddLabel(panel.transform, "Total", "0", 130f, Color.white, bold: true);
         DialogKit.Place(count.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(60f, -20f), new Vector2(300f, 150f));
@@ -205,7 +205,7 @@ public static class BingoSummaryView
 
         row.icon = Picture(go.transform, "Icon", iconSprite, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(96f, 96f));
         row.icon.raycastTarget = false;
-        Label amount = DialogKit.AddLabel(go.transform, "Amount", "0", 72f, Color.white, bold: true);
+        Label amount = DialogKit.AddLabel(go.transform, "Amount", "0", 72f, Ink, bold: true);
         DialogKit.Place(amount.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(50f, -4f), new Vector2(520f, 110f));
         amount.alignment = TextAlignment.MiddleRight;
         row.amountCaption = amount;

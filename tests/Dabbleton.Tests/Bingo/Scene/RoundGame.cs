@@ -7,7 +7,6 @@ using Dabbleton.Engine.Testing;
 using Dabbleton.Engine.UI;
 using Dabbleton.Inventory;
 using Dabbleton.PlayerProgress;
-using Dabbleton.Save;
 using Dabbleton.Tests.Game;
 using Quorvane.System.ServiceLocator;
 
@@ -29,7 +28,7 @@ internal sealed class RoundGame : IDisposable
         _fixture.Start();
         if (!Game.StepUntil(() => Game.ActiveSceneIndex == (int)SceneID.TitleScene, 20f))
             throw new Xunit.Sdk.XunitException("the title screen never came up");
-        EnsureManagers();
+        RoundManagers.Ensure();
     }
 
     public HeadlessGame Game => _fixture.Game;
@@ -41,27 +40,6 @@ internal sealed class RoundGame : IDisposable
     public InventoryManager Inventory => ServiceLocator.Global.Get<InventoryManager>();
 
     public PlayerProgressManager Progress => ServiceLocator.Global.Get<PlayerProgressManager>();
-
-    // The start-up steps that make these managers are not in this build's title yet; make them as they would.
-    private static void EnsureManagers()
-    {
-        if (!ServiceLocator.Global.TryGet(out InventoryManager _))
-        {
-            var go = new GameObject("InventoryManager");
-            go.transform.SetParent(GameCore.Instance.transform);
-            InventoryManager inventory = go.AddComponent<InventoryManager>();
-            inventory.Init();
-            ServiceLocator.Global.Register(inventory);
-        }
-        if (!ServiceLocator.Global.TryGet(out PlayerProgressManager _))
-        {
-            var go = new GameObject("PlayerProgressManager");
-            go.transform.SetParent(GameCore.Instance.transform);
-            PlayerProgressManager progress = go.AddComponent<PlayerProgressManager>();
-            progress.Init();
-            ServiceLocator.Global.Register(progress);
-        }
-    }
 
     /// <summary>Loads the round scene and steps until the first ball is due to be called.</summary>
     public BingoSceneController EnterRound()
