@@ -177,7 +177,7 @@ public static class BingoSummaryView
         for (int level = 1; level <= 5; level++)
         {
             string trigger = "bingo_" + level;
-            Sprite? sprite = sprites.Get("round/banner_bingo_" + level);
+            Sprite? sprite = sprites.Get($"round/banner_bingo_{level}");
             string words = s_bannerTexts[level - 1];
             var clip = new AnimationClip(trigger, BingoSummaryTotalBingo.BannerDuration);
             clip.AddEvent(0f, () =>
@@ -281,7 +281,7 @@ public static class BingoSummaryView
 
     private static ParticleEmitter Confetti(Transform parent, string name, SpriteSource sprites, Vector2 anchor, float direction, float spread, bool loop)
     {
-        ParticleEmitter emitter = Emitter(parent, name, sprites.Get("round/confetti_" + (loop ? 1 : 3)), anchor);
+        ParticleEmitter emitter = Emitter(parent, name, sprites.Get(loop ? "round/confetti_1" : "round/confetti_3"), anchor);
         emitter.direction = direction;
         emitter.spread = spread;
         emitter.loop = loop;
