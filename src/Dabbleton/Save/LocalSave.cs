@@ -1,5 +1,6 @@
 using System.Globalization;
 using Dabbleton.Engine.Logging;
+using Dabbleton.Engine.Platform;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -597,7 +598,7 @@ public sealed class LocalSave
         {
             string[] parts = DocumentText(fullPath, document);
             Action<string>? hook = MidWriteHook;
-            Task worker = Task.Run(() => SaveFileWriter.WriteAllText(fullPath, codec.Encode(string.Concat(parts)), hook));
+            Task worker = Task.Run(() => AtomicFile.WriteAllText(fullPath, codec.Encode(string.Concat(parts)), hook));
             _workerWrites[fullPath] = worker;
             await worker;
             FileWritten?.Invoke(fullPath);
@@ -665,7 +666,7 @@ public sealed class LocalSave
 
         try
         {
-            SaveFileWriter.WriteAllText(fullPath, codec.Encode(string.Concat(DocumentText(fullPath, document))));
+            AtomicFile.WriteAllText(fullPath, codec.Encode(string.Concat(DocumentText(fullPath, document))));
             // A write that was waiting for the in-flight one is covered by this one.
             if (_followUpWrites.Remove(fullPath, out var waiting)) waiting.Done.TrySetResult();
             FileWritten?.Invoke(fullPath);
