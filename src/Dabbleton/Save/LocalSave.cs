@@ -65,6 +65,9 @@ public sealed class LocalSave
     // record, so a commit on the main thread only writes out the records that changed.
     private readonly Dictionary<string, Dictionary<string, string>> _recordText = new();
 
+    private int _failedWrites;
+    private string? _lastWriteFailure;
+
     public LocalSave(string rootPath, IReadOnlyList<SaveData> saveFiles, SaveSettings settings, ISaveClock clock)
     {
         ArgumentNullException.ThrowIfNull(rootPath);
@@ -99,6 +102,12 @@ public sealed class LocalSave
 
     /// <summary>True once the first load has finished.</summary>
     public bool IsDataLoaded { get; private set; }
+
+    /// <summary>
+    /// Why the commit at the end of the load could not reach the disk (full, read-only), when it could not:
+    /// the start-up stops on it rather than let a session be played that cannot be kept.
+    /// </summary>
+    public string? LoadWriteError { get; private set; }
 
     public bool IsSaveEnabled => isSaveEnabled;
 
@@ -380,7 +389,9 @@ public sealed class LocalSave
         try
         {
             await LoadGameAsync();
+            int failedBefore = _failedWrites;
             foreach (string name in new List<string>(saveFilePathsDict.Keys)) await UpdateSaveFileAsync(name);
+            if (_failedWrites != failedBefore) LoadWriteError = _lastWriteFailure;
         }
         finally
         {
@@ -605,6 +616,7 @@ public sealed class LocalSave
         }
         catch (Exception e)
         {
+            NoteWriteFailure(e);
             Log.Error("[Save Manager] Failed to Write Save File Data To Disc Asynchronously, Error :\n" + e.Message);
         }
         finally
@@ -673,8 +685,15 @@ public sealed class LocalSave
         }
         catch (Exception e)
         {
+            NoteWriteFailure(e);
             Log.Error("[Save Manager] Failed to Write Save File Data To Disc, Error :\n" + e.Message);
         }
+    }
+
+    private void NoteWriteFailure(Exception e)
+    {
+        _failedWrites++;
+        _lastWriteFailure = e.Message;
     }
 
     /// <summary>The main-thread part of one commit without the disk work: the merge and the text of both files (for benchmarks).</summary>
