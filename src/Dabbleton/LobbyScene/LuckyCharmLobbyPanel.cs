@@ -157,7 +157,7 @@ public class LuckyCharmLobbyPanel : Component
         {
             title = Translation.Get("failed", "Failed"),
             description = Translation.Get("watch_ads_not_complete",
-                "Oops! You didn\u2019t complete the ad.\nTo earn your reward, make sure to watch the entire ad. Please try again!"),
+                "Oops! You didn't complete the ad.\nTo earn your reward, make sure to watch the entire ad. Please try again!"),
             positiveBehaviour = new WInfoBehaviour(Translation.Get("ok", "OK"), null),
         });
     }
