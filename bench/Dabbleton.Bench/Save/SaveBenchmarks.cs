@@ -61,8 +61,8 @@ public class SaveBenchmarks
         File.WriteAllText(_path, _fileText);
 
         _store = new LocalSave(_root, new List<SaveData> { new PlayerData() }, settings, new StillClock());
-        _store.Overwrite<PlayerData>(_committed.Properties().ToDictionary(p => p.Name, p => (object?)p.Value));
-        _store.CommitAllNow();
+        // The store writes only what it has loaded: load the file written above, as the game does at start.
+        _store.LoadFromDiskAsync().GetAwaiter().GetResult();
     }
 
     [GlobalCleanup]

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Dabbleton.Engine.Logging;
 using Dabbleton.General;
+using Newtonsoft.Json.Linq;
 
 namespace Dabbleton.Map;
 
 /// <summary>
-/// Reads the maps from data/maps.json and checks them against the rules their derived values come from (area
-/// starts, gate placement and ordinals, chest icons, bingo requirements, preview levels). A map that breaks a rule
-/// is logged with the file and field and left out; a broken file leaves no maps, which turns the map off.
+/// Reads the maps from assets/data/maps.json and checks them against the rules their derived values come from
+/// (area starts, gate placement and ordinals, chest icons, bingo requirements, preview levels). A map that breaks
+/// a rule is logged with the file and field and left out; an unreadable file leaves no maps, which turns the map off.
 /// </summary>
 public static class MapDataFile
 {
@@ -15,204 +16,210 @@ public static class MapDataFile
 
     public static List<MapData> Load(Func<string, bool>? spriteExists = null)
     {
+        DataFile file;
         try
         {
-            return Read(DataFile.Load(FileName), spriteExists);
+            file = DataFile.Load(DataFile.PathOf(FileName));
         }
         catch (InvalidDataException e)
         {
             Log.Error("[MapManager] " + e.Message + "; no map is loaded");
             return new List<MapData>();
         }
+        return Read(file, spriteExists);
     }
 
-    /// <summary>The valid maps of a parsed file; each invalid one is logged and skipped.</summary>
-    public static List<MapData> Read(DataNode root, Func<string, bool>? spriteExists = null)
+    /// <summary>The valid maps of a table; each problem is logged, and a map with one is left out.</summary>
+    public static List<MapData> Read(DataFile file, Func<string, bool>? spriteExists = null)
     {
-        Dictionary<string, MapPatternTemplate> templates = ReadTemplates(root, spriteExists);
+        var reader = new Reader(file, spriteExists);
         var maps = new List<MapData>();
-        foreach (DataNode node in root.Array("maps"))
+        Dictionary<string, MapPatternTemplate> templates = reader.ReadTemplates();
+        JArray entries = file.Array(file.Root, "maps", string.Empty);
+        for (int i = 0; i < entries.Count; i++)
         {
-            try
-            {
-                MapData map = ReadMap(node, templates, spriteExists);
-                foreach (MapData other in maps)
-                {
-                    if (other.mapId == map.mapId) throw node.Fail("mapId", "\"" + map.mapId + "\" is used by an earlier map");
-                }
-                maps.Add(map);
-            }
-            catch (InvalidDataException e)
-            {
-                Log.Error("[MapManager] " + e.Message + "; this map is left out");
-            }
+            string path = DataFile.Index("maps", i);
+            MapData? map = reader.ReadMap(entries[i], path, templates, maps);
+            if (map != null) maps.Add(map);
+            else file.Problem(path, "this map is left out");
         }
+        foreach (string problem in file.Problems) Log.Error("[MapManager] " + problem);
         return maps;
     }
 
-    private static Dictionary<string, MapPatternTemplate> ReadTemplates(DataNode root, Func<string, bool>? spriteExists)
+    private sealed class Reader(DataFile file, Func<string, bool>? spriteExists) : DataEntryReader(file, spriteExists)
     {
-        var templates = new Dictionary<string, MapPatternTemplate>(StringComparer.Ordinal);
-        foreach ((string name, DataNode node) in root.Entries("areaTemplates"))
+        public Dictionary<string, MapPatternTemplate> ReadTemplates()
+        {
+            var templates = new Dictionary<string, MapPatternTemplate>(StringComparer.Ordinal);
+            JObject? block = File.Object(File.Root, "areaTemplates", string.Empty);
+            if (block == null) return templates;
+            foreach (JProperty property in block.Properties())
+            {
+                string path = DataFile.Join("areaTemplates", property.Name);
+                Try(() => templates.Add(property.Name, ReadTemplate(property.Name, Obj(property.Value, path), path)));
+            }
+            return templates;
+        }
+
+        private MapPatternTemplate ReadTemplate(string name, JObject node, string path)
         {
             var template = new MapPatternTemplate { name = name };
-            template.kind = node.String("kind") switch
+            template.kind = Str(node, "kind", path) switch
             {
                 "normal" => MapPatternKind.Normal,
                 "extra" => MapPatternKind.Extra,
-                _ => throw node.Fail("kind", "must be \"normal\" or \"extra\""),
+                _ => throw Reject(DataFile.Join(path, "kind"), "must be \"normal\" or \"extra\""),
             };
-            template.background = ReadSprite(node, "background", spriteExists);
-            if (template.kind == MapPatternKind.Normal)
+            template.background = Sprite(node, "background", path);
+            if (template.kind == MapPatternKind.Extra) return template;
+
+            JArray pointers = File.Array(node, "pointers", path);
+            for (int i = 0; i < pointers.Count; i++)
             {
-                foreach (DataNode point in node.Array("pointers")) template.pointers.Add(new Vector2(point.Float("x"), point.Float("y")));
-                if (template.pointers.Count == 0) throw node.Fail("pointers", "a playable area needs at least one level pointer");
-                template.chests = node.Int("chests");
-                if (template.chests < 0) throw node.Fail("chests", "must not be negative");
+                string at = DataFile.Index(DataFile.Join(path, "pointers"), i);
+                JObject point = Obj(pointers[i], at);
+                if (!File.TryFloat(point, "x", at, float.MinValue, out float x) || !File.TryFloat(point, "y", at, float.MinValue, out float y)) throw Stop();
+                template.pointers.Add(new Vector2(x, y));
             }
-            templates.Add(name, template);
+            if (template.pointers.Count == 0) throw Reject(DataFile.Join(path, "pointers"), "a playable area needs at least one level pointer");
+            template.chests = Int(node, "chests", path, 0);
+            return template;
         }
-        return templates;
-    }
 
-    private static MapData ReadMap(DataNode node, Dictionary<string, MapPatternTemplate> templates, Func<string, bool>? spriteExists)
-    {
-        var map = new MapData
+        public MapData? ReadMap(JToken token, string path, Dictionary<string, MapPatternTemplate> templates, List<MapData> earlier)
         {
-            mapId = node.String("mapId"),
-            mapName = node.String("mapName", ""),
-            TreasureEveryLevel = node.Int("TreasureEveryLevel", 10),
-            TotalLevelsPerPattern = node.Int("TotalLevelsPerPattern", 8),
-        };
-        if (map.mapId.Length == 0) throw node.Fail("mapId", "must not be empty");
-        if (map.TreasureEveryLevel <= 0) throw node.Fail("TreasureEveryLevel", "must be positive");
-        if (map.TotalLevelsPerPattern <= 0) throw node.Fail("TotalLevelsPerPattern", "must be positive");
+            MapData? map = null;
+            Try(() => map = ReadMap(Obj(token, path), path, templates, earlier));
+            return map;
+        }
 
-        foreach (DataNode sprite in node.ArrayOrEmpty("treasureSprites")) map.treasureSprites.Add(CheckSprite(sprite, sprite.AsString(), spriteExists));
-        map.firstPattern = Template(node, "firstPattern", MapPatternKind.Extra, templates);
-        map.lastPattern = Template(node, "lastPattern", MapPatternKind.Extra, templates);
-
-        int levelCount = 0;
-        IReadOnlyList<DataNode> areas = node.Array("normalPatterns");
-        if (areas.Count == 0) throw node.Fail("normalPatterns", "a map needs at least one playable area");
-        foreach (DataNode area in areas)
+        private MapData ReadMap(JObject node, string path, Dictionary<string, MapPatternTemplate> templates, List<MapData> earlier)
         {
-            var pattern = new MapPatternData
+            var map = new MapData
             {
-                patternTemplate = Template(area, "patternTemplate", MapPatternKind.Normal, templates),
-                StartingLevelIndex = area.Int("StartingLevelIndex"),
+                mapId = Str(node, "mapId", path),
+                mapName = node["mapName"] == null ? "" : Str(node, "mapName", path),
+                TreasureEveryLevel = node["TreasureEveryLevel"] == null ? 10 : Int(node, "TreasureEveryLevel", path, 1),
+                TotalLevelsPerPattern = node["TotalLevelsPerPattern"] == null ? 8 : Int(node, "TotalLevelsPerPattern", path, 1),
             };
-            if (pattern.StartingLevelIndex != levelCount)
-                throw area.Fail("StartingLevelIndex", "is " + pattern.StartingLevelIndex + ", the areas before it hold " + levelCount + " levels");
-            levelCount += pattern.patternTemplate.TotalLevels;
-            map.normalPatterns.Add(pattern);
-        }
+            if (earlier.Exists(m => m.mapId == map.mapId)) throw Reject(DataFile.Join(path, "mapId"), "\"" + map.mapId + "\" is used by an earlier map");
 
-        IReadOnlyList<DataNode> levels = node.Array("levels");
-        if (levels.Count != levelCount)
-            throw node.Fail("levels", "holds " + levels.Count + " levels, the areas' pointers number " + levelCount);
-        int gates = 0;
-        for (int i = 0; i < levels.Count; i++)
-        {
-            MapLevelData level = ReadLevel(levels[i], i, map, ref gates);
-            map.levels.Add(level);
-        }
+            JArray sprites = ArrayOrEmpty(node, "treasureSprites", path);
+            for (int i = 0; i < sprites.Count; i++) map.treasureSprites.Add(SpriteName(sprites[i], DataFile.Index(DataFile.Join(path, "treasureSprites"), i)));
+            map.firstPattern = Template(node, "firstPattern", path, MapPatternKind.Extra, templates);
+            map.lastPattern = Template(node, "lastPattern", path, MapPatternKind.Extra, templates);
 
-        CheckPreview(node, map);
-        CheckChests(node, map);
-        return map;
-    }
+            int levelCount = 0;
+            JArray areas = File.Array(node, "normalPatterns", path);
+            if (areas.Count == 0) throw Reject(DataFile.Join(path, "normalPatterns"), "a map needs at least one playable area");
+            for (int i = 0; i < areas.Count; i++)
+            {
+                string at = DataFile.Index(DataFile.Join(path, "normalPatterns"), i);
+                JObject area = Obj(areas[i], at);
+                var pattern = new MapPatternData
+                {
+                    patternTemplate = Template(area, "patternTemplate", at, MapPatternKind.Normal, templates),
+                    StartingLevelIndex = Int(area, "StartingLevelIndex", at, 0),
+                };
+                if (pattern.StartingLevelIndex != levelCount)
+                    throw Reject(DataFile.Join(at, "StartingLevelIndex"), "is " + pattern.StartingLevelIndex + ", the areas before it hold " + levelCount + " levels");
+                levelCount += pattern.patternTemplate.TotalLevels;
+                map.normalPatterns.Add(pattern);
+            }
 
-    private static MapLevelData ReadLevel(DataNode node, int index, MapData map, ref int gates)
-    {
-        var level = new MapLevelData
-        {
-            level = node.Int("level"),
-            requiredToUnlock = node.Int("requiredToUnlock"),
-            useFormula = node.Bool("useFormula", true),
-            treasureIcon = node.String("treasureIcon", ""),
-        };
-        if (level.level != index + 1) throw node.Fail("level", "is " + level.level + "; level " + (index + 1) + " belongs at this place");
-        level.mapUnlockType = node.String("mapUnlockType") switch
-        {
-            nameof(MapUnlockType.TotalBingoCollected) => MapUnlockType.TotalBingoCollected,
-            nameof(MapUnlockType.TreasureHuntLevelCompleted) => MapUnlockType.TreasureHuntLevelCompleted,
-            _ => throw node.Fail("mapUnlockType", "must be \"TotalBingoCollected\" or \"TreasureHuntLevelCompleted\""),
-        };
-
-        bool isGate = level.level >= 3 && (level.level - 3) % map.TreasureEveryLevel == 0;
-        if (isGate != level.IsTreasureHuntGate)
-            throw node.Fail("mapUnlockType", isGate ? "level " + level.level + " is a treasure-hunt gate" : "level " + level.level + " is no treasure-hunt gate");
-
-        if (isGate)
-        {
-            gates++;
-            if (level.requiredToUnlock != gates) throw node.Fail("requiredToUnlock", "is " + level.requiredToUnlock + ", this is gate " + gates);
-            if (map.treasureSprites.Count == 0) throw node.Fail("treasureIcon", "the map has gates but no treasureSprites");
-            string icon = map.treasureSprites[(gates - 1) % map.treasureSprites.Count];
-            if (level.treasureIcon != icon) throw node.Fail("treasureIcon", "is \"" + level.treasureIcon + "\", gate " + gates + " takes \"" + icon + "\"");
-        }
-        else if (level.useFormula)
-        {
-            int expected = MapLevelData.GetFormulaBingoRequired(level.level);
-            if (level.requiredToUnlock != expected) throw node.Fail("requiredToUnlock", "is " + level.requiredToUnlock + ", the formula gives " + expected);
-        }
-        else if (level.requiredToUnlock < 0)
-        {
-            throw node.Fail("requiredToUnlock", "must not be negative");
-        }
-        return level;
-    }
-
-    private static void CheckPreview(DataNode node, MapData map)
-    {
-        var expected = new List<int>();
-        for (int i = 1; i < map.levels.Count; i++)
-        {
-            if (map.levels[i].IsTreasureHuntGate) expected.Add(map.levels[i - 1].level);
-        }
-        IReadOnlyList<DataNode> stored = node.ArrayOrEmpty("treasureHuntLevelPreview");
-        var numbers = new List<int>(stored.Count);
-        foreach (DataNode n in stored) numbers.Add(n.AsInt());
-        if (!numbers.SequenceEqual(expected))
-            throw node.Fail("treasureHuntLevelPreview", "is [" + string.Join(", ", numbers) + "], the levels before the gates are [" + string.Join(", ", expected) + "]");
-        foreach (int number in numbers) map.treasureHuntLevelPreview.Add(map.levels[number - 1]);
-    }
-
-    private static void CheckChests(DataNode node, MapData map)
-    {
-        for (int a = 0; a < map.normalPatterns.Count; a++)
-        {
-            MapPatternData area = map.normalPatterns[a];
+            JArray levels = File.Array(node, "levels", path);
+            if (levels.Count != levelCount)
+                throw Reject(DataFile.Join(path, "levels"), "holds " + levels.Count + " levels, the areas' pointers number " + levelCount);
             int gates = 0;
-            for (int i = 0; i < area.patternTemplate.TotalLevels; i++)
-            {
-                if (map.levels[area.StartingLevelIndex + i].IsTreasureHuntGate) gates++;
-            }
-            if (gates > area.patternTemplate.chests)
-                throw node.Fail("normalPatterns[" + a + "].patternTemplate", "area \"" + area.patternTemplate.name + "\" shows " +
-                                area.patternTemplate.chests + " chests but holds " + gates + " gates");
+            for (int i = 0; i < levels.Count; i++) map.levels.Add(ReadLevel(levels[i], DataFile.Index(DataFile.Join(path, "levels"), i), i, map, ref gates));
+
+            CheckPreview(node, path, map);
+            CheckChests(path, map);
+            return map;
         }
-    }
 
-    private static MapPatternTemplate Template(DataNode node, string field, MapPatternKind kind, Dictionary<string, MapPatternTemplate> templates)
-    {
-        string name = node.String(field);
-        if (!templates.TryGetValue(name, out MapPatternTemplate? template)) throw node.Fail(field, "names no area template \"" + name + "\"");
-        if (template.kind != kind) throw node.Fail(field, "area template \"" + name + "\" is not a" + (kind == MapPatternKind.Normal ? " playable" : "n extra") + " area");
-        return template;
-    }
+        private MapLevelData ReadLevel(JToken token, string path, int index, MapData map, ref int gates)
+        {
+            JObject node = Obj(token, path);
+            var level = new MapLevelData
+            {
+                level = Int(node, "level", path, int.MinValue),
+                requiredToUnlock = Int(node, "requiredToUnlock", path, int.MinValue),
+                treasureIcon = node["treasureIcon"] == null ? "" : Str(node, "treasureIcon", path),
+            };
+            if (node["useFormula"] != null && !File.TryBool(node, "useFormula", path, out level.useFormula)) throw Stop();
+            if (level.level != index + 1) throw Reject(DataFile.Join(path, "level"), "is " + level.level + "; level " + (index + 1) + " belongs at this place");
+            if (!File.TryEnum(node, "mapUnlockType", path, out level.mapUnlockType)) throw Stop();
 
-    private static string ReadSprite(DataNode node, string field, Func<string, bool>? spriteExists)
-    {
-        string name = node.String(field);
-        if (spriteExists != null && !spriteExists(name)) throw node.Fail(field, "names no sprite \"" + name + "\"");
-        return name;
-    }
+            bool isGate = level.level >= 3 && (level.level - 3) % map.TreasureEveryLevel == 0;
+            if (isGate != level.IsTreasureHuntGate)
+                throw Reject(DataFile.Join(path, "mapUnlockType"), "level " + level.level + (isGate ? " is a treasure-hunt gate" : " is no treasure-hunt gate"));
 
-    private static string CheckSprite(DataNode node, string name, Func<string, bool>? spriteExists)
-    {
-        if (spriteExists != null && !spriteExists(name)) throw node.Fail(null, "names no sprite \"" + name + "\"");
-        return name;
+            if (isGate)
+            {
+                gates++;
+                if (level.requiredToUnlock != gates) throw Reject(DataFile.Join(path, "requiredToUnlock"), "is " + level.requiredToUnlock + ", this is gate " + gates);
+                if (map.treasureSprites.Count == 0) throw Reject(DataFile.Join(path, "treasureIcon"), "the map has gates but no treasureSprites");
+                string icon = map.treasureSprites[(gates - 1) % map.treasureSprites.Count];
+                if (level.treasureIcon != icon)
+                    throw Reject(DataFile.Join(path, "treasureIcon"), "is \"" + level.treasureIcon + "\", gate " + gates + " takes \"" + icon + "\"");
+            }
+            else if (level.useFormula)
+            {
+                int expected = MapLevelData.GetFormulaBingoRequired(level.level);
+                if (level.requiredToUnlock != expected)
+                    throw Reject(DataFile.Join(path, "requiredToUnlock"), "is " + level.requiredToUnlock + ", the formula gives " + expected);
+            }
+            else if (level.requiredToUnlock < 0)
+            {
+                throw Reject(DataFile.Join(path, "requiredToUnlock"), "must not be negative");
+            }
+            return level;
+        }
+
+        private void CheckPreview(JObject node, string path, MapData map)
+        {
+            var expected = new List<int>();
+            for (int i = 1; i < map.levels.Count; i++)
+            {
+                if (map.levels[i].IsTreasureHuntGate) expected.Add(map.levels[i - 1].level);
+            }
+            string at = DataFile.Join(path, "treasureHuntLevelPreview");
+            var stored = new List<int>();
+            foreach (JToken entry in ArrayOrEmpty(node, "treasureHuntLevelPreview", path))
+            {
+                if (entry.Type != JTokenType.Integer) throw Reject(at, "must list level numbers");
+                stored.Add(entry.Value<int>());
+            }
+            if (!stored.SequenceEqual(expected))
+                throw Reject(at, "is [" + string.Join(", ", stored) + "], the levels before the gates are [" + string.Join(", ", expected) + "]");
+            foreach (int number in stored) map.treasureHuntLevelPreview.Add(map.levels[number - 1]);
+        }
+
+        private void CheckChests(string path, MapData map)
+        {
+            for (int a = 0; a < map.normalPatterns.Count; a++)
+            {
+                MapPatternData area = map.normalPatterns[a];
+                int gates = 0;
+                for (int i = 0; i < area.patternTemplate.TotalLevels; i++)
+                {
+                    if (map.levels[area.StartingLevelIndex + i].IsTreasureHuntGate) gates++;
+                }
+                if (gates > area.patternTemplate.chests)
+                    throw Reject(DataFile.Join(DataFile.Index(DataFile.Join(path, "normalPatterns"), a), "patternTemplate"),
+                        "area \"" + area.patternTemplate.name + "\" shows " + area.patternTemplate.chests + " chests but holds " + gates + " gates");
+            }
+        }
+
+        private MapPatternTemplate Template(JObject node, string key, string path, MapPatternKind kind, Dictionary<string, MapPatternTemplate> templates)
+        {
+            string name = Str(node, key, path);
+            if (!templates.TryGetValue(name, out MapPatternTemplate? template)) throw Reject(DataFile.Join(path, key), "names no area template \"" + name + "\"");
+            if (template.kind != kind)
+                throw Reject(DataFile.Join(path, key), "area template \"" + name + "\" is not " + (kind == MapPatternKind.Normal ? "a playable" : "an extra") + " area");
+            return template;
+        }
     }
 }

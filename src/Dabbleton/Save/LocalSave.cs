@@ -56,6 +56,10 @@ public sealed class LocalSave
     // Unreadable files that could not be moved aside: never written over during this run.
     private readonly HashSet<string> _protectedPaths = new();
 
+    // Files whose documents hold what was read from disk (or what replaced it on purpose). Until then the
+    // documents are empty, and writing them would put an empty save over the player's real one.
+    private readonly HashSet<string> _loadedFiles = new();
+
     // Per file, the JSON text of each committed top-level record, kept until a commit or load changes that
     // record, so a commit on the main thread only writes out the records that changed.
     private readonly Dictionary<string, Dictionary<string, string>> _recordText = new();
@@ -260,6 +264,12 @@ public sealed class LocalSave
     public async Task UpdateSaveFileAsync(string name, bool saveToDatabase = false)
     {
         if (!saveFilePathsDict.TryGetValue(name, out string? baseName)) return;
+        if (!_loadedFiles.Contains(name))
+        {
+            Log.Warning("[Save Service] " + name + " has not finished loading; this commit is skipped");
+            return;
+        }
+
         JObject committed = saveFileDataDict[name];
         JObject pending = tempSaveFileDataDict[name];
         MergeForCommit(name, committed, pending);
@@ -281,6 +291,7 @@ public sealed class LocalSave
     /// <summary>
     /// Commits every file and writes it on the calling thread, for the host's quit path where no further
     /// frame will run. Waits for a write already on a worker first, so one file is never written twice at once.
+    /// A file still loading is left as it is on disk: nothing can have changed in it yet.
     /// </summary>
     public void CommitAllNow()
     {
@@ -293,11 +304,18 @@ public sealed class LocalSave
 
         foreach (KeyValuePair<string, string> file in saveFilePathsDict)
         {
+            if (!_loadedFiles.Contains(file.Key))
+            {
+                Log.Warning("[Save Service] " + file.Key + " has not finished loading; the final save of it is skipped and the stored file stays as it is");
+                continue;
+            }
+
             JObject committed = saveFileDataDict[file.Key];
             JObject pending = tempSaveFileDataDict[file.Key];
             MergeForCommit(file.Key, committed, pending);
             WriteNow(GetSavePath(file.Value), committed);
             WriteNow(GetSavePath(TEMP_PREFIX + file.Value), pending);
+            Log.Info("[Save Service] Final save of " + file.Key + " done");
         }
     }
 
@@ -420,6 +438,7 @@ public sealed class LocalSave
             ReplaceContent(saveFileDataDict[file.Key], committed);
             ForgetRecordText(file.Key, null);
             ReplaceContent(tempSaveFileDataDict[file.Key], pending);
+            _loadedFiles.Add(file.Key);
 
             string unsavedPath = GetSavePath(UNSAVED_PREFIX + file.Value);
             if (File.Exists(unsavedPath))
@@ -540,6 +559,7 @@ public sealed class LocalSave
             ReplaceContent(tempSaveFileDataDict[file.Key], loader(file.Key, TEMP_PREFIX + file.Value) ?? new JObject());
             JObject? unsaved = loader(file.Key, UNSAVED_PREFIX + file.Value);
             if (unsaved != null) serverUnsavedSaveFileDict[file.Key] = unsaved;
+            _loadedFiles.Add(file.Key);
         }
 
         ForceSaveGame(true);
@@ -579,6 +599,8 @@ public sealed class LocalSave
             saveFileDataDict[name].RemoveAll();
             ForgetRecordText(name, null);
             ReplaceContent(tempSaveFileDataDict[name], CreateNewSaveData(name));
+            // The defaults are meant to replace what is on disk, loaded or not.
+            _loadedFiles.Add(name);
         }
 
         serverUnsavedSaveFileDict.Clear();

@@ -1,13 +1,15 @@
 using Dabbleton.Engine.Logging;
 using Dabbleton.General;
 using Dabbleton.Inventory;
+using Newtonsoft.Json.Linq;
 
 namespace Dabbleton.TreasureHunt;
 
 /// <summary>
-/// Reads the board layouts, jewel kinds and tile skins from data/treasure_hunt.json and checks them: every layout
-/// of the sequence present once, jewels that exist and fit the board, disabled tiles on the board, rewards that
-/// the inventory can pay. A broken file is logged with its field and gives an empty database (no board is built).
+/// Reads the board layouts, jewel kinds and tile skins from assets/data/treasure_hunt.json. An entry the board
+/// could not use (a jewel that does not fit, a tile off the board, a reward the inventory cannot pay, a layout
+/// given twice) is logged with its field and left out, and so is a missing layout of the sequence; an unreadable
+/// file gives an empty database, on which no board is built.
 /// </summary>
 public static class TreasureHuntDataFile
 {
@@ -15,98 +17,111 @@ public static class TreasureHuntDataFile
 
     public static TreasureHuntDatabase Load(Func<string, bool>? spriteExists = null)
     {
+        DataFile file;
         try
         {
-            return Read(DataFile.Load(FileName), spriteExists);
+            file = DataFile.Load(DataFile.PathOf(FileName));
         }
         catch (InvalidDataException e)
         {
             Log.Error("[TreasureHuntManager] " + e.Message + "; no treasure-hunt board is loaded");
             return new TreasureHuntDatabase();
         }
+        return Read(file, spriteExists);
     }
 
-    public static TreasureHuntDatabase Read(DataNode root, Func<string, bool>? spriteExists = null)
+    public static TreasureHuntDatabase Read(DataFile file, Func<string, bool>? spriteExists = null)
     {
+        var reader = new Reader(file, spriteExists);
         var database = new TreasureHuntDatabase();
-        foreach (DataNode node in root.Array("tiles"))
-            database.tileDataList.Add(new TreasureHuntTileData { tileId = node.String("tileId"), tileSprite = Sprite(node, "tileSprite", spriteExists) });
+        JArray tiles = file.Array(file.Root, "tiles", string.Empty);
+        for (int i = 0; i < tiles.Count; i++) reader.Try(() => database.tileDataList.Add(reader.Tile(tiles[i], DataFile.Index("tiles", i))));
 
         var jewels = new Dictionary<string, TreasureHuntJewelData>(StringComparer.Ordinal);
-        foreach (DataNode node in root.Array("jewels"))
-        {
-            var jewel = new TreasureHuntJewelData
-            {
-                jewelId = node.String("jewelId"),
-                sprite = Sprite(node, "sprite", spriteExists),
-                displaySprite = Sprite(node, "displaySprite", spriteExists),
-                width = node.Int("width"),
-                height = node.Int("height"),
-            };
-            if (jewel.jewelId.Length == 0) throw node.Fail("jewelId", "must not be empty");
-            if (jewel.width < 1) throw node.Fail("width", "must be at least 1");
-            if (jewel.height < 1) throw node.Fail("height", "must be at least 1");
-            if (!jewels.TryAdd(jewel.jewelId, jewel)) throw node.Fail("jewelId", "\"" + jewel.jewelId + "\" is used by an earlier jewel");
-        }
+        JArray jewelList = file.Array(file.Root, "jewels", string.Empty);
+        for (int i = 0; i < jewelList.Count; i++) reader.Try(() => reader.Jewel(jewelList[i], DataFile.Index("jewels", i), jewels));
 
-        foreach (DataNode node in root.Array("levels")) database.levelJewelInfoList.Add(ReadLayout(node, jewels, database.levelJewelInfoList));
+        JArray layouts = file.Array(file.Root, "levels", string.Empty);
+        for (int i = 0; i < layouts.Count; i++)
+            reader.Try(() => database.levelJewelInfoList.Add(reader.Layout(layouts[i], DataFile.Index("levels", i), jewels, database.levelJewelInfoList)));
         for (int number = 1; number <= LevelSequencer.TOTAL_PRESET_LEVELS; number++)
         {
-            if (!database.levelJewelInfoList.Exists(l => l.level == number)) throw root.Fail("levels", "has no layout " + number + " of the sequence");
+            if (!database.levelJewelInfoList.Exists(l => l.level == number)) file.Problem("levels", "has no layout " + number + " of the sequence");
         }
+        foreach (string problem in file.Problems) Log.Error("[TreasureHuntManager] " + problem);
         return database;
     }
 
-    private static TreasureHuntLevel ReadLayout(DataNode node, Dictionary<string, TreasureHuntJewelData> jewels, List<TreasureHuntLevel> earlier)
+    private sealed class Reader(DataFile file, Func<string, bool>? spriteExists) : DataEntryReader(file, spriteExists)
     {
-        var layout = new TreasureHuntLevel { level = node.Int("level"), width = node.Int("width"), height = node.Int("height") };
-        if (earlier.Exists(l => l.level == layout.level)) throw node.Fail("level", "layout " + layout.level + " is given twice");
-        if (layout.width < 1) throw node.Fail("width", "must be at least 1");
-        if (layout.height < 1) throw node.Fail("height", "must be at least 1");
-        int cells = layout.width * layout.height;
-
-        foreach (DataNode tile in node.ArrayOrEmpty("disableTileList"))
+        public TreasureHuntTileData Tile(JToken token, string path)
         {
-            int index = tile.AsInt();
-            if (index < 0 || index >= cells) throw tile.Fail(null, "tile " + index + " is not on a " + layout.width + "×" + layout.height + " board");
-            layout.disableTileList.Add(index);
+            JObject node = Obj(token, path);
+            return new TreasureHuntTileData { tileId = Str(node, "tileId", path), tileSprite = Sprite(node, "tileSprite", path) };
         }
 
-        int covered = 0;
-        foreach (DataNode entry in node.Array("jewels"))
+        public void Jewel(JToken token, string path, Dictionary<string, TreasureHuntJewelData> jewels)
         {
-            string id = entry.String("jewelId");
-            if (!jewels.TryGetValue(id, out TreasureHuntJewelData? jewel)) throw entry.Fail("jewelId", "names no jewel \"" + id + "\"");
-            int amount = entry.Int("amount");
-            if (amount < 1) throw entry.Fail("amount", "must be at least 1");
-            if (jewel.width > layout.width || jewel.height > layout.height)
-                throw entry.Fail("jewelId", "jewel \"" + id + "\" is larger than the board");
-            covered += amount * jewel.width * jewel.height;
-            layout.jewels.Add(new LevelJewelInfo { jewelData = jewel, amount = amount });
-        }
-        if (layout.jewels.Count == 0) throw node.Fail("jewels", "a board without jewels can never be cleared");
-        if (covered > cells - layout.disableTileList.Count) throw node.Fail("jewels", "cover more tiles than the board has");
-
-        foreach (DataNode reward in node.ArrayOrEmpty("rewards"))
-        {
-            string text = reward.AsString();
-            try
+            JObject node = Obj(token, path);
+            var jewel = new TreasureHuntJewelData
             {
-                InventoryManager.GetTransactionInfo(text, InventoryTransactionType.Increase);
-            }
-            catch (Exception e) when (e is FormatException or ArgumentException or OverflowException)
-            {
-                throw reward.Fail(null, "\"" + text + "\" is no reward the inventory can pay: " + e.Message);
-            }
-            layout.rewards.Add(text);
+                jewelId = Str(node, "jewelId", path),
+                sprite = Sprite(node, "sprite", path),
+                displaySprite = Sprite(node, "displaySprite", path),
+                width = Int(node, "width", path, 1),
+                height = Int(node, "height", path, 1),
+            };
+            if (!jewels.TryAdd(jewel.jewelId, jewel)) throw Reject(DataFile.Join(path, "jewelId"), "\"" + jewel.jewelId + "\" is used by an earlier jewel");
         }
-        return layout;
-    }
 
-    private static string Sprite(DataNode node, string field, Func<string, bool>? spriteExists)
-    {
-        string name = node.String(field);
-        if (spriteExists != null && !spriteExists(name)) throw node.Fail(field, "names no sprite \"" + name + "\"");
-        return name;
+        public TreasureHuntLevel Layout(JToken token, string path, Dictionary<string, TreasureHuntJewelData> jewels, List<TreasureHuntLevel> earlier)
+        {
+            JObject node = Obj(token, path);
+            var layout = new TreasureHuntLevel { level = Int(node, "level", path, 1), width = Int(node, "width", path, 1), height = Int(node, "height", path, 1) };
+            if (earlier.Exists(l => l.level == layout.level)) throw Reject(DataFile.Join(path, "level"), "layout " + layout.level + " is given twice");
+            int cells = layout.width * layout.height;
+
+            JArray disabled = ArrayOrEmpty(node, "disableTileList", path);
+            for (int i = 0; i < disabled.Count; i++)
+            {
+                string at = DataFile.Index(DataFile.Join(path, "disableTileList"), i);
+                long tile = disabled[i].Type == JTokenType.Integer ? disabled[i].Value<long>() : -1;
+                if (tile < 0 || tile >= cells) throw Reject(at, disabled[i] + " is no tile of a " + layout.width + "×" + layout.height + " board");
+                layout.disableTileList.Add((int)tile);
+            }
+
+            int covered = 0;
+            JArray list = File.Array(node, "jewels", path);
+            for (int i = 0; i < list.Count; i++)
+            {
+                string at = DataFile.Index(DataFile.Join(path, "jewels"), i);
+                JObject entry = Obj(list[i], at);
+                string id = Str(entry, "jewelId", at);
+                if (!jewels.TryGetValue(id, out TreasureHuntJewelData? jewel)) throw Reject(DataFile.Join(at, "jewelId"), "names no jewel \"" + id + "\"");
+                int amount = Int(entry, "amount", at, 1);
+                if (jewel.width > layout.width || jewel.height > layout.height) throw Reject(DataFile.Join(at, "jewelId"), "jewel \"" + id + "\" is larger than the board");
+                covered += amount * jewel.width * jewel.height;
+                layout.jewels.Add(new LevelJewelInfo { jewelData = jewel, amount = amount });
+            }
+            if (layout.jewels.Count == 0) throw Reject(DataFile.Join(path, "jewels"), "a board without jewels can never be cleared");
+            if (covered > cells - layout.disableTileList.Count) throw Reject(DataFile.Join(path, "jewels"), "cover more tiles than the board has");
+
+            JArray rewards = ArrayOrEmpty(node, "rewards", path);
+            for (int i = 0; i < rewards.Count; i++)
+            {
+                string at = DataFile.Index(DataFile.Join(path, "rewards"), i);
+                string text = rewards[i].Type == JTokenType.String ? rewards[i].Value<string>()! : throw Reject(at, "must be a reward text");
+                try
+                {
+                    InventoryManager.GetTransactionInfo(text, InventoryTransactionType.Increase);
+                }
+                catch (Exception e) when (e is FormatException or ArgumentException)
+                {
+                    throw Reject(at, "\"" + text + "\" is no reward the inventory can pay: " + e.Message);
+                }
+                layout.rewards.Add(text);
+            }
+            return layout;
+        }
     }
 }

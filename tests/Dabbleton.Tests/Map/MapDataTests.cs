@@ -60,7 +60,7 @@ public sealed class MapDataTests : IDisposable
     public void Every_sprite_the_shipped_maps_name_exists()
     {
         List<MapData> maps = MapDataFile.Read(
-            DataFile.LoadFrom(Path.Combine(RepoPaths.Assets, "data", MapDataFile.FileName), "data/maps.json"),
+            DataFile.Load(Path.Combine(RepoPaths.Assets, "data", MapDataFile.FileName)),
             name => File.Exists(Path.Combine(RepoAssets.Sprites, name + ".svg")));
 
         Assert.Single(maps);
@@ -79,8 +79,8 @@ public sealed class MapDataTests : IDisposable
         Assert.Equal("sunny_isles", Assert.Single(map.mapData).mapId);
         Assert.Equal(5, treasureHunt.database.levelJewelInfoList.Count);
         Assert.NotNull(fixture.Game.Host.Templates.Instantiate(QuestManager.TemplateAddress).GetComponent<QuestManager>());
-        Assert.False(fixture.Game.LogSink.Contains("[MapManager] data/"));
-        Assert.False(fixture.Game.LogSink.Contains("[TreasureHuntManager] data/"));
+        Assert.False(fixture.Game.LogSink.Contains("[MapManager] maps.json"));
+        Assert.False(fixture.Game.LogSink.Contains("[TreasureHuntManager] treasure_hunt.json"));
     }
 
     [Theory]
@@ -100,7 +100,7 @@ public sealed class MapDataTests : IDisposable
         List<MapData> maps = MapFixtures.Read(broken);
 
         Assert.Empty(maps);
-        Assert.True(_log.Contains("[MapManager] data/maps.json: " + message), "no log line naming the field; got: " + string.Join(" | ", _log.Lines.Select(l => l.Message)));
+        Assert.True(_log.Contains("[MapManager] maps.json: " + message), "no log line naming the field; got: " + string.Join(" | ", _log.Lines.Select(l => l.Message)));
     }
 
     [Fact]
@@ -112,6 +112,7 @@ public sealed class MapDataTests : IDisposable
         List<MapData> maps = MapFixtures.Read(json);
 
         Assert.Equal("second", Assert.Single(maps).mapId);
-        Assert.True(_log.Contains("maps[0].TreasureEveryLevel: must be positive"));
+        Assert.True(_log.Contains("maps.json: maps[0].TreasureEveryLevel: 0 is outside 1"));
+        Assert.True(_log.Contains("maps.json: maps[0]: this map is left out"));
     }
 }

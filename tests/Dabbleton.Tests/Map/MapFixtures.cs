@@ -10,7 +10,7 @@ namespace Dabbleton.Tests.Map;
 public static class MapFixtures
 {
     public static List<MapData> Shipped() =>
-        MapDataFile.Read(DataFile.LoadFrom(Path.Combine(RepoPaths.Assets, "data", MapDataFile.FileName), "data/maps.json"));
+        MapDataFile.Read(DataFile.Load(Path.Combine(RepoPaths.Assets, "data", MapDataFile.FileName)));
 
     /// <summary>A file with one map of <paramref name="areas"/> areas of <paramref name="pointers"/> levels each, derived values by the rules.</summary>
     public static string MapJson(string mapId = "test_map", int areas = 2, int pointers = 8, int every = 10, int perPattern = 8)
@@ -47,5 +47,5 @@ public static class MapFixtures
         return json.ToString();
     }
 
-    public static List<MapData> Read(string json) => MapDataFile.Read(DataFile.Parse(json, "data/maps.json"));
+    public static List<MapData> Read(string json) => MapDataFile.Read(DataFile.Parse(json, MapDataFile.FileName));
 }

@@ -15,7 +15,7 @@ public sealed class TreasureHuntProgressTests : IDisposable
     public TreasureHuntProgressTests()
     {
         _manager = _harness.Add<TreasureHuntManager>("TreasureHuntManager");
-        _manager.database = TreasureHuntDataFile.Read(DataFile.LoadFrom(Path.Combine(RepoPaths.Assets, "data", TreasureHuntDataFile.FileName), "data/treasure_hunt.json"));
+        _manager.database = TreasureHuntDataFile.Read(DataFile.Load(Path.Combine(RepoPaths.Assets, "data", TreasureHuntDataFile.FileName)));
         _manager.Init(_harness.Store);
     }
 
@@ -131,7 +131,11 @@ public sealed class TreasureHuntProgressTests : IDisposable
 
         string text = File.ReadAllText(Path.Combine(RepoPaths.Assets, "data", TreasureHuntDataFile.FileName))
             .Replace("\"rewards\": [\"500 coin\"", "\"rewards\": [\"500 star\"");
-        InvalidDataException error = Assert.Throws<InvalidDataException>(() => TreasureHuntDataFile.Read(DataFile.Parse(text, "data/treasure_hunt.json")));
-        Assert.StartsWith("data/treasure_hunt.json: levels[0].rewards[0]: \"500 star\" is no reward", error.Message);
+        TreasureHuntDatabase database = TreasureHuntDataFile.Read(DataFile.Parse(text, TreasureHuntDataFile.FileName));
+
+        Assert.DoesNotContain(database.levelJewelInfoList, l => l.level == 1);
+        Assert.Equal(4, database.levelJewelInfoList.Count);
+        Assert.True(_harness.Log.Contains("[TreasureHuntManager] treasure_hunt.json: levels[0].rewards[0]: \"500 star\" is no reward"));
+        Assert.True(_harness.Log.Contains("[TreasureHuntManager] treasure_hunt.json: levels: has no layout 1 of the sequence"));
     }
 }
