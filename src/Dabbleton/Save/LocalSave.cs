@@ -1,5 +1,6 @@
 using System.Globalization;
 using Dabbleton.Engine.Logging;
+using Dabbleton.Engine.Platform;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -67,6 +68,9 @@ public sealed class LocalSave
     // Per file, the top-level records written whole by Replace since the last commit.
     private readonly Dictionary<string, HashSet<string>> _replacedRecords = new();
 
+    private int _failedWrites;
+    private string? _lastWriteFailure;
+
     public LocalSave(string rootPath, IReadOnlyList<SaveData> saveFiles, SaveSettings settings, ISaveClock clock)
     {
         ArgumentNullException.ThrowIfNull(rootPath);
@@ -101,6 +105,12 @@ public sealed class LocalSave
 
     /// <summary>True once the first load has finished.</summary>
     public bool IsDataLoaded { get; private set; }
+
+    /// <summary>
+    /// Why the commit at the end of the load could not reach the disk (full, read-only), when it could not:
+    /// the start-up stops on it rather than let a session be played that cannot be kept.
+    /// </summary>
+    public string? LoadWriteError { get; private set; }
 
     public bool IsSaveEnabled => isSaveEnabled;
 
@@ -417,7 +427,9 @@ public sealed class LocalSave
         try
         {
             await LoadGameAsync();
+            int failedBefore = _failedWrites;
             foreach (string name in new List<string>(saveFilePathsDict.Keys)) await UpdateSaveFileAsync(name);
+            if (_failedWrites != failedBefore) LoadWriteError = _lastWriteFailure;
         }
         finally
         {
@@ -637,13 +649,14 @@ public sealed class LocalSave
         {
             string[] parts = DocumentText(fullPath, document);
             Action<string>? hook = MidWriteHook;
-            Task worker = Task.Run(() => SaveFileWriter.WriteAllText(fullPath, codec.Encode(string.Concat(parts)), hook));
+            Task worker = Task.Run(() => AtomicFile.WriteAllText(fullPath, codec.Encode(string.Concat(parts)), hook));
             _workerWrites[fullPath] = worker;
             await worker;
             FileWritten?.Invoke(fullPath);
         }
         catch (Exception e)
         {
+            NoteWriteFailure(e);
             Log.Error("[Save Manager] Failed to Write Save File Data To Disc Asynchronously, Error :\n" + e.Message);
         }
         finally
@@ -705,15 +718,22 @@ public sealed class LocalSave
 
         try
         {
-            SaveFileWriter.WriteAllText(fullPath, codec.Encode(string.Concat(DocumentText(fullPath, document))));
+            AtomicFile.WriteAllText(fullPath, codec.Encode(string.Concat(DocumentText(fullPath, document))));
             // A write that was waiting for the in-flight one is covered by this one.
             if (_followUpWrites.Remove(fullPath, out var waiting)) waiting.Done.TrySetResult();
             FileWritten?.Invoke(fullPath);
         }
         catch (Exception e)
         {
+            NoteWriteFailure(e);
             Log.Error("[Save Manager] Failed to Write Save File Data To Disc, Error :\n" + e.Message);
         }
+    }
+
+    private void NoteWriteFailure(Exception e)
+    {
+        _failedWrites++;
+        _lastWriteFailure = e.Message;
     }
 
     /// <summary>The main-thread part of one commit without the disk work: the merge and the text of both files (for benchmarks).</summary>
