@@ -1,4 +1,5 @@
 using Dabbleton.Inventory;
+using Dabbleton.Map;
 using Dabbleton.PlayerProgress;
 using Quorvane.System.ServiceLocator;
 
@@ -16,11 +17,14 @@ public sealed class BingoRoundServices
 
     public InventoryManager? Inventory { get; private set; }
 
+    public MapManager? Map { get; private set; }
+
     /// <summary>Takes the managers from the global registry.</summary>
     public void Refresh()
     {
         PlayerProgress = TryGet<PlayerProgressManager>();
         Inventory = TryGet<InventoryManager>();
+        Map = TryGet<MapManager>();
     }
 
     private static T? TryGet<T>() where T : class =>
@@ -33,17 +37,24 @@ public sealed class BingoRoundServices
 
     // Map ----------------------------------------------------------------------------------------------------
 
-    public string CurrentMapId => string.Empty;
+    public string CurrentMapId => Map?.CurrentMapId ?? string.Empty;
 
-    public int CurrentLevel => 1;
+    private bool HasCurrentMap => Map != null && Map.HasMap;
 
-    public int TotalLevels => 0;
+    public int CurrentLevel => HasCurrentMap ? Map!.GetCurrentLevelIndex(Map.CurrentMapId) : 1;
 
+    public int TotalLevels => HasCurrentMap ? Map!.GetTotalLevels(Map.CurrentMapId) : 0;
+
+    /// <summary>The round's bingos onto the current map, then the unlock pass.</summary>
     public void AddMapBingos(int bingos)
     {
+        if (!HasCurrentMap) return;
+        string mapId = Map!.CurrentMapId;
+        Map.AddTotalBingo(mapId, bingos);
+        Map.CheckLevel(mapId);
     }
 
-    public bool HasUnlockedNewLevel() => false;
+    public bool HasUnlockedNewLevel() => HasCurrentMap && Map!.HasUnlockedNewLevel(Map.CurrentMapId);
 
     // Streak, bingo meter, treasure -------------------------------------------------------------------------
 

@@ -23,6 +23,7 @@ using Dabbleton.Engine.UI;
 using Dabbleton.Inventory;
 using Dabbleton.Localization;
 using Dabbleton.Panel;
+using Dabbleton.Quest;
 using Dabbleton.Reward;
 using Dabbleton.Save;
 using Dabbleton.Windows.General;
