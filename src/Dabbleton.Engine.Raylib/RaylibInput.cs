@@ -40,12 +40,18 @@ internal sealed class RaylibInput : IInputBackend
 
     public bool WasKeyPressedOrRepeated(Key key) => WasKeyPressed(key) || (key is not (Key.Shift or Key.Control) && RL.IsKeyPressedRepeat(ToRaylib(key)));
 
+    /// <summary>
+    /// Held now, or at some moment since the last frame: pressed or let go in between (a quick shortcut can let
+    /// go of its modifier before the frame reads it).
+    /// </summary>
     public bool IsKeyDown(Key key) => key switch
     {
-        Key.Shift => RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift),
-        Key.Control => RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl),
-        _ => RL.IsKeyDown(ToRaylib(key)),
+        Key.Shift => Held(KeyboardKey.LeftShift) || Held(KeyboardKey.RightShift),
+        Key.Control => Held(KeyboardKey.LeftControl) || Held(KeyboardKey.RightControl),
+        _ => Held(ToRaylib(key)),
     };
+
+    private bool Held(KeyboardKey key) => RL.IsKeyDown(key) || RL.IsKeyReleased(key) || _queuedPresses.Contains(key);
 
     public int ReadTypedCharacters(Span<int> buffer)
     {
