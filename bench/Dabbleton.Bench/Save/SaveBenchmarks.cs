@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Dabbleton.Engine.Assets;
+using Dabbleton.Engine.Platform;
 using Dabbleton.Save;
 using Newtonsoft.Json.Linq;
 
@@ -88,7 +89,7 @@ public class SaveBenchmarks
     }
 
     [Benchmark(Description = "commit, worker: encrypt, wrap, Base64, atomic write")]
-    public void CommitWorker() => SaveFileWriter.WriteAllText(_path, _codec.Encode(_json));
+    public void CommitWorker() => AtomicFile.WriteAllText(_path, _codec.Encode(_json));
 
     [Benchmark(Description = "load, worker: read, Base64, unwrap, decrypt")]
     public string LoadWorker() => _codec.Decode(File.ReadAllText(_path));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Dabbleton.Engine.Logging;
+using Dabbleton.Engine.Platform;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -64,6 +65,12 @@ public sealed class LocalSave
     // record, so a commit on the main thread only writes out the records that changed.
     private readonly Dictionary<string, Dictionary<string, string>> _recordText = new();
 
+    // Per file, the top-level records written whole by Replace since the last commit.
+    private readonly Dictionary<string, HashSet<string>> _replacedRecords = new();
+
+    private int _failedWrites;
+    private string? _lastWriteFailure;
+
     public LocalSave(string rootPath, IReadOnlyList<SaveData> saveFiles, SaveSettings settings, ISaveClock clock)
     {
         ArgumentNullException.ThrowIfNull(rootPath);
@@ -98,6 +105,12 @@ public sealed class LocalSave
 
     /// <summary>True once the first load has finished.</summary>
     public bool IsDataLoaded { get; private set; }
+
+    /// <summary>
+    /// Why the commit at the end of the load could not reach the disk (full, read-only), when it could not:
+    /// the start-up stops on it rather than let a session be played that cannot be kept.
+    /// </summary>
+    public string? LoadWriteError { get; private set; }
 
     public bool IsSaveEnabled => isSaveEnabled;
 
@@ -187,6 +200,33 @@ public sealed class LocalSave
 
     public void Overwrite<T>(IReadOnlyDictionary<string, object?> values) where T : SaveData =>
         ChangeTempSaveFilePropertiesValue(typeof(T).Name, values, SaveMergeKind.Replace);
+
+    /// <summary>
+    /// Replaces the top-level record <paramref name="key"/> whole: unlike <see cref="Overwrite{T}(string, object?)"/>,
+    /// no key of the stored record that the new one lacks survives, in memory or in the next commit.
+    /// </summary>
+    public void Replace<T>(string key, object? value) where T : SaveData
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        if (key.Contains('.') || key.Contains('/')) throw new ArgumentException("Only a top-level record can be replaced", nameof(key));
+        if (!isSaveEnabled)
+        {
+            Log.Warning("[Save Service] Save Service is disabled, cannot change any save data");
+            return;
+        }
+
+        string name = typeof(T).Name;
+        if (!tempSaveFileDataDict.TryGetValue(name, out JObject? pending))
+        {
+            Log.Error("[Save Service] Save file " + name + " is not exist !!!");
+            return;
+        }
+
+        pending[key] = SaveJson.ToToken(value);
+        if (!_replacedRecords.TryGetValue(name, out HashSet<string>? keys)) _replacedRecords[name] = keys = new HashSet<string>(StringComparer.Ordinal);
+        keys.Add(key);
+        SaveUpdateValue(name);
+    }
 
     public void SaveUpdateValue(string name) => _dirtySaveFiles.Add(name);
 
@@ -307,6 +347,14 @@ public sealed class LocalSave
         if (serverUnsavedSaveFileDict.Remove(name, out JObject? unsaved))
             SaveMerge.Merge(pending, unsaved, SaveMergeKind.Union);
         ForgetRecordText(name, pending);
+        // A replaced record goes in whole instead of being merged key by key.
+        if (_replacedRecords.Remove(name, out HashSet<string>? replaced))
+        {
+            foreach (string key in replaced)
+            {
+                if (pending[key] != null) committed.Remove(key);
+            }
+        }
         SaveMerge.MergeMoving(committed, pending, SaveMergeKind.Replace);
     }
 
@@ -379,7 +427,9 @@ public sealed class LocalSave
         try
         {
             await LoadGameAsync();
+            int failedBefore = _failedWrites;
             foreach (string name in new List<string>(saveFilePathsDict.Keys)) await UpdateSaveFileAsync(name);
+            if (_failedWrites != failedBefore) LoadWriteError = _lastWriteFailure;
         }
         finally
         {
@@ -391,6 +441,7 @@ public sealed class LocalSave
     private async Task LoadGameAsync()
     {
         serverUnsavedSaveFileDict.Clear();
+        _replacedRecords.Clear();
         foreach (KeyValuePair<string, string> file in new List<KeyValuePair<string, string>>(saveFilePathsDict))
         {
             JObject committed = await LoadFileFromDiskAsync(GetSavePath(file.Value)) ?? new JObject();
@@ -510,6 +561,7 @@ public sealed class LocalSave
     {
         ArgumentNullException.ThrowIfNull(loader);
         serverUnsavedSaveFileDict.Clear();
+        _replacedRecords.Clear();
         foreach (KeyValuePair<string, string> file in saveFilePathsDict)
         {
             JObject committed = loader(file.Key, file.Value) ?? new JObject();
@@ -597,13 +649,14 @@ public sealed class LocalSave
         {
             string[] parts = DocumentText(fullPath, document);
             Action<string>? hook = MidWriteHook;
-            Task worker = Task.Run(() => SaveFileWriter.WriteAllText(fullPath, codec.Encode(string.Concat(parts)), hook));
+            Task worker = Task.Run(() => AtomicFile.WriteAllText(fullPath, codec.Encode(string.Concat(parts)), hook));
             _workerWrites[fullPath] = worker;
             await worker;
             FileWritten?.Invoke(fullPath);
         }
         catch (Exception e)
         {
+            NoteWriteFailure(e);
             Log.Error("[Save Manager] Failed to Write Save File Data To Disc Asynchronously, Error :\n" + e.Message);
         }
         finally
@@ -665,15 +718,22 @@ public sealed class LocalSave
 
         try
         {
-            SaveFileWriter.WriteAllText(fullPath, codec.Encode(string.Concat(DocumentText(fullPath, document))));
+            AtomicFile.WriteAllText(fullPath, codec.Encode(string.Concat(DocumentText(fullPath, document))));
             // A write that was waiting for the in-flight one is covered by this one.
             if (_followUpWrites.Remove(fullPath, out var waiting)) waiting.Done.TrySetResult();
             FileWritten?.Invoke(fullPath);
         }
         catch (Exception e)
         {
+            NoteWriteFailure(e);
             Log.Error("[Save Manager] Failed to Write Save File Data To Disc, Error :\n" + e.Message);
         }
+    }
+
+    private void NoteWriteFailure(Exception e)
+    {
+        _failedWrites++;
+        _lastWriteFailure = e.Message;
     }
 
     /// <summary>The main-thread part of one commit without the disk work: the merge and the text of both files (for benchmarks).</summary>

@@ -1,4 +1,6 @@
 using Dabbleton.Engine.Logging;
+using Dabbleton.Engine.Platform;
+using Dabbleton.Tests.Engine.Platform;
 using Dabbleton.Save;
 using Newtonsoft.Json.Linq;
 
@@ -423,18 +425,19 @@ public sealed class LocalSaveTests : IDisposable
     }
 
     [Fact]
-    public void What_a_killed_writer_leaves_on_disk_is_ignored_at_the_next_start_and_cleaned_by_the_next_write()
+    public void What_a_killed_writer_leaves_on_disk_is_ignored_at_the_next_start()
     {
         _files.WriteDocument(_files.SavePath, "{\"inventory\":{\"a\":4321}}");
         string half = _files.Codec.Encode("{\"inventory\":{\"a\":1}}");
-        File.WriteAllText(_files.SavePath + SaveFileWriter.TEMP_SUFFIX, half[..(half.Length / 2)]);
+        string leftover = _files.SavePath + AtomicFile.TEMP_MARKER + DeadProcess.Id + "-1";
+        File.WriteAllText(leftover, half[..(half.Length / 2)]);
 
         LocalSave store = _files.LoadedStore(_main);
 
         Assert.Equal(4321, store.GetRecord<PlayerData, PlayerData.Inventory>("inventory").coins);
         Assert.Equal(4321, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
-        Assert.False(File.Exists(_files.SavePath + SaveFileWriter.TEMP_SUFFIX));
         Assert.Empty(_files.AsideFiles("a.sav"));
+        Assert.True(File.Exists(leftover), "the store itself never touches another process's temporary file");
     }
 
     [Fact]
