@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Platform;
 using Newtonsoft.Json;
@@ -20,9 +21,6 @@ public sealed class LocalSave
     public const string TEMP_PREFIX = "temp_";
     public const string UNSAVED_PREFIX = "unsaved_";
     public const string CORRUPT_SUFFIX = ".corrupt-";
-
-    // A save is kilobytes; anything near this is not one of ours and is not read into memory.
-    private const long MAX_FILE_LENGTH = 96L * 1024 * 1024;
 
     // How long the quit path waits for a write already on a worker before writing itself.
     private static readonly TimeSpan s_quitWaitForWorker = TimeSpan.FromSeconds(10);
@@ -64,6 +62,9 @@ public sealed class LocalSave
     // Per file, the JSON text of each committed top-level record, kept until a commit or load changes that
     // record, so a commit on the main thread only writes out the records that changed.
     private readonly Dictionary<string, Dictionary<string, string>> _recordText = new();
+
+    // Per file, the top-level records written whole by Replace since the last commit.
+    private readonly Dictionary<string, HashSet<string>> _replacedRecords = new();
 
     private int _failedWrites;
     private string? _lastWriteFailure;
@@ -198,6 +199,33 @@ public sealed class LocalSave
     public void Overwrite<T>(IReadOnlyDictionary<string, object?> values) where T : SaveData =>
         ChangeTempSaveFilePropertiesValue(typeof(T).Name, values, SaveMergeKind.Replace);
 
+    /// <summary>
+    /// Replaces the top-level record <paramref name="key"/> whole: unlike <see cref="Overwrite{T}(string, object?)"/>,
+    /// no key of the stored record that the new one lacks survives, in memory or in the next commit.
+    /// </summary>
+    public void Replace<T>(string key, object? value) where T : SaveData
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        if (key.Contains('.') || key.Contains('/')) throw new ArgumentException("Only a top-level record can be replaced", nameof(key));
+        if (!isSaveEnabled)
+        {
+            Log.Warning("[Save Service] Save Service is disabled, cannot change any save data");
+            return;
+        }
+
+        string name = typeof(T).Name;
+        if (!tempSaveFileDataDict.TryGetValue(name, out JObject? pending))
+        {
+            Log.Error("[Save Service] Save file " + name + " is not exist !!!");
+            return;
+        }
+
+        pending[key] = SaveJson.ToToken(value);
+        if (!_replacedRecords.TryGetValue(name, out HashSet<string>? keys)) _replacedRecords[name] = keys = new HashSet<string>(StringComparer.Ordinal);
+        keys.Add(key);
+        SaveUpdateValue(name);
+    }
+
     public void SaveUpdateValue(string name) => _dirtySaveFiles.Add(name);
 
     private void ChangeTempSaveFilePropertiesValue(string name, IReadOnlyDictionary<string, object?> values, SaveMergeKind kind)
@@ -317,6 +345,14 @@ public sealed class LocalSave
         if (serverUnsavedSaveFileDict.Remove(name, out JObject? unsaved))
             SaveMerge.Merge(pending, unsaved, SaveMergeKind.Union);
         ForgetRecordText(name, pending);
+        // A replaced record goes in whole instead of being merged key by key.
+        if (_replacedRecords.Remove(name, out HashSet<string>? replaced))
+        {
+            foreach (string key in replaced)
+            {
+                if (pending[key] != null) committed.Remove(key);
+            }
+        }
         SaveMerge.MergeMoving(committed, pending, SaveMergeKind.Replace);
     }
 
@@ -403,6 +439,7 @@ public sealed class LocalSave
     private async Task LoadGameAsync()
     {
         serverUnsavedSaveFileDict.Clear();
+        _replacedRecords.Clear();
         foreach (KeyValuePair<string, string> file in new List<KeyValuePair<string, string>>(saveFilePathsDict))
         {
             JObject committed = await LoadFileFromDiskAsync(GetSavePath(file.Value)) ?? new JObject();
@@ -468,13 +505,32 @@ public sealed class LocalSave
         }
     }
 
-    private string ReadAndDecode(string fullPath)
+    private string ReadAndDecode(string fullPath) => codec.Decode(ReadCapped(fullPath));
+
+    /// <summary>
+    /// The file's text, refused by its size before anything is read when it is larger than any save can be.
+    /// Never reads more than the size it stated, so a device or pipe posing as a save costs nothing either.
+    /// </summary>
+    private static string ReadCapped(string fullPath)
     {
-        long length = new FileInfo(fullPath).Length;
-        if (length > MAX_FILE_LENGTH)
-            throw new InvalidDataException("Save file is " + length + " bytes, far larger than any save");
-        return codec.Decode(File.ReadAllText(fullPath));
+        using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        long known = stream.CanSeek ? stream.Length : 0;
+        if (known > SaveCodec.MAX_FILE_LENGTH) throw TooLarge(known.ToString(CultureInfo.InvariantCulture));
+
+        // One byte more than stated tells a file that goes on past its size.
+        byte[] buffer = new byte[known + 1];
+        int filled = 0;
+        int read;
+        while (filled < buffer.Length && (read = stream.Read(buffer, filled, buffer.Length - filled)) > 0) filled += read;
+        if (filled > known) throw new InvalidDataException("Save file goes on past the " + known + " bytes it states (not a plain file?); it is not read");
+
+        // Base64 is ASCII (a byte-order mark left by an editor aside); any other byte fails the decoding as damage.
+        int start = filled >= 3 && buffer[0] == 0xEF && buffer[1] == 0xBB && buffer[2] == 0xBF ? 3 : 0;
+        return Encoding.Latin1.GetString(buffer, start, filled - start);
     }
+
+    private static InvalidDataException TooLarge(string length) =>
+        new("Save file is " + length + " bytes, larger than any save can be (" + SaveCodec.MAX_FILE_LENGTH + "); it is not read");
 
     /// <summary>
     /// Moves an unreadable file out of the way before defaults are written over its name, so a damaged save
@@ -522,6 +578,7 @@ public sealed class LocalSave
     {
         ArgumentNullException.ThrowIfNull(loader);
         serverUnsavedSaveFileDict.Clear();
+        _replacedRecords.Clear();
         foreach (KeyValuePair<string, string> file in saveFilePathsDict)
         {
             JObject committed = loader(file.Key, file.Value) ?? new JObject();
