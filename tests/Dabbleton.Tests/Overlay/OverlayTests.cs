@@ -18,6 +18,7 @@ public class OverlayTests
         public int Seen;
         public string CurrentMapId => "meadow";
         public int GetCurrentLevelIndex(string mapId) => mapId == "meadow" ? 1234 : throw new ArgumentException(mapId);
+        public bool HasUnlockedNewLevel(string mapId) => Seen == 0;
         public void UpdatePreviousMapLevel(string mapId) => Seen++;
     }
 
