@@ -78,6 +78,12 @@ public class SimulatedAdvertScreen : Component
             34f, Color.FromHtml("#b9a6e8"));
         DialogKit.Place(kind.rectTransform, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(960f, 60f));
 
+        GameObject track = GameObject.CreateUI("Countdown Track", panel.transform);
+        DialogKit.Place(track.rectTransform!, new Vector2(0f, 0f), new Vector2(120f, 120f), new Vector2(150f, 150f));
+        Image trackImage = track.AddComponent<Image>();
+        trackImage.sprite = track.Host.Sprites.Get("ui/particle_circle");
+        trackImage.color = Color.FromHtml("#2e1a52");
+        trackImage.raycastTarget = false;
         GameObject ringObject = GameObject.CreateUI("Countdown", panel.transform);
         DialogKit.Place(ringObject.rectTransform!, new Vector2(0f, 0f), new Vector2(120f, 120f), new Vector2(150f, 150f));
         Image ring = ringObject.AddComponent<Image>();

@@ -146,6 +146,7 @@ public partial class GameCore
         yield return work(attempt);
         attempt.Keep();
         memo.status.Set(true, true, null, null);
+        Log.Info("[GameCore] " + memo.id + ": step completed");
     }
 
     private static void WriteProgress(MemoReader runner, string id, string key, string fallback) =>

@@ -1,5 +1,6 @@
 using Dabbleton.AdMediation;
 using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Platform;
 using Dabbleton.Engine.Testing;
@@ -21,7 +22,8 @@ public sealed class GameFixture : IDisposable
         if (dataFolder == null) Directory.CreateDirectory(DataFolder);
         DataPaths.Override = DataFolder;
         ConsoleLogSink.Enabled = false;
-        Game = new HeadlessGame();
+        // Preferences live in the data folder as in the real game, so a second run on one folder reads them back.
+        Game = new HeadlessGame(new HostOptions { PreferencesPath = Path.Combine(DataFolder, "preferences.json") });
         DabbletonGame.Configure(Game.Host);
         if (consentAnswered && !Game.Host.Preferences.HasKey(SimulatedAdNetwork.ConsentPreference))
             Game.Host.Preferences.SetInt(SimulatedAdNetwork.ConsentPreference, 1);
