@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Platform;
@@ -10,10 +9,9 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        using var signals = new QuitSignals();
         bool developerMode = args.Contains("--dev") || Environment.GetEnvironmentVariable("DABBLETON_DEV") == "1";
-        string dataFolder = DataPaths.EnsureDataFolder();
-        using var fileLog = new FileLogSink(Path.Combine(dataFolder, "logs"));
-        Log.AddSink(fileLog);
+        using StartupGate gate = StartupGate.Open(DataPaths.DataFolder);
 
         RaylibBackend backend;
         try
@@ -31,21 +29,14 @@ internal static class Program
             using var host = new GameHost(backend, new HostOptions
             {
                 DeveloperMode = developerMode,
-                PreferencesPath = Path.Combine(dataFolder, "preferences.json"),
+                PreferencesPath = gate.PreferencesPath,
             });
-            DabbletonGame.Configure(host);
-
-            // Closing by signal ends the loop the same way as closing the window: saves run, exit code 0.
-            using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-            using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-            void OnSignal(PosixSignalContext context)
-            {
-                context.Cancel = true;
-                host.RequestQuit();
-            }
+            gate.Configure(host);
+            signals.Attach(host);
 
             Log.Info("[Desktop] Dabbleton " + host.Application.version + (developerMode ? " (developer mode)" : string.Empty));
-            return host.Run();
+            host.Run();
+            return gate.ExitCode();
         }
     }
 }

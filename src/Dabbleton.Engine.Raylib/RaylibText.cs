@@ -11,7 +11,10 @@ namespace Dabbleton.Engine.Raylib;
 
 /// <summary>
 /// Fonts baked at the exact pixel size they are drawn at (crisp text; up to <see cref="MaxBakedSize"/>), measured and drawn with the same
-/// atlas. A handful of sizes stay loaded; the least recently used one goes when the cap is reached.
+/// atlas. A handle, once given, stays good for the life of the backend, so callers may keep it: a handful of
+/// atlases stay loaded, the least recently used one is unloaded when the cap is reached and baked again when
+/// its handle is next used. Text is drawn glyph by glyph from the span it comes in (no UTF-8 copy, and a
+/// table lookup per glyph where raylib would scan the font), placed exactly as raylib's own text drawing would.
 /// A missing font file falls back to raylib's built-in font with one warning.
 /// </summary>
 internal sealed class RaylibText : ITextBackend, IDisposable
@@ -25,49 +28,58 @@ internal sealed class RaylibText : ITextBackend, IDisposable
     public const float LineSpacing = 1.2f;
 
     private readonly Dictionary<(string File, int Size), int> _ids = new();
-    private readonly List<FontEntry?> _entries = [null];
+    // By handle id; slot 0 is the built-in font. Ids are never reused, so a kept handle cannot come to mean another font.
+    private readonly List<FontSlot?> _slots = [null];
     private readonly List<RFont> _pendingUnload = new();
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
-    private readonly Utf8Buffer _utf8 = new();
     private FontEntry? _default;
     private long _tick;
+    private int _loaded;
 
-    public int LoadedCount => _ids.Count;
+    /// <summary>Atlases loaded now.</summary>
+    public int LoadedCount => _loaded;
+
+    /// <summary>Atlases baked so far, reloads included.</summary>
+    public int BakeCount { get; private set; }
 
     public FontHandle GetFont(string fontFile, int pixelSize)
     {
         pixelSize = Math.Clamp(pixelSize, 1, 2048);
         int baked = Math.Min(pixelSize, MaxBakedSize);
-        if (_ids.TryGetValue((fontFile, baked), out int id))
-        {
-            _entries[id]!.LastUsed = ++_tick;
-            return new FontHandle(id, pixelSize);
-        }
+        if (_ids.TryGetValue((fontFile, baked), out int id)) return new FontHandle(id, pixelSize);
         if (_missing.Contains(fontFile)) return new FontHandle(0, pixelSize);
 
-        string path = Path.Combine(AssetPaths.Root, "fonts", fontFile);
-        if (!File.Exists(path))
-        {
-            _missing.Add(fontFile);
-            Log.Warning("[Text] Missing font " + path + "; drawing with the built-in font");
-            return new FontHandle(0, pixelSize);
-        }
-
-        RFont font = RL.LoadFontEx(path, baked, FontCodepoints.All, FontCodepoints.All.Length);
-        if (!RL.IsFontValid(font) || font.Texture.Id == RL.GetFontDefault().Texture.Id || font.GlyphCount == 0)
-        {
-            _missing.Add(fontFile);
-            Log.Warning("[Text] Cannot read font " + path + "; drawing with the built-in font");
-            return new FontHandle(0, pixelSize);
-        }
-        RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
-
-        if (_ids.Count >= MaxLoadedSizes) EvictLeastRecentlyUsed();
-        var entry = new FontEntry(font, baked) { LastUsed = ++_tick, Key = (fontFile, baked) };
-        id = FreeSlot();
-        _entries[id] = entry;
+        var slot = new FontSlot(fontFile, baked);
+        if (!Load(slot)) return new FontHandle(0, pixelSize);
+        _slots.Add(slot);
+        id = _slots.Count - 1;
         _ids[(fontFile, baked)] = id;
         return new FontHandle(id, pixelSize);
+    }
+
+    /// <summary>Bakes the slot's atlas, making room first; false (with one warning a file) when the font cannot be read.</summary>
+    private bool Load(FontSlot slot)
+    {
+        string path = Path.Combine(AssetPaths.Root, "fonts", slot.File);
+        if (!File.Exists(path))
+        {
+            if (_missing.Add(slot.File)) Log.Warning("[Text] Missing font " + path + "; drawing with the built-in font");
+            return false;
+        }
+
+        RFont font = RL.LoadFontEx(path, slot.Size, FontCodepoints.All, FontCodepoints.All.Length);
+        if (!RL.IsFontValid(font) || font.Texture.Id == RL.GetFontDefault().Texture.Id || font.GlyphCount == 0)
+        {
+            if (_missing.Add(slot.File)) Log.Warning("[Text] Cannot read font " + path + "; drawing with the built-in font");
+            return false;
+        }
+        RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        BakeCount++;
+
+        if (_loaded >= MaxLoadedSizes) EvictLeastRecentlyUsed();
+        slot.Entry = new FontEntry(font, slot.Size) { LastUsed = ++_tick };
+        _loaded++;
+        return true;
     }
 
     public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text)
@@ -80,7 +92,7 @@ internal sealed class RaylibText : ITextBackend, IDisposable
         foreach (ReadOnlySpan<char> line in text.EnumerateLines())
         {
             lines++;
-            if (!line.IsEmpty) width = MathF.Max(width, MeasureLine(entry.Font, line, size, spacing));
+            if (!line.IsEmpty) width = MathF.Max(width, entry.MeasureLine(line, size, spacing));
         }
         return new Vector2(width, lineHeight * Math.Max(1, lines));
     }
@@ -88,13 +100,13 @@ internal sealed class RaylibText : ITextBackend, IDisposable
     public float GetAdvance(FontHandle font, int codepoint)
     {
         FontEntry entry = Resolve(font, out float size, out float spacing);
-        return entry.Advance(codepoint) * (size / entry.Font.BaseSize) + spacing;
+        return entry.Advance(codepoint) * (size / entry.BaseSize) + spacing;
     }
 
     public float GetLineHeight(FontHandle font) => Math.Max(1, font.PixelSize) * LineSpacing;
 
     /// <summary>Draws lines of text with the top of the first line box at <paramref name="position"/>, turned about that point.</summary>
-    internal unsafe void DrawText(FontHandle handle, ReadOnlySpan<char> text, Vector2 position, float rotation, Color color)
+    internal void DrawText(FontHandle handle, ReadOnlySpan<char> text, Vector2 position, float rotation, Color color)
     {
         if (text.IsEmpty) return;
         FontEntry entry = Resolve(handle, out float size, out float spacing);
@@ -106,19 +118,20 @@ internal sealed class RaylibText : ITextBackend, IDisposable
         {
             float top = halfLeading + index++ * lineHeight;
             if (line.IsEmpty) continue;
-            byte[] bytes = _utf8.Encode(line);
-            fixed (byte* p = bytes)
+            if (rotation == 0f)
             {
-                if (rotation == 0f)
-                {
-                    // Whole pixels: the atlas is baked at this size, so glyphs land one texel per pixel.
-                    var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y + top));
-                    RL.DrawTextEx(entry.Font, (sbyte*)p, at, size, spacing, tint);
-                }
-                else
-                {
-                    RL.DrawTextPro(entry.Font, (sbyte*)p, position, new Vector2(0f, -top), rotation, size, spacing, tint);
-                }
+                // Whole pixels: the atlas is baked at this size, so glyphs land one texel per pixel.
+                var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y + top));
+                entry.DrawLine(line, at, size, spacing, tint);
+            }
+            else
+            {
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(position.X, position.Y, 0f);
+                Rlgl.Rotatef(rotation, 0f, 0f, 1f);
+                Rlgl.Translatef(0f, top, 0f);
+                entry.DrawLine(line, Vector2.Zero, size, spacing, tint);
+                Rlgl.PopMatrix();
             }
         }
     }
@@ -130,16 +143,17 @@ internal sealed class RaylibText : ITextBackend, IDisposable
         float lineHeight = size * LineSpacing;
         float halfLeading = (lineHeight - size) * 0.5f;
         Raylib_cs.Color tint = color.ToRaylib();
+        int glyph = entry.GlyphIndex(codepoint);
         if (rotation == 0f)
         {
-            RL.DrawTextCodepoint(entry.Font, codepoint, new Vector2(MathF.Round(position.X), MathF.Round(position.Y + halfLeading)), size, tint);
+            entry.DrawGlyph(glyph, new Vector2(MathF.Round(position.X), MathF.Round(position.Y + halfLeading)), size, tint);
             return;
         }
-        float advance = entry.Advance(codepoint) * (size / entry.Font.BaseSize);
+        float advance = entry.Advance(codepoint) * (size / entry.BaseSize);
         Rlgl.PushMatrix();
         Rlgl.Translatef(position.X + advance * 0.5f, position.Y + lineHeight * 0.5f, 0f);
         Rlgl.Rotatef(rotation, 0f, 0f, 1f);
-        RL.DrawTextCodepoint(entry.Font, codepoint, new Vector2(-advance * 0.5f, -lineHeight * 0.5f + halfLeading), size, tint);
+        entry.DrawGlyph(glyph, new Vector2(-advance * 0.5f, -lineHeight * 0.5f + halfLeading), size, tint);
         Rlgl.PopMatrix();
     }
 
@@ -151,22 +165,18 @@ internal sealed class RaylibText : ITextBackend, IDisposable
         _pendingUnload.Clear();
     }
 
-    private unsafe float MeasureLine(RFont font, ReadOnlySpan<char> line, float size, float spacing)
-    {
-        byte[] bytes = _utf8.Encode(line);
-        fixed (byte* p = bytes)
-        {
-            return RL.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
-        }
-    }
-
     private FontEntry Resolve(FontHandle handle, out float size, out float spacing)
     {
         size = Math.Max(1, handle.PixelSize);
-        if (handle.Id > 0 && handle.Id < _entries.Count && _entries[handle.Id] is FontEntry entry)
+        if (handle.Id > 0 && handle.Id < _slots.Count && _slots[handle.Id] is FontSlot slot)
         {
-            spacing = 0f;
-            return entry;
+            if (slot.Entry != null || (!_missing.Contains(slot.File) && Load(slot)))
+            {
+                FontEntry entry = slot.Entry!;
+                entry.LastUsed = ++_tick;
+                spacing = 0f;
+                return entry;
+            }
         }
         // raylib's own font is 10 px tall and needs a little air between letters when scaled up.
         _default ??= new FontEntry(RL.GetFontDefault(), 10);
@@ -174,65 +184,150 @@ internal sealed class RaylibText : ITextBackend, IDisposable
         return _default;
     }
 
-    private int FreeSlot()
-    {
-        for (int i = 1; i < _entries.Count; i++)
-        {
-            if (_entries[i] == null) return i;
-        }
-        _entries.Add(null);
-        return _entries.Count - 1;
-    }
-
     private void EvictLeastRecentlyUsed()
     {
-        int oldest = 0;
-        for (int i = 1; i < _entries.Count; i++)
+        FontSlot? oldest = null;
+        for (int i = 1; i < _slots.Count; i++)
         {
-            FontEntry? e = _entries[i];
-            if (e != null && (oldest == 0 || e.LastUsed < _entries[oldest]!.LastUsed)) oldest = i;
+            FontSlot? s = _slots[i];
+            if (s?.Entry != null && (oldest == null || s.Entry.LastUsed < oldest.Entry!.LastUsed)) oldest = s;
         }
-        if (oldest == 0) return;
-        FontEntry victim = _entries[oldest]!;
-        _ids.Remove(victim.Key);
-        _entries[oldest] = null;
-        _pendingUnload.Add(victim.Font);
+        if (oldest == null) return;
+        // Draws already batched this frame may still read the atlas: unload it once the frame is out.
+        _pendingUnload.Add(oldest.Entry!.Font);
+        oldest.Entry = null;
+        _loaded--;
     }
 
     public void Dispose()
     {
         EndFrame();
-        for (int i = 1; i < _entries.Count; i++)
+        for (int i = 1; i < _slots.Count; i++)
         {
-            if (_entries[i] is FontEntry e) RL.UnloadFont(e.Font);
-            _entries[i] = null;
+            if (_slots[i]?.Entry is FontEntry e) RL.UnloadFont(e.Font);
         }
+        _slots.RemoveRange(1, _slots.Count - 1);
         _ids.Clear();
+        _loaded = 0;
         _default = null;
     }
 
+    /// <summary>One font file at one baked size, and its atlas while loaded.</summary>
+    private sealed class FontSlot(string file, int size)
+    {
+        public string File { get; } = file;
+        public int Size { get; } = size;
+        public FontEntry? Entry { get; set; }
+    }
+
+    /// <summary>
+    /// A loaded atlas with its glyph table copied out, so finding a glyph is one lookup. Measuring and drawing
+    /// follow raylib's own arithmetic step for step, so text lands on the same pixels as raylib would put it.
+    /// </summary>
     private sealed unsafe class FontEntry
     {
-        private readonly Dictionary<int, float> _advances = new();
-        private readonly float _fallback;
+        private readonly Dictionary<int, int> _indices;
+        private readonly int _fallbackIndex;
+        private readonly float _fallbackAdvance;
+        private readonly int[] _advanceX;
+        private readonly int[] _offsetX;
+        private readonly int[] _offsetY;
+        private readonly Raylib_cs.Rectangle[] _recs;
+        private readonly float _padding;
 
         public FontEntry(RFont font, int pixelSize)
         {
             Font = font;
-            // Same rule as raylib's own measuring: the advance, or the glyph's width when a font gives none.
-            for (int i = 0; i < font.GlyphCount; i++)
+            BaseSize = font.BaseSize;
+            int count = font.GlyphCount;
+            _indices = new Dictionary<int, int>(count);
+            _advanceX = new int[count];
+            _offsetX = new int[count];
+            _offsetY = new int[count];
+            _recs = new Raylib_cs.Rectangle[count];
+            _padding = font.GlyphPadding;
+            for (int i = 0; i < count; i++)
             {
                 Raylib_cs.GlyphInfo g = font.Glyphs[i];
-                float advance = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width + g.OffsetX;
-                _advances[g.Value] = advance;
+                _indices.TryAdd(g.Value, i);
+                _advanceX[i] = g.AdvanceX;
+                _offsetX[i] = g.OffsetX;
+                _offsetY[i] = g.OffsetY;
+                _recs[i] = font.Recs[i];
+                // A codepoint the atlas lacks is drawn as its '?' (the last one, as raylib picks it).
+                if (g.Value == '?') _fallbackIndex = i;
             }
-            _fallback = _advances.TryGetValue('?', out float q) ? q : pixelSize * 0.5f;
+            _fallbackAdvance = _indices.ContainsKey('?') ? Advance('?') : pixelSize * 0.5f;
         }
 
         public RFont Font { get; }
+        public int BaseSize { get; }
         public long LastUsed { get; set; }
-        public (string File, int Size) Key { get; init; }
 
-        public float Advance(int codepoint) => _advances.TryGetValue(codepoint, out float a) ? a : _fallback;
+        public int GlyphIndex(int codepoint) => _indices.TryGetValue(codepoint, out int i) ? i : _fallbackIndex;
+
+        /// <summary>The measuring advance in atlas pixels: the advance, or the glyph's width when a font gives none.</summary>
+        public float Advance(int codepoint)
+        {
+            if (!_indices.TryGetValue(codepoint, out int i)) return _fallbackAdvance;
+            return _advanceX[i] != 0 ? _advanceX[i] : _recs[i].Width + _offsetX[i];
+        }
+
+        /// <summary>Width of one line, as raylib measures it: advances summed, scaled, then the spacing between letters.</summary>
+        public float MeasureLine(ReadOnlySpan<char> line, float fontSize, float spacing)
+        {
+            float width = 0f;
+            int letters = 0;
+            float scaleFactor = fontSize / BaseSize;
+            for (int i = 0; i < line.Length;)
+            {
+                int codepoint = NextCodepoint(line, ref i);
+                if (codepoint == 0) break;
+                int index = GlyphIndex(codepoint);
+                letters++;
+                if (_advanceX[index] > 0) width += _advanceX[index];
+                else width += _recs[index].Width + _offsetX[index];
+            }
+            return letters == 0 ? 0f : width * scaleFactor + (letters - 1) * spacing;
+        }
+
+        /// <summary>One line with its top-left at <paramref name="position"/>, in the current drawing transform.</summary>
+        public void DrawLine(ReadOnlySpan<char> line, Vector2 position, float fontSize, float spacing, Raylib_cs.Color tint)
+        {
+            float offsetX = 0f;
+            float scaleFactor = fontSize / BaseSize;
+            for (int i = 0; i < line.Length;)
+            {
+                int codepoint = NextCodepoint(line, ref i);
+                if (codepoint == 0) break;
+                int index = GlyphIndex(codepoint);
+                if (codepoint != ' ' && codepoint != '\t') DrawGlyph(index, new Vector2(position.X + offsetX, position.Y), fontSize, tint);
+                if (_advanceX[index] == 0) offsetX += _recs[index].Width * scaleFactor + spacing;
+                else offsetX += _advanceX[index] * scaleFactor + spacing;
+            }
+        }
+
+        /// <summary>One glyph of the atlas with its box's top-left at <paramref name="position"/>.</summary>
+        public void DrawGlyph(int index, Vector2 position, float fontSize, Raylib_cs.Color tint)
+        {
+            float scaleFactor = fontSize / BaseSize;
+            Raylib_cs.Rectangle rec = _recs[index];
+            var destination = new Raylib_cs.Rectangle(
+                position.X + _offsetX[index] * scaleFactor - _padding * scaleFactor,
+                position.Y + _offsetY[index] * scaleFactor - _padding * scaleFactor,
+                (rec.Width + 2f * _padding) * scaleFactor,
+                (rec.Height + 2f * _padding) * scaleFactor);
+            var source = new Raylib_cs.Rectangle(rec.X - _padding, rec.Y - _padding, rec.Width + 2f * _padding, rec.Height + 2f * _padding);
+            RL.DrawTexturePro(Font.Texture, source, destination, Vector2.Zero, 0f, tint);
+        }
+
+        /// <summary>The codepoint at <paramref name="i"/> and steps past it; a lone surrogate reads as U+FFFD, a NUL ends the text.</summary>
+        private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
+        {
+            char c = text[i++];
+            if (!char.IsSurrogate(c)) return c;
+            if (char.IsHighSurrogate(c) && i < text.Length && char.IsLowSurrogate(text[i])) return char.ConvertToUtf32(c, text[i++]);
+            return 0xFFFD;
+        }
     }
 }

@@ -8,23 +8,28 @@ using Dabbleton.Engine.UI;
 
 namespace Dabbleton.Bench.Engine;
 
-/// <summary>One headless frame of a busy interface screen: 300 images, 100 labels and about 200 live particles.</summary>
+/// <summary>
+/// One headless frame of a busy interface screen: 300 images, 100 labels and about 200 live particles; the same
+/// screen again with its content nested under 4, 8 or 16 extra stretched levels, which should cost about the same.
+/// </summary>
 [MemoryDiagnoser]
 public class UiBenchmarks
 {
     private HeadlessGame _game = null!;
     private string _spriteFile = null!;
 
+    [Params(0, 4, 8, 16)]
+    public int ExtraDepth { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _spriteFile = Path.Combine(Path.GetTempPath(), "dabbleton-bench-panel.svg");
-        File.WriteAllText(_spriteFile, "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 100 100\"><rect width=\"100\" height=\"100\"/></svg>");
-        var panel = new Sprite("bench/panel", _spriteFile, new Vector2(100, 100), new Vector4(20, 20, 20, 20));
+        Sprite panel = MakePanel(_spriteFile);
 
         _game = new HeadlessGame();
         _game.Backend.RecordTexts = false;
-        _game.Host.Scenes.Register(0, "Bench", _ => Build(panel));
+        _game.Host.Scenes.Register(0, "Bench", _ => Build(panel, ExtraDepth));
         _game.Start(0);
         _game.StepFrames(120); // past start-up and into a steady stream of particles
         // Simple, sliced (9 pieces) and filled images, a call or two per label, a circle per particle.
@@ -34,13 +39,27 @@ public class UiBenchmarks
         Console.WriteLine("// draw calls per frame: " + draws);
     }
 
-    internal static void Build(Sprite panel)
+    /// <summary>Sprite file for the benchmark panel; the caller deletes it.</summary>
+    internal static Sprite MakePanel(string file)
     {
-        GameObject canvasObject = GameObject.CreateUI("Canvas");
-        canvasObject.AddComponent<Canvas>();
+        File.WriteAllText(file, "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 100 100\"><rect width=\"100\" height=\"100\"/></svg>");
+        return new Sprite("bench/panel", file, new Vector2(100, 100), new Vector4(20, 20, 20, 20));
+    }
+
+    /// <summary>Builds the screen; with <paramref name="extraDepth"/> its content sits that many stretched levels below the canvas.</summary>
+    internal static void Build(Sprite panel, int extraDepth = 0)
+    {
+        GameObject content = GameObject.CreateUI("Canvas");
+        content.AddComponent<Canvas>();
+        for (int level = 0; level < extraDepth; level++)
+        {
+            GameObject wrapper = GameObject.CreateUI("Level " + level, content.transform);
+            wrapper.rectTransform!.Stretch();
+            content = wrapper;
+        }
         for (int row = 0; row < 30; row++)
         {
-            GameObject line = Box(canvasObject.transform, "Row " + row, new Vector2(0, row * 64), new Vector2(1080, 60));
+            GameObject line = Box(content.transform, "Row " + row, new Vector2(0, row * 64), new Vector2(1080, 60));
             for (int i = 0; i < 10; i++)
             {
                 Image image = Box(line.transform, "Image " + i, new Vector2(i * 108, 0), new Vector2(100, 60)).AddComponent<Image>();
@@ -51,11 +70,11 @@ public class UiBenchmarks
         }
         for (int i = 0; i < 100; i++)
         {
-            Label label = Box(canvasObject.transform, "Label " + i, new Vector2(i % 4 * 270, i / 4 * 76), new Vector2(260, 70)).AddComponent<Label>();
+            Label label = Box(content.transform, "Label " + i, new Vector2(i % 4 * 270, i / 4 * 76), new Vector2(260, 70)).AddComponent<Label>();
             label.fontSize = 28;
             label.text = i % 2 == 0 ? "Coins <color=#ffd23f>" + (i * 125) + "</color>" : "Daub the called numbers to win";
         }
-        ParticleEmitter emitter = Box(canvasObject.transform, "Sparkles", new Vector2(540, 960), new Vector2(10, 10)).AddComponent<ParticleEmitter>();
+        ParticleEmitter emitter = Box(content.transform, "Sparkles", new Vector2(540, 960), new Vector2(10, 10)).AddComponent<ParticleEmitter>();
         emitter.loop = true;
         emitter.duration = 1f;
         emitter.rateOverTime = 100f;

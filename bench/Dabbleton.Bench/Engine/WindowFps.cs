@@ -24,10 +24,10 @@ public static class WindowFps
         int frames = args.Length >= 3 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 300;
 
         string spriteFile = Path.Combine(Path.GetTempPath(), "dabbleton-window-fps-panel.svg");
-        File.WriteAllText(spriteFile, "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 100 100\"><rect width=\"100\" height=\"100\"/></svg>");
+
         try
         {
-            var panel = new Sprite("bench/panel", spriteFile, new Vector2(100, 100), new Vector4(20, 20, 20, 20));
+            Sprite panel = UiBenchmarks.MakePanel(spriteFile);
             using RaylibBackend backend = RaylibBackend.Open(width, height, "Dabbleton window fps", audio: false);
             using var host = new GameHost(backend);
             host.AutoPause = false;
@@ -37,13 +37,16 @@ public static class WindowFps
             RL.SetTargetFPS(0);
 
             for (int i = 0; i < 120; i++) host.Step(1f / 60f); // textures, glyphs and a steady stream of particles
+            CpuClock cpuStart = CpuClock.Now();
             var clock = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++) host.Step(backend.FrameTime);
             clock.Stop();
+            CpuClock cpu = CpuClock.Now() - cpuStart;
 
             double seconds = clock.Elapsed.TotalSeconds;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"window {width}x{height}: {frames} frames in {seconds:0.000} s = {frames / seconds:0.0} fps ({seconds * 1000.0 / frames:0.00} ms a frame)"));
+                $"window {width}x{height}: {frames} frames in {seconds:0.000} s = {frames / seconds:0.0} fps ({seconds * 1000.0 / frames:0.00} ms a frame); " +
+                $"CPU {cpu.Process.TotalMilliseconds / frames:0.00} ms a frame, game thread {cpu.MainThread.TotalMilliseconds / frames:0.00} ms"));
             return 0;
         }
         catch (NoDisplayException e)

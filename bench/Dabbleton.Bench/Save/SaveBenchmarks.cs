@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Dabbleton.Engine.Assets;
+using Dabbleton.Engine.Platform;
 using Dabbleton.Save;
 using Newtonsoft.Json.Linq;
 
@@ -61,8 +62,8 @@ public class SaveBenchmarks
         File.WriteAllText(_path, _fileText);
 
         _store = new LocalSave(_root, new List<SaveData> { new PlayerData() }, settings, new StillClock());
-        _store.Overwrite<PlayerData>(_committed.Properties().ToDictionary(p => p.Name, p => (object?)p.Value));
-        _store.CommitAllNow();
+        // The store writes only what it has loaded: load the file written above, as the game does at start.
+        _store.LoadFromDiskAsync().GetAwaiter().GetResult();
     }
 
     [GlobalCleanup]
@@ -88,7 +89,7 @@ public class SaveBenchmarks
     }
 
     [Benchmark(Description = "commit, worker: encrypt, wrap, Base64, atomic write")]
-    public void CommitWorker() => SaveFileWriter.WriteAllText(_path, _codec.Encode(_json));
+    public void CommitWorker() => AtomicFile.WriteAllText(_path, _codec.Encode(_json));
 
     [Benchmark(Description = "load, worker: read, Base64, unwrap, decrypt")]
     public string LoadWorker() => _codec.Decode(File.ReadAllText(_path));

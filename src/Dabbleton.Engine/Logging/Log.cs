@@ -4,7 +4,8 @@ public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
 /// The one logging façade. Lines go to every attached sink; the default sink is standard output.
-/// Tests attach a recording sink to read what the game said.
+/// Tests attach a recording sink to read what the game said. Logging never throws: a sink that fails is
+/// dropped with one line on standard error.
 /// </summary>
 public static class Log
 {
@@ -20,7 +21,18 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         ILogSink[] sinks = _sinks;
-        for (int i = 0; i < sinks.Length; i++) sinks[i].Write(level, message);
+        for (int i = 0; i < sinks.Length; i++)
+        {
+            try
+            {
+                sinks[i].Write(level, message);
+            }
+            catch (Exception e)
+            {
+                RemoveSink(sinks[i]);
+                FileLogSink.StandardError("Dabbleton: a log sink (" + sinks[i].GetType().Name + ") failed and is dropped: " + e.Message);
+            }
+        }
     }
 
     public static void AddSink(ILogSink sink)

@@ -12,8 +12,11 @@ namespace Dabbleton.Engine.Platform;
 public sealed class PreferenceStore
 {
     private readonly Dictionary<string, JsonValue> _values = new(StringComparer.Ordinal);
+    private const long MaxFileLength = 1024 * 1024;
+
     private readonly string? _path;
     private bool _dirty;
+    private bool _keepFileAsIs;
 
     /// <summary>A store kept in memory only.</summary>
     public PreferenceStore()
@@ -80,7 +83,7 @@ public sealed class PreferenceStore
     /// <summary>Writes the file when anything changed.</summary>
     public void Save()
     {
-        if (!_dirty || _path == null) return;
+        if (!_dirty || _path == null || _keepFileAsIs) return;
         var obj = new JsonObject();
         foreach (KeyValuePair<string, JsonValue> kv in _values) obj[kv.Key] = kv.Value.DeepClone();
         try
@@ -99,6 +102,9 @@ public sealed class PreferenceStore
         if (_path == null || !File.Exists(_path)) return;
         try
         {
+            // A preferences file is a few hundred bytes; a huge one is not ours and is not read into memory.
+            long length = new FileInfo(_path).Length;
+            if (length > MaxFileLength) throw new InvalidDataException("it is " + length + " bytes, far larger than any preferences file");
             JsonNode? root = JsonNode.Parse(File.ReadAllText(_path));
             if (root is not JsonObject obj) throw new JsonException("the top level is not an object");
             foreach (KeyValuePair<string, JsonNode?> kv in obj)
@@ -106,12 +112,27 @@ public sealed class PreferenceStore
                 if (kv.Value is JsonValue value) _values[kv.Key] = (JsonValue)value.DeepClone();
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException)
         {
-            string aside = _path + ".corrupt-" + DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture);
-            Log.Warning("[Preferences] " + _path + " is unreadable (" + e.Message + "); moved to " + aside + " and starting from defaults");
-            try { File.Move(_path, aside, overwrite: true); } catch (IOException) { }
             _values.Clear();
+            KeepAside(e.Message);
+        }
+    }
+
+    private void KeepAside(string why)
+    {
+        string aside = _path + ".corrupt-" + DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(_path!, aside);
+            Log.Warning("[Preferences] " + _path + " is unreadable (" + why + "); moved to " + aside + " and starting from defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Never write over a file we could neither read nor move: it may still be the player's.
+            _keepFileAsIs = true;
+            Log.Warning("[Preferences] " + _path + " is unreadable (" + why + ") and could not be moved aside (" + e.Message +
+                        "); starting from defaults and leaving that file as it is");
         }
     }
 }

@@ -5,7 +5,10 @@ namespace Dabbleton.Engine.Rendering;
 /// <summary>Fonts by file and pixel size, and text measurement with the same font that draws.</summary>
 public interface ITextBackend
 {
-    /// <summary>A font file under assets/fonts at a pixel size; the backend buckets and caches sizes.</summary>
+    /// <summary>
+    /// A font file under assets/fonts at a pixel size; the backend buckets and caches sizes. The handle stays good
+    /// for the backend's life (it never comes to stand for another font or size), so callers may keep it.
+    /// </summary>
     FontHandle GetFont(string fontFile, int pixelSize);
 
     Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text);

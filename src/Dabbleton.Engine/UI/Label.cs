@@ -48,6 +48,11 @@ public class Label : Graphic
     private Rect _bounds;
     private Vector2 _preferred;
 
+    // The font last drawn with: handles stay good, so it is asked for again only when the name or pixel size changes.
+    private FontHandle _drawFont;
+    private string? _drawFontName;
+    private int _drawFontPixels;
+
     public Label() => raycastTarget = false;
 
     public string text
@@ -219,7 +224,14 @@ public class Label : Graphic
         System.Numerics.Matrix3x2 m = rectTransform.GetLocalToWorld();
         float pixelScale = context.PixelScale(m);
         if (pixelScale <= 0f) return;
-        FontHandle handle = context.GetFont(_font, _resolvedSize, rectTransform);
+        int pixels = RenderContext.FontPixelSize(_resolvedSize, pixelScale);
+        if (pixels != _drawFontPixels || !ReferenceEquals(_font, _drawFontName))
+        {
+            _drawFont = context.Text.GetFont(_font, pixels);
+            _drawFontPixels = pixels;
+            _drawFontName = _font;
+        }
+        FontHandle handle = _drawFont;
         int visible = maxVisibleCharacters;
         if (glyphModifier != null)
         {

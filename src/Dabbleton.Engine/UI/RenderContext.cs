@@ -175,12 +175,13 @@ public sealed class RenderContext
     }
 
     /// <summary>A font close to <paramref name="referenceSize"/> at the current screen scale.</summary>
-    public FontHandle GetFont(string font, float referenceSize) =>
-        _text.GetFont(font, Math.Max(1, (int)MathF.Round(referenceSize * Scale)));
+    public FontHandle GetFont(string font, float referenceSize) => _text.GetFont(font, FontPixelSize(referenceSize, Scale));
 
     /// <summary>A font for text drawn under <paramref name="t"/>, so scaled objects (pressed buttons, popping dialogs) get smaller text.</summary>
-    public FontHandle GetFont(string font, float referenceSize, Transform t) =>
-        _text.GetFont(font, Math.Max(1, (int)MathF.Round(referenceSize * PixelScale(t))));
+    public FontHandle GetFont(string font, float referenceSize, Transform t) => _text.GetFont(font, FontPixelSize(referenceSize, PixelScale(t)));
+
+    /// <summary>The pixel size a font is asked for at, for text of <paramref name="referenceSize"/> drawn at <paramref name="pixelScale"/> screen pixels per unit.</summary>
+    public static int FontPixelSize(float referenceSize, float pixelScale) => Math.Max(1, (int)MathF.Round(referenceSize * pixelScale));
 
     /// <summary>Size of a line in reference pixels.</summary>
     public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float referenceSize)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Dabbleton.Achievement;
+using Dabbleton.Aid;
 using Dabbleton.AdMediation;
 using Dabbleton.Ads;
 using Dabbleton.Analytics;
@@ -20,6 +21,7 @@ using Dabbleton.Localization;
 using Dabbleton.Panel;
 using Dabbleton.Platform;
 using Dabbleton.PlayerProgress;
+using Dabbleton.PowerUp;
 using Dabbleton.Reward;
 using Dabbleton.Save;
 using Dabbleton.Server;
@@ -270,7 +272,7 @@ public partial class GameCore
     private Memo InitializeNotification(MemoReader runner) => MakeStep(runner, "notification_init", "loading_notification", "Loading notification",
         a => Manager<NotificationManager>(a, GameSystemTemplates.NotificationManager, m => m.Init()));
 
-    // The treasure-hunt progress, map, power-up, aid and quest managers join with their own features; until
+    // The treasure-hunt progress, map and quest managers join with their own features; until
     // then their steps write their progress and go on.
     private Memo InitializTreasureHunt(MemoReader runner) =>
         NotYetBuiltStep(runner, "treasure_hunt_init", "loading_treasure_hunt", "Loading Treasure Hunt", "TreasureHuntManager");
@@ -278,7 +280,8 @@ public partial class GameCore
     private Memo InitializeInventory(MemoReader runner) => MakeStep(runner, "inventory_init", "loading_inventory", "Loading inventory",
         a => Manager<InventoryManager>(a, GameSystemTemplates.InventoryManager, m => m.Init()));
 
-    private Memo InitializeAidManager(MemoReader runner) => NotYetBuiltStep(runner, "aid_manager_init", null, null, "AidManager");
+    private Memo InitializeAidManager(MemoReader runner) => MakeStep(runner, "aid_manager_init", null, null,
+        a => Manager<AidManager>(a, AidTemplates.ManagerAddress, m => m.Init()));
 
     private Memo InitializeShop(MemoReader runner) => MakeStep(runner, "shop_init", "loading_shop", "Checking shop content", ShopCor);
 
@@ -299,7 +302,8 @@ public partial class GameCore
 
     private Memo InitializeMap(MemoReader runner) => NotYetBuiltStep(runner, "map_and_decor_init", "loading_map", "Configuring map", "MapManager");
 
-    private Memo InitializePowerUpManager(MemoReader runner) => NotYetBuiltStep(runner, "power_up_init", null, null, "PowerUpManager");
+    private Memo InitializePowerUpManager(MemoReader runner) => MakeStep(runner, "power_up_init", null, null,
+        a => Manager<PowerUpManager>(a, PowerUpTemplates.ManagerAddress, m => m.Init()));
 
     private Memo InitializeBingoMeterManager(MemoReader runner) => MakeStep(runner, "bingo_meter_init", null, null,
         a => Manager<BingoMeterManager>(a, GameSystemTemplates.BingoMeterManager, m => m.Init()));

@@ -121,8 +121,9 @@ public partial class GameCore : PersistentSingleton<GameCore>
         ServiceLocator.Global.Register(store);
         Task load = store.LoadFromDiskAsync();
         yield return load;
-        if (!load.IsFaulted) yield break;
-        InitError = "Could not load the save: " + load.Exception?.GetBaseException().Message;
+        if (load.IsFaulted) InitError = "Could not load the save: " + load.Exception?.GetBaseException().Message;
+        else if (store.LoadWriteError != null) InitError = "Could not write the save: " + store.LoadWriteError;
+        else yield break;
         Log.Error("[GameCore] " + InitError);
     }
 

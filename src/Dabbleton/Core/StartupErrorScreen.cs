@@ -1,17 +1,25 @@
 using System.Numerics;
 using Dabbleton.General;
 using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 
 namespace Dabbleton.Core;
 
-/// <summary>Shown when the core could not start, so the player sees why instead of a spinner for ever.</summary>
+/// <summary>
+/// Shown when the game cannot start, so the player sees why instead of a spinner for ever or no window at all:
+/// over the scene when the core could not start, or as the only scene when the data folder cannot be used.
+/// </summary>
 public static class StartupErrorScreen
 {
     public const string ObjectName = "Startup Error";
+    public const string DefaultTitle = "Something went wrong";
+    public const string DefaultHint = "Close the window and start again.";
 
-    public static void Show(string reason)
+    public static void Show(string reason) => Show(DefaultTitle, reason, DefaultHint);
+
+    public static void Show(string title, string reason, string hint)
     {
         Canvas canvas = SceneBuilder.CreateCanvas(ObjectName, SortingLayer.Overlay, 1000);
         GameObject dim = GameObject.CreateUI("Dim", canvas.transform);
@@ -28,11 +36,39 @@ public static class StartupErrorScreen
         box.outlineColor = Color.FromHtml("#2b1640");
         box.outlineWidth = 8f;
 
-        Label title = SceneBuilder.AddLabel(panel.transform, "Title", "Something went wrong", 64f, new Vector2(0.5f, 0.25f), new Vector2(820f, 100f), Color.FromHtml("#2b1640"));
-        title.alignment = TextAlignment.MiddleCenter;
-        Label text = SceneBuilder.AddLabel(panel.transform, "Reason", reason, 36f, new Vector2(0.5f, 0.6f), new Vector2(820f, 300f), Color.FromHtml("#5a3d75"));
-        text.name = "Reason";
-        Label hint = SceneBuilder.AddLabel(panel.transform, "Hint", "Close the window and start again.", 34f, new Vector2(0.5f, 0.85f), new Vector2(820f, 80f), Color.FromHtml("#5a3d75"));
-        hint.alignment = TextAlignment.MiddleCenter;
+        Label heading = SceneBuilder.AddLabel(panel.transform, "Title", title, 64f, new Vector2(0.5f, 0.25f), new Vector2(820f, 100f), Color.FromHtml("#2b1640"));
+        heading.alignment = TextAlignment.MiddleCenter;
+        SceneBuilder.AddLabel(panel.transform, "Reason", reason, 36f, new Vector2(0.5f, 0.6f), new Vector2(820f, 300f), Color.FromHtml("#5a3d75"));
+        Label footer = SceneBuilder.AddLabel(panel.transform, "Hint", hint, 34f, new Vector2(0.5f, 0.85f), new Vector2(820f, 80f), Color.FromHtml("#5a3d75"));
+        footer.alignment = TextAlignment.MiddleCenter;
+    }
+
+    /// <summary>
+    /// Makes the screen the host's only scene, in place of the game; with <paramref name="closeAfterSeconds"/>
+    /// above 0 the window also closes by itself after that much real time.
+    /// </summary>
+    public static void RegisterAsOnlyScene(GameHost host, string title, string reason, string hint, float closeAfterSeconds = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Scenes.Register(0, "Startup Error", _ =>
+        {
+            Camera camera = SceneBuilder.CreateCamera();
+            SceneBuilder.AddBackdropSprite(camera);
+            Show(title, reason, hint);
+            if (closeAfterSeconds > 0f) new GameObject("Closer").AddComponent<CloseAfter>().seconds = closeAfterSeconds;
+        });
+    }
+
+    private sealed class CloseAfter : Component
+    {
+        public float seconds;
+        private double _closeAt = -1;
+
+        protected override void Update()
+        {
+            double now = Host.Time.realtimeSinceStartup;
+            if (_closeAt < 0) _closeAt = now + seconds;
+            else if (now >= _closeAt) Host.RequestQuit();
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Dabbleton.Aid;
 using Dabbleton.Engine.Core;
 using Dabbleton.Inventory;
 using Dabbleton.Save;
@@ -10,16 +11,18 @@ public class DailyLoginManager : Component
 {
     private LocalSave? _localSave;
     private InventoryManager? _inventoryManager;
+    private AidManager? _aidManager;
     private PlayerData.DailyLogin _dailyLogin = PlayerData.DailyLogin.CreateDefault();
 
     public PlayerData.DailyLogin SaveState => _dailyLogin;
 
-    public bool HasInventory => _inventoryManager != null;
+    public bool HasInventory => _inventoryManager != null && _aidManager != null;
 
     public void Init()
     {
         _localSave = ServiceLocator.Global.Get<LocalSave>();
         _dailyLogin = _localSave.GetRecord<PlayerData, PlayerData.DailyLogin>(PlayerData.DAILY_LOGIN);
         _inventoryManager = ServiceLocator.Global.Get<InventoryManager>();
+        _aidManager = ServiceLocator.Global.Get<AidManager>();
     }
 }

@@ -1,8 +1,10 @@
+using Dabbleton.Aid;
 using Dabbleton.Core;
 using Dabbleton.General;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
+using Dabbleton.PowerUp;
 
 namespace Dabbleton.LobbyScene;
 
@@ -12,6 +14,9 @@ public static class LobbyScene
     public static void Register(GameHost host)
     {
         host.Scenes.Register((int)SceneID.LobbyScene, "Lobby", _ => Build());
+        // The lobby's managers live for the whole run; their start-up steps make them from these templates.
+        PowerUpTemplates.Register(host);
+        AidTemplates.Register(host);
     }
 
     private static void Build()

@@ -101,19 +101,53 @@ public class LocalizationManager : Component
         return languages.Exists(l => l.code == code) ? code : DEFAULT_LANGUAGE;
     }
 
-    /// <summary>Loads the table of the current language; without one, the English table.</summary>
+    /// <summary>
+    /// Loads the table of the current language. A language without a table, or with a damaged one, gets the
+    /// English table (one log line); texts a table lacks are taken from the English table (one log line).
+    /// </summary>
     public void LoadLanguage()
     {
         LocalizationTextAsset? asset = localizationTextAssets.Find(a => a.name == CurrentLanguageCode);
+        Dictionary<string, string>? table = null;
         if (asset == null)
         {
             Log.Warning("[LocalizationManager] No texts for language " + CurrentLanguageCode + ", using " + DEFAULT_LANGUAGE);
-            currentLanguageCode = DEFAULT_LANGUAGE;
-            asset = localizationTextAssets.Find(a => a.name == DEFAULT_LANGUAGE);
+        }
+        else
+        {
+            table = ParseTable(asset, out string? error);
+            if (table == null && asset.name != DEFAULT_LANGUAGE)
+                Log.Error("[LocalizationManager] Texts of " + asset.name + " are unreadable, using " + DEFAULT_LANGUAGE + ": " + error);
         }
 
-        currentLanguageData = asset == null ? new Dictionary<string, string>(StringComparer.Ordinal) : ParseTable(asset);
-        if (asset == null) Log.Error("[LocalizationManager] No " + DEFAULT_LANGUAGE + " texts; every text uses its fallback");
+        if (table != null && CurrentLanguageCode != DEFAULT_LANGUAGE)
+        {
+            FillFromEnglish(table, asset!.name);
+        }
+        else if (table == null)
+        {
+            currentLanguageCode = DEFAULT_LANGUAGE;
+            LocalizationTextAsset? english = localizationTextAssets.Find(a => a.name == DEFAULT_LANGUAGE);
+            string? error = null;
+            table = english == null ? null : ParseTable(english, out error);
+            if (english == null) Log.Error("[LocalizationManager] No " + DEFAULT_LANGUAGE + " texts; every text uses its fallback");
+            else if (table == null) Log.Error("[LocalizationManager] Texts of " + DEFAULT_LANGUAGE + " are unreadable, every text uses its fallback: " + error);
+        }
+
+        currentLanguageData = table ?? new Dictionary<string, string>(StringComparer.Ordinal);
+    }
+
+    private void FillFromEnglish(Dictionary<string, string> table, string language)
+    {
+        LocalizationTextAsset? english = localizationTextAssets.Find(a => a.name == DEFAULT_LANGUAGE);
+        Dictionary<string, string>? englishTable = english == null ? null : ParseTable(english, out _);
+        if (englishTable == null) return;
+        int missing = 0;
+        foreach (KeyValuePair<string, string> entry in englishTable)
+        {
+            if (table.TryAdd(entry.Key, entry.Value)) missing++;
+        }
+        if (missing > 0) Log.Warning("[LocalizationManager] Texts of " + language + " lack " + missing + " keys; those use " + DEFAULT_LANGUAGE);
     }
 
     public string Translate(string key, string fallback)
@@ -130,13 +164,18 @@ public class LocalizationManager : Component
         preferences?.SetString(PreferencesController.LANGUAGE, code);
     }
 
-    private static Dictionary<string, string> ParseTable(LocalizationTextAsset asset)
+    /// <summary>The table of key to text, or null (with the reason) when the asset is not a JSON object.</summary>
+    private static Dictionary<string, string>? ParseTable(LocalizationTextAsset asset, out string? error)
     {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        error = null;
         try
         {
             if (JToken.Parse(asset.text) is not JObject root)
-                throw new JsonReaderException("the top level is not an object");
+            {
+                error = "the top level is not an object";
+                return null;
+            }
             foreach (JProperty entry in root.Properties())
             {
                 if (entry.Value.Type == JTokenType.String) table[entry.Name] = (string)entry.Value!;
@@ -145,7 +184,8 @@ public class LocalizationManager : Component
         }
         catch (JsonException e)
         {
-            Log.Error("[LocalizationManager] Texts of " + asset.name + " are unreadable, every text uses its fallback: " + e.Message);
+            error = e.Message;
+            return null;
         }
 
         return table;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Dabbleton.Engine.Logging;
+using Dabbleton.Engine.Platform;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -56,9 +57,16 @@ public sealed class LocalSave
     // Unreadable files that could not be moved aside: never written over during this run.
     private readonly HashSet<string> _protectedPaths = new();
 
+    // Files whose documents hold what was read from disk (or what replaced it on purpose). Until then the
+    // documents are empty, and writing them would put an empty save over the player's real one.
+    private readonly HashSet<string> _loadedFiles = new();
+
     // Per file, the JSON text of each committed top-level record, kept until a commit or load changes that
     // record, so a commit on the main thread only writes out the records that changed.
     private readonly Dictionary<string, Dictionary<string, string>> _recordText = new();
+
+    private int _failedWrites;
+    private string? _lastWriteFailure;
 
     public LocalSave(string rootPath, IReadOnlyList<SaveData> saveFiles, SaveSettings settings, ISaveClock clock)
     {
@@ -94,6 +102,12 @@ public sealed class LocalSave
 
     /// <summary>True once the first load has finished.</summary>
     public bool IsDataLoaded { get; private set; }
+
+    /// <summary>
+    /// Why the commit at the end of the load could not reach the disk (full, read-only), when it could not:
+    /// the start-up stops on it rather than let a session be played that cannot be kept.
+    /// </summary>
+    public string? LoadWriteError { get; private set; }
 
     public bool IsSaveEnabled => isSaveEnabled;
 
@@ -230,6 +244,12 @@ public sealed class LocalSave
     public async Task UpdateSaveFileAsync(string name, bool saveToDatabase = false)
     {
         if (!saveFilePathsDict.TryGetValue(name, out string? baseName)) return;
+        if (!_loadedFiles.Contains(name))
+        {
+            Log.Warning("[Save Service] " + name + " has not finished loading; this commit is skipped");
+            return;
+        }
+
         JObject committed = saveFileDataDict[name];
         JObject pending = tempSaveFileDataDict[name];
         MergeForCommit(name, committed, pending);
@@ -251,6 +271,7 @@ public sealed class LocalSave
     /// <summary>
     /// Commits every file and writes it on the calling thread, for the host's quit path where no further
     /// frame will run. Waits for a write already on a worker first, so one file is never written twice at once.
+    /// A file still loading is left as it is on disk: nothing can have changed in it yet.
     /// </summary>
     public void CommitAllNow()
     {
@@ -263,11 +284,18 @@ public sealed class LocalSave
 
         foreach (KeyValuePair<string, string> file in saveFilePathsDict)
         {
+            if (!_loadedFiles.Contains(file.Key))
+            {
+                Log.Warning("[Save Service] " + file.Key + " has not finished loading; the final save of it is skipped and the stored file stays as it is");
+                continue;
+            }
+
             JObject committed = saveFileDataDict[file.Key];
             JObject pending = tempSaveFileDataDict[file.Key];
             MergeForCommit(file.Key, committed, pending);
             WriteNow(GetSavePath(file.Value), committed);
             WriteNow(GetSavePath(TEMP_PREFIX + file.Value), pending);
+            Log.Info("[Save Service] Final save of " + file.Key + " done");
         }
     }
 
@@ -361,7 +389,9 @@ public sealed class LocalSave
         try
         {
             await LoadGameAsync();
+            int failedBefore = _failedWrites;
             foreach (string name in new List<string>(saveFilePathsDict.Keys)) await UpdateSaveFileAsync(name);
+            if (_failedWrites != failedBefore) LoadWriteError = _lastWriteFailure;
         }
         finally
         {
@@ -381,6 +411,7 @@ public sealed class LocalSave
             ReplaceContent(saveFileDataDict[file.Key], committed);
             ForgetRecordText(file.Key, null);
             ReplaceContent(tempSaveFileDataDict[file.Key], pending);
+            _loadedFiles.Add(file.Key);
 
             string unsavedPath = GetSavePath(UNSAVED_PREFIX + file.Value);
             if (File.Exists(unsavedPath))
@@ -500,6 +531,7 @@ public sealed class LocalSave
             ReplaceContent(tempSaveFileDataDict[file.Key], loader(file.Key, TEMP_PREFIX + file.Value) ?? new JObject());
             JObject? unsaved = loader(file.Key, UNSAVED_PREFIX + file.Value);
             if (unsaved != null) serverUnsavedSaveFileDict[file.Key] = unsaved;
+            _loadedFiles.Add(file.Key);
         }
 
         ForceSaveGame(true);
@@ -539,6 +571,8 @@ public sealed class LocalSave
             saveFileDataDict[name].RemoveAll();
             ForgetRecordText(name, null);
             ReplaceContent(tempSaveFileDataDict[name], CreateNewSaveData(name));
+            // The defaults are meant to replace what is on disk, loaded or not.
+            _loadedFiles.Add(name);
         }
 
         serverUnsavedSaveFileDict.Clear();
@@ -575,13 +609,14 @@ public sealed class LocalSave
         {
             string[] parts = DocumentText(fullPath, document);
             Action<string>? hook = MidWriteHook;
-            Task worker = Task.Run(() => SaveFileWriter.WriteAllText(fullPath, codec.Encode(string.Concat(parts)), hook));
+            Task worker = Task.Run(() => AtomicFile.WriteAllText(fullPath, codec.Encode(string.Concat(parts)), hook));
             _workerWrites[fullPath] = worker;
             await worker;
             FileWritten?.Invoke(fullPath);
         }
         catch (Exception e)
         {
+            NoteWriteFailure(e);
             Log.Error("[Save Manager] Failed to Write Save File Data To Disc Asynchronously, Error :\n" + e.Message);
         }
         finally
@@ -643,15 +678,22 @@ public sealed class LocalSave
 
         try
         {
-            SaveFileWriter.WriteAllText(fullPath, codec.Encode(string.Concat(DocumentText(fullPath, document))));
+            AtomicFile.WriteAllText(fullPath, codec.Encode(string.Concat(DocumentText(fullPath, document))));
             // A write that was waiting for the in-flight one is covered by this one.
             if (_followUpWrites.Remove(fullPath, out var waiting)) waiting.Done.TrySetResult();
             FileWritten?.Invoke(fullPath);
         }
         catch (Exception e)
         {
+            NoteWriteFailure(e);
             Log.Error("[Save Manager] Failed to Write Save File Data To Disc, Error :\n" + e.Message);
         }
+    }
+
+    private void NoteWriteFailure(Exception e)
+    {
+        _failedWrites++;
+        _lastWriteFailure = e.Message;
     }
 
     /// <summary>The main-thread part of one commit without the disk work: the merge and the text of both files (for benchmarks).</summary>

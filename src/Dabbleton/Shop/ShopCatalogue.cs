@@ -1,81 +1,142 @@
 using System.Globalization;
-using Dabbleton.Core;
+using Dabbleton.Engine.Logging;
+using Dabbleton.General;
 using Dabbleton.Inventory;
 using Newtonsoft.Json.Linq;
 
 namespace Dabbleton.Shop;
 
-/// <summary>The catalogue in assets/data/shop_catalogue.json, checked when it is read.</summary>
+/// <summary>
+/// The catalogue in assets/data/shop_catalogue.json. A product with a bad field is logged, naming the file and
+/// the field, and left out; the rest of the catalogue is used.
+/// </summary>
 public static class ShopCatalogue
 {
     public const string FileName = "shop_catalogue.json";
 
-    public static List<ShopProduct> Load() => Parse(GameDataFile.Read(FileName));
-
-    public static List<ShopProduct> Parse(JToken root)
+    public static List<ShopProduct> Load()
     {
-        JArray products = GameDataFile.Array(root, FileName, "products");
-        var result = new List<ShopProduct>(products.Count);
+        DataFile file = DataFile.Load(DataFile.PathOf(FileName));
+        List<ShopProduct> products = Read(file);
+        foreach (string problem in file.Problems) Log.Error("[ShopManager] " + problem);
+        return products;
+    }
+
+    public static List<ShopProduct> Read(DataFile file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        JArray entries = file.Array(file.Root, "products", string.Empty);
+        var result = new List<ShopProduct>(entries.Count);
         var ids = new HashSet<string>(StringComparer.Ordinal);
-        foreach (JToken entry in products)
+        for (int i = 0; i < entries.Count; i++)
         {
-            var product = new ShopProduct
+            string at = DataFile.Index("products", i);
+            if (entries[i] is not JObject entry)
             {
-                itemId = GameDataFile.Text(entry, FileName, "itemId"),
-                itemName = GameDataFile.Text(entry, FileName, "itemName", required: false),
-                itemDescription = GameDataFile.Text(entry, FileName, "itemDescription", required: false),
-                category = Category(entry),
-                purchaseCooldown = GameDataFile.Text(entry, FileName, "purchaseCooldown", required: false),
-                itemCost = GameDataFile.Text(entry, FileName, "itemCost", required: false),
-                rewards = GameDataFile.Texts(entry, FileName, "rewards"),
-            };
-            if (product.itemId.Length == 0) throw new GameDataException(FileName, entry.Path + ".itemId", "is empty");
-            if (!ids.Add(product.itemId)) throw new GameDataException(FileName, entry.Path + ".itemId", "repeats " + product.itemId);
-            CheckCooldown(entry, product.purchaseCooldown);
-            CheckCost(entry, product.itemCost);
-            CheckRewards(entry, product.rewards);
-            result.Add(product);
+                file.Problem(at, "must be an object");
+                continue;
+            }
+            if (TryRead(file, entry, at, out ShopProduct product) && Check(file, at, product, ids)) result.Add(product);
         }
         return result;
     }
 
-    private static ShopProductCategory Category(JToken entry)
+    private static bool TryRead(DataFile file, JObject entry, string at, out ShopProduct product)
     {
-        string text = GameDataFile.Text(entry, FileName, "category");
-        if (Enum.TryParse(text, ignoreCase: false, out ShopProductCategory category) && Enum.IsDefined(category) && !int.TryParse(text, out _))
-            return category;
-        throw new GameDataException(FileName, entry.Path + ".category", "names no category: " + text);
+        bool ok = file.TryString(entry, "itemId", at, out string id);
+        ok &= file.TryEnum(entry, "category", at, out ShopProductCategory category);
+        JArray rewards = file.Array(entry, "rewards", at);
+        var rewardTexts = new List<string>(rewards.Count);
+        for (int i = 0; i < rewards.Count; i++)
+        {
+            if (rewards[i] is JValue { Type: JTokenType.String } text) rewardTexts.Add((string)text!);
+            else
+            {
+                file.Problem(DataFile.Index(DataFile.Join(at, "rewards"), i), "must be a text");
+                ok = false;
+            }
+        }
+        product = new ShopProduct
+        {
+            itemId = id,
+            itemName = OptionalText(file, entry, "itemName", at, ref ok),
+            itemDescription = OptionalText(file, entry, "itemDescription", at, ref ok),
+            category = category,
+            purchaseCooldown = OptionalText(file, entry, "purchaseCooldown", at, ref ok),
+            itemCost = OptionalText(file, entry, "itemCost", at, ref ok),
+            rewards = rewardTexts,
+        };
+        return ok;
     }
 
-    private static void CheckCooldown(JToken entry, string cooldown)
+    private static string OptionalText(DataFile file, JObject entry, string key, string at, ref bool ok)
     {
-        if (cooldown.Length == 0) return;
+        JToken? token = entry[key];
+        if (token == null || token.Type == JTokenType.Null) return string.Empty;
+        if (token.Type == JTokenType.String) return (string)token!;
+        file.Problem(DataFile.Join(at, key), "must be a text");
+        ok = false;
+        return string.Empty;
+    }
+
+    private static bool Check(DataFile file, string at, ShopProduct product, HashSet<string> ids)
+    {
+        bool ok = true;
+        if (!ids.Add(product.itemId))
+        {
+            file.Problem(DataFile.Join(at, "itemId"), "repeats \"" + product.itemId + "\"");
+            ok = false;
+        }
+        string cooldown = product.purchaseCooldown;
         if (cooldown.Contains("day", StringComparison.Ordinal))
         {
             string count = cooldown.Split(' ')[0];
-            if (int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out int days) && days is >= 1 and <= 25) return;
-            throw new GameDataException(FileName, entry.Path + ".purchaseCooldown", "must be 1 to 25 days: " + cooldown);
+            if (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out int days) || days is < 1 or > 25)
+            {
+                file.Problem(DataFile.Join(at, "purchaseCooldown"), "\"" + cooldown + "\" must be 1 to 25 days");
+                ok = false;
+            }
         }
-        if (!long.TryParse(cooldown, NumberStyles.None, CultureInfo.InvariantCulture, out _))
-            throw new GameDataException(FileName, entry.Path + ".purchaseCooldown", "is neither a day count nor whole seconds: " + cooldown);
-    }
-
-    private static void CheckCost(JToken entry, string cost)
-    {
-        if (cost.Length == 0 || cost == "free" || cost == "watch_ads") return;
-        if (!InventoryManager.TryGetTransactionInfo(cost, InventoryTransactionType.Decrease, out _))
-            throw new GameDataException(FileName, entry.Path + ".itemCost", "is not a price: " + cost);
-    }
-
-    private static void CheckRewards(JToken entry, List<string> rewards)
-    {
-        for (int i = 0; i < rewards.Count; i++)
+        else if (cooldown.Length > 0 && !long.TryParse(cooldown, NumberStyles.None, CultureInfo.InvariantCulture, out _))
         {
-            string reward = rewards[i];
-            string[] parts = reward.Split(' ');
-            bool aid = parts.Length == 2 && parts[1] == "daub_alert" && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out _);
-            if (aid || InventoryManager.TryGetTransactionInfo(reward, InventoryTransactionType.Increase, out _)) continue;
-            throw new GameDataException(FileName, entry.Path + ".rewards[" + i + "]", "is not a reward: " + reward);
+            file.Problem(DataFile.Join(at, "purchaseCooldown"), "\"" + cooldown + "\" is neither a day count nor whole seconds");
+            ok = false;
+        }
+        string cost = product.itemCost;
+        if (cost.Length > 0 && cost != "free" && cost != "watch_ads" && !IsRewardText(cost))
+        {
+            file.Problem(DataFile.Join(at, "itemCost"), "\"" + cost + "\" is not a price");
+            ok = false;
+        }
+        for (int i = 0; i < product.rewards.Count; i++)
+        {
+            string reward = product.rewards[i];
+            if (IsAidReward(reward) || IsRewardText(reward)) continue;
+            file.Problem(DataFile.Index(DataFile.Join(at, "rewards"), i), "\"" + reward + "\" is not a reward");
+            ok = false;
+        }
+        return ok;
+    }
+
+    private static bool IsAidReward(string text)
+    {
+        string[] parts = text.Split(' ');
+        return parts.Length == 2 && parts[1] == Aid.AidManager.DAUB_ALERT
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out _);
+    }
+
+    private static bool IsRewardText(string text)
+    {
+        string[] parts = text.Split(' ');
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) return false;
+        try
+        {
+            InventoryManager.GetInventoryType(parts[1]);
+            return true;
+        }
+        catch (ArgumentException)
+        {
+            return false;
         }
     }
 }

@@ -1,3 +1,4 @@
+using Dabbleton.Aid;
 using Dabbleton.Engine.Core;
 using Dabbleton.Inventory;
 using Dabbleton.Save;
@@ -16,11 +17,14 @@ public class ShopManager : Component
 
     private LocalSave? localSave;
     private InventoryManager? inventoryManager;
+    private AidManager? aidManager;
     private PlayerData.Shop shopSaveState = PlayerData.Shop.CreateDefault();
 
     public ShopProduct? CurrentPurchaseProduct { get; private set; }
 
     public PlayerData.Shop SaveState => shopSaveState;
+
+    public bool HasAid => aidManager != null;
 
     public void Init()
     {
@@ -29,6 +33,7 @@ public class ShopManager : Component
         shopSaveState.itemCooldowns ??= new Dictionary<string, long>();
         shopSaveState.purchasedItems ??= new List<string>();
         inventoryManager = ServiceLocator.Global.Get<InventoryManager>();
+        aidManager = ServiceLocator.Global.Get<AidManager>();
         shopProducts ??= ShopCatalogue.Load();
         CheckShopCooldown();
         CurrentPurchaseProduct = null;

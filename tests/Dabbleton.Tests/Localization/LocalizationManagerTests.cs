@@ -77,6 +77,39 @@ public sealed class LocalizationManagerTests : IDisposable
         Assert.True(_harness.Log.Contains("[LocalizationManager] Texts of en are unreadable"));
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{\"hello\": ")]
+    [InlineData("[\"Hallo\"]")]
+    public void A_missing_or_damaged_language_gets_the_english_table_with_one_log_line(string? germanTable)
+    {
+        LocalizationManager manager = Manager(("en", true, "{\"hello\":\"Hello\",\"bye\":\"Bye\"}"), ("de", true, germanTable));
+        _preferences.SetString("language", "de");
+
+        manager.Init(_preferences);
+
+        Assert.Equal("en", manager.CurrentLanguageCode);
+        Assert.Equal("Hello", Translation.Get("hello", "fallback"));
+        Assert.Equal("Bye", Translation.Get("bye", "fallback"));
+        Assert.Single(_harness.Log.Lines, l => l.Message.Contains("[LocalizationManager]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Keys_a_language_lacks_come_from_the_english_table_with_one_log_line()
+    {
+        LocalizationManager manager = Manager(("en", true, "{\"hello\":\"Hello\",\"bye\":\"Bye\",\"ok\":\"OK\"}"), ("de", true, "{\"hello\":\"Hallo\"}"));
+        _preferences.SetString("language", "de");
+
+        manager.Init(_preferences);
+
+        Assert.Equal("de", manager.CurrentLanguageCode);
+        Assert.Equal("Hallo", Translation.Get("hello", "fallback"));
+        Assert.Equal("Bye", Translation.Get("bye", "fallback"));
+        Assert.Equal("OK", Translation.Get("ok", "fallback"));
+        Assert.Equal(1, _harness.Log.Count("[LocalizationManager] Texts of de lack 2 keys"));
+        Assert.False(_harness.Log.Contains("Key not found"));
+    }
+
     [Fact]
     public void A_missing_key_warns_and_gives_the_fallback()
     {

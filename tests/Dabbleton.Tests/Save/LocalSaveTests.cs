@@ -1,4 +1,6 @@
 using Dabbleton.Engine.Logging;
+using Dabbleton.Engine.Platform;
+using Dabbleton.Tests.Engine.Platform;
 using Dabbleton.Save;
 using Newtonsoft.Json.Linq;
 
@@ -254,6 +256,66 @@ public sealed class LocalSaveTests : IDisposable
         Assert.Empty(_files.ReadDocument(_files.TempPath));
     }
 
+    private void AskForCommit(string how, LocalSave store)
+    {
+        switch (how)
+        {
+            case "final save on quit": store.CommitAllNow(); break;
+            case "forced save": store.ForceSaveGame(); break;
+            case "one commit": _ = store.UpdateSaveFileAsync(nameof(PlayerData)); break;
+            case "dirty flush": store.SaveUpdateValue(nameof(PlayerData)); _ = store.FlushDirtyFilesAsync(); break;
+            case "pause save": store.OnApplicationPaused(true); _files.Clock.AdvanceGame(1); break;
+            case "schedule": _files.Clock.RealtimeSinceStartup = 100; store.CheckSaveInterval(); break;
+            default: throw new ArgumentException(how);
+        }
+    }
+
+    [Theory]
+    [InlineData("final save on quit")]
+    [InlineData("forced save")]
+    [InlineData("one commit")]
+    [InlineData("dirty flush")]
+    [InlineData("pause save")]
+    [InlineData("schedule")]
+    public void A_commit_asked_for_before_the_load_ended_never_writes_an_unloaded_save(string why)
+    {
+        _files.WriteDocument(_files.SavePath, "{\"inventory\":{\"a\":4321}}");
+        byte[] stored = File.ReadAllBytes(_files.SavePath);
+        LocalSave store = _files.NewStore();
+        var coinsWritten = new List<int?>();
+        store.FileWritten += path =>
+        {
+            if (path == _files.SavePath) coinsWritten.Add((int?)_files.ReadDocument(path)["inventory"]?["a"]);
+        };
+
+        _main.Enter();
+        Task load = store.LoadFromDiskAsync();
+        AskForCommit(why, store);
+        Assert.True(stored.AsSpan().SequenceEqual(File.ReadAllBytes(_files.SavePath)), why + ": the stored save was replaced before it was read");
+
+        _main.PumpUntil(() => load.IsCompleted, "the load");
+        for (int i = 0; i < 10; i++) _main.Pump();
+        Assert.All(coinsWritten, coins => Assert.True(coins == 4321, why + ": a write carried " + (coins?.ToString() ?? "no coins") + " instead of the stored 4321"));
+        Assert.Equal(4321, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
+        Assert.Empty(_files.AsideFiles("a.sav"));
+    }
+
+    [Fact]
+    public void A_quit_before_the_load_ended_leaves_the_stored_file_as_it_is_and_says_so()
+    {
+        _files.WriteDocument(_files.SavePath, "{\"inventory\":{\"a\":4321}}");
+        byte[] stored = File.ReadAllBytes(_files.SavePath);
+        LocalSave store = _files.NewStore();
+        _main.Enter();
+        _ = store.LoadFromDiskAsync();
+
+        store.CommitAllNow();
+
+        Assert.Equal(stored, File.ReadAllBytes(_files.SavePath));
+        Assert.False(File.Exists(_files.TempPath), "the pending file was written before it was read");
+        Assert.True(_log.Contains("[Save Service] PlayerData has not finished loading; the final save of it is skipped"));
+    }
+
     [Fact]
     public void The_final_save_waits_for_a_write_already_on_a_worker()
     {
@@ -363,18 +425,19 @@ public sealed class LocalSaveTests : IDisposable
     }
 
     [Fact]
-    public void What_a_killed_writer_leaves_on_disk_is_ignored_at_the_next_start_and_cleaned_by_the_next_write()
+    public void What_a_killed_writer_leaves_on_disk_is_ignored_at_the_next_start()
     {
         _files.WriteDocument(_files.SavePath, "{\"inventory\":{\"a\":4321}}");
         string half = _files.Codec.Encode("{\"inventory\":{\"a\":1}}");
-        File.WriteAllText(_files.SavePath + SaveFileWriter.TEMP_SUFFIX, half[..(half.Length / 2)]);
+        string leftover = _files.SavePath + AtomicFile.TEMP_MARKER + DeadProcess.Id + "-1";
+        File.WriteAllText(leftover, half[..(half.Length / 2)]);
 
         LocalSave store = _files.LoadedStore(_main);
 
         Assert.Equal(4321, store.GetRecord<PlayerData, PlayerData.Inventory>("inventory").coins);
         Assert.Equal(4321, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
-        Assert.False(File.Exists(_files.SavePath + SaveFileWriter.TEMP_SUFFIX));
         Assert.Empty(_files.AsideFiles("a.sav"));
+        Assert.True(File.Exists(leftover), "the store itself never touches another process's temporary file");
     }
 
     [Fact]

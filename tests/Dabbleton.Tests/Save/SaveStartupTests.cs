@@ -26,7 +26,7 @@ public sealed class SaveStartupTests : IDisposable
             "the title screen never came up");
     }
 
-    private static JObject DecodeByFormatAlone(string path)
+    internal static JObject DecodeByFormatAlone(string path)
     {
         // Only the shipped settings and the published format: Base64, wrap, AES, UTF-8 JSON.
         SaveSettings settings = SaveSettings.LoadFromAssets(RepoPaths.Assets);

@@ -167,4 +167,29 @@ public class LabelTests
         Assert.Equal(new[] { new Vector2(5.5f, 19.2f), new Vector2(16.5f, 19.2f), new Vector2(33.5f, 19.2f) }, seen);
         Assert.Equal(before + 2, game.Backend.DrawCallsLastFrame); // one text call became three glyph calls
     }
+
+    [Fact]
+    public void A_label_asks_for_its_font_again_only_when_the_size_it_is_drawn_at_changes()
+    {
+        using HeadlessGame game = Run(() => MakeLabel("Daub", new(400, 100)), out Label label);
+        var backend = new RecordingRenderer();
+        RenderContext context = backend.NewContext();
+        label.Draw(context);
+        int asked = backend.FontRequests;
+        label.Draw(context);
+        label.Draw(context);
+        Assert.Equal(asked, backend.FontRequests);
+        Assert.Equal(new FontHandle(1, 20), backend.TextFonts[^1]);
+
+        // A pressed button shrinks its text: the next draw uses the smaller font at once.
+        label.transform.parent!.localScale = new Vector3(0.5f, 0.5f, 1f);
+        label.Draw(context);
+        Assert.Equal(new FontHandle(1, 10), backend.TextFonts[^1]);
+        label.Draw(context);
+        Assert.Equal(asked + 1, backend.FontRequests);
+
+        label.fontSize = 40f;
+        label.Draw(context);
+        Assert.Equal(new FontHandle(1, 20), backend.TextFonts[^1]);
+    }
 }

@@ -10,6 +10,8 @@ internal sealed class RecordingRenderer : IRenderBackend, ITextBackend, ITexture
     public readonly List<(Rect Source, Quad Dest, ImageEffect Effect, float Amount)> Textures = new();
     public readonly List<Quad> Rectangles = new();
     public readonly List<(int Width, int Height)> TextureRequests = new();
+    public readonly List<FontHandle> TextFonts = new();
+    public int FontRequests;
 
     public RenderContext NewContext()
     {
@@ -29,9 +31,13 @@ internal sealed class RecordingRenderer : IRenderBackend, ITextBackend, ITexture
     public void DrawCircle(Vector2 center, float radius, Color color) { }
     public void DrawCircleLines(Vector2 center, float radius, float thickness, Color color) { }
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
-    public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float rotation, Color color) { }
+    public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float rotation, Color color) => TextFonts.Add(font);
     public void DrawGlyph(FontHandle font, int codepoint, Vector2 position, float rotation, Color color) { }
-    public FontHandle GetFont(string fontFile, int pixelSize) => new(1, pixelSize);
+    public FontHandle GetFont(string fontFile, int pixelSize)
+    {
+        FontRequests++;
+        return new(1, pixelSize);
+    }
     public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text) => new(text.Length * font.PixelSize * 0.5f, font.PixelSize);
     public float GetAdvance(FontHandle font, int codepoint) => font.PixelSize * 0.5f;
     public float GetLineHeight(FontHandle font) => font.PixelSize;

@@ -1,0 +1,7 @@
+namespace Dabbleton.Aid;
+
+/// <summary>The aids a reward can grant; the daub alert is the only one.</summary>
+public enum AidType
+{
+    DaubAlert = 0,
+}
