@@ -14,6 +14,13 @@ public class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private float _localRotation;
 
+    // Cached matrices, kept until this transform or one above it changes. A transform that is out of date has
+    // every descendant out of date too, so marking stops at the first one already marked.
+    private bool _stale = true;
+    private Matrix3x2 _localMatrix;
+    private Matrix3x2 _worldMatrix;
+    private Vector3 _lossyScale;
+
     public Transform? parent => _parent;
 
     public int childCount => _children.Count;
@@ -26,28 +33,43 @@ public class Transform : Component
     public Vector3 localPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            if (value == _localPosition) return;
+            _localPosition = value;
+            MarkStale();
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            if (value == _localScale) return;
+            _localScale = value;
+            MarkStale();
+        }
     }
 
     /// <summary>Rotation about z in degrees, clockwise on screen.</summary>
     public float localRotation
     {
         get => _localRotation;
-        set => _localRotation = value;
+        set
+        {
+            if (value == _localRotation) return;
+            _localRotation = value;
+            MarkStale();
+        }
     }
 
     public Vector3 position
     {
         get
         {
-            Matrix3x2 world = GetLocalToWorld();
-            return new Vector3(world.Translation, _localPosition.Z);
+            Refresh();
+            return new Vector3(_worldMatrix.Translation, _localPosition.Z);
         }
         set
         {
@@ -66,30 +88,26 @@ public class Transform : Component
     {
         get
         {
-            Vector3 s = _localScale;
-            for (Transform? p = _parent; p != null; p = p._parent) s *= p._localScale;
-            return s;
+            Refresh();
+            return _lossyScale;
         }
     }
 
-    /// <summary>Where this object's pivot sits in the parent's space.</summary>
-    internal virtual Vector2 LocalPivotPosition => new(_localPosition.X, _localPosition.Y);
+    /// <summary>Where this object's pivot sits in the parent's space; worked out while refreshing, with the parent up to date.</summary>
+    private protected virtual Vector2 ComputeLocalPivotPosition() => new(_localPosition.X, _localPosition.Y);
 
-    internal virtual void SetLocalPivotPosition(Vector2 local, float z) => _localPosition = new Vector3(local, z);
+    internal virtual void SetLocalPivotPosition(Vector2 local, float z) => localPosition = new Vector3(local, z);
 
     public Matrix3x2 GetLocalMatrix()
     {
-        Matrix3x2 m = Matrix3x2.CreateScale(_localScale.X, _localScale.Y);
-        if (_localRotation != 0f) m *= Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f));
-        m *= Matrix3x2.CreateTranslation(LocalPivotPosition);
-        return m;
+        Refresh();
+        return _localMatrix;
     }
 
     public Matrix3x2 GetLocalToWorld()
     {
-        Matrix3x2 m = GetLocalMatrix();
-        for (Transform? p = _parent; p != null; p = p._parent) m *= p.GetLocalMatrix();
-        return m;
+        Refresh();
+        return _worldMatrix;
     }
 
     public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, GetLocalToWorld());
@@ -98,6 +116,33 @@ public class Transform : Component
     {
         Matrix3x2.Invert(GetLocalToWorld(), out Matrix3x2 inverse);
         return Vector2.Transform(world, inverse);
+    }
+
+    /// <summary>
+    /// Marks this transform and everything below it as out of date; the matrices are worked out again when
+    /// next read. Call it whenever something the placement depends on changes.
+    /// </summary>
+    internal void MarkStale()
+    {
+        if (_stale) return;
+        _stale = true;
+        List<Transform> children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkStale();
+    }
+
+    /// <summary>Brings the cached matrices up to date, parents first.</summary>
+    private protected void Refresh()
+    {
+        if (!_stale) return;
+        Transform? parent = _parent;
+        parent?.Refresh();
+        Matrix3x2 m = Matrix3x2.CreateScale(_localScale.X, _localScale.Y);
+        if (_localRotation != 0f) m *= Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f));
+        m *= Matrix3x2.CreateTranslation(ComputeLocalPivotPosition());
+        _localMatrix = m;
+        _worldMatrix = parent != null ? m * parent._worldMatrix : m;
+        _lossyScale = parent != null ? _localScale * parent._lossyScale : _localScale;
+        _stale = false;
     }
 
     public void SetParent(Transform? newParent, bool worldPositionStays = false)
@@ -125,6 +170,7 @@ public class Transform : Component
             gameObject.scene?.AddRoot(gameObject);
         }
 
+        MarkStale();
         if (worldPositionStays) position = world;
         gameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
@@ -172,5 +218,6 @@ public class Transform : Component
     {
         if (_parent != null) _parent._children.Remove(this);
         _parent = null;
+        MarkStale();
     }
 }

@@ -10,22 +10,63 @@ namespace Dabbleton.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Transform
 {
-    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 sizeDelta { get; set; } = new(100f, 100f);
-    public Vector2 anchoredPosition { get; set; }
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _sizeDelta = new(100f, 100f);
+    private Vector2 _anchoredPosition;
+    private Rect? _forcedParentRect;
+    private Rect _rect;
+
+    public Vector2 anchorMin
+    {
+        get => _anchorMin;
+        set => Set(ref _anchorMin, value);
+    }
+
+    public Vector2 anchorMax
+    {
+        get => _anchorMax;
+        set => Set(ref _anchorMax, value);
+    }
+
+    public Vector2 pivot
+    {
+        get => _pivot;
+        set => Set(ref _pivot, value);
+    }
+
+    public Vector2 sizeDelta
+    {
+        get => _sizeDelta;
+        set => Set(ref _sizeDelta, value);
+    }
+
+    public Vector2 anchoredPosition
+    {
+        get => _anchoredPosition;
+        set => Set(ref _anchoredPosition, value);
+    }
 
     /// <summary>Overrides layout from the parent when set (by a canvas for its root).</summary>
-    internal Rect? ForcedParentRect;
+    internal Rect? ForcedParentRect
+    {
+        get => _forcedParentRect;
+        set
+        {
+            if (value == _forcedParentRect) return;
+            _forcedParentRect = value;
+            MarkStale();
+        }
+    }
 
     /// <summary>This rectangle in its own space: the pivot is at (0,0).</summary>
     public Rect rect
     {
         get
         {
-            Vector2 size = ComputeSize(ParentRect());
-            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            Refresh();
+            return _rect;
         }
     }
 
@@ -92,29 +133,33 @@ public sealed class RectTransform : Transform
         anchoredPosition = Vector2.Zero;
     }
 
-    internal override Vector2 LocalPivotPosition
+    private protected override Vector2 ComputeLocalPivotPosition()
     {
-        get
-        {
-            Rect parentRect = ParentRect();
-            Vector2 aMin = parentRect.min + anchorMin * parentRect.size;
-            Vector2 aMax = parentRect.min + anchorMax * parentRect.size;
-            return aMin + (aMax - aMin) * pivot + anchoredPosition;
-        }
+        Rect parentRect = ParentRect();
+        Vector2 size = (_anchorMax - _anchorMin) * parentRect.size + _sizeDelta;
+        _rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+        Vector2 aMin = parentRect.min + _anchorMin * parentRect.size;
+        Vector2 aMax = parentRect.min + _anchorMax * parentRect.size;
+        return aMin + (aMax - aMin) * _pivot + _anchoredPosition;
     }
 
     internal override void SetLocalPivotPosition(Vector2 local, float z)
     {
-        Vector2 current = LocalPivotPosition;
+        Vector2 current = GetLocalMatrix().Translation;
         anchoredPosition += local - current;
         localPosition = new Vector3(localPosition.X, localPosition.Y, z);
     }
 
-    private Vector2 ComputeSize(Rect parentRect) => (anchorMax - anchorMin) * parentRect.size + sizeDelta;
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (value == field) return;
+        field = value;
+        MarkStale();
+    }
 
     private Rect ParentRect()
     {
-        if (ForcedParentRect is Rect forced) return forced;
+        if (_forcedParentRect is Rect forced) return forced;
         return parent is RectTransform p ? p.rect : new Rect(0f, 0f, 0f, 0f);
     }
 

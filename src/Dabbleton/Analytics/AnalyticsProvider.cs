@@ -7,4 +7,5 @@ public enum AnalyticsProvider
     None = 0,
     Cloud = 1,
     Metrics = 2,
+    All = Cloud | Metrics,
 }

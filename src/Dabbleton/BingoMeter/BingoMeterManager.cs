@@ -3,7 +3,7 @@ using Dabbleton.Engine.Input;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Inventory;
 using Dabbleton.PlayerProgress;
-using Dabbleton.Reward;
+using Dabbleton.Quest;
 using Dabbleton.Save;
 using Dabbleton.Tutorial;
 using Quorvane.System.EventBus;

@@ -18,6 +18,10 @@ using Dabbleton.Engine.Tasks;
 using Dabbleton.ExclusiveDailyLogin;
 using Dabbleton.Inventory;
 using Dabbleton.Localization;
+using Dabbleton.Overlay;
+using Dabbleton.TreasureHunt;
+using Dabbleton.Quest;
+using Dabbleton.Map;
 using Dabbleton.Panel;
 using Dabbleton.Platform;
 using Dabbleton.PlayerProgress;
@@ -272,10 +276,8 @@ public partial class GameCore
     private Memo InitializeNotification(MemoReader runner) => MakeStep(runner, "notification_init", "loading_notification", "Loading notification",
         a => Manager<NotificationManager>(a, GameSystemTemplates.NotificationManager, m => m.Init()));
 
-    // The treasure-hunt progress, map and quest managers join with their own features; until
-    // then their steps write their progress and go on.
-    private Memo InitializTreasureHunt(MemoReader runner) =>
-        NotYetBuiltStep(runner, "treasure_hunt_init", "loading_treasure_hunt", "Loading Treasure Hunt", "TreasureHuntManager");
+    private Memo InitializTreasureHunt(MemoReader runner) => MakeStep(runner, "treasure_hunt_init", "loading_treasure_hunt", "Loading Treasure Hunt",
+        a => Manager<TreasureHuntManager>(a, TreasureHuntManager.TemplateAddress, m => m.Init()));
 
     private Memo InitializeInventory(MemoReader runner) => MakeStep(runner, "inventory_init", "loading_inventory", "Loading inventory",
         a => Manager<InventoryManager>(a, GameSystemTemplates.InventoryManager, m => m.Init()));
@@ -300,7 +302,21 @@ public partial class GameCore
     private Memo InitializeTreasure(MemoReader runner) => MakeStep(runner, "treasure_init", null, null,
         a => Manager<TreasureManager>(a, GameSystemTemplates.TreasureManager, m => m.Init()));
 
-    private Memo InitializeMap(MemoReader runner) => NotYetBuiltStep(runner, "map_and_decor_init", "loading_map", "Configuring map", "MapManager");
+    private Memo InitializeMap(MemoReader runner) => MakeStep(runner, "map_and_decor_init", "loading_map", "Configuring map", a => MapCor(a));
+
+    // The map registers under its own type and as the map progress that the level banner, the scene changes
+    // and the bingo counter ask for.
+    private IEnumerator MapCor(StepAttempt attempt)
+    {
+        MapManager? map = null;
+        yield return Manager<MapManager>(attempt, MapManager.TemplateAddress, m =>
+        {
+            m.Init();
+            map = m;
+        });
+        attempt.Register<IMapLevelProgress>(map!);
+        attempt.Register<IMapBingoProgress>(map!);
+    }
 
     private Memo InitializePowerUpManager(MemoReader runner) => MakeStep(runner, "power_up_init", null, null,
         a => Manager<PowerUpManager>(a, PowerUpTemplates.ManagerAddress, m => m.Init()));
@@ -311,7 +327,8 @@ public partial class GameCore
     private Memo InitializeDaubSkinManager(MemoReader runner) => MakeStep(runner, "daub_skin_manager_init", "loading_daubers", "Loading daubers",
         a => ManagerWithTask<DaubSkinManager>(a, GameSystemTemplates.DaubSkinManager, m => m.Init()));
 
-    private Memo InitializeQuestManager(MemoReader runner) => NotYetBuiltStep(runner, "quest_init", null, null, "QuestManager");
+    private Memo InitializeQuestManager(MemoReader runner) => MakeStep(runner, "quest_init", null, null,
+        a => Manager<QuestManager>(a, QuestManager.TemplateAddress, m => m.Init()));
 
     private Memo InitializeDailyQuestManager(MemoReader runner) => MakeStep(runner, "daily_quest_init", null, null,
         a => Manager<DailyQuestManager>(a, GameSystemTemplates.DailyQuestManager, m => m.Init()));
@@ -353,13 +370,4 @@ public partial class GameCore
 
     private Memo InitializeCheatLayer(MemoReader runner) => MakeStep(runner, "cheat_layer_init", null, null,
         a => AtRoot<CheatLayer>(a, CheatLayer.TemplateAddress, null, register: false));
-
-    private Memo NotYetBuiltStep(MemoReader runner, string id, string? messageKey, string? fallback, string typeName) =>
-        MakeStep(runner, id, messageKey, fallback, _ => NotYetBuilt(id, typeName));
-
-    private static IEnumerator NotYetBuilt(string id, string typeName)
-    {
-        Log.Info("[GameCore] " + id + ": " + typeName + " comes with its own feature; nothing to make yet");
-        yield break;
-    }
 }

@@ -10,6 +10,7 @@ using Dabbleton.DailyQuest;
 using Dabbleton.DaubSkin;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Hosting;
+using Dabbleton.General;
 using Dabbleton.ExclusiveDailyLogin;
 using Dabbleton.Inventory;
 using Dabbleton.Platform;
@@ -60,40 +61,50 @@ public static class GameSystemTemplates
     {
         ArgumentNullException.ThrowIfNull(host);
         AdMediationTemplates.Register(host);
-        Manager<PlayerProgressManager>(host, PlayerProgressManager);
+        ManagerTemplate.Register<PlayerProgressManager>(host, PlayerProgressManager);
         Service<CloudService>(host, CloudService);
         Service<DownloadService>(host, DownloadService);
-        Manager<GameAdsManager>(host, AdsManager);
-        Manager<GameAnalyticsManager>(host, AnalyticsManager);
-        Manager<NotificationManager>(host, NotificationManager);
-        Manager<InventoryManager>(host, InventoryManager);
-        Manager<ShopManager>(host, ShopManager);
-        Manager<SubscriptionManager>(host, SubscriptionManager);
-        Manager<TreasureManager>(host, TreasureManager);
-        Manager<BingoMeterManager>(host, BingoMeterManager);
-        Manager<DaubSkinManager>(host, DaubSkinManager);
-        Manager<DailyQuestManager>(host, DailyQuestManager);
-        Manager<AchievementManager>(host, AchievementManager);
-        Manager<CheatManager>(host, CheatManager);
-        Manager<DailyLoginManager>(host, DailyLoginManager);
-        Manager<ExclusiveDailyLoginManager>(host, ExclusiveDailyLoginManager);
-        Manager<StreakManager>(host, StreakManager);
-        Manager<SpinWheelManager>(host, SpinWheelManager);
-        Manager<CrossPromoManager>(host, CrossPromoManager);
+        ManagerTemplate.Register<GameAdsManager>(host, AdsManager);
+        ManagerTemplate.Register<GameAnalyticsManager>(host, AnalyticsManager);
+        ManagerTemplate.Register<NotificationManager>(host, NotificationManager);
+        ManagerTemplate.Register<InventoryManager>(host, InventoryManager, m => AddItemIcons(m, host));
+        ManagerTemplate.Register<ShopManager>(host, ShopManager);
+        ManagerTemplate.Register<SubscriptionManager>(host, SubscriptionManager);
+        ManagerTemplate.Register<TreasureManager>(host, TreasureManager);
+        ManagerTemplate.Register<BingoMeterManager>(host, BingoMeterManager);
+        ManagerTemplate.Register<DaubSkinManager>(host, DaubSkinManager);
+        ManagerTemplate.Register<DailyQuestManager>(host, DailyQuestManager);
+        ManagerTemplate.Register<AchievementManager>(host, AchievementManager);
+        ManagerTemplate.Register<CheatManager>(host, CheatManager);
+        ManagerTemplate.Register<DailyLoginManager>(host, DailyLoginManager);
+        ManagerTemplate.Register<ExclusiveDailyLoginManager>(host, ExclusiveDailyLoginManager);
+        ManagerTemplate.Register<StreakManager>(host, StreakManager);
+        ManagerTemplate.Register<SpinWheelManager>(host, SpinWheelManager);
+        ManagerTemplate.Register<CrossPromoManager>(host, CrossPromoManager);
         Service<PlatformInAppUpdateService>(host, PlatformInAppUpdateService);
         host.Templates.Register(CheatLayer.TemplateAddress, CheatLayer.Build);
     }
 
-    /// <summary>The template's object is named after the address's last part, as "Inventory Manager".</summary>
-    public static string ObjectNameOf(string address) => address[(address.LastIndexOf('/') + 1)..];
+    /// <summary>The icon of each inventory item, as the reward layers and counters show it.</summary>
+    public static readonly (string Id, string Sprite)[] ItemIcons =
+    {
+        (Dabbleton.Inventory.InventoryManager.COIN, "items/coin"),
+        (Dabbleton.Inventory.InventoryManager.GEM, "items/gem"),
+        (Dabbleton.Inventory.InventoryManager.SHOVEL, "items/shovel"),
+        (Dabbleton.Inventory.InventoryManager.TREASURE_KEY, "items/key"),
+        (Dabbleton.Inventory.InventoryManager.LUCKY_CHARM_TOKEN, "items/lucky_token"),
+        (Dabbleton.Inventory.InventoryManager.COLLECTIBLE_CARD_VOUCHER, "items/card_voucher"),
+        (Dabbleton.Inventory.InventoryManager.JIGSAW_SOLUTION, "items/jigsaw_piece"),
+    };
 
-    private static void Manager<T>(GameHost host, string address) where T : Component, new() =>
-        host.Templates.Register(address, parent =>
-        {
-            var go = new GameObject(ObjectNameOf(address), parent);
-            go.AddComponent<T>();
-            return go;
-        });
+    private static void AddItemIcons(InventoryManager manager, GameHost host)
+    {
+        foreach ((string id, string sprite) in ItemIcons)
+            manager.inventoryInfo.Add(new InventoryInfo { id = id, icon = host.Sprites.Get(sprite) });
+    }
+
+    /// <summary>A service's object is named after the address's last part, as "Cloud Service".</summary>
+    public static string ObjectNameOf(string address) => address[(address.LastIndexOf('/') + 1)..];
 
     private static void Service<T>(GameHost host, string address) where T : Component, new() =>
         host.Templates.Register(address, parent =>

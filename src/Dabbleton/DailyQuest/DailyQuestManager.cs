@@ -1,12 +1,16 @@
 using Dabbleton.Engine.Core;
 using Dabbleton.Inventory;
+using Dabbleton.Quest;
 using Dabbleton.Save;
 using Quorvane.System.ServiceLocator;
 
 namespace Dabbleton.DailyQuest;
 
-/// <summary>The daily quests: reads its record at start-up; the quests themselves come with the daily features.</summary>
-public class DailyQuestManager : Component
+/// <summary>
+/// The daily quests: reads its record at start-up and listens to the quest relay. The quests themselves come
+/// with the daily features; until then there is nothing to count progress toward.
+/// </summary>
+public class DailyQuestManager : Component, IQuestProgressReceiver
 {
     private LocalSave? _localSave;
     private InventoryManager? _inventoryManager;
@@ -21,5 +25,10 @@ public class DailyQuestManager : Component
         _localSave = ServiceLocator.Global.Get<LocalSave>();
         _inventoryManager = ServiceLocator.Global.Get<InventoryManager>();
         _dailyQuest = _localSave.GetRecord<PlayerData, PlayerData.DailyQuest>(PlayerData.DAILY_QUEST);
+        ServiceLocator.Global.Get<QuestManager>().AddQuestProgressReceiver(this);
+    }
+
+    public void OnAddQuestProgressTriggered(string questVariantID, int amount)
+    {
     }
 }

@@ -4,6 +4,7 @@ using Dabbleton.General;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.UI;
 using Dabbleton.PowerUp;
 
 namespace Dabbleton.LobbyScene;
@@ -23,7 +24,11 @@ public static class LobbyScene
     {
         Camera camera = SceneBuilder.CreateCamera();
         SceneBuilder.AddBackdropSprite(camera);
-        SceneBuilder.CreateCanvas("Lobby Canvas");
-        new GameObject("Lobby").AddComponent<LobbySceneController>()._uiCamera = camera;
+        Canvas canvas = SceneBuilder.CreateCanvas("Lobby Canvas");
+        // Above the lobby and below the windows, the reward layer and the counters.
+        Canvas jackpot = SceneBuilder.CreateCanvas("Jackpot Canvas", SortingLayer.UI, 50);
+        LobbySceneController controller = new GameObject("Lobby").AddComponent<LobbySceneController>();
+        controller.uiCamera = camera;
+        LobbyLayout.Build(canvas, jackpot, controller, LobbyData.Load());
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Dabbleton.Analytics;
 using Dabbleton.Engine.Core;
-using Dabbleton.Reward;
+using Dabbleton.Quest;
 using Dabbleton.Save;
 using Quorvane.System.EventBus;
 using Quorvane.System.ServiceLocator;

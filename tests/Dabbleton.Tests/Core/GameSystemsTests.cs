@@ -126,6 +126,7 @@ public class GameSystemsTests
         using var f = new GameFixture();
         f.StartToTapToContinue();
         ServiceLocator.Global.Get<PlayerProgressManager>().AddTotalBingoGamePlayed();
+        ServiceLocator.Global.Deregister<IMapLevelProgress>();
         ServiceLocator.Global.Register<IMapLevelProgress>(new FakeMap(unlocked));
         BGMManager music = ServiceLocator.Global.Get<BGMManager>();
 

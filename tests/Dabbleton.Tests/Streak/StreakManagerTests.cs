@@ -1,4 +1,4 @@
-using Dabbleton.Reward;
+using Dabbleton.Quest;
 using Dabbleton.Save;
 using Dabbleton.Streak;
 using Dabbleton.Tests.Analytics;
