@@ -4,7 +4,9 @@
 Fredoka (the game's own face) has Latin letters only. Everything else the text tables need comes from
 Noto fonts of Debian's packages: Noto Sans (more Latin, Vietnamese, Cyrillic), Noto Sans Thai and
 Noto Sans CJK JP (Japanese and Korean). Whole, those are tens of megabytes; each is cut here to the
-characters of assets/localization/*.json plus the blocks a player may type in the feedback form, with
+characters of assets/localization/*.json plus what a player may type in the feedback form (the Latin,
+Cyrillic and Thai blocks, kana, the Hangul of KS X 1001, and in the regular weight the everyday kanji of
+JIS X 0208 level 1), with
 every OpenType layout feature kept (Thai needs its mark placement) and hinting dropped.
 
 Run it after adding texts with new letters (a test lists any the fonts lack):
@@ -35,6 +37,25 @@ def span(first, last):
 # What a player may type in European languages, with the typographic marks the tables use.
 TYPING = span(0x20, 0x7E) | span(0xA0, 0x17F) | span(0x2010, 0x2027) | span(0x2030, 0x203A) | {0x20AC, 0x2122}
 
+def encoded(codec, first, last):
+    """The characters of rows first..last of a two-byte EUC code table."""
+    chars = set()
+    for b1 in range(first, last + 1):
+        for b2 in range(0xA1, 0xFF):
+            try:
+                chars.update(ord(c) for c in bytes([b1, b2]).decode(codec))
+            except UnicodeDecodeError:
+                pass
+    return chars
+
+
+# Kana, the Hangul of KS X 1001 (what Korean players type), and ASCII so a Japanese or Korean text with
+# numbers stays in one font.
+CJK = span(0x20, 0x7E) | span(0x3000, 0x30FF) | span(0xFF01, 0xFF5E) | encoded("euc_kr", 0xB0, 0xC8)
+# The message box of the feedback form uses the regular weight: it also gets the everyday kanji of
+# JIS X 0208 level 1, so a Japanese player's typed words show.
+CJK_TYPED = CJK | encoded("euc_jp", 0xB0, 0xCF)
+
 # The dotted circle is what a shaper shows a stray mark on.
 TARGETS = [
     # (output, source, collection index, extra code points)
@@ -45,10 +66,8 @@ TARGETS = [
     ("NotoSansThai-Regular.ttf", f"{NOTO}/NotoSansThai-Regular.ttf", None, span(0xE00, 0xE7F) | {0x25CC, 0x200B, 0x200C, 0x200D}),
     ("NotoSansThai-Bold.ttf", f"{NOTO}/NotoSansThai-Bold.ttf", None, span(0xE00, 0xE7F) | {0x25CC, 0x200B, 0x200C, 0x200D}),
     # Index 0 of the collection is the Japanese face; it holds every Hangul syllable too.
-    ("NotoSansCJKjp-Regular.otf", f"{NOTO_CJK}/NotoSansCJK-Regular.ttc", 0,
-     span(0x20, 0x7E) | span(0x3000, 0x30FF) | span(0xFF01, 0xFF5E)),
-    ("NotoSansCJKjp-Bold.otf", f"{NOTO_CJK}/NotoSansCJK-Bold.ttc", 0,
-     span(0x20, 0x7E) | span(0x3000, 0x30FF) | span(0xFF01, 0xFF5E)),
+    ("NotoSansCJKjp-Regular.otf", f"{NOTO_CJK}/NotoSansCJK-Regular.ttc", 0, CJK_TYPED),
+    ("NotoSansCJKjp-Bold.otf", f"{NOTO_CJK}/NotoSansCJK-Bold.ttc", 0, CJK),
 ]
 
 LICENCES = [
