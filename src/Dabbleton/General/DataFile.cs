@@ -35,18 +35,24 @@ public sealed class DataFile
     {
         string name = Path.GetFileName(path);
         if (!File.Exists(path)) throw new InvalidDataException("Data file " + name + " is missing (looked for " + path + ")");
+        return Parse(File.ReadAllText(path, Encoding.UTF8), name);
+    }
+
+    /// <summary>A table from its text, named <paramref name="fileName"/> in every problem.</summary>
+    public static DataFile Parse(string json, string fileName)
+    {
         try
         {
-            using var reader = new JsonTextReader(new StringReader(File.ReadAllText(path, Encoding.UTF8)));
+            using var reader = new JsonTextReader(new StringReader(json));
             reader.DateParseHandling = DateParseHandling.None;
             reader.FloatParseHandling = FloatParseHandling.Double;
             JToken token = JToken.ReadFrom(reader);
-            if (token is not JObject root) throw new InvalidDataException("Data file " + name + " does not hold a JSON object");
-            return new DataFile(name, root);
+            if (token is not JObject root) throw new InvalidDataException("Data file " + fileName + " does not hold a JSON object");
+            return new DataFile(fileName, root);
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException("Data file " + name + " is not valid JSON: " + e.Message, e);
+            throw new InvalidDataException("Data file " + fileName + " is not valid JSON: " + e.Message, e);
         }
     }
 
@@ -117,6 +123,18 @@ public sealed class DataFile
         }
         value = (float)raw;
         return true;
+    }
+
+    public bool TryBool(JObject parent, string key, string path, out bool value)
+    {
+        value = false;
+        if (parent[key] is JValue { Type: JTokenType.Boolean } token)
+        {
+            value = token.Value<bool>();
+            return true;
+        }
+        Problem(Join(path, key), parent[key] == null ? "missing" : "must be true or false");
+        return false;
     }
 
     /// <summary>The text under the key as one of the enum's names (any case); numbers are refused.</summary>

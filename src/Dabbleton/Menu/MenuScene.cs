@@ -1,5 +1,8 @@
 using Dabbleton.Core;
 using Dabbleton.General;
+using Dabbleton.Map;
+using Dabbleton.Quest;
+using Dabbleton.TreasureHunt;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
@@ -12,6 +15,10 @@ public static class MenuScene
     public static void Register(GameHost host)
     {
         host.Scenes.Register((int)SceneID.MenuScene, "Menu", _ => Build());
+        // The managers the menu's pages read; the start-up steps make them from these templates.
+        ManagerTemplate.Register<TreasureHuntManager>(host, TreasureHuntManager.TemplateAddress, m => m.database = TreasureHuntDataFile.Load(host.Sprites.Exists));
+        ManagerTemplate.Register<MapManager>(host, MapManager.TemplateAddress, m => m.mapData = MapDataFile.Load(host.Sprites.Exists));
+        ManagerTemplate.Register<QuestManager>(host, QuestManager.TemplateAddress);
     }
 
     private static void Build()

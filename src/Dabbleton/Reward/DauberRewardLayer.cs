@@ -1,3 +1,4 @@
+using Dabbleton.Quest;
 using Quorvane.System.EventBus;
 
 namespace Dabbleton.Reward;
@@ -17,7 +18,7 @@ public class DauberRewardLayer : RewardLayerBase<DauberRewardLayer>
     }
 
     protected override void OnBackdropShown() =>
-        EventBus<AddQuestProgressEvent>.Raise(new AddQuestProgressEvent("unlock_dauber", 1));
+        EventBus<AddQuestProgressEvent>.Raise(new AddQuestProgressEvent(QuestVariantId.UnlockDauber, 1));
 
     protected override void OnItemsShown() => PlayRewardItemsIdleAnim();
 }

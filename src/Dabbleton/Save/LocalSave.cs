@@ -65,6 +65,9 @@ public sealed class LocalSave
     // record, so a commit on the main thread only writes out the records that changed.
     private readonly Dictionary<string, Dictionary<string, string>> _recordText = new();
 
+    // Per file, the top-level records written whole by Replace since the last commit.
+    private readonly Dictionary<string, HashSet<string>> _replacedRecords = new();
+
     private int _failedWrites;
     private string? _lastWriteFailure;
 
@@ -198,6 +201,33 @@ public sealed class LocalSave
     public void Overwrite<T>(IReadOnlyDictionary<string, object?> values) where T : SaveData =>
         ChangeTempSaveFilePropertiesValue(typeof(T).Name, values, SaveMergeKind.Replace);
 
+    /// <summary>
+    /// Replaces the top-level record <paramref name="key"/> whole: unlike <see cref="Overwrite{T}(string, object?)"/>,
+    /// no key of the stored record that the new one lacks survives, in memory or in the next commit.
+    /// </summary>
+    public void Replace<T>(string key, object? value) where T : SaveData
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        if (key.Contains('.') || key.Contains('/')) throw new ArgumentException("Only a top-level record can be replaced", nameof(key));
+        if (!isSaveEnabled)
+        {
+            Log.Warning("[Save Service] Save Service is disabled, cannot change any save data");
+            return;
+        }
+
+        string name = typeof(T).Name;
+        if (!tempSaveFileDataDict.TryGetValue(name, out JObject? pending))
+        {
+            Log.Error("[Save Service] Save file " + name + " is not exist !!!");
+            return;
+        }
+
+        pending[key] = SaveJson.ToToken(value);
+        if (!_replacedRecords.TryGetValue(name, out HashSet<string>? keys)) _replacedRecords[name] = keys = new HashSet<string>(StringComparer.Ordinal);
+        keys.Add(key);
+        SaveUpdateValue(name);
+    }
+
     public void SaveUpdateValue(string name) => _dirtySaveFiles.Add(name);
 
     private void ChangeTempSaveFilePropertiesValue(string name, IReadOnlyDictionary<string, object?> values, SaveMergeKind kind)
@@ -317,6 +347,14 @@ public sealed class LocalSave
         if (serverUnsavedSaveFileDict.Remove(name, out JObject? unsaved))
             SaveMerge.Merge(pending, unsaved, SaveMergeKind.Union);
         ForgetRecordText(name, pending);
+        // A replaced record goes in whole instead of being merged key by key.
+        if (_replacedRecords.Remove(name, out HashSet<string>? replaced))
+        {
+            foreach (string key in replaced)
+            {
+                if (pending[key] != null) committed.Remove(key);
+            }
+        }
         SaveMerge.MergeMoving(committed, pending, SaveMergeKind.Replace);
     }
 
@@ -403,6 +441,7 @@ public sealed class LocalSave
     private async Task LoadGameAsync()
     {
         serverUnsavedSaveFileDict.Clear();
+        _replacedRecords.Clear();
         foreach (KeyValuePair<string, string> file in new List<KeyValuePair<string, string>>(saveFilePathsDict))
         {
             JObject committed = await LoadFileFromDiskAsync(GetSavePath(file.Value)) ?? new JObject();
@@ -522,6 +561,7 @@ public sealed class LocalSave
     {
         ArgumentNullException.ThrowIfNull(loader);
         serverUnsavedSaveFileDict.Clear();
+        _replacedRecords.Clear();
         foreach (KeyValuePair<string, string> file in saveFilePathsDict)
         {
             JObject committed = loader(file.Key, file.Value) ?? new JObject();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Panel;
+using Dabbleton.Quest;
 using Dabbleton.Reward;
 using Dabbleton.Tests.Panel;
 using Quorvane.System.EventBus;
