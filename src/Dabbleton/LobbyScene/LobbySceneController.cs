@@ -12,6 +12,7 @@ using Dabbleton.Localization;
 using Dabbleton.Panel;
 using Dabbleton.PlayerProgress;
 using Dabbleton.PowerUp;
+using Dabbleton.Quest;
 using Dabbleton.Reward;
 using Dabbleton.Save;
 using Dabbleton.Shop;

@@ -4,6 +4,7 @@ using Dabbleton.Inventory;
 using Dabbleton.LobbyScene;
 using Dabbleton.Panel;
 using Dabbleton.PowerUp;
+using Dabbleton.Quest;
 using Dabbleton.Reward;
 using Dabbleton.Save;
 using Dabbleton.Windows.General;
