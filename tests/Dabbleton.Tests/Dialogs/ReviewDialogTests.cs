@@ -120,7 +120,20 @@ public class ReviewDialogTests
             t.Game.Tap("Choice feedback_too_hard");
             t.Game.Tap("Choice feedback_found_bug");
             t.Game.Tap("Choice feedback_too_hard");
-            form.Message = "Café crashes\nsometimes";
+            t.Game.Tap("Message");
+            t.Game.Backend.TypeText("Café crashez");
+            t.Game.StepFrames();
+            t.Game.Backend.PressKey(Dabbleton.Engine.Input.Key.Backspace);
+            t.Game.StepFrames();
+            t.Game.Backend.TypeText("s");
+            t.Game.StepFrames();
+            t.Game.Backend.PressKey(Dabbleton.Engine.Input.Key.Enter);
+            t.Game.StepFrames();
+            t.Game.Backend.Clipboard = "sometimes";
+            t.Game.Backend.HoldKey(Dabbleton.Engine.Input.Key.Control);
+            t.Game.Backend.PressKey(Dabbleton.Engine.Input.Key.V);
+            t.Game.StepFrames();
+            t.Game.Backend.HoldKey(Dabbleton.Engine.Input.Key.Control, false);
             t.Game.Tap("Send Button");
             t.Game.StepSeconds(0.4f);
 
@@ -141,6 +154,42 @@ public class ReviewDialogTests
             FeedbackMailSettings.SupportAddress = string.Empty;
             FeedbackMailSettings.CopyAddresses = Array.Empty<string>();
         }
+    }
+
+    [Fact]
+    public void Typed_text_reaches_the_mail_body_escaped_so_it_cannot_add_fields_or_break_the_link()
+    {
+        using var t = new DialogGame();
+        WFeedback form = t.Open<WFeedback>(WFeedback.WindowName, new WFeedbackData { reviewStars = 1 });
+        const string typed = "a&cc=evil@example.com?x=1#frag \"quote\" 'q' ; $(rm -rf ~) % ไทย 😀";
+        t.Game.Tap("Message");
+        t.Game.Backend.TypeText(typed);
+        t.Game.StepFrames();
+        Assert.Equal(typed, form.Message);
+
+        t.Game.Tap("Send Button");
+        t.Game.StepSeconds(0.4f);
+
+        string url = Assert.Single(t.Game.Backend.OpenedUrls);
+        string query = url[(url.IndexOf('?') + 1)..];
+        Assert.Equal(new[] { "subject", "body" }, query.Split('&').Select(p => p.Split('=')[0]));
+        Assert.DoesNotMatch("[^A-Za-z0-9%._~:@?&=-]", url);
+        string body = Uri.UnescapeDataString(query[(query.IndexOf("body=", StringComparison.Ordinal) + 5)..]);
+        Assert.Contains("Message: " + typed + "\n", body);
+    }
+
+    [Fact]
+    public void The_message_box_holds_at_most_its_limit_even_when_pasted()
+    {
+        using var t = new DialogGame();
+        WFeedback form = t.Open<WFeedback>(WFeedback.WindowName, new WFeedbackData { reviewStars = 2 });
+        t.Game.Tap("Message");
+        t.Game.Backend.Clipboard = new string('x', WFeedback.MessageLimit + 300);
+        t.Game.Backend.HoldKey(Dabbleton.Engine.Input.Key.Control);
+        t.Game.Backend.PressKey(Dabbleton.Engine.Input.Key.V);
+        t.Game.StepFrames();
+
+        Assert.Equal(WFeedback.MessageLimit, form.Message.Length);
     }
 
     [Fact]
