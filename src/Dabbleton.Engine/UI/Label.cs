@@ -235,6 +235,8 @@ public class Label : Graphic
     {
         _layoutDirty = true;
         _preferredDirty = true;
+        // Its preferred size may have changed: layouts and fitters run again.
+        HostIfAttached?.Changes.LayoutChanged();
     }
 
     public override void Draw(RenderContext context)
