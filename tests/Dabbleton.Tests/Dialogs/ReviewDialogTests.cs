@@ -34,13 +34,8 @@ public class ReviewDialogTests
         }
     }
 
-    private static PlayerProgressManager Progress()
-    {
-        PlayerProgressManager progress = new GameObject("Player Progress Manager").AddComponent<PlayerProgressManager>();
-        progress.Init(ServiceLocator.Global.Get<LocalSave>());
-        ServiceLocator.Global.Register(progress);
-        return progress;
-    }
+    // The title has loaded the game systems, the play statistics among them.
+    private static PlayerProgressManager Progress() => ServiceLocator.Global.Get<PlayerProgressManager>();
 
     private static string[] Events() =>
         !File.Exists(GameAnalyticsManager.EventsPath) ? Array.Empty<string>()
@@ -141,7 +136,8 @@ public class ReviewDialogTests
             Assert.StartsWith("mailto:help@example.com?cc=a@example.com&cc=b@example.com&subject=Dabbleton%20Support&body=", url);
             string body = Uri.UnescapeDataString(url[(url.IndexOf("&body=", StringComparison.Ordinal) + 6)..]);
             Assert.Contains("Player Information\nReview Stars: 3\nTotal Coins: ", body);
-            Assert.EndsWith("Total Jigsaw Solution: 0\n\n\nFeedback:\nI found a bug\nMessage: Café crashes\nsometimes\n\n", body);
+            int solutions = ServiceLocator.Global.Get<Dabbleton.Inventory.InventoryManager>().GetPowerUp(Dabbleton.Inventory.InventoryManager.JIGSAW_SOLUTION);
+            Assert.EndsWith("Total Jigsaw Solution: " + solutions + "\n\n\nFeedback:\nI found a bug\nMessage: Café crashes\nsometimes\n\n", body);
             Assert.DoesNotContain(" ", url);
             Assert.DoesNotContain("\n", url);
             Assert.True(progress.HasReviewedGame());

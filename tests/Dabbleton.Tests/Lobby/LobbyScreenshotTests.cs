@@ -15,6 +15,7 @@ public sealed class LobbyScreenshotTests(ITestOutputHelper output)
 {
     private static LobbySceneController EnterLobby(TitleWindow window)
     {
+        Assert.True(window.StepUntil(() => Dabbleton.Core.GameCore.Instance.AreGameSystemsLoaded), "the title never loaded the game systems");
         LobbySystems.Enter(window.Host);
         LobbySceneController? controller = null;
         for (int i = 0; i < 600 && (controller == null || !controller.IsReady); i++)
@@ -34,7 +35,6 @@ public sealed class LobbyScreenshotTests(ITestOutputHelper output)
         string after;
         using (var window = new TitleWindow("Dabbleton lobby test"))
         {
-            LobbySystems.Create(window.Host);
             LobbySceneController controller = EnterLobby(window);
             before = window.Screenshot("lobby-before-roll");
 
@@ -57,11 +57,10 @@ public sealed class LobbyScreenshotTests(ITestOutputHelper output)
         string shot;
         using (var window = new TitleWindow("Dabbleton jackpot test"))
         {
-            LobbySystems.Create(window.Host);
+            LobbySceneController controller = EnterLobby(window);
             PowerUpData table = ServiceLocator.Global.Get<PowerUpManager>()._normalPowerUpData;
             table.PowerUps.RemoveAll(p => p.Id != "triple_daub");
             foreach (AttemptData attempt in table.Attempts) attempt.RarityChances = new() { new() { Rarity = PowerUpRarity.Epic, Chance = 1 } };
-            LobbySceneController controller = EnterLobby(window);
 
             foreach (LobbyPowerUpSlotMachine machine in controller._lobbyPowerUpPanel!.Machines) machine.RollButton!.Roll();
             for (int i = 0; i < 900 && !(RewardLayer.Instance.IsShowing && !RewardLayer.Instance.IsAnimating); i++) window.Step();
