@@ -40,6 +40,25 @@ public sealed class RaylibBackendTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Opening_a_window_on_a_display_that_does_not_answer_fails_with_a_clear_message_instead_of_crashing()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", ":1999");
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            var e = Assert.Throws<NoDisplayException>(() => RaylibBackend.Open());
+            Assert.Contains("The display :1999 named in DISPLAY cannot be reached", e.Message);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
+
     [Theory]
     [InlineData("https://example.com/support?id=7", true)]
     [InlineData("http://example.com", true)]
