@@ -73,7 +73,7 @@ public sealed class StartupGate : IDisposable
         }
 
         if (Lock.PreviousOwner is int previous)
-            Log.Info("[Desktop] Took over the data folder from process " + previous + ", which is no longer running");
+            Log.Info("[Desktop] Took over the data folder from process " + previous + ", which ended without closing");
 
         FileLog = FileLogSink.TryOpen(Path.Combine(Folder, "logs"));
         if (FileLog != null) Log.AddSink(FileLog);

@@ -19,7 +19,58 @@ internal sealed class RaylibInput : IInputBackend
 
     public bool IsPointerDown => RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left) || RL.GetTouchPointCount() > 0;
 
-    public bool WasKeyPressed(Key key) => RL.IsKeyPressed(ToRaylib(key));
+    private readonly HashSet<KeyboardKey> _queuedPresses = new();
+
+    /// <summary>
+    /// Takes the presses raylib queued in its last poll: a key pressed and let go between two frames shows in
+    /// the queue though its state never reads as down.
+    /// </summary>
+    public void BeginFrame()
+    {
+        _queuedPresses.Clear();
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed()) _queuedPresses.Add((KeyboardKey)k);
+    }
+
+    public bool WasKeyPressed(Key key)
+    {
+        if (key is Key.Shift or Key.Control) return false;
+        KeyboardKey raylibKey = ToRaylib(key);
+        return _queuedPresses.Contains(raylibKey) || RL.IsKeyPressed(raylibKey);
+    }
+
+    public bool WasKeyPressedOrRepeated(Key key) => WasKeyPressed(key) || (key is not (Key.Shift or Key.Control) && RL.IsKeyPressedRepeat(ToRaylib(key)));
+
+    /// <summary>
+    /// Held now, or at some moment since the last frame: pressed or let go in between (a quick shortcut can let
+    /// go of its modifier before the frame reads it).
+    /// </summary>
+    public bool IsKeyDown(Key key) => key switch
+    {
+        Key.Shift => Held(KeyboardKey.LeftShift) || Held(KeyboardKey.RightShift),
+        Key.Control => Held(KeyboardKey.LeftControl) || Held(KeyboardKey.RightControl),
+        _ => Held(ToRaylib(key)),
+    };
+
+    private bool Held(KeyboardKey key) => RL.IsKeyDown(key) || RL.IsKeyReleased(key) || _queuedPresses.Contains(key);
+
+    public int ReadTypedCharacters(Span<int> buffer)
+    {
+        int n = 0;
+        // raylib queues the characters of the last poll; drain the queue even past the buffer so none carry over.
+        for (int cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
+        {
+            if (n < buffer.Length) buffer[n++] = cp;
+        }
+        return n;
+    }
+
+    public string? GetClipboardText()
+    {
+        string? text = RL.GetClipboardText_();
+        return string.IsNullOrEmpty(text) ? null : text;
+    }
+
+    public void SetClipboardText(string text) => RL.SetClipboardText(text);
 
     /// <summary>raylib polls input at the end of each drawn frame; nothing to clear here.</summary>
     public void EndFrame()
@@ -30,6 +81,15 @@ internal sealed class RaylibInput : IInputBackend
     {
         Key.Back => KeyboardKey.Escape,
         >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),
+        Key.Backspace => KeyboardKey.Backspace,
+        Key.Delete => KeyboardKey.Delete,
+        Key.Left => KeyboardKey.Left,
+        Key.Right => KeyboardKey.Right,
+        Key.Up => KeyboardKey.Up,
+        Key.Down => KeyboardKey.Down,
+        Key.Home => KeyboardKey.Home,
+        Key.End => KeyboardKey.End,
+        Key.Enter => KeyboardKey.Enter,
         _ => KeyboardKey.Null,
     };
 }

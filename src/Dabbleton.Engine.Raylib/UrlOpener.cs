@@ -6,10 +6,13 @@ namespace Dabbleton.Engine.Raylib;
 /// <summary>Hands web and mail links to the system browser through xdg-open, never through a shell.</summary>
 internal static class UrlOpener
 {
+    /// <summary>Room for a feedback mail whose message is all three-byte letters, each escaped as nine characters.</summary>
+    public const int MaxLength = 16384;
+
     /// <summary>Only absolute http, https and mailto addresses; anything else could start a local program.</summary>
     public static bool IsAllowed(string? url)
     {
-        if (string.IsNullOrWhiteSpace(url) || url.Length > 4096) return false;
+        if (string.IsNullOrWhiteSpace(url) || url.Length > MaxLength) return false;
         foreach (char c in url)
         {
             if (char.IsControl(c) || c == ' ') return false;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Dabbleton.Engine.Core;
-using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Testing;
 using Dabbleton.Engine.Tweens;
@@ -24,15 +23,7 @@ public class FrameBenchmarks
     }
 
     [GlobalSetup]
-    public void Setup()
-    {
-        ConsoleLogSink.Enabled = false;
-        _game = new HeadlessGame();
-        _game.Backend.RecordTexts = false;
-        _game.Host.Scenes.Register(0, "Bench", _ => Build());
-        _game.Start(0);
-        _game.StepFrames(120);
-    }
+    public void Setup() => _game = BenchScene.Start(Build);
 
     private static void Build()
     {

@@ -16,9 +16,7 @@ public class TweenBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _game = new HeadlessGame();
-        _game.Backend.RecordTexts = false;
-        _game.Host.Scenes.Register(0, "Bench", _ =>
+        _game = BenchScene.Start(() =>
         {
             for (int i = 0; i < 25; i++)
             {
@@ -43,8 +41,6 @@ public class TweenBenchmarks
                     .SetLoops(-1, LoopType.Restart);
             }
         });
-        _game.Start(0);
-        _game.StepFrames(120);
     }
 
     private void Tick() => _value += 0f;

@@ -27,11 +27,7 @@ public class UiBenchmarks
         _spriteFile = Path.Combine(Path.GetTempPath(), "dabbleton-bench-panel.svg");
         Sprite panel = MakePanel(_spriteFile);
 
-        _game = new HeadlessGame();
-        _game.Backend.RecordTexts = false;
-        _game.Host.Scenes.Register(0, "Bench", _ => Build(panel, ExtraDepth));
-        _game.Start(0);
-        _game.StepFrames(120); // past start-up and into a steady stream of particles
+        _game = BenchScene.Start(() => Build(panel, ExtraDepth)); // into a steady stream of particles
         // Simple, sliced (9 pieces) and filled images, a call or two per label, a circle per particle.
         int draws = _game.Backend.DrawCallsLastFrame;
         if (draws < 100 * 1 + 100 * 9 + 100 + 100 + 150)

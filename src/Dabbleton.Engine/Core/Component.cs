@@ -25,6 +25,9 @@ public abstract class Component : EngineObject
 
     public GameHost Host => gameObject.Host;
 
+    /// <summary>The host, or null before the component is attached (a transform being made).</summary>
+    internal GameHost? HostIfAttached => _gameObject?.Host;
+
     /// <summary>The host's clock: game time, unscaled time and frame count.</summary>
     protected GameTime Time => gameObject.Host.Time;
 
@@ -41,6 +44,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
+            _gameObject?.Host.Changes.HierarchyChanged();
             if (_gameObject == null || !Awoken) return;
             if (value && gameObject.activeInHierarchy) gameObject.Host.Lifecycle.Enable(this);
             else if (!value) gameObject.Host.Lifecycle.Disable(this);
@@ -51,6 +55,22 @@ public abstract class Component : EngineObject
     public bool isActiveAndEnabled => _enabled && _gameObject != null && _gameObject.activeInHierarchy && !IsDestroyed;
 
     internal void Attach(GameObject owner) => _gameObject = owner;
+
+    /// <summary>Sets a value that layouts read; a real change tells the host, so layouts run again.</summary>
+    internal void SetLayoutValue<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _gameObject?.Host.Changes.LayoutChanged();
+    }
+
+    /// <summary>Sets a sorting layer or order; a real change tells the host, so the draw order is sorted again.</summary>
+    internal void SetSortKey<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _gameObject?.Host.Changes.SortKeysChanged();
+    }
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

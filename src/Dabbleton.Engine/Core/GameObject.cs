@@ -73,6 +73,7 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value || IsDestroyed) return;
         bool wasActive = activeInHierarchy;
         _activeSelf = value;
+        Host.Changes.HierarchyChanged();
         OnHierarchyActiveMaybeChanged(wasActive);
     }
 
@@ -98,6 +99,7 @@ public sealed class GameObject : EngineObject
         var component = new T();
         component.Attach(this);
         _components.Add(component);
+        Host.Changes.HierarchyChanged();
         Host.Lifecycle.Register(component);
         if (activeInHierarchy) Host.Lifecycle.Awaken(component);
         return component;

@@ -117,6 +117,8 @@ internal sealed class Lifecycle
         if (obj is Transform) throw new InvalidOperationException("Destroy the game object, not its transform.");
         obj.IsDestroyPending = true;
         _pendingDestroy.Add(obj);
+        // A component waiting to go is no longer found by GetComponent.
+        _host.Changes.HierarchyChanged();
     }
 
     /// <summary>Start for every component that has not started, then Update.</summary>
@@ -254,6 +256,7 @@ internal sealed class Lifecycle
         if (c.Awoken) Guard(c, static x => x.CallOnDestroy(), "OnDestroy");
         c.IsDestroyPending = true;
         c.IsDestroyed = true;
+        _host.Changes.HierarchyChanged();
         _host.Tweens.KillTarget(c);
         LiveComponentCount--;
         _listsDirty = true;

@@ -171,6 +171,7 @@ public class Transform : Component
         }
 
         MarkStale();
+        gameObject.Host.Changes.HierarchyChanged();
         if (worldPositionStays) position = world;
         gameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
@@ -191,6 +192,7 @@ public class Transform : Component
         List<Transform> list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        gameObject.Host.Changes.HierarchyChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -219,5 +221,6 @@ public class Transform : Component
         if (_parent != null) _parent._children.Remove(this);
         _parent = null;
         MarkStale();
+        HostIfAttached?.Changes.HierarchyChanged();
     }
 }

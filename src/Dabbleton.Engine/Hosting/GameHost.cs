@@ -58,7 +58,7 @@ public sealed class GameHost : IDisposable
         Pools = new ObjectPools(Templates);
         Preferences = options.PreferencesPath != null ? new PreferenceStore(options.PreferencesPath) : new PreferenceStore();
         _renderContext = new RenderContext(backend.Render, backend.Text, backend.Textures);
-        _renderer = new SceneRenderer(Scenes, _renderContext, backend.Render);
+        _renderer = new SceneRenderer(Scenes, _renderContext, backend.Render, Changes);
         Current = this;
     }
 
@@ -82,6 +82,9 @@ public sealed class GameHost : IDisposable
     public PreferenceStore Preferences { get; }
     public ApplicationSettings Application { get; }
     public RenderContext RenderContext => _renderContext;
+
+    /// <summary>What has changed since caches were filled (draw order, layouts).</summary>
+    internal ChangeCounters Changes { get; } = new();
 
     internal Lifecycle Lifecycle { get; }
     internal TimerList Timers { get; }

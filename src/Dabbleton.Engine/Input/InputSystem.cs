@@ -21,6 +21,8 @@ public sealed class InputSystem
     private GameObject? _dragTarget;
     private Vector2 _pressScreen;
     private Vector2 _lastCanvas;
+    private readonly int[] _typed = new int[256];
+    private int _typedCount;
 
     internal InputSystem(IInputBackend backend, bool developerMode)
     {
@@ -46,11 +48,29 @@ public sealed class InputSystem
     /// <summary>The object under the pointer at the last press, if any.</summary>
     public GameObject? LastPressed { get; private set; }
 
-    /// <summary>A developer key went down this frame; always false outside developer mode.</summary>
-    public bool GetDeveloperKeyDown(Key key) => DeveloperMode && key != Key.Back && _backend.WasKeyPressed(key);
+    /// <summary>A developer key went down this frame; always false outside developer mode and while a text field takes the keys.</summary>
+    public bool GetDeveloperKeyDown(Key key) => DeveloperMode && key != Key.Back && KeyboardFocus == null && _backend.WasKeyPressed(key);
+
+    /// <summary>The text field that takes the typed characters, if any; set by the field itself.</summary>
+    public object? KeyboardFocus { get; set; }
+
+    /// <summary>The characters typed since the last frame, as Unicode code points.</summary>
+    public ReadOnlySpan<int> TypedCharacters => new(_typed, 0, _typedCount);
+
+    /// <summary>An editing key went down, or repeated while held, this frame.</summary>
+    public bool GetEditKeyPressed(Key key) => _backend.WasKeyPressedOrRepeated(key);
+
+    /// <summary>A modifier (shift, control) is held.</summary>
+    public bool IsKeyHeld(Key key) => _backend.IsKeyDown(key);
+
+    public string? GetClipboardText() => _backend.GetClipboardText();
+
+    public void SetClipboardText(string text) => _backend.SetClipboardText(text);
 
     internal void Process(SceneManager scenes, IReadOnlyList<Canvas> canvases, Camera? camera, RenderContext context, Vector2 reference)
     {
+        _backend.BeginFrame();
+        _typedCount = _backend.ReadTypedCharacters(_typed);
         BackPressed = _backend.WasKeyPressed(Key.Back);
         Vector2 screen = _backend.PointerPosition;
         Vector2 canvasPoint = context.ToCanvas(screen);

@@ -34,7 +34,7 @@ public sealed class InstanceLock : IDisposable
 
     public string FilePath { get; }
 
-    /// <summary>The id of the ended process whose lock file this one took over, if the file named one.</summary>
+    /// <summary>The id of the process that ended without closing and whose lock this one took over, if any.</summary>
     public int? PreviousOwner { get; }
 
     /// <summary>
@@ -75,7 +75,24 @@ public sealed class InstanceLock : IDisposable
         return ReadOwner(handle);
     }
 
-    public void Dispose() => _handle.Dispose();
+    /// <summary>
+    /// Lets go of the lock. The file stays (deleting a lock file races with a copy that is just opening it) but
+    /// is emptied, so only a copy that ended without closing leaves its id behind to be taken over.
+    /// </summary>
+    public void Dispose()
+    {
+        if (_handle.IsClosed) return;
+        try
+        {
+            RandomAccess.SetLength(_handle, 0);
+        }
+        catch (IOException)
+        {
+            // The id stays; the next copy takes it over all the same.
+        }
+
+        _handle.Dispose();
+    }
 
     private static bool TryLock(SafeFileHandle handle, out int error)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Scenes;
 using Dabbleton.Engine.UI;
 
@@ -7,7 +8,8 @@ namespace Dabbleton.Engine.Rendering;
 
 /// <summary>
 /// Draws the retained tree each frame: world sprites through the camera, then canvases by sorting layer
-/// and order, each in hierarchy order. Reuses its lists so a steady frame allocates nothing.
+/// and order, each in hierarchy order. The draw order is found and sorted again only when objects, parents,
+/// active flags, components or sorting keys have changed. Reuses its lists so a steady frame allocates nothing.
 /// </summary>
 internal sealed class SceneRenderer
 {
@@ -20,11 +22,15 @@ internal sealed class SceneRenderer
     private readonly Comparison<Canvas> _byCanvasOrder;
     private readonly Comparison<SpriteRenderer> _bySpriteOrder;
     private readonly Dictionary<Component, int> _order = new(ReferenceEqualityComparer.Instance);
+    private readonly ChangeCounters _changes;
     private int _counter;
+    private long _collectedAt = -1;
+    private long _sortedAt = -1;
 
-    public SceneRenderer(SceneManager scenes, RenderContext context, IRenderBackend backend)
+    public SceneRenderer(SceneManager scenes, RenderContext context, IRenderBackend backend, ChangeCounters changes)
     {
         _scenes = scenes;
+        _changes = changes;
         _context = context;
         _backend = backend;
         _byCanvasOrder = CompareCanvases;
@@ -44,14 +50,7 @@ internal sealed class SceneRenderer
         Vector2 offset = (screen - reference * scale) * 0.5f;
         _context.BeginFrame(scale, offset);
 
-        _roots.Clear();
-        _canvases.Clear();
-        _sprites.Clear();
-        _order.Clear();
-        _counter = 0;
-        MainCamera = null;
-        _scenes.GetAllRoots(_roots);
-        foreach (GameObject root in _roots) Collect(root);
+        CollectAndSort();
 
         _backend.BeginFrame(ClearColor);
         // The letterboxed game area gets the camera's background; the bars stay the clear colour.
@@ -60,8 +59,6 @@ internal sealed class SceneRenderer
         _context.PushClip(new Rect(0f, 0f, reference.X, reference.Y));
 
         DrawnGraphics = 0;
-        _sprites.Sort(_bySpriteOrder);
-        _canvases.Sort(_byCanvasOrder);
         int s = 0;
         foreach (Canvas canvas in _canvases)
         {
@@ -78,6 +75,26 @@ internal sealed class SceneRenderer
         _context.PopClip();
         _backend.SetClip(null);
         _backend.EndFrame();
+    }
+
+    /// <summary>Finds the canvases, world sprites and camera and sorts them into draw order, unless nothing they depend on has changed.</summary>
+    private void CollectAndSort()
+    {
+        ChangeCounters changes = _changes;
+        if (changes.Hierarchy == _collectedAt && changes.SortKeys == _sortedAt) return;
+        _roots.Clear();
+        _canvases.Clear();
+        _sprites.Clear();
+        _order.Clear();
+        _counter = 0;
+        MainCamera = null;
+        _scenes.GetAllRoots(_roots);
+        foreach (GameObject root in _roots) Collect(root);
+        _roots.Clear();
+        _sprites.Sort(_bySpriteOrder);
+        _canvases.Sort(_byCanvasOrder);
+        _collectedAt = changes.Hierarchy;
+        _sortedAt = changes.SortKeys;
     }
 
     private void Collect(GameObject go)

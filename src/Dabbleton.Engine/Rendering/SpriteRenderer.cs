@@ -6,10 +6,21 @@ namespace Dabbleton.Engine.Rendering;
 /// <summary>A sprite in the world, drawn beneath the interface canvases of its sorting layer.</summary>
 public class SpriteRenderer : Component
 {
+    private int _sortingOrder;
+    private string _sortingLayerName = SortingLayer.Default;
+
     public Sprite? sprite { get; set; }
     public Color color { get; set; } = Color.white;
-    public string sortingLayerName { get; set; } = SortingLayer.Default;
-    public int sortingOrder { get; set; }
+    public string sortingLayerName
+    {
+        get => _sortingLayerName;
+        set => SetSortKey(ref _sortingLayerName, value);
+    }
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set => SetSortKey(ref _sortingOrder, value);
+    }
 
     /// <summary>Size in world units; by default the sprite's size over its pixels per unit.</summary>
     public Vector2? size { get; set; }

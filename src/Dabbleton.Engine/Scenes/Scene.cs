@@ -34,9 +34,13 @@ public sealed class Scene
     {
         if (!_roots.Contains(go)) _roots.Add(go);
         go.SetSceneAsRoot(this);
+        go.Host.Changes.HierarchyChanged();
     }
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        if (_roots.Remove(go)) go.Host.Changes.HierarchyChanged();
+    }
 
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
 
@@ -44,6 +48,7 @@ public sealed class Scene
     {
         _roots.Remove(go);
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
+        go.Host.Changes.HierarchyChanged();
     }
 
     public override string ToString() => name + " (" + buildIndex + ")";

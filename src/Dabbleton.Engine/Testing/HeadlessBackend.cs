@@ -15,6 +15,8 @@ namespace Dabbleton.Engine.Testing;
 public sealed class HeadlessBackend : IPlatformBackend, IRenderBackend, ITextBackend, ITextureBackend, IInputBackend, IAudioBackend
 {
     private readonly HashSet<Key> _keysThisFrame = new();
+    private readonly HashSet<Key> _keysHeld = new();
+    private readonly List<int> _typed = new();
     private readonly List<string> _frameTexts = new();
     private readonly List<string> _lastFrameTexts = new();
     private readonly List<(string Path, float Volume)> _sounds = new();
@@ -129,6 +131,40 @@ public sealed class HeadlessBackend : IPlatformBackend, IRenderBackend, ITextBac
     public void PressKey(Key key) => _keysThisFrame.Add(key);
 
     public bool WasKeyPressed(Key key) => _keysThisFrame.Contains(key);
+
+    /// <summary>Holds or releases a key (shift and control for shortcuts).</summary>
+    public void HoldKey(Key key, bool held = true)
+    {
+        if (held) _keysHeld.Add(key);
+        else _keysHeld.Remove(key);
+    }
+
+    public bool IsKeyDown(Key key) => _keysHeld.Contains(key);
+
+    /// <summary>Types the text's characters; the engine reads them on the next frame.</summary>
+    public void TypeText(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = char.IsHighSurrogate(text[i]) && i + 1 < text.Length ? char.ConvertToUtf32(text[i], text[++i]) : text[i];
+            _typed.Add(cp);
+        }
+    }
+
+    public int ReadTypedCharacters(Span<int> buffer)
+    {
+        int n = Math.Min(buffer.Length, _typed.Count);
+        for (int i = 0; i < n; i++) buffer[i] = _typed[i];
+        _typed.RemoveRange(0, n);
+        return n;
+    }
+
+    /// <summary>What the clipboard holds; tests set it before a paste and read it after a copy.</summary>
+    public string? Clipboard { get; set; }
+
+    public string? GetClipboardText() => Clipboard;
+
+    public void SetClipboardText(string text) => Clipboard = text;
 
     void IInputBackend.EndFrame() => _keysThisFrame.Clear();
 

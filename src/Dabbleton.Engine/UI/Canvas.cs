@@ -10,8 +10,19 @@ namespace Dabbleton.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public string sortingLayerName { get; set; } = SortingLayer.UI;
-    public int sortingOrder { get; set; }
+    private int _sortingOrder;
+    private string _sortingLayerName = SortingLayer.UI;
+
+    public string sortingLayerName
+    {
+        get => _sortingLayerName;
+        set => SetSortKey(ref _sortingLayerName, value);
+    }
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set => SetSortKey(ref _sortingOrder, value);
+    }
 
     /// <summary>The camera whose view the canvas follows; kept for scenes that point layers at their camera.</summary>
     public Camera? worldCamera { get; set; }

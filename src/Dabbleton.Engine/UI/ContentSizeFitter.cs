@@ -5,13 +5,29 @@ namespace Dabbleton.Engine.UI;
 /// <summary>Sizes its rectangle to its preferred size: a label's text or a layout group's children.</summary>
 public sealed class ContentSizeFitter : Component
 {
-    public FitMode horizontalFit { get; set; } = FitMode.Unconstrained;
-    public FitMode verticalFit { get; set; } = FitMode.Unconstrained;
+    private long _fittedAt = -1;
+    private FitMode _verticalFit = FitMode.Unconstrained;
+    private FitMode _horizontalFit = FitMode.Unconstrained;
+
+    public FitMode horizontalFit
+    {
+        get => _horizontalFit;
+        set => SetLayoutValue(ref _horizontalFit, value);
+    }
+
+    public FitMode verticalFit
+    {
+        get => _verticalFit;
+        set => SetLayoutValue(ref _verticalFit, value);
+    }
 
     protected override void LateUpdate()
     {
+        // Only when something a size is worked out from has changed since the last fit.
+        if (_fittedAt == Host.Changes.Layout) return;
         // A layout group on the same object fits first and then places its children.
         if (GetComponent<LayoutGroup>() == null) Apply();
+        _fittedAt = Host.Changes.Layout;
     }
 
     /// <summary>Fits the rectangle now.</summary>

@@ -7,21 +7,41 @@ namespace Dabbleton.Engine.UI;
 /// <summary>Children in cells of one size, filled row by row (or column by column).</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
+    private GridConstraint _constraint = GridConstraint.Flexible;
+    private RectTransform.Axis _startAxis = RectTransform.Axis.Horizontal;
+    private Vector2 _spacing;
+    private Vector2 _cellSize = new(100f, 100f);
     private int _constraintCount = 2;
 
-    public Vector2 cellSize { get; set; } = new(100f, 100f);
+    public Vector2 cellSize
+    {
+        get => _cellSize;
+        set => SetLayoutValue(ref _cellSize, value);
+    }
 
-    public Vector2 spacing { get; set; }
+    public Vector2 spacing
+    {
+        get => _spacing;
+        set => SetLayoutValue(ref _spacing, value);
+    }
 
     /// <summary>Horizontal fills a row before starting the next; vertical fills a column first.</summary>
-    public RectTransform.Axis startAxis { get; set; } = RectTransform.Axis.Horizontal;
+    public RectTransform.Axis startAxis
+    {
+        get => _startAxis;
+        set => SetLayoutValue(ref _startAxis, value);
+    }
 
-    public GridConstraint constraint { get; set; } = GridConstraint.Flexible;
+    public GridConstraint constraint
+    {
+        get => _constraint;
+        set => SetLayoutValue(ref _constraint, value);
+    }
 
     public int constraintCount
     {
         get => _constraintCount;
-        set => _constraintCount = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), "A grid needs at least one row or column.");
+        set => SetLayoutValue(ref _constraintCount, value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), "A grid needs at least one row or column."));
     }
 
     public override float GetPreferredSize(int axis)

@@ -7,17 +7,43 @@ namespace Dabbleton.Engine.UI;
 /// <summary>Children in a row or a column with <see cref="spacing"/> between them.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float spacing { get; set; }
+    private bool _childForceExpandHeight;
+    private bool _childForceExpandWidth;
+    private bool _childControlHeight;
+    private bool _childControlWidth;
+    private float _spacing;
+
+    public float spacing
+    {
+        get => _spacing;
+        set => SetLayoutValue(ref _spacing, value);
+    }
 
     /// <summary>The group sets the children's widths (to their preferred width, plus any share of spare room).</summary>
-    public bool childControlWidth { get; set; }
+    public bool childControlWidth
+    {
+        get => _childControlWidth;
+        set => SetLayoutValue(ref _childControlWidth, value);
+    }
 
-    public bool childControlHeight { get; set; }
+    public bool childControlHeight
+    {
+        get => _childControlHeight;
+        set => SetLayoutValue(ref _childControlHeight, value);
+    }
 
     /// <summary>Spare room is shared out among the children across the width.</summary>
-    public bool childForceExpandWidth { get; set; }
+    public bool childForceExpandWidth
+    {
+        get => _childForceExpandWidth;
+        set => SetLayoutValue(ref _childForceExpandWidth, value);
+    }
 
-    public bool childForceExpandHeight { get; set; }
+    public bool childForceExpandHeight
+    {
+        get => _childForceExpandHeight;
+        set => SetLayoutValue(ref _childForceExpandHeight, value);
+    }
 
     /// <summary>Along which axis the children follow each other: 0 for a row, 1 for a column.</summary>
     protected abstract int MainAxis { get; }
@@ -102,4 +128,5 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     }
 
     private static float Along(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
+
 }

@@ -18,10 +18,20 @@ public class Image : Graphic, IFillable
 
     private float _fillAmount = 1f;
     private float _pixelsPerUnitMultiplier = 1f;
+    private Sprite? _sprite;
+    private ImageType _type = ImageType.Simple;
 
-    public Sprite? sprite { get; set; }
+    public Sprite? sprite
+    {
+        get => _sprite;
+        set => SetLayoutValue(ref _sprite, value);
+    }
 
-    public ImageType type { get; set; } = ImageType.Simple;
+    public ImageType type
+    {
+        get => _type;
+        set => SetLayoutValue(ref _type, value);
+    }
 
     public FillMethod fillMethod { get; set; } = FillMethod.Horizontal;
 

@@ -27,6 +27,7 @@ public class Label : Graphic
     private float _sizeMin = 18f;
     private float _sizeMax = 72f;
     private float _lineSpacing;
+    private bool _richText = true;
 
     private LabelGlyph[] _glyphs = new LabelGlyph[16];
     private float[] _advances = new float[16];
@@ -140,6 +141,25 @@ public class Label : Graphic
         set => Set(ref _lineSpacing, value);
     }
 
+    /// <summary>Reads tags; off, every character shows as written (text a player typed).</summary>
+    public bool richText
+    {
+        get => _richText;
+        set
+        {
+            if (_richText == value) return;
+            _richText = value;
+            _parseDirty = true;
+            Invalidate();
+        }
+    }
+
+    /// <summary>Height of one laid-out line in the rectangle's units, spacing excluded.</summary>
+    public float lineHeight
+    {
+        get { EnsureLayout(); return _lineHeight; }
+    }
+
     /// <summary>Only the first this-many glyphs are drawn (spaces and sprites count); for typewriter reveals.</summary>
     public int maxVisibleCharacters { get; set; } = int.MaxValue;
 
@@ -215,6 +235,8 @@ public class Label : Graphic
     {
         _layoutDirty = true;
         _preferredDirty = true;
+        // Its preferred size may have changed: layouts and fitters run again.
+        HostIfAttached?.Changes.LayoutChanged();
     }
 
     public override void Draw(RenderContext context)
@@ -526,7 +548,7 @@ public class Label : Graphic
         while (i < s.Length)
         {
             char c = s[i];
-            if (c == '<')
+            if (c == '<' && _richText)
             {
                 int close = s.IndexOf('>', i + 1);
                 if (close > i && TryTag(s.AsSpan(i + 1, close - i - 1), i, colors, ref colorDepth, ref underline))

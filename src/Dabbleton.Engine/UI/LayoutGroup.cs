@@ -4,19 +4,39 @@ using Dabbleton.Engine.Core;
 namespace Dabbleton.Engine.UI;
 
 /// <summary>
-/// Places the active children of its rectangle once a frame (after the updates, so positions are right when
-/// drawn); <see cref="SetLayoutNow"/> does it at once. Children are anchored to the top-left corner.
+/// Places the active children of its rectangle after the updates (so positions are right when drawn), in any
+/// frame where something a layout reads has changed: a child, a size, a text, a sprite or a setting.
+/// <see cref="SetLayoutNow"/> does it at once. Children are anchored to the top-left corner.
 /// </summary>
 public abstract class LayoutGroup : Component
 {
-    public RectOffset padding { get; set; } = new();
+    private TextAlignment _childAlignment = TextAlignment.TopLeft;
+    private RectOffset _padding = new();
+    private long _laidOutAt = -1;
+    private (RectOffset? Padding, int Left, int Right, int Top, int Bottom) _paddingLaidOut;
+
+    public RectOffset padding
+    {
+        get => _padding;
+        set => SetLayoutValue(ref _padding, value);
+    }
 
     /// <summary>Where the children sit when they take less room than there is.</summary>
-    public TextAlignment childAlignment { get; set; } = TextAlignment.TopLeft;
+    public TextAlignment childAlignment
+    {
+        get => _childAlignment;
+        set => SetLayoutValue(ref _childAlignment, value);
+    }
 
     protected RectTransform rectTransform => (RectTransform)transform;
 
-    protected override void LateUpdate() => SetLayoutNow();
+    protected override void LateUpdate()
+    {
+        // Padding can be changed in place: that counts as a change to every layout that reads this one.
+        if (!PaddingAsLaidOut()) Host.Changes.LayoutChanged();
+        else if (_laidOutAt == Host.Changes.Layout) return;
+        SetLayoutNow();
+    }
 
     /// <summary>Fits the rectangle (with a <see cref="ContentSizeFitter"/>) and places the children now.</summary>
     public void SetLayoutNow()
@@ -25,6 +45,16 @@ public abstract class LayoutGroup : Component
         ContentSizeFitter? fitter = GetComponent<ContentSizeFitter>();
         if (fitter != null && fitter.enabled) fitter.Apply();
         Arrange();
+        // What this pass changed itself needs no second pass; anything changed after it does.
+        _laidOutAt = Host.Changes.Layout;
+        RectOffset p = _padding;
+        _paddingLaidOut = (p, p.left, p.right, p.top, p.bottom);
+    }
+
+    private bool PaddingAsLaidOut()
+    {
+        RectOffset p = _padding;
+        return _paddingLaidOut == (p, p.left, p.right, p.top, p.bottom);
     }
 
     /// <summary>Size the children need along an axis (0 horizontal, 1 vertical), padding included.</summary>

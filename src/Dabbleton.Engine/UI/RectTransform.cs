@@ -21,25 +21,25 @@ public sealed class RectTransform : Transform
     public Vector2 anchorMin
     {
         get => _anchorMin;
-        set => Set(ref _anchorMin, value);
+        set => SetShape(ref _anchorMin, value);
     }
 
     public Vector2 anchorMax
     {
         get => _anchorMax;
-        set => Set(ref _anchorMax, value);
+        set => SetShape(ref _anchorMax, value);
     }
 
     public Vector2 pivot
     {
         get => _pivot;
-        set => Set(ref _pivot, value);
+        set => SetShape(ref _pivot, value);
     }
 
     public Vector2 sizeDelta
     {
         get => _sizeDelta;
-        set => Set(ref _sizeDelta, value);
+        set => SetShape(ref _sizeDelta, value);
     }
 
     public Vector2 anchoredPosition
@@ -57,6 +57,7 @@ public sealed class RectTransform : Transform
             if (value == _forcedParentRect) return;
             _forcedParentRect = value;
             MarkStale();
+            HostIfAttached?.Changes.LayoutChanged();
         }
     }
 
@@ -155,6 +156,15 @@ public sealed class RectTransform : Transform
         if (value == field) return;
         field = value;
         MarkStale();
+    }
+
+    /// <summary>Sets something layouts read (a size, anchors or the pivot), not only where the rectangle sits.</summary>
+    private void SetShape(ref Vector2 field, Vector2 value)
+    {
+        if (value == field) return;
+        field = value;
+        MarkStale();
+        HostIfAttached?.Changes.LayoutChanged();
     }
 
     private Rect ParentRect()

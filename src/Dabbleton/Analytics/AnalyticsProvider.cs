@@ -1,11 +1,11 @@
 namespace Dabbleton.Analytics;
 
-/// <summary>The analytics back ends an event is meant for.</summary>
+/// <summary>The analytics back ends an event is meant for; every caller in the game passes both.</summary>
 [Flags]
 public enum AnalyticsProvider
 {
     None = 0,
-    Primary = 1,
-    Secondary = 2,
-    All = Primary | Secondary,
+    Cloud = 1,
+    Metrics = 2,
+    All = Cloud | Metrics,
 }

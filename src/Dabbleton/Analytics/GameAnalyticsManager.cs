@@ -1,75 +1,181 @@
+using System.Collections;
 using System.Globalization;
-using System.Text;
+using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Logging;
-using Dabbleton.Engine.Platform;
-using Newtonsoft.Json;
-using Quorvane.String;
+using Dabbleton.Engine.Tasks;
+using Newtonsoft.Json.Linq;
+using Quorvane.System.ServiceLocator;
 
 namespace Dabbleton.Analytics;
 
 /// <summary>
-/// The game's analytics events. No analytics service is connected: each event is kept as one JSON line in
-/// "analytics/events.jsonl" of the data folder, on this machine only, so what would be reported can be read.
+/// The one entry point through which the game reports what players do. Names are normalised, values mapped
+/// to the forms the back ends take, and each event handed to the flagged back ends. Fire and forget: nothing
+/// reads anything back and no failure reaches a caller. No analytics service is connected on the desktop:
+/// the sink keeps the events on this machine.
 /// </summary>
-public static class GameAnalyticsManager
+public class GameAnalyticsManager : Component
 {
-    public const string FolderName = "analytics";
-    public const string FileName = "events.jsonl";
+    public const string InstallAttributionEvent = "installAttribution";
 
-    public static string EventsPath => Path.Combine(DataPaths.DataFolder, FolderName, FileName);
+    private static readonly string[] s_attributionMembers =
+        { "id", "id_type", "network", "network_id", "campaign", "campaign_id", "ko_click_id", "tracker", "tracker_id" };
 
-    /// <summary>Records an event under the snake_case form of its key; a failure to write is logged, never thrown.</summary>
-    public static void LogEvent(string key, IReadOnlyDictionary<string, object>? parameters = null, AnalyticsProvider provider = AnalyticsProvider.All)
+    /// <summary>Where the events go; a test puts a recorder here.</summary>
+    public static IAnalyticsSink Sink { get; set; } = new AnalyticsFileSink();
+
+    /// <summary>Kept for readers of the local event file.</summary>
+    public static string EventsPath => AnalyticsFileSink.EventsPath;
+
+    /// <summary>Collection of both back ends; off until the manager starts, and after <see cref="DisableAllOptIns"/>.</summary>
+    public static bool IsCollectionEnabled { get; private set; }
+
+    public static bool IsCrashReportingEnabled => CrashReporter.IsEnabled;
+
+    /// <summary>The four consent kinds of the cloud service, all granted at start-up.</summary>
+    public static bool ConsentGranted { get; private set; }
+
+    public Func<Transform, MetricsService>? metricsTemplate;
+    public Func<Transform, AttributionService>? attributionTemplate;
+
+    private MetricsService? _metrics;
+    private AttributionService? _attribution;
+    private AttributionAnswer? _storedAttribution;
+    private int _attributionTries;
+
+    public string MetricsID => _metrics?.UserId ?? string.Empty;
+
+    public void Init()
+    {
+        IsCollectionEnabled = true;
+        ConsentGranted = true;
+        CrashReporter.Enable();
+        _metrics = (metricsTemplate ?? MetricsService.Create)(transform);
+        _metrics.Initialize();
+        _attribution = (attributionTemplate ?? AttributionService.Create)(transform);
+        _attribution.SetConsentGranted(true);
+        _attribution.StartService();
+        StartTask(CheckInstallAttribution());
+    }
+
+    protected override void OnDestroy()
+    {
+        // A forced restart drops the manager; events raised before the next one starts are dropped.
+        if (ServiceLocator.HasGlobal && ServiceLocator.Global.TryGet(out GameAnalyticsManager registered) && ReferenceEquals(registered, this))
+            IsCollectionEnabled = false;
+    }
+
+    public static void DisableAllOptIns()
+    {
+        IsCollectionEnabled = false;
+        CrashReporter.Disable();
+    }
+
+    /// <summary>Hands the event to the registered manager; before it has started, the event is dropped.</summary>
+    public static void LogEvent(string key, IReadOnlyDictionary<string, object>? paramDict = null, AnalyticsProvider provider = AnalyticsProvider.Cloud | AnalyticsProvider.Metrics)
+    {
+        if (!ServiceLocator.HasGlobal || !ServiceLocator.Global.TryGet(out GameAnalyticsManager manager)) return;
+        manager.LogNormalEvent(key, paramDict, provider);
+    }
+
+    public void LogNormalEvent(string key, IReadOnlyDictionary<string, object>? paramDict, AnalyticsProvider provider)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
-        string name = key.TitleCaseToSnakeCase();
-        var line = new StringBuilder(96);
-        using (var writer = new JsonTextWriter(new StringWriter(line, CultureInfo.InvariantCulture)))
+        if (!IsCollectionEnabled || provider == AnalyticsProvider.None) return;
+        string name = ToEventName(key);
+        var parameters = new List<AnalyticsParameter>(paramDict?.Count ?? 0);
+        if (paramDict != null)
         {
-            writer.WriteStartObject();
-            writer.WritePropertyName("event");
-            writer.WriteValue(name);
-            writer.WritePropertyName("time");
-            writer.WriteValue(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
-            writer.WritePropertyName("provider");
-            writer.WriteValue((int)provider);
-            writer.WritePropertyName("parameters");
-            writer.WriteStartObject();
-            if (parameters != null)
-            {
-                foreach (var (parameter, value) in parameters)
-                {
-                    writer.WritePropertyName(parameter);
-                    WriteValue(writer, value);
-                }
-            }
-            writer.WriteEndObject();
-            writer.WriteEndObject();
+            foreach (var (parameterName, value) in paramDict)
+                parameters.Add(ToParameter(key, parameterName, value));
         }
+        Send(provider, name, parameters);
+    }
 
-        try
+    /// <summary>Lower case with blanks turned into "_". Lower-cased without regard to the machine's language, so "Id" never becomes "ıd".</summary>
+    public static string ToEventName(string text) => text.ToLowerInvariant().Replace(' ', '_');
+
+    private static AnalyticsParameter ToParameter(string key, string parameterName, object value)
+    {
+        string name = ToEventName(parameterName);
+        switch (value)
         {
-            string path = EventsPath;
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, line.Append('\n').ToString(), Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("[GameAnalyticsManager] Could not record " + name + ": " + e.Message);
+            case int i: return AnalyticsParameter.Of(name, i);
+            case bool b: return AnalyticsParameter.Of(name, b ? "True" : "False");
+            case string s: return AnalyticsParameter.Of(name, s);
+            default:
+                Log.Warning("[GameAnalyticsManager] " + parameterName + " is not either string, bool or int type, this key may not register in the analytics!");
+                return AnalyticsParameter.Of(name, Convert.ToString(value, CultureInfo.InvariantCulture) ?? string.Empty);
         }
     }
 
-    // Events carry integers, booleans and texts; anything else is written as its invariant text.
-    private static void WriteValue(JsonTextWriter writer, object value)
+    /// <summary>A report that goes straight to one back end, name and parameters exactly as written (the advert revenue reports).</summary>
+    public static void SendRaw(AnalyticsProvider service, string eventName, IReadOnlyList<AnalyticsParameter> parameters)
     {
-        switch (value)
+        if (!IsCollectionEnabled) return;
+        Send(service, eventName, parameters);
+    }
+
+    private static void Send(AnalyticsProvider provider, string name, IReadOnlyList<AnalyticsParameter> parameters)
+    {
+        try
         {
-            case bool b: writer.WriteValue(b); break;
-            case int i: writer.WriteValue(i); break;
-            case long l: writer.WriteValue(l); break;
-            case string s: writer.WriteValue(s); break;
-            case null: writer.WriteNull(); break;
-            default: writer.WriteValue(Convert.ToString(value, CultureInfo.InvariantCulture)); break;
+            Sink.Send(provider, name, parameters);
         }
+        catch (Exception e)
+        {
+            Log.Warning("[GameAnalyticsManager] Could not send " + name + ": " + e.Message);
+        }
+    }
+
+    public static void LogAttributionAdRevenue(string adType, string adProvider, string adLocation, double revenue)
+    {
+        if (!ServiceLocator.HasGlobal || !ServiceLocator.Global.TryGet(out GameAnalyticsManager manager)) return;
+        manager.TrackAttributionAd(adType, adProvider, adLocation, revenue);
+    }
+
+    public void TrackAttributionAd(string adType, string adProvider, string adLocation, double revenue) =>
+        _attribution?.TrackAdView(adProvider, adType, adLocation, revenue);
+
+    /// <summary>Asks for the install attribution until an answer of the current try arrives, then reports what it names.</summary>
+    public IEnumerator CheckInstallAttribution()
+    {
+        yield return new WaitForSeconds(2f);
+        _storedAttribution = null;
+        _attributionTries = 0;
+        while (_storedAttribution == null || !_storedAttribution.Retrieved)
+        {
+            int thisTry = ++_attributionTries;
+            yield return new WaitForSeconds(2f);
+            bool answered = false;
+            bool timedOut = false;
+            float deadline = (float)Host.Time.realtimeSinceStartup + 10f;
+            _attribution?.RequestAttribution(answer =>
+            {
+                if (_attributionTries != thisTry) return;
+                _storedAttribution = answer;
+                answered = true;
+            });
+            while (!answered && !timedOut)
+            {
+                yield return null;
+                timedOut = Host.Time.realtimeSinceStartup >= deadline;
+            }
+        }
+        ReportAttribution(_storedAttribution.Raw);
+    }
+
+    private static void ReportAttribution(JObject? raw)
+    {
+        if (raw == null) return;
+        JObject source = raw["attribution"] as JObject ?? raw;
+        var parameters = new List<AnalyticsParameter>();
+        foreach (string member in s_attributionMembers)
+        {
+            if (source[member] is not { } token) continue;
+            string text = token.Type == JTokenType.String ? (string)token! : token.ToString(Newtonsoft.Json.Formatting.None);
+            parameters.Add(AnalyticsParameter.Of(member, text));
+        }
+        if (parameters.Count > 0) SendRaw(AnalyticsProvider.Metrics, InstallAttributionEvent, parameters);
     }
 }

@@ -30,7 +30,7 @@ namespace Dabbleton.Core;
 /// The composition root: sets up the per-install user id and the core services in order, ticks once a second,
 /// relays pause and resume, and tears everything down for a forced restart.
 /// </summary>
-public class GameCore : PersistentSingleton<GameCore>
+public partial class GameCore : PersistentSingleton<GameCore>
 {
     public const string UserIdFileName = "id.txt";
 
@@ -152,13 +152,6 @@ public class GameCore : PersistentSingleton<GameCore>
     private void InitializeAudio() => ServiceLocator.Global.Register(CoreServices.CreateMusicManager(this));
 
     private void InitializeLocalization() => ServiceLocator.Global.Register(CoreServices.CreateLocalizationManager(this));
-
-    /// <summary>Loads the game systems for a scene entered without them.</summary>
-    public IEnumerator LoadGameSystemsBehindOverlay()
-    {
-        yield return null;
-        AreGameSystemsLoaded = true;
-    }
 
     private void UpdatePerSecond()
     {

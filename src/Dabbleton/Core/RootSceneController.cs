@@ -2,6 +2,7 @@ using System.Collections;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Tasks;
+using OverlayLayer = Dabbleton.Overlay.Overlay;
 
 namespace Dabbleton.Core;
 
@@ -54,8 +55,12 @@ public abstract class RootSceneController : SceneController
         GameCore current = GameCore.Instance;
         if (!current.AreGameSystemsLoaded && ShouldLoadGameSystemsBeforeStart())
         {
-            yield return current.LoadGameSystemsBehindOverlay();
+            // Entered without the title: the systems load behind the loading screen, which shows each step and
+            // offers a retry for one that fails.
+            OverlayLayer overlay = OverlayLayer.Instance;
+            overlay.ShowGameSystemsLoading(current.LoadGameSystems);
             while (!current.AreGameSystemsLoaded) yield return null;
+            overlay.HideGameSystemsLoading();
         }
     }
 

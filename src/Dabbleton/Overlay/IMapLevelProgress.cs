@@ -1,7 +1,7 @@
 namespace Dabbleton.Overlay;
 
 /// <summary>
-/// What the level-complete banner needs of the map's progress. The map manager registers itself under this
+/// What the level-complete banner and the scene changes need of the map's progress. The map manager registers itself under this
 /// type in the global registry; without it the banner shows no level number.
 /// </summary>
 public interface IMapLevelProgress
@@ -10,6 +10,9 @@ public interface IMapLevelProgress
 
     /// <summary>The number, from 1, of the highest unlocked level of the map.</summary>
     int GetCurrentLevelIndex(string mapId);
+
+    /// <summary>The map's latest unlock has not been presented yet.</summary>
+    bool HasUnlockedNewLevel(string mapId);
 
     /// <summary>Marks the latest unlock of the map as seen.</summary>
     void UpdatePreviousMapLevel(string mapId);

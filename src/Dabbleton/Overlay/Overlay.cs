@@ -1,4 +1,5 @@
 using System.Collections;
+using Dabbleton.Core;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
@@ -8,8 +9,8 @@ namespace Dabbleton.Overlay;
 
 /// <summary>
 /// The persistent layer above everything, windows included: the cloud transition, the level-complete banner,
-/// the dimming backdrop and the network wait screen. Each screen is a child that is activated when asked for
-/// and deactivates itself when its hide ends.
+/// the dimming backdrop, the network wait screen, the game-systems loading screen and the house banner. Each
+/// screen is a child that is activated when asked for and deactivates itself when its hide ends.
 /// </summary>
 public class Overlay : PersistentSingleton<Overlay>
 {
@@ -20,8 +21,10 @@ public class Overlay : PersistentSingleton<Overlay>
     public Transform? overlayContent;
     public BlackBackgroundOverlay? blackBackgroundOverlay;
     public SceneLoadingOverlay? sceneLoadingOverlay;
+    public GameSystemsLoadingOverlay? gameSystemsLoadingOverlay;
     public MapLevelCompleteOverlay? mapLevelCompleteOverlay;
     public NetworkLoadingOverlay? networkLoadingOverlay;
+    public BannerAdsOverlay? bannerAdsOverlay;
     public OtherOverlay? otherOverlay;
 
     private Camera? selectedCamera;
@@ -36,8 +39,10 @@ public class Overlay : PersistentSingleton<Overlay>
         RefreshCameraAndCanvas(null, string.Empty);
         SetActive(blackBackgroundOverlay, false);
         SetActive(sceneLoadingOverlay, false);
+        SetActive(gameSystemsLoadingOverlay, false);
         SetActive(mapLevelCompleteOverlay, false);
         SetActive(networkLoadingOverlay, false);
+        SetActive(bannerAdsOverlay, false);
     }
 
     public void RefreshCameraAndCanvas(Camera? camera, string? sortingLayerName)
@@ -94,9 +99,32 @@ public class Overlay : PersistentSingleton<Overlay>
 
     public bool IsShowingNetworkLoadingOverlay() => IsActive(networkLoadingOverlay);
 
-    /// <summary>The cloud screen, the banner or the wait screen is up; the dimming backdrop does not count.</summary>
+    /// <summary>Covers the screen and runs <paramref name="onLoadManager"/> with the loading screen's own step runner.</summary>
+    public void ShowGameSystemsLoading(Action<MemoReader> onLoadManager)
+    {
+        if (!Activate(gameSystemsLoadingOverlay)) return;
+        gameSystemsLoadingOverlay!.LoadManagers(onLoadManager);
+    }
+
+    public void HideGameSystemsLoading() => SetActive(gameSystemsLoadingOverlay, false);
+
+    public bool IsShowingGameSystemsLoading() => IsActive(gameSystemsLoadingOverlay);
+
+    public void ShowBannerAds(Action? onComplete)
+    {
+        if (!Activate(bannerAdsOverlay)) return;
+        bannerAdsOverlay!.Show(onComplete);
+    }
+
+    public void HideBannerAds(Action? onComplete)
+    {
+        if (!Activate(bannerAdsOverlay)) return;
+        bannerAdsOverlay!.Hide(onComplete);
+    }
+
+    /// <summary>The cloud screen, the loading screen, the banner or the wait screen is up; the dimming backdrop and the house banner do not count.</summary>
     public bool IsShowingAnyGameOverlay() =>
-        IsSceneLoading() || IsShowingMapLevelCompleteOverlay() || IsShowingNetworkLoadingOverlay();
+        IsSceneLoading() || IsShowingGameSystemsLoading() || IsShowingMapLevelCompleteOverlay() || IsShowingNetworkLoadingOverlay();
 
     /// <summary>
     /// What an arriving scene runs before its own start goes on: the level banner hides first, then the clouds

@@ -5,6 +5,7 @@ using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
 using Dabbleton.General;
+using Dabbleton.Localization;
 
 namespace Dabbleton.Overlay;
 
@@ -33,8 +34,10 @@ public static class OverlayTemplate
         overlay.overlayContent = content.transform;
         overlay.blackBackgroundOverlay = BuildBlackBackground(content.transform);
         overlay.sceneLoadingOverlay = BuildSceneLoading(content.transform);
+        overlay.gameSystemsLoadingOverlay = BuildGameSystemsLoading(content.transform);
         overlay.mapLevelCompleteOverlay = BuildLevelComplete(content.transform);
         overlay.networkLoadingOverlay = BuildNetworkLoading(content.transform);
+        overlay.bannerAdsOverlay = BuildBannerAds(content.transform);
 
         GameObject other = Stretched("Other Overlay", content.transform);
         OtherOverlay holder = other.AddComponent<OtherOverlay>();
@@ -176,6 +179,71 @@ public static class OverlayTemplate
         image.raycastTarget = false;
         Spinner.Create(panel.transform, new Vector2(0.5f, 0.5f), 80f, Color.white);
         return go.AddComponent<NetworkLoadingOverlay>();
+    }
+
+    // A black cover with the ball logo, the step's text and, after a failure, the retry button.
+    private static GameSystemsLoadingOverlay BuildGameSystemsLoading(Transform parent)
+    {
+        GameObject go = Stretched("Game Systems Loading", parent);
+        go.AddComponent<TapBlocker>();
+        Image background = go.AddComponent<Image>();
+        background.color = Color.black;
+
+        GameObject logo = GameObject.CreateUI("Logo", go.transform);
+        RectTransform logoRect = logo.rectTransform!;
+        logoRect.anchorMin = logoRect.anchorMax = new Vector2(0.5f, 0.36f);
+        logoRect.sizeDelta = new Vector2(640f, 400f);
+        Image logoImage = logo.AddComponent<Image>();
+        logoImage.sprite = go.Host.Sprites.Get("overlay/logo_balls");
+        logoImage.preserveAspect = true;
+        logoImage.raycastTarget = false;
+
+        Label description = SceneBuilder.AddLabel(go.transform, "Loading Description", string.Empty, 52f,
+            new Vector2(0.5f, 0.6f), new Vector2(940f, 360f), Color.white);
+        description.font = "Fredoka-Medium.ttf";
+        description.alignment = TextAlignment.MiddleCenter;
+        description.enableWordWrapping = true;
+        description.enableAutoSizing = true;
+        description.fontSizeMin = 30f;
+        description.fontSizeMax = 52f;
+
+        GameSystemsLoadingOverlay screen = go.AddComponent<GameSystemsLoadingOverlay>();
+        GameObject retry = GameObject.CreateUI("Retry Button", go.transform);
+        RectTransform retryRect = retry.rectTransform!;
+        retryRect.anchorMin = retryRect.anchorMax = new Vector2(0.5f, 0.76f);
+        retryRect.sizeDelta = new Vector2(380f, 140f);
+        Image retryImage = retry.AddComponent<Image>();
+        retryImage.sprite = go.Host.Sprites.Get("ui/button_positive");
+        retryImage.type = ImageType.Sliced;
+        retry.AddComponent<Button>().BindClick("retry", _ => screen.RetryRequest());
+        Label retryLabel = SceneBuilder.AddLabel(retry.transform, "Label", Translation.Get("retry", "Retry"), 54f,
+            new Vector2(0.5f, 0.5f), new Vector2(340f, 110f), Color.white);
+        retryLabel.font = "Fredoka-Bold.ttf";
+        retryLabel.alignment = TextAlignment.MiddleCenter;
+        retry.SetActive(false);
+
+        screen.loadingImageBackground = background;
+        screen.loadingDescriptionLabel = description;
+        screen.retryButton = retry;
+        return screen;
+    }
+
+    // A strip along the bottom edge; a tap opens the entry's address.
+    private static BannerAdsOverlay BuildBannerAds(Transform parent)
+    {
+        GameObject go = GameObject.CreateUI("Banner Ads", parent);
+        RectTransform rect = go.rectTransform!;
+        rect.anchorMin = new Vector2(0f, 1f);
+        rect.anchorMax = new Vector2(1f, 1f);
+        rect.pivot = new Vector2(0.5f, 1f);
+        rect.sizeDelta = new Vector2(0f, 170f);
+        Image image = go.AddComponent<Image>();
+        image.color = new Color(1f, 1f, 1f, 0f);
+        image.preserveAspect = true;
+        BannerAdsOverlay banner = go.AddComponent<BannerAdsOverlay>();
+        banner.bannerImage = image;
+        go.AddComponent<Button>().BindClick("banner", _ => banner.OnTap());
+        return banner;
     }
 
     private static RectTransform CloudImage(Transform parent, string name, string sprite, Vector2 anchor, Vector2 size)

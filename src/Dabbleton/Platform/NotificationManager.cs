@@ -1,5 +1,8 @@
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Logging;
+using Dabbleton.PlayerProgress;
+using Dabbleton.Save;
+using Quorvane.System.ServiceLocator;
 
 namespace Dabbleton.Platform;
 
@@ -9,7 +12,26 @@ namespace Dabbleton.Platform;
 /// </summary>
 public class NotificationManager : Component
 {
+    public const string ChannelId = "pellworth_notif_channel";
+
+    private LocalSave? _localSave;
+    private PlayerProgressManager? _playerProgressManager;
+    private PlayerData.Notification _notification = PlayerData.Notification.CreateDefault();
+
     public bool CanSendNotification { get; private set; }
+
+    public PlayerData.Notification SaveState => _notification;
+
+    public bool HasPlayerProgress => _playerProgressManager != null;
+
+    /// <summary>Reads the record; the desktop has no notification centre, so there is nothing scheduled to cancel.</summary>
+    public void Init()
+    {
+        _localSave = ServiceLocator.Global.Get<LocalSave>();
+        _playerProgressManager = ServiceLocator.Global.Get<PlayerProgressManager>();
+        _notification = _localSave.GetRecord<PlayerData, PlayerData.Notification>(PlayerData.NOTIFICATION);
+        CanSendNotification = false;
+    }
 
     public int PermissionRequests { get; private set; }
 

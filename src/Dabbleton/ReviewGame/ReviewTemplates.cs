@@ -69,7 +69,7 @@ public static class ReviewTemplates
 
     public static GameObject BuildFeedback(Transform? parent)
     {
-        var (root, fade, _, window) = DialogKit.Frame(WFeedback.WindowName, parent, new Vector2(920f, 1100f), "feedback", "Feedback");
+        var (root, fade, _, window) = DialogKit.Frame(WFeedback.WindowName, parent, new Vector2(920f, 1340f), "feedback", "Feedback");
         WFeedback dialog = DialogKit.Attach<WFeedback>(root, fade, window);
         dialog.pressBackBtnToClose = true;
         DialogKit.CloseButton(window, dialog.ClickButton);
@@ -78,15 +78,46 @@ public static class ReviewTemplates
         DialogKit.Place(text.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(800f, 90f));
 
         GameObject list = GameObject.CreateUI("Choices", window);
-        DialogKit.Place(list.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 530f), new Vector2(780f, 560f));
+        DialogKit.Place(list.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 500f), new Vector2(780f, 560f));
         VerticalLayoutGroup column = list.AddComponent<VerticalLayoutGroup>();
         column.spacing = 18f;
         column.childAlignment = TextAlignment.TopCenter;
         foreach (var (id, english) in FeedbackChoices) dialog.feedbackChoiceSelectionList.Add(Choice(list.transform, id, english));
+        dialog.feedbackInputFieldLabel = MessageBox(window);
 
         var (send, _) = DialogKit.BigButton(window, "send", "send", "Send", "ui/button_positive", dialog.ClickButton, new Vector2(400f, 136f));
         DialogKit.Place(send.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(400f, 136f));
         return root;
+    }
+
+    /// <summary>The message box: an inset panel the player taps and types into, with a hint while it is empty.</summary>
+    private static InputField MessageBox(RectTransform window)
+    {
+        GameObject box = GameObject.CreateUI("Message", window);
+        DialogKit.Place(box.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 910f), new Vector2(780f, 230f));
+        Image back = box.AddComponent<Image>();
+        DialogKit.Sliced(back, box, "ui/panel_inset", 1f);
+        box.AddComponent<RectMask>();
+
+        Label hint = DialogKit.AddLocalizedLabel(box.transform, "Hint", "feedback_message_hint", "Tell us more (optional)", 38f, DialogKit.Ink.WithAlpha(0.45f));
+        hint.rectTransform.Stretch();
+        hint.rectTransform.offsetMin = new Vector2(26f, 18f);
+        hint.rectTransform.offsetMax = new Vector2(-26f, -18f);
+        hint.alignment = TextAlignment.TopLeft;
+        hint.raycastTarget = false;
+
+        Label text = DialogKit.AddLabel(box.transform, "Typed", string.Empty, 38f, DialogKit.Ink);
+        text.alignment = TextAlignment.TopLeft;
+        text.enableWordWrapping = true;
+        text.raycastTarget = false;
+
+        InputField field = box.AddComponent<InputField>();
+        field.textComponent = text;
+        field.placeholder = hint;
+        field.characterLimit = WFeedback.MessageLimit;
+        field.textPadding = new RectOffset(26, 26, 18, 18);
+        field.caretColor = DialogKit.Accent;
+        return field;
     }
 
     private static FeedbackChoiceSelection Choice(Transform list, string id, string english)

@@ -19,8 +19,11 @@ public class WFeedback : WindowBase
 {
     public const string WindowName = "WFeedback";
 
-    /// <summary>Shows the typed message; the text the mail carries is <see cref="Message"/>.</summary>
-    public Label? feedbackInputFieldLabel;
+    /// <summary>The most characters of the player's message; the mail link stays well inside what a mail app takes.</summary>
+    public const int MessageLimit = 500;
+
+    /// <summary>The box the player types the message into.</summary>
+    public InputField? feedbackInputFieldLabel;
     public List<FeedbackChoiceSelection> feedbackChoiceSelectionList = new();
 
     private int reviewStars;
@@ -28,8 +31,8 @@ public class WFeedback : WindowBase
 
     public int ReviewStars => reviewStars;
 
-    /// <summary>The player's own words.</summary>
-    public string Message { get; set; } = string.Empty;
+    /// <summary>The player's own words, as typed.</summary>
+    public string Message => feedbackInputFieldLabel?.text ?? string.Empty;
 
     protected override void SetDefaultUI()
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Platform;
 using Newtonsoft.Json;
@@ -20,9 +21,6 @@ public sealed class LocalSave
     public const string TEMP_PREFIX = "temp_";
     public const string UNSAVED_PREFIX = "unsaved_";
     public const string CORRUPT_SUFFIX = ".corrupt-";
-
-    // A save is kilobytes; anything near this is not one of ours and is not read into memory.
-    private const long MAX_FILE_LENGTH = 96L * 1024 * 1024;
 
     // How long the quit path waits for a write already on a worker before writing itself.
     private static readonly TimeSpan s_quitWaitForWorker = TimeSpan.FromSeconds(10);
@@ -507,13 +505,32 @@ public sealed class LocalSave
         }
     }
 
-    private string ReadAndDecode(string fullPath)
+    private string ReadAndDecode(string fullPath) => codec.Decode(ReadCapped(fullPath));
+
+    /// <summary>
+    /// The file's text, refused by its size before anything is read when it is larger than any save can be.
+    /// Never reads more than the size it stated, so a device or pipe posing as a save costs nothing either.
+    /// </summary>
+    private static string ReadCapped(string fullPath)
     {
-        long length = new FileInfo(fullPath).Length;
-        if (length > MAX_FILE_LENGTH)
-            throw new InvalidDataException("Save file is " + length + " bytes, far larger than any save");
-        return codec.Decode(File.ReadAllText(fullPath));
+        using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        long known = stream.CanSeek ? stream.Length : 0;
+        if (known > SaveCodec.MAX_FILE_LENGTH) throw TooLarge(known.ToString(CultureInfo.InvariantCulture));
+
+        // One byte more than stated tells a file that goes on past its size.
+        byte[] buffer = new byte[known + 1];
+        int filled = 0;
+        int read;
+        while (filled < buffer.Length && (read = stream.Read(buffer, filled, buffer.Length - filled)) > 0) filled += read;
+        if (filled > known) throw new InvalidDataException("Save file goes on past the " + known + " bytes it states (not a plain file?); it is not read");
+
+        // Base64 is ASCII (a byte-order mark left by an editor aside); any other byte fails the decoding as damage.
+        int start = filled >= 3 && buffer[0] == 0xEF && buffer[1] == 0xBB && buffer[2] == 0xBF ? 3 : 0;
+        return Encoding.Latin1.GetString(buffer, start, filled - start);
     }
+
+    private static InvalidDataException TooLarge(string length) =>
+        new("Save file is " + length + " bytes, larger than any save can be (" + SaveCodec.MAX_FILE_LENGTH + "); it is not read");
 
     /// <summary>
     /// Moves an unreadable file out of the way before defaults are written over its name, so a damaged save

@@ -15,7 +15,19 @@ public sealed class SaveCodec
     public static SaveCodec FromSettings(SaveSettings settings) =>
         new(new Crypt(settings.PasswordBytes, settings.IV), new Compress(new SaveCompressor()));
 
-    public string Encode(string json) => compress.CompressByteToString(crypt.EncryptStringToByte(json));
+    /// <summary>
+    /// The longest file text a save may have: the Base64 of the largest wrap. A longer file is refused unread,
+    /// and a save that would be longer is not written, so every file written can be read back.
+    /// </summary>
+    public const int MAX_FILE_LENGTH = (SaveCompressor.HEADER_SIZE + SaveCompressor.MAX_UNWRAPPED_LENGTH + 2) / 3 * 4;
+
+    public string Encode(string json)
+    {
+        string text = compress.CompressByteToString(crypt.EncryptStringToByte(json));
+        if (text.Length > MAX_FILE_LENGTH)
+            throw new InvalidDataException("The save would be " + text.Length + " bytes, above the cap of " + MAX_FILE_LENGTH + "; it is not written");
+        return text;
+    }
 
     public string Decode(string fileText) => crypt.DecryptByteToString(compress.UncompressStringToByte(fileText));
 }

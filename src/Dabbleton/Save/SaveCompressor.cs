@@ -13,10 +13,10 @@ public sealed class SaveCompressor : Compressor
     public const int HEADER_SIZE = 8;
 
     /// <summary>
-    /// Largest unwrapped length we will allocate for. A save is a few kilobytes; a header claiming more
-    /// than this is damage, and trusting it would try to allocate up to 4 GB.
+    /// Largest unwrapped length we will allocate for. A save is some kilobytes, a very long-played one some
+    /// hundreds; a header claiming more than this is damage, and trusting it would try to allocate up to 4 GB.
     /// </summary>
-    public const int MAX_UNWRAPPED_LENGTH = 64 * 1024 * 1024;
+    public const int MAX_UNWRAPPED_LENGTH = 3 * 1024 * 1024;
 
     public byte[] Wrap(byte[] bytes)
     {

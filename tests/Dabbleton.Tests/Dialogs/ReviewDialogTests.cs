@@ -34,13 +34,8 @@ public class ReviewDialogTests
         }
     }
 
-    private static PlayerProgressManager Progress()
-    {
-        PlayerProgressManager progress = new GameObject("Player Progress Manager").AddComponent<PlayerProgressManager>();
-        progress.Init(ServiceLocator.Global.Get<LocalSave>());
-        ServiceLocator.Global.Register(progress);
-        return progress;
-    }
+    // The title has loaded the game systems, the play statistics among them.
+    private static PlayerProgressManager Progress() => ServiceLocator.Global.Get<PlayerProgressManager>();
 
     private static string[] Events() =>
         !File.Exists(GameAnalyticsManager.EventsPath) ? Array.Empty<string>()
@@ -120,7 +115,20 @@ public class ReviewDialogTests
             t.Game.Tap("Choice feedback_too_hard");
             t.Game.Tap("Choice feedback_found_bug");
             t.Game.Tap("Choice feedback_too_hard");
-            form.Message = "Café crashes\nsometimes";
+            t.Game.Tap("Message");
+            t.Game.Backend.TypeText("Café crashez");
+            t.Game.StepFrames();
+            t.Game.Backend.PressKey(Dabbleton.Engine.Input.Key.Backspace);
+            t.Game.StepFrames();
+            t.Game.Backend.TypeText("s");
+            t.Game.StepFrames();
+            t.Game.Backend.PressKey(Dabbleton.Engine.Input.Key.Enter);
+            t.Game.StepFrames();
+            t.Game.Backend.Clipboard = "sometimes";
+            t.Game.Backend.HoldKey(Dabbleton.Engine.Input.Key.Control);
+            t.Game.Backend.PressKey(Dabbleton.Engine.Input.Key.V);
+            t.Game.StepFrames();
+            t.Game.Backend.HoldKey(Dabbleton.Engine.Input.Key.Control, false);
             t.Game.Tap("Send Button");
             t.Game.StepSeconds(0.4f);
 
@@ -128,7 +136,8 @@ public class ReviewDialogTests
             Assert.StartsWith("mailto:help@example.com?cc=a@example.com&cc=b@example.com&subject=Dabbleton%20Support&body=", url);
             string body = Uri.UnescapeDataString(url[(url.IndexOf("&body=", StringComparison.Ordinal) + 6)..]);
             Assert.Contains("Player Information\nReview Stars: 3\nTotal Coins: ", body);
-            Assert.EndsWith("Total Jigsaw Solution: 0\n\n\nFeedback:\nI found a bug\nMessage: Café crashes\nsometimes\n\n", body);
+            int solutions = ServiceLocator.Global.Get<Dabbleton.Inventory.InventoryManager>().GetPowerUp(Dabbleton.Inventory.InventoryManager.JIGSAW_SOLUTION);
+            Assert.EndsWith("Total Jigsaw Solution: " + solutions + "\n\n\nFeedback:\nI found a bug\nMessage: Café crashes\nsometimes\n\n", body);
             Assert.DoesNotContain(" ", url);
             Assert.DoesNotContain("\n", url);
             Assert.True(progress.HasReviewedGame());
@@ -141,6 +150,42 @@ public class ReviewDialogTests
             FeedbackMailSettings.SupportAddress = string.Empty;
             FeedbackMailSettings.CopyAddresses = Array.Empty<string>();
         }
+    }
+
+    [Fact]
+    public void Typed_text_reaches_the_mail_body_escaped_so_it_cannot_add_fields_or_break_the_link()
+    {
+        using var t = new DialogGame();
+        WFeedback form = t.Open<WFeedback>(WFeedback.WindowName, new WFeedbackData { reviewStars = 1 });
+        const string typed = "a&cc=evil@example.com?x=1#frag \"quote\" 'q' ; $(rm -rf ~) % ไทย 😀";
+        t.Game.Tap("Message");
+        t.Game.Backend.TypeText(typed);
+        t.Game.StepFrames();
+        Assert.Equal(typed, form.Message);
+
+        t.Game.Tap("Send Button");
+        t.Game.StepSeconds(0.4f);
+
+        string url = Assert.Single(t.Game.Backend.OpenedUrls);
+        string query = url[(url.IndexOf('?') + 1)..];
+        Assert.Equal(new[] { "subject", "body" }, query.Split('&').Select(p => p.Split('=')[0]));
+        Assert.DoesNotMatch("[^A-Za-z0-9%._~:@?&=-]", url);
+        string body = Uri.UnescapeDataString(query[(query.IndexOf("body=", StringComparison.Ordinal) + 5)..]);
+        Assert.Contains("Message: " + typed + "\n", body);
+    }
+
+    [Fact]
+    public void The_message_box_holds_at_most_its_limit_even_when_pasted()
+    {
+        using var t = new DialogGame();
+        WFeedback form = t.Open<WFeedback>(WFeedback.WindowName, new WFeedbackData { reviewStars = 2 });
+        t.Game.Tap("Message");
+        t.Game.Backend.Clipboard = new string('x', WFeedback.MessageLimit + 300);
+        t.Game.Backend.HoldKey(Dabbleton.Engine.Input.Key.Control);
+        t.Game.Backend.PressKey(Dabbleton.Engine.Input.Key.V);
+        t.Game.StepFrames();
+
+        Assert.Equal(WFeedback.MessageLimit, form.Message.Length);
     }
 
     [Fact]

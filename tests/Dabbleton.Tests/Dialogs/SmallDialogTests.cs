@@ -135,8 +135,7 @@ public class SmallDialogTests
     public void The_permission_prompt_asks_the_platform_only_after_it_has_gone_and_only_when_agreed(string tap, int requests)
     {
         using var t = new DialogGame();
-        var notifications = new GameObject("Notification Manager").AddComponent<Dabbleton.Platform.NotificationManager>();
-        global::Quorvane.System.ServiceLocator.ServiceLocator.Global.Register(notifications);
+        var notifications = global::Quorvane.System.ServiceLocator.ServiceLocator.Global.Get<Dabbleton.Platform.NotificationManager>();
         WAskNotificationPermission prompt = t.Open<WAskNotificationPermission>(WAskNotificationPermission.WindowName, null);
 
         if (tap == "backdrop") t.Game.Tap(new Vector2(40f, 40f));

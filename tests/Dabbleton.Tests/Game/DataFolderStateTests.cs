@@ -152,7 +152,7 @@ public sealed class DataFolderStateTests : IDisposable
         HeadlessGame game = Launch();
 
         Assert.Equal((int)SceneID.TitleScene, game.ActiveSceneIndex);
-        Assert.True(_log.Contains("[Desktop] Took over the data folder from process " + DeadProcess.Id + ", which is no longer running"));
+        Assert.True(_log.Contains("[Desktop] Took over the data folder from process " + DeadProcess.Id + ", which ended without closing"));
         Assert.False(File.Exists(leftover), "the dead copy's half-written save was left behind");
         Assert.NotNull(_gate!.FileLog);
         Assert.True(File.ReadAllText(_gate.FileLog!.FilePath).Contains("[GameCore] Core finished initializing"), "the log file missed the game's lines");
@@ -183,7 +183,8 @@ public sealed class DataFolderStateTests : IDisposable
         using FullDisk disk = FullDisk.Mount(Data);
         if (Directory.Exists(saved)) CopyFolder(saved, Data);
         byte[]? save = Directory.Exists(saved) ? File.ReadAllBytes(Path.Combine(Data, "Local", "a.sav")) : null;
-        disk.Fill();
+        // A player's own folder still has room for the lock's few bytes; then the save is the first to need more.
+        disk.Fill(spareBytes: save == null ? 0 : 4096);
 
         HeadlessGame game = Launch();
 

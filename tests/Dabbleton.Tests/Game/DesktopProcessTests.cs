@@ -47,7 +47,7 @@ public sealed class DesktopProcessTests : IDisposable
         first.Signal("KILL");
         first.WaitForExit();
         using var third = new DesktopProcess(_xdg);
-        third.WaitForLine("[Desktop] Took over the data folder from process " + first.Id + ", which is no longer running");
+        third.WaitForLine("[Desktop] Took over the data folder from process " + first.Id + ", which ended without closing");
         third.WaitForLine(TitleUp);
         third.Signal("TERM");
         Assert.Equal(0, third.WaitForExit());

@@ -1,6 +1,10 @@
+using Dabbleton.AdMediation;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Platform;
 using Dabbleton.Engine.Testing;
+using Dabbleton.Title;
 using Quorvane.System.EventBus;
 
 namespace Dabbleton.Tests.Game;
@@ -8,14 +12,29 @@ namespace Dabbleton.Tests.Game;
 /// <summary>The whole game on the headless host with a private data folder.</summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(string? dataFolder = null)
+    /// <param name="consentAnswered">
+    /// Whether the advert network's first-run consent question counts as answered already; only a test of
+    /// that question wants it on screen.
+    /// </param>
+    public GameFixture(string? dataFolder = null, bool consentAnswered = true)
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "dabbleton-test-" + Guid.NewGuid().ToString("N"));
         if (dataFolder == null) Directory.CreateDirectory(DataFolder);
         DataPaths.Override = DataFolder;
         ConsoleLogSink.Enabled = false;
-        Game = new HeadlessGame();
+        // Preferences live in the data folder as in the real game, so a second run on one folder reads them back.
+        Game = new HeadlessGame(new HostOptions { PreferencesPath = Path.Combine(DataFolder, "preferences.json") });
         DabbletonGame.Configure(Game.Host);
+        if (consentAnswered && !Game.Host.Preferences.HasKey(SimulatedAdNetwork.ConsentPreference))
+            Game.Host.Preferences.SetInt(SimulatedAdNetwork.ConsentPreference, 1);
+    }
+
+    /// <summary>Starts the game and steps until the title has loaded the game systems and waits for a tap.</summary>
+    public void StartToTapToContinue(float maxSeconds = 30f)
+    {
+        Start();
+        if (!Game.StepUntil(() => GameObject.FindObjectOfType<TitleSceneController>() is { IsWaitingForTap: true }, maxSeconds))
+            throw new Xunit.Sdk.XunitException("the title never came to \"Tap to continue\"");
     }
 
     public HeadlessGame Game { get; }

@@ -1,3 +1,4 @@
+using Dabbleton.AdMediation;
 using Dabbleton.Core;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Logging;
@@ -15,14 +16,20 @@ public sealed class TitleWindow : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "dabbleton-window-" + Guid.NewGuid().ToString("N"));
 
-    public TitleWindow(string title)
+    /// <param name="configure">Changes to the game before it starts, such as a template that fails.</param>
+    /// <param name="firstScene">The scene to start in; a later one than the title loads the systems behind its loading screen.</param>
+    public TitleWindow(string title, bool askConsent = false, Action<GameHost>? configure = null, int firstScene = 0)
     {
         DataPaths.Override = _folder;
         ConsoleLogSink.Enabled = false;
         Backend = RaylibBackend.Open(540, 960, title, audio: false);
         Host = new GameHost(Backend) { AutoPause = false };
         DabbletonGame.Configure(Host);
-        Host.Start(0);
+        // The advert network's first-run consent question counts as answered, unless a test shows it.
+        if (!askConsent) Host.Preferences.SetInt(SimulatedAdNetwork.ConsentPreference, 1);
+        configure?.Invoke(Host);
+        Host.Start(firstScene);
+        if (firstScene != 0) return;
         for (int i = 0; i < 600 && Host.Scenes.ActiveScene.buildIndex != (int)SceneID.TitleScene; i++) Step();
         Assert.Equal((int)SceneID.TitleScene, Host.Scenes.ActiveScene.buildIndex);
     }
@@ -30,6 +37,17 @@ public sealed class TitleWindow : IDisposable
     public RaylibBackend Backend { get; }
 
     public GameHost Host { get; }
+
+    /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/> frames; false when it never did.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 1200)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
 
     public void Step(int frames = 1)
     {

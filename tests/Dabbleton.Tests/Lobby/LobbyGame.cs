@@ -13,17 +13,14 @@ using Quorvane.System.ServiceLocator;
 
 namespace Dabbleton.Tests.Lobby;
 
-/// <summary>The whole game brought to the title, given the lobby's systems, with helpers to set the player up and enter the lobby.</summary>
+/// <summary>The whole game brought to the title with its game systems loaded, with helpers to set the player up and enter the lobby.</summary>
 internal sealed class LobbyGame : IDisposable
 {
     private readonly GameFixture _fixture = new();
 
     public LobbyGame()
     {
-        _fixture.Start();
-        if (!Game.StepUntil(() => Game.ActiveSceneIndex == (int)SceneID.TitleScene, 20f))
-            throw new Xunit.Sdk.XunitException("the title screen never came up");
-        LobbySystems.Create(Game.Host);
+        _fixture.StartToTapToContinue();
         Game.StepFrames(2);
     }
 
@@ -91,7 +88,7 @@ internal sealed class LobbyGame : IDisposable
     /// <summary>The analytics events of that name written so far, oldest first.</summary>
     public List<JObject> AnalyticsEvents(string name)
     {
-        string path = Path.Combine(DataFolder, GameAnalyticsManager.FolderName, GameAnalyticsManager.FileName);
+        string path = Path.Combine(DataFolder, AnalyticsFileSink.FolderName, AnalyticsFileSink.FileName);
         if (!File.Exists(path)) return new();
         return File.ReadAllLines(path).Select(JObject.Parse).Where(e => (string?)e["event"] == name).ToList();
     }

@@ -44,7 +44,8 @@ public sealed class LobbyHelperTests : IDisposable
         Assert.Equal(coins, _game.Inventory.TotalCoins);
         Assert.Equal("Charm Activated", Charm._luckyCharmDescriptionText!.text);
         Assert.Equal(1, _game.Sounds("UseLuckyCharm"));
-        Assert.True((bool)LastEvent("use_lucky_charm")!["parameters"]!["isToken"]!);
+        // Sent as analytics sends it: the name lower-cased, the flag as the text "True".
+        Assert.Equal("True", (string?)LastEvent("use_lucky_charm")!["parameters"]!["istoken"]);
 
         int clicks = _game.Sounds("UiClickOpenOrNext");
         Charm.GetLuckyCharm(false);
@@ -96,7 +97,7 @@ public sealed class LobbyHelperTests : IDisposable
         SubstractCoinAnimationEvent animation = Assert.Single(animations);
         Assert.Equal(5000f, animation.StartAmount);
         Assert.Equal(2000f, animation.TargetAmount);
-        Assert.True((bool)LastEvent("use_lucky_charm")!["parameters"]!["isUsingCoin"]!);
+        Assert.Equal("True", (string?)LastEvent("use_lucky_charm")!["parameters"]!["isusingcoin"]);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class LobbyScreenshotTests(ITestOutputHelper output)
         string after;
         using (var window = new TitleWindow("Dabbleton lobby test"))
         {
-            LobbySystems.Create(window.Host);
+            Assert.True(window.StepUntil(() => Dabbleton.Core.GameCore.Instance.AreGameSystemsLoaded), "the title never loaded the game systems");
             LobbySystems.Enter(window.Host);
             LobbySceneController? controller = null;
             for (int i = 0; i < 600 && (controller == null || !controller.IsReady); i++)

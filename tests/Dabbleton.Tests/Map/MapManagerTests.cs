@@ -17,6 +17,7 @@ public sealed class MapManagerTests : IDisposable
     public MapManagerTests()
     {
         DataPaths.Override = _harness.Files.Root;
+        _harness.AddAnalytics();
         _treasureHunt = _harness.Add<TreasureHuntManager>("TreasureHuntManager");
         _treasureHunt.Init(_harness.Store);
     }

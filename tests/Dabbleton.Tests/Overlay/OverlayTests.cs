@@ -18,6 +18,7 @@ public class OverlayTests
         public int Seen;
         public string CurrentMapId => "meadow";
         public int GetCurrentLevelIndex(string mapId) => mapId == "meadow" ? 1234 : throw new ArgumentException(mapId);
+        public bool HasUnlockedNewLevel(string mapId) => Seen == 0;
         public void UpdatePreviousMapLevel(string mapId) => Seen++;
     }
 
@@ -64,6 +65,7 @@ public class OverlayTests
     {
         using var t = new TitleGame();
         var map = new FakeMap();
+        ServiceLocator.Global.Deregister<IMapLevelProgress>();
         ServiceLocator.Global.Register<IMapLevelProgress>(map);
         OverlayLayer overlay = OverlayLayer.Instance;
         var steps = new List<(string Step, float Time)>();
@@ -123,6 +125,7 @@ public class OverlayTests
     {
         using var t = new TitleGame();
         var map = new FakeMap();
+        ServiceLocator.Global.Deregister<IMapLevelProgress>();
         ServiceLocator.Global.Register<IMapLevelProgress>(map);
         OverlayLayer overlay = OverlayLayer.Instance;
         float start = Now(t);
@@ -160,6 +163,7 @@ public class OverlayTests
     public void The_level_banner_works_without_a_map_and_shows_no_level_number()
     {
         using var t = new TitleGame();
+        ServiceLocator.Global.Deregister<IMapLevelProgress>();
         OverlayLayer overlay = OverlayLayer.Instance;
         bool done = false;
         overlay.ShowMapLevelCompleteOverlay(() => done = true);

@@ -373,6 +373,51 @@ public sealed class LocalSaveTests : IDisposable
         Assert.Equal(20000, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
     }
 
+    [Theory]
+    [InlineData("just over the cap")]
+    [InlineData("50 MB")]
+    [InlineData("a device without end")]
+    public void A_save_larger_than_any_save_can_be_is_kept_aside_without_being_read_into_memory(string size)
+    {
+        if (size == "a device without end")
+        {
+            File.CreateSymbolicLink(_files.SavePath, "/dev/zero");
+        }
+        else
+        {
+            using FileStream huge = File.Create(_files.SavePath);
+            huge.SetLength(size == "50 MB" ? 50L * 1024 * 1024 : SaveCodec.MAX_FILE_LENGTH + 1L);
+        }
+
+        long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        LocalSave store = _files.NewStore();
+        _main.Run(store.LoadFromDiskAsync);
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+
+        Assert.True(allocated < 3L * SaveCodec.MAX_FILE_LENGTH, size + ": loading cost " + allocated / 1024 + " KiB");
+        Assert.True(_log.Contains(size == "a device without end" ? "not a plain file?); it is not read" : "larger than any save can be (" + SaveCodec.MAX_FILE_LENGTH + "); it is not read"), size);
+        Assert.Single(_files.AsideFiles("a.sav"));
+        Assert.Equal(20000, store.GetRecord<PlayerData, PlayerData.Inventory>("inventory").coins);
+    }
+
+    [Fact]
+    public void A_save_that_would_be_larger_than_the_cap_is_not_written_and_the_last_one_stays_readable()
+    {
+        LocalSave store = _files.LoadedStore(_main);
+        store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = 77 });
+        _main.Run(() => store.UpdateSaveFileAsync(nameof(PlayerData)));
+
+        var quests = new PlayerData.DailyQuest();
+        string filler = new('q', 4096);
+        for (int i = 0; i < SaveCodec.MAX_FILE_LENGTH / 4096; i++) quests.dailyQuestProgressList.Add(new PlayerData.DailyQuestProgress { id = filler + i });
+        store.Overwrite<PlayerData>("daily_quest", quests);
+        _main.Run(() => store.UpdateSaveFileAsync(nameof(PlayerData)));
+
+        Assert.True(_log.Contains("above the cap of " + SaveCodec.MAX_FILE_LENGTH + "; it is not written"));
+        Assert.True(new FileInfo(_files.SavePath).Length <= SaveCodec.MAX_FILE_LENGTH);
+        Assert.Equal(77, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
+    }
+
     [Fact]
     public void An_unreadable_pending_file_is_treated_as_empty_and_the_committed_records_stay()
     {

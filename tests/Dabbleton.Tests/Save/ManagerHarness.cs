@@ -1,8 +1,10 @@
+using Dabbleton.Analytics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Testing;
 using Dabbleton.Save;
 using Quorvane.System.EventBus;
+using Quorvane.System.ServiceLocator;
 
 namespace Dabbleton.Tests.Save;
 
@@ -31,6 +33,15 @@ public sealed class ManagerHarness : IDisposable
     public RecordingLogSink Log => Game.LogSink;
 
     public T Add<T>(string name) where T : Component, new() => new GameObject(name).AddComponent<T>();
+
+    /// <summary>Starts and registers the analytics manager, as its start-up step does, so events are recorded.</summary>
+    public GameAnalyticsManager AddAnalytics()
+    {
+        GameAnalyticsManager analytics = Add<GameAnalyticsManager>("Analytics Manager");
+        analytics.Init();
+        ServiceLocator.Global.Register(analytics);
+        return analytics;
+    }
 
     /// <summary>Commits the store and waits until the files are on disk.</summary>
     public void Commit()

@@ -90,6 +90,50 @@ public sealed class TarHelperTests : IDisposable
     }
 
     [Fact]
+    public void A_linked_file_in_the_target_folder_is_replaced_and_what_it_points_to_is_untouched()
+    {
+        Directory.CreateDirectory(PathOf("Local"));
+        File.WriteAllText(PathOf("outside.txt"), "not the game's");
+        File.CreateSymbolicLink(PathOf("Local", "a.sav"), PathOf("outside.txt"));
+
+        TarHelper.ExtractTar(ArchiveWith(("a.sav", "restored")), PathOf("Local"));
+
+        Assert.Equal("not the game's", File.ReadAllText(PathOf("outside.txt")));
+        Assert.Null(new FileInfo(PathOf("Local", "a.sav")).LinkTarget);
+        Assert.Equal("restored", File.ReadAllText(PathOf("Local", "a.sav")));
+        Assert.Equal(new[] { "Local", "crafted.tar", "outside.txt" }, Directory.GetFileSystemEntries(_root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    public static TheoryData<string, (string Name, string Text)[]> FailingArchives() => new()
+    {
+        { "an entry escapes", new[] { ("a.sav", "new"), ("temp_a.sav", "new"), ("../x", "evil") } },
+        { "an entry passes through a linked folder", new[] { ("a.sav", "new"), ("linked/x", "evil") } },
+        { "an entry needs a folder where a file is", new[] { ("a.sav", "new"), ("keep.txt/x", "new") } },
+        { "an entry is a folder in the target", new[] { ("a.sav", "new"), ("folder", "new") } },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailingArchives))]
+    public void An_extraction_that_fails_anywhere_changes_nothing_in_the_target_folder(string why, (string Name, string Text)[] entries)
+    {
+        Directory.CreateDirectory(PathOf("Local", "folder"));
+        Directory.CreateDirectory(PathOf("elsewhere"));
+        File.WriteAllText(PathOf("Local", "a.sav"), "old");
+        File.WriteAllText(PathOf("Local", "keep.txt"), "kept");
+        Directory.CreateSymbolicLink(PathOf("Local", "linked"), PathOf("elsewhere"));
+        string archive = ArchiveWith(entries);
+
+        Assert.ThrowsAny<IOException>(() => TarHelper.ExtractTar(archive, PathOf("Local")));
+
+        Assert.True(File.ReadAllText(PathOf("Local", "a.sav")) == "old", why + ": a file was replaced");
+        Assert.Equal("kept", File.ReadAllText(PathOf("Local", "keep.txt")));
+        Assert.False(File.Exists(PathOf("Local", "temp_a.sav")), why + ": a file was added");
+        Assert.Empty(Directory.GetFileSystemEntries(PathOf("elsewhere")));
+        Assert.False(File.Exists(PathOf("x")));
+        Assert.Equal(new[] { "Local", "crafted.tar", "elsewhere" }, Directory.GetFileSystemEntries(_root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void A_missing_archive_or_source_folder_is_an_error()
     {
         Assert.ThrowsAny<IOException>(() => TarHelper.ExtractTar(PathOf("none.tar"), PathOf("Local")));

@@ -6,16 +6,14 @@ using Dabbleton.Windows.System;
 
 namespace Dabbleton.Tests.Windows;
 
-/// <summary>The whole game brought up to the title screen, with helpers for opening message boxes.</summary>
+/// <summary>The whole game brought up to the title screen with its game systems loaded, with helpers for opening message boxes.</summary>
 internal sealed class TitleGame : IDisposable
 {
     private readonly GameFixture _fixture = new();
 
     public TitleGame()
     {
-        _fixture.Start();
-        if (!Game.StepUntil(() => Game.ActiveSceneIndex == (int)SceneID.TitleScene, 5f))
-            throw new Xunit.Sdk.XunitException("the title screen never came up");
+        _fixture.StartToTapToContinue();
         Game.StepFrames(2);
     }
 

@@ -3,6 +3,7 @@ using Dabbleton.Bingo.BallBoard;
 using Dabbleton.Bingo.Calls;
 using Dabbleton.Bingo.Card;
 using Dabbleton.Bingo.Effects;
+using Dabbleton.DaubSkin;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tweens;
@@ -53,7 +54,7 @@ public sealed class BingoLayoutOrganizer : Component
     public BingoBallBoardViewRenderer? BingoBallBoardView => _bingoBallBoard;
     public IReadOnlyList<BingoCardRenderer> Renderers => renderers;
     public RectTransform? CardLayoutReference => cardLayoutReference;
-    public DaubSkin? UsedSkin { get; private set; }
+    public Effects.DaubSkin? UsedSkin { get; private set; }
 
     /// <summary>
     /// Builds the round screen's pieces under <paramref name="root"/>, a full-screen interface rectangle:
@@ -113,8 +114,8 @@ public sealed class BingoLayoutOrganizer : Component
         {
             daubSkinManager = registered;
         }
-        daubSkinManager ??= new DaubSkinManager(Host);
-        DaubSkin skin = daubSkinManager.GetUseDaubSkin();
+        daubSkinManager ??= DaubSkinManager.CreateStandalone(Host);
+        Effects.DaubSkin skin = daubSkinManager.GetUseDaubSkin();
         UsedSkin = skin;
         _daubSpriteToUse = skin.IconSprite;
         _daubIconTemplate = daubSkinManager.IconTemplates[skin.IconVariant];

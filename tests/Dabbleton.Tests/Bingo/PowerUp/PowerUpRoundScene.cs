@@ -45,7 +45,7 @@ internal sealed class PowerUpRoundScene : Component
         PowerUpRoundScene scene = round.AddComponent<PowerUpRoundScene>();
         BingoLayoutOrganizer layout = BingoLayoutOrganizer.Create(round.rectTransform);
         layout.referenceCamera = camera;
-        layout.daubSkinManager = new Dabbleton.Bingo.Effects.DaubSkinManager(host);
+        layout.daubSkinManager = Dabbleton.DaubSkin.DaubSkinManager.CreateStandalone(host);
         scene.Layout = layout;
 
         foreach (List<int> numbers in cardNumbers) scene.Cards.Add(new BingoCard(scene.Cards.Count, numbers));

@@ -69,8 +69,8 @@ public sealed class DaubEffectTests : IDisposable
     [InlineData("no_such_skin", "daub_level_0")]
     public void The_skin_in_use_is_found_by_id_or_level_else_the_default(string id, string expected)
     {
-        var skins = new DaubSkinManager(_game.Host) { UseSkinId = id };
-        DaubSkin skin = skins.GetUseDaubSkin();
+        var skins = global::Dabbleton.DaubSkin.DaubSkinManager.CreateStandalone(_game.Host, id);
+        var skin = skins.GetUseDaubSkin();
         Assert.Equal(expected, skin.Id);
         Assert.NotNull(skin.IconSprite);
         Assert.Same(DaubSkinTemplates.DefaultIcon, skins.IconTemplates[skin.IconVariant]);

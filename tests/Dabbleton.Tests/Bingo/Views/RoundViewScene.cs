@@ -44,7 +44,7 @@ internal sealed class RoundViewScene : Component
         scene.Canvas = canvas;
         BingoLayoutOrganizer layout = BingoLayoutOrganizer.Create(round.rectTransform);
         layout.referenceCamera = camera;
-        layout.daubSkinManager = new Dabbleton.Bingo.Effects.DaubSkinManager(host) { UseSkinId = skinId };
+        layout.daubSkinManager = Dabbleton.DaubSkin.DaubSkinManager.CreateStandalone(host, skinId);
         scene.Layout = layout;
 
         foreach (List<int> numbers in cardNumbers) scene.Cards.Add(new BingoCard(scene.Cards.Count, numbers));

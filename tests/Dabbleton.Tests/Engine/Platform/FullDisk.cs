@@ -26,19 +26,25 @@ public sealed class FullDisk : IDisposable
         return new FullDisk(folder);
     }
 
-    /// <summary>Takes every free byte.</summary>
-    public void Fill()
+    /// <summary>Takes every free byte but <paramref name="spareBytes"/> (a few pages' worth is room for one small file).</summary>
+    public void Fill(int spareBytes = 0)
     {
-        using FileStream filler = File.Create(Path.Combine(Folder, "filler"));
-        var block = new byte[4096];
-        try
+        string spare = Path.Combine(Folder, "spare");
+        if (spareBytes > 0) File.WriteAllBytes(spare, new byte[spareBytes]);
+        using (FileStream filler = File.Create(Path.Combine(Folder, "filler")))
         {
-            while (true) filler.Write(block);
+            var block = new byte[4096];
+            try
+            {
+                while (true) filler.Write(block);
+            }
+            catch (IOException)
+            {
+                // No space left: as intended.
+            }
         }
-        catch (IOException)
-        {
-            // No space left: as intended.
-        }
+
+        if (spareBytes > 0) File.Delete(spare);
     }
 
     public void Dispose() => Run("umount", "-l", Folder);

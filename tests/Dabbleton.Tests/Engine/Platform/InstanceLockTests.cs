@@ -29,7 +29,9 @@ public sealed class InstanceLockTests : IDisposable
         Assert.Equal("Dabbleton is already running (process " + Environment.ProcessId + ") with the data folder " + Folder, refused.Message);
 
         first.Dispose();
+        Assert.Null(InstanceLock.ReadOwner(Folder));
         using InstanceLock second = InstanceLock.Acquire(Folder);
+        Assert.Null(second.PreviousOwner);
         Assert.Equal(Environment.ProcessId, InstanceLock.ReadOwner(Folder));
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Dabbleton.Bingo.Card;
 using Dabbleton.Bingo.Effects;
+using Dabbleton.DaubSkin;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tasks;

@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Numerics;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.UI;
+using Dabbleton.Localization;
+using Dabbleton.Windows.General;
+
+namespace Dabbleton.AdMediation;
+
+/// <summary>
+/// The full-screen simulated advert: clearly labelled as simulated, with a count-down ring. It runs on real
+/// time, so a game frozen behind it does not hold it. A rewarded advert grants when the count-down ends; the
+/// close button may be used at any time, and closing a rewarded advert early grants nothing.
+/// </summary>
+public class SimulatedAdvertScreen : Component
+{
+    public const string ObjectName = "Simulated Advert";
+    public const int SortingOrder = 1000;
+
+    public Action? onFinished;
+    public Action? onClosed;
+    public Action? onClicked;
+
+    public Label? countdownLabel;
+    public Image? countdownRing;
+    public Label? footerLabel;
+
+    private float _duration;
+    private double _startTime;
+    private bool _rewarded;
+    private int _shownSeconds = -1;
+
+    public bool IsRewarded => _rewarded;
+
+    public bool HasFinished { get; private set; }
+
+    public bool IsClosed { get; private set; }
+
+    public float SecondsLeft => MathF.Max(0f, _duration - (float)(Time.realtimeSinceStartup - _startTime));
+
+    public static SimulatedAdvertScreen Create(Transform parent, bool rewarded, float seconds, bool personalised)
+    {
+        GameObject root = new(ObjectName, parent);
+        root.SetActive(false);
+        GameObject canvasObject = GameObject.CreateUI("Advert Canvas", root.transform);
+        Canvas canvas = canvasObject.AddComponent<Canvas>();
+        canvas.sortingLayerName = SortingLayer.Overlay;
+        canvas.sortingOrder = SortingOrder;
+
+        GameObject panel = GameObject.CreateUI("Advert Panel", canvasObject.transform);
+        panel.rectTransform!.Stretch();
+        TapBlocker blocker = panel.AddComponent<TapBlocker>();
+        blocker.color = Color.FromHtml("#12081f");
+
+        SimulatedAdvertScreen screen = root.AddComponent<SimulatedAdvertScreen>();
+        blocker.onTap.AddListener(() => screen.onClicked?.Invoke());
+        screen._rewarded = rewarded;
+        screen._duration = MathF.Max(0f, seconds);
+
+        Label banner = DialogKit.AddLabel(panel.transform, "Simulated Label",
+            Translation.Get("simulated_advert", "SIMULATED ADVERT"), 64f, Color.FromHtml("#ffd23f"), bold: true);
+        DialogKit.Place(banner.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(960f, 110f));
+        Label note = DialogKit.AddLabel(panel.transform, "Simulated Note",
+            Translation.Get("simulated_advert_note", "There is no advert network on this computer.\nNothing is shown from outside the game and nothing is sent anywhere."),
+            36f, Color.white);
+        DialogKit.Place(note.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(940f, 130f));
+        note.enableWordWrapping = true;
+
+        Image logo = DialogKit.AddImage(panel.transform, "Advert Art", "overlay/logo_balls");
+        DialogKit.Place(logo.rectTransform, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(720f, 440f));
+        Label product = DialogKit.AddLabel(panel.transform, "Advert Title", "Dabbleton", 120f, Color.white, bold: true);
+        DialogKit.Place(product.rectTransform, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(960f, 160f));
+        Label kind = DialogKit.AddLabel(panel.transform, "Advert Kind",
+            personalised
+                ? Translation.Get("simulated_advert_personalised", "Personalised to how you play")
+                : Translation.Get("simulated_advert_not_personalised", "Not personalised"),
+            34f, Color.FromHtml("#b9a6e8"));
+        DialogKit.Place(kind.rectTransform, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(960f, 60f));
+
+        GameObject track = GameObject.CreateUI("Countdown Track", panel.transform);
+        DialogKit.Place(track.rectTransform!, new Vector2(0f, 0f), new Vector2(120f, 120f), new Vector2(150f, 150f));
+        Image trackImage = track.AddComponent<Image>();
+        trackImage.sprite = track.Host.Sprites.Get("ui/particle_circle");
+        trackImage.color = Color.FromHtml("#2e1a52");
+        trackImage.raycastTarget = false;
+        GameObject ringObject = GameObject.CreateUI("Countdown", panel.transform);
+        DialogKit.Place(ringObject.rectTransform!, new Vector2(0f, 0f), new Vector2(120f, 120f), new Vector2(150f, 150f));
+        Image ring = ringObject.AddComponent<Image>();
+        ring.sprite = ringObject.Host.Sprites.Get("ui/particle_circle");
+        ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Radial360;
+        ring.color = Color.FromHtml("#7b3fe4");
+        ring.raycastTarget = false;
+        screen.countdownRing = ring;
+        Label count = DialogKit.AddLabel(ringObject.transform, "Countdown Seconds", string.Empty, 64f, Color.white, bold: true);
+        count.rectTransform.Stretch();
+        screen.countdownLabel = count;
+
+        GameObject close = GameObject.CreateUI("Close Advert Button", panel.transform);
+        DialogKit.Place(close.rectTransform!, new Vector2(1f, 0f), new Vector2(-110f, 110f), new Vector2(130f, 130f));
+        Image closeImage = close.AddComponent<Image>();
+        closeImage.sprite = close.Host.Sprites.Get("ui/button_close");
+        closeImage.preserveAspect = true;
+        close.AddComponent<Button>().BindClick("close", _ => screen.Close());
+
+        Label footer = DialogKit.AddLabel(panel.transform, "Advert Footer", string.Empty, 42f, Color.white, bold: true);
+        DialogKit.Place(footer.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(960f, 140f));
+        footer.enableWordWrapping = true;
+        screen.footerLabel = footer;
+
+        root.SetActive(true);
+        return screen;
+    }
+
+    protected override void Awake() => _startTime = Time.realtimeSinceStartup;
+
+    protected override void Start() => Refresh();
+
+    protected override void Update()
+    {
+        if (IsClosed) return;
+        if (!HasFinished && SecondsLeft <= 0f)
+        {
+            HasFinished = true;
+            onFinished?.Invoke();
+        }
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        float left = SecondsLeft;
+        int seconds = HasFinished ? 0 : (int)MathF.Ceiling(left);
+        if (countdownLabel != null && seconds != _shownSeconds)
+        {
+            _shownSeconds = seconds;
+            countdownLabel.text = HasFinished ? string.Empty : seconds.ToString(CultureInfo.InvariantCulture);
+        }
+        if (countdownRing != null) countdownRing.fillAmount = _duration <= 0f ? 0f : left / _duration;
+        if (footerLabel == null) return;
+        string footer = !_rewarded
+            ? Translation.Get("simulated_advert_close", "Close the advert whenever you like.")
+            : HasFinished
+                ? Translation.Get("simulated_advert_reward_earned", "Reward earned! Close the advert to collect it.")
+                : Translation.Get("simulated_advert_watch", "Watch to the end to earn your reward.\nClosing early earns nothing.");
+        if (footerLabel.text != footer) footerLabel.text = footer;
+    }
+
+    /// <summary>Ends the advert; a rewarded one closed before its count-down ended grants nothing.</summary>
+    public void Close()
+    {
+        if (IsClosed) return;
+        IsClosed = true;
+        onClosed?.Invoke();
+        Destroy(gameObject);
+    }
+}
