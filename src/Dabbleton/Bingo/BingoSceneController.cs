@@ -8,6 +8,9 @@ public class BingoSceneController : RootSceneController
 {
     public Camera? _uiCamera;
 
+    /// <summary>A round has just finished; the menu clears it at the end of its start.</summary>
+    public static bool HasJustCompletedGame { get; set; }
+
     protected override bool ShouldLoadGameSystemsBeforeStart() => true;
 
     protected override void OnStartCompleted()

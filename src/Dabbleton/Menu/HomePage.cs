@@ -36,7 +36,7 @@ public class HomePage : MenuPage
 
     protected override IEnumerator InitCor()
     {
-        ServiceLocator.Global.TryGet(out _mapManager);
+        _mapManager = ServiceLocator.Global.TryGet(out MapManager map) ? map : null;
         if (_mapManager != null && _mapManager.HasMap) _mapSystem?.Init(_mapManager);
         _mapTooltipController?.Init();
         if (_playButton != null)

@@ -36,7 +36,7 @@ public class MenuTutorialController : TutorialController
     protected override void SetUpTutorials()
     {
         _menuTutorialScreen?.gameObject.SetActive(false);
-        ServiceLocator.Global.TryGet(out _playerProgressManager);
+        _playerProgressManager = ServiceLocator.Global.TryGet(out PlayerProgressManager progress) ? progress : null;
     }
 
     protected override IEnumerator CheckAndPlayTutorialCor()

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Dabbleton.Audio;
+using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
 using Dabbleton.Tutorial;
