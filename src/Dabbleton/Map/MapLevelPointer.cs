@@ -65,8 +65,8 @@ public class MapLevelPointer : Component, IPointerClickHandler
         DabbleTween.Kill(this);
         if (data.IsCurrentLevel && _playerPin != null)
         {
-            _playerPin.anchoredPosition = new Vector2(0f, -110f);
-            _playerPin.TweenAnchorPosY(-126f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(this);
+            _playerPin.anchoredPosition = new Vector2(0f, -92f);
+            _playerPin.TweenAnchorPosY(-104f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(this);
         }
 
         _treasureIcon = null;

@@ -64,7 +64,7 @@ public static class MapViewBuilder
         pointer._completedPointerGO = Look(go.transform, "Completed", "map/level_completed").gameObject;
         Image current = Look(go.transform, "Current", "map/level_current");
         pointer._currentPointerGO = current.gameObject;
-        Image pin = Picture(current.transform, "Player Pin", "map/pointer", new Vector2(0f, -110f), new Vector2(96f, 118f));
+        Image pin = Picture(current.transform, "Player Pin", "map/pointer", new Vector2(0f, -92f), new Vector2(78f, 96f));
         pointer._playerPin = pin.rectTransform;
 
         Image plaque = Picture(go.transform, "Number Plaque", "ui/panel", new Vector2(0f, 74f), new Vector2(92f, 52f));

@@ -1,4 +1,8 @@
 using Dabbleton.Core;
+using Dabbleton.Engine.Core;
+using Dabbleton.Map;
+using Dabbleton.TreasureHunt;
+using Quorvane.System.ServiceLocator;
 using Dabbleton.Menu;
 using Dabbleton.Tests.Game;
 using Dabbleton.Tests.Raylib;
@@ -21,6 +25,32 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output)
 
     private static bool WaitForMenu(TitleWindow window) =>
         window.StepUntil(() => MenuGame.Controller(window.Host)?.HasFinishedStart == true, 3000);
+
+    /// <summary>Unlocks levels up to <paramref name="level"/>: enough bingos for it and every gate below it opened.</summary>
+    private static void ReachLevel(int level)
+    {
+        MapManager map = ServiceLocator.Global.Get<MapManager>();
+        TreasureHuntManager treasureHunt = ServiceLocator.Global.Get<TreasureHuntManager>();
+        while (treasureHunt.GetCurrentLevel() <= (level + 7) / 10) treasureHunt.UpdateToNextLevel();
+        map.AddTotalBingo(map.CurrentMapId, MapLevelData.GetFormulaBingoRequired(level));
+        map.CheckLevel(map.CurrentMapId);
+        map.UpdatePreviousMapLevel(map.CurrentMapId);
+        map.AddShowMapPatternCloudAnimation(map.CurrentMapId, map.GetAllCloudAnimationPatternToShow(map.CurrentMapId));
+    }
+
+    [DisplayFact]
+    public void Every_area_of_the_map_in_turn()
+    {
+        using var menu = new MenuWindow("Dabbleton map areas", () => ReachLevel(40));
+        MapSystem map = GameObject.FindObjectOfType<MapSystem>()!;
+        MapMovement movement = map.mapMovement!;
+        for (int area = 0; area < map.AreaCount; area++)
+        {
+            movement.cameraFollowObject = new System.Numerics.Vector2(0f, Math.Clamp(area * map.AreaHeight, movement.MinBound, movement.MaxBound));
+            menu.Window.Step(20);
+            Shoot(menu.Window, "menu_map_area_" + area);
+        }
+    }
 
     [DisplayFact]
     public void The_home_page_shows_the_map_the_play_button_and_the_bar()
