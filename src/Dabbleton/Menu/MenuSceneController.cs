@@ -39,7 +39,6 @@ public class MenuSceneController : RootSceneController
     private MenuPage? _currentShowingPage;
     private EventBinding<MenuLoadSceneEvent>? _loadSceneEventBinding;
     private EventBinding<CheckButtonNotifEvent>? _checkButtonNotifEvent;
-    private bool _handBackCleared;
 
     public MenuPage? CurrentShowingPage => _currentShowingPage;
 
@@ -226,8 +225,6 @@ public class MenuSceneController : RootSceneController
 
     private void ClearHandBack()
     {
-        if (_handBackCleared) return;
-        _handBackCleared = true;
         BingoSceneController.HasJustCompletedGame = false;
         if (ServiceLocator.HasGlobal && ServiceLocator.Global.TryGet(out BingoFinalResultData result)) ServiceLocator.Global.Deregister(result);
     }
