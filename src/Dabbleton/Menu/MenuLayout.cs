@@ -310,10 +310,12 @@ public static class MenuLayout
         touchArea.SetActive(false);
         screen._touchAreaGO = touchArea;
         GameObject needToTap = GameObject.CreateUI("Tap Target", root.transform);
-        needToTap.rectTransform!.anchorMin = needToTap.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
         TapBlocker target = needToTap.AddComponent<TapBlocker>();
         target.fillParent = false;
         target.onTap.AddListener(screen.Continue);
+        // Only the highlighted area takes the tap: centred and sized by each step.
+        needToTap.rectTransform!.anchorMin = needToTap.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
+        needToTap.rectTransform.sizeDelta = Vector2.Zero;
         needToTap.SetActive(false);
         screen._needToTapGO = needToTap;
 

@@ -7,6 +7,8 @@ using Dabbleton.Engine.Input;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tasks;
+using Dabbleton.Engine.Tweens;
+using Dabbleton.Engine.UI;
 using Dabbleton.Inventory;
 using Dabbleton.Panel;
 using Dabbleton.Reward;
@@ -28,6 +30,8 @@ public class MenuSceneController : RootSceneController
 {
     public const int HomePageIndex = MenuNavigationButtons.HomeButtonIndex;
     public const int ShopPageIndex = 0;
+    public const float PageSlideDistance = 240f;
+    public const float PageSlideDuration = 0.2f;
 
     public Camera? _uiCamera;
     public MenuNavigationButtons? _buttonArea;
@@ -165,10 +169,21 @@ public class MenuSceneController : RootSceneController
         if (pageIndex < 0 || pageIndex >= _pages.Count) return;
         MenuPage page = _pages[pageIndex];
         if (page == _currentShowingPage) return;
-        _currentShowingPage?.Hide();
+        MenuPage? previous = _currentShowingPage;
+        previous?.Hide();
         _currentShowingPage = page;
         page.gameObject.SetActive(true);
+        if (previous != null) SlideIn(page, _pages.IndexOf(previous) < pageIndex ? 1f : -1f);
         page.Show();
+    }
+
+    // A new page slides in from the side of its button.
+    private static void SlideIn(MenuPage page, float side)
+    {
+        if (page.transform is not RectTransform rect) return;
+        DabbleTween.Kill(rect);
+        rect.anchoredPosition = new System.Numerics.Vector2(side * PageSlideDistance, 0f);
+        rect.TweenAnchorPosX(0f, PageSlideDuration).SetEase(Ease.OutCubic).SetTarget(rect);
     }
 
     public bool HandleCheckNotif(int buttonIndex) =>

@@ -31,9 +31,7 @@ public class MenuTutorialScreen : TutorialScreen
 
     private MenuTutorialScreenData? _menuTutorialScreenData;
     private Action? onContinue;
-    private RectTransform? _needToTapRT;
-
-    protected override void Awake() => _needToTapRT = _needToTapGO?.transform as RectTransform;
+    private RectTransform? NeedToTapRT => _needToTapGO?.transform as RectTransform;
 
     protected override IEnumerator Show()
     {
@@ -92,10 +90,10 @@ public class MenuTutorialScreen : TutorialScreen
 
         if (data.NeedToTapHighlightArea)
         {
-            if (_needToTapRT != null)
+            if (NeedToTapRT is { } tapArea)
             {
-                _needToTapRT.anchoredPosition = data.HighlightAnchoredPosition;
-                _needToTapRT.sizeDelta = data.HighlightCanvasSize;
+                tapArea.anchoredPosition = data.HighlightAnchoredPosition;
+                tapArea.sizeDelta = data.HighlightCanvasSize;
             }
             yield return WaitForTap(_needToTapGO);
         }
