@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Copies the game's fonts into assets/fonts/:
 #   Fredoka (OFL 1.1) from the npm package @expo-google-fonts/fredoka,
-#   Noto Sans (OFL 1.1) from Debian's fonts-noto-core, for Latin letters Fredoka lacks.
-# Needs npm and apt-get; run from anywhere. Nothing from node_modules is committed.
+#   Noto Sans, Noto Sans Thai (fonts-noto-core) and Noto Sans CJK JP (fonts-noto-cjk), OFL 1.1, for the letters
+#   Fredoka lacks, cut by tools/subset_fonts.py to what the text tables use.
+# Needs npm, apt-get and Debian's fonttools; run from anywhere. Nothing from node_modules is committed.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 out="$root/assets/fonts"
@@ -18,16 +19,13 @@ for pair in 400Regular:Regular 500Medium:Medium 600SemiBold:SemiBold 700Bold:Bol
 done
 cp "$pkg/LICENSE_FONT" "$out/OFL.txt"
 
-noto=/usr/share/fonts/truetype/noto
-if [ ! -f "$noto/NotoSans-Regular.ttf" ]; then
-  apt-get install -y fonts-noto-core >/dev/null
+# The Noto stand-ins for the scripts Fredoka lacks, cut to the characters of the text tables.
+pkgs=()
+[ -f /usr/share/fonts/truetype/noto/NotoSansThai-Regular.ttf ] || pkgs+=(fonts-noto-core)
+[ -f /usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc ] || pkgs+=(fonts-noto-cjk)
+/usr/bin/python3 -c "import fontTools" 2>/dev/null || pkgs+=(fonttools)
+if [ ${#pkgs[@]} -gt 0 ]; then
+  apt-get install -y "${pkgs[@]}" >/dev/null
 fi
-cp "$noto/NotoSans-Regular.ttf" "$noto/NotoSans-Bold.ttf" "$out/"
-{
-  echo "Noto Sans: Copyright 2015-2020 Google LLC, 2010, 2012-2020 Google Inc."
-  echo "Taken from Debian's fonts-noto-core package (upstream: the Noto fonts project)."
-  echo
-  # The OFL text itself, without Fredoka's copyright line.
-  sed -n '/^This Font Software is licensed/,$p' "$out/OFL.txt"
-} > "$out/NotoSans-OFL.txt"
+/usr/bin/python3 "$root/tools/subset_fonts.py"
 ls -la "$out"

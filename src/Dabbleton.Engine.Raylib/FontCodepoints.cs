@@ -8,6 +8,11 @@ internal static class FontCodepoints
 {
     public static readonly int[] All = Build();
 
+    private static readonly HashSet<int> Set = new(All);
+
+    /// <summary>Whether the atlases bake this character.</summary>
+    public static bool Contains(int codepoint) => Set.Contains(codepoint);
+
     private static int[] Build()
     {
         var list = new List<int>(420);

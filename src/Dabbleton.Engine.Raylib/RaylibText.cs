@@ -16,9 +16,25 @@ namespace Dabbleton.Engine.Raylib;
 /// its handle is next used. Text is drawn glyph by glyph from the span it comes in (no UTF-8 copy, and a
 /// table lookup per glyph where raylib would scan the font), placed exactly as raylib's own text drawing would.
 /// A missing font file falls back to raylib's built-in font with one warning.
+/// Text with letters a font lacks, or with marks that sit on letters, goes another way (<see cref="GetFontFor"/>):
+/// it is shaped by <see cref="TextShaper"/> across the font and its stand-ins from assets/fonts/fallbacks.json
+/// and drawn from glyph pictures Skia makes (<see cref="GlyphAtlas"/>).
 /// </summary>
 internal sealed class RaylibText : ITextBackend, IDisposable
 {
+    /// <summary>Handles from here on are shaped text; below it, raylib's own atlases.</summary>
+    public const int ShapedIdBase = 1 << 24;
+
+    /// <summary>Glyph atlases kept at once (one a font and em size); the least recently used goes first.</summary>
+    public const int MaxAtlases = 32;
+
+    private readonly FaceLibrary _library = new();
+    private readonly TextShaper _shaper = new();
+    private readonly List<ShapedSlot> _shapedSlots = new();
+    private readonly Dictionary<(string File, int Size, int Preferred), int> _shapedIds = new();
+    private readonly Dictionary<(FontFace Face, int EmKey), GlyphAtlas> _atlases = new();
+    private readonly List<GlyphAtlas> _pendingAtlasDispose = new();
+
     public const int MaxLoadedSizes = 24;
 
     /// <summary>Largest size baked into an atlas; bigger text scales this atlas (an atlas grows with the square of the size).</summary>
@@ -57,6 +73,48 @@ internal sealed class RaylibText : ITextBackend, IDisposable
         return new FontHandle(id, pixelSize);
     }
 
+    /// <summary>
+    /// The handle that draws <paramref name="text"/>: the same one while the font's atlas has every letter and
+    /// nothing needs placing on a letter; else a shaped handle that takes letters from the font's stand-ins,
+    /// preferring the first one that has them all, so a label keeps one look.
+    /// </summary>
+    public FontHandle GetFontFor(FontHandle font, ReadOnlySpan<char> text)
+    {
+        if (font.Id <= 0 || font.Id >= _slots.Count || _slots[font.Id] is not FontSlot slot) return font;
+        if (!NeedsShaping(slot.File, text, out FaceChain? chain)) return font;
+        int preferred = chain!.CoveringFace(text);
+        if (!_shapedIds.TryGetValue((slot.File, slot.Size, preferred), out int id))
+        {
+            _shapedSlots.Add(new ShapedSlot(chain, preferred, slot.Size));
+            id = ShapedIdBase + _shapedSlots.Count - 1;
+            _shapedIds[(slot.File, slot.Size, preferred)] = id;
+        }
+        return new FontHandle(id, font.PixelSize);
+    }
+
+    private bool NeedsShaping(string file, ReadOnlySpan<char> text, out FaceChain? chain)
+    {
+        chain = null;
+        bool plain = true;
+        for (int i = 0; i < text.Length && plain;)
+        {
+            int cp = TextCodepoints.Next(text, ref i);
+            if (TextCodepoints.IsBlank(cp)) continue;
+            if (!FontCodepoints.Contains(cp) || FontFace.IsMark(cp)) plain = false;
+        }
+        chain = _library.Chain(file);
+        if (chain == null) return false;
+        if (!plain) return true;
+        // Every letter is one the atlas bakes; still, the font itself must have it or the atlas shows '?'.
+        FontFace primary = chain.Faces[0];
+        for (int i = 0; i < text.Length;)
+        {
+            int cp = TextCodepoints.Next(text, ref i);
+            if (!TextCodepoints.IsBlank(cp) && !primary.Has(cp)) return chain.Faces.Length > 1;
+        }
+        return false;
+    }
+
     /// <summary>Bakes the slot's atlas, making room first; false (with one warning a file) when the font cannot be read.</summary>
     private bool Load(FontSlot slot)
     {
@@ -84,7 +142,9 @@ internal sealed class RaylibText : ITextBackend, IDisposable
 
     public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text)
     {
-        FontEntry entry = Resolve(font, out float size, out float spacing);
+        ShapedSlot? shaped = font.Id >= ShapedIdBase ? Shaped(font) : null;
+        float size = Math.Max(1, font.PixelSize), spacing = 0f;
+        FontEntry? entry = shaped == null ? Resolve(font, out size, out spacing) : null;
         float lineHeight = size * LineSpacing;
         if (text.IsEmpty) return new Vector2(0f, lineHeight);
         float width = 0f;
@@ -92,13 +152,14 @@ internal sealed class RaylibText : ITextBackend, IDisposable
         foreach (ReadOnlySpan<char> line in text.EnumerateLines())
         {
             lines++;
-            if (!line.IsEmpty) width = MathF.Max(width, entry.MeasureLine(line, size, spacing));
+            if (!line.IsEmpty) width = MathF.Max(width, shaped != null ? ShapedWidth(shaped, line, size) : entry!.MeasureLine(line, size, spacing));
         }
         return new Vector2(width, lineHeight * Math.Max(1, lines));
     }
 
     public float GetAdvance(FontHandle font, int codepoint)
     {
+        if (font.Id >= ShapedIdBase) return ShapedAdvance(Shaped(font), codepoint, Math.Max(1, font.PixelSize));
         FontEntry entry = Resolve(font, out float size, out float spacing);
         return entry.Advance(codepoint) * (size / entry.BaseSize) + spacing;
     }
@@ -109,6 +170,11 @@ internal sealed class RaylibText : ITextBackend, IDisposable
     internal void DrawText(FontHandle handle, ReadOnlySpan<char> text, Vector2 position, float rotation, Color color)
     {
         if (text.IsEmpty) return;
+        if (handle.Id >= ShapedIdBase)
+        {
+            DrawShaped(handle, text, position, rotation, color);
+            return;
+        }
         FontEntry entry = Resolve(handle, out float size, out float spacing);
         float lineHeight = size * LineSpacing;
         float halfLeading = (lineHeight - size) * 0.5f;
@@ -139,6 +205,11 @@ internal sealed class RaylibText : ITextBackend, IDisposable
     /// <summary>Draws one glyph whose box (advance × line height) has its top-left at <paramref name="position"/>, turned about its centre.</summary>
     internal void DrawGlyph(FontHandle handle, int codepoint, Vector2 position, float rotation, Color color)
     {
+        if (handle.Id >= ShapedIdBase)
+        {
+            DrawShapedGlyph(handle, codepoint, position, rotation, color);
+            return;
+        }
         FontEntry entry = Resolve(handle, out float size, out _);
         float lineHeight = size * LineSpacing;
         float halfLeading = (lineHeight - size) * 0.5f;
@@ -160,6 +231,8 @@ internal sealed class RaylibText : ITextBackend, IDisposable
     /// <summary>Unloads fonts evicted during the frame, once their draws have been flushed.</summary>
     internal void EndFrame()
     {
+        foreach (GlyphAtlas atlas in _pendingAtlasDispose) atlas.Dispose();
+        _pendingAtlasDispose.Clear();
         if (_pendingUnload.Count == 0) return;
         foreach (RFont font in _pendingUnload) RL.UnloadFont(font);
         _pendingUnload.Clear();
@@ -207,9 +280,146 @@ internal sealed class RaylibText : ITextBackend, IDisposable
             if (_slots[i]?.Entry is FontEntry e) RL.UnloadFont(e.Font);
         }
         _slots.RemoveRange(1, _slots.Count - 1);
+        foreach (GlyphAtlas atlas in _atlases.Values) atlas.Dispose();
+        _atlases.Clear();
+        _shapedSlots.Clear();
+        _shapedIds.Clear();
+        _shaper.Dispose();
+        _library.Dispose();
         _ids.Clear();
         _loaded = 0;
         _default = null;
+    }
+
+    // ---- Shaped text ----
+
+    /// <summary>Letters drawn as the missing-letter box because no font of their chain has them.</summary>
+    public int MissingGlyphDraws { get; private set; }
+
+    private ShapedSlot Shaped(FontHandle handle) => _shapedSlots[handle.Id - ShapedIdBase];
+
+    private static float ShapedAdvance(ShapedSlot slot, int codepoint, float size)
+    {
+        FaceChain chain = slot.Chain;
+        FontFace face = chain.Faces[chain.FaceFor(codepoint, slot.Preferred)];
+        return face.AdvanceEm(codepoint) * chain.EmPerPixelSize * size;
+    }
+
+    /// <summary>A line's width, its letters measured one by one as labels measure them.</summary>
+    private static float ShapedWidth(ShapedSlot slot, ReadOnlySpan<char> line, float size)
+    {
+        float width = 0f;
+        for (int i = 0; i < line.Length;) width += ShapedAdvance(slot, TextCodepoints.Next(line, ref i), size);
+        return width;
+    }
+
+    private void DrawShaped(FontHandle handle, ReadOnlySpan<char> text, Vector2 position, float rotation, Color color)
+    {
+        ShapedSlot slot = Shaped(handle);
+        float size = Math.Max(1, handle.PixelSize);
+        float lineHeight = size * LineSpacing;
+        float halfLeading = (lineHeight - size) * 0.5f;
+        float baseline = halfLeading + size * slot.Chain.BaselinePerPixelSize;
+        Raylib_cs.Color tint = color.ToRaylib();
+        bool turned = rotation != 0f;
+        Vector2 origin = turned ? Vector2.Zero : new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        if (turned)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(position.X, position.Y, 0f);
+            Rlgl.Rotatef(rotation, 0f, 0f, 1f);
+        }
+        int index = 0;
+        foreach (ReadOnlySpan<char> line in text.EnumerateLines())
+        {
+            float y = origin.Y + baseline + index++ * lineHeight;
+            if (line.IsEmpty) continue;
+            DrawShapedLine(slot, _shaper.Shape(slot.Chain, slot.Preferred, line), new Vector2(origin.X, y), size, tint, snap: !turned);
+        }
+        if (turned) Rlgl.PopMatrix();
+    }
+
+    private void DrawShapedLine(ShapedSlot slot, ShapedLine line, Vector2 pen, float size, Raylib_cs.Color tint, bool snap)
+    {
+        float em = slot.Chain.EmPerPixelSize * size;
+        float scale = size / slot.BakedSize;
+        foreach (ShapedGlyph g in line.Glyphs)
+        {
+            if (g.Blank) continue;
+            if (g.Glyph == 0) MissingGlyphDraws++;
+            GlyphAtlas atlas = Atlas(slot.Chain.Faces[g.Face], slot.Chain.EmPerPixelSize * slot.BakedSize);
+            GlyphImage image = atlas.Get(g.Glyph);
+            if (image.IsEmpty) continue;
+            float x = pen.X + g.X * em;
+            float y = pen.Y - g.Y * em;
+            if (snap && scale == 1f)
+            {
+                x = MathF.Round(x);
+                y = MathF.Round(y);
+            }
+            var destination = new Raylib_cs.Rectangle(x + image.Left * scale, y + image.Top * scale, image.Area.Width * scale, image.Area.Height * scale);
+            RL.DrawTexturePro(atlas.Pages[image.Page], image.Area, destination, Vector2.Zero, 0f, tint);
+        }
+    }
+
+    private void DrawShapedGlyph(FontHandle handle, int codepoint, Vector2 position, float rotation, Color color)
+    {
+        if (TextCodepoints.IsBlank(codepoint)) return;
+        ShapedSlot slot = Shaped(handle);
+        float size = Math.Max(1, handle.PixelSize);
+        float lineHeight = size * LineSpacing;
+        float baseline = (lineHeight - size) * 0.5f + size * slot.Chain.BaselinePerPixelSize;
+        int faceIndex = slot.Chain.FaceFor(codepoint, slot.Preferred);
+        FontFace face = slot.Chain.Faces[faceIndex];
+        var line = new ShapedLine(slot.Chain.Id, slot.Preferred, string.Empty, [new ShapedGlyph(faceIndex, face.Glyph(codepoint), 0f, 0f, false)], 0f);
+        Raylib_cs.Color tint = color.ToRaylib();
+        if (rotation == 0f)
+        {
+            DrawShapedLine(slot, line, new Vector2(MathF.Round(position.X), MathF.Round(position.Y + baseline)), size, tint, snap: true);
+            return;
+        }
+        float advance = ShapedAdvance(slot, codepoint, size);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(position.X + advance * 0.5f, position.Y + lineHeight * 0.5f, 0f);
+        Rlgl.Rotatef(rotation, 0f, 0f, 1f);
+        DrawShapedLine(slot, line, new Vector2(-advance * 0.5f, -lineHeight * 0.5f + baseline), size, tint, snap: false);
+        Rlgl.PopMatrix();
+    }
+
+    private long _atlasTick;
+
+    private GlyphAtlas Atlas(FontFace face, float emPixels)
+    {
+        var key = (face, (int)MathF.Round(emPixels * 16f));
+        if (!_atlases.TryGetValue(key, out GlyphAtlas? atlas))
+        {
+            if (_atlases.Count >= MaxAtlases) EvictOldestAtlas();
+            atlas = new GlyphAtlas(face, emPixels);
+            _atlases[key] = atlas;
+        }
+        atlas.LastUsed = ++_atlasTick;
+        return atlas;
+    }
+
+    private void EvictOldestAtlas()
+    {
+        KeyValuePair<(FontFace, int), GlyphAtlas>? oldest = null;
+        foreach (KeyValuePair<(FontFace, int), GlyphAtlas> entry in _atlases)
+        {
+            if (oldest == null || entry.Value.LastUsed < oldest.Value.Value.LastUsed) oldest = entry;
+        }
+        if (oldest == null) return;
+        _atlases.Remove(oldest.Value.Key);
+        // Draws already batched this frame may still read its pages.
+        _pendingAtlasDispose.Add(oldest.Value.Value);
+    }
+
+    /// <summary>A chain of fonts at one baked size, preferring one of them.</summary>
+    private sealed class ShapedSlot(FaceChain chain, int preferred, int bakedSize)
+    {
+        public FaceChain Chain { get; } = chain;
+        public int Preferred { get; } = preferred;
+        public int BakedSize { get; } = bakedSize;
     }
 
     /// <summary>One font file at one baked size, and its atlas while loaded.</summary>

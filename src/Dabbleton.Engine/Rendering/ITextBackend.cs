@@ -11,6 +11,12 @@ public interface ITextBackend
     /// </summary>
     FontHandle GetFont(string fontFile, int pixelSize);
 
+    /// <summary>
+    /// The handle that measures and draws <paramref name="text"/> in <paramref name="font"/>: the same one, or one
+    /// that takes letters the font lacks from its stand-ins and places marks on their letters. Ask once a text.
+    /// </summary>
+    FontHandle GetFontFor(FontHandle font, ReadOnlySpan<char> text) => font;
+
     Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text);
 
     /// <summary>Horizontal advance of one codepoint in pixels.</summary>

@@ -249,7 +249,8 @@ public class Label : Graphic
         int pixels = RenderContext.FontPixelSize(_resolvedSize, pixelScale);
         if (pixels != _drawFontPixels || !ReferenceEquals(_font, _drawFontName))
         {
-            _drawFont = context.Text.GetFont(_font, pixels);
+            // The font for this text: letters the font lacks come from its stand-ins.
+            _drawFont = context.Text.GetFontFor(context.Text.GetFont(_font, pixels), new ReadOnlySpan<char>(_chars, 0, _charCount));
             _drawFontPixels = pixels;
             _drawFontName = _font;
         }
@@ -392,8 +393,8 @@ public class Label : Graphic
     /// <summary>Measures every glyph at <paramref name="size"/> and splits the text into lines no wider than <paramref name="maxWidth"/>.</summary>
     private void BreakLines(RenderContext context, float size, float maxWidth)
     {
-        FontHandle handle = context.GetFont(_font, size);
         ITextBackend backend = context.Text;
+        FontHandle handle = backend.GetFontFor(context.GetFont(_font, size), new ReadOnlySpan<char>(_chars, 0, _charCount));
         float toReference = size / Math.Max(1, handle.PixelSize);
         _lineHeight = backend.GetLineHeight(handle) * toReference;
         for (int i = 0; i < _glyphCount; i++)
@@ -434,9 +435,13 @@ public class Label : Graphic
                 }
                 else
                 {
-                    AddLine(lineStart, i);
-                    lineStart = i;
+                    // Inside a word: never part a mark from its letter, nor start a line with closing punctuation.
+                    int cut = i;
+                    while (cut > lineStart + 1 && KeepsToPrevious(_glyphs[cut].codepoint)) cut--;
+                    AddLine(lineStart, cut);
+                    lineStart = cut;
                     x = 0f;
+                    for (int j = cut; j < i; j++) x += _advances[j];
                 }
                 lastSpace = -1;
             }
@@ -445,6 +450,14 @@ public class Label : Graphic
         }
         if (lineStart < _glyphCount || _glyphCount == 0 || _glyphs[_glyphCount - 1].codepoint == '\n') AddLine(lineStart, _glyphCount);
         if (_glyphCount == 0) _lineCount = 0;
+    }
+
+    private static bool KeepsToPrevious(int codepoint)
+    {
+        if (codepoint < 0x300) return false;
+        if (codepoint < 0x10000 && "、。，．！？：；）」』】〕〉》ー・".Contains((char)codepoint)) return true;
+        UnicodeCategory category = CharUnicodeInfo.GetUnicodeCategory(codepoint);
+        return category is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
     }
 
     private void AddLine(int start, int end)
@@ -534,6 +547,7 @@ public class Label : Graphic
     {
         if (!_parseDirty) return;
         _parseDirty = false;
+        _drawFontPixels = 0;
         _layoutDirty = true;
         _preferredDirty = true;
         _glyphCount = 0;

@@ -1,6 +1,8 @@
+using System.Collections;
 using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Logging;
+using Dabbleton.Engine.UI;
 using Dabbleton.Localization;
 using Dabbleton.Windows.System;
 using Quorvane.System.EventBus;
@@ -53,6 +55,17 @@ public class WLanguageSelection : WindowBase
 
         currentHighlightedLanguage = localizationManager.CurrentLanguageCode;
         RefreshItems();
+        StartTask(ScrollToHighlighted());
+    }
+
+    /// <summary>Once the rows are laid out, brings the current language's row into view.</summary>
+    private IEnumerator ScrollToHighlighted()
+    {
+        yield return null;
+        ScrollRect? scroll = languageSelectionItemContainer?.gameObject.GetComponentInParent<ScrollRect>();
+        int index = languageSelectionItems.FindIndex(i => i.LanguageId == currentHighlightedLanguage);
+        if (scroll == null || index < 0 || languageSelectionItems.Count < 2) yield break;
+        scroll.verticalNormalizedPosition = 1f - (float)index / (languageSelectionItems.Count - 1);
     }
 
     public void HighlightLanguage(string languageCode)
