@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Dabbleton.Analytics;
 using Dabbleton.Audio;
 using Dabbleton.Bingo;
@@ -117,41 +118,19 @@ public class HomePage : MenuPage
         ServiceLocator.Global.TryGet(out InventoryManager inventory);
 
         var done = new List<bool>();
-        if (result.TotalCoins > 0 && inventory != null)
+        Vector2 source = converter.PanelLayerTransformPosition;
+        if (inventory != null)
         {
-            int flag = Schedule(done);
-            float start = inventory.TotalCoins - result.TotalCoins;
-            After(flag, () => EventBus<AddCoinAnimationEvent>.Raise(new AddCoinAnimationEvent
-            {
-                SourceWorldPosition = converter.PanelLayerTransformPosition,
-                StartAmount = start,
-                TargetAmount = inventory.TotalCoins,
-                OnComplete = () => done[flag] = true,
-            }));
+            FlyIn(done, result.TotalCoins, () => inventory.TotalCoins, (start, target, complete) =>
+                EventBus<AddCoinAnimationEvent>.Raise(new AddCoinAnimationEvent { SourceWorldPosition = source, StartAmount = start, TargetAmount = target, OnComplete = complete }));
+            FlyIn(done, result.TotalGems, () => inventory.TotalGems, (start, target, complete) =>
+                EventBus<AddGemAnimationEvent>.Raise(new AddGemAnimationEvent { SourceWorldPosition = source, StartAmount = start, TargetAmount = target, OnComplete = complete }));
         }
-        if (result.TotalGems > 0 && inventory != null)
+        if (_mapManager != null)
         {
-            int flag = Schedule(done);
-            float start = inventory.TotalGems - result.TotalGems;
-            After(flag, () => EventBus<AddGemAnimationEvent>.Raise(new AddGemAnimationEvent
-            {
-                SourceWorldPosition = converter.PanelLayerTransformPosition,
-                StartAmount = start,
-                TargetAmount = inventory.TotalGems,
-                OnComplete = () => done[flag] = true,
-            }));
-        }
-        if (result.TotalBingos > 0 && _mapManager != null)
-        {
-            int flag = Schedule(done);
-            float start = _mapManager.GetTotalBingo(_mapManager.CurrentMapId) - result.TotalBingos;
-            After(flag, () => EventBus<AddBingoAnimationEvent>.Raise(new AddBingoAnimationEvent
-            {
-                SourceWorldPosition = converter.PanelLayerTransformPosition,
-                StartAmount = start,
-                TargetAmount = _mapManager.GetTotalBingo(_mapManager.CurrentMapId),
-                OnComplete = () => done[flag] = true,
-            }));
+            MapManager map = _mapManager;
+            FlyIn(done, result.TotalBingos, () => map.GetTotalBingo(map.CurrentMapId), (start, target, complete) =>
+                EventBus<AddBingoAnimationEvent>.Raise(new AddBingoAnimationEvent { SourceWorldPosition = source, StartAmount = start, TargetAmount = target, OnComplete = complete }));
         }
 
         float waited = 0f;
@@ -163,10 +142,17 @@ public class HomePage : MenuPage
         yield return new WaitForSeconds(0.5f);
     }
 
-    private static int Schedule(List<bool> done)
+    /// <summary>
+    /// Schedules one kind's fly-in when the round paid some: it takes the next place (0.6 s after the one before),
+    /// starts from the balance less the winnings as it is now, and counts to the balance when it is raised.
+    /// </summary>
+    private void FlyIn(List<bool> done, int amount, Func<int> balance, Action<float, float, Action> raise)
     {
+        if (amount <= 0) return;
         done.Add(false);
-        return done.Count - 1;
+        int flag = done.Count - 1;
+        float start = balance() - amount;
+        After(flag, () => raise(start, balance(), () => done[flag] = true));
     }
 
     // The p-th fly-in starts p × 0.6 s after the first, on unscaled time.
