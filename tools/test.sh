@@ -20,10 +20,11 @@ fi
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build Dabbleton.slnx -c Release -nologo -v q
 # Software GL under a virtual screen, so the real window can be tested anywhere; big enough for a
-# full-size 1080x1920 window.
+# full-size 1080x1920 window. -noreset: the server would otherwise reset whenever a test closes its window,
+# refusing the next test's window while it does.
 log=$(mktemp)
 set +e
-LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a -s "-screen 0 2200x2200x24" \
+LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a -s "-screen 0 2200x2200x24 -noreset" \
   dotnet test tests/Dabbleton.Tests -c Release --no-build -nologo --logger "console;verbosity=minimal" "$@" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 set -e

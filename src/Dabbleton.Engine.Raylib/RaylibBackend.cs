@@ -41,11 +41,14 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     public static RaylibBackend Open(int width = 540, int height = 960, string title = "Dabbleton") =>
         Open(width, height, title, audio: true);
 
-    /// <summary>As <see cref="Open(int, int, string)"/>; <paramref name="audio"/> false keeps the device closed (silent, for tests).</summary>
-    public static RaylibBackend Open(int width, int height, string title, bool audio)
+    /// <summary>
+    /// As <see cref="Open(int, int, string)"/>; <paramref name="audio"/> false keeps the device closed (silent, for tests).
+    /// <paramref name="multisampling"/> chooses edge smoothing; by default it is on with a GPU and off with a software renderer.
+    /// </summary>
+    public static RaylibBackend Open(int width, int height, string title, bool audio, Multisampling multisampling = Multisampling.Auto)
     {
         if (s_open != null) throw new InvalidOperationException("A window is already open; dispose it first.");
-        RaylibWindow window = RaylibWindow.Open(width, height, title);
+        RaylibWindow window = RaylibWindow.Open(width, height, title, multisampling);
         s_open = new RaylibBackend(window, audio);
         return s_open;
     }
@@ -61,6 +64,15 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     public bool IsMinimized => _window.IsMinimized;
     public double RealTime => _window.RealTime;
     public float FrameTime => _window.FrameTime;
+
+    /// <summary>The GL renderer's own name (empty where it could not be read).</summary>
+    public string GraphicsRenderer => _window.Renderer;
+
+    /// <summary>Whether the window smooths edges with 4× multisampling.</summary>
+    public bool IsMultisampled => _window.Multisampled;
+
+    /// <summary>Samples per pixel the framebuffer really has, as the driver reports it (-1 where it cannot be read).</summary>
+    public int FramebufferSamples => GraphicsInfo.Samples();
 
     /// <summary>Frames the window aims for.</summary>
     public int TargetFrameRate => _window.TargetFrameRate;

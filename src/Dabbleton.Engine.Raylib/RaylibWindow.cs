@@ -12,6 +12,9 @@ internal sealed class RaylibWindow : IDisposable
     public const int MinHeight = 480;
     public const int DefaultFrameRate = 60;
 
+    // Set once raylib has been asked for multisampling in this process; it keeps that for every later window.
+    private static bool s_multisampleFlagSet;
+
     private int _frameRate = -1;
     private bool _vSync;
     private bool _open;
@@ -25,23 +28,58 @@ internal sealed class RaylibWindow : IDisposable
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    public static RaylibWindow Open(int width, int height, string title)
+    /// <summary>
+    /// Opens the window. Multisampling smooths edges where the GPU does it for free; a software renderer does it on
+    /// the CPU at several times the cost of the frame, so by default it is left off there. The renderer is known
+    /// only once a window exists, so the window is first made hidden without it, and made again with it on a GPU.
+    /// </summary>
+    public static RaylibWindow Open(int width, int height, string title, Multisampling multisampling = Multisampling.Auto)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "The window needs a positive size.");
         // raylib ends the process when it cannot reach a display, so ask first.
         if (!HasDisplay()) throw new NoDisplayException();
 
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        RL.InitWindow(width, height, title);
-        if (!RL.IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context?).");
-        var window = new RaylibWindow { _open = true };
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        InitWindow(width, height, title);
+        string? renderer = GraphicsInfo.Renderer();
+        bool smooth = multisampling switch
+        {
+            Multisampling.On => true,
+            Multisampling.Off => false,
+            _ => !GraphicsInfo.IsSoftware(renderer),
+        };
+        if (smooth && !s_multisampleFlagSet)
+        {
+            RL.CloseWindow();
+            RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            s_multisampleFlagSet = true;
+            InitWindow(width, height, title);
+        }
+        // raylib keeps its flags from window to window: the one made again is hidden too.
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        // Nor can multisampling be asked away once asked for: a later window in the same process has it as well.
+        smooth |= s_multisampleFlagSet;
+        Log.Info("[Render] " + (renderer ?? "Unknown renderer") + "; multisampling " + (smooth ? "on" : "off"));
+        var window = new RaylibWindow { _open = true, Renderer = renderer ?? string.Empty, Multisampled = smooth };
         RL.SetWindowMinSize(MinWidth, MinHeight);
         // Escape is the game's back key, not a way out.
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
         window.Apply(new ApplicationSettings());
         return window;
+    }
+
+    /// <summary>The GL renderer's own name, empty where it could not be read.</summary>
+    public string Renderer { get; private init; } = string.Empty;
+
+    /// <summary>Whether the window was made with 4× multisampling.</summary>
+    public bool Multisampled { get; private init; }
+
+    private static void InitWindow(int width, int height, string title)
+    {
+        RL.InitWindow(width, height, title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context?).");
     }
 
     public bool ShouldClose => RL.WindowShouldClose();
