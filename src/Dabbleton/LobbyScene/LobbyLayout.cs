@@ -248,15 +248,20 @@ public static class LobbyLayout
     {
         GameObject screen = GameObject.CreateUI("Jackpot Screen", parent);
         screen.rectTransform!.Stretch();
+        Image solid = DialogKit.AddImage(screen.transform, "Base", "ui/white", preserveAspect: false);
+        solid.rectTransform.Stretch();
+        solid.color = Color.FromHtml("#7a1836");
         Image backdrop = DialogKit.AddImage(screen.transform, "Backdrop", "lobby/jackpot_screen", preserveAspect: false);
         backdrop.rectTransform.Stretch();
+        backdrop.raycastTarget = false;
         Image rays = DialogKit.AddImage(screen.transform, "Rays", "ui/light_rays");
-        DialogKit.Place(rays.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(1400f, 1400f));
+        DialogKit.Place(rays.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(1300f, 1300f));
         rays.raycastTarget = false;
         Image banner = DialogKit.AddImage(screen.transform, "Banner", "lobby/jackpot_banner");
-        DialogKit.Place(banner.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(960f, 400f));
+        DialogKit.Place(banner.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(800f, 330f));
+        banner.raycastTarget = false;
         Label text = DialogKit.AddLocalizedLabel(screen.transform, "Jackpot Text", "jackpot", "JACKPOT!", 130f, Color.white, bold: true);
-        DialogKit.Place(text.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -130f), new Vector2(900f, 180f));
+        DialogKit.Place(text.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 282f), new Vector2(540f, 140f));
         text.enableAutoSizing = true;
         text.fontSizeMin = 60f;
         text.fontSizeMax = 130f;

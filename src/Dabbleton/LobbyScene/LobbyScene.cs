@@ -25,8 +25,8 @@ public static class LobbyScene
         Camera camera = SceneBuilder.CreateCamera();
         SceneBuilder.AddBackdropSprite(camera);
         Canvas canvas = SceneBuilder.CreateCanvas("Lobby Canvas");
-        // Above the lobby and below the windows, the reward layer and the counters.
-        Canvas jackpot = SceneBuilder.CreateCanvas("Jackpot Canvas", SortingLayer.UI, 50);
+        // Above the reward layer's dimming backdrop (the overlay canvas, order 0) and below its items (order 50).
+        Canvas jackpot = SceneBuilder.CreateCanvas("Jackpot Canvas", SortingLayer.Overlay, 25);
         LobbySceneController controller = new GameObject("Lobby").AddComponent<LobbySceneController>();
         controller.uiCamera = camera;
         LobbyLayout.Build(canvas, jackpot, controller, LobbyData.Load());

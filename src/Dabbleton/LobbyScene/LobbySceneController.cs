@@ -9,6 +9,7 @@ using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.UI;
 using Dabbleton.Inventory;
 using Dabbleton.Localization;
+using Dabbleton.Map;
 using Dabbleton.Panel;
 using Dabbleton.PlayerProgress;
 using Dabbleton.PowerUp;
@@ -122,12 +123,13 @@ public class LobbySceneController : RootSceneController
     {
         if (!ServiceLocator.Global.TryGet(out InventoryManager inventory) || inventory.TotalCoins > RunOutOfCoinsThreshold) return;
         int played = ServiceLocator.Global.TryGet(out PlayerProgressManager progress) ? progress.GetTotalBingoGamePlayed() : 0;
-        LobbyMap map = LobbyMap.Current();
+        ServiceLocator.Global.TryGet(out MapManager map);
+        string mapId = map?.CurrentMapId ?? string.Empty;
         GameAnalyticsManager.LogEvent("run_out_of_coins", new Dictionary<string, object>
         {
             ["game_index"] = played + 1,
-            ["level"] = map.CurrentLevel,
-            ["map_id"] = map.MapId,
+            ["level"] = map?.GetCurrentLevelIndex(mapId) ?? 1,
+            ["map_id"] = mapId,
             ["coin"] = inventory.TotalCoins,
         });
     }
@@ -167,12 +169,13 @@ public class LobbySceneController : RootSceneController
     public void CheckBingoPlayData()
     {
         bool four = _selectCardButton != null && _selectCardButton.GetTotalCards() == 4;
-        LobbyMap map = LobbyMap.Current();
+        ServiceLocator.Global.TryGet(out MapManager map);
+        string mapId = map?.CurrentMapId ?? string.Empty;
         var data = new BingoPlayData
         {
             totalCards = four ? 4 : 2,
-            currentLevel = map.CurrentLevel,
-            totalLevels = map.TotalLevels,
+            currentLevel = map?.GetCurrentLevelIndex(mapId) ?? 1,
+            totalLevels = map?.GetTotalLevels(mapId) ?? 0,
             organizeMode = four ? OrganizeMode.Four : OrganizeMode.Two,
             isLuckyCharmActivated = _lobbyHelperPanel != null && _lobbyHelperPanel.IsLuckyCharmActive,
             daubAlert = Host.Preferences.GetInt(PreferencesController.USE_DAUB_ALERT) == 1,

@@ -1,4 +1,7 @@
 using Dabbleton.LobbyScene;
+using Dabbleton.PowerUp;
+using Dabbleton.Reward;
+using Quorvane.System.ServiceLocator;
 using Dabbleton.Tests.Game;
 using Dabbleton.Tests.Raylib;
 using SkiaSharp;
@@ -10,6 +13,21 @@ namespace Dabbleton.Tests.Lobby;
 [Collection("Host")]
 public sealed class LobbyScreenshotTests(ITestOutputHelper output)
 {
+    private static LobbySceneController EnterLobby(TitleWindow window)
+    {
+        Assert.True(window.StepUntil(() => Dabbleton.Core.GameCore.Instance.AreGameSystemsLoaded), "the title never loaded the game systems");
+        LobbySystems.Enter(window.Host);
+        LobbySceneController? controller = null;
+        for (int i = 0; i < 600 && (controller == null || !controller.IsReady); i++)
+        {
+            window.Step();
+            controller = LobbySystems.Controller(window.Host);
+        }
+        Assert.True(controller is { IsReady: true }, "the lobby never came up");
+        window.Step(40);
+        return controller!;
+    }
+
     [DisplayFact]
     public void The_lobby_shows_its_machines_helpers_and_buttons_before_and_after_a_roll()
     {
@@ -17,19 +35,10 @@ public sealed class LobbyScreenshotTests(ITestOutputHelper output)
         string after;
         using (var window = new TitleWindow("Dabbleton lobby test"))
         {
-            Assert.True(window.StepUntil(() => Dabbleton.Core.GameCore.Instance.AreGameSystemsLoaded), "the title never loaded the game systems");
-            LobbySystems.Enter(window.Host);
-            LobbySceneController? controller = null;
-            for (int i = 0; i < 600 && (controller == null || !controller.IsReady); i++)
-            {
-                window.Step();
-                controller = LobbySystems.Controller(window.Host);
-            }
-            Assert.True(controller is { IsReady: true }, "the lobby never came up");
-            window.Step(40);
+            LobbySceneController controller = EnterLobby(window);
             before = window.Screenshot("lobby-before-roll");
 
-            foreach (LobbyPowerUpSlotMachine machine in controller!._lobbyPowerUpPanel!.Machines) machine.RollButton!.Roll();
+            foreach (LobbyPowerUpSlotMachine machine in controller._lobbyPowerUpPanel!.Machines) machine.RollButton!.Roll();
             window.Step(60);
             window.Screenshot("lobby-spinning");
             window.Step(240);
@@ -40,5 +49,29 @@ public sealed class LobbyScreenshotTests(ITestOutputHelper output)
         using SKBitmap picture = TitleWindow.Load(before);
         int frames = TitleWindow.CountPixels(picture, 0.05f, 0.22f, 0.95f, 0.42f, c => c.Red > 230 && c.Green < 110 && c.Blue < 130);
         Assert.True(frames > 2000, "the slot machines' red frames are not drawn (" + frames + " pixels)");
+    }
+
+    [DisplayFact]
+    public void A_jackpot_covers_the_lobby_and_shows_its_shovels()
+    {
+        string shot;
+        using (var window = new TitleWindow("Dabbleton jackpot test"))
+        {
+            LobbySceneController controller = EnterLobby(window);
+            PowerUpData table = ServiceLocator.Global.Get<PowerUpManager>()._normalPowerUpData;
+            table.PowerUps.RemoveAll(p => p.Id != "triple_daub");
+            foreach (AttemptData attempt in table.Attempts) attempt.RarityChances = new() { new() { Rarity = PowerUpRarity.Epic, Chance = 1 } };
+
+            foreach (LobbyPowerUpSlotMachine machine in controller._lobbyPowerUpPanel!.Machines) machine.RollButton!.Roll();
+            for (int i = 0; i < 900 && !(RewardLayer.Instance.IsShowing && !RewardLayer.Instance.IsAnimating); i++) window.Step();
+            window.Step(30);
+            shot = window.Screenshot("lobby-jackpot");
+        }
+        output.WriteLine("Screenshot: " + shot);
+
+        using SKBitmap picture = TitleWindow.Load(shot);
+        // The jackpot cover's warm glow fills the middle of the screen, where the lobby is purple.
+        int warm = TitleWindow.CountPixels(picture, 0.1f, 0.25f, 0.9f, 0.75f, c => c.Red > 200 && c.Green > 90 && c.Blue < 120);
+        Assert.True(warm > 20000, "the jackpot cover is not drawn (" + warm + " warm pixels)");
     }
 }
