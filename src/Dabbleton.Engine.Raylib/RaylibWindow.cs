@@ -16,6 +16,8 @@ internal sealed class RaylibWindow : IDisposable
     private static bool s_multisampleFlagSet;
 
     private int _frameRate = -1;
+    private float? _steppedFrameTime;
+    private double _steppedTime;
     private bool _vSync;
     private bool _open;
 
@@ -85,9 +87,32 @@ internal sealed class RaylibWindow : IDisposable
     public bool ShouldClose => RL.WindowShouldClose();
     public bool IsFocused => RL.IsWindowFocused();
     public bool IsMinimized => RL.IsWindowMinimized();
-    public double RealTime => RL.GetTime();
-    public float FrameTime => RL.GetFrameTime();
+    public double RealTime => _steppedFrameTime != null ? _steppedTime : RL.GetTime();
+    public float FrameTime => _steppedFrameTime ?? RL.GetFrameTime();
     public int TargetFrameRate => _frameRate;
+
+    /// <summary>
+    /// When set, frames are drawn as fast as they can be, with no frame limiter, and real time moves on by this much
+    /// at the end of each frame, as on the headless host: for tests that step the window themselves.
+    /// </summary>
+    public float? SteppedFrameTime
+    {
+        get => _steppedFrameTime;
+        set
+        {
+            if (value is <= 0f) throw new ArgumentOutOfRangeException(nameof(value), "A frame step must be positive.");
+            if (value == _steppedFrameTime) return;
+            if (_steppedFrameTime == null) _steppedTime = RL.GetTime();
+            _steppedFrameTime = value;
+            RL.SetTargetFPS(value != null ? 0 : Math.Max(0, _frameRate));
+        }
+    }
+
+    /// <summary>The end of a drawn frame.</summary>
+    public void EndFrame()
+    {
+        if (_steppedFrameTime is float step) _steppedTime += step;
+    }
 
     /// <summary>Applies frame pacing; cheap when nothing changed (the host calls it every frame).</summary>
     public void Apply(ApplicationSettings settings)
@@ -96,7 +121,7 @@ internal sealed class RaylibWindow : IDisposable
         if (rate != _frameRate)
         {
             _frameRate = rate;
-            RL.SetTargetFPS(rate);
+            if (_steppedFrameTime == null) RL.SetTargetFPS(rate);
         }
         bool vSync = settings.vSyncCount > 0;
         if (vSync != _vSync)

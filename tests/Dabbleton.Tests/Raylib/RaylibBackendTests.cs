@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dabbleton.Engine.Assets;
+using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Platform;
 using Dabbleton.Engine.Raylib;
@@ -190,6 +191,31 @@ public sealed class RaylibBackendTests : IDisposable
 
         Assert.Equal(1, log.Count("sprite broken"));
         Assert.Equal(1, log.Count("Missing.ttf"));
+    }
+
+    [DisplayFact]
+    public void A_window_stepped_by_its_test_keeps_time_by_the_steps_and_on_its_own_by_the_real_clock()
+    {
+        using RaylibBackend backend = RaylibBackend.Open(300, 500, "clock test", audio: false);
+        using var host = new GameHost(backend) { AutoPause = false };
+        host.Scenes.Register(0, "Empty", _ => { });
+        host.Start(0);
+        Assert.Equal(WindowClock.Step, backend.SteppedFrameTime);
+        Assert.Equal(WindowClock.Step, backend.FrameTime);
+        host.Step(WindowClock.Step);
+        double start = host.Time.realtimeSinceStartup;
+        for (int i = 0; i < 30; i++) host.Step(WindowClock.Step);
+        Assert.Equal(start + 30 * (double)WindowClock.Step, host.Time.realtimeSinceStartup, 6);
+        Assert.Equal(60, backend.TargetFrameRate);
+
+        backend.SteppedFrameTime = null;
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        host.Step(WindowClock.Step);
+        double before = host.Time.realtimeSinceStartup;
+        host.Step(WindowClock.Step);
+        // Back on raylib's clock and its frame limiter: a frame now takes about 1/60 s of real time.
+        Assert.True(host.Time.realtimeSinceStartup - before > 0.005, "the real clock did not move with the frame limiter back on");
+        Assert.True(wall.Elapsed.TotalSeconds > 0.01);
     }
 
     private static void WriteSilentWav(string path, float seconds)
