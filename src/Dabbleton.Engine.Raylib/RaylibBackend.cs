@@ -32,6 +32,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         _renderer = new RaylibRenderer(_textures, _text);
         _input = new RaylibInput();
         _audio = new RaylibAudio(audio);
+        _input.UsesButtonEvents = MouseButtonHook.TryInstall(_input.OnMouseButton);
     }
 
     /// <summary>
@@ -92,6 +93,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        MouseButtonHook.Uninstall();
         _audio.Dispose();
         _renderer.Dispose();
         _text.Dispose();

@@ -8,16 +8,47 @@ namespace Dabbleton.Engine.Raylib;
 /// <summary>The mouse is the finger; a touch screen works the same way. Escape is the back key.</summary>
 internal sealed class RaylibInput : IInputBackend
 {
+    // Button events from the window system, when they can be had (see MouseButtonHook); one is applied a frame,
+    // so a press and a release that arrive together still make a tap over two frames.
+    private const int MaxQueuedButtonEvents = 32;
+    private readonly Queue<(bool Down, Vector2 Position)> _buttonEvents = new();
+    private bool _buttonDown;
+    private Vector2 _pointer;
+
+    /// <summary>Whether presses come from the event queue rather than from raylib's once-a-frame state.</summary>
+    public bool UsesButtonEvents { get; set; }
+
+    /// <summary>A left-button press (true) or release (false) at a place in window pixels.</summary>
+    public void OnMouseButton(bool down, Vector2 position)
+    {
+        if (_buttonEvents.Count >= MaxQueuedButtonEvents) return;
+        _buttonEvents.Enqueue((down, position));
+    }
+
     public Vector2 PointerPosition
     {
         get
         {
+            if (UsesButtonEvents) return _pointer;
             if (RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left)) return RL.GetMousePosition();
             return RL.GetTouchPointCount() > 0 ? RL.GetTouchPosition(0) : RL.GetMousePosition();
         }
     }
 
-    public bool IsPointerDown => RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left) || RL.GetTouchPointCount() > 0;
+    public bool IsPointerDown => UsesButtonEvents ? _buttonDown : RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left) || RL.GetTouchPointCount() > 0;
+
+    private void TakeButtonEvent()
+    {
+        if (_buttonEvents.TryDequeue(out (bool Down, Vector2 Position) e))
+        {
+            _buttonDown = e.Down;
+            _pointer = e.Position;
+        }
+        else
+        {
+            _pointer = RL.GetMousePosition();
+        }
+    }
 
     private readonly HashSet<KeyboardKey> _queuedPresses = new();
 
@@ -27,6 +58,7 @@ internal sealed class RaylibInput : IInputBackend
     /// </summary>
     public void BeginFrame()
     {
+        if (UsesButtonEvents) TakeButtonEvent();
         _queuedPresses.Clear();
         for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed()) _queuedPresses.Add((KeyboardKey)k);
     }
