@@ -30,13 +30,13 @@ public static class AdMediationTemplates
 
     public static GameObject BuildConsent(Transform? parent)
     {
-        var (root, fade, _, window) = DialogKit.Frame(WGDPR.WindowName, parent, new Vector2(940f, 1060f), "consent_title", "Your Privacy");
+        var (root, fade, _, window) = DialogKit.Frame(WGDPR.WindowName, parent, new Vector2(940f, 940f), "consent_title", "Your Privacy");
         WGDPR dialog = DialogKit.Attach<WGDPR>(root, fade, window);
 
         Label text = DialogKit.AddLocalizedLabel(window, "Description", "consent_desc",
             "Dabbleton shows simulated adverts: they are made on this computer and nothing is sent anywhere.\n\nMay the adverts be personalised to how you play? You can play either way.",
             42f, DialogKit.Ink);
-        DialogKit.Place(text.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 470f), new Vector2(820f, 560f));
+        DialogKit.Place(text.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(820f, 500f));
         text.enableWordWrapping = true;
         text.enableAutoSizing = true;
         text.fontSizeMin = 26f;

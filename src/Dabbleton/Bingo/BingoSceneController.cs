@@ -1,5 +1,6 @@
 using Dabbleton.Core;
 using Dabbleton.Engine.Rendering;
+using OverlayLayer = Dabbleton.Overlay.Overlay;
 
 namespace Dabbleton.Bingo;
 
@@ -10,7 +11,6 @@ public class BingoSceneController : RootSceneController
 
     protected override bool ShouldLoadGameSystemsBeforeStart() => true;
 
-    protected override void OnStartCompleted()
-    {
-    }
+    // Until the scene's own start is built, it at least opens the clouds it was entered behind.
+    protected override void OnStartCompleted() => StartTask(OverlayLayer.Instance.HideSceneTransition());
 }

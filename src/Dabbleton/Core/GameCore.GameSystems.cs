@@ -11,7 +11,6 @@ using Dabbleton.CrossPromo;
 using Dabbleton.DailyLogin;
 using Dabbleton.DailyQuest;
 using Dabbleton.DaubSkin;
-using Dabbleton.Engine.Assets;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Tasks;
@@ -161,20 +160,17 @@ public partial class GameCore
     /// <summary>A manager under the core object: made, initialised and registered under its type.</summary>
     private IEnumerator Manager<T>(StepAttempt attempt, string address, Action<T>? init, bool register = true) where T : Component
     {
-        AssetOperation<GameObject> load = attempt.Load(Host, address, transform);
-        yield return load;
-        T manager = attempt.Take<T>(load, address);
+        T manager = attempt.Make<T>(Host, address, transform);
         init?.Invoke(manager);
         if (register) attempt.Register(manager);
         LogMade(attempt, manager, address, "under Core", register);
+        yield break;
     }
 
     /// <summary>A manager whose initialisation is a task; it is registered only once that task has ended.</summary>
     private IEnumerator ManagerWithTask<T>(StepAttempt attempt, string address, Func<T, IEnumerator> init) where T : Component
     {
-        AssetOperation<GameObject> load = attempt.Load(Host, address, transform);
-        yield return load;
-        T manager = attempt.Take<T>(load, address);
+        T manager = attempt.Make<T>(Host, address, transform);
         yield return init(manager);
         attempt.Register(manager);
         LogMade(attempt, manager, address, "under Core", true);
@@ -183,13 +179,12 @@ public partial class GameCore
     /// <summary>A service or layer at the scene root: made, activated, initialised, and registered unless it is a layer.</summary>
     private IEnumerator AtRoot<T>(StepAttempt attempt, string address, Action<T>? init, bool register) where T : Component
     {
-        AssetOperation<GameObject> load = attempt.Load(Host, address, null);
-        yield return load;
-        T made = attempt.Take<T>(load, address);
+        T made = attempt.Make<T>(Host, address, null);
         made.gameObject.SetActive(true);
         init?.Invoke(made);
         if (register) attempt.Register(made);
         LogMade(attempt, made, address, "at the root", register);
+        yield break;
     }
 
     private static void LogMade(StepAttempt attempt, Component made, string address, string where, bool registered) =>

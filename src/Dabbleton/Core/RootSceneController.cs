@@ -15,6 +15,7 @@ public abstract class RootSceneController : SceneController
     private static GameCore? s_core;
 
     protected bool isLoadingScene;
+    private bool _isRestarting;
 
     /// <summary>The core this controller family created; cleared by the forced restart.</summary>
     public static GameCore? Core
@@ -66,7 +67,10 @@ public abstract class RootSceneController : SceneController
 
     protected override IEnumerator SceneStart()
     {
+        // A restart asked for before this scene's start ran: the scene is about to go, so it makes nothing more.
+        if (_isRestarting) yield break;
         yield return InitializeCore();
+        if (_isRestarting) yield break;
         if (GameCore.HasInstance && GameCore.Instance.IsInitialized) OnStartCompleted();
     }
 
@@ -79,6 +83,7 @@ public abstract class RootSceneController : SceneController
 
     public TaskHandle ForceRestartGame()
     {
+        _isRestarting = true;
         StopAllTasks();
         return StartTask(ForceRestartGameCor());
     }

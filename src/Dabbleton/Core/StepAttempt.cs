@@ -1,4 +1,3 @@
-using Dabbleton.Engine.Assets;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Hosting;
 using Quorvane.System.ServiceLocator;
@@ -25,21 +24,23 @@ internal sealed class StepAttempt
 
     public bool HasLeftovers => _made.Count > 0 || _registered.Count > 0 || _undo.Count > 0;
 
-    public AssetOperation<GameObject> Load(GameHost host, string address, Transform? parent)
+    /// <summary>
+    /// Makes the template and takes its component. Templates are built in memory, so the load is complete at
+    /// once and the step goes on in the same frame. A template that fails or lacks the component ends the run
+    /// with the reason.
+    /// </summary>
+    public T Make<T>(GameHost host, string address, Transform? parent) where T : class
     {
-        AssetOperation<GameObject> load = host.Templates.InstantiateAsync(address, parent);
-        load.Completed += op =>
+        GameObject made;
+        try
         {
-            if (op.Result != null) _made.Add(op.Result);
-        };
-        return load;
-    }
-
-    /// <summary>The component of the loaded template; a template that failed or lacks it ends the run with the reason.</summary>
-    public T Take<T>(AssetOperation<GameObject> load, string address) where T : class
-    {
-        if (load.Error != null) throw new InvalidOperationException("The template " + address + " could not be made: " + load.Error.Message, load.Error);
-        GameObject made = load.Result ?? throw new InvalidOperationException("The template " + address + " made nothing.");
+            made = host.Templates.Instantiate(address, parent);
+        }
+        catch (Exception e)
+        {
+            throw new InvalidOperationException("The template " + address + " could not be made: " + e.Message, e);
+        }
+        _made.Add(made);
         return made.GetComponent<T>() ?? throw new InvalidOperationException("The template " + address + " has no " + typeof(T).Name + ".");
     }
 

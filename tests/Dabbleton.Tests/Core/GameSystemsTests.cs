@@ -305,8 +305,17 @@ public class GameSystemsTests
                          + " could not be made: no flame</color>", reason.text);
             Assert.False(GameCore.Instance.AreGameSystemsLoaded);
             Assert.Equal(-1, FirstLogLine(f, "[GameCore] spin_wheel_init:"));
-            f.Game.Tap("Retry Button");
-            Assert.Null(f.Game.Find("Retry Button"));
+            if (failure == 1)
+            {
+                f.Game.Tap("Retry Button");
+            }
+            else
+            {
+                // The button goes the moment it is pressed; the step's own messages replace the red text.
+                OverlayLayer.Instance.gameSystemsLoadingOverlay!.RetryRequest();
+                Assert.Null(f.Game.Find("Retry Button"));
+            }
+            Assert.True(f.Game.StepUntil(() => builds == failure + 1, 2f), "retry did not run the step again");
         }
 
         Assert.True(f.Game.StepUntil(() => GameCore.Instance.AreGameSystemsLoaded && !OverlayLayer.Instance.IsShowingGameSystemsLoading(), 10f),
