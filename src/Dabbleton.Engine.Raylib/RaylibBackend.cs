@@ -29,7 +29,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         _window = window;
         _textures = new RaylibTextures();
         _text = new RaylibText();
-        _renderer = new RaylibRenderer(_textures, _text);
+        _renderer = new RaylibRenderer(_textures, _text) { FrameEnded = window.EndFrame };
         _input = new RaylibInput();
         _audio = new RaylibAudio(audio);
         _input.UsesButtonEvents = MouseButtonHook.TryInstall(_input.OnMouseButton);
@@ -51,6 +51,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         if (s_open != null) throw new InvalidOperationException("A window is already open; dispose it first.");
         RaylibWindow window = RaylibWindow.Open(width, height, title, multisampling);
         s_open = new RaylibBackend(window, audio);
+        if (DefaultSteppedFrameTime is float step) s_open.SteppedFrameTime = step;
         return s_open;
     }
 
@@ -74,6 +75,20 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
 
     /// <summary>Samples per pixel the framebuffer really has, as the driver reports it (-1 where it cannot be read).</summary>
     public int FramebufferSamples => GraphicsInfo.Samples();
+
+    /// <summary>
+    /// When set, frames are not paced by the frame limiter and real time moves on by this much each frame, as on
+    /// the headless host: a test that steps the window itself then runs as fast as it can draw, and what it sees
+    /// does not depend on how busy the machine is. Null (the default) runs on the real clock at the target rate.
+    /// </summary>
+    public float? SteppedFrameTime
+    {
+        get => _window.SteppedFrameTime;
+        set => _window.SteppedFrameTime = value;
+    }
+
+    /// <summary>The <see cref="SteppedFrameTime"/> every window opened from now on starts with (a test run sets it once).</summary>
+    public static float? DefaultSteppedFrameTime { get; set; }
 
     /// <summary>Frames the window aims for.</summary>
     public int TargetFrameRate => _window.TargetFrameRate;

@@ -31,6 +31,9 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public int FrameCount { get; private set; }
 
+    /// <summary>Called once each frame is on screen.</summary>
+    public Action? FrameEnded { get; set; }
+
     public void BeginFrame(Color clear)
     {
         RL.BeginDrawing();
@@ -45,6 +48,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         RL.EndDrawing();
         _text.EndFrame();
         FrameCount++;
+        FrameEnded?.Invoke();
     }
 
     public void SetClip(Rect? clip)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Platform;
 using ConfigFlags = Raylib_cs.ConfigFlags;
@@ -16,6 +17,8 @@ internal sealed class RaylibWindow : IDisposable
     private static bool s_multisampleFlagSet;
 
     private int _frameRate = -1;
+    private float? _steppedFrameTime;
+    private double _steppedTime;
     private bool _vSync;
     private bool _open;
 
@@ -33,11 +36,47 @@ internal sealed class RaylibWindow : IDisposable
     /// the CPU at several times the cost of the frame, so by default it is left off there. The renderer is known
     /// only once a window exists, so the window is first made hidden without it, and made again with it on a GPU.
     /// </summary>
+    /// <summary>
+    /// Where only an X11 display is named, whether it answers; raylib ends the process when it does not. True when
+    /// Wayland is named or the X library itself is missing (then the window system reports its own error).
+    /// </summary>
+    public static bool CanReachX11Display(out string? display)
+    {
+        display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) || string.IsNullOrEmpty(display)) return true;
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libX11.so.6", out nint x11)) return true;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out nint open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out nint close)) return true;
+            nint name = Marshal.StringToCoTaskMemUTF8(display);
+            try
+            {
+                unsafe
+                {
+                    nint connection = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(name);
+                    if (connection == 0) return false;
+                    ((delegate* unmanaged[Cdecl]<nint, int>)close)(connection);
+                    return true;
+                }
+            }
+            finally
+            {
+                Marshal.FreeCoTaskMem(name);
+            }
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
+    }
+
     public static RaylibWindow Open(int width, int height, string title, Multisampling multisampling = Multisampling.Auto)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "The window needs a positive size.");
         // raylib ends the process when it cannot reach a display, so ask first.
         if (!HasDisplay()) throw new NoDisplayException();
+        if (!CanReachX11Display(out string? display))
+            throw new NoDisplayException("The display " + display + " named in DISPLAY cannot be reached; start the game on a running X session, or under xvfb-run.");
 
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
@@ -85,9 +124,32 @@ internal sealed class RaylibWindow : IDisposable
     public bool ShouldClose => RL.WindowShouldClose();
     public bool IsFocused => RL.IsWindowFocused();
     public bool IsMinimized => RL.IsWindowMinimized();
-    public double RealTime => RL.GetTime();
-    public float FrameTime => RL.GetFrameTime();
+    public double RealTime => _steppedFrameTime != null ? _steppedTime : RL.GetTime();
+    public float FrameTime => _steppedFrameTime ?? RL.GetFrameTime();
     public int TargetFrameRate => _frameRate;
+
+    /// <summary>
+    /// When set, frames are drawn as fast as they can be, with no frame limiter, and real time moves on by this much
+    /// at the end of each frame, as on the headless host: for tests that step the window themselves.
+    /// </summary>
+    public float? SteppedFrameTime
+    {
+        get => _steppedFrameTime;
+        set
+        {
+            if (value is <= 0f) throw new ArgumentOutOfRangeException(nameof(value), "A frame step must be positive.");
+            if (value == _steppedFrameTime) return;
+            if (_steppedFrameTime == null) _steppedTime = RL.GetTime();
+            _steppedFrameTime = value;
+            RL.SetTargetFPS(value != null ? 0 : Math.Max(0, _frameRate));
+        }
+    }
+
+    /// <summary>The end of a drawn frame.</summary>
+    public void EndFrame()
+    {
+        if (_steppedFrameTime is float step) _steppedTime += step;
+    }
 
     /// <summary>Applies frame pacing; cheap when nothing changed (the host calls it every frame).</summary>
     public void Apply(ApplicationSettings settings)
@@ -96,7 +158,7 @@ internal sealed class RaylibWindow : IDisposable
         if (rate != _frameRate)
         {
             _frameRate = rate;
-            RL.SetTargetFPS(rate);
+            if (_steppedFrameTime == null) RL.SetTargetFPS(rate);
         }
         bool vSync = settings.vSyncCount > 0;
         if (vSync != _vSync)

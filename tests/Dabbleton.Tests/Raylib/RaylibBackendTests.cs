@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dabbleton.Engine.Assets;
+using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Platform;
 using Dabbleton.Engine.Raylib;
@@ -21,17 +22,19 @@ public sealed class RaylibBackendTests : IDisposable
         catch (IOException) { }
     }
 
-    [Fact]
-    public void Opening_a_window_without_a_display_fails_with_a_clear_message_instead_of_crashing()
+    [Theory]
+    [InlineData(null, "No display found: set DISPLAY (X11) or WAYLAND_DISPLAY, or run under xvfb-run.")]
+    [InlineData(":1999", "The display :1999 named in DISPLAY cannot be reached")]
+    public void Opening_a_window_without_a_reachable_display_fails_with_a_clear_message_instead_of_crashing(string? named, string message)
     {
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         try
         {
-            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("DISPLAY", named);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
             var e = Assert.Throws<NoDisplayException>(() => RaylibBackend.Open());
-            Assert.Equal("No display found: set DISPLAY (X11) or WAYLAND_DISPLAY, or run under xvfb-run.", e.Message);
+            Assert.StartsWith(message, e.Message);
         }
         finally
         {
@@ -190,6 +193,31 @@ public sealed class RaylibBackendTests : IDisposable
 
         Assert.Equal(1, log.Count("sprite broken"));
         Assert.Equal(1, log.Count("Missing.ttf"));
+    }
+
+    [DisplayFact]
+    public void A_window_stepped_by_its_test_keeps_time_by_the_steps_and_on_its_own_by_the_real_clock()
+    {
+        using RaylibBackend backend = RaylibBackend.Open(300, 500, "clock test", audio: false);
+        using var host = new GameHost(backend) { AutoPause = false };
+        host.Scenes.Register(0, "Empty", _ => { });
+        host.Start(0);
+        Assert.Equal(WindowClock.Step, backend.SteppedFrameTime);
+        Assert.Equal(WindowClock.Step, backend.FrameTime);
+        host.Step(WindowClock.Step);
+        double start = host.Time.realtimeSinceStartup;
+        for (int i = 0; i < 30; i++) host.Step(WindowClock.Step);
+        Assert.Equal(start + 30 * (double)WindowClock.Step, host.Time.realtimeSinceStartup, 6);
+        Assert.Equal(60, backend.TargetFrameRate);
+
+        backend.SteppedFrameTime = null;
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        host.Step(WindowClock.Step);
+        double before = host.Time.realtimeSinceStartup;
+        host.Step(WindowClock.Step);
+        // Back on raylib's clock and its frame limiter: a frame now takes about 1/60 s of real time.
+        Assert.True(host.Time.realtimeSinceStartup - before > 0.005, "the real clock did not move with the frame limiter back on");
+        Assert.True(wall.Elapsed.TotalSeconds > 0.01);
     }
 
     private static void WriteSilentWav(string path, float seconds)
