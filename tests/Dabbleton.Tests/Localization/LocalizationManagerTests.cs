@@ -175,6 +175,24 @@ public sealed class LocalizationManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_label_bound_to_a_remaining_time_redraws_it_in_a_new_language()
+    {
+        LocalizationManager manager = Manager(("en", true, "{}"), ("de", true, "{\"cooldown_d_h\":\"{0}T:{1}Std\",\"cooldown_s\":\"{0} Sek.\"}"));
+        manager.Init(_preferences);
+        Label label = new Dabbleton.Engine.Core.GameObject("Timer").AddComponent<Label>();
+
+        Translation.GetLocalizedCooldown(label, new TimeSpan(1, 5, 3, 0));
+        Assert.Equal("1d:5h", label.text);
+        manager.SetLanguage("de");
+        manager.LoadLanguage();
+        EventBus<ChangeLanguageEvent>.Raise(new ChangeLanguageEvent("de"));
+        Assert.Equal("1T:5Std", label.text);
+
+        Translation.GetLocalizedCooldown(label, 59_000L);
+        Assert.Equal("59 Sek.", label.text);
+    }
+
+    [Fact]
     public void The_english_table_holds_every_key_the_code_asks_for()
     {
         var manager = _harness.Add<LocalizationManager>("Shipped");
