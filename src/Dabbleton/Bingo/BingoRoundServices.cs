@@ -1,23 +1,31 @@
+using Dabbleton.Ads;
+using Dabbleton.BingoMeter;
+using Dabbleton.DaubSkin;
 using Dabbleton.Inventory;
 using Dabbleton.Map;
 using Dabbleton.PlayerProgress;
+using Dabbleton.Streak;
+using Dabbleton.Treasure;
+using Dabbleton.Tutorial;
 using Quorvane.System.ServiceLocator;
 
 namespace Dabbleton.Bingo;
 
 /// <summary>
 /// The round's calls into the rest of the game, in one place: the play statistics, the inventory, the map,
-/// the streak, the bingo meter, the treasure chest, adverts and the tutorial flag. Each call goes to the
-/// manager the start-up registered; where a manager is not registered the call answers as a fresh player's
-/// game would and changes nothing.
+/// the streak, the bingo meter, the dauber skins, the treasure chest and adverts. Each goes to the manager the
+/// start-up registered; where one is missing the call answers as a game without that feature would.
 /// </summary>
 public sealed class BingoRoundServices
 {
     public PlayerProgressManager? PlayerProgress { get; private set; }
-
     public InventoryManager? Inventory { get; private set; }
-
     public MapManager? Map { get; private set; }
+    public StreakManager? Streak { get; private set; }
+    public BingoMeterManager? BingoMeter { get; private set; }
+    public DaubSkinManager? DaubSkins { get; private set; }
+    public TreasureManager? Treasure { get; private set; }
+    public GameAdsManager? Ads { get; private set; }
 
     /// <summary>Takes the managers from the global registry.</summary>
     public void Refresh()
@@ -25,13 +33,18 @@ public sealed class BingoRoundServices
         PlayerProgress = TryGet<PlayerProgressManager>();
         Inventory = TryGet<InventoryManager>();
         Map = TryGet<MapManager>();
+        Streak = TryGet<StreakManager>();
+        BingoMeter = TryGet<BingoMeterManager>();
+        DaubSkins = TryGet<DaubSkinManager>();
+        Treasure = TryGet<TreasureManager>();
+        Ads = TryGet<GameAdsManager>();
     }
 
     private static T? TryGet<T>() where T : class =>
         ServiceLocator.HasGlobal && ServiceLocator.Global.TryGet(out T service) ? service : null;
 
     /// <summary>The class-wide tutorial flag: while it is set the first rounds are the guided ones.</summary>
-    public static bool IsTutorialEnabled { get; set; } = true;
+    public static bool IsTutorialEnabled => TutorialController.IsTutorialEnabled;
 
     public int RoundsCompleted => PlayerProgress?.GetTotalBingoGamePlayed() ?? 0;
 
@@ -56,24 +69,40 @@ public sealed class BingoRoundServices
 
     public bool HasUnlockedNewLevel() => HasCurrentMap && Map!.HasUnlockedNewLevel(Map.CurrentMapId);
 
-    // Streak, bingo meter, treasure -------------------------------------------------------------------------
+    // Streak, bingo meter, dauber skins, treasure ------------------------------------------------------------
 
     public void CountStreakRound()
     {
+        if (Streak == null) return;
+        Streak.CheckStreakProgress();
+        Streak.IncreaseTodayTotalGameCompleted();
     }
 
-    public void UpdateBingoMeter(int bingos)
+    public void UpdateBingoMeter(int bingos) => BingoMeter?.UpdateProgress(bingos);
+
+    public BingoMeterProgressDisplayData? BingoMeterDisplayData() => BingoMeter?.GetProgressDisplayData();
+
+    /// <summary>
+    /// The dauber skin the meter has just earned, when it has not been presented yet: marked as shown and its id
+    /// returned, so the menu can present it; null otherwise.
+    /// </summary>
+    public string? TakeNewDaubSkin()
     {
+        if (BingoMeter == null || DaubSkins == null) return null;
+        int level = BingoMeter.GetBingoMeterCompletedAmount();
+        if (!DaubSkins.HasDaubSkinByLevel(level)) return null;
+        string id = DaubSkins.GetDaubSkin(level).Id;
+        if (DaubSkins.HasShownDaubSkin(id)) return null;
+        DaubSkins.AddShownDaubSkin(id);
+        return id;
     }
 
-    public bool CanOpenTreasure() => false;
+    public bool CanOpenTreasure() => Treasure != null && Treasure.CanOpenTreasure();
 
     // Adverts --------------------------------------------------------------------------------------------------
 
-    public bool IsRewardedAdReady() => false;
+    public bool IsRewardedAdReady() => Ads != null && Ads.IsRewardedAdReady();
 
     /// <summary>Shows a rewarded advert; exactly one of the callbacks follows, or none when no advert is ready.</summary>
-    public void ShowRewardedAd(string placement, Action onSuccess, Action onFailed)
-    {
-    }
+    public void ShowRewardedAd(string placement, Action onSuccess, Action onFailed) => Ads?.ShowRewardedAd(placement, onSuccess, onFailed);
 }

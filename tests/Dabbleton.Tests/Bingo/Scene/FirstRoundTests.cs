@@ -12,7 +12,7 @@ public class FirstRoundTests
     public void The_first_round_played_by_tapping_each_called_number_pays_41_coins_for_two_bingos_and_eleven_daubs()
     {
         using var round = new RoundGame();
-        BingoSceneController scene = round.EnterRound();
+        BingoSceneController scene = round.EnterFirstRoundFromTitle();
         Assert.Single(scene.Cards);
         Assert.Equal(15, scene.TotalCalls);
         Assert.Equal(new Dabbleton.Bingo.Modifiers.BingoTutorialModifier().Calls, scene.CallNumbers);

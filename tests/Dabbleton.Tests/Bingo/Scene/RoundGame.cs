@@ -25,10 +25,7 @@ internal sealed class RoundGame : IDisposable
     {
         _ownsFolder = dataFolder == null;
         _fixture = new GameFixture(dataFolder);
-        _fixture.Start();
-        if (!Game.StepUntil(() => Game.ActiveSceneIndex == (int)SceneID.TitleScene, 20f))
-            throw new Xunit.Sdk.XunitException("the title screen never came up");
-        RoundManagers.Ensure();
+        _fixture.StartToTapToContinue();
     }
 
     public HeadlessGame Game => _fixture.Game;
@@ -41,10 +38,22 @@ internal sealed class RoundGame : IDisposable
 
     public PlayerProgressManager Progress => ServiceLocator.Global.Get<PlayerProgressManager>();
 
-    /// <summary>Loads the round scene and steps until the first ball is due to be called.</summary>
+    /// <summary>A new player's tap on the title: the game goes straight into the first round.</summary>
+    public BingoSceneController EnterFirstRoundFromTitle()
+    {
+        Game.Tap(Dabbleton.Title.TitleScene.TapToContinueObjectName);
+        return WaitForRound();
+    }
+
+    /// <summary>Loads the round scene, as the lobby does, and steps until the first ball is due to be called.</summary>
     public BingoSceneController EnterRound()
     {
         Game.Host.Scenes.LoadSceneAsync((int)SceneID.BingoScene);
+        return WaitForRound();
+    }
+
+    private BingoSceneController WaitForRound()
+    {
         if (!Game.StepUntil(() => Game.ActiveSceneIndex == (int)SceneID.BingoScene && FindScene() != null, 10f))
             throw new Xunit.Sdk.XunitException("the round scene never came up");
         Scene = FindScene()!;

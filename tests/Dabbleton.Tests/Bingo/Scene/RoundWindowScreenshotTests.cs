@@ -19,7 +19,8 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
         foreach (int cards in new[] { 1, 2, 4 })
         {
             using var window = new TitleWindow("Dabbleton round " + cards);
-            RoundManagers.Ensure();
+            Assert.True(window.StepUntil(() => Dabbleton.Engine.Core.GameObject.FindObjectOfType<Dabbleton.Title.TitleSceneController>() is { IsWaitingForTap: true }),
+                "the title never loaded the game systems");
             if (cards > 1)
             {
                 RoundManagers.PlayedRounds(3);
