@@ -11,6 +11,7 @@ using Dabbleton.Bingo.Modifiers;
 using Dabbleton.Bingo.PowerUp;
 using Dabbleton.Bingo.RoundEffects;
 using Dabbleton.Bingo.Summary;
+using Dabbleton.Bingo.Tutorial;
 using Dabbleton.Core;
 using Dabbleton.Engine.Animation;
 using Dabbleton.Engine.Core;
@@ -83,6 +84,7 @@ public class BingoSceneController : RootSceneController
     public BingoTutorialModifier _tutorialModifier = new();
     public InitialCallNumbersModifier _initiaCallNumbersModifier = new();
     public AdsExtraBallsModifier _adsExtraBallsModifier = new();
+    public BingoTutorialController? _bingoTutorialController;
     public Animator? extraBallAdsAnimator;
     public Animator? extraBallCoinAnimator;
     public Animator? pointSkipAnimator;
@@ -167,6 +169,7 @@ public class BingoSceneController : RootSceneController
 
         getBingoEventBinding ??= new EventBinding<GetBingoEvent>(OnGetBingo);
         EventBus<GetBingoEvent>.Register(getBingoEventBinding);
+        _bingoTutorialController?.Init();
 
         _totalExtraBallWatchRewardedAds = 0;
         _totalExtraBallCoinGranted = 0;
@@ -194,6 +197,9 @@ public class BingoSceneController : RootSceneController
         yield return SetUpCor();
         if (ServiceLocator.HasGlobal && ServiceLocator.Global.TryGet(out BGMManager music)) music.PlayBingoGameBGM();
         if (overlay != null && overlay.IsShowingAnyGameOverlay()) yield return overlay.HideSceneTransition();
+        if (_bingoTutorialController != null) yield return _bingoTutorialController.CheckAndPlayIntroTutorialCor();
+        // The intro's skip leaves the round before it begins.
+        if (_isLeaving) yield break;
         if (!IsPlayingEarlyGame && collectableController != null) yield return collectableController.Spawn();
         if (bingoPlayData.isLuckyCharmActivated && _bingoEffectLuckyCharm != null) yield return _bingoEffectLuckyCharm.Play();
         if (bingoEffectGo321 != null)
@@ -201,7 +207,9 @@ public class BingoSceneController : RootSceneController
             bingoEffectGo321.gameObject.SetActive(true);
             yield return bingoEffectGo321.Play();
         }
+        if (_isLeaving) yield break;
         StartPlay();
+        _bingoTutorialController?.CheckAndPlayTutorial();
     }
 
     private IEnumerator SetUpCor()
@@ -312,6 +320,7 @@ public class BingoSceneController : RootSceneController
         bingoLayoutOrganizer.CreateCardRenderers(cards);
         bingoLayoutOrganizer.SelectBingoBallBoard(cards.Count);
         bingoLayoutOrganizer.Organize(bingoPlayData.organizeMode);
+        if (_bingoTutorialController != null) _bingoTutorialController._numberCalledRect = bingoLayoutOrganizer.BingoBallBoardView?.gameObject.rectTransform;
     }
 
     private void InitializeCollectable() => collectableController?.Init(cards, bingoPlayData.powerUps);
@@ -674,6 +683,7 @@ public class BingoSceneController : RootSceneController
 
     private IEnumerator FinishPlayCor()
     {
+        _bingoTutorialController?.HideBingoTutorial();
         // A power-up used on the last balls still lands before the cards are counted.
         float waited = 0f;
         while (powerUpController != null && powerUpController.IsEffectRunning && waited < PowerUpLandingTimeout)

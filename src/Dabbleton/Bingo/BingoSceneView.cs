@@ -4,6 +4,7 @@ using Dabbleton.Bingo.Layout;
 using Dabbleton.Bingo.PowerUp;
 using Dabbleton.Bingo.RoundEffects;
 using Dabbleton.Bingo.Summary;
+using Dabbleton.Bingo.Tutorial;
 using Dabbleton.Engine.Animation;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
@@ -77,6 +78,14 @@ public static class BingoSceneView
         controller.bingoEffectRoundOver = RoundEffectViews.CreateRoundOver(content.transform);
         controller.summary = BingoSummaryView.Create(safeArea.transform);
         controller.summary.sceneClickButton = controller.ClickButton;
+
+        BingoTutorialController tutorial = BingoTutorialView.Create(controller.gameObject, camera);
+        tutorial._bingoSceneController = controller;
+        tutorial._bingoPowerUpController = bar;
+        tutorial._bingoCallRect = layout.topBingoCalls.callsRendererRect;
+        tutorial._powerUpBarRect = bar.gameObject.rectTransform;
+        tutorial._powerUpButtonRect = bar._progressView?._powerUpButton?.rectTransform;
+        controller._bingoTutorialController = tutorial;
     }
 
     private static void BuildTopBar(BingoSceneController controller, Transform content, BingoLayoutOrganizer layout, RoundWorldSpace worldSpace)

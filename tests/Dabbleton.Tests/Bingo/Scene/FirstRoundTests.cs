@@ -1,4 +1,6 @@
 using Dabbleton.Bingo;
+using Dabbleton.Bingo.Tutorial;
+using Dabbleton.Save;
 using Dabbleton.Core;
 using Dabbleton.Engine.Core;
 using Quorvane.System.ServiceLocator;
@@ -8,10 +10,43 @@ namespace Dabbleton.Tests.Bingo.Scene;
 [Collection("Host")]
 public class FirstRoundTests
 {
+    private static readonly string[] s_firstRoundIds =
+    {
+        BingoTutorialController.k_bingoGameplayIntroTutorialId, BingoTutorialController.k_bingoDaubTutorialId,
+        BingoTutorialController.k_bingoGetBingoTutorialId, BingoTutorialController.k_endGameTutorialId,
+    };
+
+    private static List<string> SavedTutorials() =>
+        ServiceLocator.Global.Get<LocalSave>().GetRecord<PlayerData, PlayerData.TutorialProgress>(PlayerData.TUTORIAL_PROGRESS).finishedTutorialList
+        ?? new List<string>();
+
     [Fact]
     public void The_first_round_played_by_tapping_each_called_number_pays_41_coins_for_two_bingos_and_eleven_daubs()
     {
-        using var round = new RoundGame();
+        string folder = Path.Combine(Path.GetTempPath(), "dabbleton-first-round-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            PlayFirstRound(folder);
+            // A second launch: the player is past the first round, so its guidance never comes back.
+            using var again = new RoundGame(folder);
+            Assert.Equal(s_firstRoundIds, SavedTutorials().Take(4));
+            BingoSceneController second = again.EnterRound();
+            Assert.False(second.IsFirstTimePlayed);
+            Assert.Equal(2, second.Cards.Count);
+            // Only the power-up intro is new: the default round carries power-ups.
+            Assert.Equal("Now that you have a power up, we can use it during the game.", again.TutorialTextsSeen[0]);
+            Assert.DoesNotContain("Hello, and welcome to the game of Bingo!", again.TutorialTextsSeen);
+        }
+        finally
+        {
+            Dabbleton.Tests.Game.GameFixture.DeleteFolder(folder);
+        }
+    }
+
+    private static void PlayFirstRound(string folder)
+    {
+        using var round = new RoundGame(folder);
         BingoSceneController scene = round.EnterFirstRoundFromTitle();
         Assert.Single(scene.Cards);
         Assert.Equal(15, scene.TotalCalls);
@@ -19,7 +54,7 @@ public class FirstRoundTests
 
         var bingosAtCall = new Dictionary<int, List<string>>();
         int bingosSeen = 0;
-        round.PlayToLastChance(afterCall: called =>
+        round.PlayToLastChance(watch: called =>
         {
             var card = scene.Cards[0];
             if (card.Bingos.Count == bingosSeen) return;
@@ -52,5 +87,11 @@ public class FirstRoundTests
         string[] events = round.AnalyticsEvents().ToArray();
         Assert.Contains(events, e => e.Contains("\"bingo_start_game\""));
         Assert.Contains(events, e => e.Contains("\"bingo_complete_game\"") && e.Contains("\"total_bingo\":2"));
+
+        // The guidance the player followed, and what the save keeps of it.
+        Assert.Equal("Hello, and welcome to the game of Bingo!", round.TutorialTextsSeen[0]);
+        Assert.Contains("That's the one! Hit it to complete your Bingo!", round.TutorialTextsSeen);
+        Assert.Contains("Amazing! You just got a Bingo!", round.TutorialTextsSeen);
+        Assert.Equal(s_firstRoundIds, SavedTutorials());
     }
 }

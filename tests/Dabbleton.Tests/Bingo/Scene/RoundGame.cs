@@ -57,14 +57,45 @@ internal sealed class RoundGame : IDisposable
         if (!Game.StepUntil(() => Game.ActiveSceneIndex == (int)SceneID.BingoScene && FindScene() != null, 10f))
             throw new Xunit.Sdk.XunitException("the round scene never came up");
         Scene = FindScene()!;
-        if (!Game.StepUntil(() => Scene.CanInteractWithUI, 30f))
-            throw new Xunit.Sdk.XunitException("the round never started calling");
+        if (!Game.StepUntil(() =>
+            {
+                if (FollowTutorial) AdvanceTutorial();
+                return Scene.CanInteractWithUI;
+            }, 60f))
+            throw new Xunit.Sdk.XunitException("the round never started calling; tutorial steps seen: " + string.Join(" | ", TutorialTextsSeen)
+                + "; on screen: " + Describe(Game.Find("Bingo Tutorial Screen")) + "; errors: " + string.Join(" / ", Game.LogSink.Lines.Where(l => l.Level >= Dabbleton.Engine.Logging.LogLevel.Warning).Select(l => l.Message)));
         return Scene;
     }
 
     private BingoSceneController? FindScene() => Game.Find("Bingo")?.GetComponent<BingoSceneController>();
 
     public int Called => Scene.bingoEngine.GetCurrentCallIndex();
+
+    /// <summary>Whether the helpers tap through the round tutorial's steps as a player following it would.</summary>
+    public bool FollowTutorial { get; set; } = true;
+
+    /// <summary>Ids of the tutorial steps that have been on screen, in order of appearance.</summary>
+    public List<string> TutorialTextsSeen { get; } = new();
+
+    /// <summary>
+    /// When a tutorial step waits for the player, taps what it asks for: the highlighted cell or button, the
+    /// let's-start button, or anywhere. Returns whether it tapped.
+    /// </summary>
+    public bool AdvanceTutorial()
+    {
+        GameObject? screen = Game.Find("Bingo Tutorial Screen");
+        if (screen == null) return false;
+        string text = FindUnder(screen, "Description")?.GetComponent<Label>()?.text ?? string.Empty;
+        foreach (string target in new[] { "Need To Tap", "Lets Start Button", "Touch Area" })
+        {
+            GameObject? found = FindUnder(screen, target);
+            if (found == null) continue;
+            if (text.Length > 0 && (TutorialTextsSeen.Count == 0 || TutorialTextsSeen[^1] != text)) TutorialTextsSeen.Add(text);
+            Game.Tap(found.rectTransform!.GetWorldRect().center);
+            return true;
+        }
+        return false;
+    }
 
     /// <summary>Taps cell <paramref name="cell"/> of card <paramref name="card"/> where it is on screen.</summary>
     public void TapCell(int card, int cell)
@@ -104,8 +135,11 @@ internal sealed class RoundGame : IDisposable
         Game.StepUntil(() => Game.Find("WAskBingoSpeed") == null, 3f);
     }
 
-    /// <summary>Plays every call, tapping each called number, until the last chance begins.</summary>
-    public void PlayToLastChance(float maxSeconds = 400f, Action<int>? afterCall = null)
+    /// <summary>
+    /// Plays every call, tapping each called number, until the last chance begins; <paramref name="watch"/> is
+    /// told the number of balls called every tenth of a second.
+    /// </summary>
+    public void PlayToLastChance(float maxSeconds = 400f, Action<int>? watch = null)
     {
         int seen = 0;
         float elapsed = 0f;
@@ -114,15 +148,17 @@ internal sealed class RoundGame : IDisposable
             Game.StepFrames(6);
             elapsed += 0.1f;
             AnswerSpeedQuestionIfShown();
+            watch?.Invoke(Called);
+            if (FollowTutorial && AdvanceTutorial()) continue;
             if (Called != seen)
             {
                 seen = Called;
                 DaubCalled();
-                afterCall?.Invoke(seen);
             }
         }
         if (!Scene.IsWaitingLastChanceBingo) throw new Xunit.Sdk.XunitException("the calls never ran out");
         DaubCalled();
+        watch?.Invoke(Called);
     }
 
     /// <summary>Taps the last-chance count-down, which ends the last chance.</summary>
@@ -139,6 +175,14 @@ internal sealed class RoundGame : IDisposable
     {
         Game.Tap("Continue Button");
         return Game.StepUntil(() => Game.ActiveSceneIndex == (int)SceneID.MenuScene, maxSeconds);
+    }
+
+    private static string Describe(GameObject? go)
+    {
+        if (go == null) return "no tutorial";
+        var names = new List<string>();
+        foreach (Transform child in go.transform.Children) if (child.gameObject.activeSelf) names.Add(child.gameObject.name);
+        return string.Join(", ", names);
     }
 
     public static GameObject? FindUnder(GameObject go, string name)
@@ -160,6 +204,8 @@ internal sealed class RoundGame : IDisposable
 
     public void Dispose()
     {
+        // As the window's close does: the final save first.
+        Game.Host.Shutdown();
         string folder = _fixture.DataFolder;
         _fixture.Dispose();
         if (_ownsFolder) GameFixture.DeleteFolder(folder);

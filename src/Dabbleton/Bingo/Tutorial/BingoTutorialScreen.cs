@@ -1,0 +1,232 @@
+using System.Collections;
+using System.Numerics;
+using Dabbleton.Audio;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Tasks;
+using Dabbleton.Engine.Tweens;
+using Dabbleton.Engine.UI;
+using Dabbleton.Tutorial;
+
+namespace Dabbleton.Bingo.Tutorial;
+
+/// <summary>
+/// The round tutorial's overlay: a description panel, optionally a highlight window that closes in on its
+/// target and breathes, an arrow beside it, and the let's-start and skip buttons of the intro.
+/// </summary>
+public sealed class BingoTutorialScreen : TutorialScreen
+{
+    public const float k_highlightDuration_1 = 0.5f;
+    public const float k_highlightDuration_2 = 0.2f;
+
+    private static readonly GameSound s_show = new("TutorialShowHighlight");
+    private static readonly GameSound s_close = new("TutorialCloseHighlight");
+
+    public CanvasGroup? _contentFadeGroup;
+    public RectTransform? _highlightParent;
+    public RectTransform? _highlightRect;
+    public GameObject? _blackBG;
+    public GameObject? _needToTapObject;
+    public Label? _descPanelLabel;
+    public CanvasGroup? _descPanelCG;
+    public RectTransform? _descPanelRect;
+    public GameObject? _touchAreaObject;
+    public RectTransform? _arrowRect;
+    public GameObject? _letsStartButton;
+    public GameObject? _skipButtonObject;
+
+    /// <summary>The skip button's action, with the step's tutorial id.</summary>
+    public Action<string>? _onSkip;
+
+    private BingoTutorialScreenData? _bingoTutorialScreenData;
+    private Action? _onContinue;
+    private RectTransform? _needToTapRect;
+
+    protected override void Awake() => _needToTapRect = _needToTapObject?.transform as RectTransform;
+
+    public BingoTutorialScreenData? Step => _bingoTutorialScreenData;
+
+    /// <summary>The tap target, the let's-start button and the full-screen area all continue the step.</summary>
+    public void Continue()
+    {
+        Action? next = _onContinue;
+        _onContinue = null;
+        if (_skipButtonObject?.GetComponent<Button>() is Button skip) skip.interactable = false;
+        next?.Invoke();
+    }
+
+    public void Skip()
+    {
+        if (_bingoTutorialScreenData != null) _onSkip?.Invoke(_bingoTutorialScreenData.TutorialId);
+    }
+
+    public void ClickButton(string buttonName)
+    {
+        switch (buttonName)
+        {
+            case "lets_start":
+                Continue();
+                break;
+            case "skip":
+                Skip();
+                break;
+        }
+    }
+
+    protected override IEnumerator Show()
+    {
+        _bingoTutorialScreenData = Data as BingoTutorialScreenData;
+        if (_bingoTutorialScreenData == null) yield break;
+        if (_bingoTutorialScreenData.HasHighlight) yield return ShowHighlight(_bingoTutorialScreenData);
+        else yield return ShowDescription(_bingoTutorialScreenData);
+    }
+
+    private IEnumerator ShowDescription(BingoTutorialScreenData data)
+    {
+        if (_contentFadeGroup != null) _contentFadeGroup.alpha = 1f;
+        _highlightParent?.gameObject.SetActive(false);
+        _needToTapObject?.SetActive(false);
+        HideArrow();
+        SetUpDescription(data);
+        if (data.Delay > 0f) yield return new WaitForSeconds(data.Delay);
+        if (_descPanelRect != null) yield return _descPanelRect.TweenScale(1f, 0.5f).SetTarget(this).WaitForCompletion();
+        if (!data.ShowLetsStartButton) _touchAreaObject?.SetActive(true);
+        yield return WaitForContinue();
+        yield return Close(withArrow: false);
+    }
+
+    private IEnumerator ShowHighlight(BingoTutorialScreenData data)
+    {
+        if (_contentFadeGroup != null) _contentFadeGroup.alpha = 1f;
+        _needToTapObject?.SetActive(false);
+        HideArrow();
+        RectTransform? window = _highlightRect;
+        if (window != null) DabbleTween.Kill(window);
+        _highlightParent?.gameObject.SetActive(true);
+        _blackBG?.SetActive(true);
+        if (window != null)
+        {
+            window.anchoredPosition = data.HighlightAnchoredPosition;
+            window.sizeDelta = data.HighlightCanvasSize;
+            window.localScale = new Vector3(30f, 30f, 1f);
+        }
+        SetUpDescription(data);
+        if (data.Delay > 0f) yield return new WaitForSeconds(data.Delay);
+        _descPanelRect?.TweenScale(1f, 0.5f).SetTarget(this);
+
+        if (data.HasArrow) ShowArrow(data);
+        else s_show.Play();
+        if (window != null)
+        {
+            yield return window.TweenScale(0.9f, k_highlightDuration_1).SetTarget(window).WaitForCompletion();
+            yield return window.TweenScale(1f, k_highlightDuration_2).SetTarget(window).WaitForCompletion();
+            Breathe(window);
+        }
+
+        if (data.NeedToTapHighlightArea && _needToTapRect != null)
+        {
+            _needToTapRect.anchoredPosition = data.HighlightAnchoredPosition;
+            _needToTapRect.sizeDelta = data.HighlightCanvasSize;
+            _needToTapObject!.SetActive(true);
+        }
+        else if (!data.ShowLetsStartButton)
+        {
+            _touchAreaObject?.SetActive(true);
+        }
+        yield return WaitForContinue();
+        if (!data.HasArrow) s_close.Play();
+        yield return Close(withArrow: data.HasArrow);
+    }
+
+    private void SetUpDescription(BingoTutorialScreenData data)
+    {
+        bool hasText = data.Description.Length > 0;
+        if (_descPanelLabel != null) _descPanelLabel.text = data.Description;
+        if (_descPanelRect != null)
+        {
+            _descPanelRect.gameObject.SetActive(hasText);
+            _descPanelRect.localScale = Vector3.Zero;
+            _descPanelRect.anchoredPosition = data.DescriptionAnchoredPosition;
+        }
+        if (_descPanelCG != null) _descPanelCG.alpha = 1f;
+        _letsStartButton?.SetActive(data.ShowLetsStartButton);
+        _skipButtonObject?.SetActive(data.ShowLetsStartButton);
+        if (data.ShowLetsStartButton)
+        {
+            // Let's-start just under the panel, skip under that: the two never overlap.
+            PlaceUnder(_letsStartButton, data.DescriptionAnchoredPosition, 85f);
+            PlaceUnder(_skipButtonObject, data.DescriptionAnchoredPosition, 220f);
+            if (_skipButtonObject?.GetComponent<Button>() is Button skip) skip.interactable = true;
+        }
+    }
+
+    // Below the description: the canvas counts y down from its centre.
+    private void PlaceUnder(GameObject? button, Vector2 description, float offset)
+    {
+        if (button?.transform is not RectTransform rect || _descPanelRect == null) return;
+        rect.anchoredPosition = description + new Vector2(0f, _descPanelRect.sizeDelta.Y * 0.5f + offset);
+    }
+
+    private void ShowArrow(BingoTutorialScreenData data)
+    {
+        if (_arrowRect == null) return;
+        // The dimming gives way to the arrow, which points at the window from its lower corner.
+        _blackBG?.SetActive(false);
+        Vector2 half = data.HighlightCanvasSize * 0.5f;
+        Vector2 at = data.FlipArrow
+            ? data.HighlightAnchoredPosition + new Vector2(-half.X - 10f, half.Y + 10f)
+            : data.HighlightAnchoredPosition + new Vector2(half.X + 10f, half.Y + 10f);
+        _arrowRect.gameObject.SetActive(true);
+        _arrowRect.anchoredPosition = at;
+        // The arrow picture points down; turned so it points up and in at the window.
+        _arrowRect.localRotation = data.FlipArrow ? 135f : -135f;
+        _arrowRect.localScale = Vector3.Zero;
+        _arrowRect.TweenScale(1f, 0.3f).SetEase(Ease.OutBack).SetTarget(_arrowRect);
+        Vector2 bob = data.FlipArrow ? new Vector2(-20f, 20f) : new Vector2(20f, 20f);
+        _arrowRect.TweenAnchorPos(at + bob, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(_arrowRect);
+    }
+
+    private void HideArrow()
+    {
+        if (_arrowRect == null) return;
+        DabbleTween.Kill(_arrowRect);
+        _arrowRect.localScale = Vector3.Zero;
+        _arrowRect.gameObject.SetActive(false);
+    }
+
+    private static void Breathe(RectTransform rect) =>
+        DabbleTween.Sequence()
+            .Append(rect.TweenScale(1.1f, 1f).SetEase(Ease.InSine))
+            .Append(rect.TweenScale(1f, 1f).SetEase(Ease.OutSine))
+            .SetLoops(-1)
+            .SetTarget(rect);
+
+    private IEnumerator WaitForContinue()
+    {
+        bool continued = false;
+        _onContinue = () => continued = true;
+        while (!continued) yield return null;
+        _touchAreaObject?.SetActive(false);
+        _needToTapObject?.SetActive(false);
+    }
+
+    private IEnumerator Close(bool withArrow)
+    {
+        if (_descPanelRect != null && _descPanelRect.localScale.X > 0f)
+            yield return _descPanelRect.TweenScale(0f, 0.2f).SetEase(Ease.InBack).SetTarget(this).WaitForCompletion();
+        if (withArrow && _arrowRect != null)
+        {
+            DabbleTween.Kill(_arrowRect);
+            _arrowRect.TweenScale(0f, 0.3f).SetEase(Ease.InBack).SetTarget(_arrowRect);
+        }
+        if (_contentFadeGroup != null) yield return _contentFadeGroup.TweenFade(0f, 0.2f).SetTarget(this).WaitForCompletion();
+        if (_highlightRect != null) DabbleTween.Kill(_highlightRect);
+        HideArrow();
+    }
+
+    protected override void OnDestroy()
+    {
+        DabbleTween.Kill(this);
+        if (_highlightRect != null) DabbleTween.Kill(_highlightRect);
+        if (_arrowRect != null) DabbleTween.Kill(_arrowRect);
+    }
+}
