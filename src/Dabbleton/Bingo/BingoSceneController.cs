@@ -580,6 +580,8 @@ public class BingoSceneController : RootSceneController
     {
         if (!CanTakeExtraBalls() || _isExtraBallAdShowing || _totalExtraBallWatchRewardedAds >= k_extraBallsRewardedAdsLimit) return;
         if (_extraBallsWatchAdsButton == null || !_extraBallsWatchAdsButton.activeSelf) return;
+        // An advert that is not ready answers neither way; asking for one would leave the offer waiting for ever.
+        if (!_services.IsRewardedAdReady()) return;
         _isExtraBallAdShowing = true;
         string placement = "game_extra_balls_" + (_totalExtraBallWatchRewardedAds + 1);
         _services.ShowRewardedAd(placement, () =>
@@ -787,6 +789,7 @@ public class BingoSceneController : RootSceneController
     public void AddDoubleRewards()
     {
         if (result == null || summary == null || !summary.IsShowing || _isDoubleRewardRequested || _isDoubleRewardPaid) return;
+        if (!_services.IsRewardedAdReady()) return;
         _isDoubleRewardRequested = true;
         _services.ShowRewardedAd("game_double_reward", () =>
         {

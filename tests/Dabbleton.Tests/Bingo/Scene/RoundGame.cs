@@ -124,11 +124,15 @@ internal sealed class RoundGame : IDisposable
         return daubed;
     }
 
+    /// <summary>How often the call-speed question came up and was answered.</summary>
+    public int SpeedQuestionsAnswered { get; private set; }
+
     /// <summary>Answers the call-speed question when it is up.</summary>
     public void AnswerSpeedQuestionIfShown()
     {
         GameObject? question = Game.Find("WAskBingoSpeed");
         if (question == null) return;
+        SpeedQuestionsAnswered++;
         Game.StepSeconds(0.6f);
         GameObject button = FindUnder(question, "Continue Button") ?? throw new Xunit.Sdk.XunitException("the speed question has no continue button");
         Game.Tap(button.rectTransform!.GetWorldRect().center);
@@ -195,6 +199,59 @@ internal sealed class RoundGame : IDisposable
         }
         return null;
     }
+
+    /// <summary>
+    /// Sets the player up past the guided rounds with adverts loaded: <paramref name="rounds"/> rounds played, the
+    /// advert units started, a balance of <paramref name="coins"/> coins when given, the speed question already asked, and the lobby's
+    /// hand-off for the next round when <paramref name="cards"/> is given.
+    /// </summary>
+    public void SetUpPlayer(int rounds, int coins = 0, int cards = 0, params string[] powerUps)
+    {
+        RoundManagers.PlayedRounds(rounds);
+        RoundManagers.FinishedRoundTutorials();
+        ServiceLocator.Global.Get<Dabbleton.AdMediation.AdMediationService>().InitializeAds();
+        if (coins > 0)
+        {
+            int change = coins - Inventory.TotalCoins;
+            Inventory.Transact(new InventoryTransactionInfo(InventoryType.Coin, InventoryManager.COIN, Math.Abs(change),
+                change >= 0 ? InventoryTransactionType.Increase : InventoryTransactionType.Decrease));
+        }
+        Game.Host.Preferences.SetInt("has_asked_speed", 1);
+        if (cards > 0)
+        {
+            ServiceLocator.Global.Register(new BingoPlayData
+            {
+                totalCards = cards,
+                organizeMode = cards == 4 ? OrganizeMode.Four : OrganizeMode.Two,
+                powerUps = new List<string>(powerUps),
+            });
+        }
+        Game.StepFrames(3);
+    }
+
+    /// <summary>Lets the calls run quickly: the game's own timing is not what these tests are about.</summary>
+    public void FastCalls(float delay = 0.1f) => Scene.bingoEngine.callDelay = delay;
+
+    /// <summary>Runs the calls to the last chance without daubing.</summary>
+    public void RunToLastChance(float maxSeconds = 120f)
+    {
+        if (!Game.StepUntil(() => Scene.IsWaitingLastChanceBingo, maxSeconds)) throw new Xunit.Sdk.XunitException("the calls never ran out");
+        Game.StepSeconds(0.3f);
+    }
+
+    public Dabbleton.AdMediation.SimulatedAdvertScreen? Advert =>
+        Game.Find(Dabbleton.AdMediation.SimulatedAdvertScreen.ObjectName)?.GetComponent<Dabbleton.AdMediation.SimulatedAdvertScreen>();
+
+    /// <summary>Watches the simulated advert on screen to its end and closes it.</summary>
+    public void WatchAdvert()
+    {
+        if (!Game.StepUntil(() => Advert != null, 3f)) throw new Xunit.Sdk.XunitException("no advert came up");
+        Game.StepSeconds(Dabbleton.AdMediation.SimulatedAdNetwork.RewardedSeconds + 0.3f);
+        Game.Tap("Close Advert Button");
+        Game.StepUntil(() => Advert == null, 3f);
+    }
+
+    public bool IsOnScreen(string name) => Game.Find(name) != null;
 
     public IEnumerable<string> AnalyticsEvents()
     {
