@@ -73,13 +73,13 @@ public static class MapViewBuilder
         plaque.preserveAspect = false;
         pointer._levelText = Text(plaque.transform, "Level Number", 34f);
 
-        Image panel = Picture(go.transform, "Requirement", "map/tooltip", new Vector2(0f, -128f), new Vector2(330f, 116f));
+        Image panel = Picture(go.transform, "Requirement", "ui/panel", new Vector2(230f, 0f), new Vector2(330f, 96f));
         panel.type = ImageType.Sliced;
+        panel.pixelsPerUnitMultiplier = 2f;
         panel.preserveAspect = false;
         pointer._requirementPanel = panel.gameObject;
         GameObject content = GameObject.CreateUI("Content", panel.transform);
         content.rectTransform!.Stretch();
-        content.rectTransform.offsetMax = new Vector2(0f, -18f);
         pointer._requirementPanelContent = content.rectTransform;
         Picture(content.transform, "Bingo Icon", "items/bingo_badge", new Vector2(-118f, 0f), new Vector2(58f, 58f));
         Label requirement = Text(content.transform, "Requirement Text", 32f);
@@ -91,11 +91,12 @@ public static class MapViewBuilder
         pointer._bingoRequirementText = requirement;
         panel.gameObject.SetActive(false);
 
-        Image badgeBubble = Picture(go.transform, "Treasure Hunt Badge", "map/tooltip", new Vector2(0f, -128f), new Vector2(150f, 120f));
+        Image badgeBubble = Picture(go.transform, "Treasure Hunt Badge", "ui/panel", new Vector2(150f, 0f), new Vector2(120f, 110f));
         badgeBubble.type = ImageType.Sliced;
+        badgeBubble.pixelsPerUnitMultiplier = 2f;
         badgeBubble.preserveAspect = false;
         badgeBubble.raycastTarget = true;
-        Image pick = Picture(badgeBubble.transform, "Pick", "icons/pick", new Vector2(0f, -8f), new Vector2(76f, 76f));
+        Image pick = Picture(badgeBubble.transform, "Pick", "icons/pick", Vector2.Zero, new Vector2(76f, 76f));
         pointer._badgeIcon = pick.rectTransform;
         pointer._treasureChestRequirement = badgeBubble.gameObject.AddComponent<TreasureChestRequirement>();
         badgeBubble.gameObject.SetActive(false);
