@@ -28,7 +28,7 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output)
         window.StepUntil(() => MenuGame.Controller(window.Host)?.HasFinishedStart == true, 3000);
 
     /// <summary>Unlocks levels up to <paramref name="level"/>: enough bingos for it and every gate below it opened.</summary>
-    private static void ReachLevel(int level)
+    private static void ReachLevel(int level, bool seeReveals = true)
     {
         ServiceLocator.Global.Get<PlayerProgressManager>().AddTotalBingoGamePlayed();
         MapManager map = ServiceLocator.Global.Get<MapManager>();
@@ -37,7 +37,7 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output)
         map.AddTotalBingo(map.CurrentMapId, MapLevelData.GetFormulaBingoRequired(level));
         map.CheckLevel(map.CurrentMapId);
         map.UpdatePreviousMapLevel(map.CurrentMapId);
-        map.AddShowMapPatternCloudAnimation(map.CurrentMapId, map.GetAllCloudAnimationPatternToShow(map.CurrentMapId));
+        if (seeReveals) map.AddShowMapPatternCloudAnimation(map.CurrentMapId, map.GetAllCloudAnimationPatternToShow(map.CurrentMapId));
     }
 
     // Each area's ground colour, bottom of the map first: harbour, the eight playable areas, castle.
@@ -177,5 +177,28 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output)
         Assert.True(gold > 400, "no highlight frame around the play button (" + gold + " gold pixels)");
         int dimmed = TitleWindow.CountPixels(picture, 0f, 0.1f, 1f, 0.3f, c => c.Red + c.Green + c.Blue < 200);
         Assert.True(dimmed > 50000, "the rest of the screen is not dimmed (" + dimmed + " dark pixels)");
+    }
+
+    [DisplayFact]
+    public void A_newly_reached_area_is_announced_and_its_clouds_part_then_the_treasure_hunt_is_offered_before_the_gate()
+    {
+        string banner, after;
+        using (var menu = new MenuWindow("Dabbleton map reveal", () => ReachLevel(12, seeReveals: false), waitForStart: false))
+        {
+            Assert.True(menu.Window.StepUntil(() => GameObject.FindObjectOfType<MapSystem>()?.HasInitialized == true, 1200));
+            Assert.True(menu.Window.StepUntil(() => menu.Window.Host.Scenes.ActiveScene.GetRootGameObjects().Length > 0
+                && GameObject.FindObjectOfType<MapSystem>()!._newAreaPanel!.activeSelf, 1200), "the new-area banner never showed");
+            menu.Window.Step(40);
+            banner = Shoot(menu.Window, "menu_map_reveal_banner");
+            Assert.True(menu.Window.StepUntil(() => menu.Controller?.HasFinishedStart == true, 1200));
+            menu.Window.Step(20);
+            after = Shoot(menu.Window, "menu_map_after_reveal");
+        }
+        using SKBitmap bannerPicture = TitleWindow.Load(banner);
+        int ribbon = TitleWindow.CountPixels(bannerPicture, 0.1f, 0.3f, 0.9f, 0.45f, c => c.Red > 200 && c.Green < 110 && c.Blue < 130);
+        Assert.True(ribbon > 3000, "the new-area ribbon is not drawn (" + ribbon + " red pixels)");
+        using SKBitmap afterPicture = TitleWindow.Load(after);
+        int button = TitleWindow.CountPixels(afterPicture, 0.72f, 0.62f, 0.98f, 0.76f, c => c.Red > 230 && c.Green > 160 && c.Blue < 90);
+        Assert.True(button > 800, "the treasure-hunt button is not offered on the level before the gate (" + button + " pixels)");
     }
 }
