@@ -15,24 +15,36 @@ public static class MapViewBuilder
     private static readonly Color s_fog = new(0.94f, 0.93f, 1f, 1f);
     private const float k_pointerSize = 120f;
 
-    public static MapPattern BuildArea(MapPatternTemplate template, Transform parent, Vector2 size)
+    /// <param name="groundParent">The map's ground layer, where the area's background goes.</param>
+    public static MapPattern BuildArea(MapPatternTemplate template, Transform parent, Transform groundParent, Vector2 size)
     {
         GameObject root = GameObject.CreateUI("Pattern", parent);
         root.SetActive(false);
         RectTransform rect = root.rectTransform!;
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.5f);
         rect.sizeDelta = size;
-        Image background = root.AddComponent<Image>();
+
+        GameObject ground = GameObject.CreateUI("Ground", groundParent);
+        ground.rectTransform!.sizeDelta = size;
+        Image background = ground.AddComponent<Image>();
         background.sprite = root.Host.Sprites.Get(template.background);
         background.raycastTarget = false;
+        if (template.edge.Length > 0)
+        {
+            Image edge = Picture(ground.transform, "Edge", template.edge, new Vector2(0f, size.Y * 0.5f + 40f), new Vector2(size.X, 80f));
+            edge.preserveAspect = false;
+        }
+        ground.SetActive(false);
 
         if (template.kind == MapPatternKind.Extra)
         {
-            root.AddComponent<MapExtraPattern>();
-            return root.GetComponent<MapExtraPattern>()!;
+            MapExtraPattern extra = root.AddComponent<MapExtraPattern>();
+            extra.ground = ground.rectTransform;
+            return extra;
         }
 
         MapNormalPattern area = root.AddComponent<MapNormalPattern>();
+        area.ground = ground.rectTransform;
         for (int i = 0; i < template.chests; i++) area._treasureItems.Add(BuildTreasure(root.transform, i));
         foreach (Vector2 point in template.pointers) area.pointers.Add(BuildPointer(root.transform, point - size * 0.5f));
         area._cloud = BuildCloud(root.transform, size);
