@@ -78,6 +78,7 @@ public class LocalizationManager : Component
         preferences = store ?? throw new ArgumentNullException(nameof(store));
         Translation.Init(this);
         LocalizeStyledTextUI.SetLocalizationManager(this);
+        LocalizeStyledText.SetLocalizationManager(this);
 
         string code = preferences.GetString(PreferencesController.LANGUAGE, string.Empty);
         if (!string.Equals(code, NO_LANGUAGE, StringComparison.Ordinal) && code.Length > 0)

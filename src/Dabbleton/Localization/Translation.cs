@@ -1,5 +1,6 @@
 using System.Globalization;
 using Dabbleton.Engine.Logging;
+using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 
 namespace Dabbleton.Localization;
@@ -68,6 +69,17 @@ public static class Translation
 
     /// <summary>The same with the label's current text as fallback.</summary>
     public static Label Translate(Label label, string key, params string[] args) => Translate(label, key, label.text, args);
+
+    /// <summary>Binds a world-space label to a key through its <see cref="LocalizeStyledText"/>, adding one when missing.</summary>
+    public static WorldLabel Translate(WorldLabel label, string key, string fallback, params string[] args)
+    {
+        LocalizeStyledText localized = label.GetComponent<LocalizeStyledText>() ?? label.AddComponent<LocalizeStyledText>();
+        localized.text = label;
+        localized.Modify(key, fallback, args);
+        return label;
+    }
+
+    public static WorldLabel Translate(WorldLabel label, string key, params string[] args) => Translate(label, key, label.text, args);
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 

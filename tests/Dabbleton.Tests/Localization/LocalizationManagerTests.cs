@@ -19,6 +19,7 @@ public sealed class LocalizationManagerTests : IDisposable
         DeviceLanguage.SystemLanguage = _previousDevice;
         Translation.Init(null);
         LocalizeStyledTextUI.SetLocalizationManager(null);
+        LocalizeStyledText.SetLocalizationManager(null);
         _harness.Dispose();
     }
 
@@ -135,6 +136,22 @@ public sealed class LocalizationManagerTests : IDisposable
 
         Assert.Equal("Spielen", label.text);
         Assert.Equal("de", _preferences.GetString("language"));
+    }
+
+    [Fact]
+    public void A_world_space_label_redraws_on_the_change_event_too()
+    {
+        LocalizationManager manager = Manager(("en", true, "{\"shovels\":\"Shovels\"}"), ("de", true, "{\"shovels\":\"Schaufeln: {0}\"}"));
+        manager.Init(_preferences);
+        var counter = new Dabbleton.Engine.Core.GameObject("Shovel Counter").AddComponent<Dabbleton.Engine.Rendering.WorldLabel>();
+        Translation.Translate(counter, "shovels", "Shovels {0}", "5");
+        Assert.Equal("Shovels", counter.text);
+
+        manager.SetLanguage("de");
+        manager.LoadLanguage();
+        EventBus<ChangeLanguageEvent>.Raise(new ChangeLanguageEvent("de"));
+
+        Assert.Equal("Schaufeln: 5", counter.text);
     }
 
     [Fact]
