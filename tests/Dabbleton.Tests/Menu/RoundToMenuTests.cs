@@ -38,6 +38,8 @@ public sealed class RoundToMenuTests
         {
             round.Game.StepFrames(6);
             round.AnswerSpeedQuestionIfShown();
+            // The guided first round waits for its steps to be followed.
+            if (round.AdvanceTutorial()) continue;
             if (round.Called == seen) continue;
             seen = round.Called;
             // Daub until the first bingo, then let the calls run out.

@@ -30,7 +30,6 @@ public abstract class BingoCallsRenderer : Component, BingoCallsView
     public CanvasGroup? canvasGroup;
     public RectTransform? callsRendererRect;
     public GameObject? tapToSkipReminderArrow;
-    protected TaskHandle? updateBallsLeftCor;
     protected Color defaultBallsAmountColor = Color.white;
 
     public virtual void Init()
@@ -72,30 +71,58 @@ public abstract class BingoCallsRenderer : Component, BingoCallsView
     {
         if (useAnimation)
         {
-            updateBallsLeftCor = StartTask(UpdateBallsLeftCor(amount));
+            PlayBallsLeftPop(amount);
             return;
         }
         SetAmount(amount);
     }
 
-    private void SetAmount(int amount)
+    // Counts 0 to 99 are made once: the counter changes every call and must not build a string each time.
+    private static readonly string[] s_counts = MakeCounts();
+
+    private static string[] MakeCounts()
     {
-        if (ballsAmountLabel != null) ballsAmountLabel.text = amount.ToString(CultureInfo.InvariantCulture);
+        var counts = new string[100];
+        for (int i = 0; i < counts.Length; i++) counts[i] = i.ToString(CultureInfo.InvariantCulture);
+        return counts;
     }
 
-    private IEnumerator UpdateBallsLeftCor(int amount)
+    private static string CountText(int amount) =>
+        amount >= 0 && amount < s_counts.Length ? s_counts[amount] : amount.ToString(CultureInfo.InvariantCulture);
+
+    private void SetAmount(int amount)
+    {
+        if (ballsAmountLabel != null) ballsAmountLabel.text = CountText(amount);
+    }
+
+    private int _pendingAmount;
+    private Action? _setPendingAmount;
+    private Sequence? _ballsLeftPop;
+
+    /// <summary>
+    /// The counter pops: up to 1.2 in 0.15 s, the new amount, down to 0.8 in 0.1 s and back to 1 in 0.05 s; a low
+    /// count flashes red meanwhile. Built whole when the ball is called, so its later steps make nothing new.
+    /// </summary>
+    private void PlayBallsLeftPop(int amount)
     {
         Label? label = ballsAmountLabel;
-        if (label == null) yield break;
+        if (label == null) return;
+        _ballsLeftPop?.Kill();
+        _pendingAmount = amount;
+        _setPendingAmount ??= () => SetAmount(_pendingAmount);
         bool low = amount <= LOW_BALLS;
-        if (low) label.TweenColor(Color.red, 0.1f);
-        yield return label.transform.TweenScale(1.2f, 0.15f).WaitForCompletion();
-        SetAmount(amount);
-        if (low) label.TweenColor(defaultBallsAmountColor, 0.05f);
-        yield return label.transform.TweenScale(0.8f, 0.1f).WaitForCompletion();
-        yield return label.transform.TweenScale(1f, 0.05f).WaitForCompletion();
-        Vector3 s = label.transform.localScale;
-        label.transform.localScale = new Vector3(1f, 1f, s.Z);
+        Sequence pop = DabbleTween.Sequence()
+            .Append(label.transform.TweenScale(1.2f, 0.15f))
+            .AppendCallback(_setPendingAmount)
+            .Append(label.transform.TweenScale(0.8f, 0.1f))
+            .Append(label.transform.TweenScale(1f, 0.05f));
+        if (low)
+        {
+            pop.Insert(0f, label.TweenColor(Color.red, 0.1f));
+            pop.Insert(0.15f, label.TweenColor(defaultBallsAmountColor, 0.05f));
+        }
+        pop.SetTarget(this);
+        _ballsLeftPop = pop;
     }
 
     public void ChangeCallNumberToLastChanceBingo(int startTime)

@@ -101,6 +101,8 @@ public sealed class BingoPowerUpProgress : Component
         _flashTween = _whiteBarImage.TweenFade(0f, 0.75f);
     }
 
+    private int _shownCooldownSeconds = -1;
+
     public void UpdateCooldownProgress(float timeLeft, float targetTime)
     {
         if (_powerUpCooldownOverlayImage == null) return;
@@ -114,7 +116,13 @@ public sealed class BingoPowerUpProgress : Component
         if (_cooldownDurationLabel != null)
         {
             _cooldownDurationLabel.gameObject.SetActive(true);
-            _cooldownDurationLabel.text = Translation.Get("wait", "Wait\n{0}", (int)MathF.Ceiling(timeLeft));
+            // The text changes once a second; writing it every frame would build a new string each time.
+            int seconds = (int)MathF.Ceiling(timeLeft);
+            if (seconds != _shownCooldownSeconds)
+            {
+                _shownCooldownSeconds = seconds;
+                _cooldownDurationLabel.text = Translation.Get("wait", "Wait\n{0}", seconds);
+            }
         }
         _powerUpCooldownOverlayImage.fillAmount = targetTime > 0f ? timeLeft / targetTime : 0f;
     }
@@ -123,6 +131,7 @@ public sealed class BingoPowerUpProgress : Component
     {
         _powerUpCooldownOverlayImage?.gameObject.SetActive(false);
         _cooldownDurationLabel?.gameObject.SetActive(false);
+        _shownCooldownSeconds = -1;
     }
 
     public void PlayProgressFilledTween()

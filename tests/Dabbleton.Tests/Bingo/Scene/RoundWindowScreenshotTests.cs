@@ -1,15 +1,24 @@
+using System.Numerics;
 using Dabbleton.Bingo;
 using Dabbleton.Bingo.Card;
+using Dabbleton.Bingo.Tutorial;
 using Dabbleton.Core;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.UI;
 using Dabbleton.Tests.Game;
 using Dabbleton.Tests.Raylib;
+using Dabbleton.Title;
 using Quorvane.System.ServiceLocator;
 using SkiaSharp;
 using Xunit.Abstractions;
 
 namespace Dabbleton.Tests.Bingo.Scene;
 
-/// <summary>The whole round in the real window: at the first call, mid-round and at the summary, for 1, 2 and 4 cards.</summary>
+/// <summary>
+/// The whole round in the real window: at the first call, mid-round and at the summary, for 1, 2 and 4 cards.
+/// Each check samples the thing it names where it stands on screen.
+/// </summary>
 [Collection("Host")]
 public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
 {
@@ -19,11 +28,14 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
         foreach (int cards in new[] { 1, 2, 4 })
         {
             using var window = new TitleWindow("Dabbleton round " + cards);
-            Assert.True(window.StepUntil(() => Dabbleton.Engine.Core.GameObject.FindObjectOfType<Dabbleton.Title.TitleSceneController>() is { IsWaitingForTap: true }),
+            Assert.True(window.StepUntil(() => GameObject.FindObjectOfType<TitleSceneController>() is { IsWaitingForTap: true }),
                 "the title never loaded the game systems");
+            // The speed question is tested on the headless host; here it would only cover the cards.
+            window.Host.Preferences.SetInt("has_asked_speed", 1);
             if (cards > 1)
             {
                 RoundManagers.PlayedRounds(3);
+                RoundManagers.FinishedRoundTutorials();
                 ServiceLocator.Global.Register(new BingoPlayData
                 {
                     totalCards = cards,
@@ -33,55 +45,221 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
                     daubAlert = true,
                 });
             }
-            // The speed question is tested on the headless host; here it would only cover the cards.
-            window.Host.Preferences.SetInt("has_asked_speed", 1);
             window.Host.Scenes.LoadSceneAsync((int)SceneID.BingoScene);
             BingoSceneController? scene = null;
-            for (int i = 0; i < 1200 && (scene == null || !scene.CanInteractWithUI); i++)
+            bool tutorialShot = false;
+            for (int i = 0; i < 2400 && (scene == null || !scene.CanInteractWithUI); i++)
             {
                 window.Step();
-                scene ??= FindScene(window);
+                scene ??= GameObject.FindObjectOfType<BingoSceneController>();
+                // The first round opens with its guidance: one picture of a step, then onward.
+                if (scene?._bingoTutorialController?._bingoTutorialScreen is { IsShowing: true } screen && Continues(screen))
+                {
+                    if (!tutorialShot && screen.Step?.HasHighlight == true)
+                    {
+                        window.Step(40);
+                        output.WriteLine("Screenshot: " + window.Screenshot("scene-1-tutorial"));
+                        tutorialShot = true;
+                    }
+                    screen.Continue();
+                }
             }
             Assert.True(scene is { CanInteractWithUI: true }, "the round never started with " + cards + " cards");
             scene!.bingoEngine.callDelay = 0.4f;
-            for (int i = 0; i < 200 && scene.bingoEngine.GetCurrentCallIndex() < 1; i++) window.Step();
+            window.StepUntil(() => scene.bingoEngine.GetCurrentCallIndex() >= 1, 200);
             window.Step(40);
-            output.WriteLine("Screenshot: " + window.Screenshot("scene-" + cards + "-first-call"));
+            Check(window.Screenshot("scene-" + cards + "-first-call"), picture =>
+            {
+                TopBarIsDrawn(picture, scene);
+                CardsAreDrawn(picture, scene);
+            });
 
-            for (int i = 0; i < 900 && scene.bingoEngine.GetCurrentCallIndex() < 12; i++)
+            for (int i = 0; i < 1500 && scene.bingoEngine.GetCurrentCallIndex() < 12; i++)
             {
                 window.Step();
+                FollowTutorial(scene);
                 if (i % 10 == 0) Daub(scene);
                 if (scene.powerUpController!.IsPowerUpReady) scene.powerUpController.UsePowerUp();
             }
             Daub(scene);
-            window.Step(50);
-            output.WriteLine("Screenshot: " + window.Screenshot("scene-" + cards + "-mid-round"));
+            // The calls hold still for the picture, so no ball is caught sliding out of the strip.
+            scene.bingoEngine.callDelay = 100f;
+            window.Step(60);
+            Check(window.Screenshot("scene-" + cards + "-mid-round"), picture =>
+            {
+                TopBarIsDrawn(picture, scene);
+                LastBallIsWhole(picture, scene);
+                DaubedNumbersRead(picture, scene);
+                if (cards > 1) TileCellsKeepTheirNumbers(picture, scene);
+            });
 
             scene.bingoEngine.callDelay = 0.05f;
+            scene.bingoEngine.RemoveCallBallCooldown();
             for (int i = 0; i < 3000 && !scene.IsWaitingLastChanceBingo; i++)
             {
                 window.Step();
+                FollowTutorial(scene);
                 if (i % 10 == 0) Daub(scene);
             }
-            window.Step(90);
-            output.WriteLine("Screenshot: " + window.Screenshot("scene-" + cards + "-last-chance"));
+            window.Step(30);
             scene.SkipLastChanceBingo();
-            for (int i = 0; i < 1200 && !(scene.summary!.IsShowing && scene.summary.continueButtonCG!.alpha >= 1f); i++) window.Step();
+            window.StepUntil(() => scene.summary!.IsShowing && scene.summary.continueButtonCG!.alpha >= 1f, 1200);
             window.Step(10);
-            output.WriteLine("Screenshot: " + window.Screenshot("scene-" + cards + "-summary"));
+            Check(window.Screenshot("scene-" + cards + "-summary"), picture => SummaryIsDrawn(picture, scene));
         }
     }
 
-    private static BingoSceneController? FindScene(TitleWindow window)
+    private static bool Continues(BingoTutorialScreen screen) =>
+        Active(screen, "Touch Area") || Active(screen, "Need To Tap") || Active(screen, "Lets Start Button");
+
+    private static bool Active(Component root, string name) => RoundGame.FindUnder(root.gameObject, name) != null;
+
+    private static void FollowTutorial(BingoSceneController scene)
     {
-        var roots = new List<Dabbleton.Engine.Core.GameObject>();
-        window.Host.Scenes.GetAllRoots(roots);
-        foreach (var root in roots)
+        if (scene._bingoTutorialController?._bingoTutorialScreen is { IsShowing: true } screen && Continues(screen)) screen.Continue();
+    }
+
+    private void Check(string shot, Action<SKBitmap> checks)
+    {
+        output.WriteLine("Screenshot: " + shot);
+        using SKBitmap picture = TitleWindow.Load(shot);
+        try
         {
-            if (root.GetComponent<BingoSceneController>() is BingoSceneController found) return found;
+            checks(picture);
         }
-        return null;
+        catch (Exception e) when (e is not Xunit.Sdk.XunitException)
+        {
+            throw new Xunit.Sdk.XunitException(e.Message + " in " + shot);
+        }
+        catch (Xunit.Sdk.XunitException e)
+        {
+            throw new Xunit.Sdk.XunitException(e.Message + " in " + shot);
+        }
+    }
+
+    // The fraction of a canvas rectangle's pixels that match, read from the window's picture.
+    private static float Share(SKBitmap picture, Rect canvas, Func<SKColor, bool> match)
+    {
+        float scale = picture.Width / 1080f;
+        int x0 = Math.Max(0, (int)(canvas.xMin * scale)), x1 = Math.Min(picture.Width, (int)(canvas.xMax * scale));
+        int y0 = Math.Max(0, (int)(canvas.yMin * scale)), y1 = Math.Min(picture.Height, (int)(canvas.yMax * scale));
+        int all = 0, hits = 0;
+        for (int y = y0; y < y1; y++)
+        for (int x = x0; x < x1; x++)
+        {
+            all++;
+            if (match(picture.GetPixel(x, y))) hits++;
+        }
+        return all == 0 ? 0f : hits / (float)all;
+    }
+
+    private static Rect RectOf(GameObject go) => go.rectTransform!.GetWorldRect();
+
+    private static Rect Inner(Rect r, float keep) => new(r.x + r.width * (1f - keep) / 2f, r.y + r.height * (1f - keep) / 2f, r.width * keep, r.height * keep);
+
+    private static bool White(SKColor c) => c.Red > 225 && c.Green > 225 && c.Blue > 225;
+    private static bool Ink(SKColor c) => c.Red < 90 && c.Green < 80 && c.Blue < 110;
+    private static bool Pink(SKColor c) => c.Red > 200 && c.Green < 110 && c.Blue > 80 && c.Blue < 170;
+    private static bool Gold(SKColor c) => c.Red > 220 && c.Green > 150 && c.Blue < 110;
+    private static bool Cream(SKColor c) => c.Red > 235 && c.Green > 225 && c.Blue > 205;
+
+    private static void TopBarIsDrawn(SKBitmap picture, BingoSceneController scene)
+    {
+        Rect settings = RectOf(scene.settingsButton!);
+        Assert.True(settings.xMin >= 0f && settings.xMax <= 1080f && settings.yMin >= 0f, "the settings button is off screen at " + settings);
+        Assert.True(Share(picture, Inner(settings, 0.6f), White) > 0.08f, "the settings button's gear is not drawn");
+        foreach (var panel in scene.bingoLayoutOrganizer!.collectablePanels)
+        {
+            Rect counter = RectOf(panel.gameObject);
+            Assert.True(counter.xMin >= 0f && counter.xMax <= 1080f, panel.BonusId + " counter is cut off at " + counter);
+            Assert.True(Share(picture, RectOf(panel.amountCaption!.gameObject), White) > 0.03f, "the " + panel.BonusId + " counter shows no amount");
+        }
+    }
+
+    private static void CardsAreDrawn(SKBitmap picture, BingoSceneController scene)
+    {
+        foreach (BingoCardRenderer view in scene.bingoLayoutOrganizer!.renderers)
+        {
+            Rect frame = RectOf(view.backgroundSR!.gameObject);
+            Assert.True(frame.yMin >= 0f && frame.yMax <= 1920f && frame.xMin >= 0f && frame.xMax <= 1080f, "a card is cut off at " + frame);
+            Assert.True(Share(picture, Inner(frame, 0.8f), Cream) > 0.3f, "a card face is not drawn at " + frame);
+        }
+    }
+
+    // The strip's oldest ball is the rightmost: all of it, up to its right edge, must be inside the strip and drawn.
+    private static void LastBallIsWhole(SKBitmap picture, BingoSceneController scene)
+    {
+        var calls = (Dabbleton.Bingo.Calls.BingoCallsRendererTop)scene.bingoLayoutOrganizer!.SelectedBingoCalls!;
+        Rect row = RectOf(calls.bingoCallBallParent!.gameObject);
+        GameObject? last = null;
+        foreach (GameObject ball in calls.bingoCallBalls)
+        {
+            // Balls past the strip's end are on their way back to the pool, masked away.
+            if (!ball.activeInHierarchy || RectOf(ball).xMin >= row.xMax) continue;
+            if (last == null || RectOf(ball).xMax > RectOf(last).xMax) last = ball;
+        }
+        Assert.NotNull(last);
+        Rect r = RectOf(last!);
+        Assert.True(r.xMax <= row.xMax + 0.5f && r.xMin >= row.xMin - 0.5f, "the last ball " + r + " is clipped by the strip " + row);
+        var rightEdge = new Rect(r.xMax - r.width * 0.25f, r.y + r.height * 0.3f, r.width * 0.22f, r.height * 0.4f);
+        Assert.True(Share(picture, rightEdge, c => !Ink(c) && Math.Max(c.Red, Math.Max(c.Green, c.Blue)) - Math.Min(c.Red, Math.Min(c.Green, c.Blue)) > 60) > 0.3f,
+            "the last ball's right side is not drawn");
+    }
+
+    // Daubed cells show the mark with the number on it in white; the bingo look carries it in dark ink.
+    private static void DaubedNumbersRead(SKBitmap picture, BingoSceneController scene)
+    {
+        int checkedCells = 0;
+        for (int c = 0; c < scene.Cards.Count; c++)
+        {
+            BingoCardRenderer view = scene.bingoLayoutOrganizer!.renderers[c];
+            for (int cell = 0; cell < BingoCard.CellCount; cell++)
+            {
+                if (cell == BingoCard.FreeCellIndex || !scene.Cards[c].HasDaubed(cell)) continue;
+                Rect r = Inner(RectOf(view.daubs[cell].gameObject), 0.7f);
+                bool bingo = view.daubs[cell].HasSwitched;
+                Assert.True(Share(picture, r, bingo ? Gold : Pink) > 0.25f, "daubed cell " + cell + " of card " + c + " shows no daub mark");
+                float digits = Share(picture, Inner(r, 0.6f), bingo ? Ink : White);
+                Assert.True(digits > 0.04f, "the number of daubed cell " + cell + " of card " + c + " cannot be read (" + digits + ")");
+                checkedCells++;
+            }
+        }
+        Assert.True(checkedCells >= 3, "too few daubs to check: " + checkedCells);
+    }
+
+    // A cell with a bonus tile still shows its number in the middle; the tile keeps to the corner.
+    private static void TileCellsKeepTheirNumbers(SKBitmap picture, BingoSceneController scene)
+    {
+        int checkedCells = 0;
+        for (int c = 0; c < scene.Cards.Count; c++)
+        {
+            BingoCardRenderer view = scene.bingoLayoutOrganizer!.renderers[c];
+            foreach ((int cell, string bonus) in scene.Cards[c].Bonuses)
+            {
+                if (bonus.Length == 0 || scene.Cards[c].HasDaubed(cell)) continue;
+                Rect r = RectOf(view.numbers[cell].gameObject);
+                Assert.True(Share(picture, Inner(r, 0.4f), Ink) > 0.06f, "the number of tile cell " + cell + " of card " + c + " is covered");
+                checkedCells++;
+            }
+        }
+        Assert.True(checkedCells >= 2, "too few tile cells to check: " + checkedCells);
+    }
+
+    private static void SummaryIsDrawn(SKBitmap picture, BingoSceneController scene)
+    {
+        var summary = scene.summary!;
+        Assert.True(summary.IsShowing, "the summary is not up");
+        Assert.True(Share(picture, RectOf(summary._title!.titleTexts[0].gameObject), White) > 0.05f, "the summary's title is not drawn");
+        Assert.True(Share(picture, RectOf(summary.totalBingo!.totalBingoText!.gameObject), White) > 0.03f, "the bingo total is not drawn");
+        foreach (var row in summary.availableCollectedList)
+            Assert.True(Share(picture, RectOf(row.amountCaption!.gameObject), Ink) > 0.03f, "the amount of " + row.GetSummaryId() + " cannot be read");
+        Assert.NotEmpty(summary.availableCollectedList);
+        Rect button = RectOf(summary.continueButtonCG!.gameObject);
+        Assert.True(button.yMax <= 1920f, "the continue button is off screen");
+        Assert.True(Share(picture, button, c => c.Green > 170 && c.Red < 140 && c.Blue < 170) > 0.3f, "the continue button is not drawn");
+        // Every card has slid away below the screen.
+        foreach (BingoCardRenderer view in scene.bingoLayoutOrganizer!.renderers)
+            Assert.True(RectOf(view.backgroundSR!.gameObject).yMin >= 1920f, "a card is still on screen behind the summary");
     }
 
     private static void Daub(BingoSceneController scene)
