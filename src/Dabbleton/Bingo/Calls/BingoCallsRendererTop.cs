@@ -178,7 +178,9 @@ public sealed class BingoCallsRendererTop : BingoCallsRenderer
             GameObject older = bingoCallBalls[count - 1 - k];
             RectTransform rect = older.rectTransform!;
             Tweener move = rect.TweenAnchorPosX(INITIAL_POS_X + (w + spacing) * k, MOVE_DURATION).SetEase(Ease.OutSine);
-            if (count >= MAX_SHOWN + 1 && k == count - 1)
+            // Every ball pushed past the seventh place goes back to the pool once it has slid out. A ball whose
+            // earlier slide was cut short by a quick next call is retired by this one, so none is left behind.
+            if (k >= MAX_SHOWN)
             {
                 move.OnComplete(() => RetireOldest(older));
             }

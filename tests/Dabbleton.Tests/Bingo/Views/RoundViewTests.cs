@@ -118,16 +118,21 @@ public sealed class RoundViewTests : IDisposable
         Assert.DoesNotContain("BingoDaub", Clips());
     }
 
-    [Fact]
-    public void The_calls_strip_keeps_the_last_seven_balls_newest_first_and_says_each_one()
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(0.3f)] // calls quicker than a ball's half-second slide
+    public void The_calls_strip_keeps_the_last_seven_balls_newest_first_and_says_each_one(float callDelay)
     {
         var order = BingoCards.CallsStartingWith(1, 30, 75, 2, 3, 4, 5, 16, 17);
-        RoundViewScene scene = Round(1, order, callDelay: 0.6f);
+        RoundViewScene scene = Round(1, order, callDelay: callDelay);
         CallBalls(scene, 9);
+        _game.StepSeconds(0.6f);
 
         var calls = (BingoCallsRendererTop)scene.Layout.SelectedBingoCalls!;
         Assert.True(calls.bingoCallBalls.Count == 7, "the row shows " + calls.bingoCallBalls.Count + " balls: " + string.Join(",", calls.bingoCallBalls.Select(b => b.GetComponent<BingoCallBall>()!.numberLabel!.text)));
-        Assert.True(calls.PooledBallCount <= 8, "called balls are not returned to the pool: " + calls.PooledBallCount + " built");
+        // Besides the seven shown, only the balls that were sliding out at once were ever built.
+        int sliding = (int)MathF.Ceiling(BingoCallsRendererTop.MOVE_DURATION / callDelay);
+        Assert.True(calls.PooledBallCount <= 7 + sliding, "called balls are not returned to the pool: " + calls.PooledBallCount + " built");
         BingoCallBall newest = calls.bingoCallBalls[^1].GetComponent<BingoCallBall>()!;
         Assert.Equal("17", newest.numberLabel!.text);
         Assert.Equal("I", newest.letterLabel!.text);
