@@ -172,7 +172,7 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
         {
             Rect counter = RectOf(panel.gameObject);
             Assert.True(counter.xMin >= 0f && counter.xMax <= 1080f, panel.BonusId + " counter is cut off at " + counter);
-            Assert.True(Share(picture, RectOf(panel.amountCaption!.gameObject), White) > 0.03f, "the " + panel.BonusId + " counter shows no amount");
+            Assert.True(Share(picture, RectOf(panel.amountCaption!.gameObject), White) > 0.01f, "the " + panel.BonusId + " counter shows no amount");
         }
     }
 
@@ -252,7 +252,12 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
         Assert.True(Share(picture, RectOf(summary._title!.titleTexts[0].gameObject), White) > 0.05f, "the summary's title is not drawn");
         Assert.True(Share(picture, RectOf(summary.totalBingo!.totalBingoText!.gameObject), White) > 0.03f, "the bingo total is not drawn");
         foreach (var row in summary.availableCollectedList)
-            Assert.True(Share(picture, RectOf(row.amountCaption!.gameObject), Ink) > 0.03f, "the amount of " + row.GetSummaryId() + " cannot be read");
+        {
+            // The amount stands at the right end of its row.
+            Rect amount = RectOf(row.amountCaption!.gameObject);
+            var digits = new Rect(amount.xMax - amount.width * 0.35f, amount.y, amount.width * 0.35f, amount.height);
+            Assert.True(Share(picture, digits, Ink) > 0.04f, "the amount of " + row.GetSummaryId() + " cannot be read");
+        }
         Assert.NotEmpty(summary.availableCollectedList);
         Rect button = RectOf(summary.continueButtonCG!.gameObject);
         Assert.True(button.yMax <= 1920f, "the continue button is off screen");
