@@ -162,7 +162,10 @@ public class LocalizationManager : Component
     public void SetLanguage(string code)
     {
         currentLanguageCode = code;
-        preferences?.SetString(PreferencesController.LANGUAGE, code);
+        if (preferences == null) return;
+        preferences.SetString(PreferencesController.LANGUAGE, code);
+        // A player's choice is written at once, not only when the game ends cleanly.
+        preferences.Save();
     }
 
     /// <summary>The table of key to text, or null (with the reason) when the asset is not a JSON object.</summary>

@@ -22,6 +22,9 @@ public static class MenuLayout
     public const float BarHeight = 66f;
     public const float PlayButtonY = 1575f;
 
+    /// <summary>Where the settings page sits among the pages (and its button in the bar).</summary>
+    public const int SettingsPageIndex = 4;
+
     private static readonly (string Key, string Fallback, string Icon)[] s_buttons =
     {
         ("shop", "Shop", "map/nav_shop"),
@@ -42,6 +45,13 @@ public static class MenuLayout
             if (i == MenuSceneController.HomePageIndex)
             {
                 controller._pages.Add(home);
+                continue;
+            }
+            if (i == SettingsPageIndex)
+            {
+                SettingsPage settings = SettingsPageTemplate.Build(pageCanvas.transform);
+                settings.BingoPlayedToUnlock = s_unlockRounds[i];
+                controller._pages.Add(settings);
                 continue;
             }
             controller._pages.Add(BuildEmptyPage(pageCanvas.transform, s_buttons[i], s_unlockRounds[i],
@@ -166,12 +176,7 @@ public static class MenuLayout
         empty.BingoPlayedToUnlock = unlockRounds;
         empty.lockedMessageKey = lockedKey;
 
-        Image ribbon = DialogKit.AddImage(root.transform, "Title Ribbon", "ui/ribbon", preserveAspect: false);
-        DialogKit.Place(ribbon.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(760f, 170f));
-        Label title = DialogKit.AddLocalizedLabel(ribbon.transform, "Title", page.Key, page.Fallback, 70f, Color.white, bold: true);
-        title.rectTransform.Stretch();
-        title.rectTransform.offsetMin = new Vector2(60f, 14f);
-        title.rectTransform.offsetMax = new Vector2(-60f, -46f);
+        TitleRibbon(root.transform, page.Key, page.Fallback, 330f);
 
         Image panel = DialogKit.AddImage(root.transform, "Panel", "ui/panel", preserveAspect: false);
         DialogKit.Sliced(panel, panel.gameObject, "ui/panel", 1f);
@@ -183,6 +188,18 @@ public static class MenuLayout
         note.enableWordWrapping = true;
         root.SetActive(false);
         return empty;
+    }
+
+    /// <summary>A page's title on a ribbon across the top, centred at <paramref name="y"/>.</summary>
+    internal static Label TitleRibbon(Transform page, string key, string fallback, float y)
+    {
+        Image ribbon = DialogKit.AddImage(page, "Title Ribbon", "ui/ribbon", preserveAspect: false);
+        DialogKit.Place(ribbon.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(760f, 170f));
+        Label title = DialogKit.AddLocalizedLabel(ribbon.transform, "Title", key, fallback, 70f, Color.white, bold: true);
+        title.rectTransform.Stretch();
+        title.rectTransform.offsetMin = new Vector2(60f, 14f);
+        title.rectTransform.offsetMax = new Vector2(-60f, -46f);
+        return title;
     }
 
     // ---- Navigation bar ----
