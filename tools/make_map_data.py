@@ -45,16 +45,16 @@ def pointers():
 
 
 TEMPLATES = {
-    "harbour": {"kind": "extra", "background": "map/area_meadow"},
+    "harbour": {"kind": "extra", "background": "map/area_harbour"},
     "meadow": {"kind": "normal", "background": "map/area_meadow"},
     "beach": {"kind": "normal", "background": "map/area_beach"},
-    "forest": {"kind": "normal", "background": "map/area_meadow"},
-    "desert": {"kind": "normal", "background": "map/area_beach"},
+    "forest": {"kind": "normal", "background": "map/area_forest"},
+    "desert": {"kind": "normal", "background": "map/area_desert"},
     "snow": {"kind": "normal", "background": "map/area_snow"},
-    "candy": {"kind": "normal", "background": "map/area_beach"},
-    "volcano": {"kind": "normal", "background": "map/area_snow"},
-    "sky": {"kind": "normal", "background": "map/area_snow"},
-    "castle": {"kind": "extra", "background": "map/area_snow"},
+    "candy": {"kind": "normal", "background": "map/area_candy"},
+    "volcano": {"kind": "normal", "background": "map/area_volcano"},
+    "sky": {"kind": "normal", "background": "map/area_sky"},
+    "castle": {"kind": "extra", "background": "map/area_castle"},
 }
 
 MAPS = [

@@ -685,9 +685,233 @@ def mountain(x, y, s):
     return out
 
 
+def road_points(w, h, y0, y1):
+    return [(path_x(w, h, y), y) for y in [y0 + (y1 - y0) * k / 80 for k in range(81)]]
+
+
+def road(pts):
+    d = "M" + " L".join(f"{f(x)} {f(y)}" for x, y in pts)
+    out = path(d, fill="none", stroke=c("outline"), sw=70, opacity=0.22)
+    out += path(d, fill="none", stroke=c("sand_dark"), sw=60)
+    out += path(d, fill="none", stroke=c("sand"), sw=48)
+    out += path(d, fill="none", stroke=c("white"), sw=10, opacity=0.8, extra='stroke-dasharray="1 34"')
+    return out
+
+
+def forest(s):
+    out = ""
+    for i, t in enumerate([0.04, 0.12, 0.21, 0.3, 0.39, 0.48, 0.57, 0.66, 0.75, 0.84, 0.93]):
+        y = t * s.h
+        side = 1 if i % 2 else -1
+        x = beside_path(s, y, side, 230 + (i % 4) * 45)
+        out += pine(x, y, 80) if i % 3 == 0 else tree(x, y, 70 + (i % 2) * 18)
+        mx = beside_path(s, y + 110, -side, 190)
+        out += mushroom(mx, y + 110, 34)
+    return out
+
+
+def mushroom(x, y, s):
+    out = ellipse(x, y + s * 0.55, s * 0.7, s * 0.15, c("shadow"), 0.18)
+    out += orect(x - s * 0.22, y - s * 0.05, s * 0.44, s * 0.6, s * 0.18, c("white"), 4)
+    cap = f"M{f(x - s * 0.8)} {f(y + s * 0.05)} Q{f(x - s * 0.8)} {f(y - s * 0.8)} {f(x)} {f(y - s * 0.8)} Q{f(x + s * 0.8)} {f(y - s * 0.8)} {f(x + s * 0.8)} {f(y + s * 0.05)} Z"
+    out += outlined(cap, c("red"), 4)
+    for dx, dy, r in [(-0.38, -0.3, 0.13), (0.12, -0.5, 0.11), (0.42, -0.2, 0.1)]:
+        out += circle(x + dx * s, y + dy * s, r * s, c("white"))
+    return out
+
+
+def desert(s):
+    out = ""
+    for i, t in enumerate([0.07, 0.18, 0.3, 0.42, 0.53, 0.64, 0.76, 0.88]):
+        y = t * s.h
+        side = 1 if i % 2 else -1
+        x = beside_path(s, y, side, 250 + (i % 3) * 55)
+        out += cactus(x, y, 80) if i % 3 != 1 else rock(x, y, 60)
+        out += rock(beside_path(s, y + 120, -side, 210), y + 120, 28)
+    return out
+
+
+def cactus(x, y, s):
+    out = ellipse(x, y + s * 0.75, s * 0.55, s * 0.12, c("shadow"), 0.18)
+    out += orect(x - s * 0.17, y - s * 0.6, s * 0.34, s * 1.35, s * 0.17, c("cactus"), 4, c("outline"))
+    out += orect(x - s * 0.55, y - s * 0.25, s * 0.26, s * 0.55, s * 0.13, c("cactus"), 4, c("outline"))
+    out += orect(x - s * 0.55, y + s * 0.12, s * 0.5, s * 0.22, s * 0.11, c("cactus"), 4, c("outline"))
+    out += orect(x + s * 0.3, y - s * 0.45, s * 0.26, s * 0.5, s * 0.13, c("cactus"), 4, c("outline"))
+    out += orect(x + s * 0.1, y - s * 0.12, s * 0.46, s * 0.22, s * 0.11, c("cactus"), 4, c("outline"))
+    out += rect(x - s * 0.04, y - s * 0.5, s * 0.08, s * 1.1, s * 0.04, c("cactus_dark"), 0.5)
+    return out
+
+
+def rock(x, y, s):
+    d = poly([(x - s, y + s * 0.4), (x - s * 0.7, y - s * 0.35), (x - s * 0.1, y - s * 0.6), (x + s * 0.75, y - s * 0.3), (x + s, y + s * 0.4)])
+    return outlined(d, c("stone"), 4, soften=s * 0.2) + ellipse(x - s * 0.25, y - s * 0.25, s * 0.3, s * 0.1, c("white"), 0.4)
+
+
+def candyland(s):
+    out = ""
+    for i, t in enumerate([0.06, 0.17, 0.28, 0.39, 0.5, 0.61, 0.72, 0.83, 0.94]):
+        y = t * s.h
+        side = 1 if i % 2 else -1
+        x = beside_path(s, y, side, 240 + (i % 3) * 50)
+        out += lollipop(x, y, 70, ["pink", "blue", "gold", "purple"][i % 4]) if i % 2 == 0 else gumdrop(x, y, 50, ["green", "red", "orange"][i % 3])
+        out += gumdrop(beside_path(s, y + 110, -side, 200), y + 110, 30, ["purple", "blue", "gold"][i % 3])
+    return out
+
+
+def lollipop(x, y, s, col):
+    out = ellipse(x, y + s * 1.3, s * 0.4, s * 0.1, c("shadow"), 0.18)
+    out += orect(x - s * 0.07, y, s * 0.14, s * 1.3, s * 0.07, c("white"), 4)
+    out += ocircle(x, y, s * 0.6, c(col), 5)
+    swirl = f"M{f(x)} {f(y)} m{f(-s * 0.42)} 0 a{f(s * 0.42)} {f(s * 0.42)} 0 1 0 {f(s * 0.84)} 0 a{f(s * 0.3)} {f(s * 0.3)} 0 1 0 {f(-s * 0.6)} 0 a{f(s * 0.18)} {f(s * 0.18)} 0 1 0 {f(s * 0.36)} 0"
+    out += path(swirl, fill="none", stroke=c("white"), sw=s * 0.1, opacity=0.85)
+    return out
+
+
+def gumdrop(x, y, s, col):
+    d = f"M{f(x - s)} {f(y + s * 0.5)} Q{f(x - s)} {f(y - s * 0.9)} {f(x)} {f(y - s * 0.9)} Q{f(x + s)} {f(y - s * 0.9)} {f(x + s)} {f(y + s * 0.5)} Z"
+    return ellipse(x, y + s * 0.55, s * 0.9, s * 0.18, c("shadow"), 0.18) + outlined(d, c(col), 4) + shine(x - s * 0.35, y - s * 0.35, s * 0.2, s * 0.1, 0.6, -30)
+
+
+def volcanic(s):
+    out = ""
+    for i, t in enumerate([0.08, 0.2, 0.33, 0.45, 0.57, 0.7, 0.82, 0.94]):
+        y = t * s.h
+        side = 1 if i % 2 else -1
+        x = beside_path(s, y, side, 250 + (i % 3) * 50)
+        out += volcano_cone(x, y, 110) if i % 3 == 0 else lava_pool(x, y, 70)
+        out += rock(beside_path(s, y + 115, -side, 200), y + 115, 30)
+    return out
+
+
+def volcano_cone(x, y, s):
+    out = ellipse(x, y + s * 0.62, s * 1.05, s * 0.15, c("shadow"), 0.2)
+    out += outlined(poly([(x - s, y + s * 0.6), (x - s * 0.25, y - s * 0.55), (x + s * 0.25, y - s * 0.55), (x + s, y + s * 0.6)]), c("rock_dark"), 5, soften=8)
+    out += path(poly([(x - s * 0.25, y - s * 0.55), (x + s * 0.25, y - s * 0.55), (x + s * 0.1, y - s * 0.1), (x - s * 0.05, y + s * 0.1), (x - s * 0.15, y - s * 0.2)]), fill=c("flame"))
+    out += ellipse(x, y - s * 0.55, s * 0.25, s * 0.08, c("flame_light"))
+    return out
+
+
+def lava_pool(x, y, s):
+    return (ellipse(x, y, s + 5, s * 0.45 + 5, c("outline")) + ellipse(x, y, s, s * 0.45, c("flame_dark"))
+            + ellipse(x, y - s * 0.05, s * 0.8, s * 0.32, c("flame")) + ellipse(x - s * 0.2, y - s * 0.12, s * 0.3, s * 0.1, c("flame_light")))
+
+
+def skyland(s):
+    out = ""
+    for i, t in enumerate([0.06, 0.18, 0.31, 0.44, 0.56, 0.69, 0.81, 0.93]):
+        y = t * s.h
+        side = 1 if i % 2 else -1
+        x = beside_path(s, y, side, 250 + (i % 3) * 50)
+        out += cloud(x, y, 70 + (i % 2) * 20, 4) if i % 3 else island(x, y, 90)
+        out += starfish_sparkle(beside_path(s, y + 120, -side, 210), y + 120, 18)
+    return out
+
+
+def island(x, y, s):
+    out = path(f"M{f(x - s)} {f(y)} Q{f(x)} {f(y + s * 1.2)} {f(x + s)} {f(y)} Z", fill=c("dirt"), stroke=c("outline"), sw=5)
+    out += ellipse(x, y, s + 3, s * 0.25 + 3, c("outline")) + ellipse(x, y, s, s * 0.25, c("grass"))
+    out += tree(x + s * 0.3, y - s * 0.5, s * 0.45)
+    return out
+
+
+def starfish_sparkle(x, y, s):
+    return outlined(star_d(x, y, s, s * 0.35, n=4), c("gold_light"), 3)
+
+
+def map_end(base, patch, deco, road_from, road_to):
+    """A decorative area at an end of the map: its road runs only between two heights, meeting the
+    neighbouring area at the middle of the shared edge."""
+    def draw(s):
+        w, h = s.w, s.h
+        out = rect(0, 0, w, h, 0, c(base))
+        for i in range(6):
+            x, y = (i * 389 + 120) % w, (i * 0.171 + 0.05) % 1 * h
+            out += ellipse(x, y, 190, 80, c(patch), 0.5)
+        out += deco(s)
+        out += road(road_points(w, h, road_from * h, road_to * h))
+        return out
+    return draw
+
+
+def harbour(s):
+    w, h = s.w, s.h
+    shore = [(x, h * 0.62 + 30 * math.sin(x / w * math.pi * 5)) for x in [w * k / 60 for k in range(61)]]
+    out = path("M0 " + f(h) + " L" + " L".join(f"{f(x)} {f(y)}" for x, y in shore) + f" L{f(w)} {f(h)} Z", fill=c("water"))
+    out += path("M" + " L".join(f"{f(x)} {f(y)}" for x, y in shore), fill="none", stroke=c("white"), sw=12, opacity=0.7)
+    for i in range(10):
+        x, y = (i * 257 + 80) % w, h * (0.7 + 0.028 * i)
+        out += path(f"M{f(x)} {f(y)} q20 -12 40 0 t40 0", fill="none", stroke=c("white"), sw=6, opacity=0.5)
+    # the dock the road starts from
+    dx = path_x(w, h, h * 0.6)
+    out += orect(dx - 70, h * 0.58, 140, h * 0.2, 10, c("wood"), 5)
+    for k in range(7):
+        out += rect(dx - 64, h * 0.6 + k * 52, 128, 6, 0, c("wood_dark"), 0.6)
+    out += orect(dx - 90, h * 0.78, 24, 70, 8, c("wood_dark"), 4) + orect(dx + 66, h * 0.78, 24, 70, 8, c("wood_dark"), 4)
+    out += boat(w * 0.2, h * 0.84, 80) + boat(w * 0.8, h * 0.76, 64)
+    out += lighthouse(w * 0.84, h * 0.45, 90)
+    for i, t in enumerate([0.08, 0.22, 0.36, 0.5]):
+        y = t * h
+        out += palm(beside_path(s, y, 1 if i % 2 else -1, 280), y, 95)
+    return out
+
+
+def boat(x, y, s):
+    out = path(f"M{f(x - s)} {f(y)} L{f(x + s)} {f(y)} L{f(x + s * 0.7)} {f(y + s * 0.45)} L{f(x - s * 0.7)} {f(y + s * 0.45)} Z", fill=c("red"), stroke=c("outline"), sw=5)
+    out += rect(x - s * 0.04, y - s * 1.1, s * 0.08, s * 1.1, 0, c("wood_dark"))
+    out += path(f"M{f(x + s * 0.06)} {f(y - s * 1.05)} L{f(x + s * 0.75)} {f(y - s * 0.15)} L{f(x + s * 0.06)} {f(y - s * 0.15)} Z", fill=c("white"), stroke=c("outline"), sw=4)
+    return out
+
+
+def lighthouse(x, y, s):
+    out = ellipse(x, y + s * 1.2, s * 0.7, s * 0.15, c("shadow"), 0.2)
+    out += path(poly([(x - s * 0.4, y + s * 1.2), (x - s * 0.25, y - s * 0.4), (x + s * 0.25, y - s * 0.4), (x + s * 0.4, y + s * 1.2)]), fill=c("white"), stroke=c("outline"), sw=5)
+    for k in range(3):
+        yy = y - s * 0.1 + k * s * 0.45
+        out += path(poly([(x - s * 0.3, yy), (x + s * 0.3, yy), (x + s * 0.32, yy + s * 0.18), (x - s * 0.32, yy + s * 0.18)]), fill=c("red"))
+    out += orect(x - s * 0.32, y - s * 0.75, s * 0.64, s * 0.38, 6, c("gold_light"), 4)
+    out += path(poly([(x - s * 0.4, y - s * 0.75), (x, y - s * 1.05), (x + s * 0.4, y - s * 0.75)]), fill=c("red"), stroke=c("outline"), sw=4)
+    return out
+
+
+def castle_top(s):
+    w, h = s.w, s.h
+    out = ""
+    for i, (x, y, r) in enumerate([(0.18, 0.12, 90), (0.78, 0.2, 110), (0.3, 0.62, 80), (0.82, 0.78, 90), (0.12, 0.88, 70)]):
+        out += cloud(w * x, h * y, r, 5)
+    cx, cy = path_x(w, h, h * 0.42), h * 0.42
+    out += castle(cx, cy, 220)
+    for i in range(7):
+        a = i / 7 * math.pi * 2
+        out += outlined(star_d(cx + math.cos(a) * 330, cy - 150 + math.sin(a) * 160, 22, 9), c("gold_light"), 3)
+    return out
+
+
+def castle(x, y, s):
+    out = ellipse(x, y + s * 0.7, s * 1.2, s * 0.18, c("shadow"), 0.2)
+    out += orect(x - s * 0.7, y - s * 0.3, s * 1.4, s, 10, c("stone"), 6)
+    for k in range(6):
+        out += orect(x - s * 0.7 + k * s * 0.25, y - s * 0.42, s * 0.17, s * 0.16, 4, c("stone"), 5)
+    for tx in (-0.85, 0.85):
+        out += orect(x + tx * s - s * 0.2, y - s * 0.75, s * 0.4, s * 1.45, 10, c("stone_dark"), 6)
+        out += path(poly([(x + tx * s - s * 0.28, y - s * 0.75), (x + tx * s, y - s * 1.2), (x + tx * s + s * 0.28, y - s * 0.75)]), fill=c("purple"), stroke=c("outline"), sw=5)
+        out += rect(x + tx * s - 3, y - s * 1.45, 6, s * 0.27, 0, c("outline"))
+        out += path(poly([(x + tx * s + 3, y - s * 1.45), (x + tx * s + s * 0.28, y - s * 1.37), (x + tx * s + 3, y - s * 1.29)]), fill=c("gold"))
+    out += path(f"M{f(x - s * 0.22)} {f(y + s * 0.7)} L{f(x - s * 0.22)} {f(y + s * 0.25)} Q{f(x)} {f(y)} {f(x + s * 0.22)} {f(y + s * 0.25)} L{f(x + s * 0.22)} {f(y + s * 0.7)} Z", fill=c("wood_dark"), stroke=c("outline"), sw=5)
+    for wx in (-0.45, 0.45):
+        out += orect(x + wx * s - s * 0.08, y - s * 0.1, s * 0.16, s * 0.22, s * 0.08, c("gold_light"), 4)
+    return out
+
+
 simple("map/area_meadow", 1080, 1920, map_area("grass", "grass_dark", meadow))
 simple("map/area_beach", 1080, 1920, map_area("sand", "sand_dark", beach))
 simple("map/area_snow", 1080, 1920, map_area("snow", "snow_dark", snowland))
+simple("map/area_forest", 1080, 1920, map_area("forest", "forest_dark", forest))
+simple("map/area_desert", 1080, 1920, map_area("desert", "desert_dark", desert))
+simple("map/area_candy", 1080, 1920, map_area("candy", "candy_dark", candyland))
+simple("map/area_volcano", 1080, 1920, map_area("rock", "rock_dark", volcanic))
+simple("map/area_sky", 1080, 1920, map_area("sky", "sky_dark", skyland))
+simple("map/area_harbour", 1080, 1920, map_end("sand", "sand_dark", harbour, 0.0, 0.6))
+simple("map/area_castle", 1080, 1920, map_end("sky", "sky_dark", castle_top, 0.42, 1.0))
 
 
 def level_node(base, dark, inner=None):

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Platform;
 using ConfigFlags = Raylib_cs.ConfigFlags;
@@ -35,11 +36,47 @@ internal sealed class RaylibWindow : IDisposable
     /// the CPU at several times the cost of the frame, so by default it is left off there. The renderer is known
     /// only once a window exists, so the window is first made hidden without it, and made again with it on a GPU.
     /// </summary>
+    /// <summary>
+    /// Where only an X11 display is named, whether it answers; raylib ends the process when it does not. True when
+    /// Wayland is named or the X library itself is missing (then the window system reports its own error).
+    /// </summary>
+    public static bool CanReachX11Display(out string? display)
+    {
+        display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) || string.IsNullOrEmpty(display)) return true;
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libX11.so.6", out nint x11)) return true;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out nint open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out nint close)) return true;
+            nint name = Marshal.StringToCoTaskMemUTF8(display);
+            try
+            {
+                unsafe
+                {
+                    nint connection = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(name);
+                    if (connection == 0) return false;
+                    ((delegate* unmanaged[Cdecl]<nint, int>)close)(connection);
+                    return true;
+                }
+            }
+            finally
+            {
+                Marshal.FreeCoTaskMem(name);
+            }
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
+    }
+
     public static RaylibWindow Open(int width, int height, string title, Multisampling multisampling = Multisampling.Auto)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "The window needs a positive size.");
         // raylib ends the process when it cannot reach a display, so ask first.
         if (!HasDisplay()) throw new NoDisplayException();
+        if (!CanReachX11Display(out string? display))
+            throw new NoDisplayException("The display " + display + " named in DISPLAY cannot be reached; start the game on a running X session, or under xvfb-run.");
 
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);

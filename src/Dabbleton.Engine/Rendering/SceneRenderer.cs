@@ -163,6 +163,13 @@ internal sealed class SceneRenderer
 
     private void DrawSprite(SpriteRenderer renderer, Vector2 reference)
     {
+        if (renderer is WorldLabel label)
+        {
+            if (MainCamera == null) return;
+            label.Draw(_context, MainCamera, reference);
+            DrawnGraphics++;
+            return;
+        }
         if (renderer.sprite == null || MainCamera == null) return;
         Vector2 worldSize = renderer.WorldSize;
         float ppu = MainCamera.PixelsPerUnit(reference) * _context.Scale;

@@ -17,8 +17,11 @@ public static class BingoScene
     private static void Build()
     {
         Camera camera = SceneBuilder.CreateCamera();
-        SceneBuilder.AddBackdropSprite(camera);
-        SceneBuilder.CreateCanvas("Bingo Canvas");
-        new GameObject("Bingo").AddComponent<BingoSceneController>()._uiCamera = camera;
+        // Built inactive so the controller starts only once every reference is in place.
+        var root = new GameObject("Bingo");
+        root.SetActive(false);
+        BingoSceneController controller = root.AddComponent<BingoSceneController>();
+        BingoSceneView.Build(controller, camera);
+        root.SetActive(true);
     }
 }

@@ -34,6 +34,8 @@ public partial class GameCore : PersistentSingleton<GameCore>
 {
     public const string UserIdFileName = "id.txt";
 
+    private const int MaxUserIdFileBytes = 4096;
+
     private TaskHandle? ResetGameTask;
 
     public bool IsInitialized { get; private set; }
@@ -99,13 +101,21 @@ public partial class GameCore : PersistentSingleton<GameCore>
         string path = Path.Combine(DataPaths.EnsureDataFolder(), UserIdFileName);
         if (File.Exists(path))
         {
-            string stored = File.ReadAllText(path, Encoding.UTF8);
-            if (!string.IsNullOrWhiteSpace(stored))
+            // An id is 32 characters; anything this long is not one, and is never read whole.
+            if (new FileInfo(path).Length > MaxUserIdFileBytes)
             {
-                LocalUniqueUserId = stored;
-                return;
+                Log.Warning("[GameCore] " + UserIdFileName + " is too long to be a player id; making a new one");
             }
-            Log.Warning("[GameCore] " + UserIdFileName + " is empty; making a new player id");
+            else
+            {
+                string stored = File.ReadAllText(path, Encoding.UTF8);
+                if (!string.IsNullOrWhiteSpace(stored))
+                {
+                    LocalUniqueUserId = stored;
+                    return;
+                }
+                Log.Warning("[GameCore] " + UserIdFileName + " is empty; making a new player id");
+            }
         }
         LocalUniqueUserId = Guid.NewGuid().ToString("N");
         AtomicFile.WriteAllText(path, LocalUniqueUserId);

@@ -30,5 +30,8 @@ public static class LobbyScene
         LobbySceneController controller = new GameObject("Lobby").AddComponent<LobbySceneController>();
         controller.uiCamera = camera;
         LobbyLayout.Build(canvas, jackpot, controller, LobbyData.Load());
+        // Over the lobby, under the windows and the jackpot cover.
+        Canvas tutorial = SceneBuilder.CreateCanvas("Lobby Tutorial Canvas", SortingLayer.UI, 40);
+        controller._lobbyTutorialController = LobbyTutorialLayout.Build(controller.gameObject, tutorial, camera, controller._lobbyPowerUpPanel!.Machines);
     }
 }

@@ -43,6 +43,7 @@ public class LobbySceneController : RootSceneController
     public LobbyPowerUpPanel? _lobbyPowerUpPanel;
     public LobbyHelperPanel? _lobbyHelperPanel;
     public SelectCardButton? _selectCardButton;
+    public LobbyTutorialController? _lobbyTutorialController;
     public ShopScreen? _shopScreen;
     public Label? _jackpotText;
     public GameObject? _jackpotScreen;
@@ -94,6 +95,7 @@ public class LobbySceneController : RootSceneController
         _lobbyPowerUpPanel?.Init();
         _lobbyHelperPanel?.Init();
         _selectCardButton?.Init();
+        _lobbyTutorialController?.Init();
 
         _shopScreen?.gameObject.SetActive(false);
         _jackpotScreen?.SetActive(false);
@@ -117,6 +119,7 @@ public class LobbySceneController : RootSceneController
             overlay.HideSceneLoading(() => hidden = true);
             while (!hidden) yield return null;
         }
+        if (_lobbyTutorialController != null) yield return _lobbyTutorialController.CheckAndPlayTutorial();
     }
 
     private void CheckRunOutOfCoins()

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Dabbleton.Ads;
 using Dabbleton.Analytics;
 using Dabbleton.Audio;
 using Dabbleton.Engine.Core;
@@ -73,7 +74,7 @@ public class LuckyCharmLobbyPanel : Component
         {
             ShowPurchaseButton(iconIndex: 0, Translation.Get("use", "Use"));
         }
-        else if (LobbyAds.IsRewardedAdReady())
+        else if (ServiceLocator.Global.TryGet(out GameAdsManager ads) && ads.IsRewardedAdReady())
         {
             _watchAdsButton?.SetActive(true);
             _purchaseButton?.SetActive(false);
@@ -120,7 +121,12 @@ public class LuckyCharmLobbyPanel : Component
         s_click.Play();
         if (useAds)
         {
-            LobbyAds.ShowRewardedAd(LuckyCharmPlacement, () =>
+            if (!ServiceLocator.Global.TryGet(out GameAdsManager ads))
+            {
+                ShowAdNotCompleted();
+                return;
+            }
+            ads.ShowRewardedAd(LuckyCharmPlacement, () =>
             {
                 LogUse(isToken: false, isUsingCoin: false);
                 ActivateLuckyCharm(true);

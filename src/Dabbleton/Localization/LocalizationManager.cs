@@ -78,6 +78,7 @@ public class LocalizationManager : Component
         preferences = store ?? throw new ArgumentNullException(nameof(store));
         Translation.Init(this);
         LocalizeStyledTextUI.SetLocalizationManager(this);
+        LocalizeStyledText.SetLocalizationManager(this);
 
         string code = preferences.GetString(PreferencesController.LANGUAGE, string.Empty);
         if (!string.Equals(code, NO_LANGUAGE, StringComparison.Ordinal) && code.Length > 0)
@@ -161,7 +162,10 @@ public class LocalizationManager : Component
     public void SetLanguage(string code)
     {
         currentLanguageCode = code;
-        preferences?.SetString(PreferencesController.LANGUAGE, code);
+        if (preferences == null) return;
+        preferences.SetString(PreferencesController.LANGUAGE, code);
+        // A player's choice is written at once, not only when the game ends cleanly.
+        preferences.Save();
     }
 
     /// <summary>The table of key to text, or null (with the reason) when the asset is not a JSON object.</summary>

@@ -6,6 +6,7 @@ using Dabbleton.TreasureHunt;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.UI;
 
 namespace Dabbleton.Menu;
 
@@ -24,8 +25,16 @@ public static class MenuScene
     private static void Build()
     {
         Camera camera = SceneBuilder.CreateCamera();
-        SceneBuilder.AddBackdropSprite(camera);
-        SceneBuilder.CreateCanvas("Menu Canvas");
-        new GameObject("Menu").AddComponent<MenuSceneController>()._uiCamera = camera;
+        Canvas mapCanvas = SceneBuilder.CreateCanvas("Map Canvas", SortingLayer.UI, -10);
+        Canvas pageCanvas = SceneBuilder.CreateCanvas("Menu Canvas");
+        Canvas barCanvas = SceneBuilder.CreateCanvas("Navigation Canvas", SortingLayer.UI, 10);
+        Canvas tutorialCanvas = SceneBuilder.CreateCanvas("Menu Tutorial Canvas", SortingLayer.Windows, 500);
+
+        var controllerObject = new GameObject("Menu");
+        controllerObject.SetActive(false);
+        MenuSceneController controller = controllerObject.AddComponent<MenuSceneController>();
+        controller._uiCamera = camera;
+        MenuLayout.Build(controller, mapCanvas, pageCanvas, barCanvas, tutorialCanvas);
+        controllerObject.SetActive(true);
     }
 }

@@ -58,12 +58,14 @@ public class SceneControllerTests
         GameFixture.DeleteFolder(fixture.DataFolder);
     }
 
-    [Fact]
-    public void An_empty_player_id_file_gets_a_new_id()
+    [Theory]
+    [InlineData("  \n")]
+    [InlineData(null)]
+    public void An_empty_or_oversized_player_id_file_gets_a_new_id(string? content)
     {
         string folder = Path.Combine(Path.GetTempPath(), "dabbleton-id-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "id.txt"), "  \n");
+        File.WriteAllText(Path.Combine(folder, "id.txt"), content ?? new string('x', 1 << 20));
         using (var fixture = new GameFixture(folder))
         {
             fixture.Start();

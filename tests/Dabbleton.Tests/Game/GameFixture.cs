@@ -16,14 +16,15 @@ public sealed class GameFixture : IDisposable
     /// Whether the advert network's first-run consent question counts as answered already; only a test of
     /// that question wants it on screen.
     /// </param>
-    public GameFixture(string? dataFolder = null, bool consentAnswered = true)
+    /// <param name="developerMode">Whether developer keys answer, as with --dev.</param>
+    public GameFixture(string? dataFolder = null, bool consentAnswered = true, bool developerMode = false)
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "dabbleton-test-" + Guid.NewGuid().ToString("N"));
         if (dataFolder == null) Directory.CreateDirectory(DataFolder);
         DataPaths.Override = DataFolder;
         ConsoleLogSink.Enabled = false;
         // Preferences live in the data folder as in the real game, so a second run on one folder reads them back.
-        Game = new HeadlessGame(new HostOptions { PreferencesPath = Path.Combine(DataFolder, "preferences.json") });
+        Game = new HeadlessGame(new HostOptions { PreferencesPath = Path.Combine(DataFolder, "preferences.json"), DeveloperMode = developerMode });
         DabbletonGame.Configure(Game.Host);
         if (consentAnswered && !Game.Host.Preferences.HasKey(SimulatedAdNetwork.ConsentPreference))
             Game.Host.Preferences.SetInt(SimulatedAdNetwork.ConsentPreference, 1);

@@ -7,6 +7,7 @@ using Dabbleton.LobbyScene;
 using Dabbleton.PlayerProgress;
 using Dabbleton.PowerUp;
 using Dabbleton.Tests.Game;
+using Dabbleton.Tutorial;
 using Dabbleton.Windows.System;
 using Newtonsoft.Json.Linq;
 using Quorvane.System.ServiceLocator;
@@ -18,8 +19,10 @@ internal sealed class LobbyGame : IDisposable
 {
     private readonly GameFixture _fixture = new();
 
-    public LobbyGame()
+    /// <summary>Without <paramref name="lobbyTutorial"/> tutorials are off, so the first visit starts without its tutorial.</summary>
+    public LobbyGame(bool lobbyTutorial = false)
     {
+        TutorialController.IsTutorialEnabled = lobbyTutorial;
         _fixture.StartToTapToContinue();
         Game.StepFrames(2);
     }
@@ -97,6 +100,7 @@ internal sealed class LobbyGame : IDisposable
 
     public void Dispose()
     {
+        TutorialController.IsTutorialEnabled = true;
         string folder = _fixture.DataFolder;
         _fixture.Dispose();
         GameFixture.DeleteFolder(folder);

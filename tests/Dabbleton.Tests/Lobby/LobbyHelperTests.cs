@@ -1,3 +1,4 @@
+using Dabbleton.AdMediation;
 using Dabbleton.Bingo;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Inventory;
@@ -98,6 +99,33 @@ public sealed class LobbyHelperTests : IDisposable
         Assert.Equal(5000f, animation.StartAmount);
         Assert.Equal(2000f, animation.TargetAmount);
         Assert.Equal("True", (string?)LastEvent("use_lucky_charm")!["parameters"]!["isusingcoin"]);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_tokens_a_ready_advert_pays_for_the_charm_and_one_closed_early_pays_nothing(bool watchToTheEnd)
+    {
+        _game.SetSupply(InventoryManager.LUCKY_CHARM_TOKEN, 0);
+        _game.PlayRounds(2);
+        ServiceLocator.Global.Get<AdMediationService>().InitializeAds();
+        _game.Game.StepFrames(3);
+        _game.Enter();
+        Assert.True(Charm._watchAdsButton!.activeSelf);
+        Assert.False(Charm._purchaseButton!.activeSelf);
+        int coins = _game.Inventory.TotalCoins;
+
+        _game.Tap("Watch Ads Button");
+        _game.Game.StepSeconds(watchToTheEnd ? SimulatedAdNetwork.RewardedSeconds + 0.5f : 1f);
+        if (!watchToTheEnd) _game.Tap("Close Advert Button");
+        _game.Game.StepSeconds(1f);
+
+        Assert.Equal(watchToTheEnd, Charm.IsLuckyCharmActive);
+        Assert.Equal(coins, _game.Inventory.TotalCoins);
+        Assert.Equal(!watchToTheEnd, _game.IsShowing(WInfo.WindowName));
+        JObject? use = LastEvent("use_lucky_charm");
+        if (watchToTheEnd) Assert.Equal("False False", (string?)use!["parameters"]!["istoken"] + " " + (string?)use["parameters"]!["isusingcoin"]);
+        else Assert.Null(use);
     }
 
     [Fact]

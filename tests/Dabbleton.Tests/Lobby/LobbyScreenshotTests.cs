@@ -4,6 +4,7 @@ using Dabbleton.Reward;
 using Quorvane.System.ServiceLocator;
 using Dabbleton.Tests.Game;
 using Dabbleton.Tests.Raylib;
+using Dabbleton.Tutorial;
 using SkiaSharp;
 using Xunit.Abstractions;
 
@@ -13,8 +14,9 @@ namespace Dabbleton.Tests.Lobby;
 [Collection("Host")]
 public sealed class LobbyScreenshotTests(ITestOutputHelper output)
 {
-    private static LobbySceneController EnterLobby(TitleWindow window)
+    private static LobbySceneController EnterLobby(TitleWindow window, bool tutorial = false)
     {
+        TutorialController.IsTutorialEnabled = tutorial;
         Assert.True(window.StepUntil(() => Dabbleton.Core.GameCore.Instance.AreGameSystemsLoaded), "the title never loaded the game systems");
         LobbySystems.Enter(window.Host);
         LobbySceneController? controller = null;
@@ -25,6 +27,7 @@ public sealed class LobbyScreenshotTests(ITestOutputHelper output)
         }
         Assert.True(controller is { IsReady: true }, "the lobby never came up");
         window.Step(40);
+        TutorialController.IsTutorialEnabled = true;
         return controller!;
     }
 
@@ -73,5 +76,24 @@ public sealed class LobbyScreenshotTests(ITestOutputHelper output)
         // The jackpot cover's warm glow fills the middle of the screen, where the lobby is purple.
         int warm = TitleWindow.CountPixels(picture, 0.1f, 0.25f, 0.9f, 0.75f, c => c.Red > 200 && c.Green > 90 && c.Blue < 120);
         Assert.True(warm > 20000, "the jackpot cover is not drawn (" + warm + " warm pixels)");
+    }
+
+    [DisplayFact]
+    public void The_first_visit_highlights_the_roll_buttons()
+    {
+        string shot;
+        using (var window = new TitleWindow("Dabbleton lobby tutorial test"))
+        {
+            LobbySceneController controller = EnterLobby(window, tutorial: true);
+            window.Step(90);
+            shot = window.Screenshot("lobby-tutorial");
+            Assert.True(controller._lobbyTutorialController!._lobbyTutorialScreen!.IsShowing, "the tutorial is not showing");
+        }
+        output.WriteLine("Screenshot: " + shot);
+
+        using SKBitmap picture = TitleWindow.Load(shot);
+        // The gold frames around the roll buttons, in the band of the buttons.
+        int gold = TitleWindow.CountPixels(picture, 0.02f, 0.42f, 0.98f, 0.52f, c => c.Red > 230 && c.Green > 190 && c.Blue < 110);
+        Assert.True(gold > 1500, "the highlight frames are not drawn (" + gold + " gold pixels)");
     }
 }

@@ -19,6 +19,7 @@ public sealed class LocalizationManagerTests : IDisposable
         DeviceLanguage.SystemLanguage = _previousDevice;
         Translation.Init(null);
         LocalizeStyledTextUI.SetLocalizationManager(null);
+        LocalizeStyledText.SetLocalizationManager(null);
         _harness.Dispose();
     }
 
@@ -138,6 +139,22 @@ public sealed class LocalizationManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_world_space_label_redraws_on_the_change_event_too()
+    {
+        LocalizationManager manager = Manager(("en", true, "{\"shovels\":\"Shovels\"}"), ("de", true, "{\"shovels\":\"Schaufeln: {0}\"}"));
+        manager.Init(_preferences);
+        var counter = new Dabbleton.Engine.Core.GameObject("Shovel Counter").AddComponent<Dabbleton.Engine.Rendering.WorldLabel>();
+        Translation.Translate(counter, "shovels", "Shovels {0}", "5");
+        Assert.Equal("Shovels", counter.text);
+
+        manager.SetLanguage("de");
+        manager.LoadLanguage();
+        EventBus<ChangeLanguageEvent>.Raise(new ChangeLanguageEvent("de"));
+
+        Assert.Equal("Schaufeln: 5", counter.text);
+    }
+
+    [Fact]
     public void A_label_shows_capitals_when_asked_and_keeps_its_text_when_a_format_does_not_fit()
     {
         Manager(("en", true, "{\"score\":\"Score {0}\",\"broken\":\"Now {0} {1}\"}")).Init(_preferences);
@@ -172,6 +189,24 @@ public sealed class LocalizationManagerTests : IDisposable
     {
         Assert.Equal(expected, Translation.GetLocalizedCooldown(new TimeSpan(days, hours, minutes, seconds)));
         Assert.Equal(expected, Translation.GetLocalizedCooldown((long)new TimeSpan(days, hours, minutes, seconds).TotalMilliseconds));
+    }
+
+    [Fact]
+    public void A_label_bound_to_a_remaining_time_redraws_it_in_a_new_language()
+    {
+        LocalizationManager manager = Manager(("en", true, "{}"), ("de", true, "{\"cooldown_d_h\":\"{0}T:{1}Std\",\"cooldown_s\":\"{0} Sek.\"}"));
+        manager.Init(_preferences);
+        Label label = new Dabbleton.Engine.Core.GameObject("Timer").AddComponent<Label>();
+
+        Translation.GetLocalizedCooldown(label, new TimeSpan(1, 5, 3, 0));
+        Assert.Equal("1d:5h", label.text);
+        manager.SetLanguage("de");
+        manager.LoadLanguage();
+        EventBus<ChangeLanguageEvent>.Raise(new ChangeLanguageEvent("de"));
+        Assert.Equal("1T:5Std", label.text);
+
+        Translation.GetLocalizedCooldown(label, 59_000L);
+        Assert.Equal("59 Sek.", label.text);
     }
 
     [Fact]

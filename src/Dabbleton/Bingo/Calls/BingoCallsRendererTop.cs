@@ -102,6 +102,8 @@ public sealed class BingoCallsRendererTop : BingoCallsRenderer
         last.SetActive(false);
 
         view.tapToSkipReminderArrow = MakeImage(limit.transform, "Tap To Skip", sprites.Get("round/tap_to_skip_arrow"), new Vector2(80f, 80f), new Vector2(0f, 140f));
+        // Below the count-down, pointing up at it.
+        view.tapToSkipReminderArrow.transform.localRotation = 180f;
         view.tapToSkipReminderArrow.SetActive(false);
     }
 

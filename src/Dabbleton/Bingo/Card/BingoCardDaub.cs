@@ -11,7 +11,14 @@ namespace Dabbleton.Bingo.Card;
 /// <summary>The daub layer of a cell: the skin's icon, the bingo look and where effects land.</summary>
 public sealed class BingoCardDaub : Component
 {
+    /// <summary>The number over a daub: white on the skin's mark, dark ink on the gold bingo look.</summary>
+    public static readonly Color DaubedNumberColor = Color.white;
+    public static readonly Color BingoNumberColor = Color.FromHtml("#2d1b4e");
+
     public Transform? effectParent;
+
+    /// <summary>The cell's number drawn over its daub, so a daubed card still reads.</summary>
+    public Label? numberLabel;
     public GameObject? daubBingo;
     private int index;
     private Vector3 daubBingoScale = Vector3.One;
@@ -40,6 +47,16 @@ public sealed class BingoCardDaub : Component
         GameObject effects = GameObject.CreateUI("Effects", go.transform);
         effects.rectTransform!.sizeDelta = Vector2.Zero;
         daub.effectParent = effects.transform;
+
+        GameObject number = GameObject.CreateUI("Daubed Number", go.transform);
+        number.rectTransform!.sizeDelta = new Vector2(size, size);
+        Label label = number.AddComponent<Label>();
+        label.font = "Fredoka-Bold.ttf";
+        label.fontSize = size * 0.46f;
+        label.alignment = TextAlignment.MiddleCenter;
+        label.color = DaubedNumberColor;
+        daub.numberLabel = label;
+        number.SetActive(false);
         return daub;
     }
 
@@ -63,9 +80,17 @@ public sealed class BingoCardDaub : Component
         HasSwitched = false;
     }
 
+    /// <summary>The number shown over the daub; 0 (the free centre) shows none.</summary>
+    public void SetNumber(int number)
+    {
+        if (numberLabel == null) return;
+        numberLabel.text = number > 0 ? number.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty;
+    }
+
     public void Daub(bool useEffect)
     {
         if (_daubIcon != null && !HasSwitched) _daubIcon.gameObject.SetActive(true);
+        if (numberLabel != null && numberLabel.text.Length > 0) numberLabel.gameObject.SetActive(true);
         if (!useEffect || _daubEffect == null || effectParent == null) return;
         BingoCardDaubEffect effect = _daubEffect.Get(effectParent);
         effect.transform.localScale = Vector3.One;
@@ -80,6 +105,7 @@ public sealed class BingoCardDaub : Component
     {
         HasSwitched = true;
         _daubIcon?.gameObject.SetActive(false);
+        if (numberLabel != null) numberLabel.color = BingoNumberColor;
         if (daubBingo == null)
         {
             onCompleted?.Invoke();

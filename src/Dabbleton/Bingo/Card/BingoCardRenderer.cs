@@ -227,6 +227,7 @@ public sealed class BingoCardRenderer : Component, BingoCardView
         {
             BingoCardDaub daub = BingoCardDaub.Create(daubParent!, cell);
             daub.Init(i, CellPosition(i), daubSprite, daubIconTemplate, daubEffectTemplate);
+            daub.SetNumber(i == BingoCard.FreeCellIndex ? 0 : bingoCard.Numbers[i]);
             daubs.Add(daub);
         }
         daubs[BingoCard.FreeCellIndex].Daub(false);

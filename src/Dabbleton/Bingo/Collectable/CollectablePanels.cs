@@ -8,7 +8,11 @@ namespace Dabbleton.Bingo.Collectable;
 /// <summary>Builds the round's four counters in a row: coin, gem, shovel, treasure key.</summary>
 public static class CollectablePanels
 {
-    private static readonly Vector2 s_counterSize = new(200f, 90f);
+    private static readonly Vector2 s_counterSize = new(180f, 90f);
+    private const float Gap = 14f;
+
+    /// <summary>Width of the row of four counters.</summary>
+    public static float RowWidth => 4f * s_counterSize.X + 3f * Gap;
 
     /// <param name="row">Where the row sits; the counters are centred on it, left to right.</param>
     /// <param name="effectParent">Where the flying copies are drawn, above the cards.</param>
@@ -29,7 +33,7 @@ public static class CollectablePanels
         GameObject go = GameObject.CreateUI(typeof(T).Name, row);
         RectTransform rect = go.rectTransform!;
         rect.sizeDelta = s_counterSize;
-        rect.anchoredPosition = new Vector2((slot - 1.5f) * (s_counterSize.X + 20f), 0f);
+        rect.anchoredPosition = new Vector2((slot - 1.5f) * (s_counterSize.X + Gap), 0f);
         Image back = go.AddComponent<Image>();
         back.sprite = go.Host.Sprites.Get("round/collectable_counter");
         back.raycastTarget = false;

@@ -34,6 +34,18 @@ public static class CollectableTemplates
         return effect;
     }
 
+    /// <summary>Share of a cell's side that a tile on the card takes, in its top-left corner.</summary>
+    public const float CornerShare = 0.42f;
+
+    /// <summary>Puts a tile's icon in the top-left corner of its cell, clear of the number in the middle.</summary>
+    public static void PlaceInCorner(RectTransform icon)
+    {
+        icon.anchorMin = new Vector2(0.03f, 0.03f);
+        icon.anchorMax = new Vector2(0.03f + CornerShare, 0.03f + CornerShare);
+        icon.sizeDelta = Vector2.Zero;
+        icon.anchoredPosition = Vector2.Zero;
+    }
+
     /// <summary>Registers the two templates of a kind once per host.</summary>
     public static void Register(GameObject owner, string sprite)
     {
@@ -59,7 +71,7 @@ public static class CollectableTemplates
                 GameObject tile = GameObject.CreateUI("Tile", parent);
                 tile.rectTransform!.Stretch();
                 GameObject icon = GameObject.CreateUI("Icon", tile.transform);
-                icon.rectTransform!.Stretch();
+                PlaceInCorner(icon.rectTransform!);
                 Image image = icon.AddComponent<Image>();
                 image.sprite = sprites.Get(SpritesOf(sprite).Card);
                 image.preserveAspect = true;

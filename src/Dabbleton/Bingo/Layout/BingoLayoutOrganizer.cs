@@ -2,6 +2,7 @@ using System.Numerics;
 using Dabbleton.Bingo.BallBoard;
 using Dabbleton.Bingo.Calls;
 using Dabbleton.Bingo.Card;
+using Dabbleton.Bingo.Collectable;
 using Dabbleton.Bingo.Effects;
 using Dabbleton.DaubSkin;
 using Dabbleton.Engine.Core;
@@ -40,6 +41,7 @@ public sealed class BingoLayoutOrganizer : Component
     public BingoCallsRendererTop? topBingoCalls;
     public BingoBallBoardViewRenderer? _horizontalBingoBoardView;
     public BingoBallBoardViewRenderer? _verticalBingoBoardView;
+    public readonly List<CollectablePanel> collectablePanels = new();
     public readonly List<CanvasGroup> uiFadeGroups = new();
     public readonly List<BingoCardRenderer> renderers = new();
     public DaubSkinManager? daubSkinManager;
@@ -161,6 +163,8 @@ public sealed class BingoLayoutOrganizer : Component
     public void Organize(OrganizeMode mode)
     {
         if (cardLayoutReference == null || bingoCardRendererParent == null) return;
+        // Every round's counters start from 0 and listen for this round's tiles.
+        foreach (CollectablePanel panel in collectablePanels) panel.Init();
         if (mode is not (OrganizeMode.One or OrganizeMode.Two or OrganizeMode.Four)) return;
         float k = UnitsPerWorld();
         Rect area = cardLayoutReference.GetWorldRect();
@@ -198,10 +202,28 @@ public sealed class BingoLayoutOrganizer : Component
         }
     }
 
-    /// <summary>Slides the cards down off the screen.</summary>
+    /// <summary>World y the cards' container slides to at the end of the round.</summary>
+    public const float RemovedWorldY = -10f;
+
+    /// <summary>
+    /// Slides the cards' container down to world y = <see cref="RemovedWorldY"/>, or further where the cards
+    /// stand so tall in this camera's world that their top would still show.
+    /// </summary>
     public void RemoveCards(float duration)
     {
         if (bingoCardRendererParent == null) return;
-        bingoCardRendererParent.TweenAnchorPosY(bingoCardRendererParent.anchoredPosition.Y + ReferenceHeight, duration).SetEase(Ease.InBack);
+        // World y 0 is the screen's middle; the canvas counts down from the top.
+        float k = UnitsPerWorld();
+        float targetCanvasY = ReferenceHeight * 0.5f - RemovedWorldY * k;
+        Vector2 container = bingoCardRendererParent.GetWorldRect().center;
+        float above = 0f;
+        foreach (BingoCardRenderer renderer in renderers)
+        {
+            if (renderer.backgroundSR == null) continue;
+            above = MathF.Max(above, container.Y - renderer.backgroundSR.rectTransform.GetWorldRect().yMin);
+        }
+        targetCanvasY = MathF.Max(targetCanvasY, ReferenceHeight + above + 20f);
+        float anchoredY = bingoCardRendererParent.anchoredPosition.Y + (targetCanvasY - container.Y);
+        bingoCardRendererParent.TweenAnchorPosY(anchoredY, duration).SetEase(Ease.InBack);
     }
 }

@@ -60,6 +60,19 @@ public sealed class BingoPowerUpController : Component, BingoEnginePowerUp
     public bool HasPowerUp => NextPowerUp != BingoPowerUpType.NoPowerUp;
     public IReadOnlyDictionary<BingoPowerUpType, BingoPowerUpEffect> Effects => effects;
 
+    /// <summary>Whether a used power-up is still landing on the cards (forced daubs, tiles in flight).</summary>
+    public bool IsEffectRunning
+    {
+        get
+        {
+            foreach (BingoPowerUpEffect effect in effects.Values)
+            {
+                if (effect.IsRunning) return true;
+            }
+            return false;
+        }
+    }
+
     public void Init(List<string> powerUpIds, List<BingoCard> cards, Action onTriggerNoPowerUpLeft, Func<float> getDeltaTime)
     {
         ArgumentNullException.ThrowIfNull(powerUpIds);

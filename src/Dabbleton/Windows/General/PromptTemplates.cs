@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 
 namespace Dabbleton.Windows.General;
@@ -10,7 +11,7 @@ public static class PromptTemplates
     private static readonly Vector2 PromptSize = new(920f, 820f);
     private static readonly Vector2 ButtonSize = new(270f, 136f);
 
-    private readonly record struct ButtonSpec(string ClickName, string Key, string Fallback, string Sprite);
+    internal readonly record struct ButtonSpec(string ClickName, string Key, string Fallback, string Sprite);
 
     public static GameObject BuildAskBingoSpeed(Transform? parent)
     {
@@ -77,6 +78,36 @@ public static class PromptTemplates
         return root;
     }
 
+    public static GameObject BuildCrossPromo(Transform? parent)
+    {
+        var (root, fade, _, window) = DialogKit.Frame(WCrossPromo.WindowName, parent, new Vector2(920f, 1240f), null);
+        WCrossPromo dialog = DialogKit.Attach<WCrossPromo>(root, fade, window);
+        dialog.pressBackBtnToClose = true;
+        DialogKit.CloseButton(window, _ => dialog.Close());
+
+        // The record's own words, shown as they come.
+        Label title = DialogKit.AddLabel(window, "Title", string.Empty, 62f, Color.white, bold: true);
+        DialogKit.Place(title.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(700f, 96f));
+        title.enableAutoSizing = true;
+        title.fontSizeMin = 36f;
+        title.fontSizeMax = 62f;
+        title.richText = false;
+        dialog.titleText = title;
+
+        Image graphic = DialogKit.AddImage(window, "Graphic", "ui/panel_inset");
+        DialogKit.Place(graphic.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 430f), new Vector2(800f, 520f));
+        dialog.crossPromoGraphic = graphic;
+
+        Label description = DialogKit.AddLabel(window, "Description", string.Empty, 44f, DialogKit.Ink);
+        DialogKit.Place(description.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 850f), new Vector2(800f, 220f));
+        description.richText = false;
+        Wrap(description);
+        dialog.descriptionText = description;
+
+        Buttons(window, dialog.ClickButton, new ButtonSpec("go", "cross_promo_go", "Let's Go!", "ui/button_positive"));
+        return root;
+    }
+
     private static GameObject HelpPanel<T>(string name, Transform? parent, string titleKey, string title, string textKey, string text)
         where T : HelpPanelWindow, new()
     {
@@ -101,7 +132,7 @@ public static class PromptTemplates
         Wrap(label);
     }
 
-    private static Label Text(RectTransform window, string? key, string fallback)
+    internal static Label Text(RectTransform window, string? key, string fallback)
     {
         Label label = key == null
             ? DialogKit.AddLabel(window, "Description", fallback, 46f, DialogKit.Ink)
@@ -119,7 +150,7 @@ public static class PromptTemplates
         label.fontSizeMax = 46f;
     }
 
-    private static GameObject[] Buttons(RectTransform window, Action<string> target, params ButtonSpec[] specs)
+    internal static GameObject[] Buttons(RectTransform window, Action<string> target, params ButtonSpec[] specs)
     {
         GameObject row = GameObject.CreateUI("Buttons", window);
         DialogKit.Place(row.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(860f, 150f));

@@ -75,7 +75,7 @@ public class WSettings : WindowBase, BackgroundWindow
         if (versionText != null) versionText.text = "v" + Host.Application.version;
     }
 
-    private static void SetUp(Slider? slider, float volume)
+    internal static void SetUp(Slider? slider, float volume)
     {
         if (slider == null) return;
         slider.minValue = 0f;
@@ -96,7 +96,7 @@ public class WSettings : WindowBase, BackgroundWindow
         voiceSlider?.onValueChanged.AddListener(ChangeVoiceVolume);
     }
 
-    private static void BindPointer(Slider? slider, Action onRelease)
+    internal static void BindPointer(Slider? slider, Action onRelease)
     {
         if (slider == null) return;
         slider.onPointerDown.AddListener(PlayClickSound);

@@ -59,7 +59,7 @@ public static class WSettingsTemplate
         return root;
     }
 
-    private static Slider VolumeRow(RectTransform window, string name, string icon, float y)
+    internal static Slider VolumeRow(RectTransform window, string name, string icon, float y)
     {
         GameObject row = GameObject.CreateUI(name + " Row", window);
         DialogKit.Place(row.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(800f, 120f));

@@ -3,6 +3,7 @@ using Dabbleton.Bingo;
 using Dabbleton.Bingo.BallBoard;
 using Dabbleton.Bingo.Calls;
 using Dabbleton.Bingo.Card;
+using Dabbleton.Bingo.Layout;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Testing;
@@ -355,10 +356,13 @@ public sealed class RoundViewTests : IDisposable
         Assert.Equal(1f, calls.ballsLeftText!.transform.localScale.X);
     }
 
-    [Fact]
-    public void At_the_end_of_the_round_the_interface_fades_out_and_the_cards_slide_off_the_screen()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void At_the_end_of_the_round_the_interface_fades_out_and_the_cards_slide_off_the_screen(int cards)
     {
-        RoundViewScene scene = Round(4, BingoCards.CallsStartingWith(1));
+        RoundViewScene scene = Round(cards, BingoCards.CallsStartingWith(1));
         scene.Layout.HideAllUIGroup(0.25f);
         scene.Layout.RemoveCards(0.5f);
         _game.StepSeconds(0.7f);
@@ -368,10 +372,13 @@ public sealed class RoundViewTests : IDisposable
             Assert.Equal(0f, group.alpha);
             Assert.False(group.gameObject.activeSelf, group.gameObject.name + " is still active after its fade");
         }
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < cards; i++)
         {
             Rect frame = scene.View(i).backgroundSR!.rectTransform.GetWorldRect();
             Assert.True(frame.yMin >= 1920f, "card " + i + " is still on screen at " + frame);
         }
+        // The container ends at world y -10 or below (world 0 is the screen's middle, 100 canvas units a world unit).
+        float containerWorldY = (960f - scene.Layout.bingoCardRendererParent!.GetWorldRect().center.Y) / scene.Layout.UnitsPerWorld();
+        Assert.True(containerWorldY <= BingoLayoutOrganizer.RemovedWorldY + 0.01f, "the cards stopped at world y " + containerWorldY);
     }
 }

@@ -38,7 +38,7 @@ public abstract class BingoPowerUpBonusEffect : BingoPowerUpEffect
             {
                 // The bonus lands on the cell now; the flight only shows it.
                 card.AddBonus(cell, BonusId);
-                StartTask(SendCollectable(card, cell));
+                StartEffectTask(SendCollectable(card, cell));
             }
         }
         onTriggerCompleted?.Invoke();
@@ -57,7 +57,8 @@ public abstract class BingoPowerUpBonusEffect : BingoPowerUpEffect
         flying.transform.position = fromTweenTransform.IsAlive() ? fromTweenTransform.position : parent.position;
 
         GameObject onCard = MakeTile(TileName + " For Back Card", back.transform, CardSprite, back, CardTileAlpha);
-        onCard.transform.localPosition = Vector3.Zero;
+        if (onCard.rectTransform != null) Collectable.CollectableTemplates.PlaceInCorner(onCard.rectTransform);
+        else onCard.transform.localPosition = Vector3.Zero;
         onCard.SetActive(false);
 
         Vector3 end = back.transform.position;

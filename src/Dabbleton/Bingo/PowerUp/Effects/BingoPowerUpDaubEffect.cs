@@ -33,7 +33,7 @@ public abstract class BingoPowerUpDaubEffect : BingoPowerUpEffect
         {
             foreach (int cell in ChooseCells(card.FindUndaubedNumberIndices(), CellsPerCard))
             {
-                StartTask(SendDaub(card, cell, order));
+                StartEffectTask(SendDaub(card, cell, order));
                 order++;
             }
         }

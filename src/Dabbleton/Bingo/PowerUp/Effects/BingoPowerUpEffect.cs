@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Dabbleton.Bingo.Card;
 using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Tasks;
 using Quorvane.Algorithm.Random;
 
 namespace Dabbleton.Bingo.PowerUp.Effects;
@@ -12,9 +13,31 @@ namespace Dabbleton.Bingo.PowerUp.Effects;
 /// </summary>
 public abstract class BingoPowerUpEffect : Component
 {
+    private readonly List<TaskHandle> _running = new();
+
     public abstract BingoPowerUpType PowerUpType { get; }
 
+    /// <summary>Whether any flight or forced daub of this effect is still under way.</summary>
+    public bool IsRunning
+    {
+        get
+        {
+            for (int i = _running.Count - 1; i >= 0; i--)
+            {
+                if (!_running[i].IsRunning) _running.RemoveAt(i);
+            }
+            return _running.Count > 0;
+        }
+    }
+
     public virtual void Init() { }
+
+    /// <summary>Runs one piece of the effect and keeps count of it, so the round can wait for the effect to land.</summary>
+    protected void StartEffectTask(IEnumerator routine)
+    {
+        _ = IsRunning;
+        _running.Add(StartTask(routine));
+    }
 
     /// <summary>Starts the effect on every card and reports completion before returning; its animations go on afterwards.</summary>
     public abstract void Trigger(BingoPowerUpEffectData data, Action? onTriggerCompleted);

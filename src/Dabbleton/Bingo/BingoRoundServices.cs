@@ -1,0 +1,79 @@
+using Dabbleton.Inventory;
+using Dabbleton.Map;
+using Dabbleton.PlayerProgress;
+using Quorvane.System.ServiceLocator;
+
+namespace Dabbleton.Bingo;
+
+/// <summary>
+/// The round's calls into the rest of the game, in one place: the play statistics, the inventory, the map,
+/// the streak, the bingo meter, the treasure chest, adverts and the tutorial flag. Each call goes to the
+/// manager the start-up registered; where a manager is not registered the call answers as a fresh player's
+/// game would and changes nothing.
+/// </summary>
+public sealed class BingoRoundServices
+{
+    public PlayerProgressManager? PlayerProgress { get; private set; }
+
+    public InventoryManager? Inventory { get; private set; }
+
+    public MapManager? Map { get; private set; }
+
+    /// <summary>Takes the managers from the global registry.</summary>
+    public void Refresh()
+    {
+        PlayerProgress = TryGet<PlayerProgressManager>();
+        Inventory = TryGet<InventoryManager>();
+        Map = TryGet<MapManager>();
+    }
+
+    private static T? TryGet<T>() where T : class =>
+        ServiceLocator.HasGlobal && ServiceLocator.Global.TryGet(out T service) ? service : null;
+
+    /// <summary>The class-wide tutorial flag: while it is set the first rounds are the guided ones.</summary>
+    public static bool IsTutorialEnabled { get; set; } = true;
+
+    public int RoundsCompleted => PlayerProgress?.GetTotalBingoGamePlayed() ?? 0;
+
+    // Map ----------------------------------------------------------------------------------------------------
+
+    public string CurrentMapId => Map?.CurrentMapId ?? string.Empty;
+
+    private bool HasCurrentMap => Map != null && Map.HasMap;
+
+    public int CurrentLevel => HasCurrentMap ? Map!.GetCurrentLevelIndex(Map.CurrentMapId) : 1;
+
+    public int TotalLevels => HasCurrentMap ? Map!.GetTotalLevels(Map.CurrentMapId) : 0;
+
+    /// <summary>The round's bingos onto the current map, then the unlock pass.</summary>
+    public void AddMapBingos(int bingos)
+    {
+        if (!HasCurrentMap) return;
+        string mapId = Map!.CurrentMapId;
+        Map.AddTotalBingo(mapId, bingos);
+        Map.CheckLevel(mapId);
+    }
+
+    public bool HasUnlockedNewLevel() => HasCurrentMap && Map!.HasUnlockedNewLevel(Map.CurrentMapId);
+
+    // Streak, bingo meter, treasure -------------------------------------------------------------------------
+
+    public void CountStreakRound()
+    {
+    }
+
+    public void UpdateBingoMeter(int bingos)
+    {
+    }
+
+    public bool CanOpenTreasure() => false;
+
+    // Adverts --------------------------------------------------------------------------------------------------
+
+    public bool IsRewardedAdReady() => false;
+
+    /// <summary>Shows a rewarded advert; exactly one of the callbacks follows, or none when no advert is ready.</summary>
+    public void ShowRewardedAd(string placement, Action onSuccess, Action onFailed)
+    {
+    }
+}

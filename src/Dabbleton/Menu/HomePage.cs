@@ -1,0 +1,171 @@
+using System.Collections;
+using System.Numerics;
+using Dabbleton.Analytics;
+using Dabbleton.Audio;
+using Dabbleton.Bingo;
+using Dabbleton.Core;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Input;
+using Dabbleton.Engine.Tasks;
+using Dabbleton.Engine.Tweens;
+using Dabbleton.Engine.UI;
+using Dabbleton.Inventory;
+using Dabbleton.Map;
+using Dabbleton.Panel;
+using Dabbleton.Windows.System;
+using Quorvane.System.EventBus;
+using Quorvane.System.ServiceLocator;
+
+namespace Dabbleton.Menu;
+
+/// <summary>
+/// The menu's central page: the level map with the play button that leads on to the lobby, the treasure-hunt
+/// entry while the player stands before a gate, and after a round the winnings flying into the counters.
+/// </summary>
+public class HomePage : MenuPage
+{
+    public const float FlyInSpacing = 0.6f;
+    public const float FlyInTimeLimit = 10f;
+
+    public MapSystem? _mapSystem;
+    public HomePlayButton? _playButton;
+    public TreasureHuntPlayButton? _treasureHuntPlayButton;
+    public Canvas? _canvas;
+    public MapTooltipController? _mapTooltipController;
+
+    private MapManager? _mapManager;
+
+    protected override IEnumerator InitCor()
+    {
+        _mapManager = ServiceLocator.Global.TryGet(out MapManager map) ? map : null;
+        if (_mapManager != null && _mapManager.HasMap) _mapSystem?.Init(_mapManager);
+        _mapTooltipController?.Init();
+        if (_playButton != null)
+        {
+            _playButton.gameObject.SetActive(true);
+            _playButton.Init(_mapManager?.GetCurrentLevelIndex(_mapManager.CurrentMapId) ?? 1);
+        }
+        _treasureHuntPlayButton?.Init(_mapManager);
+        yield break;
+    }
+
+    protected override IEnumerator ShowCor()
+    {
+        _playButton?.UpdateText();
+        _mapSystem?.ShowMap();
+        yield break;
+    }
+
+    protected override IEnumerator HideCor()
+    {
+        _mapSystem?.HideMap();
+        gameObject.SetActive(false);
+        yield break;
+    }
+
+    public override bool IsAvailable() => true;
+
+    public override void ClickButton(string buttonName)
+    {
+        if (IsLoadingScene) return;
+        new GameSound("UiClickOpenOrNext").Play();
+        switch (buttonName)
+        {
+            case "play":
+                LoadScene(SceneID.LobbyScene);
+                break;
+            case "treasure_hunt":
+                LoadScene(SceneID.TreasureHuntScene);
+                break;
+            case "streak":
+                ShowWindow("WStreak");
+                break;
+            case "daily_login":
+                ShowWindow("WDailyLogin");
+                break;
+            case "cross_promo":
+                ShowCrossPromo();
+                break;
+        }
+    }
+
+    public void ShowCrossPromo()
+    {
+        GameAnalyticsManager.LogEvent("cross_promo_button_clicked");
+        ShowWindow("WCrossPromo");
+    }
+
+    private static void ShowWindow(string windowName)
+    {
+        if (WindowController.HasInstance) WindowController.Instance.Show<WindowBase>(windowName, null);
+    }
+
+    /// <summary>The map's area reveal, run by the menu's start.</summary>
+    public IEnumerator WaitForClouds()
+    {
+        if (_mapSystem == null || !_mapSystem.HasInitialized) yield break;
+        yield return _mapSystem.CheckCloudAnimation();
+    }
+
+    /// <summary>
+    /// The round's winnings fly from the play button into the coin, gem and bingo counters, 0.6 s apart in that
+    /// order (only those the round paid); the task waits for them all, at most 10 s, then 0.5 s more.
+    /// </summary>
+    public IEnumerator WaitForCurrenciesParticles()
+    {
+        var converter = new PanelLayerPositionConverter(_playButton?.transform as RectTransform, _canvas);
+        if (!ServiceLocator.Global.TryGet(out BingoFinalResultData result)) yield break;
+        ServiceLocator.Global.TryGet(out InventoryManager inventory);
+
+        var done = new List<bool>();
+        Vector2 source = converter.PanelLayerTransformPosition;
+        if (inventory != null)
+        {
+            FlyIn(done, result.TotalCoins, () => inventory.TotalCoins, (start, target, complete) =>
+                EventBus<AddCoinAnimationEvent>.Raise(new AddCoinAnimationEvent { SourceWorldPosition = source, StartAmount = start, TargetAmount = target, OnComplete = complete }));
+            FlyIn(done, result.TotalGems, () => inventory.TotalGems, (start, target, complete) =>
+                EventBus<AddGemAnimationEvent>.Raise(new AddGemAnimationEvent { SourceWorldPosition = source, StartAmount = start, TargetAmount = target, OnComplete = complete }));
+        }
+        if (_mapManager != null)
+        {
+            MapManager map = _mapManager;
+            FlyIn(done, result.TotalBingos, () => map.GetTotalBingo(map.CurrentMapId), (start, target, complete) =>
+                EventBus<AddBingoAnimationEvent>.Raise(new AddBingoAnimationEvent { SourceWorldPosition = source, StartAmount = start, TargetAmount = target, OnComplete = complete }));
+        }
+
+        float waited = 0f;
+        while (!done.TrueForAll(d => d) && waited < FlyInTimeLimit)
+        {
+            yield return null;
+            waited += Time.deltaTime;
+        }
+        yield return new WaitForSeconds(0.5f);
+    }
+
+    /// <summary>
+    /// Schedules one kind's fly-in when the round paid some: it takes the next place (0.6 s after the one before),
+    /// starts from the balance less the winnings as it is now, and counts to the balance when it is raised.
+    /// </summary>
+    private void FlyIn(List<bool> done, int amount, Func<int> balance, Action<float, float, Action> raise)
+    {
+        if (amount <= 0) return;
+        done.Add(false);
+        int flag = done.Count - 1;
+        float start = balance() - amount;
+        After(flag, () => raise(start, balance(), () => done[flag] = true));
+    }
+
+    // The p-th fly-in starts p × 0.6 s after the first, on unscaled time.
+    private void After(int position, Action raise)
+    {
+        if (position == 0) raise();
+        else DabbleTween.DelayedCall(position * FlyInSpacing, raise).SetTarget(this);
+    }
+
+    protected override void Update()
+    {
+        if (Host.Input.GetDeveloperKeyDown(Key.K)) StartTask(WaitForCurrenciesParticles());
+    }
+
+    protected override void OnDestroy() => DabbleTween.Kill(this);
+}

@@ -1,0 +1,389 @@
+using System.Numerics;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.UI;
+using Dabbleton.Map;
+using Dabbleton.Windows.General;
+
+namespace Dabbleton.Menu;
+
+/// <summary>
+/// Builds the menu on its canvases (1080 × 1920, y down): the map beneath everything, the pages, the navigation
+/// bar with its five buttons (shop, missions, home, collection, settings), the tap blocker, and the tutorial overlay.
+/// </summary>
+public static class MenuLayout
+{
+    public static readonly Color Ink = Color.FromHtml("#2d1b4e");
+    public static readonly Color Gold = Color.FromHtml("#ffd23f");
+    private static readonly Color s_dim = new(0.06f, 0.02f, 0.16f, 0.7f);
+
+    /// <summary>The bar is laid out in a 360-unit-wide space scaled onto the 1080-wide canvas.</summary>
+    public const float BarScale = 3f;
+    public const float BarHeight = 66f;
+    public const float PlayButtonY = 1575f;
+
+    /// <summary>Where the settings page sits among the pages (and its button in the bar).</summary>
+    public const int SettingsPageIndex = 4;
+
+    private static readonly (string Key, string Fallback, string Icon)[] s_buttons =
+    {
+        ("shop", "Shop", "map/nav_shop"),
+        ("missions", "Missions", "map/nav_missions"),
+        ("home", "Home", "map/nav_home"),
+        ("collection", "Collection", "map/nav_collection"),
+        ("settings", "Settings", "map/nav_settings"),
+    };
+
+    // Rounds before each page opens (0: always); the shop after one, the daily quests after six, settings after one.
+    private static readonly int[] s_unlockRounds = { 1, 6, 0, 0, 1 };
+
+    public static void Build(MenuSceneController controller, Canvas mapCanvas, Canvas pageCanvas, Canvas barCanvas, Canvas tutorialCanvas)
+    {
+        HomePage home = BuildHomePage(pageCanvas, mapCanvas);
+        for (int i = 0; i < s_buttons.Length; i++)
+        {
+            if (i == MenuSceneController.HomePageIndex)
+            {
+                controller._pages.Add(home);
+                continue;
+            }
+            if (i == SettingsPageIndex)
+            {
+                SettingsPage settings = SettingsPageTemplate.Build(pageCanvas.transform);
+                settings.BingoPlayedToUnlock = s_unlockRounds[i];
+                controller._pages.Add(settings);
+                continue;
+            }
+            controller._pages.Add(BuildEmptyPage(pageCanvas.transform, s_buttons[i], s_unlockRounds[i],
+                i == 1 ? "bingo_played_to_unlock" : "level_to_unlock"));
+        }
+        home.transform.SetAsFirstSibling();
+
+        controller._buttonArea = BuildBar(barCanvas.transform);
+        controller._uiBlocker = Blocker(barCanvas.transform, "UI Blocker");
+
+        GameObject controllerObject = controller.gameObject;
+        controller._menuPopUpController = controllerObject.AddComponent<MenuPopUpController>();
+        MenuTutorialController tutorial = controllerObject.AddComponent<MenuTutorialController>();
+        controller._menuTutorialController = tutorial;
+        tutorial._homePage = home;
+        tutorial._playButton = home._playButton?.transform as RectTransform;
+        tutorial._treasureHuntPlayButton = home._treasureHuntPlayButton?.transform as RectTransform;
+        tutorial._canvasRT = tutorialCanvas.transform as RectTransform;
+        tutorial._tapBlocker = Blocker(barCanvas.transform, "Tutorial Blocker");
+        tutorial._menuTutorialScreen = BuildTutorialScreen(tutorialCanvas.transform);
+        tutorial.isLoadingScene = () => controller.IsLoadingScene;
+    }
+
+    // ---- Home page and map ----
+
+    private static HomePage BuildHomePage(Canvas pageCanvas, Canvas mapCanvas)
+    {
+        GameObject root = Stretch("Home Page", pageCanvas.transform);
+        HomePage home = root.AddComponent<HomePage>();
+        home._canvas = pageCanvas;
+
+        Action<string> click = home.ClickButton;
+        GameObject play = DialogKit.BigButton(root.transform, "play", "play", "Play", "map/play_button", click, new Vector2(600f, 230f)).Button;
+        DialogKit.Place(play.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, PlayButtonY), new Vector2(600f, 230f));
+        Label playLabel = play.transform.Find("Label")!.GetComponent<Label>()!;
+        playLabel.rectTransform.offsetMax = new Vector2(-16f, -86f);
+        playLabel.fontSizeMax = 76f;
+        playLabel.fontSize = 76f;
+        HomePlayButton playButton = play.AddComponent<HomePlayButton>();
+        playButton._levelText = DialogKit.AddLabel(play.transform, "Level", "Level 1", 46f, Gold, bold: true);
+        DialogKit.Place(playButton._levelText.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(520f, 70f));
+        home._playButton = playButton;
+
+        home._treasureHuntPlayButton = BuildTreasureHuntButton(root.transform, click);
+
+        GameObject banner = GameObject.CreateUI("New Area Banner", root.transform);
+        DialogKit.Place(banner.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, -260f), new Vector2(900f, 230f));
+        banner.AddComponent<CanvasGroup>();
+        Image ribbon = banner.AddComponent<Image>();
+        ribbon.sprite = banner.Host.Sprites.Get("ui/ribbon");
+        ribbon.raycastTarget = false;
+        Label bannerText = DialogKit.AddLocalizedLabel(banner.transform, "Text", "new_area_unlocked", "New area unlocked!", 64f, Color.white, bold: true);
+        bannerText.rectTransform.Stretch();
+        bannerText.rectTransform.offsetMin = new Vector2(90f, 20f);
+        bannerText.rectTransform.offsetMax = new Vector2(-90f, -70f);
+        bannerText.enableAutoSizing = true;
+        bannerText.fontSizeMin = 30f;
+        bannerText.fontSizeMax = 64f;
+
+        home._mapSystem = BuildMap(mapCanvas, banner, out MapTooltipController tooltips);
+        home._mapTooltipController = tooltips;
+        return home;
+    }
+
+    private static TreasureHuntPlayButton BuildTreasureHuntButton(Transform parent, Action<string> click)
+    {
+        GameObject go = GameObject.CreateUI("Treasure Hunt Button", parent);
+        DialogKit.Place(go.rectTransform!, new Vector2(1f, 0f), new Vector2(-130f, 1330f), new Vector2(190f, 190f));
+        Image round = go.AddComponent<Image>();
+        round.sprite = go.Host.Sprites.Get("ui/button_round_special");
+        round.preserveAspect = true;
+        go.AddComponent<Button>().BindClick("treasure_hunt", click);
+        Image pick = DialogKit.AddImage(go.transform, "Icon", "treasurehunt/shovel");
+        DialogKit.Place(pick.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(118f, 118f));
+        pick.raycastTarget = false;
+        Label caption = DialogKit.AddLocalizedLabel(go.transform, "Label", "treasure_hunt", "Treasure Hunt", 36f, Color.white, bold: true);
+        DialogKit.Place(caption.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(260f, 56f));
+        caption.enableAutoSizing = true;
+        caption.fontSizeMin = 22f;
+        caption.fontSizeMax = 36f;
+
+        TreasureHuntPlayButton button = go.AddComponent<TreasureHuntPlayButton>();
+        Image bubble = DialogKit.AddImage(go.transform, "Hint Bubble", "map/tooltip", preserveAspect: false);
+        DialogKit.Sliced(bubble, bubble.gameObject, "map/tooltip", 1f);
+        DialogKit.Place(bubble.rectTransform, new Vector2(0.5f, 0f), button.anchoredPosition, new Vector2(170f, 140f));
+        bubble.raycastTarget = false;
+        Image chest = DialogKit.AddImage(bubble.transform, "Chest", "map/gate_chest_1");
+        DialogKit.Place(chest.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(96f, 96f));
+        chest.raycastTarget = false;
+        button.bubbleChatRT = bubble.rectTransform;
+        return button;
+    }
+
+    private static MapSystem BuildMap(Canvas mapCanvas, GameObject banner, out MapTooltipController tooltips)
+    {
+        GameObject root = Stretch("Map", mapCanvas.transform);
+        GameObject view = Stretch("Map View Area", root.transform);
+        GameObject content = GameObject.CreateUI("Map Content", root.transform);
+        content.rectTransform!.anchorMin = content.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
+
+        MapSystem map = root.AddComponent<MapSystem>();
+        map.mapViewArea = view.rectTransform;
+        map.mapParent = content.rectTransform;
+        map._newAreaPanel = banner;
+        map.mapMovement = root.AddComponent<MapMovement>();
+        map.areaFactory = (template, parent) => MapViewBuilder.BuildArea(template, parent, map.mapBackgroundSize);
+
+        tooltips = root.AddComponent<MapTooltipController>();
+        tooltips.mapTooltipParent = content.transform;
+        tooltips.mapTooltipTemplate = MapViewBuilder.BuildTooltip;
+        return map;
+    }
+
+    // ---- Pages that come later ----
+
+    private static MenuEmptyPage BuildEmptyPage(Transform parent, (string Key, string Fallback, string Icon) page, int unlockRounds, string lockedKey)
+    {
+        GameObject root = Stretch(page.Fallback + " Page", parent);
+        Image backdrop = root.AddComponent<Image>();
+        backdrop.sprite = root.Host.Sprites.Get("ui/backdrop_purple");
+        MenuEmptyPage empty = root.AddComponent<MenuEmptyPage>();
+        empty.BingoPlayedToUnlock = unlockRounds;
+        empty.lockedMessageKey = lockedKey;
+
+        TitleRibbon(root.transform, page.Key, page.Fallback, 330f);
+
+        Image panel = DialogKit.AddImage(root.transform, "Panel", "ui/panel", preserveAspect: false);
+        DialogKit.Sliced(panel, panel.gameObject, "ui/panel", 1f);
+        DialogKit.Place(panel.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(860f, 620f));
+        Image icon = DialogKit.AddImage(panel.transform, "Icon", page.Icon);
+        DialogKit.Place(icon.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(220f, 220f));
+        Label note = DialogKit.AddLocalizedLabel(panel.transform, "Empty Note", "menu_page_empty", "Nothing here yet.", 56f, Ink, bold: true);
+        DialogKit.Place(note.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(760f, 200f));
+        note.enableWordWrapping = true;
+        root.SetActive(false);
+        return empty;
+    }
+
+    /// <summary>A page's title on a ribbon across the top, centred at <paramref name="y"/>.</summary>
+    internal static Label TitleRibbon(Transform page, string key, string fallback, float y)
+    {
+        Image ribbon = DialogKit.AddImage(page, "Title Ribbon", "ui/ribbon", preserveAspect: false);
+        DialogKit.Place(ribbon.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(760f, 170f));
+        Label title = DialogKit.AddLocalizedLabel(ribbon.transform, "Title", key, fallback, 70f, Color.white, bold: true);
+        title.rectTransform.Stretch();
+        title.rectTransform.offsetMin = new Vector2(60f, 14f);
+        title.rectTransform.offsetMax = new Vector2(-60f, -46f);
+        return title;
+    }
+
+    // ---- Navigation bar ----
+
+    private static MenuNavigationButtons BuildBar(Transform parent)
+    {
+        GameObject background = GameObject.CreateUI("Navigation Bar", parent);
+        DialogKit.Place(background.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -BarHeight * BarScale * 0.5f), new Vector2(1080f, BarHeight * BarScale + 12f));
+        Image barImage = background.AddComponent<Image>();
+        barImage.sprite = background.Host.Sprites.Get("map/nav_bar");
+
+        GameObject row = GameObject.CreateUI("Buttons", background.transform);
+        DialogKit.Place(row.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(360f, BarHeight));
+        row.transform.localScale = new Vector3(BarScale, BarScale, 1f);
+        HorizontalLayoutGroup layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.childAlignment = TextAlignment.MiddleCenter;
+
+        MenuNavigationButtons bar = background.AddComponent<MenuNavigationButtons>();
+        bar._layoutRT = layout;
+        for (int i = 0; i < s_buttons.Length; i++) bar._buttons.Add(BuildButton(row.transform, background.transform, s_buttons[i]));
+        return bar;
+    }
+
+    private static MenuNavigationButton BuildButton(Transform row, Transform bar, (string Key, string Fallback, string Icon) page)
+    {
+        GameObject go = GameObject.CreateUI(page.Fallback + " Button", row);
+        go.rectTransform!.sizeDelta = new Vector2(MenuNavigationButton.k_hideSelectButtonWidth, BarHeight);
+        MenuNavigationButton button = go.AddComponent<MenuNavigationButton>();
+        button._buttonRectTransform = go.rectTransform;
+        var tap = go.AddComponent<Button>();
+        tap.onClick.AddListener(button.Click);
+        tap.pressedScale = 1f;
+        Image hit = go.AddComponent<Image>();
+        hit.color = Color.clear;
+
+        GameObject content = GameObject.CreateUI("Content", go.transform);
+        DialogKit.Place(content.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MenuNavigationButton.k_hideSelectButtonWidth, BarHeight));
+        button._buttonContentRectTransform = content.rectTransform;
+        Image tile = content.AddComponent<Image>();
+        DialogKit.Sliced(tile, content, "map/nav_selected", 6f);
+        tile.raycastTarget = false;
+        button._buttonBackgroundImage = tile;
+
+        Image icon = DialogKit.AddImage(content.transform, "Icon", page.Icon);
+        icon.raycastTarget = false;
+        icon.rectTransform.Stretch();
+        button._buttonIcon = icon.rectTransform;
+        button._buttonIconImage = icon;
+        button.hideIconRect = new Vector4(10f, 10f, 10f, 10f);
+        button.showIconRect = new Vector4(30f, 4f, 30f, 24f);
+
+        Label label = DialogKit.AddLocalizedLabel(content.transform, "Label", page.Key, page.Fallback, 13f, Color.white, bold: true);
+        DialogKit.Place(label.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(96f, 18f));
+        label.enableAutoSizing = true;
+        label.fontSizeMin = 8f;
+        label.fontSizeMax = 13f;
+        button._buttonText = label;
+
+        Image padlock = DialogKit.AddImage(content.transform, "Lock", "ui/icon_lock");
+        DialogKit.Place(padlock.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(14f, 12f), new Vector2(22f, 22f));
+        padlock.raycastTarget = false;
+        button._lockIcon = padlock.gameObject;
+
+        GameObject badge = GameObject.CreateUI("Badge", content.transform);
+        DialogKit.Place(badge.rectTransform!, new Vector2(1f, 0f), new Vector2(-12f, 10f), new Vector2(14f, 14f));
+        Shape dot = badge.AddComponent<Shape>();
+        dot.kind = ShapeKind.Circle;
+        dot.color = Color.FromHtml("#ff5468");
+        dot.outlineColor = Color.white;
+        dot.outlineWidth = 2f;
+        dot.raycastTarget = false;
+        badge.SetActive(false);
+        button._notifIcon = badge;
+
+        GameObject bubble = GameObject.CreateUI(page.Fallback + " Locked Bubble", bar);
+        DialogKit.Place(bubble.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, -110f), new Vector2(820f, 150f));
+        button._messageTooltip = bubble.AddComponent<CanvasGroup>();
+        Image bubbleImage = bubble.AddComponent<Image>();
+        DialogKit.Sliced(bubbleImage, bubble, "ui/tooltip", 1f);
+        bubbleImage.raycastTarget = false;
+        Label message = DialogKit.AddLabel(bubble.transform, "Text", string.Empty, 44f, Ink, bold: true);
+        message.rectTransform.Stretch();
+        message.rectTransform.offsetMin = new Vector2(30f, 10f);
+        message.rectTransform.offsetMax = new Vector2(-30f, -34f);
+        message.enableAutoSizing = true;
+        message.fontSizeMin = 24f;
+        message.fontSizeMax = 44f;
+        button._messageTooltipText = message;
+        bubble.SetActive(false);
+        return button;
+    }
+
+    // ---- Tutorial overlay ----
+
+    private static MenuTutorialScreen BuildTutorialScreen(Transform parent)
+    {
+        GameObject root = Stretch("Menu Tutorial Screen", parent);
+        MenuTutorialScreen screen = root.AddComponent<MenuTutorialScreen>();
+        screen._contentCanvasGroup = root.AddComponent<CanvasGroup>();
+
+        GameObject full = Stretch("Dim", root.transform);
+        full.AddComponent<Image>().color = s_dim;
+        screen._fullDim = full;
+
+        GameObject highlightParent = Stretch("Highlight", root.transform);
+        screen._highlightParent = highlightParent.rectTransform;
+        GameObject frame = GameObject.CreateUI("Frame", highlightParent.transform);
+        frame.rectTransform!.anchorMin = frame.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
+        Shape outline = frame.AddComponent<Shape>();
+        outline.kind = ShapeKind.RoundedRectangle;
+        outline.cornerRadius = 40f;
+        outline.color = Color.clear;
+        outline.outlineColor = Gold;
+        outline.outlineWidth = 10f;
+        outline.raycastTarget = false;
+        screen._highlightRT = frame.rectTransform;
+        // Four dim panes around the frame leave the highlighted button bright; they close in with the frame.
+        AddPane(frame.transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(-4000f, -4000f), new Vector2(4000f, 0f));
+        AddPane(frame.transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(-4000f, 0f), new Vector2(4000f, 4000f));
+        AddPane(frame.transform, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(-4000f, 0f), Vector2.Zero);
+        AddPane(frame.transform, new Vector2(1f, 0f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(4000f, 0f));
+
+        GameObject touchArea = Stretch("Touch Area", root.transform);
+        touchArea.AddComponent<TapBlocker>().onTap.AddListener(screen.Continue);
+        touchArea.SetActive(false);
+        screen._touchAreaGO = touchArea;
+        GameObject needToTap = GameObject.CreateUI("Tap Target", root.transform);
+        TapBlocker target = needToTap.AddComponent<TapBlocker>();
+        target.fillParent = false;
+        target.onTap.AddListener(screen.Continue);
+        // Only the highlighted area takes the tap: centred and sized by each step.
+        needToTap.rectTransform!.anchorMin = needToTap.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
+        needToTap.rectTransform.sizeDelta = Vector2.Zero;
+        needToTap.SetActive(false);
+        screen._needToTapGO = needToTap;
+
+        GameObject panel = GameObject.CreateUI("Description Panel", root.transform);
+        panel.rectTransform!.anchorMin = panel.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
+        panel.rectTransform.sizeDelta = new Vector2(900f, 300f);
+        screen._descPanelCG = panel.AddComponent<CanvasGroup>();
+        Image panelImage = panel.AddComponent<Image>();
+        DialogKit.Sliced(panelImage, panel, "ui/panel", 1f);
+        panelImage.raycastTarget = false;
+        screen._descPanelRT = panel.rectTransform;
+        Label text = DialogKit.AddLabel(panel.transform, "Description", string.Empty, 58f, Ink, bold: true);
+        text.rectTransform.Stretch();
+        text.rectTransform.offsetMin = new Vector2(50f, 30f);
+        text.rectTransform.offsetMax = new Vector2(-50f, -30f);
+        text.enableWordWrapping = true;
+        text.enableAutoSizing = true;
+        text.fontSizeMin = 30f;
+        text.fontSizeMax = 58f;
+        screen._descPanelLabel = text;
+        root.SetActive(false);
+        return screen;
+    }
+
+    private static void AddPane(Transform frame, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        GameObject pane = GameObject.CreateUI("Dim Pane", frame);
+        RectTransform rect = pane.rectTransform!;
+        rect.anchorMin = anchorMin;
+        rect.anchorMax = anchorMax;
+        rect.sizeDelta = Vector2.Zero;
+        rect.offsetMin = offsetMin;
+        rect.offsetMax = offsetMax;
+        Image image = pane.AddComponent<Image>();
+        image.color = s_dim;
+    }
+
+    // ---- Small pieces ----
+
+    private static GameObject Stretch(string name, Transform parent)
+    {
+        GameObject go = GameObject.CreateUI(name, parent);
+        go.rectTransform!.Stretch();
+        return go;
+    }
+
+    private static GameObject Blocker(Transform parent, string name)
+    {
+        GameObject go = GameObject.CreateUI(name, parent);
+        go.AddComponent<TapBlocker>();
+        go.SetActive(false);
+        return go;
+    }
+}

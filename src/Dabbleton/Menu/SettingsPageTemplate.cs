@@ -1,0 +1,104 @@
+using System.Numerics;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.UI;
+using Dabbleton.WebView;
+using Dabbleton.Windows.General;
+
+namespace Dabbleton.Menu;
+
+/// <summary>Builds the settings page: a titled panel with the volumes, the language and notification rows, help and sign-in, and the version.</summary>
+public static class SettingsPageTemplate
+{
+    public static SettingsPage Build(Transform parent)
+    {
+        GameObject root = GameObject.CreateUI("Settings Page", parent);
+        root.rectTransform!.Stretch();
+        Image backdrop = root.AddComponent<Image>();
+        backdrop.sprite = root.Host.Sprites.Get("ui/backdrop_purple");
+        SettingsPage page = root.AddComponent<SettingsPage>();
+        Action<string> click = page.ClickButton;
+
+        Label title = MenuLayout.TitleRibbon(root.transform, "settings", "Settings", 250f);
+        title.enableAutoSizing = true;
+        title.fontSizeMin = 36f;
+        title.fontSizeMax = 70f;
+
+        Image panelImage = DialogKit.AddImage(root.transform, "Panel", "ui/panel", preserveAspect: false);
+        DialogKit.Sliced(panelImage, panelImage.gameObject, "ui/panel", 1f);
+        DialogKit.Place(panelImage.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 900f), new Vector2(900f, 1040f));
+        RectTransform panel = panelImage.rectTransform;
+
+        page.musicSlider = WSettingsTemplate.VolumeRow(panel, "Music", "ui/icon_music", 110f);
+        page.soundSlider = WSettingsTemplate.VolumeRow(panel, "Sound", "ui/icon_sound", 240f);
+        page.voiceSlider = WSettingsTemplate.VolumeRow(panel, "Voice", "ui/icon_voice", 370f);
+
+        // Language: its caption, and a button naming the current language that opens the list.
+        Caption(panel, "Language Caption", "language", "Language", 520f);
+        var (language, languageLabel) = DialogKit.BigButton(panel, "select_language", "language", "Language", "ui/button_purple", click, new Vector2(420f, 116f));
+        DialogKit.Place(language.rectTransform!, new Vector2(1f, 0f), new Vector2(-250f, 520f), new Vector2(420f, 116f));
+        // The button shows the language's own name, not a text of the table.
+        if (languageLabel.GetComponent<Localization.LocalizeStyledTextUI>() is { } localized) localized.enabled = false;
+        page.selectLanguageButtonLabel = languageLabel;
+
+        Caption(panel, "Notifications Caption", "notifications", "Notifications", 660f);
+        page.notificationToggle = Switch(panel, new Vector2(-250f, 660f));
+
+        GameObject row = GameObject.CreateUI("Buttons", panel);
+        DialogKit.Place(row.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 830f), new Vector2(840f, 140f));
+        HorizontalLayoutGroup layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.spacing = 30f;
+        layout.childAlignment = TextAlignment.MiddleCenter;
+        DialogKit.BigButton(row.transform, "support", "support", "Help", "ui/button_neutral", click, new Vector2(360f, 130f));
+        page.pgsButton = DialogKit.BigButton(row.transform, "pgs", "sign_in", "Sign In", "ui/button_positive", click, new Vector2(360f, 130f)).Button;
+
+        Label version = DialogKit.AddLabel(panel, "Version", string.Empty, 34f, DialogKit.Ink);
+        DialogKit.Place(version.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -45f), new Vector2(600f, 50f));
+        page.versionText = version;
+
+        page.supportWebViewReference = BuildSupportView;
+        root.SetActive(false);
+        return page;
+    }
+
+    private static void Caption(RectTransform panel, string name, string key, string fallback, float y)
+    {
+        Label caption = DialogKit.AddLocalizedLabel(panel, name, key, fallback, 46f, DialogKit.Ink, bold: true);
+        DialogKit.Place(caption.rectTransform, new Vector2(0f, 0f), new Vector2(230f, y), new Vector2(380f, 100f));
+        caption.alignment = TextAlignment.MiddleLeft;
+        caption.enableAutoSizing = true;
+        caption.fontSizeMin = 26f;
+        caption.fontSizeMax = 46f;
+    }
+
+    private static Toggle Switch(RectTransform panel, Vector2 offset)
+    {
+        GameObject go = GameObject.CreateUI("Notification Switch", panel);
+        DialogKit.Place(go.rectTransform!, new Vector2(1f, 0f), offset, new Vector2(200f, 110f));
+        Image off = go.AddComponent<Image>();
+        off.sprite = go.Host.Sprites.Get("ui/toggle_off");
+        off.preserveAspect = true;
+        Image on = DialogKit.AddImage(go.transform, "On", "ui/toggle_on");
+        on.rectTransform.Stretch();
+        on.raycastTarget = false;
+        Toggle toggle = go.AddComponent<Toggle>();
+        toggle.graphic = on.gameObject;
+        return toggle;
+    }
+
+    /// <summary>The support view: a phone's web view would sit below its app bar; here it hands the page to the browser.</summary>
+    private static SupportWebView BuildSupportView(Transform parent)
+    {
+        GameObject root = GameObject.CreateUI("Support Web View", parent);
+        root.rectTransform!.Stretch();
+        GameObject bar = GameObject.CreateUI("App Bar", root.transform);
+        RectTransform barRect = bar.rectTransform!;
+        barRect.anchorMin = Vector2.Zero;
+        barRect.anchorMax = new Vector2(1f, 0f);
+        barRect.pivot = Vector2.Zero;
+        barRect.sizeDelta = new Vector2(0f, 160f);
+        SupportWebView view = root.AddComponent<SupportWebView>();
+        view.appBarRect = barRect;
+        return view;
+    }
+}
