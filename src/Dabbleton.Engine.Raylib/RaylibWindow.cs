@@ -78,7 +78,9 @@ internal sealed class RaylibWindow : IDisposable
         if (!CanReachX11Display(out string? display))
             throw new NoDisplayException("The display " + display + " named in DISPLAY cannot be reached; start the game on a running X session, or under xvfb-run.");
 
-        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        // raylib warns once per accented capital taller than the font size, a thousand lines at start; its real
+        // failures (no device, no context) are reported by the game in its own words.
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         InitWindow(width, height, title);
         string? renderer = GraphicsInfo.Renderer();
