@@ -46,15 +46,15 @@ def pointers():
 
 TEMPLATES = {
     "harbour": {"kind": "extra", "background": "map/area_harbour"},
-    "meadow": {"kind": "normal", "background": "map/area_meadow"},
-    "beach": {"kind": "normal", "background": "map/area_beach"},
-    "forest": {"kind": "normal", "background": "map/area_forest"},
-    "desert": {"kind": "normal", "background": "map/area_desert"},
-    "snow": {"kind": "normal", "background": "map/area_snow"},
-    "candy": {"kind": "normal", "background": "map/area_candy"},
-    "volcano": {"kind": "normal", "background": "map/area_volcano"},
-    "sky": {"kind": "normal", "background": "map/area_sky"},
-    "castle": {"kind": "extra", "background": "map/area_castle"},
+    "meadow": {"kind": "normal", "background": "map/area_meadow", "edge": "map/edge_grass"},
+    "beach": {"kind": "normal", "background": "map/area_beach", "edge": "map/edge_sand"},
+    "forest": {"kind": "normal", "background": "map/area_forest", "edge": "map/edge_forest"},
+    "desert": {"kind": "normal", "background": "map/area_desert", "edge": "map/edge_desert"},
+    "snow": {"kind": "normal", "background": "map/area_snow", "edge": "map/edge_snow"},
+    "candy": {"kind": "normal", "background": "map/area_candy", "edge": "map/edge_candy"},
+    "volcano": {"kind": "normal", "background": "map/area_volcano", "edge": "map/edge_rock"},
+    "sky": {"kind": "normal", "background": "map/area_sky", "edge": "map/edge_sky"},
+    "castle": {"kind": "extra", "background": "map/area_castle", "edge": "map/edge_sky"},
 }
 
 MAPS = [

@@ -902,6 +902,23 @@ def castle(x, y, s):
     return out
 
 
+def area_edge(base):
+    """The wavy lower edge of an area, in its ground colour, laid over the top of the area below so two
+    different grounds meet in a soft line rather than a straight cut."""
+    def draw(s):
+        w, h = s.w, s.h
+        gap = 38  # half the road's width: the road runs on through the edge at the middle
+
+        def side(x0, x1):
+            pts = [(x, h * 0.5 + h * 0.3 * math.sin(x / w * math.pi * 10)) for x in [x0 + (x1 - x0) * k / 60 for k in range(61)]]
+            return path(f"M{f(x0)} 0 L" + " L".join(f"{f(x)} {f(y)}" for x, y in pts) + f" L{f(x1)} 0 Z", fill=c(base))
+        return side(0, w / 2 - gap) + side(w / 2 + gap, w)
+    return draw
+
+
+for _ground in ("grass", "sand", "forest", "desert", "snow", "candy", "rock", "sky"):
+    simple(f"map/edge_{_ground}", 1080, 80, area_edge(_ground))
+
 simple("map/area_meadow", 1080, 1920, map_area("grass", "grass_dark", meadow))
 simple("map/area_beach", 1080, 1920, map_area("sand", "sand_dark", beach))
 simple("map/area_snow", 1080, 1920, map_area("snow", "snow_dark", snowland))

@@ -72,6 +72,7 @@ public static class MapDataFile
                 _ => throw Reject(DataFile.Join(path, "kind"), "must be \"normal\" or \"extra\""),
             };
             template.background = Sprite(node, "background", path);
+            if (node["edge"] != null) template.edge = Sprite(node, "edge", path);
             if (template.kind == MapPatternKind.Extra) return template;
 
             JArray pointers = File.Array(node, "pointers", path);

@@ -42,10 +42,14 @@ public class MapLevelPointer : Component, IPointerClickHandler
 
     public MapLevelPointerData? Data => _data;
 
+    /// <summary>−1 or 1: the side of a pointer towards the map's middle, where its bubbles have room.</summary>
+    public static float InnerSide(RectTransform pointer) => pointer.anchoredPosition.X > 0f ? -1f : 1f;
+
     public void Init(MapLevelPointerData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         _data = data;
+        PlaceBubbles();
         MapLevelData level = data.LevelData;
         gameObject.name = "Pointer Level - " + level.level;
         if (_treasureChestRequirement != null)
@@ -100,6 +104,15 @@ public class MapLevelPointer : Component, IPointerClickHandler
             _requirementPanel?.SetActive(false);
             _badgeIcon?.TweenLocalRotate(new Vector3(0f, 0f, 12f), 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(this);
         }
+    }
+
+    // Beside the dot rather than above it, where the road's next turn may put the next level.
+    private void PlaceBubbles()
+    {
+        if (transform is not RectTransform self) return;
+        float side = InnerSide(self);
+        if (_requirementPanel?.transform is RectTransform requirement) requirement.anchoredPosition = new Vector2(side * 230f, 0f);
+        if (_treasureChestRequirement?.transform is RectTransform badge) badge.anchoredPosition = new Vector2(side * 150f, 0f);
     }
 
     public void Touch()

@@ -125,12 +125,11 @@ public class MapNormalPattern : MapPattern
 
     public void SelectLevel(int level, MapLevelPointer pointer) => onSelectLevel?.Invoke(level);
 
-    // The chest stands beside its gate's pointer, on the side of the map's middle where there is room.
+    // The chest stands beside its gate's pointer on the outer side; the pointer's bubbles take the inner side.
     private static void PlaceBeside(MapTreasure treasure, MapLevelPointer pointer)
     {
         if (treasure.transform is not Dabbleton.Engine.UI.RectTransform chest || pointer.transform is not Dabbleton.Engine.UI.RectTransform dot) return;
-        float side = dot.anchoredPosition.X > 0f ? -1f : 1f;
-        chest.anchoredPosition = dot.anchoredPosition + new Vector2(side * 150f, -20f);
+        chest.anchoredPosition = dot.anchoredPosition + new Vector2(-MapLevelPointer.InnerSide(dot) * 150f, -20f);
     }
 
     private static IEnumerator Nothing()

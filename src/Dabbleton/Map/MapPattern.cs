@@ -1,4 +1,5 @@
 using Dabbleton.Engine.Core;
+using Dabbleton.Engine.UI;
 
 namespace Dabbleton.Map;
 
@@ -11,6 +12,12 @@ public abstract class MapPattern : Component
 
     /// <summary>The area template this instance was made from (its pool key).</summary>
     public MapPatternTemplate? Template { get; set; }
+
+    /// <summary>
+    /// The area's ground (background and lower edge). It lives in the map's ground layer, under every area's
+    /// pointers and clouds, so a pin near an area's top is never covered by the next area's ground.
+    /// </summary>
+    public RectTransform? ground;
 
     protected void SetIndex(int areaNumber)
     {

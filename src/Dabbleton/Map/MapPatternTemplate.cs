@@ -14,6 +14,9 @@ public sealed class MapPatternTemplate
 
     public string background = "";
 
+    /// <summary>Sprite laid over the top of the area below, so two grounds meet softly; empty for none.</summary>
+    public string edge = "";
+
     /// <summary>Pointer centres in the background's own pixels (x right, y down), bottom pointer first.</summary>
     public List<Vector2> pointers = new();
 

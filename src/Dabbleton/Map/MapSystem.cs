@@ -37,7 +37,10 @@ public class MapSystem : Component
 
     public GameObject? _newAreaPanel;
 
-    /// <summary>Makes a fresh area of a template; the scene sets it.</summary>
+    /// <summary>The grounds of the live areas, beneath all their pointers and clouds; the first child of <see cref="mapParent"/>.</summary>
+    public RectTransform? groundLayer;
+
+    /// <summary>Makes a fresh area of a template under the given parent, its ground in the ground layer; the scene sets it.</summary>
     public Func<MapPatternTemplate, Transform, MapPattern>? areaFactory;
 
     private readonly List<MapPattern> patternGenerated = new();
@@ -164,6 +167,7 @@ public class MapSystem : Component
         {
             MapPattern live = patternGenerated[i];
             if (live.Index >= first && live.Index <= last) continue;
+            live.ground?.gameObject.SetActive(false);
             PoolOf(live.Template!).Release(live.gameObject);
             patternGenerated.RemoveAt(i);
         }
@@ -172,6 +176,20 @@ public class MapSystem : Component
             if (FindLive(number) != null) continue;
             MapPattern? area = CreatePattern(mapPatterns[number], number);
             if (area != null) patternGenerated.Add(area);
+        }
+        // Higher areas draw over lower ones: each ground's lower edge lies over the top of the ground below,
+        // and an area's front clouds over the top of the area below. The ground layer stays first.
+        int offset = groundLayer != null && groundLayer.parent == mapParent ? 1 : 0;
+        for (int i = 0; i < patternGenerated.Count; i++)
+        {
+            MapPattern live = patternGenerated[i];
+            int rank = 0;
+            foreach (MapPattern other in patternGenerated)
+            {
+                if (other.Index < live.Index) rank++;
+            }
+            live.transform.SetSiblingIndex(rank + offset);
+            live.ground?.SetSiblingIndex(rank);
         }
     }
 
@@ -189,7 +207,13 @@ public class MapSystem : Component
         GameObject go = PoolOf(template).Get(mapParent);
         go.SetActive(true);
         MapPattern? pattern = go.GetComponent<MapPattern>();
-        if (go.transform is RectTransform rect) rect.anchoredPosition = new Vector2(0f, -backgroundHeightInWorld * number * pixelPerUnitMapBackground);
+        var position = new Vector2(0f, -backgroundHeightInWorld * number * pixelPerUnitMapBackground);
+        if (go.transform is RectTransform rect) rect.anchoredPosition = position;
+        if (pattern?.ground != null)
+        {
+            pattern.ground.anchoredPosition = position;
+            pattern.ground.gameObject.SetActive(true);
+        }
 
         switch (pattern)
         {
@@ -201,6 +225,7 @@ public class MapSystem : Component
                 return extra;
             default:
                 Log.Error("[MapSystem] Map pattern type is not found!");
+                pattern?.ground?.gameObject.SetActive(false);
                 PoolOf(template).Release(go);
                 return null;
         }

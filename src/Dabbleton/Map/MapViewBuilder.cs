@@ -15,24 +15,36 @@ public static class MapViewBuilder
     private static readonly Color s_fog = new(0.94f, 0.93f, 1f, 1f);
     private const float k_pointerSize = 120f;
 
-    public static MapPattern BuildArea(MapPatternTemplate template, Transform parent, Vector2 size)
+    /// <param name="groundParent">The map's ground layer, where the area's background goes.</param>
+    public static MapPattern BuildArea(MapPatternTemplate template, Transform parent, Transform groundParent, Vector2 size)
     {
         GameObject root = GameObject.CreateUI("Pattern", parent);
         root.SetActive(false);
         RectTransform rect = root.rectTransform!;
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.5f);
         rect.sizeDelta = size;
-        Image background = root.AddComponent<Image>();
+
+        GameObject ground = GameObject.CreateUI("Ground", groundParent);
+        ground.rectTransform!.sizeDelta = size;
+        Image background = ground.AddComponent<Image>();
         background.sprite = root.Host.Sprites.Get(template.background);
         background.raycastTarget = false;
+        if (template.edge.Length > 0)
+        {
+            Image edge = Picture(ground.transform, "Edge", template.edge, new Vector2(0f, size.Y * 0.5f + 40f), new Vector2(size.X, 80f));
+            edge.preserveAspect = false;
+        }
+        ground.SetActive(false);
 
         if (template.kind == MapPatternKind.Extra)
         {
-            root.AddComponent<MapExtraPattern>();
-            return root.GetComponent<MapExtraPattern>()!;
+            MapExtraPattern extra = root.AddComponent<MapExtraPattern>();
+            extra.ground = ground.rectTransform;
+            return extra;
         }
 
         MapNormalPattern area = root.AddComponent<MapNormalPattern>();
+        area.ground = ground.rectTransform;
         for (int i = 0; i < template.chests; i++) area._treasureItems.Add(BuildTreasure(root.transform, i));
         foreach (Vector2 point in template.pointers) area.pointers.Add(BuildPointer(root.transform, point - size * 0.5f));
         area._cloud = BuildCloud(root.transform, size);
@@ -73,13 +85,13 @@ public static class MapViewBuilder
         plaque.preserveAspect = false;
         pointer._levelText = Text(plaque.transform, "Level Number", 34f);
 
-        Image panel = Picture(go.transform, "Requirement", "map/tooltip", new Vector2(0f, -128f), new Vector2(330f, 116f));
+        Image panel = Picture(go.transform, "Requirement", "ui/panel", new Vector2(230f, 0f), new Vector2(330f, 96f));
         panel.type = ImageType.Sliced;
+        panel.pixelsPerUnitMultiplier = 2f;
         panel.preserveAspect = false;
         pointer._requirementPanel = panel.gameObject;
         GameObject content = GameObject.CreateUI("Content", panel.transform);
         content.rectTransform!.Stretch();
-        content.rectTransform.offsetMax = new Vector2(0f, -18f);
         pointer._requirementPanelContent = content.rectTransform;
         Picture(content.transform, "Bingo Icon", "items/bingo_badge", new Vector2(-118f, 0f), new Vector2(58f, 58f));
         Label requirement = Text(content.transform, "Requirement Text", 32f);
@@ -91,11 +103,12 @@ public static class MapViewBuilder
         pointer._bingoRequirementText = requirement;
         panel.gameObject.SetActive(false);
 
-        Image badgeBubble = Picture(go.transform, "Treasure Hunt Badge", "map/tooltip", new Vector2(0f, -128f), new Vector2(150f, 120f));
+        Image badgeBubble = Picture(go.transform, "Treasure Hunt Badge", "ui/panel", new Vector2(150f, 0f), new Vector2(120f, 110f));
         badgeBubble.type = ImageType.Sliced;
+        badgeBubble.pixelsPerUnitMultiplier = 2f;
         badgeBubble.preserveAspect = false;
         badgeBubble.raycastTarget = true;
-        Image pick = Picture(badgeBubble.transform, "Pick", "icons/pick", new Vector2(0f, -8f), new Vector2(76f, 76f));
+        Image pick = Picture(badgeBubble.transform, "Pick", "icons/pick", Vector2.Zero, new Vector2(76f, 76f));
         pointer._badgeIcon = pick.rectTransform;
         pointer._treasureChestRequirement = badgeBubble.gameObject.AddComponent<TreasureChestRequirement>();
         badgeBubble.gameObject.SetActive(false);

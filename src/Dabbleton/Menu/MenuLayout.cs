@@ -151,13 +151,15 @@ public static class MenuLayout
         GameObject view = Stretch("Map View Area", root.transform);
         GameObject content = GameObject.CreateUI("Map Content", root.transform);
         content.rectTransform!.anchorMin = content.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
+        GameObject grounds = GameObject.CreateUI("Grounds", content.transform);
 
         MapSystem map = root.AddComponent<MapSystem>();
         map.mapViewArea = view.rectTransform;
         map.mapParent = content.rectTransform;
         map._newAreaPanel = banner;
         map.mapMovement = root.AddComponent<MapMovement>();
-        map.areaFactory = (template, parent) => MapViewBuilder.BuildArea(template, parent, map.mapBackgroundSize);
+        map.groundLayer = grounds.rectTransform;
+        map.areaFactory = (template, parent) => MapViewBuilder.BuildArea(template, parent, grounds.transform, map.mapBackgroundSize);
 
         tooltips = root.AddComponent<MapTooltipController>();
         tooltips.mapTooltipParent = content.transform;

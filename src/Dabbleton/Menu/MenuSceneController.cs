@@ -1,4 +1,6 @@
 using System.Collections;
+using Dabbleton.AdMediation;
+using Dabbleton.Ads;
 using Dabbleton.Audio;
 using Dabbleton.Bingo;
 using Dabbleton.Core;
@@ -68,6 +70,7 @@ public class MenuSceneController : RootSceneController
 
     protected override void OnStartCompleted()
     {
+        if (ServiceLocator.Global.TryGet(out AdMediationService mediation)) mediation.InitializeAds();
         _loadSceneEventBinding = new EventBinding<MenuLoadSceneEvent>(LoadSceneEvent);
         EventBus<MenuLoadSceneEvent>.Register(_loadSceneEventBinding);
         _checkButtonNotifEvent = new EventBinding<CheckButtonNotifEvent>(CheckButtonNotification);
@@ -75,6 +78,7 @@ public class MenuSceneController : RootSceneController
 
         SetPanelsBeforeWinnings();
         SetDefaultUI();
+        RefreshAds();
         _menuTutorialController?.Init();
         StartTask(OnStartCompletedCor());
     }
@@ -224,6 +228,11 @@ public class MenuSceneController : RootSceneController
         ClearHandBack();
         isLoadingScene = false;
         LoadScene(scene);
+    }
+
+    public void RefreshAds()
+    {
+        if (ServiceLocator.Global.TryGet(out GameAdsManager ads)) ads.RefreshAllLoadAds();
     }
 
     public void CheckButtonNotification(CheckButtonNotifEvent _) => _buttonArea?.CheckNavButtonsNotif();

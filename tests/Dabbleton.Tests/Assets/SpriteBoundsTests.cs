@@ -18,6 +18,9 @@ public sealed class SpriteBoundsTests
     private static readonly HashSet<string> ReachTheEdge = new(StringComparer.Ordinal)
     {
         "overlay/cloud_wall",   // a wall of cloud that covers the screen from the top
+        // a map area's wavy lower edge, as wide as the area and laid against it
+        "map/edge_candy", "map/edge_desert", "map/edge_forest", "map/edge_grass",
+        "map/edge_rock", "map/edge_sand", "map/edge_sky", "map/edge_snow",
     };
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class MenuWindow : IDisposable
 {
     private readonly bool _tutorialsWereOn = TutorialController.IsTutorialEnabled;
 
-    public MenuWindow(string title, Action? prepare = null, bool tutorials = false)
+    public MenuWindow(string title, Action? prepare = null, bool tutorials = false, bool waitForStart = true)
     {
         TutorialController.IsTutorialEnabled = tutorials;
         Window = new TitleWindow(title);
@@ -23,7 +23,7 @@ public sealed class MenuWindow : IDisposable
             "the game systems never loaded");
         prepare?.Invoke();
         Window.Host.Scenes.LoadSceneAsync((int)SceneID.MenuScene);
-        if (!tutorials) Assert.True(Window.StepUntil(() => Controller?.HasFinishedStart == true, 3000), "the menu never finished its start");
+        if (!tutorials && waitForStart) Assert.True(Window.StepUntil(() => Controller?.HasFinishedStart == true, 3000), "the menu never finished its start");
         else Assert.True(Window.StepUntil(() => Controller != null, 600), "the menu never came up");
     }
 
