@@ -56,7 +56,8 @@ public sealed class LanguageScreenshotTests(ITestOutputHelper output)
     private void Shoot(TitleWindow window, string code, string windowName, Action open, List<string> problems)
     {
         open();
-        window.Step(40);
+        // The pop-in takes a quarter of a second.
+        window.Step(24);
         string path = window.Screenshot("language_" + code + "_" + windowName);
         output.WriteLine("Screenshot: " + path);
         WindowBase dialog = WindowController.Instance.GetComponentInChildren<WindowBase>()
@@ -73,6 +74,6 @@ public sealed class LanguageScreenshotTests(ITestOutputHelper output)
                 problems.Add(code + " " + windowName + ": \"" + label.text + "\" (" + label.gameObject.name + ") runs out of its " + rect.width + "x" + rect.height + " box: " + bounds);
         }
         dialog.Close();
-        window.Step(30);
+        window.Step(15);
     }
 }
