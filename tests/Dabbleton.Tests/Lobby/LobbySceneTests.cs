@@ -1,5 +1,6 @@
 using Dabbleton.Bingo;
 using Dabbleton.Core;
+using Dabbleton.Engine.Core;
 using Dabbleton.Inventory;
 using Dabbleton.LobbyScene;
 using Dabbleton.Panel;
@@ -314,5 +315,28 @@ public sealed class LobbySceneTests : IDisposable
         Assert.True(RewardLayer.Instance.IsShowing);
         Assert.False(deals.IsClaimable);
         Assert.StartsWith("Come back in ", deals._cooldownText!.text);
+    }
+
+    [Fact]
+    public void The_round_starts_with_exactly_the_lobbys_choices_and_takes_the_hand_off_out_of_the_registry()
+    {
+        _game.PlayRounds(2);
+        _game.Game.Host.Preferences.SetInt(PreferencesController.CARDS_PLAYED, 4);
+        _game.Enter();
+        _game.RollAndWait(1);
+        _game.RollAndWait(2);
+        _game.Tap("Purchase Button");
+        Assert.True(_game.Game.StepUntil(() => !_game.Lobby._lobbyHelperPanel!.IsAnimating, 3f));
+        List<string> rolled = _game.Panel.GetRolledPowerUpIds();
+
+        _game.Tap("Play Button");
+        Assert.True(_game.Game.StepUntil(() => GameObject.FindObjectOfType<BingoSceneController>() is { } round && round.PlayData.powerUps.Count > 0, 15f),
+            "the round never took the lobby's hand-off");
+
+        BingoPlayData played = GameObject.FindObjectOfType<BingoSceneController>()!.PlayData;
+        Assert.Equal(rolled, played.powerUps);
+        Assert.Equal(4, played.totalCards);
+        Assert.True(played.isLuckyCharmActivated);
+        Assert.False(ServiceLocator.Global.TryGet(out BingoPlayData _));
     }
 }
