@@ -68,10 +68,19 @@ public static class LobbyLayout
         Image icon = DialogKit.AddImage(button, "Price Icon", iconSprite);
         DialogKit.Place(icon.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-82f, -8f), new Vector2(iconSize, iconSize));
         Label text = DialogKit.AddLabel(button, "Cost", "", fontSize, Color.white, bold: true);
-        DialogKit.Place(text.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(26f, -8f), textSize);
+        DialogKit.Place(text.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(PriceTextX, -8f), textSize);
         AutoSize(text, fontSize * 0.6f, fontSize);
         return (icon, text);
     }
+
+    /// <summary>A price face's amount sits beside its icon, or in the middle when the icon is hidden.</summary>
+    public static void CentreWithoutIcon(Label text, bool iconShown)
+    {
+        RectTransform rect = text.rectTransform;
+        rect.anchoredPosition = new Vector2(iconShown ? PriceTextX : 0f, rect.anchoredPosition.Y);
+    }
+
+    private const float PriceTextX = 26f;
 
     /// <summary>A button object with its picture, calling a named click.</summary>
     public static GameObject Button(Transform parent, string name, string sprite, string clickName, Action<string> click, bool sliced = false)
