@@ -116,12 +116,18 @@ public class DaubAlertShopItem : Component
 
     private IEnumerator TrackCooldownCor()
     {
+        long shown = long.MinValue;
         while (true)
         {
             TimeSpan left = _cooldownEndDate - TimeProvider.ServerTime;
             if (left <= TimeSpan.Zero) yield break;
-            if (_unavailableDescription != null)
+            // Checked every frame, written only when the second changes, so the frames make no garbage.
+            long seconds = (long)left.TotalSeconds;
+            if (seconds != shown && _unavailableDescription != null)
+            {
+                shown = seconds;
                 _unavailableDescription.text = Translation.Get("come_back_in", "Come back in {0}", Translation.GetLocalizedCooldown(left));
+            }
             yield return null;
         }
     }

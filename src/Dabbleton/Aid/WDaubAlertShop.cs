@@ -102,6 +102,7 @@ public class WDaubAlertShop : WindowBase, BackgroundWindow
     private IEnumerator RemainingTimeCor()
     {
         DateTime end = ServiceLocator.Global.TryGet(out AidManager aid) ? aid.DaubAlertDurationEndDate : DateTime.MinValue;
+        long shown = long.MinValue;
         while (true)
         {
             TimeSpan left = end - TimeProvider.ServerTime;
@@ -110,7 +111,13 @@ public class WDaubAlertShop : WindowBase, BackgroundWindow
                 if (_daubAlertTimeLeftText != null) _daubAlertTimeLeftText.text = Translation.Get("inactive", "Inactive");
                 yield break;
             }
-            if (_daubAlertTimeLeftText != null) _daubAlertTimeLeftText.text = Translation.GetLocalizedCooldown(left);
+            // Written only when the second changes, so the frames make no garbage.
+            long seconds = (long)left.TotalSeconds;
+            if (seconds != shown && _daubAlertTimeLeftText != null)
+            {
+                shown = seconds;
+                _daubAlertTimeLeftText.text = Translation.GetLocalizedCooldown(left);
+            }
             yield return null;
         }
     }

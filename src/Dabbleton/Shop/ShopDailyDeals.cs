@@ -65,6 +65,7 @@ public class ShopDailyDeals : Component
         _cooldownText?.gameObject.SetActive(true);
         _adsInfo?.SetActive(false);
         DateTime end = _product != null && _shopManager != null ? _shopManager.GetEndCooldown(_product) : DateTime.MinValue;
+        long shown = long.MinValue;
         while (true)
         {
             TimeSpan left = end - TimeProvider.ServerTime;
@@ -76,8 +77,13 @@ public class ShopDailyDeals : Component
                 trackCooldownProgress = null;
                 yield break;
             }
-            if (_cooldownText != null)
+            // Written only when the second changes, so the frames make no garbage.
+            long seconds = (long)left.TotalSeconds;
+            if (seconds != shown && _cooldownText != null)
+            {
+                shown = seconds;
                 Translation.Translate(_cooldownText, "come_back_in", "Come back in {0}", Translation.GetLocalizedCooldown(left));
+            }
             yield return null;
         }
     }
