@@ -48,6 +48,7 @@ public class Label : Graphic
     private float _lineHeight;
     private Rect _bounds;
     private Vector2 _preferred;
+    private float _preferredWrapWidth;
 
     // The font last drawn with: handles stay good, so it is asked for again only when the name or pixel size changes.
     private FontHandle _drawFont;
@@ -377,14 +378,17 @@ public class Label : Graphic
     private void EnsurePreferred()
     {
         EnsureParsed();
-        if (!_preferredDirty) return;
+        float wrapWidth = rectTransform.rect.width;
+        // The wrapped height depends on the width too: a narrower label is taller.
+        if (!_preferredDirty && (!_wrap || wrapWidth == _preferredWrapWidth)) return;
         _preferredDirty = false;
+        _preferredWrapWidth = wrapWidth;
         RenderContext context = Host.RenderContext;
         BreakLines(context, _fontSize, float.PositiveInfinity);
         float widest = 0f;
         for (int i = 0; i < _lineCount; i++) widest = MathF.Max(widest, _lines[i].Width);
         float width = widest;
-        if (_wrap) BreakLines(context, _fontSize, rectTransform.rect.width);
+        if (_wrap) BreakLines(context, _fontSize, wrapWidth);
         _preferred = new Vector2(width, TextHeight());
         // The lines now hold a measuring pass; lay out again before the next draw.
         _layoutDirty = true;

@@ -2,6 +2,7 @@ using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Logging;
 using Dabbleton.General;
+using Dabbleton.Windows.System;
 using Newtonsoft.Json.Linq;
 
 namespace Dabbleton.Aid;
@@ -12,7 +13,11 @@ public static class AidTemplates
     public const string ManagerAddress = "Core/AidManager";
     public const string FileName = "aid.json";
 
-    public static void Register(GameHost host) => host.Templates.Register(ManagerAddress, BuildManager);
+    public static void Register(GameHost host)
+    {
+        host.Templates.Register(ManagerAddress, BuildManager);
+        host.Templates.Register(WindowController.TemplateAddress(WDaubAlertShop.WindowName), WDaubAlertShopTemplate.Build);
+    }
 
     public static GameObject BuildManager(Transform? parent)
     {

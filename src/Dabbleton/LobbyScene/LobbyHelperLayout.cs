@@ -53,9 +53,7 @@ public static class LobbyHelperLayout
         Label description = DialogKit.AddLabel(half.transform, "Description", "", 38f, s_ink, bold: true);
         DialogKit.Place(description.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(80f, 10f), new Vector2(250f, 150f));
         description.enableWordWrapping = true;
-        description.enableAutoSizing = true;
-        description.fontSizeMin = 26f;
-        description.fontSizeMax = 38f;
+        LobbyLayout.AutoSize(description, 26f, 38f);
         panel._luckyCharmDescriptionText = description;
 
         GameObject buttons = GameObject.CreateUI("Buttons", half.transform);
@@ -68,14 +66,8 @@ public static class LobbyHelperLayout
         DialogKit.Sliced(face, purchase, "ui/button_special", 1f);
         purchase.AddComponent<Button>().onClick.AddListener(() => panel.GetLuckyCharm(false));
         Image token = DialogKit.AddImage(purchase.transform, "Token Icon", "items/lucky_token");
-        DialogKit.Place(token.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-95f, -6f), new Vector2(66f, 66f));
-        Image coin = DialogKit.AddImage(purchase.transform, "Coin Icon", "items/coin");
-        DialogKit.Place(coin.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-95f, -6f), new Vector2(60f, 60f));
-        Label price = DialogKit.AddLabel(purchase.transform, "Label", "", 46f, Color.white, bold: true);
-        DialogKit.Place(price.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(28f, -6f), new Vector2(190f, 70f));
-        price.enableAutoSizing = true;
-        price.fontSizeMin = 28f;
-        price.fontSizeMax = 46f;
+        DialogKit.Place(token.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-82f, -8f), new Vector2(66f, 66f));
+        (Image coin, Label price) = LobbyLayout.PriceFace(purchase.transform, "items/coin", 60f, 46f, new Vector2(190f, 70f));
         panel._purchaseButton = purchase;
         panel._purchaseButtonImage = face;
         panel._purchaseButtonText = price;
@@ -89,9 +81,9 @@ public static class LobbyHelperLayout
         DialogKit.Sliced(ads.AddComponent<Image>(), ads, "ui/button_special", 1f);
         ads.AddComponent<Button>().onClick.AddListener(() => panel.GetLuckyCharm(true));
         Image video = DialogKit.AddImage(ads.transform, "Video Icon", "ui/icon_video");
-        DialogKit.Place(video.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-95f, -6f), new Vector2(64f, 64f));
+        DialogKit.Place(video.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-82f, -8f), new Vector2(64f, 64f));
         Label free = DialogKit.AddLocalizedLabel(ads.transform, "Label", "free", "Free", 46f, Color.white, bold: true);
-        DialogKit.Place(free.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(28f, -6f), new Vector2(190f, 70f));
+        DialogKit.Place(free.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(26f, -8f), new Vector2(190f, 70f));
         panel._watchAdsButton = ads;
 
         GameObject badge = GameObject.CreateUI("Token Badge", half.transform);

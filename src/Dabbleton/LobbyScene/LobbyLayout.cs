@@ -2,7 +2,6 @@ using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
-using Dabbleton.Shop;
 using Dabbleton.Windows.General;
 
 namespace Dabbleton.LobbyScene;
@@ -52,8 +51,36 @@ public static class LobbyLayout
         playLabel.rectTransform.offsetMax = new Vector2(0f, -18f);
 
         BuildJackpot(jackpotCanvas.transform, controller);
-        controller._shopScreen = null;
     }
+
+    /// <summary>Lets a label shrink from <paramref name="max"/> down to <paramref name="min"/> to fit its box.</summary>
+    public static Label AutoSize(Label label, float min, float max)
+    {
+        label.enableAutoSizing = true;
+        label.fontSizeMin = min;
+        label.fontSizeMax = max;
+        return label;
+    }
+
+    /// <summary>A price face on a button: an icon on the left and the amount beside it.</summary>
+    public static (Image Icon, Label Text) PriceFace(Transform button, string iconSprite, float iconSize, float fontSize, Vector2 textSize)
+    {
+        Image icon = DialogKit.AddImage(button, "Price Icon", iconSprite);
+        DialogKit.Place(icon.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-82f, -8f), new Vector2(iconSize, iconSize));
+        Label text = DialogKit.AddLabel(button, "Cost", "", fontSize, Color.white, bold: true);
+        DialogKit.Place(text.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(PriceTextX, -8f), textSize);
+        AutoSize(text, fontSize * 0.6f, fontSize);
+        return (icon, text);
+    }
+
+    /// <summary>A price face's amount sits beside its icon, or in the middle when the icon is hidden.</summary>
+    public static void CentreWithoutIcon(Label text, bool iconShown)
+    {
+        RectTransform rect = text.rectTransform;
+        rect.anchoredPosition = new Vector2(iconShown ? PriceTextX : 0f, rect.anchoredPosition.Y);
+    }
+
+    private const float PriceTextX = 26f;
 
     /// <summary>A button object with its picture, calling a named click.</summary>
     public static GameObject Button(Transform parent, string name, string sprite, string clickName, Action<string> click, bool sliced = false)
@@ -188,13 +215,7 @@ public static class LobbyLayout
         go.AddComponent<Button>().onClick.AddListener(button.Roll);
 
         GameObject purchase = Face(go.transform, "Purchase Face", out CanvasGroup purchaseGroup);
-        Image coin = DialogKit.AddImage(purchase.transform, "Coin", "items/coin");
-        DialogKit.Place(coin.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-78f, -8f), new Vector2(70f, 70f));
-        Label cost = DialogKit.AddLabel(purchase.transform, "Cost", "", 54f, Color.white, bold: true);
-        DialogKit.Place(cost.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(26f, -8f), new Vector2(180f, 80f));
-        cost.enableAutoSizing = true;
-        cost.fontSizeMin = 30f;
-        cost.fontSizeMax = 54f;
+        (Image coin, Label cost) = PriceFace(purchase.transform, "items/coin", 70f, 54f, new Vector2(180f, 80f));
         button._purchaseCG = purchaseGroup;
         button._buttonCostText = cost;
         button._coinIconGO = coin.gameObject;
@@ -262,9 +283,7 @@ public static class LobbyLayout
         banner.raycastTarget = false;
         Label text = DialogKit.AddLocalizedLabel(screen.transform, "Jackpot Text", "jackpot", "JACKPOT!", 130f, Color.white, bold: true);
         DialogKit.Place(text.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 282f), new Vector2(540f, 140f));
-        text.enableAutoSizing = true;
-        text.fontSizeMin = 60f;
-        text.fontSizeMax = 130f;
+        AutoSize(text, 60f, 130f);
         controller._jackpotScreen = screen;
         controller._jackpotText = text;
     }

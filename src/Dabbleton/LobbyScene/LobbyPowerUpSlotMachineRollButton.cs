@@ -53,6 +53,7 @@ public class LobbyPowerUpSlotMachineRollButton : Component
         if (_buttonCostText != null)
         {
             _buttonCostText.text = cost == 0 ? Translation.Get("free", "Free") : cost.AddCommas();
+            LobbyLayout.CentreWithoutIcon(_buttonCostText, iconShown: cost != 0);
         }
         _coinIconGO?.SetActive(cost != 0);
         if (!useAnimation || _purchaseCG == null) return;

@@ -6,6 +6,7 @@ using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 using Dabbleton.PowerUp;
+using Dabbleton.Shop;
 
 namespace Dabbleton.LobbyScene;
 
@@ -33,5 +34,7 @@ public static class LobbyScene
         // Over the lobby, under the windows and the jackpot cover.
         Canvas tutorial = SceneBuilder.CreateCanvas("Lobby Tutorial Canvas", SortingLayer.UI, 40);
         controller._lobbyTutorialController = LobbyTutorialLayout.Build(controller.gameObject, tutorial, camera, controller._lobbyPowerUpPanel!.Machines);
+        Canvas shop = SceneBuilder.CreateCanvas("Lobby Shop Canvas", SortingLayer.UI, 45);
+        controller._shopScreen = ShopScreenLayout.Build(shop.transform);
     }
 }

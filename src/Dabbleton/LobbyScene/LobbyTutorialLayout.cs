@@ -77,9 +77,7 @@ public static class LobbyTutorialLayout
         text.rectTransform.offsetMin = new Vector2(50f, 30f);
         text.rectTransform.offsetMax = new Vector2(-50f, -30f);
         text.enableWordWrapping = true;
-        text.enableAutoSizing = true;
-        text.fontSizeMin = 30f;
-        text.fontSizeMax = 56f;
+        LobbyLayout.AutoSize(text, 30f, 56f);
         screen._descPanelLabel = text;
         return screen;
     }

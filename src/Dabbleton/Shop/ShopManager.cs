@@ -10,7 +10,7 @@ namespace Dabbleton.Shop;
 /// The shop's catalogue and its purchase cooldowns, kept in the save record "shop". Each product with a
 /// cooldown has an entry from the start, 0 until it is first bought.
 /// </summary>
-public class ShopManager : Component
+public partial class ShopManager : Component
 {
     /// <summary>The catalogue in its order; read from the data file at start-up unless set before.</summary>
     public List<ShopProduct>? shopProducts;

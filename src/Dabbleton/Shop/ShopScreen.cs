@@ -8,13 +8,13 @@ public class ShopScreen : Component
 {
     private static readonly GameSound s_close = new("UiClickCloseOrBack");
 
+    public ShopContent? shopContent;
     private Action? onCloseScreen;
 
     public void SetOnCloseScreen(Action? action) => onCloseScreen = action;
 
-    public void Show()
-    {
-    }
+    /// <summary>The content is set up afresh at every show.</summary>
+    public void Show() => shopContent?.Init();
 
     public void ClickButton(string buttonName)
     {

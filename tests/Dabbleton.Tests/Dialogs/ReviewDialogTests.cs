@@ -188,6 +188,18 @@ public class ReviewDialogTests
         Assert.Equal(WFeedback.MessageLimit, form.Message.Length);
     }
 
+    [Theory]
+    [InlineData('ก')]
+    [InlineData('語')]
+    [InlineData('\u00E9')]
+    public void A_full_message_in_any_script_still_makes_a_link_the_system_opener_takes(char letter)
+    {
+        string body = WFeedback.BuildMailBody(5, null, Array.Empty<FeedbackChoiceSelection>(), new string(letter, WFeedback.MessageLimit));
+        string link = WFeedback.BuildMailLink("help@example.com", new[] { "a@example.com", "b@example.com" }, body);
+
+        Assert.True(Dabbleton.Engine.Raylib.UrlOpener.IsAllowed(link), "a " + link.Length + "-character mail link is refused");
+    }
+
     [Fact]
     public void An_empty_form_still_sends_the_player_information_and_an_empty_message()
     {

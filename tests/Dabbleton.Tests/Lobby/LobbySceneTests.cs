@@ -1,5 +1,6 @@
 using Dabbleton.Bingo;
 using Dabbleton.Core;
+using Dabbleton.Engine.Core;
 using Dabbleton.Inventory;
 using Dabbleton.LobbyScene;
 using Dabbleton.Panel;
@@ -267,5 +268,75 @@ public sealed class LobbySceneTests : IDisposable
         Assert.True(_game.Game.Find("Off") != null && _game.Game.Find("On") == null);
         _game.Tap("Daub Alert Toggle");
         Assert.Equal(1, _game.Game.Host.Preferences.GetInt(PreferencesController.USE_DAUB_ALERT));
+    }
+
+    [Fact]
+    public void The_shop_of_the_not_enough_coins_box_covers_the_lobby_and_on_closing_the_prices_are_checked_again()
+    {
+        _game.PlayRounds(2);
+        _game.SetCoins(150);
+        _game.Enter();
+        _game.Tap(_game.Machine(0).RollButton!.gameObject);
+        Assert.True(_game.Game.StepUntil(() => _game.Game.Find("Positive Button") != null, 3f), "no Not Enough Coins box");
+        _game.Game.StepFrames(20);
+
+        _game.Tap("Positive Button");
+        Assert.True(_game.Game.StepUntil(() => _game.Lobby._shopScreen!.gameObject.activeSelf, 3f), "the shop never opened");
+        Assert.False(_game.Lobby._shopScreen!.shopContent!._shopDailyDeals!.gameObject.activeSelf, "a daily deal is offered with no advert ready");
+        Assert.Contains("More deals are coming soon!", _game.Game.Backend.LastFrameTexts);
+
+        _game.SetCoins(5000);
+        Assert.True(_game.Game.StepUntil(() => !_game.IsShowing(WInfo.WindowName), 3f));
+        _game.Tap("Shop Close Button");
+        Assert.False(_game.Lobby._shopScreen.gameObject.activeSelf);
+        Assert.All(_game.Panel.Machines, m => Assert.Same(m.RollButton!._buttonSprites[0], m.RollButton._buttonImage!.sprite));
+    }
+
+    [Fact]
+    public void The_lobby_shop_sells_the_daily_deal_for_an_advert_and_then_counts_down_to_the_next()
+    {
+        _game.PlayRounds(2);
+        ServiceLocator.Global.Get<Dabbleton.AdMediation.AdMediationService>().InitializeAds();
+        _game.Game.StepFrames(3);
+        _game.Enter();
+        EventBus<LobbyOpenShopEvent>.Raise(new LobbyOpenShopEvent(null));
+        _game.Game.StepFrames(3);
+        var deals = _game.Lobby._shopScreen!.shopContent!._shopDailyDeals!;
+        Assert.True(deals.IsClaimable);
+        Assert.Equal("1,000", deals._itemReward!._amountText!.text);
+        int coins = _game.Inventory.TotalCoins;
+
+        _game.Tap("Claim Button");
+        _game.Game.StepSeconds(Dabbleton.AdMediation.SimulatedAdNetwork.RewardedSeconds + 0.5f);
+        _game.Tap("Close Advert Button");
+        _game.Game.StepSeconds(0.5f);
+
+        Assert.Equal(coins + 1000, _game.Inventory.TotalCoins);
+        Assert.True(RewardLayer.Instance.IsShowing);
+        Assert.False(deals.IsClaimable);
+        Assert.StartsWith("Come back in ", deals._cooldownText!.text);
+    }
+
+    [Fact]
+    public void The_round_starts_with_exactly_the_lobbys_choices_and_takes_the_hand_off_out_of_the_registry()
+    {
+        _game.PlayRounds(2);
+        _game.Game.Host.Preferences.SetInt(PreferencesController.CARDS_PLAYED, 4);
+        _game.Enter();
+        _game.RollAndWait(1);
+        _game.RollAndWait(2);
+        _game.Tap("Purchase Button");
+        Assert.True(_game.Game.StepUntil(() => !_game.Lobby._lobbyHelperPanel!.IsAnimating, 3f));
+        List<string> rolled = _game.Panel.GetRolledPowerUpIds();
+
+        _game.Tap("Play Button");
+        Assert.True(_game.Game.StepUntil(() => GameObject.FindObjectOfType<BingoSceneController>() is { } round && round.PlayData.powerUps.Count > 0, 15f),
+            "the round never took the lobby's hand-off");
+
+        BingoPlayData played = GameObject.FindObjectOfType<BingoSceneController>()!.PlayData;
+        Assert.Equal(rolled, played.powerUps);
+        Assert.Equal(4, played.totalCards);
+        Assert.True(played.isLuckyCharmActivated);
+        Assert.False(ServiceLocator.Global.TryGet(out BingoPlayData _));
     }
 }

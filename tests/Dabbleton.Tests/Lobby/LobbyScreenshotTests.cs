@@ -1,4 +1,6 @@
+using Dabbleton.Aid;
 using Dabbleton.LobbyScene;
+using Dabbleton.Windows.System;
 using Dabbleton.PowerUp;
 using Dabbleton.Reward;
 using Quorvane.System.ServiceLocator;
@@ -95,5 +97,24 @@ public sealed class LobbyScreenshotTests(ITestOutputHelper output)
         // The gold frames around the roll buttons, in the band of the buttons.
         int gold = TitleWindow.CountPixels(picture, 0.02f, 0.42f, 0.98f, 0.52f, c => c.Red > 230 && c.Green > 190 && c.Blue < 110);
         Assert.True(gold > 1500, "the highlight frames are not drawn (" + gold + " gold pixels)");
+    }
+
+    [DisplayFact]
+    public void The_daub_alert_shop_lists_its_products_over_the_lobby()
+    {
+        string shot;
+        using (var window = new TitleWindow("Dabbleton daub alert shop test"))
+        {
+            EnterLobby(window);
+            WindowController.Instance.Show<WDaubAlertShop>(WDaubAlertShop.WindowName, null);
+            window.Step(60);
+            shot = window.Screenshot("lobby-daub-alert-shop");
+        }
+        output.WriteLine("Screenshot: " + shot);
+
+        using SKBitmap picture = TitleWindow.Load(shot);
+        // The green buy buttons down the right of the rows.
+        int green = TitleWindow.CountPixels(picture, 0.55f, 0.25f, 0.9f, 0.8f, c => c.Green > 190 && c.Red < 120 && c.Blue < 160);
+        Assert.True(green > 3000, "the rows' buy buttons are not drawn (" + green + " green pixels)");
     }
 }

@@ -192,4 +192,23 @@ public sealed class MenuSceneTests
         Assert.Equal(developerMode ? 1 : 0, flyIns);
         Assert.Equal(developerMode, WindowController.Instance.IsShowing(WReviewGame.WindowName));
     }
+
+    [Fact]
+    public void The_treasure_hunt_entry_leads_there_without_the_menu_music_and_its_back_button_comes_home()
+    {
+        using var menu = new MenuGame();
+        menu.Map.AddTotalBingo(menu.Map.CurrentMapId, 6);
+        menu.Map.CheckLevel(menu.Map.CurrentMapId);
+        menu.EnterMenu();
+        menu.WaitForStart();
+
+        menu.Game.Tap("Treasure Hunt Button");
+        Assert.True(menu.Game.StepUntil(() => menu.Game.ActiveSceneIndex == (int)SceneID.TreasureHuntScene, 5f), "the entry never opened the treasure hunt");
+        Assert.True(menu.Game.StepUntil(() => !OverlayLayer.Instance.IsSceneLoading(), 5f), "the treasure hunt stayed behind the clouds");
+        Assert.NotEqual(BGMManager.k_MenuIntroTrack, ServiceLocator.Global.Get<BGMManager>().CurrentTrackName);
+
+        menu.Game.Tap("Back Button");
+        Assert.True(menu.Game.StepUntil(() => menu.Game.ActiveSceneIndex == (int)SceneID.MenuScene, 5f), "back never led home");
+        menu.WaitForStart();
+    }
 }

@@ -128,6 +128,23 @@ public class LayoutChangeTests
         Assert.Equal(44f, label.rectTransform.size.X);
     }
 
+    [Fact]
+    public void A_fitted_wrapping_label_grows_taller_when_it_is_made_narrower()
+    {
+        Label label = null!;
+        using HeadlessGame game = Ui.Run(() =>
+        {
+            label = Ui.Box(Ui.Canvas(), "Label", Vector2.Zero, new(110, 10)).AddComponent<Label>();
+            label.fontSize = 20;
+            label.text = "aaaa bbbb cccc";
+            label.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
+        });
+        Assert.Equal(48f, label.rectTransform.size.Y); // two lines of 24
+        label.rectTransform.sizeDelta = new Vector2(55, label.rectTransform.sizeDelta.Y);
+        game.StepFrames(1);
+        Assert.Equal(72f, label.rectTransform.size.Y);
+    }
+
     [Theory]
     [InlineData("order raised", "B,A,C")]
     [InlineData("layer raised", "B,C,A")]

@@ -1,0 +1,173 @@
+using Dabbleton.Aid;
+using Dabbleton.General;
+using Dabbleton.Inventory;
+using Dabbleton.Save;
+using Dabbleton.Shop;
+using Dabbleton.Tests.Assets;
+using Dabbleton.Tests.Save;
+using Quorvane.System.ServiceLocator;
+using Quorvane.Time;
+using TimeProvider = Quorvane.Time.TimeProvider;
+
+namespace Dabbleton.Tests.Shop;
+
+/// <summary>Prices, cooldowns and purchases of the catalogue, one purchase at a time.</summary>
+[Collection("Host")]
+public sealed class ShopPurchaseTests : IDisposable
+{
+    private readonly ManagerHarness _harness = new();
+    private readonly InventoryManager _inventory;
+    private readonly AidManager _aid;
+    private readonly ShopManager _shop;
+    private readonly List<string> _calls = new();
+    private DateTime _now = new(2026, 5, 10, 9, 0, 0, DateTimeKind.Utc);
+
+    private static ShopProduct Product(string id, string cost, string cooldown = "", ShopProductCategory category = ShopProductCategory.Aid, params string[] rewards) =>
+        new() { itemId = id, itemCost = cost, purchaseCooldown = cooldown, category = category, rewards = rewards.Length > 0 ? rewards.ToList() : new() { "600 daub_alert" } };
+
+    public ShopPurchaseTests()
+    {
+        TimeProvider.UtcClock = () => _now;
+        _inventory = _harness.Add<InventoryManager>("Inventory Manager");
+        _inventory.Init(_harness.Store);
+        _aid = _harness.Add<AidManager>("Aid Manager");
+        _aid.Init(_harness.Store);
+        ServiceLocator.Global.Register(_harness.Store);
+        ServiceLocator.Global.Register(_inventory);
+        ServiceLocator.Global.Register(_aid);
+        _shop = _harness.Add<ShopManager>("Shop Manager");
+        _shop.shopProducts = new()
+        {
+            Product("free_alert", "free", "1 day"),
+            Product("ad_alert", "watch_ads", "3600"),
+            Product("gem_alert", "25 gem", "7200"),
+            Product("gift", "", "", ShopProductCategory.DailyDeals, "300 coin", "5 gem"),
+            Product("big", "1500 coin", "", ShopProductCategory.DailyDeals, "1 gem"),
+            Product("days", "free", "3 days"),
+        };
+        _shop.Init();
+        SetGems(25);
+    }
+
+    public void Dispose()
+    {
+        TimeProvider.UtcClock = static () => DateTime.UtcNow;
+        _harness.Dispose();
+        ServiceLocator.ResetStatics();
+    }
+
+    private ShopProduct P(string id) => _shop.GetShopProductByItemId(id)!;
+
+    private void SetGems(int gems) =>
+        _inventory.Transact(new InventoryTransactionInfo(InventoryType.Gem, "gem", gems - _inventory.TotalGems, InventoryTransactionType.Increase));
+
+    private void Buy(string id, Action<ShopProduct>? onSuccess = null) =>
+        _shop.Purchase(P(id), p => { _calls.Add("success " + p.itemId); onSuccess?.Invoke(p); }, p => _calls.Add("failed " + p.itemId));
+
+    [Fact]
+    public void A_gem_price_is_paid_the_aid_granted_and_the_cooldown_started_and_a_short_balance_is_refused()
+    {
+        Buy("gem_alert");
+
+        Assert.Equal(new[] { "success gem_alert" }, _calls);
+        Assert.Equal(0, _inventory.TotalGems);
+        Assert.Equal(_now.AddMinutes(10), _aid.DaubAlertDurationEndDate);
+        Assert.Equal(_now.AddHours(2), _shop.GetEndCooldown(P("gem_alert")));
+        Assert.Null(_shop.CurrentPurchaseProduct);
+
+        _now = _now.AddHours(2);
+        SetGems(24);
+        Buy("gem_alert");
+        Assert.Equal("failed gem_alert", _calls[^1]);
+        Assert.Equal(24, _inventory.TotalGems);
+        Assert.True(_harness.Log.Contains("[ShopManager] Can't purchase gem_alert, not enough requirements or in cooldown."));
+
+        SetGems(25);
+        Assert.True(_shop.CanPurchase(P("gem_alert")), "a paid product is purchasable again at its cooldown's end instant");
+    }
+
+    [Fact]
+    public void A_paid_product_cooling_down_cannot_be_bought_but_a_free_one_always_can()
+    {
+        Buy("gem_alert");
+        SetGems(100);
+        Assert.False(_shop.CanPurchase(P("gem_alert")));
+
+        Buy("free_alert");
+        Buy("free_alert");
+
+        Assert.Equal(new[] { "success gem_alert", "success free_alert", "success free_alert" }, _calls);
+        Assert.Equal(new[] { "gem_alert", "free_alert", "free_alert" }, _shop.SaveState.purchasedItems);
+        Assert.True(_shop.IsFree(P("free_alert")) && _shop.IsFree(P("ad_alert")) && !_shop.IsFree(P("gift")));
+    }
+
+    [Fact]
+    public void A_product_without_a_cost_is_granted_without_payment_though_it_is_not_free()
+    {
+        int coins = _inventory.TotalCoins;
+        Buy("gift");
+
+        Assert.Equal(coins + 300, _inventory.TotalCoins);
+        Assert.Equal(30, _inventory.TotalGems);
+        Assert.Equal("1,500", _shop.GetPrice(P("big")));
+        Assert.Equal(DateTime.MinValue, _shop.GetEndCooldown(P("gift")));
+    }
+
+    [Fact]
+    public void A_purchase_asked_for_from_a_success_callback_is_refused_as_in_progress()
+    {
+        Buy("free_alert", _ => Buy("ad_alert"));
+
+        Assert.Equal(new[] { "success free_alert", "failed ad_alert" }, _calls);
+        Assert.True(_harness.Log.Contains("[ShopManager] Purchase is in progress - free_alert"));
+        Assert.Null(_shop.CurrentPurchaseProduct);
+    }
+
+    [Theory]
+    [InlineData("free_alert", 2026, 5, 10, 22, 15, 2026, 5, 11, 0, 0)]
+    [InlineData("days", 2026, 5, 10, 9, 0, 2026, 5, 13, 0, 0)]
+    [InlineData("ad_alert", 2026, 5, 10, 9, 0, 2026, 5, 10, 10, 0)]
+    public void Day_cooldowns_end_at_a_coming_utc_midnight_and_others_after_their_seconds(string id,
+        int y, int mo, int d, int h, int mi, int ey, int emo, int ed, int eh, int emi)
+    {
+        _now = new DateTime(y, mo, d, h, mi, 0, DateTimeKind.Utc);
+
+        Buy(id);
+
+        Assert.Equal(new DateTime(ey, emo, ed, eh, emi, 0, DateTimeKind.Utc), _shop.GetEndCooldown(P(id)));
+    }
+
+    [Fact]
+    public void The_free_daub_alert_counts_as_available_once_its_cooldown_is_over()
+    {
+        Assert.True(_shop.HasFreeDaubAlert());
+        Buy("free_alert");
+        Assert.False(_shop.HasFreeDaubAlert());
+        _now = _now.AddDays(1);
+        Assert.True(_shop.HasFreeDaubAlert());
+    }
+
+    [Fact]
+    public void An_aid_product_whose_reward_is_no_aid_is_logged_and_does_not_jam_the_next_purchase()
+    {
+        _shop.shopProducts!.Add(Product("odd", "free", "", ShopProductCategory.Aid, "100 coin"));
+
+        Buy("odd");
+        Buy("gem_alert");
+
+        Assert.Equal(new[] { "success odd", "success gem_alert" }, _calls);
+        Assert.True(_harness.Log.Contains("[ShopManager] odd grants \"100 coin\", which is no aid"));
+    }
+
+    [Fact]
+    public void The_shipped_catalogue_sells_daub_alert_for_free_for_an_advert_and_for_gems()
+    {
+        List<ShopProduct> aids = ShopCatalogue.Read(DataFile.Load(Path.Combine(RepoAssets.Root, "data", ShopCatalogue.FileName)))
+            .FindAll(p => p.category == ShopProductCategory.Aid);
+
+        Assert.Contains(aids, p => p.itemCost == "free");
+        Assert.Contains(aids, p => p.itemCost == "watch_ads");
+        Assert.Contains(aids, p => p.itemCost.EndsWith(" gem", StringComparison.Ordinal));
+        Assert.All(aids, p => Assert.All(p.rewards, r => Assert.Equal(AidType.DaubAlert, AidManager.GetTransactionInfo(r).type)));
+    }
+}
