@@ -1,6 +1,5 @@
 using Dabbleton.Ads;
 using Dabbleton.BingoMeter;
-using Dabbleton.DaubSkin;
 using Dabbleton.Inventory;
 using Dabbleton.Map;
 using Dabbleton.PlayerProgress;
@@ -13,7 +12,7 @@ namespace Dabbleton.Bingo;
 
 /// <summary>
 /// The round's calls into the rest of the game, in one place: the play statistics, the inventory, the map,
-/// the streak, the bingo meter, the dauber skins, the treasure chest and adverts. Each goes to the manager the
+/// the streak, the bingo meter, the treasure chest and adverts. Each goes to the manager the
 /// start-up registered; where one is missing the call answers as a game without that feature would.
 /// </summary>
 public sealed class BingoRoundServices
@@ -23,7 +22,6 @@ public sealed class BingoRoundServices
     public MapManager? Map { get; private set; }
     public StreakManager? Streak { get; private set; }
     public BingoMeterManager? BingoMeter { get; private set; }
-    public DaubSkinManager? DaubSkins { get; private set; }
     public TreasureManager? Treasure { get; private set; }
     public GameAdsManager? Ads { get; private set; }
 
@@ -35,7 +33,6 @@ public sealed class BingoRoundServices
         Map = TryGet<MapManager>();
         Streak = TryGet<StreakManager>();
         BingoMeter = TryGet<BingoMeterManager>();
-        DaubSkins = TryGet<DaubSkinManager>();
         Treasure = TryGet<TreasureManager>();
         Ads = TryGet<GameAdsManager>();
     }
@@ -69,7 +66,7 @@ public sealed class BingoRoundServices
 
     public bool HasUnlockedNewLevel() => HasCurrentMap && Map!.HasUnlockedNewLevel(Map.CurrentMapId);
 
-    // Streak, bingo meter, dauber skins, treasure ------------------------------------------------------------
+    // Streak, bingo meter, treasure ------------------------------------------------------------
 
     public void CountStreakRound()
     {
@@ -79,23 +76,6 @@ public sealed class BingoRoundServices
     }
 
     public void UpdateBingoMeter(int bingos) => BingoMeter?.UpdateProgress(bingos);
-
-    public BingoMeterProgressDisplayData? BingoMeterDisplayData() => BingoMeter?.GetProgressDisplayData();
-
-    /// <summary>
-    /// The dauber skin the meter has just earned, when it has not been presented yet: marked as shown and its id
-    /// returned, so the menu can present it; null otherwise.
-    /// </summary>
-    public string? TakeNewDaubSkin()
-    {
-        if (BingoMeter == null || DaubSkins == null) return null;
-        int level = BingoMeter.GetBingoMeterCompletedAmount();
-        if (!DaubSkins.HasDaubSkinByLevel(level)) return null;
-        string id = DaubSkins.GetDaubSkin(level).Id;
-        if (DaubSkins.HasShownDaubSkin(id)) return null;
-        DaubSkins.AddShownDaubSkin(id);
-        return id;
-    }
 
     public bool CanOpenTreasure() => Treasure != null && Treasure.CanOpenTreasure();
 

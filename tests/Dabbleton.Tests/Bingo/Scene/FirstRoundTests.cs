@@ -37,6 +37,9 @@ public class FirstRoundTests
             // Only the power-up intro is new: the default round carries power-ups.
             Assert.Equal("Now that you have a power up, we can use it during the game.", again.TutorialTextsSeen[0]);
             Assert.DoesNotContain("Hello, and welcome to the game of Bingo!", again.TutorialTextsSeen);
+            again.FastCalls();
+            again.PlayToLastChance();
+            Assert.Equal(0, again.SpeedQuestionsAnswered);
         }
         finally
         {
@@ -93,5 +96,8 @@ public class FirstRoundTests
         Assert.Contains("That's the one! Hit it to complete your Bingo!", round.TutorialTextsSeen);
         Assert.Contains("Amazing! You just got a Bingo!", round.TutorialTextsSeen);
         Assert.Equal(s_firstRoundIds, SavedTutorials());
+        // The call-speed question came once, at the third call.
+        Assert.Equal(1, round.SpeedQuestionsAnswered);
+        Assert.Equal(1, round.Game.Host.Preferences.GetInt("has_asked_speed", 0));
     }
 }

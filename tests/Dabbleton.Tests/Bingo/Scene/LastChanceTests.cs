@@ -85,16 +85,24 @@ public sealed class LastChanceTests : IDisposable
     public void The_settings_dialog_stops_the_calls_and_the_count_down_and_skipping_ends_the_round_once()
     {
         using var round = new RoundGame();
-        round.SetUpPlayer(rounds: 3, cards: 2);
+        round.SetUpPlayer(3, 0, 2, "single_daub", "single_daub");
         BingoSceneController scene = round.EnterRound();
         round.FastCalls(0.5f);
-        round.Game.StepSeconds(1.2f);
+        Assert.True(round.Game.StepUntil(() =>
+        {
+            round.DaubCalled();
+            return scene.powerUpController!.IsPowerUpReady;
+        }, 30f), "the bar never filled");
+        scene.powerUpController!.UsePowerUp();
+        round.Game.StepSeconds(1f);
 
         round.Game.Tap("Settings Button");
         Assert.True(round.Game.StepUntil(() => scene.IsPaused, 3f), "the settings did not pause the round");
         int called = round.Called;
+        float cooldown = scene.powerUpController.RefillCooldown;
         round.Game.StepSeconds(5f);
         Assert.Equal(called, round.Called);
+        Assert.True(cooldown > 0f && scene.powerUpController.RefillCooldown == cooldown, "the bar's cooldown ran on behind the settings");
         round.Game.Tap("Close");
         Assert.True(round.Game.StepUntil(() => round.Called > called, 3f), "the calls did not come back after the settings closed");
 

@@ -112,7 +112,8 @@ internal sealed class RoundGame : IDisposable
         for (int c = 0; c < Scene.Cards.Count; c++)
         {
             BingoCard card = Scene.Cards[c];
-            foreach (int number in Scene.bingoEngine.CalledNumbers)
+            // A snapshot: the taps step frames, in which more balls may be called.
+            foreach (int number in Scene.bingoEngine.CalledNumbers.ToArray())
             {
                 int cell = card.FindNumber(number);
                 if (cell < 0 || card.HasDaubed(cell)) continue;
