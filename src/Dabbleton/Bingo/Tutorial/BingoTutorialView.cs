@@ -64,7 +64,10 @@ public static class BingoTutorialView
         screen._touchAreaObject = touchArea;
 
         GameObject needToTap = GameObject.CreateUI("Need To Tap", root.transform);
-        needToTap.AddComponent<TapBlocker>().onTap.AddListener(screen.Continue);
+        TapBlocker target = needToTap.AddComponent<TapBlocker>();
+        // Only the highlighted area takes the tap: each step places and sizes it.
+        target.fillParent = false;
+        target.onTap.AddListener(screen.Continue);
         needToTap.SetActive(false);
         screen._needToTapObject = needToTap;
 
