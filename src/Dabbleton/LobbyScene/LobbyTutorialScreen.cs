@@ -15,8 +15,6 @@ namespace Dabbleton.LobbyScene;
 /// </summary>
 public class LobbyTutorialScreen : TutorialScreen
 {
-    public const float k_highlightDuration_1 = 0.5f;
-    public const float k_highlightDuration_2 = 0.2f;
     private static readonly GameSound s_show = new("TutorialShowHighlight");
     private static readonly GameSound s_close = new("TutorialCloseHighlight");
 
@@ -55,7 +53,7 @@ public class LobbyTutorialScreen : TutorialScreen
         _highlightParent?.gameObject.SetActive(true);
         _needToTapGO?.SetActive(false);
         _touchAreaGO?.SetActive(false);
-        SetUpDescription(data);
+        SetUpDescription(_descPanelLabel, _descPanelCG, _descPanelRT, data);
         if (_contentCanvasGroup != null) _contentCanvasGroup.alpha = 1f;
 
         List<Vector2> positions = data.HighlightAnchoredPosition;
@@ -73,9 +71,7 @@ public class LobbyTutorialScreen : TutorialScreen
                 continue;
             }
             rect.gameObject.SetActive(true);
-            rect.anchoredPosition = positions[i];
-            rect.sizeDelta = data.HighlightCanvasSize;
-            rect.localScale = new Vector3(30f, 30f, 1f);
+            PlaceHighlight(rect, positions[i], data.HighlightCanvasSize);
             DabbleTween.Sequence()
                 .Append(rect.TweenScale(0.9f, k_highlightDuration_1))
                 .Append(rect.TweenScale(1f, k_highlightDuration_2))
@@ -94,19 +90,12 @@ public class LobbyTutorialScreen : TutorialScreen
         if (_contentCanvasGroup != null) _contentCanvasGroup.alpha = 1f;
         _highlightParent?.gameObject.SetActive(false);
         _needToTapGO?.SetActive(false);
-        SetUpDescription(data);
+        SetUpDescription(_descPanelLabel, _descPanelCG, _descPanelRT, data);
         if (data.Delay > 0f) yield return new WaitForSeconds(data.Delay);
         if (_descPanelRT != null) yield return _descPanelRT.TweenScale(1f, 0.5f).SetTarget(this);
         yield return WaitForTap();
         yield return Close();
     }
-
-    private static void Breathe(RectTransform rect) =>
-        DabbleTween.Sequence()
-            .Append(rect.TweenScale(1.1f, 1f).SetEase(Ease.InSine))
-            .Append(rect.TweenScale(1f, 1f).SetEase(Ease.OutSine))
-            .SetLoops(-1)
-            .SetTarget(rect);
 
     // The dim leaves the band that holds every highlight clear, and closes in on it with the frames.
     private void PlaceDimBand(List<Vector2> positions, Vector2 size)
@@ -124,7 +113,7 @@ public class LobbyTutorialScreen : TutorialScreen
         DabbleTween.Kill(_dimBand);
         _dimBand.anchoredPosition = (min + max) / 2f;
         _dimBand.sizeDelta = max - min;
-        _dimBand.localScale = new Vector3(30f, 30f, 1f);
+        _dimBand.localScale = new Vector3(HighlightStartScale, HighlightStartScale, 1f);
         DabbleTween.Sequence()
             .Append(_dimBand.TweenScale(1f, k_highlightDuration_1 + k_highlightDuration_2))
             .SetTarget(_dimBand);
@@ -143,20 +132,9 @@ public class LobbyTutorialScreen : TutorialScreen
 
     private IEnumerator Close()
     {
-        if (_descPanelRT != null) yield return _descPanelRT.TweenScale(0f, 0.2f).SetEase(Ease.InBack).SetTarget(this);
-        if (_contentCanvasGroup != null) yield return _contentCanvasGroup.TweenFade(0f, 0.2f).SetTarget(this);
+        yield return HideDescription(_descPanelRT);
+        yield return FadeOut(_contentCanvasGroup);
         foreach (RectTransform rect in _highlightRTList) DabbleTween.Kill(rect);
-    }
-
-    private void SetUpDescription(LobbyTutorialScreenData data)
-    {
-        if (_descPanelLabel != null) _descPanelLabel.text = data.Description;
-        if (_descPanelRT != null)
-        {
-            _descPanelRT.localScale = Vector3.Zero;
-            _descPanelRT.anchoredPosition = data.DescriptionAnchoredPosition;
-        }
-        if (_descPanelCG != null) _descPanelCG.alpha = 1f;
     }
 
     protected override void OnDestroy()

@@ -3,6 +3,7 @@ using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 using Dabbleton.Map;
+using Dabbleton.Tutorial;
 using Dabbleton.Windows.General;
 
 namespace Dabbleton.Menu;
@@ -15,7 +16,6 @@ public static class MenuLayout
 {
     public static readonly Color Ink = Color.FromHtml("#2d1b4e");
     public static readonly Color Gold = Color.FromHtml("#ffd23f");
-    private static readonly Color s_dim = new(0.06f, 0.02f, 0.16f, 0.7f);
 
     /// <summary>The bar is laid out in a 360-unit-wide space scaled onto the 1080-wide canvas.</summary>
     public const float BarScale = 3f;
@@ -79,7 +79,7 @@ public static class MenuLayout
 
     private static HomePage BuildHomePage(Canvas pageCanvas, Canvas mapCanvas)
     {
-        GameObject root = Stretch("Home Page", pageCanvas.transform);
+        GameObject root = DialogKit.Stretched("Home Page", pageCanvas.transform);
         HomePage home = root.AddComponent<HomePage>();
         home._canvas = pageCanvas;
 
@@ -147,8 +147,8 @@ public static class MenuLayout
 
     private static MapSystem BuildMap(Canvas mapCanvas, GameObject banner, out MapTooltipController tooltips)
     {
-        GameObject root = Stretch("Map", mapCanvas.transform);
-        GameObject view = Stretch("Map View Area", root.transform);
+        GameObject root = DialogKit.Stretched("Map", mapCanvas.transform);
+        GameObject view = DialogKit.Stretched("Map View Area", root.transform);
         GameObject content = GameObject.CreateUI("Map Content", root.transform);
         content.rectTransform!.anchorMin = content.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
         GameObject grounds = GameObject.CreateUI("Grounds", content.transform);
@@ -171,7 +171,7 @@ public static class MenuLayout
 
     private static MenuEmptyPage BuildEmptyPage(Transform parent, (string Key, string Fallback, string Icon) page, int unlockRounds, string lockedKey)
     {
-        GameObject root = Stretch(page.Fallback + " Page", parent);
+        GameObject root = DialogKit.Stretched(page.Fallback + " Page", parent);
         Image backdrop = root.AddComponent<Image>();
         backdrop.sprite = root.Host.Sprites.Get("ui/backdrop_purple");
         MenuEmptyPage empty = root.AddComponent<MenuEmptyPage>();
@@ -298,88 +298,28 @@ public static class MenuLayout
 
     private static MenuTutorialScreen BuildTutorialScreen(Transform parent)
     {
-        GameObject root = Stretch("Menu Tutorial Screen", parent);
+        GameObject root = DialogKit.Stretched("Menu Tutorial Screen", parent);
         MenuTutorialScreen screen = root.AddComponent<MenuTutorialScreen>();
         screen._contentCanvasGroup = root.AddComponent<CanvasGroup>();
 
-        GameObject full = Stretch("Dim", root.transform);
-        full.AddComponent<Image>().color = s_dim;
+        GameObject full = DialogKit.Stretched("Dim", root.transform);
+        full.AddComponent<Image>().color = TutorialLayout.Dim;
         screen._fullDim = full;
 
-        GameObject highlightParent = Stretch("Highlight", root.transform);
+        GameObject highlightParent = DialogKit.Stretched("Highlight", root.transform);
         screen._highlightParent = highlightParent.rectTransform;
-        GameObject frame = GameObject.CreateUI("Frame", highlightParent.transform);
-        frame.rectTransform!.anchorMin = frame.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
-        Shape outline = frame.AddComponent<Shape>();
-        outline.kind = ShapeKind.RoundedRectangle;
-        outline.cornerRadius = 40f;
-        outline.color = Color.clear;
-        outline.outlineColor = Gold;
-        outline.outlineWidth = 10f;
-        outline.raycastTarget = false;
-        screen._highlightRT = frame.rectTransform;
-        // Four dim panes around the frame leave the highlighted button bright; they close in with the frame.
-        AddPane(frame.transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(-4000f, -4000f), new Vector2(4000f, 0f));
-        AddPane(frame.transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(-4000f, 0f), new Vector2(4000f, 4000f));
-        AddPane(frame.transform, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(-4000f, 0f), Vector2.Zero);
-        AddPane(frame.transform, new Vector2(1f, 0f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(4000f, 0f));
+        screen._highlightRT = TutorialLayout.Frame(highlightParent.transform, "Frame", 40f, 10f).rectTransform;
+        // The dim panes around the frame leave the highlighted button bright; they close in with the frame.
+        TutorialLayout.DimAround(screen._highlightRT.transform, TutorialLayout.Dim, takesTaps: true);
 
-        GameObject touchArea = Stretch("Touch Area", root.transform);
-        touchArea.AddComponent<TapBlocker>().onTap.AddListener(screen.Continue);
-        touchArea.SetActive(false);
-        screen._touchAreaGO = touchArea;
-        GameObject needToTap = GameObject.CreateUI("Tap Target", root.transform);
-        TapBlocker target = needToTap.AddComponent<TapBlocker>();
-        target.fillParent = false;
-        target.onTap.AddListener(screen.Continue);
-        // Only the highlighted area takes the tap: centred and sized by each step.
-        needToTap.rectTransform!.anchorMin = needToTap.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
-        needToTap.rectTransform.sizeDelta = Vector2.Zero;
-        needToTap.SetActive(false);
-        screen._needToTapGO = needToTap;
-
-        GameObject panel = GameObject.CreateUI("Description Panel", root.transform);
-        panel.rectTransform!.anchorMin = panel.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
-        panel.rectTransform.sizeDelta = new Vector2(900f, 300f);
-        screen._descPanelCG = panel.AddComponent<CanvasGroup>();
-        Image panelImage = panel.AddComponent<Image>();
-        DialogKit.Sliced(panelImage, panel, "ui/panel", 1f);
-        panelImage.raycastTarget = false;
-        screen._descPanelRT = panel.rectTransform;
-        Label text = DialogKit.AddLabel(panel.transform, "Description", string.Empty, 58f, Ink, bold: true);
-        text.rectTransform.Stretch();
-        text.rectTransform.offsetMin = new Vector2(50f, 30f);
-        text.rectTransform.offsetMax = new Vector2(-50f, -30f);
-        text.enableWordWrapping = true;
-        text.enableAutoSizing = true;
-        text.fontSizeMin = 30f;
-        text.fontSizeMax = 58f;
-        screen._descPanelLabel = text;
+        screen._touchAreaGO = TutorialLayout.TouchArea(root.transform, screen.Continue);
+        screen._needToTapGO = TutorialLayout.TapTarget(root.transform, "Tap Target", screen.Continue);
+        (screen._descPanelRT, screen._descPanelCG, screen._descPanelLabel) = TutorialLayout.DescriptionPanel(root.transform, new Vector2(900f, 300f), 58f);
         root.SetActive(false);
         return screen;
     }
 
-    private static void AddPane(Transform frame, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        GameObject pane = GameObject.CreateUI("Dim Pane", frame);
-        RectTransform rect = pane.rectTransform!;
-        rect.anchorMin = anchorMin;
-        rect.anchorMax = anchorMax;
-        rect.sizeDelta = Vector2.Zero;
-        rect.offsetMin = offsetMin;
-        rect.offsetMax = offsetMax;
-        Image image = pane.AddComponent<Image>();
-        image.color = s_dim;
-    }
-
     // ---- Small pieces ----
-
-    private static GameObject Stretch(string name, Transform parent)
-    {
-        GameObject go = GameObject.CreateUI(name, parent);
-        go.rectTransform!.Stretch();
-        return go;
-    }
 
     private static GameObject Blocker(Transform parent, string name)
     {

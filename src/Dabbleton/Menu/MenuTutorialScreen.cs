@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Dabbleton.Audio;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Tweens;
@@ -15,9 +14,6 @@ namespace Dabbleton.Menu;
 /// </summary>
 public class MenuTutorialScreen : TutorialScreen
 {
-    public const float k_highlightDuration_1 = 0.5f;
-    public const float k_highlightDuration_2 = 0.2f;
-
     public CanvasGroup? _contentCanvasGroup;
     public RectTransform? _highlightParent;
     public RectTransform? _highlightRT;
@@ -50,7 +46,7 @@ public class MenuTutorialScreen : TutorialScreen
         _highlightParent?.gameObject.SetActive(false);
         _needToTapGO?.SetActive(false);
         _fullDim?.SetActive(true);
-        SetUpDescription(data);
+        SetUpDescription(_descPanelLabel, _descPanelCG, _descPanelRT, data);
         if (data.Delay > 0f) yield return new Engine.Tasks.WaitForSeconds(data.Delay);
 
         _descPanelRT?.TweenScale(1f, 0.5f).SetTarget(this);
@@ -66,27 +62,13 @@ public class MenuTutorialScreen : TutorialScreen
         _touchAreaGO?.SetActive(false);
         _fullDim?.SetActive(false);
         if (_contentCanvasGroup != null) _contentCanvasGroup.alpha = 1f;
-        SetUpDescription(data);
-        if (_highlightRT != null)
-        {
-            _highlightRT.anchoredPosition = data.HighlightAnchoredPosition;
-            _highlightRT.sizeDelta = data.HighlightCanvasSize;
-            _highlightRT.localScale = new Vector3(30f, 30f, 1f);
-        }
+        SetUpDescription(_descPanelLabel, _descPanelCG, _descPanelRT, data);
+        if (_highlightRT != null) PlaceHighlight(_highlightRT, data.HighlightAnchoredPosition, data.HighlightCanvasSize);
         _descPanelRT?.TweenScale(1f, 0.5f).SetTarget(this);
         if (data.Delay > 0f) yield return new Engine.Tasks.WaitForSeconds(data.Delay);
 
         new GameSound("TutorialShowHighlight").Play();
-        if (_highlightRT != null)
-        {
-            yield return _highlightRT.TweenScale(0.9f, k_highlightDuration_1).SetTarget(this).WaitForCompletion();
-            yield return _highlightRT.TweenScale(1f, k_highlightDuration_2).SetTarget(this).WaitForCompletion();
-            DabbleTween.Sequence()
-                .Append(_highlightRT.TweenScale(1.1f, 1f).SetEase(Ease.InSine))
-                .Append(_highlightRT.TweenScale(1f, 1f).SetEase(Ease.OutSine))
-                .SetLoops(-1)
-                .SetTarget(_highlightRT);
-        }
+        if (_highlightRT != null) yield return CloseIn(_highlightRT, this);
 
         if (data.NeedToTapHighlightArea)
         {
@@ -119,19 +101,8 @@ public class MenuTutorialScreen : TutorialScreen
     private IEnumerator Close(bool closeSound)
     {
         if (closeSound) new GameSound("TutorialCloseHighlight").Play();
-        if (_descPanelRT != null) yield return _descPanelRT.TweenScale(0f, 0.2f).SetEase(Ease.InBack).SetTarget(this).WaitForCompletion();
-        if (_contentCanvasGroup != null) yield return _contentCanvasGroup.TweenFade(0f, 0.2f).SetTarget(this).WaitForCompletion();
-    }
-
-    private void SetUpDescription(MenuTutorialScreenData data)
-    {
-        if (_descPanelLabel != null) _descPanelLabel.text = data.Description;
-        if (_descPanelRT != null)
-        {
-            _descPanelRT.localScale = Vector3.Zero;
-            _descPanelRT.anchoredPosition = data.DescriptionAnchoredPosition;
-        }
-        if (_descPanelCG != null) _descPanelCG.alpha = 1f;
+        yield return HideDescription(_descPanelRT);
+        yield return FadeOut(_contentCanvasGroup);
     }
 
     protected override void OnDestroy()

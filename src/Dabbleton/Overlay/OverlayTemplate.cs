@@ -6,6 +6,7 @@ using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
 using Dabbleton.General;
 using Dabbleton.Localization;
+using Dabbleton.Windows.General;
 
 namespace Dabbleton.Overlay;
 
@@ -27,7 +28,7 @@ public static class OverlayTemplate
         GameObject canvasObject = GameObject.CreateUI("Overlay Canvas", root.transform);
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.sortingLayerName = SortingLayer.Overlay;
-        GameObject content = Stretched("Content", canvasObject.transform);
+        GameObject content = DialogKit.Stretched("Content", canvasObject.transform);
 
         Overlay overlay = root.AddComponent<Overlay>();
         overlay.overlayCanvas = canvas;
@@ -39,7 +40,7 @@ public static class OverlayTemplate
         overlay.networkLoadingOverlay = BuildNetworkLoading(content.transform);
         overlay.bannerAdsOverlay = BuildBannerAds(content.transform);
 
-        GameObject other = Stretched("Other Overlay", content.transform);
+        GameObject other = DialogKit.Stretched("Other Overlay", content.transform);
         OtherOverlay holder = other.AddComponent<OtherOverlay>();
         holder.topOverlayParent = other.transform;
         overlay.otherOverlay = holder;
@@ -48,7 +49,7 @@ public static class OverlayTemplate
 
     private static BlackBackgroundOverlay BuildBlackBackground(Transform parent)
     {
-        GameObject go = Stretched("Black Background", parent);
+        GameObject go = DialogKit.Stretched("Black Background", parent);
         Image image = go.AddComponent<Image>();
         image.color = BlackBackgroundOverlay.HIDE_COLOR;
         BlackBackgroundOverlay screen = go.AddComponent<BlackBackgroundOverlay>();
@@ -59,7 +60,7 @@ public static class OverlayTemplate
     // Two banks of cloud close from the top and the bottom, with puffs sliding in from the sides over the seam.
     private static SceneLoadingOverlay BuildSceneLoading(Transform parent)
     {
-        GameObject go = Stretched("Scene Loading", parent);
+        GameObject go = DialogKit.Stretched("Scene Loading", parent);
         go.AddComponent<TapBlocker>();
         GameObject clouds = GameObject.CreateUI("Clouds", go.transform);
         clouds.rectTransform!.sizeDelta = s_screen;
@@ -117,7 +118,7 @@ public static class OverlayTemplate
 
     private static MapLevelCompleteOverlay BuildLevelComplete(Transform parent)
     {
-        GameObject go = Stretched("Map Level Complete", parent);
+        GameObject go = DialogKit.Stretched("Map Level Complete", parent);
         go.AddComponent<TapBlocker>();
         GameObject banner = GameObject.CreateUI("Banner", go.transform);
         RectTransform bannerRect = banner.rectTransform!;
@@ -169,7 +170,7 @@ public static class OverlayTemplate
 
     private static NetworkLoadingOverlay BuildNetworkLoading(Transform parent)
     {
-        GameObject go = Stretched("Network Loading", parent);
+        GameObject go = DialogKit.Stretched("Network Loading", parent);
         TapBlocker blocker = go.AddComponent<TapBlocker>();
         blocker.color = new Color(0.06f, 0.02f, 0.16f, 0.45f);
         GameObject panel = GameObject.CreateUI("Panel", go.transform);
@@ -184,7 +185,7 @@ public static class OverlayTemplate
     // A black cover with the ball logo, the step's text and, after a failure, the retry button.
     private static GameSystemsLoadingOverlay BuildGameSystemsLoading(Transform parent)
     {
-        GameObject go = Stretched("Game Systems Loading", parent);
+        GameObject go = DialogKit.Stretched("Game Systems Loading", parent);
         go.AddComponent<TapBlocker>();
         Image background = go.AddComponent<Image>();
         background.color = Color.black;
@@ -257,12 +258,5 @@ public static class OverlayTemplate
         image.sprite = go.Host.Sprites.Get(sprite);
         image.raycastTarget = false;
         return rect;
-    }
-
-    private static GameObject Stretched(string name, Transform parent)
-    {
-        GameObject go = GameObject.CreateUI(name, parent);
-        go.rectTransform!.Stretch();
-        return go;
     }
 }

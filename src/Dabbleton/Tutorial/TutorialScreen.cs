@@ -1,12 +1,21 @@
 using System.Collections;
+using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Tasks;
+using Dabbleton.Engine.Tweens;
+using Dabbleton.Engine.UI;
 
 namespace Dabbleton.Tutorial;
 
 /// <summary>The overlay screen of a scene's tutorial; it presents one step at a time.</summary>
 public abstract class TutorialScreen : Component
 {
+    public const float k_highlightDuration_1 = 0.5f;
+    public const float k_highlightDuration_2 = 0.2f;
+
+    /// <summary>A highlight starts this many times its size, so it closes in on its target from beyond the screen.</summary>
+    protected const float HighlightStartScale = 30f;
+
     protected TutorialScreenData? _data;
 
     public bool IsShowing { get; private set; }
@@ -37,5 +46,53 @@ public abstract class TutorialScreen : Component
     {
         _data = null;
         IsShowing = false;
+    }
+
+    /// <summary>The step's text in the description panel, placed where the step says and shrunk to nothing, to pop in.</summary>
+    protected static void SetUpDescription(Label? label, CanvasGroup? group, RectTransform? panel, TutorialScreenData data)
+    {
+        if (label != null) label.text = data.Description;
+        if (panel != null)
+        {
+            panel.localScale = Vector3.Zero;
+            panel.anchoredPosition = data.DescriptionAnchoredPosition;
+        }
+        if (group != null) group.alpha = 1f;
+    }
+
+    /// <summary>Puts a highlight over the step's target at its start scale, far beyond the screen.</summary>
+    protected static void PlaceHighlight(RectTransform rect, Vector2 anchoredPosition, Vector2 size)
+    {
+        rect.anchoredPosition = anchoredPosition;
+        rect.sizeDelta = size;
+        rect.localScale = new Vector3(HighlightStartScale, HighlightStartScale, 1f);
+    }
+
+    /// <summary>A highlight closes in onto its target, just past it and back; then it breathes.</summary>
+    protected static IEnumerator CloseIn(RectTransform rect, object tweenTarget)
+    {
+        yield return rect.TweenScale(0.9f, k_highlightDuration_1).SetTarget(tweenTarget).WaitForCompletion();
+        yield return rect.TweenScale(1f, k_highlightDuration_2).SetTarget(tweenTarget).WaitForCompletion();
+        Breathe(rect);
+    }
+
+    /// <summary>A highlight grows a tenth and back, for ever, until its tweens are killed.</summary>
+    protected static void Breathe(RectTransform rect) =>
+        DabbleTween.Sequence()
+            .Append(rect.TweenScale(1.1f, 1f).SetEase(Ease.InSine))
+            .Append(rect.TweenScale(1f, 1f).SetEase(Ease.OutSine))
+            .SetLoops(-1)
+            .SetTarget(rect);
+
+    /// <summary>The description panel shrinks away.</summary>
+    protected IEnumerator HideDescription(RectTransform? panel)
+    {
+        if (panel != null) yield return panel.TweenScale(0f, 0.2f).SetEase(Ease.InBack).SetTarget(this).WaitForCompletion();
+    }
+
+    /// <summary>The whole overlay fades out.</summary>
+    protected IEnumerator FadeOut(CanvasGroup? content)
+    {
+        if (content != null) yield return content.TweenFade(0f, 0.2f).SetTarget(this).WaitForCompletion();
     }
 }

@@ -15,9 +15,6 @@ namespace Dabbleton.Bingo.Tutorial;
 /// </summary>
 public sealed class BingoTutorialScreen : TutorialScreen
 {
-    public const float k_highlightDuration_1 = 0.5f;
-    public const float k_highlightDuration_2 = 0.2f;
-
     private static readonly GameSound s_show = new("TutorialShowHighlight");
     private static readonly GameSound s_close = new("TutorialCloseHighlight");
 
@@ -103,24 +100,14 @@ public sealed class BingoTutorialScreen : TutorialScreen
         if (window != null) DabbleTween.Kill(window);
         _highlightParent?.gameObject.SetActive(true);
         _blackBG?.SetActive(true);
-        if (window != null)
-        {
-            window.anchoredPosition = data.HighlightAnchoredPosition;
-            window.sizeDelta = data.HighlightCanvasSize;
-            window.localScale = new Vector3(30f, 30f, 1f);
-        }
+        if (window != null) PlaceHighlight(window, data.HighlightAnchoredPosition, data.HighlightCanvasSize);
         SetUpDescription(data);
         if (data.Delay > 0f) yield return new WaitForSeconds(data.Delay);
         _descPanelRect?.TweenScale(1f, 0.5f).SetTarget(this);
 
         if (data.HasArrow) ShowArrow(data);
         else s_show.Play();
-        if (window != null)
-        {
-            yield return window.TweenScale(0.9f, k_highlightDuration_1).SetTarget(window).WaitForCompletion();
-            yield return window.TweenScale(1f, k_highlightDuration_2).SetTarget(window).WaitForCompletion();
-            Breathe(window);
-        }
+        if (window != null) yield return CloseIn(window, window);
 
         if (data.NeedToTapHighlightArea && _needToTapRect != null)
         {
@@ -139,15 +126,8 @@ public sealed class BingoTutorialScreen : TutorialScreen
 
     private void SetUpDescription(BingoTutorialScreenData data)
     {
-        bool hasText = data.Description.Length > 0;
-        if (_descPanelLabel != null) _descPanelLabel.text = data.Description;
-        if (_descPanelRect != null)
-        {
-            _descPanelRect.gameObject.SetActive(hasText);
-            _descPanelRect.localScale = Vector3.Zero;
-            _descPanelRect.anchoredPosition = data.DescriptionAnchoredPosition;
-        }
-        if (_descPanelCG != null) _descPanelCG.alpha = 1f;
+        SetUpDescription(_descPanelLabel, _descPanelCG, _descPanelRect, data);
+        _descPanelRect?.gameObject.SetActive(data.Description.Length > 0);
         _letsStartButton?.SetActive(data.ShowLetsStartButton);
         _skipButtonObject?.SetActive(data.ShowLetsStartButton);
         if (data.ShowLetsStartButton)
@@ -193,13 +173,6 @@ public sealed class BingoTutorialScreen : TutorialScreen
         _arrowRect.gameObject.SetActive(false);
     }
 
-    private static void Breathe(RectTransform rect) =>
-        DabbleTween.Sequence()
-            .Append(rect.TweenScale(1.1f, 1f).SetEase(Ease.InSine))
-            .Append(rect.TweenScale(1f, 1f).SetEase(Ease.OutSine))
-            .SetLoops(-1)
-            .SetTarget(rect);
-
     private IEnumerator WaitForContinue()
     {
         bool continued = false;
@@ -211,14 +184,13 @@ public sealed class BingoTutorialScreen : TutorialScreen
 
     private IEnumerator Close(bool withArrow)
     {
-        if (_descPanelRect != null && _descPanelRect.localScale.X > 0f)
-            yield return _descPanelRect.TweenScale(0f, 0.2f).SetEase(Ease.InBack).SetTarget(this).WaitForCompletion();
+        if (_descPanelRect != null && _descPanelRect.localScale.X > 0f) yield return HideDescription(_descPanelRect);
         if (withArrow && _arrowRect != null)
         {
             DabbleTween.Kill(_arrowRect);
             _arrowRect.TweenScale(0f, 0.3f).SetEase(Ease.InBack).SetTarget(_arrowRect);
         }
-        if (_contentFadeGroup != null) yield return _contentFadeGroup.TweenFade(0f, 0.2f).SetTarget(this).WaitForCompletion();
+        yield return FadeOut(_contentFadeGroup);
         if (_highlightRect != null) DabbleTween.Kill(_highlightRect);
         HideArrow();
     }

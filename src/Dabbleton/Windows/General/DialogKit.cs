@@ -126,6 +126,14 @@ internal static class DialogKit
         return label;
     }
 
+    /// <summary>A new interface object filling its parent.</summary>
+    public static GameObject Stretched(string name, Transform parent)
+    {
+        GameObject go = GameObject.CreateUI(name, parent);
+        go.rectTransform!.Stretch();
+        return go;
+    }
+
     /// <summary>Anchored at a point of the parent (0,0 top-left), centred on it with an offset.</summary>
     public static void Place(RectTransform rect, Vector2 anchor, Vector2 offset, Vector2 size)
     {
