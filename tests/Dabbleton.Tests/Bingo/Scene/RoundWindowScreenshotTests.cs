@@ -85,7 +85,7 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
             // The calls hold still for the picture, so no ball is caught sliding out of the strip, and a power-up
             // used last lands first: its landing glow would cover the very tile numbers the picture checks.
             scene.bingoEngine.callDelay = 100f;
-            window.StepUntil(() => !scene.powerUpController.IsEffectRunning, 600);
+            window.StepUntil(() => !scene.powerUpController!.IsEffectRunning, 600);
             window.Step(60);
             Check(window.Screenshot("scene-" + cards + "-mid-round"), picture =>
             {
