@@ -12,6 +12,7 @@ using Dabbleton.Bingo.PowerUp;
 using Dabbleton.Bingo.RoundEffects;
 using Dabbleton.Bingo.Summary;
 using Dabbleton.Bingo.Tutorial;
+using Dabbleton.BingoMeter;
 using Dabbleton.Core;
 using Dabbleton.Engine.Animation;
 using Dabbleton.Engine.Core;
@@ -80,6 +81,9 @@ public class BingoSceneController : RootSceneController
     public BingoGameConfiguration twoCardsConfiguration = BingoGameConfiguration.CreateTwoCardsConfiguration();
     public BingoGameConfiguration fourCardsConfiguration = BingoGameConfiguration.CreateFourCardsConfiguration();
     public CanvasGroup? callSpeedIndicator;
+
+    /// <summary>The two in-round bingo-meter bars: the first for two-card rounds, the second for the others.</summary>
+    public readonly List<BingoMeterGameView> bingoMeterGameViews = new();
     public GameObject? settingsButton;
     public BingoTutorialModifier _tutorialModifier = new();
     public InitialCallNumbersModifier _initiaCallNumbersModifier = new();
@@ -102,6 +106,7 @@ public class BingoSceneController : RootSceneController
     private bool isWaitingLastChanceBingo;
     private bool canInteractWithUI;
     private EventBinding<GetBingoEvent>? getBingoEventBinding;
+    private BingoMeterGameView? bingoMeterGameView;
     private BingoGameResult? result;
     private int _totalExtraBallWatchRewardedAds;
     private int _totalExtraBallCoinGranted;
@@ -130,6 +135,9 @@ public class BingoSceneController : RootSceneController
     public bool IsFinishing => _isFinishing;
     public int ExtraBallAdGrants => _totalExtraBallWatchRewardedAds;
     public int ExtraBallCoinGrants => _totalExtraBallCoinGranted;
+
+    /// <summary>The bingo-meter bar this round shows; none in the early rounds.</summary>
+    public BingoMeterGameView? BingoMeterGameView => bingoMeterGameView;
 
     /// <summary>The first round: the tutorial is on and no round has been completed.</summary>
     public bool IsFirstTimePlayed => BingoRoundServices.IsTutorialEnabled && _services.RoundsCompleted == 0;
@@ -186,6 +194,7 @@ public class BingoSceneController : RootSceneController
         _extraBallsWithCoinButton?.SetActive(false);
         bingoEffectGo321?.gameObject.SetActive(false);
         bingoEffectRoundOver?.gameObject.SetActive(false);
+        foreach (BingoMeterGameView bar in bingoMeterGameViews) bar.gameObject.SetActive(false);
         string offer = Translation.Get("add_extra_balls", "Add {0} extra balls", ExtraBallsAmount);
         if (_extraBallsWatchAdsText != null) _extraBallsWatchAdsText.text = offer;
         if (_extraBallsWithCoinText != null) _extraBallsWithCoinText.text = offer;
@@ -200,7 +209,11 @@ public class BingoSceneController : RootSceneController
         if (_bingoTutorialController != null) yield return _bingoTutorialController.CheckAndPlayIntroTutorialCor();
         // The intro's skip leaves the round before it begins.
         if (_isLeaving) yield break;
-        if (!IsPlayingEarlyGame && collectableController != null) yield return collectableController.Spawn();
+        if (!IsPlayingEarlyGame)
+        {
+            if (collectableController != null) yield return collectableController.Spawn();
+            if (bingoMeterGameView != null) yield return bingoMeterGameView.Show();
+        }
         if (bingoPlayData.isLuckyCharmActivated && _bingoEffectLuckyCharm != null) yield return _bingoEffectLuckyCharm.Play();
         if (bingoEffectGo321 != null)
         {
@@ -223,7 +236,11 @@ public class BingoSceneController : RootSceneController
         yield return null;
         OrganizeLayout();
         yield return null;
-        if (!IsPlayingEarlyGame) InitializeCollectable();
+        if (!IsPlayingEarlyGame)
+        {
+            InitializeCollectable();
+            CheckBingoMeter();
+        }
         InitializeEngine();
         GameAnalyticsManager.LogEvent("bingo_start_game", new Dictionary<string, object>
         {
@@ -324,6 +341,16 @@ public class BingoSceneController : RootSceneController
     }
 
     private void InitializeCollectable() => collectableController?.Init(cards, bingoPlayData.powerUps);
+
+    private void CheckBingoMeter()
+    {
+        if (bingoMeterGameViews.Count < 2 || _services.BingoMeter is not BingoMeterManager meter) return;
+        bool twoCards = bingoPlayData.totalCards == 2;
+        bingoMeterGameView = bingoMeterGameViews[twoCards ? 0 : 1];
+        bingoLayoutOrganizer?.MakeRoomForBingoMeter(twoCards);
+        bingoMeterGameView.gameObject.SetActive(true);
+        bingoMeterGameView.Init(meter.CurrenProgress, meter.CurrentBingoTarget, meter.GetCurrentRewardItemID());
+    }
 
     private void InitializeEngine()
     {
@@ -427,9 +454,7 @@ public class BingoSceneController : RootSceneController
         indicator.gameObject.SetActive(false);
     }
 
-    private void OnGetBingo(GetBingoEvent bingo)
-    {
-    }
+    private void OnGetBingo(GetBingoEvent bingo) => bingoMeterGameView?.AddToProgress(bingo.BingoCount);
 
     public void ClickButton(string buttonName)
     {
@@ -716,6 +741,7 @@ public class BingoSceneController : RootSceneController
             bingoEffectRoundOver.gameObject.SetActive(true);
             yield return bingoEffectRoundOver.Play();
         }
+        bingoMeterGameView?.Hide();
         bingoLayoutOrganizer?.HideAllUIGroup(0.25f);
         yield return new WaitForSeconds(0.25f);
         bingoLayoutOrganizer?.RemoveCards(0.5f);

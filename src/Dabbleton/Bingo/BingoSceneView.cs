@@ -5,6 +5,7 @@ using Dabbleton.Bingo.PowerUp;
 using Dabbleton.Bingo.RoundEffects;
 using Dabbleton.Bingo.Summary;
 using Dabbleton.Bingo.Tutorial;
+using Dabbleton.BingoMeter;
 using Dabbleton.Engine.Animation;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
@@ -64,6 +65,10 @@ public static class BingoSceneView
         layout.uiFadeGroups.Add(bar.gameObject.GetComponent<CanvasGroup>()!);
         controller.powerUpController = bar;
         BuildOffers(controller, content.transform);
+        Rect twoCardSlot = BingoLayoutOrganizer.TwoCardBingoMeterSlot, fourCardSlot = BingoLayoutOrganizer.FourCardBingoMeterSlot;
+        controller.bingoMeterGameViews.Add(BingoMeterViews.CreateGameView(content.transform, "Bingo Meter Two Cards", twoCardSlot, -twoCardSlot.xMax - 40f));
+        controller.bingoMeterGameViews.Add(BingoMeterViews.CreateGameView(content.transform, "Bingo Meter Four Cards", fourCardSlot,
+            BingoLayoutOrganizer.ReferenceWidth - fourCardSlot.x + 40f));
 
         controller.collectableController = BingoCollectableController.Create(content.transform, worldSpace);
         foreach (CollectablePanel panel in layout.collectablePanels)

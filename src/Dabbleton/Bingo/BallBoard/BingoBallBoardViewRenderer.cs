@@ -21,6 +21,12 @@ public sealed class BingoBallBoardViewRenderer : Component, BingoBallBoardView
     };
     public readonly List<BingoBallBoardBall> _balls = new();
 
+    private const float Pad = 14f;
+
+    private readonly List<RectTransform> _headers = new();
+    private bool _vertical;
+    private float _builtBallSize;
+
     /// <summary>
     /// Builds a board filling <paramref name="size"/>: vertical boards have a column per letter (three groups of
     /// five stacked), horizontal ones a row per letter (three groups side by side).
@@ -30,26 +36,19 @@ public sealed class BingoBallBoardViewRenderer : Component, BingoBallBoardView
         GameObject go = GameObject.CreateUI(name, parent);
         go.rectTransform!.sizeDelta = size;
         BingoBallBoardViewRenderer board = go.AddComponent<BingoBallBoardViewRenderer>();
+        board._vertical = vertical;
         Image frame = go.AddComponent<Image>();
         frame.sprite = go.Host.Sprites.Get("round/ball_board");
         frame.type = ImageType.Sliced;
         frame.raycastTarget = false;
 
-        const float pad = 14f;
-        // One letter header in front of each letter's line, then 15 balls.
-        int along = GROUPS / s_letters.Length * GROUP_SIZE + 1;
-        float lineStep = ((vertical ? size.X : size.Y) - 2f * pad) / s_letters.Length;
-        float ballStep = ((vertical ? size.Y : size.X) - 2f * pad) / along;
-        float ball = MathF.Min(lineStep, ballStep) * 0.9f;
-        Vector2 origin = new(-size.X * 0.5f + pad, -size.Y * 0.5f + pad);
+        float ball = board.Measure(size).Ball;
+        board._builtBallSize = ball;
         for (int letter = 0; letter < s_letters.Length; letter++)
         {
-            Vector2 headerPos = vertical
-                ? origin + new Vector2(lineStep * (letter + 0.5f), ballStep * 0.5f)
-                : origin + new Vector2(ballStep * 0.5f, lineStep * (letter + 0.5f));
             GameObject header = GameObject.CreateUI("Header " + s_letters[letter], go.transform);
             header.rectTransform!.sizeDelta = new Vector2(ball, ball);
-            header.rectTransform.anchoredPosition = headerPos;
+            board._headers.Add(header.rectTransform);
             Image headerImage = header.AddComponent<Image>();
             headerImage.sprite = go.Host.Sprites.Get($"round/header_{s_letters[letter].ToLowerInvariant()}");
             headerImage.raycastTarget = false;
@@ -67,19 +66,47 @@ public sealed class BingoBallBoardViewRenderer : Component, BingoBallBoardView
             GameObject group = GameObject.CreateUI("Group " + g, go.transform);
             group.rectTransform!.sizeDelta = Vector2.Zero;
             board._ballParents.Add(group.transform);
-            int letter = g / 3;
-            for (int c = 0; c < GROUP_SIZE; c++)
-            {
-                int slot = g % 3 * GROUP_SIZE + c + 1;
-                Vector2 pos = vertical
-                    ? origin + new Vector2(lineStep * (letter + 0.5f), ballStep * (slot + 0.5f))
-                    : origin + new Vector2(ballStep * (slot + 0.5f), lineStep * (letter + 0.5f));
-                BingoBallBoardBall b = BingoBallBoardBall.Create(group.transform, ball);
-                b.gameObject.rectTransform!.anchoredPosition = pos;
-            }
+            for (int c = 0; c < GROUP_SIZE; c++) BingoBallBoardBall.Create(group.transform, ball);
         }
+        board.Fit(size);
         return board;
     }
+
+    /// <summary>Resizes the board and lays its headers and balls out again to fill it.</summary>
+    public void Fit(Vector2 size)
+    {
+        gameObject.rectTransform!.sizeDelta = size;
+        (Vector2 origin, float lineStep, float ballStep, float ball) = Measure(size);
+        var scale = new Vector3(ball / _builtBallSize, ball / _builtBallSize, 1f);
+        for (int letter = 0; letter < _headers.Count; letter++)
+        {
+            _headers[letter].anchoredPosition = Place(origin, lineStep, ballStep, letter, 0);
+            _headers[letter].localScale = scale;
+        }
+        for (int g = 0; g < _ballParents.Count; g++)
+        {
+            Transform group = _ballParents[g];
+            for (int c = 0; c < GROUP_SIZE && c < group.childCount; c++)
+            {
+                RectTransform ballRect = group.GetChild(c).gameObject.rectTransform!;
+                ballRect.anchoredPosition = Place(origin, lineStep, ballStep, g / 3, g % 3 * GROUP_SIZE + c + 1);
+                ballRect.localScale = scale;
+            }
+        }
+    }
+
+    // One letter header in front of each letter's line, then 15 balls.
+    private (Vector2 Origin, float LineStep, float BallStep, float Ball) Measure(Vector2 size)
+    {
+        int along = GROUPS / s_letters.Length * GROUP_SIZE + 1;
+        float lineStep = ((_vertical ? size.X : size.Y) - 2f * Pad) / s_letters.Length;
+        float ballStep = ((_vertical ? size.Y : size.X) - 2f * Pad) / along;
+        return (new Vector2(-size.X * 0.5f + Pad, -size.Y * 0.5f + Pad), lineStep, ballStep, MathF.Min(lineStep, ballStep) * 0.9f);
+    }
+
+    private Vector2 Place(Vector2 origin, float lineStep, float ballStep, int letter, int slot) => _vertical
+        ? origin + new Vector2(lineStep * (letter + 0.5f), ballStep * (slot + 0.5f))
+        : origin + new Vector2(ballStep * (slot + 0.5f), lineStep * (letter + 0.5f));
 
     public IReadOnlyList<BingoBallBoardBall> Balls => _balls;
 

@@ -29,6 +29,19 @@ public sealed class BingoLayoutOrganizer : Component
     /// <summary>Bottom of the card area: the power-up bar sits beneath.</summary>
     public const float CardAreaBottom = 1650f;
 
+    private const float Margin = 20f;
+    private const float VerticalBoardWidth = 320f;
+    private const float HorizontalBoardHeight = 216f;
+    private const float BingoMeterWidth = 320f;
+
+    /// <summary>Where the bingo-meter bar of a two-card round stands: under the tall ball board.</summary>
+    public static Rect TwoCardBingoMeterSlot =>
+        new(Margin, CardAreaBottom - HorizontalBoardHeight, VerticalBoardWidth, HorizontalBoardHeight);
+
+    /// <summary>Where the bingo-meter bar of the other rounds stands: right of the wide ball board.</summary>
+    public static Rect FourCardBingoMeterSlot =>
+        new(ReferenceWidth - Margin - BingoMeterWidth, CardAreaBottom - HorizontalBoardHeight, BingoMeterWidth, HorizontalBoardHeight);
+
     public Func<Transform, string, BingoCardRenderer> bingoCardRendererTemplate = BingoCardRenderer.Create;
     public RectTransform? bingoCardRendererParent;
     public RectTransform? fourCardLayoutReference;
@@ -67,19 +80,16 @@ public sealed class BingoLayoutOrganizer : Component
         BingoLayoutOrganizer layout = root.gameObject.AddComponent<BingoLayoutOrganizer>();
         layout.referenceCanvas = root.gameObject.GetComponentInParent<Canvas>();
 
-        const float margin = 20f;
-        const float verticalBoardWidth = 320f;
-        const float horizontalBoardHeight = 216f;
         float areaHeight = CardAreaBottom - CardAreaTop;
         layout.twoCardLayoutReference = Area(root, "Two Card Reference",
-            new Vector2(verticalBoardWidth + 2f * margin, CardAreaTop), new Vector2(ReferenceWidth - verticalBoardWidth - 3f * margin, areaHeight));
+            new Vector2(VerticalBoardWidth + 2f * Margin, CardAreaTop), new Vector2(ReferenceWidth - VerticalBoardWidth - 3f * Margin, areaHeight));
         layout.fourCardLayoutReference = Area(root, "Four Card Reference",
-            new Vector2(margin, CardAreaTop), new Vector2(ReferenceWidth - 2f * margin, areaHeight - horizontalBoardHeight - margin));
+            new Vector2(Margin, CardAreaTop), new Vector2(ReferenceWidth - 2f * Margin, areaHeight - HorizontalBoardHeight - Margin));
 
-        layout._verticalBingoBoardView = BingoBallBoardViewRenderer.Create(root, "Ball Board Vertical", vertical: true, new Vector2(verticalBoardWidth, areaHeight));
-        Place(layout._verticalBingoBoardView.gameObject.rectTransform!, new Vector2(margin, CardAreaTop));
-        layout._horizontalBingoBoardView = BingoBallBoardViewRenderer.Create(root, "Ball Board Horizontal", vertical: false, new Vector2(ReferenceWidth - 2f * margin, horizontalBoardHeight));
-        Place(layout._horizontalBingoBoardView.gameObject.rectTransform!, new Vector2(margin, CardAreaBottom - horizontalBoardHeight));
+        layout._verticalBingoBoardView = BingoBallBoardViewRenderer.Create(root, "Ball Board Vertical", vertical: true, new Vector2(VerticalBoardWidth, areaHeight));
+        Place(layout._verticalBingoBoardView.gameObject.rectTransform!, new Vector2(Margin, CardAreaTop));
+        layout._horizontalBingoBoardView = BingoBallBoardViewRenderer.Create(root, "Ball Board Horizontal", vertical: false, new Vector2(ReferenceWidth - 2f * Margin, HorizontalBoardHeight));
+        Place(layout._horizontalBingoBoardView.gameObject.rectTransform!, new Vector2(Margin, CardAreaBottom - HorizontalBoardHeight));
         layout._verticalBingoBoardView.gameObject.AddComponent<CanvasGroup>();
         layout._horizontalBingoBoardView.gameObject.AddComponent<CanvasGroup>();
 
@@ -150,6 +160,18 @@ public sealed class BingoLayoutOrganizer : Component
         BingoBallBoardViewRenderer? other = vertical ? _horizontalBingoBoardView : _verticalBingoBoardView;
         other?.gameObject.SetActive(false);
         _bingoBallBoard?.gameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// Shortens the tall ball board (for the two-card bar) or narrows the wide one (for the other) so the
+    /// bingo-meter bar's slot beside it is free; the balls keep their size.
+    /// </summary>
+    public void MakeRoomForBingoMeter(bool twoCardBar)
+    {
+        if (twoCardBar)
+            _verticalBingoBoardView?.Fit(new Vector2(VerticalBoardWidth, CardAreaBottom - CardAreaTop - HorizontalBoardHeight - Margin));
+        else
+            _horizontalBingoBoardView?.Fit(new Vector2(ReferenceWidth - 3f * Margin - BingoMeterWidth, HorizontalBoardHeight));
     }
 
     /// <summary>Interface units per world unit, from the canvas height and its camera.</summary>

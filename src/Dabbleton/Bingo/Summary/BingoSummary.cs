@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Dabbleton.Audio;
 using Dabbleton.Bingo.Card;
+using Dabbleton.BingoMeter;
 using Dabbleton.Engine.Animation;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Particles;
@@ -10,6 +11,7 @@ using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
 using Dabbleton.Localization;
 using Quorvane.Algorithm.Random;
+using Quorvane.System.ServiceLocator;
 
 namespace Dabbleton.Bingo.Summary;
 
@@ -51,6 +53,8 @@ public sealed class BingoSummary : Component
     public RectTransform? _mascotRect;
     public CanvasGroup? _contentCG;
     public TapBlocker? _tapBlocker;
+    public BingoMeterSummaryView? bingoMeterView;
+    public BingoMeterProgressDisplayData? bingoMeterData;
     public readonly List<BingoSummaryCollected> availableCollectedList = new();
     public BingoGameResult? result;
     private TaskHandle? _animationTask;
@@ -101,6 +105,10 @@ public sealed class BingoSummary : Component
         ShowRow(gemCollected, result.grandTotalGems, result.grandTotalGems > 0);
         ShowRow(shovelCollected, result.grandTotalShovels, result.collectables.ContainsKey(BingoBonusIds.Shovel));
         ShowRow(treasureKeyCollected, result.grandTotalTreasureKeys, result.collectables.ContainsKey(BingoBonusIds.TreasureKey));
+
+        bingoMeterView?.gameObject.SetActive(false);
+        bingoMeterData = ServiceLocator.HasGlobal && ServiceLocator.Global.TryGet(out BingoMeterManager meter) ? meter.GetProgressDisplayData() : null;
+        if (bingoMeterData != null) bingoMeterView?.Init(bingoMeterData);
 
         if (_mascotRect != null) _mascotRect.anchoredPosition = ToCanvas(MascotHidePosition);
     }
@@ -265,6 +273,11 @@ public sealed class BingoSummary : Component
             yield return new WaitForSeconds(0.5f);
         }
         if (fade != null) yield return fade.WaitForCompletion();
+        if (bingoMeterData != null && bingoMeterView != null && IsGameWon)
+        {
+            bingoMeterView.gameObject.SetActive(true);
+            yield return bingoMeterView.Show();
+        }
         IsShowing = false;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dabbleton.BingoMeter;
 using Dabbleton.Engine.Animation;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Particles;
@@ -115,6 +116,8 @@ public static class BingoSummaryView
         RectTransform continueRect = continueButton.rectTransform!;
         continueRect.anchorMin = continueRect.anchorMax = new Vector2(0.5f, 1f);
         summary.continueButtonCG = continueButton.AddComponent<CanvasGroup>();
+
+        summary.bingoMeterView = BingoMeterViews.CreateSummaryView(root.transform);
 
         // While the screen presents itself a tap anywhere skips the total's animation.
         GameObject blocker = GameObject.CreateUI("Tap Blocker", root.transform);

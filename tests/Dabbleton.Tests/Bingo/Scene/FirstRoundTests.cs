@@ -40,11 +40,20 @@ public class FirstRoundTests
             again.FastCalls();
             again.PlayToLastChance();
             Assert.Equal(0, again.SpeedQuestionsAnswered);
+            NoBingoMeterBar(second);
         }
         finally
         {
             Dabbleton.Tests.Game.GameFixture.DeleteFolder(folder);
         }
+    }
+
+    // The early rounds show no bingo meter at all.
+    private static void NoBingoMeterBar(BingoSceneController scene)
+    {
+        Assert.Null(scene.BingoMeterGameView);
+        Assert.Equal(2, scene.bingoMeterGameViews.Count);
+        Assert.All(scene.bingoMeterGameViews, bar => Assert.False(bar.gameObject.activeSelf, bar.gameObject.name + " shows in an early round"));
     }
 
     private static void PlayFirstRound(string folder)
@@ -71,6 +80,7 @@ public class FirstRoundTests
         Assert.Equal(new[] { "col_0" }, bingosAtCall[15]);
         Assert.Equal(2, bingosAtCall.Count);
         Assert.False(round.Game.Find("Extra Balls Ads Button") != null, "the first round offered extra balls");
+        NoBingoMeterBar(scene);
 
         int coinsBefore = round.Inventory.TotalCoins;
         round.SkipLastChance();

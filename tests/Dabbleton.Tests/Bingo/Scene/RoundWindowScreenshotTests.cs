@@ -36,6 +36,8 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
             {
                 RoundManagers.PlayedRounds(3);
                 RoundManagers.FinishedRoundTutorials();
+                // The bingo meter stands at 5 of 7, so its bar shows a fill.
+                ServiceLocator.Global.Get<Dabbleton.BingoMeter.BingoMeterManager>().UpdateProgress(5);
                 ServiceLocator.Global.Register(new BingoPlayData
                 {
                     totalCards = cards,
@@ -72,6 +74,7 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
             {
                 TopBarIsDrawn(picture, scene);
                 CardsAreDrawn(picture, scene);
+                if (cards > 1) BingoMeterIsDrawn(picture, scene);
             });
 
             for (int i = 0; i < 1500 && scene.bingoEngine.GetCurrentCallIndex() < 12; i++)
@@ -93,6 +96,7 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
                 LastBallIsWhole(picture, scene);
                 DaubedNumbersRead(picture, scene);
                 if (cards > 1) TileCellsKeepTheirNumbers(picture, scene);
+                if (cards > 1) BingoMeterIsDrawn(picture, scene);
             });
 
             scene.bingoEngine.callDelay = 0.05f;
@@ -247,9 +251,44 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
         Assert.True(checkedCells >= 2, "too few tile cells to check: " + checkedCells);
     }
 
+    // The bar stands in its own slot, clear of the cards, the ball board and the power-up bar, with its fill,
+    // its label and the reward icon drawn.
+    private static void BingoMeterIsDrawn(SKBitmap picture, BingoSceneController scene)
+    {
+        var bar = scene.BingoMeterGameView ?? throw new Xunit.Sdk.XunitException("no bingo-meter bar in a round past the early ones");
+        Rect panel = RectOf(bar.contentRT!.gameObject);
+        Assert.True(panel.xMin >= 0f && panel.xMax <= 1080f && panel.yMax <= 1920f, "the bingo-meter bar is off screen at " + panel);
+        var others = new List<(string Name, Rect Area)>
+        {
+            ("the ball board", RectOf(scene.bingoLayoutOrganizer!.BingoBallBoardView!.gameObject)),
+            ("the power-up bar", RectOf(scene.powerUpController!.gameObject)),
+        };
+        foreach (BingoCardRenderer view in scene.bingoLayoutOrganizer.renderers) others.Add(("a card", RectOf(view.backgroundSR!.gameObject)));
+        foreach ((string name, Rect area) in others)
+            Assert.False(panel.Overlaps(area), "the bingo-meter bar " + panel + " overlaps " + name + " at " + area);
+
+        Rect fill = RectOf(bar.progressSlider!.fillRect!.gameObject);
+        Rect track = RectOf(bar.progressSlider.gameObject);
+        float value = bar.currentValue / (float)bar.maxValue;
+        Assert.True(fill.width > track.width * (value - 0.05f) && fill.width < track.width * (value + 0.05f),
+            "the fill " + fill + " does not stand at " + bar.currentValue + " of " + bar.maxValue + " of the track " + track);
+        Assert.True(Share(picture, Inner(fill, 0.7f), Pink) > 0.3f, "the bingo-meter bar's fill is not drawn");
+        if (value < 0.9f)
+        {
+            var empty = Rect.MinMax(fill.xMax + 8f, track.y + 8f, track.xMax - 8f, track.yMax - 8f);
+            Assert.True(Share(picture, empty, Pink) < 0.05f, "the bingo-meter bar's empty part is filled");
+        }
+        Assert.True(Share(picture, Inner(track, 0.7f), White) > 0.03f, "the bingo-meter label cannot be read");
+        Rect icon = RectOf(bar.rewardIcon!.gameObject);
+        Assert.True(Share(picture, Inner(icon, 0.6f), c => c.Red > 180 && c.Green < 120) > 0.2f, "the reward icon is not drawn");
+    }
+
     private static void SummaryIsDrawn(SKBitmap picture, BingoSceneController scene)
     {
         var summary = scene.summary!;
+        if (scene.BingoMeterGameView is { } bar)
+            Assert.True(bar.contentCG!.alpha == 0f && !RectOf(bar.contentRT!.gameObject).Overlaps(new Rect(0f, 0f, 1080f, 1920f)),
+                "the bingo-meter bar is still up behind the summary");
         Assert.True(summary.IsShowing, "the summary is not up");
         Assert.True(Share(picture, RectOf(summary._title!.titleTexts[0].gameObject), White) > 0.05f, "the summary's title is not drawn");
         Assert.True(Share(picture, RectOf(summary.totalBingo!.totalBingoText!.gameObject), White) > 0.03f, "the bingo total is not drawn");

@@ -1,0 +1,122 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Dabbleton.DaubSkin;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.Tasks;
+using Dabbleton.Engine.Tweens;
+using Dabbleton.Engine.UI;
+using Dabbleton.Localization;
+using Quorvane.System.ServiceLocator;
+
+namespace Dabbleton.BingoMeter;
+
+/// <summary>
+/// The bingo meter's bar in the round: slides in before the count-down, fills with the round's bingos up to the
+/// target and pulses the next dauber skin once full, and slides out when the round is over. It counts on its
+/// own; the meter itself is only updated when the round's bingos are totalled.
+/// </summary>
+public sealed class BingoMeterGameView : Component
+{
+    public const string FullTextKey = "bingo_meter_full";
+    public const float SlideDuration = 0.5f;
+
+    public RectTransform? contentRT;
+    public CanvasGroup? contentCG;
+    public Slider? progressSlider;
+    public Label? progressLabel;
+    public Image? rewardIcon;
+    public Vector2 hidePosition;
+    public Vector2 showPosition;
+    public Sprite? rewardItemSprite;
+    public string LabelFormat = "{0} / {1}";
+    public int currentValue;
+    public int maxValue;
+    private TaskHandle? rewardCor;
+
+    /// <summary>Where the next skin's icon comes from; the registered manager when not set.</summary>
+    public DaubSkinManager? daubSkinManager;
+
+    public bool IsRewardPulsing => rewardCor is { IsRunning: true };
+
+    /// <summary>Sets the bar, its label and the reward icon, and places the bar out of view. The reward id is not shown.</summary>
+    public void Init(int currentValue, int maxValue, string rewardItemId)
+    {
+        this.currentValue = currentValue;
+        this.maxValue = maxValue;
+        if (progressSlider != null)
+        {
+            progressSlider.maxValue = maxValue;
+            progressSlider.value = currentValue;
+        }
+        if (progressLabel != null) progressLabel.text = Format(currentValue, maxValue);
+        if (rewardIcon != null) rewardIcon.sprite = NextSkinIcon() ?? rewardItemSprite;
+        if (contentRT != null) contentRT.anchoredPosition = hidePosition;
+        if (contentCG != null) contentCG.alpha = 0f;
+    }
+
+    private Sprite? NextSkinIcon()
+    {
+        DaubSkinManager? skins = daubSkinManager;
+        if (skins == null && ServiceLocator.HasGlobal && ServiceLocator.Global.TryGet(out DaubSkinManager registered)) skins = registered;
+        return skins?.GetNextDaubSkin().IconSprite;
+    }
+
+    /// <summary>Slides the bar in; the handle ends when it has faded in.</summary>
+    public TaskHandle Show() => StartTask(Slide(showPosition, 1f, Ease.OutSine));
+
+    /// <summary>Stops the reward pulse where it stands and slides the bar out; the handle ends when it has faded out.</summary>
+    public TaskHandle Hide()
+    {
+        if (rewardCor != null)
+        {
+            StopTask(rewardCor);
+            rewardCor = null;
+            rewardIcon?.transform.KillTweens();
+        }
+        return StartTask(Slide(hidePosition, 0f, Ease.InSine));
+    }
+
+    private IEnumerator Slide(Vector2 to, float alpha, Ease ease)
+    {
+        contentRT?.TweenAnchorPos(to, SlideDuration).SetEase(ease);
+        if (contentCG != null) yield return contentCG.TweenFade(alpha, SlideDuration).WaitForCompletion();
+    }
+
+    /// <summary>Adds a bingo event's count, never past the target, and redraws the bar.</summary>
+    public void AddToProgress(int increment)
+    {
+        currentValue = Math.Min(currentValue + increment, maxValue);
+        if (!IsRewardPulsing && currentValue == maxValue) rewardCor = StartTask(RewardPulse());
+        StartTask(Refresh());
+    }
+
+    private IEnumerator Refresh()
+    {
+        if (progressSlider == null) yield break;
+        Transform bar = progressSlider.transform;
+        bar.KillTweens();
+        yield return bar.TweenPunchScale(new Vector3(0.2f, 0.2f, 0.2f), 0.1f, 10, 1f).WaitForCompletion();
+        progressSlider.value = currentValue;
+        if (progressLabel != null)
+        {
+            progressLabel.text = currentValue == maxValue ? Translation.Get(FullTextKey, "FULL") : Format(currentValue, maxValue);
+        }
+        bar.localScale = Vector3.One;
+    }
+
+    private IEnumerator RewardPulse()
+    {
+        while (currentValue == maxValue)
+        {
+            if (rewardIcon == null) yield break;
+            yield return rewardIcon.transform.TweenScale(1.1f, 0.25f).SetEase(Ease.OutSine).WaitForCompletion();
+            yield return rewardIcon.transform.TweenScale(1f, 0.25f).SetEase(Ease.InSine).WaitForCompletion();
+            yield return null;
+        }
+        rewardCor = null;
+    }
+
+    private string Format(int current, int max) => string.Format(CultureInfo.InvariantCulture, LabelFormat, current, max);
+}
