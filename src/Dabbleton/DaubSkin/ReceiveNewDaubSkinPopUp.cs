@@ -4,7 +4,6 @@ using Dabbleton.Localization;
 using Dabbleton.Reward;
 using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
-using Quorvane.System.ServiceLocator;
 
 namespace Dabbleton.DaubSkin;
 
@@ -19,8 +18,13 @@ public sealed class ReceiveNewDaubSkinPopUp : Dabbleton.PopUp.PopUp
     /// <summary>Set by the round on its way back to the menu with a skin to announce; cleared once it is presented.</summary>
     public static bool NeedToShowNewDaub { get; set; }
 
-    public ReceiveNewDaubSkinPopUp(string id = ID) : base(id)
+    private readonly DaubSkinManager _daubSkinManager;
+    private readonly BingoMeterManager _bingoMeterManager;
+
+    public ReceiveNewDaubSkinPopUp(DaubSkinManager daubSkinManager, BingoMeterManager bingoMeterManager, string id = ID) : base(id)
     {
+        _daubSkinManager = daubSkinManager ?? throw new ArgumentNullException(nameof(daubSkinManager));
+        _bingoMeterManager = bingoMeterManager ?? throw new ArgumentNullException(nameof(bingoMeterManager));
     }
 
     protected override IEnumerator CheckCor(Action<bool> onComplete)
@@ -31,8 +35,8 @@ public sealed class ReceiveNewDaubSkinPopUp : Dabbleton.PopUp.PopUp
 
     protected override IEnumerator ShowCor(Action onComplete)
     {
-        DaubSkinManager skins = ServiceLocator.Global.Get<DaubSkinManager>();
-        BingoMeterManager meter = ServiceLocator.Global.Get<BingoMeterManager>();
+        DaubSkinManager skins = _daubSkinManager;
+        BingoMeterManager meter = _bingoMeterManager;
         Bingo.Effects.DaubSkin skin = skins.GetDaubSkin(meter.GetBingoMeterCompletedAmount());
 
         DauberRewardLayer? layer = DauberRewardLayer.HasInstance ? DauberRewardLayer.Instance : null;
