@@ -42,6 +42,7 @@ public static class DabbletonGame
         host.Templates.Register(WindowController.TemplateAddress(WInfo.WindowName), WInfoTemplate.Build);
         Panel.PanelTemplates.Register(host);
         DialogTemplates.Register(host);
+        Streak.StreakTemplates.Register(host);
         GameSystemTemplates.Register(host);
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Dabbleton.Achievement;
 using Dabbleton.Analytics;
 using Dabbleton.Audio;
 using Dabbleton.Bingo;
@@ -12,6 +13,7 @@ using Dabbleton.Engine.UI;
 using Dabbleton.Inventory;
 using Dabbleton.Map;
 using Dabbleton.Panel;
+using Dabbleton.Streak;
 using Dabbleton.Windows.System;
 using Quorvane.System.EventBus;
 using Quorvane.System.ServiceLocator;
@@ -34,6 +36,8 @@ public class HomePage : MenuPage
     public MapTooltipController? _mapTooltipController;
     /// <summary>The columns the feature buttons sit in (see <see cref="HomeButtonArea"/>).</summary>
     public HomeButtonArea? _buttonArea;
+    public StreakButton? _streakButton;
+    public AchievementButton? _achievementButton;
 
     private MapManager? _mapManager;
 
@@ -48,6 +52,16 @@ public class HomePage : MenuPage
             _playButton.Init(_mapManager?.GetCurrentLevelIndex(_mapManager.CurrentMapId) ?? 1);
         }
         _treasureHuntPlayButton?.Init(_mapManager);
+        if (_streakButton != null)
+        {
+            _streakButton.gameObject.SetActive(true);
+            _streakButton.Init(ServiceLocator.Global.TryGet(out StreakManager streak) ? streak : null);
+        }
+        if (_achievementButton != null)
+        {
+            _achievementButton.gameObject.SetActive(true);
+            _achievementButton.Init();
+        }
         yield break;
     }
 
@@ -80,7 +94,7 @@ public class HomePage : MenuPage
                 LoadScene(SceneID.TreasureHuntScene);
                 break;
             case "streak":
-                ShowWindow("WStreak");
+                ShowWindow(WStreak.WindowName);
                 break;
             case "daily_login":
                 ShowWindow("WDailyLogin");

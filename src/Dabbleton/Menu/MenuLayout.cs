@@ -1,8 +1,10 @@
 using System.Numerics;
+using Dabbleton.Achievement;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 using Dabbleton.Map;
+using Dabbleton.Streak;
 using Dabbleton.Tutorial;
 using Dabbleton.Windows.General;
 
@@ -22,7 +24,8 @@ public static class MenuLayout
     public const float BarHeight = 66f;
     public const float PlayButtonY = 1575f;
 
-    /// <summary>Where the settings page sits among the pages (and its button in the bar).</summary>
+    /// <summary>Where the missions and settings pages sit among the pages (and their buttons in the bar).</summary>
+    public const int MissionsPageIndex = 1;
     public const int SettingsPageIndex = 4;
 
     private static readonly (string Key, string Fallback, string Icon)[] s_buttons =
@@ -54,8 +57,13 @@ public static class MenuLayout
                 controller._pages.Add(settings);
                 continue;
             }
-            controller._pages.Add(BuildEmptyPage(pageCanvas.transform, s_buttons[i], s_unlockRounds[i],
-                i == 1 ? "bingo_played_to_unlock" : "level_to_unlock"));
+            if (i == MissionsPageIndex)
+            {
+                // The daily quests say when they unlock; the page asks them.
+                controller._pages.Add(MissionsPageTemplate.Build(pageCanvas.transform));
+                continue;
+            }
+            controller._pages.Add(BuildEmptyPage(pageCanvas.transform, s_buttons[i], s_unlockRounds[i], "level_to_unlock"));
         }
         home.transform.SetAsFirstSibling();
 
@@ -124,6 +132,9 @@ public static class MenuLayout
     /// </summary>
     private static void BuildFeatureButtons(HomePage home, HomeButtonArea area, Action<string> click)
     {
+        home._streakButton = StreakTemplates.BuildHomeButton(area, click);
+        GameObject achievements = HomeButtonArea.AddButton(area.Right!, "achievement", "achievements", "Achievements", "icons/trophy", click);
+        home._achievementButton = achievements.AddComponent<AchievementButton>();
     }
 
     private static TreasureHuntPlayButton BuildTreasureHuntButton(Transform parent, Action<string> click)

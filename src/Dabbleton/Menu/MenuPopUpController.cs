@@ -4,6 +4,7 @@ using Dabbleton.DaubSkin;
 using Dabbleton.PlayerProgress;
 using Dabbleton.PopUp;
 using Dabbleton.ReviewGame;
+using Dabbleton.Streak;
 using Quorvane.System.ServiceLocator;
 using PopUpBase = Dabbleton.PopUp.PopUp;
 
@@ -18,7 +19,7 @@ public class MenuPopUpController : Dabbleton.PopUp.PopUpController
     /// <summary>Every start pop-up's id, in the order they run.</summary>
     public static readonly IReadOnlyList<string> Order = new[]
     {
-        ReceiveNewDaubSkinPopUp.ID, "Treasure", "Streak", "PremiumPass", "DailyLogin", "SpinWheel", ReviewGamePopUp.ID, "CrossPromo",
+        ReceiveNewDaubSkinPopUp.ID, "Treasure", StreakPopUp.ID, "PremiumPass", "DailyLogin", "SpinWheel", ReviewGamePopUp.ID, "CrossPromo",
     };
 
     public List<PopUpBase> GetPopUps() => GetPopUpsToCheckSequential();
@@ -28,7 +29,7 @@ public class MenuPopUpController : Dabbleton.PopUp.PopUpController
     {
         NewDaubSkin(),
         new NothingToShowPopUp("Treasure"),
-        new NothingToShowPopUp("Streak"),
+        Streak(),
         new NothingToShowPopUp("PremiumPass"),
         new NothingToShowPopUp("DailyLogin"),
         new NothingToShowPopUp("SpinWheel"),
@@ -40,6 +41,9 @@ public class MenuPopUpController : Dabbleton.PopUp.PopUpController
         ServiceLocator.Global.TryGet(out DaubSkinManager skins) && ServiceLocator.Global.TryGet(out BingoMeterManager meter)
             ? new ReceiveNewDaubSkinPopUp(skins, meter)
             : new NothingToShowPopUp(ReceiveNewDaubSkinPopUp.ID);
+
+    private static PopUpBase Streak() =>
+        ServiceLocator.Global.TryGet(out StreakManager streak) ? new StreakPopUp(streak) : new NothingToShowPopUp(StreakPopUp.ID);
 
     private static PopUpBase ReviewGame() =>
         ServiceLocator.Global.TryGet(out PlayerProgressManager progress)

@@ -33,6 +33,18 @@ public class WInfo : WindowBase, BackgroundWindow
 
     public WInfoData? InfoData => infoData;
 
+    /// <summary>A box with a title, a text and one "OK" that only closes it, each text by its key and English fallback.</summary>
+    public static void ShowMessage(string titleKey, string title, string textKey, string text)
+    {
+        if (!WindowController.HasInstance) return;
+        WindowController.Instance.Show<WInfo>(WindowName, new WInfoData
+        {
+            title = Translation.Get(titleKey, title),
+            description = Translation.Get(textKey, text),
+            positiveBehaviour = new WInfoBehaviour(Translation.Get("ok", "OK"), null),
+        });
+    }
+
     protected override void SetDefaultUI()
     {
         infoData = _data as WInfoData;
