@@ -93,7 +93,7 @@ public static class MissionsPageTemplate
         }
 
         Label description = DialogKit.AddLabel(go.transform, "Description", string.Empty, 46f, DialogKit.Ink, bold: true);
-        DialogKit.Place(description.rectTransform, new Vector2(0f, 0f), new Vector2(450f, 80f), new Vector2(440f, 96f));
+        DialogKit.Place(description.rectTransform, new Vector2(0f, 0f), new Vector2(440f, 80f), new Vector2(420f, 96f));
         description.alignment = TextAlignment.MiddleLeft;
         description.enableWordWrapping = true;
         description.enableAutoSizing = true;
@@ -103,14 +103,14 @@ public static class MissionsPageTemplate
 
         view.progressSlider = Bar(go.transform, hard ? "daily/quest_bar_fill_hard" : "daily/quest_bar_fill");
         Label progress = DialogKit.AddLabel(go.transform, "Progress", "0 / 0", 34f, DialogKit.Ink, bold: true);
-        DialogKit.Place(progress.rectTransform, new Vector2(0f, 0f), new Vector2(450f, 200f), new Vector2(440f, 44f));
+        DialogKit.Place(progress.rectTransform, new Vector2(0f, 0f), new Vector2(440f, 200f), new Vector2(420f, 44f));
         progress.enableAutoSizing = true;
         progress.fontSizeMin = 20f;
         progress.fontSizeMax = 34f;
         view.progressLabel = progress;
 
-        var (claim, claimLabel) = DialogKit.BigButton(go.transform, "claim", "claim", "Claim", DailyQuestView.WaitingButtonSprite, _ => view.ClaimReward(), new Vector2(230f, 124f));
-        DialogKit.Place(claim.rectTransform!, new Vector2(1f, 0.5f), new Vector2(-140f, -6f), new Vector2(230f, 124f));
+        var (claim, claimLabel) = DialogKit.BigButton(go.transform, "claim", "claim", "Claim", DailyQuestView.WaitingButtonSprite, _ => view.ClaimReward(), new Vector2(250f, 124f));
+        DialogKit.Place(claim.rectTransform!, new Vector2(1f, 0.5f), new Vector2(-150f, -6f), new Vector2(250f, 124f));
         // The row writes the button's word itself: claim, claimed or incomplete.
         if (claimLabel.GetComponent<Localization.LocalizeStyledTextUI>() is { } localized) localized.enabled = false;
         view.claimButton = claim.GetComponent<Button>();
@@ -129,7 +129,7 @@ public static class MissionsPageTemplate
     private static Slider Bar(Transform row, string fillSprite)
     {
         GameObject track = GameObject.CreateUI("Progress Bar", row);
-        DialogKit.Place(track.rectTransform!, new Vector2(0f, 0f), new Vector2(450f, 156f), new Vector2(440f, 44f));
+        DialogKit.Place(track.rectTransform!, new Vector2(0f, 0f), new Vector2(440f, 156f), new Vector2(420f, 44f));
         Image trackImage = track.AddComponent<Image>();
         DialogKit.Sliced(trackImage, track, "daily/quest_bar_track", 1f);
         trackImage.raycastTarget = false;

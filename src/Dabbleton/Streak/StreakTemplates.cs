@@ -95,6 +95,7 @@ public static class StreakTemplates
             rays.gameObject.SetActive(true);
             lit.gameObject.SetActive(true);
             unlit.SetActive(false);
+            lit.localScale = Vector3.One;
             rays.localRotation = t * 360f;
         }));
         AnimatorState pop = animator.AddState("Light", new AnimationClip("Light", 0.35f)
@@ -107,8 +108,9 @@ public static class StreakTemplates
                 lit.localScale = new Vector3(s, s, 1f);
             }));
         animator.defaultState = off;
-        animator.AddAnyStateTransition(pop).WhenBool(WStreak.ActiveParameter, true).canTransitionToSelf = false;
-        animator.AddAnyStateTransition(off).WhenBool(WStreak.ActiveParameter, false).canTransitionToSelf = false;
+        off.AddTransition(pop).WhenBool(WStreak.ActiveParameter, true);
+        pop.AddTransition(off).WhenBool(WStreak.ActiveParameter, false);
+        on.AddTransition(off).WhenBool(WStreak.ActiveParameter, false);
         pop.AddTransition(on).AfterExitTime();
         return animator;
     }
@@ -128,7 +130,7 @@ public static class StreakTemplates
 
         Image chip = DialogKit.AddImage(go.transform, "Count Chip", "ui/panel_dark", preserveAspect: false);
         DialogKit.Sliced(chip, chip.gameObject, "ui/panel_dark", 2f);
-        DialogKit.Place(chip.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(120f, 56f));
+        DialogKit.Place(chip.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(120f, 56f));
         chip.raycastTarget = false;
         Label count = DialogKit.AddLabel(chip.transform, "Count", "x0", 40f, Color.white, bold: true);
         count.rectTransform.Stretch();

@@ -18,11 +18,12 @@ public sealed class TitleWindow : IDisposable
 
     /// <param name="configure">Changes to the game before it starts, such as a template that fails.</param>
     /// <param name="firstScene">The scene to start in; a later one than the title loads the systems behind its loading screen.</param>
-    public TitleWindow(string title, bool askConsent = false, Action<GameHost>? configure = null, int firstScene = 0)
+    /// <param name="width">The window's width; its height keeps the portrait shape (960 at the default 540).</param>
+    public TitleWindow(string title, bool askConsent = false, Action<GameHost>? configure = null, int firstScene = 0, int width = 540)
     {
         DataPaths.Override = _folder;
         ConsoleLogSink.Enabled = false;
-        Backend = RaylibBackend.Open(540, 960, title, audio: false);
+        Backend = RaylibBackend.Open(width, width * 16 / 9, title, audio: false);
         Host = new GameHost(Backend) { AutoPause = false };
         DabbletonGame.Configure(Host);
         // The advert network's first-run consent question counts as answered, unless a test shows it.
@@ -68,6 +69,10 @@ public sealed class TitleWindow : IDisposable
         SKBitmap.Decode(path) ?? throw new Xunit.Sdk.XunitException("No readable screenshot at " + path);
 
     /// <summary>Pixels matching <paramref name="match"/> inside a rectangle given in fractions of the picture.</summary>
+    /// <summary>Whether a pixel is within <paramref name="tolerance"/> of a colour in every channel.</summary>
+    public static bool Near(SKColor c, string html, int tolerance = 18) =>
+        Dabbleton.Tests.Gallery.Screenshot.Near(c, Dabbleton.Engine.Rendering.Color.FromHtml(html), tolerance);
+
     public static int CountPixels(SKBitmap picture, float x0, float y0, float x1, float y1, Func<SKColor, bool> match)
     {
         int count = 0;
