@@ -281,20 +281,17 @@ public sealed class HttpRequest : IDisposable
     {
         string path = DownloadFilePath!;
         long offset = RequestedRangeStart();
-        bool append = AppendToFile;
+        bool append = false;
         if (status == 206)
         {
             long? start = response.Content.Headers.ContentRange?.From;
             long present = File.Exists(path) ? new FileInfo(path).Length : 0;
-            if (!append || start == null || start != offset || start != present)
+            if (start != offset || (offset > 0 && (!AppendToFile || present != offset)))
             {
                 Fail("The server answered a part that does not continue the file");
                 return false;
             }
-        }
-        else
-        {
-            append = false;
+            append = offset > 0;
         }
 
         string? folder = Path.GetDirectoryName(path);

@@ -104,7 +104,8 @@ public sealed class LoopbackServer : IDisposable
             int send = answer.DropAfterBytes ?? answer.Body.Length;
             if (request.Method != "HEAD") await stream.WriteAsync(answer.Body.AsMemory(0, Math.Min(send, answer.Body.Length)));
             await stream.FlushAsync();
-            if (answer.DropAfterBytes != null) client.Client.LingerState = new LingerOption(true, 0);
+            // A cut-off body: what was sent arrives, then the connection ends early.
+            if (answer.DropAfterBytes != null) await Task.Delay(200);
         }
         catch (IOException)
         {
@@ -198,7 +199,7 @@ public sealed class LoopbackServer : IDisposable
         /// <summary>Hold the connection and send nothing.</summary>
         public bool NeverAnswer { get; init; }
 
-        /// <summary>Send the head and this many bytes of the body, then reset the connection.</summary>
+        /// <summary>Send the head and this many bytes of the body, then close the connection.</summary>
         public int? DropAfterBytes { get; init; }
 
         public static Answer Of(int status, byte[] body, string contentType)
