@@ -103,6 +103,13 @@ public sealed class HttpRequest : IDisposable
         _task = Task.Run(() => RunAsync(token));
     }
 
+    /// <summary>Sends the request and gives a task that ends with it (never faulted: the outcome is on the request).</summary>
+    public Task SendAsync()
+    {
+        Send();
+        return _task!;
+    }
+
     /// <summary>Stops a running request; it ends as failed with "Request aborted".</summary>
     public void Abort()
     {
