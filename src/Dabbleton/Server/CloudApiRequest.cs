@@ -160,8 +160,9 @@ public sealed class CloudApiRequest
             return false;
         }
         string name = apiName ?? string.Empty;
-        if (name.Contains("://", StringComparison.Ordinal) || name.Contains("..", StringComparison.Ordinal)
-            || name.IndexOfAny(new[] { '?', '#', '@', '\\', ':' }) >= 0 || name.Any(char.IsControl) || name.StartsWith("//", StringComparison.Ordinal))
+        string decoded = Uri.UnescapeDataString(name);
+        if (name.Contains("://", StringComparison.Ordinal) || decoded.Contains("..", StringComparison.Ordinal)
+            || decoded.IndexOfAny(new[] { '?', '#', '@', '\\', ':' }) >= 0 || decoded.Any(char.IsControl) || name.StartsWith("//", StringComparison.Ordinal))
         {
             refusal = "The API name is not a plain path below the base address";
             return false;
