@@ -20,6 +20,7 @@ public partial class BingoSceneController
         _isStop = true;
         canInteractWithUI = false;
         bool unlockedLevel = _services.HasUnlockedNewLevel();
+        _services.CheckNewDaubSkin();
         if (getBingoEventBinding != null) EventBus<GetBingoEvent>.Deregister(getBingoEventBinding);
         if (ServiceLocator.HasGlobal && ServiceLocator.Global.TryGet(out BGMManager music)) music.StopCurrentBGM();
 
