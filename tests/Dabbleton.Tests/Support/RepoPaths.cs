@@ -1,6 +1,10 @@
-namespace Dabbleton.Tests.Save;
+namespace Dabbleton.Tests.Support;
 
-/// <summary>Finds the repository's folders from the test binaries, so fixtures need no copy step.</summary>
+/// <summary>
+/// The checkout's own folders, found from the test binaries upwards, so fixtures need no copy step. Tests that
+/// check the shipped assets use <see cref="Assets"/> instead of the engine's <c>AssetPaths.Root</c>, which other
+/// tests point at temporary folders.
+/// </summary>
 public static class RepoPaths
 {
     private static readonly Lazy<string> s_root = new(() =>
@@ -13,6 +17,10 @@ public static class RepoPaths
     public static string Root => s_root.Value;
 
     public static string Assets => Path.Combine(Root, "assets");
+
+    public static string Sprites => Path.Combine(Assets, "sprites");
+
+    public static string Audio => Path.Combine(Assets, "audio");
 
     public static string Fixture(string area, string name) => Path.Combine(Root, "tests", "Dabbleton.Tests", area, "Fixtures", name);
 }

@@ -11,7 +11,7 @@ namespace Dabbleton.Engine.Tweens;
 /// The component is the tween's target, so <c>KillTweens()</c> reaches it and destroying the object kills it.
 /// A second tween on the same property does not stop the first; kill the target's tweens first to replace them.
 /// </summary>
-public static class ShortcutExtensions
+public static class ComponentTweens
 {
     // Transform
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 
-namespace Dabbleton.Tests.Engine.UI;
+namespace Dabbleton.Tests.Support;
 
 /// <summary>A backend that keeps every textured quad and rectangle drawn, for checking what an image sends.</summary>
 internal sealed class RecordingRenderer : IRenderBackend, ITextBackend, ITextureBackend

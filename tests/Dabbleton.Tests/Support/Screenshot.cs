@@ -3,7 +3,7 @@ using Dabbleton.Engine.Rendering;
 using SkiaSharp;
 using Color = Dabbleton.Engine.Rendering.Color;
 
-namespace Dabbleton.Tests.Gallery;
+namespace Dabbleton.Tests.Support;
 
 /// <summary>A saved window picture, read back so regions given in reference pixels (1080×1920) can be counted.</summary>
 internal sealed class Screenshot

@@ -1,6 +1,6 @@
 using Dabbleton.Analytics;
 
-namespace Dabbleton.Tests.Analytics;
+namespace Dabbleton.Tests.Support;
 
 /// <summary>Keeps what the analytics back ends were sent; put in place for one test and taken out after.</summary>
 internal sealed class RecordingAnalyticsSink : IAnalyticsSink, IDisposable

@@ -1,10 +1,9 @@
 using Dabbleton.Core;
 using Dabbleton.Engine.Testing;
-using Dabbleton.Tests.Game;
 using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
 
-namespace Dabbleton.Tests.Windows;
+namespace Dabbleton.Tests.Support;
 
 /// <summary>The whole game brought up to the title screen with its game systems loaded, with helpers for opening message boxes.</summary>
 internal sealed class TitleGame : IDisposable

@@ -1,7 +1,7 @@
 using Dabbleton.Save;
 using Newtonsoft.Json.Linq;
 
-namespace Dabbleton.Tests.Save;
+namespace Dabbleton.Tests.Support;
 
 /// <summary>A temporary save folder with the shipped settings and a store over it.</summary>
 public sealed class SaveTestFiles : IDisposable

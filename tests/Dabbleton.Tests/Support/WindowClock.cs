@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Dabbleton.Engine.Raylib;
 
-namespace Dabbleton.Tests;
+namespace Dabbleton.Tests.Support;
 
 /// <summary>Window tests step time themselves, 1/60 s a frame: their windows draw unpaced, on a clock that follows the steps.</summary>
 internal static class WindowClock

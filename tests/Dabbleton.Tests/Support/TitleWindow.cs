@@ -6,7 +6,7 @@ using Dabbleton.Engine.Platform;
 using Dabbleton.Engine.Raylib;
 using SkiaSharp;
 
-namespace Dabbleton.Tests.Game;
+namespace Dabbleton.Tests.Support;
 
 /// <summary>
 /// The real game in the real window, with a private data folder, brought up to the title screen;

@@ -1,6 +1,6 @@
 using Dabbleton.Engine.Rendering;
 
-namespace Dabbleton.Bingo.Effects;
+namespace Dabbleton.DaubSkin;
 
 /// <summary>One dauber skin: the mark it leaves and the templates that draw it.</summary>
 public sealed class DaubSkin(string id, string spriteName, Sprite? iconSprite, int level = 0,

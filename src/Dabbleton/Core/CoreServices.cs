@@ -2,8 +2,9 @@ using Dabbleton.Audio;
 using Dabbleton.Engine.Assets;
 using Dabbleton.Engine.Core;
 using Dabbleton.Localization;
+using Dabbleton.Save;
 
-namespace Dabbleton.Save;
+namespace Dabbleton.Core;
 
 /// <summary>Builds the core's save store, music and text managers, so the core's start-up reads as a list of stages.</summary>
 public static class CoreServices

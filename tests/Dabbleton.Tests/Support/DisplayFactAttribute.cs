@@ -1,6 +1,6 @@
 using Dabbleton.Engine.Raylib;
 
-namespace Dabbleton.Tests.Raylib;
+namespace Dabbleton.Tests.Support;
 
 /// <summary>A test that opens a real window: skipped, saying why, when no display is set.</summary>
 public sealed class DisplayFactAttribute : FactAttribute

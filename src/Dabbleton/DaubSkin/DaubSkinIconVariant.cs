@@ -1,4 +1,4 @@
-namespace Dabbleton.Bingo.Effects;
+namespace Dabbleton.DaubSkin;
 
 public enum DaubSkinIconVariant
 {

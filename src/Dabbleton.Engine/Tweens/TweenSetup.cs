@@ -4,7 +4,7 @@ namespace Dabbleton.Engine.Tweens;
 /// The fluent set-up of a tween or sequence, chained right after creating it. Delay, loops, relative and
 /// speed-based must be set before the tween starts playing (its first update) and before it goes into a sequence.
 /// </summary>
-public static class TweenSettingsExtensions
+public static class TweenSetup
 {
     public static T SetEase<T>(this T t, Ease ease) where T : Tween
     {

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Dabbleton.Tests.Save;
+namespace Dabbleton.Tests.Support;
 
 /// <summary>
 /// A single-threaded synchronisation context on the test's thread, pumped by the test like the engine

@@ -1,4 +1,4 @@
-namespace Dabbleton.Tests;
+namespace Dabbleton.Tests.Support;
 
 [CollectionDefinition("Host", DisableParallelization = true)]
 public class HostCollection { }

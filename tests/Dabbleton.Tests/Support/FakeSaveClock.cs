@@ -1,6 +1,6 @@
 using Dabbleton.Save;
 
-namespace Dabbleton.Tests.Save;
+namespace Dabbleton.Tests.Support;
 
 /// <summary>A clock the test moves by hand: wall time and game time separately.</summary>
 public sealed class FakeSaveClock : ISaveClock

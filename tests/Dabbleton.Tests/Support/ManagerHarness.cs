@@ -6,7 +6,7 @@ using Dabbleton.Save;
 using Quorvane.System.EventBus;
 using Quorvane.System.ServiceLocator;
 
-namespace Dabbleton.Tests.Save;
+namespace Dabbleton.Tests.Support;
 
 /// <summary>A headless host with one empty scene and a loaded save store, for testing one manager at a time.</summary>
 public sealed class ManagerHarness : IDisposable

@@ -3,7 +3,7 @@ using Dabbleton.Engine.Tasks;
 namespace Dabbleton.Engine.Tweens;
 
 /// <summary>Control and state of a tween. Safe on a null tween where that reads naturally (Kill, IsActive).</summary>
-public static class TweenExtensions
+public static class TweenControl
 {
     /// <summary>Kills the tween; with <paramref name="complete"/>, first sends it to its end (firing OnComplete).</summary>
     public static void Kill(this Tween? t, bool complete = false)

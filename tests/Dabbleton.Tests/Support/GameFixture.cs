@@ -7,7 +7,7 @@ using Dabbleton.Engine.Testing;
 using Dabbleton.Title;
 using Quorvane.System.EventBus;
 
-namespace Dabbleton.Tests.Game;
+namespace Dabbleton.Tests.Support;
 
 /// <summary>The whole game on the headless host with a private data folder.</summary>
 public sealed class GameFixture : IDisposable
