@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using Dabbleton.Tests.Raylib;
-using Dabbleton.Tests.Save;
 
 namespace Dabbleton.Tests.Game;
 
