@@ -52,7 +52,7 @@ public class DaubSkinCollectionPage : MenuPage
     {
         if (daubSkinManager == null || daubSkinItemTemplate == null || daubSkinItemContainer == null) return;
         int completed = ServiceLocator.Global.TryGet(out BingoMeterManager meter) ? meter.GetBingoMeterCompletedAmount() : 0;
-        foreach (Bingo.Effects.DaubSkin skin in daubSkinManager.GetAllDaubSkinData())
+        foreach (DaubSkin.DaubSkin skin in daubSkinManager.GetAllDaubSkinData())
         {
             DaubSkinItem item = daubSkinItemTemplate(daubSkinItemContainer);
             item.gameObject.SetActive(true);
@@ -94,7 +94,7 @@ public class DaubSkinCollectionPage : MenuPage
     public void UseDaubSkinItem(DaubSkinItem item)
     {
         if (daubSkinManager == null) return;
-        Bingo.Effects.DaubSkin skin = daubSkinManager.GetDaubSkin(item.DaubSkinID);
+        DaubSkin.DaubSkin skin = daubSkinManager.GetDaubSkin(item.DaubSkinID);
         if (daubSkinManager.IsUsingDaubSkin(item.DaubSkinID)) return;
         daubSkinManager.UseSkinByID(skin.Id);
         PlaceMarker(item);
