@@ -1,6 +1,3 @@
-using Dabbleton.Tests.Raylib;
-using Dabbleton.Tests.Save;
-
 namespace Dabbleton.Tests.Game;
 
 /// <summary>What a newcomer does first: clone the repository and type <c>./run.sh</c>.</summary>

@@ -1,6 +1,4 @@
 using Dabbleton.Engine.Platform;
-using Dabbleton.Tests.Raylib;
-using Dabbleton.Tests.Save;
 
 namespace Dabbleton.Tests.Game;
 
