@@ -3,7 +3,7 @@ using Dabbleton.DailyQuest;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
-using Dabbleton.Windows.General;
+using Dabbleton.General;
 
 namespace Dabbleton.Menu;
 
@@ -20,35 +20,24 @@ public static class MissionsPageTemplate
 
     public static MissionsPage Build(Transform parent)
     {
-        GameObject root = DialogKit.Stretched("Missions Page", parent);
-        Image backdrop = root.AddComponent<Image>();
-        backdrop.sprite = root.Host.Sprites.Get("ui/backdrop_purple");
+        GameObject root = parent.AddStretched("Missions Page");
+        root.AddComponent<Image>().sprite = root.Host.Sprites.Get("ui/backdrop_purple");
         MissionsPage page = root.AddComponent<MissionsPage>();
 
-        Label title = MenuLayout.TitleRibbon(root.transform, "missions", "Missions", 330f);
-        title.enableAutoSizing = true;
-        title.fontSizeMin = 36f;
-        title.fontSizeMax = 70f;
+        MenuLayout.TitleRibbon(root.transform, "missions", "Missions", 330f).AutoSize(36f, 70f);
 
-        Image chip = DialogKit.AddImage(root.transform, "Countdown", "ui/panel_dark", preserveAspect: false);
-        DialogKit.Sliced(chip, chip.gameObject, "ui/panel_dark", 1f);
-        DialogKit.Place(chip.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 490f), new Vector2(620f, 96f));
-        chip.raycastTarget = false;
-        Image clock = DialogKit.AddImage(chip.transform, "Clock", "icons/alarm-clock");
-        DialogKit.Place(clock.rectTransform, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(70f, 70f));
-        clock.raycastTarget = false;
-        Label countdown = DialogKit.AddLabel(chip.transform, "Countdown Label", string.Empty, 46f, Color.white, bold: true);
-        DialogKit.Place(countdown.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(40f, -2f), new Vector2(500f, 80f));
-        countdown.enableAutoSizing = true;
-        countdown.fontSizeMin = 26f;
-        countdown.fontSizeMax = 46f;
-        page.cooldownLabel = countdown;
+        Image chip = root.transform.AddSliced("Countdown", "ui/panel_dark", with: i => i.raycastTarget = false)
+            .At(UiKit.Top, new Vector2(0f, 490f), new Vector2(620f, 96f));
+        chip.transform.AddIcon("Clock", "icons/alarm-clock", i => i.raycastTarget = false).At(UiKit.Left, new Vector2(60f, 0f), new Vector2(70f, 70f));
+        page.cooldownLabel = chip.transform.AddLabel("Countdown Label", string.Empty, 46f, Color.white, UiFonts.Bold)
+            .At(UiKit.Centre, new Vector2(40f, -2f), new Vector2(500f, 80f))
+            .AutoSize(26f, 46f);
 
-        GameObject list = GameObject.CreateUI("Quests", root.transform);
-        DialogKit.Place(list.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 1080f), new Vector2(RowWidth, 4f * RowHeight + 3f * RowSpacing));
-        VerticalLayoutGroup layout = list.AddComponent<VerticalLayoutGroup>();
-        layout.spacing = RowSpacing;
-        layout.childAlignment = TextAlignment.TopCenter;
+        VerticalLayoutGroup list = root.transform.AddChild<VerticalLayoutGroup>("Quests", l =>
+        {
+            l.spacing = RowSpacing;
+            l.childAlignment = TextAlignment.TopCenter;
+        }).At(UiKit.Top, new Vector2(0f, 1080f), new Vector2(RowWidth, 4f * RowHeight + 3f * RowSpacing));
         page.questsContainer = list.transform;
         page.normalQuestViewTemplate = container => BuildRow(container, DailyQuestDifficulty.Normal);
         page.hardQuestViewTemplate = container => BuildRow(container, DailyQuestDifficulty.Hard);
@@ -61,90 +50,58 @@ public static class MissionsPageTemplate
     public static DailyQuestView BuildRow(Transform container, DailyQuestDifficulty difficulty)
     {
         bool hard = difficulty == DailyQuestDifficulty.Hard;
-        GameObject go = GameObject.CreateUI(hard ? "Hard Quest" : "Quest", container);
-        go.rectTransform!.sizeDelta = new Vector2(RowWidth, RowHeight);
-        Image frame = go.AddComponent<Image>();
-        DialogKit.Sliced(frame, go, hard ? "daily/quest_row_hard" : "daily/quest_row", 0.5f);
-        frame.raycastTarget = false;
-        DailyQuestView view = go.AddComponent<DailyQuestView>();
+        Image frame = container.AddSliced(hard ? "Hard Quest" : "Quest", hard ? "daily/quest_row_hard" : "daily/quest_row", 0.5f, i => i.raycastTarget = false);
+        frame.rectTransform.sizeDelta = new Vector2(RowWidth, RowHeight);
+        Transform row = frame.transform;
+        DailyQuestView view = frame.gameObject.AddComponent<DailyQuestView>();
         view.viewDifficultyType = difficulty;
 
-        Image glow = DialogKit.AddImage(go.transform, "Reward Glow", "icons/sparkles");
-        DialogKit.Place(glow.rectTransform, new Vector2(0f, 0f), new Vector2(168f, 52f), new Vector2(54f, 54f));
-        glow.raycastTarget = false;
-        view.effects.Add(glow.gameObject);
+        view.effects.Add(row.AddIcon("Reward Glow", "icons/sparkles", NoTaps).At(UiKit.TopLeft, new Vector2(168f, 52f), new Vector2(54f, 54f)).gameObject);
+        view.rewardIcon = row.AddIcon("Reward Icon", "items/coin", NoTaps).At(UiKit.TopLeft, new Vector2(116f, 104f), new Vector2(104f, 104f));
+        view.rewardAmountLabel = row.AddLabel("Reward Amount", string.Empty, 38f, UiKit.Ink, UiFonts.Bold)
+            .At(UiKit.TopLeft, new Vector2(116f, 170f), new Vector2(150f, 48f))
+            .AutoSize(22f, 38f);
+        if (hard) row.AddIcon("Hard Mark", "icons/crown", NoTaps).At(UiKit.TopLeft, new Vector2(48f, 40f), new Vector2(64f, 64f));
 
-        Image icon = DialogKit.AddImage(go.transform, "Reward Icon", "items/coin");
-        DialogKit.Place(icon.rectTransform, new Vector2(0f, 0f), new Vector2(116f, 104f), new Vector2(104f, 104f));
-        icon.raycastTarget = false;
-        view.rewardIcon = icon;
-        Label amount = DialogKit.AddLabel(go.transform, "Reward Amount", string.Empty, 38f, DialogKit.Ink, bold: true);
-        DialogKit.Place(amount.rectTransform, new Vector2(0f, 0f), new Vector2(116f, 170f), new Vector2(150f, 48f));
-        amount.enableAutoSizing = true;
-        amount.fontSizeMin = 22f;
-        amount.fontSizeMax = 38f;
-        view.rewardAmountLabel = amount;
-
-        if (hard)
+        view.questDescLabel = row.AddLabel("Description", string.Empty, 46f, UiKit.Ink, UiFonts.Bold, l =>
         {
-            Image crown = DialogKit.AddImage(go.transform, "Hard Mark", "icons/crown");
-            DialogKit.Place(crown.rectTransform, new Vector2(0f, 0f), new Vector2(48f, 40f), new Vector2(64f, 64f));
-            crown.raycastTarget = false;
-        }
+            l.alignment = TextAlignment.MiddleLeft;
+            l.enableWordWrapping = true;
+        }).At(UiKit.TopLeft, new Vector2(440f, 80f), new Vector2(420f, 96f)).AutoSize(26f, 46f);
 
-        Label description = DialogKit.AddLabel(go.transform, "Description", string.Empty, 46f, DialogKit.Ink, bold: true);
-        DialogKit.Place(description.rectTransform, new Vector2(0f, 0f), new Vector2(440f, 80f), new Vector2(420f, 96f));
-        description.alignment = TextAlignment.MiddleLeft;
-        description.enableWordWrapping = true;
-        description.enableAutoSizing = true;
-        description.fontSizeMin = 26f;
-        description.fontSizeMax = 46f;
-        view.questDescLabel = description;
+        view.progressSlider = Bar(row, hard ? "daily/quest_bar_fill_hard" : "daily/quest_bar_fill");
+        view.progressLabel = row.AddLabel("Progress", "0 / 0", 34f, UiKit.Ink, UiFonts.Bold)
+            .At(UiKit.TopLeft, new Vector2(440f, 200f), new Vector2(420f, 44f))
+            .AutoSize(20f, 34f);
 
-        view.progressSlider = Bar(go.transform, hard ? "daily/quest_bar_fill_hard" : "daily/quest_bar_fill");
-        Label progress = DialogKit.AddLabel(go.transform, "Progress", "0 / 0", 34f, DialogKit.Ink, bold: true);
-        DialogKit.Place(progress.rectTransform, new Vector2(0f, 0f), new Vector2(440f, 200f), new Vector2(420f, 44f));
-        progress.enableAutoSizing = true;
-        progress.fontSizeMin = 20f;
-        progress.fontSizeMax = 34f;
-        view.progressLabel = progress;
-
-        var (claim, claimLabel) = DialogKit.BigButton(go.transform, "claim", "claim", "Claim", DailyQuestView.WaitingButtonSprite, _ => view.ClaimReward(), new Vector2(250f, 124f));
-        DialogKit.Place(claim.rectTransform!, new Vector2(1f, 0.5f), new Vector2(-150f, -6f), new Vector2(250f, 124f));
+        var (claim, claimLabel) = row.AddBigButton("claim", "claim", "Claim", DailyQuestView.WaitingButtonSprite, _ => view.ClaimReward(), new Vector2(250f, 124f));
+        claim.At(UiKit.Right, new Vector2(-150f, -6f), new Vector2(250f, 124f));
         // The row writes the button's word itself: claim, claimed or incomplete.
         if (claimLabel.GetComponent<Localization.LocalizeStyledTextUI>() is { } localized) localized.enabled = false;
-        view.claimButton = claim.GetComponent<Button>();
-        view.claimButton!.targetGraphic = claim.GetComponent<Image>();
+        view.claimButton = claim.GetComponent<Button>()!;
+        view.claimButton.targetGraphic = claim.GetComponent<Image>();
         view.claimButtonLabel = claimLabel;
 
-        Image done = DialogKit.AddImage(go.transform, "Done", "icons/check-mark-button");
-        DialogKit.Place(done.rectTransform, new Vector2(0f, 0f), new Vector2(176f, 190f), new Vector2(76f, 76f));
-        done.raycastTarget = false;
-        view.questCompleted = done.gameObject;
-        done.gameObject.SetActive(false);
+        GameObject done = row.AddIcon("Done", "icons/check-mark-button", NoTaps).At(UiKit.TopLeft, new Vector2(176f, 190f), new Vector2(76f, 76f)).gameObject;
+        done.SetActive(false);
+        view.questCompleted = done;
         return view;
     }
+
+    private static void NoTaps(Image image) => image.raycastTarget = false;
 
     // A bar that only shows progress: the player cannot drag it.
     private static Slider Bar(Transform row, string fillSprite)
     {
-        GameObject track = GameObject.CreateUI("Progress Bar", row);
-        DialogKit.Place(track.rectTransform!, new Vector2(0f, 0f), new Vector2(440f, 156f), new Vector2(420f, 44f));
-        Image trackImage = track.AddComponent<Image>();
-        DialogKit.Sliced(trackImage, track, "daily/quest_bar_track", 1f);
-        trackImage.raycastTarget = false;
-
-        GameObject fill = GameObject.CreateUI("Fill", track.transform);
-        RectTransform fillRect = fill.rectTransform!;
+        Image track = row.AddSliced("Progress Bar", "daily/quest_bar_track", with: NoTaps).At(UiKit.TopLeft, new Vector2(440f, 156f), new Vector2(420f, 44f));
+        Image fill = track.transform.AddSliced("Fill", fillSprite, with: NoTaps);
+        RectTransform fillRect = fill.rectTransform;
         fillRect.anchorMin = Vector2.Zero;
         fillRect.anchorMax = new Vector2(0f, 1f);
         fillRect.offsetMin = Vector2.Zero;
         fillRect.offsetMax = Vector2.Zero;
-        Image fillImage = fill.AddComponent<Image>();
-        DialogKit.Sliced(fillImage, fill, fillSprite, 1f);
-        fillImage.raycastTarget = false;
 
-        Slider slider = track.AddComponent<Slider>();
+        Slider slider = track.gameObject.AddComponent<Slider>();
         slider.trackRect = track.rectTransform;
         slider.fillRect = fillRect;
         slider.interactable = false;

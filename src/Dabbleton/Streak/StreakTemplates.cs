@@ -4,8 +4,8 @@ using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 using Dabbleton.Menu;
-using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
 
 namespace Dabbleton.Streak;
@@ -24,60 +24,41 @@ public static class StreakTemplates
 
     public static GameObject BuildWindow(Transform? parent)
     {
-        var (root, fade, _, window) = DialogKit.Frame(WStreak.WindowName, parent, WindowSize, "daily_streak", "Daily Streak");
-        WStreak dialog = DialogKit.Attach<WStreak>(root, fade, window);
+        var (root, fade, _, window) = parent.AddDialogFrame(WStreak.WindowName, WindowSize, "daily_streak", "Daily Streak");
+        WStreak dialog = WindowBase.Attach<WStreak>(root, fade, window);
         dialog.m_contentRT = window;
         dialog.m_contentDefaultSize = WindowSize;
         dialog.m_contentExpandedSize = ExpandedWindowSize;
-        dialog.m_closeButton = DialogKit.CloseButton(window, dialog.ClickButton);
+        dialog.m_closeButton = window.AddCloseButton(dialog.ClickButton);
 
-        Image rays = DialogKit.AddImage(window, "Rays", "ui/light_rays");
-        DialogKit.Place(rays.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(520f, 520f));
-        rays.raycastTarget = false;
-        Image lit = DialogKit.AddImage(window, "Flame", "daily/streak_flame");
-        DialogKit.Place(lit.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 320f), new Vector2(300f, 300f));
-        lit.raycastTarget = false;
-        Image unlit = DialogKit.AddImage(window, "Flame Off", "daily/streak_flame_off");
-        DialogKit.Place(unlit.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 320f), new Vector2(300f, 300f));
-        unlit.raycastTarget = false;
+        Image rays = window.AddIcon("Rays", "ui/light_rays", NoTaps).At(UiKit.Top, new Vector2(0f, 330f), new Vector2(520f, 520f));
+        Image lit = window.AddIcon("Flame", "daily/streak_flame", NoTaps).At(UiKit.Top, new Vector2(0f, 320f), new Vector2(300f, 300f));
+        Image unlit = window.AddIcon("Flame Off", "daily/streak_flame_off", NoTaps).At(UiKit.Top, new Vector2(0f, 320f), new Vector2(300f, 300f));
         dialog.m_animator = FlameAnimator(window.gameObject, rays.rectTransform, lit.rectTransform, unlit.gameObject);
 
-        Label current = DialogKit.AddLabel(window, "Current Streak", string.Empty, 110f, DialogKit.Accent, bold: true);
-        DialogKit.Place(current.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 540f), new Vector2(600f, 130f));
-        dialog.m_currentStreakText = current;
+        dialog.m_currentStreakText = window.AddLabel("Current Streak", string.Empty, 110f, UiKit.Accent, UiFonts.Bold)
+            .At(UiKit.Top, new Vector2(0f, 540f), new Vector2(600f, 130f));
+        dialog.m_streakDaysText = window.AddLabel("Streak Days", string.Empty, 46f, UiKit.Ink, UiFonts.Bold, Wrap)
+            .At(UiKit.Top, new Vector2(0f, 680f), new Vector2(780f, 130f)).AutoSize(28f, 46f);
+        dialog.m_streakDescriptionText = window.AddLabel("Description", string.Empty, 40f, UiKit.Ink, UiFonts.Medium, Wrap)
+            .At(UiKit.Top, new Vector2(0f, 830f), new Vector2(780f, 150f)).AutoSize(24f, 40f);
 
-        Label days = DialogKit.AddLabel(window, "Streak Days", string.Empty, 46f, DialogKit.Ink, bold: true);
-        DialogKit.Place(days.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 680f), new Vector2(780f, 130f));
-        Wrap(days, 28f, 46f);
-        dialog.m_streakDaysText = days;
-
-        Label description = DialogKit.AddLabel(window, "Description", string.Empty, 40f, DialogKit.Ink);
-        DialogKit.Place(description.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 830f), new Vector2(780f, 150f));
-        Wrap(description, 24f, 40f);
-        dialog.m_streakDescriptionText = description;
-
-        GameObject redeem = GameObject.CreateUI("Redeem Buttons", window);
-        DialogKit.Place(redeem.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(800f, 140f));
-        HorizontalLayoutGroup row = redeem.AddComponent<HorizontalLayoutGroup>();
-        row.spacing = 40f;
-        row.childAlignment = TextAlignment.MiddleCenter;
-        DialogKit.BigButton(redeem.transform, "reset", "reset", "Reset", "ui/button_negative", dialog.ClickButton, new Vector2(340f, 130f));
-        var (repair, repairLabel) = DialogKit.BigButton(redeem.transform, "repair", "restore", "Restore", "ui/button_positive", dialog.ClickButton, new Vector2(380f, 130f));
-        Image video = DialogKit.AddImage(repair.transform, "Video", "ui/icon_video");
-        DialogKit.Place(video.rectTransform, new Vector2(0f, 0.5f), new Vector2(62f, -5f), new Vector2(70f, 70f));
-        video.raycastTarget = false;
+        HorizontalLayoutGroup redeem = window.AddChild<HorizontalLayoutGroup>("Redeem Buttons", row =>
+        {
+            row.spacing = 40f;
+            row.childAlignment = TextAlignment.MiddleCenter;
+        }).At(UiKit.Bottom, new Vector2(0f, -120f), new Vector2(800f, 140f));
+        redeem.transform.AddBigButton("reset", "reset", "Reset", "ui/button_negative", dialog.ClickButton, new Vector2(340f, 130f));
+        var (repair, repairLabel) = redeem.transform.AddBigButton("repair", "restore", "Restore", "ui/button_positive", dialog.ClickButton, new Vector2(380f, 130f));
+        repair.transform.AddIcon("Video", "ui/icon_video", NoTaps).At(UiKit.Left, new Vector2(62f, -5f), new Vector2(70f, 70f));
         repairLabel.rectTransform.offsetMin = new Vector2(100f, 6f);
-        dialog.m_redeemStreakButtonGroup = redeem;
+        dialog.m_redeemStreakButtonGroup = redeem.gameObject;
         return root;
     }
 
-    private static void Wrap(Label label, float min, float max)
-    {
-        label.enableWordWrapping = true;
-        label.enableAutoSizing = true;
-        label.fontSizeMin = min;
-        label.fontSizeMax = max;
-    }
+    private static void NoTaps(Image image) => image.raycastTarget = false;
+
+    private static void Wrap(Label label) => label.enableWordWrapping = true;
 
     /// <summary>"active" lights the flame with a pop and turns the rays behind it; off shows the grey flame alone.</summary>
     private static Animator FlameAnimator(GameObject owner, RectTransform rays, RectTransform lit, GameObject unlit)
@@ -123,23 +104,12 @@ public static class StreakTemplates
         GameObject go = HomeButtonArea.AddButton(area.Right!, "streak", "streak", "Streak", "daily/streak_flame", click);
         StreakButton button = go.AddComponent<StreakButton>();
         button.m_streakActive = go.transform.Find("Icon")!.gameObject;
-        Image unlit = DialogKit.AddImage(go.transform, "Icon Off", "daily/streak_flame_off");
-        DialogKit.Place(unlit.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(112f, 112f));
-        unlit.raycastTarget = false;
-        button.m_streakInactive = unlit.gameObject;
-
-        Image chip = DialogKit.AddImage(go.transform, "Count Chip", "ui/panel_dark", preserveAspect: false);
-        DialogKit.Sliced(chip, chip.gameObject, "ui/panel_dark", 2f);
-        DialogKit.Place(chip.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(120f, 56f));
-        chip.raycastTarget = false;
-        Label count = DialogKit.AddLabel(chip.transform, "Count", "x0", 40f, Color.white, bold: true);
-        count.rectTransform.Stretch();
-        count.rectTransform.offsetMin = new Vector2(8f, 2f);
-        count.rectTransform.offsetMax = new Vector2(-8f, -6f);
-        count.enableAutoSizing = true;
-        count.fontSizeMin = 20f;
-        count.fontSizeMax = 40f;
-        button.m_streakText = count;
+        button.m_streakInactive = go.transform.AddIcon("Icon Off", "daily/streak_flame_off", NoTaps)
+            .At(UiKit.Centre, new Vector2(0f, -6f), new Vector2(112f, 112f)).gameObject;
+        Image chip = go.transform.AddSliced("Count Chip", "ui/panel_dark", 2f, NoTaps).At(UiKit.Bottom, new Vector2(0f, -40f), new Vector2(120f, 56f));
+        button.m_streakText = chip.transform.AddLabel("Count", "x0", 40f, Color.white, UiFonts.Bold)
+            .Fill(new Vector2(8f, 2f), new Vector2(-8f, -6f))
+            .AutoSize(20f, 40f);
         // The caption sits under the chip, and the chip over the flame.
         go.transform.Find("Label")!.SetAsLastSibling();
         return button;
