@@ -1,0 +1,48 @@
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Tweens;
+using Dabbleton.Engine.UI;
+using Dabbleton.Localization;
+
+namespace Dabbleton.DailyLogin;
+
+/// <summary>
+/// What both kinds of calendar tile share: the day's caption ("Today" pulsing on today's tile), the glow of an
+/// unclaimed today and the claimed mark.
+/// </summary>
+public abstract class WDailyLoginDay : Component
+{
+    public GameObject? m_effect;
+    public Label? m_dayText;
+    public GameObject? m_claimed;
+
+    public bool IsToday { get; private set; }
+
+    public bool IsClaimed { get; private set; }
+
+    protected void SetDayState(int dayNumber, bool isClaimed, bool isToday)
+    {
+        IsToday = isToday;
+        IsClaimed = isClaimed;
+        if (m_dayText != null)
+        {
+            DabbleTween.Kill(m_dayText.transform);
+            m_dayText.transform.localScale = System.Numerics.Vector3.One;
+            m_dayText.text = isToday ? Translation.Get("today", "Today", dayNumber) : Translation.Get("day", "Day {0}", dayNumber);
+            if (isToday)
+            {
+                DabbleTween.Sequence()
+                    .Append(m_dayText.transform.TweenScale(1.1f, 0.4f))
+                    .Append(m_dayText.transform.TweenScale(1f, 0.4f))
+                    .SetLoops(-1)
+                    .SetId(m_dayText.transform);
+            }
+        }
+        m_effect?.SetActive(isToday && !isClaimed);
+        m_claimed?.SetActive(isClaimed);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_dayText != null) DabbleTween.Kill(m_dayText.transform);
+    }
+}
