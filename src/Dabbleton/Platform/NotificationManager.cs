@@ -147,9 +147,13 @@ public class NotificationManager : Component
         EventBus<CheckNotificationToggleEvent>.Raise(new CheckNotificationToggleEvent());
     }
 
+    /// <summary>How many times the platform's permission was asked for in this run.</summary>
+    public int PermissionRequests { get; private set; }
+
     public IEnumerator RequestPermisionCor()
     {
         if (platform == null) yield break;
+        PermissionRequests++;
         platform.StartPermissionRequest();
         while (!platform.IsPermissionRequestFinished) yield return null;
         playerProgressManager?.AskedNotificationPermission();
