@@ -1,4 +1,6 @@
 using Dabbleton.Bingo;
+using Dabbleton.BingoMeter;
+using Dabbleton.DaubSkin;
 using Dabbleton.PlayerProgress;
 using Dabbleton.PopUp;
 using Dabbleton.ReviewGame;
@@ -16,7 +18,7 @@ public class MenuPopUpController : Dabbleton.PopUp.PopUpController
     /// <summary>Every start pop-up's id, in the order they run.</summary>
     public static readonly IReadOnlyList<string> Order = new[]
     {
-        "NewDaubSkin", "Treasure", "Streak", "PremiumPass", "DailyLogin", "SpinWheel", ReviewGamePopUp.ID, "CrossPromo",
+        ReceiveNewDaubSkinPopUp.ID, "Treasure", "Streak", "PremiumPass", "DailyLogin", "SpinWheel", ReviewGamePopUp.ID, "CrossPromo",
     };
 
     public List<PopUpBase> GetPopUps() => GetPopUpsToCheckSequential();
@@ -24,7 +26,7 @@ public class MenuPopUpController : Dabbleton.PopUp.PopUpController
     /// <summary>A new list on every call, so each visit's entries start fresh.</summary>
     protected override List<PopUpBase> GetPopUpsToCheckSequential() => new()
     {
-        new NothingToShowPopUp("NewDaubSkin"),
+        NewDaubSkin(),
         new NothingToShowPopUp("Treasure"),
         new NothingToShowPopUp("Streak"),
         new NothingToShowPopUp("PremiumPass"),
@@ -33,6 +35,11 @@ public class MenuPopUpController : Dabbleton.PopUp.PopUpController
         ReviewGame(),
         new NothingToShowPopUp("CrossPromo"),
     };
+
+    private static PopUpBase NewDaubSkin() =>
+        ServiceLocator.Global.TryGet(out DaubSkinManager skins) && ServiceLocator.Global.TryGet(out BingoMeterManager meter)
+            ? new ReceiveNewDaubSkinPopUp(skins, meter)
+            : new NothingToShowPopUp(ReceiveNewDaubSkinPopUp.ID);
 
     private static PopUpBase ReviewGame() =>
         ServiceLocator.Global.TryGet(out PlayerProgressManager progress)
