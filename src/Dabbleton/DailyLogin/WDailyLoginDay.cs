@@ -15,6 +15,9 @@ public abstract class WDailyLoginDay : Component
     public Label? m_dayText;
     public GameObject? m_claimed;
 
+    /// <summary>The tile's face: today's, a claimed day's or a coming day's look.</summary>
+    public Image? m_face;
+
     public bool IsToday { get; private set; }
 
     public bool IsClaimed { get; private set; }
@@ -37,6 +40,8 @@ public abstract class WDailyLoginDay : Component
                     .SetId(m_dayText.transform);
             }
         }
+        if (m_face != null)
+            m_face.sprite = Host.Sprites.Get(isClaimed ? "daily/calendar_tile_claimed" : isToday ? "daily/calendar_tile_today" : "daily/calendar_tile_future");
         m_effect?.SetActive(isToday && !isClaimed);
         m_claimed?.SetActive(isClaimed);
     }

@@ -68,4 +68,20 @@ public class HomeButtonArea : Component
         caption.fontSizeMax = 34f;
         return go;
     }
+
+    /// <summary>A small count-down line across the bottom of a button (the spin wheel's time to its next spin).</summary>
+    public static Label AddBadgeLabel(Transform button, string name)
+    {
+        Image back = DialogKit.AddImage(button, name, "ui/panel_dark", preserveAspect: false);
+        DialogKit.Sliced(back, back.gameObject, "ui/panel_dark", 1f);
+        DialogKit.Place(back.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(ButtonSize, 50f));
+        back.raycastTarget = false;
+        Label text = DialogKit.AddLabel(back.transform, "Text", string.Empty, 30f, Color.white, bold: true);
+        text.rectTransform.Stretch();
+        text.enableAutoSizing = true;
+        text.fontSizeMin = 16f;
+        text.fontSizeMax = 30f;
+        back.gameObject.SetActive(false);
+        return text;
+    }
 }

@@ -19,6 +19,11 @@ public class SpinWheelButton : Component
 {
     public Label? cooldownLabel;
 
+    /// <summary>What shows and hides with the count-down (its backing); the label itself when not set.</summary>
+    public GameObject? cooldownObject;
+
+    private GameObject? CooldownObject => cooldownObject ?? cooldownLabel?.gameObject;
+
     private TaskHandle? checkSpinWheelCooldown;
     private SpinWheelManager? spinWheelManager;
     private EventBinding<CheckSpinWheelCooldownEvent>? eventBinding;
@@ -53,7 +58,7 @@ public class SpinWheelButton : Component
     private IEnumerator CooldownCor()
     {
         if (cooldownLabel == null || spinWheelManager == null) yield break;
-        cooldownLabel.gameObject.SetActive(true);
+        CooldownObject?.SetActive(true);
         long end = spinWheelManager.GetSpinCooldown();
         string shown = string.Empty;
         while (true)
@@ -61,7 +66,7 @@ public class SpinWheelButton : Component
             long now = TimeProvider.ServerTime.ToUnixTimeStamp();
             if (now >= end)
             {
-                cooldownLabel.gameObject.SetActive(false);
+                CooldownObject?.SetActive(false);
                 yield break;
             }
             string text = Translation.GetLocalizedCooldown(end - now);

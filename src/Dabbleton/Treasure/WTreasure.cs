@@ -51,7 +51,11 @@ public class WTreasure : WindowBase
         remainingTreasureKey = treasureManager?.TotalKeys ?? 0;
         pressBackBtnToClose = true;
 
-        if (playButtonRT != null) playButtonRT.localScale = Vector3.Zero;
+        if (playButtonRT != null)
+        {
+            playButtonRT.localScale = Vector3.Zero;
+            playButtonRT.gameObject.SetActive(isAfterSummary);
+        }
         isAnimatingPlayButton = false;
         closeButtonRT?.gameObject.SetActive(false);
         for (int i = 0; i < treasureItemList.Count; i++) treasureItemList[i].Init(i, OpenTreasure);
