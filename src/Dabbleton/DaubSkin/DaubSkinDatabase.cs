@@ -27,31 +27,31 @@ public sealed class DaubSkinDatabase
         ("partypopper", "round/daub_partypopper"),
     };
 
-    private List<Bingo.Effects.DaubSkin> _daubSkins = new();
+    private List<DaubSkin> _daubSkins = new();
 
     public Dictionary<DaubSkinIconVariant, DaubIconTemplate> IconVariants { get; } = new();
 
     public Dictionary<DaubSkinEffectVariant, DaubEffectTemplate> EffectVariants { get; } = new();
 
-    public IReadOnlyList<Bingo.Effects.DaubSkin> DaubSkins => _daubSkins;
+    public IReadOnlyList<DaubSkin> DaubSkins => _daubSkins;
 
     /// <summary>The shipped skins whose sprites exist (the default skin always), and the default templates.</summary>
-    public static DaubSkinDatabase CreateBuiltIn(GameHost host, List<Bingo.Effects.DaubSkin>? eventSkins = null)
+    public static DaubSkinDatabase CreateBuiltIn(GameHost host, List<DaubSkin>? eventSkins = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         var database = new DaubSkinDatabase();
-        var skins = new List<Bingo.Effects.DaubSkin>();
+        var skins = new List<DaubSkin>();
         foreach ((int level, string sprite) in BuiltInSkins)
         {
             if (skins.Count > 0 && !host.Sprites.Exists(sprite)) continue;
-            skins.Add(new Bingo.Effects.DaubSkin(LevelId(level), sprite, host.Sprites.Get(sprite), level));
+            skins.Add(new DaubSkin(LevelId(level), sprite, host.Sprites.Get(sprite), level));
         }
         database.SetDaubSkins(skins);
         if (eventSkins != null)
         {
             foreach ((string id, string sprite) in BuiltInEventSkins)
             {
-                if (host.Sprites.Exists(sprite)) eventSkins.Add(new Bingo.Effects.DaubSkin(id, sprite, host.Sprites.Get(sprite), -1));
+                if (host.Sprites.Exists(sprite)) eventSkins.Add(new DaubSkin(id, sprite, host.Sprites.Get(sprite), -1));
             }
         }
         database.IconVariants[DaubSkinIconVariant.Default] = DaubSkinTemplates.DefaultIcon;
@@ -61,12 +61,12 @@ public sealed class DaubSkinDatabase
 
     public static string LevelId(int level) => "daub_level_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public Bingo.Effects.DaubSkin GetDefaultDaubSkin() =>
+    public DaubSkin GetDefaultDaubSkin() =>
         _daubSkins.Count > 0 ? _daubSkins[0] : throw new InvalidOperationException("The game ships no dauber skin.");
 
-    public Bingo.Effects.DaubSkin? GetDaubSkin(string daubSkinId)
+    public DaubSkin? GetDaubSkin(string daubSkinId)
     {
-        foreach (Bingo.Effects.DaubSkin skin in _daubSkins)
+        foreach (DaubSkin skin in _daubSkins)
         {
             if (string.Equals(skin.Id, daubSkinId, StringComparison.Ordinal)) return skin;
         }
@@ -74,7 +74,7 @@ public sealed class DaubSkinDatabase
     }
 
     /// <summary>Replaces the list, sorted by level; skins of one level keep their order.</summary>
-    public void SetDaubSkins(List<Bingo.Effects.DaubSkin> skins)
+    public void SetDaubSkins(List<DaubSkin> skins)
     {
         ArgumentNullException.ThrowIfNull(skins);
         _daubSkins = skins.OrderBy(s => s.Level).ToList();

@@ -6,7 +6,6 @@ using Dabbleton.Engine.UI;
 using Dabbleton.Overlay;
 using Dabbleton.PlayerProgress;
 using Dabbleton.Server;
-using Dabbleton.Tests.Game;
 using Dabbleton.Title;
 using Dabbleton.Treasure;
 using Dabbleton.Windows.General;

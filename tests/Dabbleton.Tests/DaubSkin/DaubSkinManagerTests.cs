@@ -1,7 +1,6 @@
 using Dabbleton.BingoMeter;
 using Dabbleton.DaubSkin;
 using Dabbleton.PlayerProgress;
-using Dabbleton.Tests.Game;
 using Quorvane.System.ServiceLocator;
 
 namespace Dabbleton.Tests.DaubSkin;
