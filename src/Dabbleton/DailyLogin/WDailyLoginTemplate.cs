@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dabbleton.Engine.Core;
+using Dabbleton.General;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
@@ -23,12 +24,12 @@ public static class WDailyLoginTemplate
 
     public static GameObject Build(Transform? parent)
     {
-        var (root, fade, _, window) = DialogKit.Frame(WDailyLogin.WindowName, parent, WindowSize, "daily_login", "Daily Login");
-        WDailyLogin dialog = DialogKit.Attach<WDailyLogin>(root, fade, window);
-        dialog.m_closeButton = DialogKit.CloseButton(window, dialog.ClickButton);
+        var (root, fade, _, window) = parent.AddDialogFrame(WDailyLogin.WindowName, WindowSize, "daily_login", "Daily Login");
+        WDailyLogin dialog = WindowBase.Attach<WDailyLogin>(root, fade, window);
+        dialog.m_closeButton = window.AddCloseButton(dialog.ClickButton);
 
-        Label note = DialogKit.AddLocalizedLabel(window, "Note", "daily_login_desc", "Log in every day for bigger rewards!", 40f, DialogKit.Ink, bold: true);
-        DialogKit.Place(note.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 165f), new Vector2(860f, 60f));
+        Label note = window.AddLocalizedLabel("Note", "daily_login_desc", "Log in every day for bigger rewards!", 40f, UiKit.Ink, UiFonts.Bold);
+        note.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 165f), new Vector2(860f, 60f));
         note.enableAutoSizing = true;
         note.fontSizeMin = 24f;
         note.fontSizeMax = 40f;
@@ -49,13 +50,13 @@ public static class WDailyLoginTemplate
     private static GameObject Tile(RectTransform window, string name, Vector2 position, Vector2 size, WDailyLoginDay day)
     {
         GameObject tile = day.gameObject;
-        DialogKit.Place(tile.rectTransform!, new Vector2(0.5f, 0f), position, size);
+        tile.rectTransform!.Place(new Vector2(0.5f, 0f), position, size);
         Image face = tile.AddComponent<Image>();
-        DialogKit.Sliced(face, tile, "daily/calendar_tile_future", 1f);
+        face.Sliced("daily/calendar_tile_future", 1f);
         face.raycastTarget = false;
         day.m_face = face;
 
-        Image glow = DialogKit.AddImage(tile.transform, "Today Glow", "daily/calendar_today_glow", preserveAspect: false);
+        Image glow = tile.transform.AddImage("Today Glow", "daily/calendar_today_glow");
         glow.rectTransform.Stretch();
         glow.rectTransform.offsetMin = new Vector2(-18f, -18f);
         glow.rectTransform.offsetMax = new Vector2(18f, 18f);
@@ -63,8 +64,8 @@ public static class WDailyLoginTemplate
         glow.transform.SetAsFirstSibling();
         day.m_effect = glow.gameObject;
 
-        Label caption = DialogKit.AddLabel(tile.transform, "Day", name, 36f, DialogKit.Ink, bold: true);
-        DialogKit.Place(caption.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(size.X - 20f, 52f));
+        Label caption = tile.transform.AddLabel("Day", name, 36f, UiKit.Ink, UiFonts.Bold);
+        caption.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(size.X - 20f, 52f));
         caption.enableAutoSizing = true;
         caption.fontSizeMin = 20f;
         caption.fontSizeMax = 36f;
@@ -80,8 +81,8 @@ public static class WDailyLoginTemplate
         shade.color = new Color(0.18f, 0.11f, 0.31f, 0.45f);
         shade.cornerRadius = 26f;
         shade.raycastTarget = false;
-        Image check = DialogKit.AddImage(claimed.transform, "Check", "ui/button_check");
-        DialogKit.Place(check.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(MathF.Min(130f, size.Y * 0.5f), MathF.Min(130f, size.Y * 0.5f)));
+        Image check = claimed.transform.AddIcon("Check", "ui/button_check");
+        check.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(MathF.Min(130f, size.Y * 0.5f), MathF.Min(130f, size.Y * 0.5f)));
         check.raycastTarget = false;
         claimed.SetActive(false);
         day.m_claimed = claimed;
@@ -115,8 +116,8 @@ public static class WDailyLoginTemplate
         GameObject go = GameObject.CreateUI("Day 7", window);
         WDailyLoginDaySeven day = go.AddComponent<WDailyLoginDaySeven>();
         Tile(window, "Day 7", position, size, day);
-        Image chest = DialogKit.AddImage(go.transform, "Chest", "items/chest_closed");
-        DialogKit.Place(chest.rectTransform, new Vector2(0f, 0.5f), new Vector2(110f, 20f), new Vector2(150f, 150f));
+        Image chest = go.transform.AddIcon("Chest", "items/chest_closed");
+        chest.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(110f, 20f), new Vector2(150f, 150f));
         chest.raycastTarget = false;
         day.m_rewardItem1 = Item(go.transform, "Coins", new Vector2(-60f, 30f), 110f, "items/coin");
         day.m_rewardItem2 = Item(go.transform, "Gems", new Vector2(110f, 30f), 110f, "items/gem");
@@ -128,14 +129,14 @@ public static class WDailyLoginTemplate
     private static WDailyLoginRewardItem Item(Transform parent, string name, Vector2 centre, float iconSize, string? sprite = null)
     {
         GameObject go = GameObject.CreateUI(name, parent);
-        DialogKit.Place(go.rectTransform!, new Vector2(0.5f, 0.5f), centre, new Vector2(iconSize + 40f, iconSize + 60f));
+        go.rectTransform!.Place(new Vector2(0.5f, 0.5f), centre, new Vector2(iconSize + 40f, iconSize + 60f));
         WDailyLoginRewardItem item = go.AddComponent<WDailyLoginRewardItem>();
-        Image icon = sprite != null ? DialogKit.AddImage(go.transform, "Icon", sprite) : DialogKit.AddImage(go.transform, "Icon", "items/coin");
-        DialogKit.Place(icon.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, iconSize * 0.5f), new Vector2(iconSize, iconSize));
+        Image icon = sprite != null ? go.transform.AddIcon("Icon", sprite) : go.transform.AddIcon("Icon", "items/coin");
+        icon.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, iconSize * 0.5f), new Vector2(iconSize, iconSize));
         icon.raycastTarget = false;
         item.m_rewardIcon = icon;
-        Label amount = DialogKit.AddLabel(go.transform, "Amount", string.Empty, 38f, DialogKit.Ink, bold: true);
-        DialogKit.Place(amount.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(iconSize + 60f, 50f));
+        Label amount = go.transform.AddLabel("Amount", string.Empty, 38f, UiKit.Ink, UiFonts.Bold);
+        amount.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(iconSize + 60f, 50f));
         amount.enableAutoSizing = true;
         amount.fontSizeMin = 20f;
         amount.fontSizeMax = 38f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dabbleton.Engine.Core;
+using Dabbleton.General;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
@@ -14,8 +15,8 @@ public static class WNotificationPermissionTemplate
 
     public static GameObject Build(Transform? parent)
     {
-        var (root, fade, _, window) = DialogKit.Frame(WNotificationPermission.WindowName, parent, new Vector2(920f, 820f), "notif_permission_title", "Allow Notifications?");
-        WNotificationPermission dialog = DialogKit.Attach<WNotificationPermission>(root, fade, window);
+        var (root, fade, _, window) = parent.AddDialogFrame(WNotificationPermission.WindowName, new Vector2(920f, 820f), "notif_permission_title", "Allow Notifications?");
+        WNotificationPermission dialog = WindowBase.Attach<WNotificationPermission>(root, fade, window);
         PromptTemplates.Text(window, "notif_permission_request", "Dabbleton would like to show desktop notifications when a reward is waiting.");
         PromptTemplates.Buttons(window, dialog.ClickButton,
             new PromptTemplates.ButtonSpec("deny", "dont_allow", "Don't Allow", "ui/button_neutral"),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dabbleton.Engine.Core;
+using Dabbleton.General;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
@@ -16,21 +17,21 @@ public static class PremiumPassTemplate
 
     public static GameObject Build(Transform? parent)
     {
-        var (root, fade, _, window) = DialogKit.Frame(WPremiumPassDailyReward.WindowName, parent, new Vector2(920f, 980f), "premium_pass", "Premium Pass");
-        WPremiumPassDailyReward dialog = DialogKit.Attach<WPremiumPassDailyReward>(root, fade, window);
+        var (root, fade, _, window) = parent.AddDialogFrame(WPremiumPassDailyReward.WindowName, new Vector2(920f, 980f), "premium_pass", "Premium Pass");
+        WPremiumPassDailyReward dialog = WindowBase.Attach<WPremiumPassDailyReward>(root, fade, window);
 
-        Image crown = DialogKit.AddImage(window, "Crown", "icons/crown");
-        DialogKit.Place(crown.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(260f, 260f));
-        Label daily = DialogKit.AddLocalizedLabel(window, "Daily Gift", "premium_pass_daily", "Your daily premium gift!", 50f, DialogKit.Ink, bold: true);
-        DialogKit.Place(daily.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 500f), new Vector2(800f, 80f));
+        Image crown = window.AddIcon("Crown", "icons/crown");
+        crown.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(260f, 260f));
+        Label daily = window.AddLocalizedLabel("Daily Gift", "premium_pass_daily", "Your daily premium gift!", 50f, UiKit.Ink, UiFonts.Bold);
+        daily.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 500f), new Vector2(800f, 80f));
         daily.enableAutoSizing = true;
         daily.fontSizeMin = 30f;
         daily.fontSizeMax = 50f;
 
-        Image panel = DialogKit.AddImage(window, "Benefits Panel", "ui/panel_inset", preserveAspect: false);
-        DialogKit.Sliced(panel, panel.gameObject, "ui/panel_inset", 1f);
-        DialogKit.Place(panel.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 640f), new Vector2(800f, 150f));
-        Label benefits = DialogKit.AddLabel(panel.transform, "Benefits", string.Empty, 44f, DialogKit.Ink, bold: true);
+        Image panel = window.AddImage("Benefits Panel", "ui/panel_inset");
+        panel.Sliced("ui/panel_inset", 1f);
+        panel.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 640f), new Vector2(800f, 150f));
+        Label benefits = panel.transform.AddLabel("Benefits", string.Empty, 44f, UiKit.Ink, UiFonts.Bold);
         benefits.rectTransform.Stretch();
         benefits.rectTransform.offsetMin = new Vector2(24f, 10f);
         benefits.rectTransform.offsetMax = new Vector2(-24f, -10f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dabbleton.Engine.Core;
+using Dabbleton.General;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
@@ -21,24 +22,24 @@ public static class WTreasureTemplate
 
     public static GameObject Build(Transform? parent, int chests)
     {
-        var (root, fade, _, window) = DialogKit.Frame(WTreasure.WindowName, parent, new Vector2(1000f, 1100f), "treasure_chests", "Treasure Chests");
-        WTreasure dialog = DialogKit.Attach<WTreasure>(root, fade, window);
+        var (root, fade, _, window) = parent.AddDialogFrame(WTreasure.WindowName, new Vector2(1000f, 1100f), "treasure_chests", "Treasure Chests");
+        WTreasure dialog = WindowBase.Attach<WTreasure>(root, fade, window);
         dialog.windowCanvas = root.GetComponentInParent<Canvas>();
 
-        Label hint = DialogKit.AddLocalizedLabel(window, "Hint", "treasure_chests_desc", "Tap a chest to open it with a key!", 42f, DialogKit.Ink, bold: true);
-        DialogKit.Place(hint.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(880f, 70f));
+        Label hint = window.AddLocalizedLabel("Hint", "treasure_chests_desc", "Tap a chest to open it with a key!", 42f, UiKit.Ink, UiFonts.Bold);
+        hint.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(880f, 70f));
         hint.enableAutoSizing = true;
         hint.fontSizeMin = 24f;
         hint.fontSizeMax = 42f;
 
         GameObject keys = GameObject.CreateUI("Keys", window);
-        DialogKit.Place(keys.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(320f, 110f));
+        keys.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(320f, 110f));
         Image keyBack = keys.AddComponent<Image>();
-        DialogKit.Sliced(keyBack, keys, "ui/panel_inset", 1f);
-        Image key = DialogKit.AddImage(keys.transform, "Key", "items/key");
-        DialogKit.Place(key.rectTransform, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(90f, 90f));
-        Label count = DialogKit.AddLabel(keys.transform, "Key Count", "0", 64f, WTreasure.KeyLabelColor, bold: true);
-        DialogKit.Place(count.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(180f, 90f));
+        keyBack.Sliced("ui/panel_inset", 1f);
+        Image key = keys.transform.AddIcon("Key", "items/key");
+        key.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(90f, 90f));
+        Label count = keys.transform.AddLabel("Key Count", "0", 64f, WTreasure.KeyLabelColor, UiFonts.Bold);
+        count.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(180f, 90f));
         dialog.keyCountLabel = count;
 
         float width = 900f / Math.Max(1, chests);
@@ -61,7 +62,7 @@ public static class WTreasureTemplate
     private static WTreasureItem Chest(RectTransform window, int index, Vector2 centre, float size)
     {
         GameObject go = GameObject.CreateUI("Chest " + (index + 1), window);
-        DialogKit.Place(go.rectTransform!, new Vector2(0.5f, 0f), centre, new Vector2(size, size + 80f));
+        go.rectTransform!.Place(new Vector2(0.5f, 0f), centre, new Vector2(size, size + 80f));
         WTreasureItem item = go.AddComponent<WTreasureItem>();
         item.treasureItemRT = go.rectTransform;
         item.closedSprite = go.Host.Sprites.Get("items/chest_closed");
@@ -72,12 +73,12 @@ public static class WTreasureTemplate
         item.chestImage = chest;
         go.AddComponent<Button>().onClick.AddListener(item.ClaimReward);
 
-        Image icon = DialogKit.AddImage(go.transform, "Reward Icon", "items/coin");
-        DialogKit.Place(icon.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -size * 0.32f), new Vector2(size * 0.45f, size * 0.45f));
+        Image icon = go.transform.AddIcon("Reward Icon", "items/coin");
+        icon.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -size * 0.32f), new Vector2(size * 0.45f, size * 0.45f));
         icon.raycastTarget = false;
         item.iconImage = icon;
-        Label amount = DialogKit.AddLabel(go.transform, "Reward Amount", string.Empty, 50f, DialogKit.Ink, bold: true);
-        DialogKit.Place(amount.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(size + 40f, 64f));
+        Label amount = go.transform.AddLabel("Reward Amount", string.Empty, 50f, UiKit.Ink, UiFonts.Bold);
+        amount.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(size + 40f, 64f));
         amount.enableAutoSizing = true;
         amount.fontSizeMin = 22f;
         amount.fontSizeMax = 50f;
