@@ -238,6 +238,16 @@ internal sealed class RaylibText : ITextBackend, IDisposable
         _pendingUnload.Clear();
     }
 
+    /// <summary>The raylib font a plain handle draws with, at the size and letter spacing raylib would be given; false for shaped text.</summary>
+    internal bool TryGetRaylibFont(FontHandle handle, out RFont font, out float size, out float spacing)
+    {
+        font = default;
+        size = spacing = 0f;
+        if (handle.Id >= ShapedIdBase) return false;
+        font = Resolve(handle, out size, out spacing).Font;
+        return true;
+    }
+
     private FontEntry Resolve(FontHandle handle, out float size, out float spacing)
     {
         size = Math.Max(1, handle.PixelSize);
