@@ -20,7 +20,7 @@ public static class RoundFrames
     public const string Command = "round-frames";
 
     private readonly record struct Result(string Kind, int Frames, int Daubs, int PowerUps, double Mean, double P95, double Max,
-        int SteadyFrames, long SteadyBytes, int AllocatingSteadyFrames, double Fps, int Bakes, int BakesAfterFirstSecond);
+        int SteadyFrames, long SteadyBytes, int AllocatingSteadyFrames, double Fps, int Bakes, int BakesAfterFirstSecond, int Glyphs, int GlyphsAfterFirstSecond);
 
     public static int Run(string[] args)
     {
@@ -36,7 +36,8 @@ public static class RoundFrames
                 Print(headless);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"steady bytes a frame: window {played.SteadyBytes / (double)Math.Max(1, played.SteadyFrames):0.0}, headless {headless.SteadyBytes / (double)Math.Max(1, headless.SteadyFrames):0.0}; " +
-                    $"font atlases baked: {played.Bakes} in the round, {played.BakesAfterFirstSecond} after its first second"));
+                    $"fonts baked at a size (raylib bakes a whole atlas each time): {played.Bakes} in the round, {played.BakesAfterFirstSecond} after its first second; " +
+                    $"glyph pictures made: {played.Glyphs} in the round, {played.GlyphsAfterFirstSecond} after its first second"));
             }
             return 0;
         }
@@ -49,10 +50,14 @@ public static class RoundFrames
 
     private static Result Play(bool window, bool trace)
     {
+        using var sampler = trace ? new AllocationSampler() : null;
         using var game = new BenchGame(window, "Dabbleton round frames", stepped: window);
         var scene = game.ToRound();
         RaylibText? text = game.Window?.TextCache;
+        int frame = 0;
+        if (trace && game.Window != null) game.Window.TextureCache.Rasterized = (sprite, w, h) => Console.WriteLine(FormattableString.Invariant($"frame {frame}: sprite {sprite.name} rasterised at {w}x{h}"));
         int bakesAtStart = text?.BakeCount ?? 0, bakesAtOneSecond = bakesAtStart;
+        int glyphsAtStart = text?.GlyphsMade ?? 0, glyphsAtOneSecond = glyphsAtStart;
 
         var frameMs = new List<double>(2000);
         long steadyBytes = 0;
@@ -65,12 +70,18 @@ public static class RoundFrames
             daubs += acted;
             int calledBefore = scene.bingoEngine.GetCurrentCallIndex();
             long before = GC.GetAllocatedBytesForCurrentThread();
+            if (sampler != null) sampler.Counting = acted == 0;
             clock.Restart();
             game.Step();
             clock.Stop();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             frameMs.Add(clock.Elapsed.TotalMilliseconds);
-            if (frameMs.Count == 60) bakesAtOneSecond = text?.BakeCount ?? 0;
+            frame = frameMs.Count;
+            if (frameMs.Count == 60)
+            {
+                bakesAtOneSecond = text?.BakeCount ?? 0;
+                glyphsAtOneSecond = text?.GlyphsMade ?? 0;
+            }
             // A frame that calls a ball does the call's work (voice, ball, counters); steady frames only animate.
             if (scene.bingoEngine.GetCurrentCallIndex() != calledBefore) acted = 1;
             if (acted != 0) continue;
@@ -81,11 +92,18 @@ public static class RoundFrames
             if (allocated > 0) allocatingSteadyFrames++;
         }
         wall.Stop();
+        if (sampler != null)
+        {
+            sampler.Counting = false;
+            Console.WriteLine((window ? "window" : "headless") + " allocation samples, mostly from frames the player did nothing in:");
+            sampler.Print(Console.Out);
+        }
 
         frameMs.Sort();
         int bakes = text?.BakeCount ?? 0;
         return new Result(window ? "window 540x960" : "headless", frameMs.Count, daubs, powerUpsUsed, frameMs.Average(), frameMs[(int)(frameMs.Count * 0.95)], frameMs[^1],
-            steadyFrames, steadyBytes, allocatingSteadyFrames, frameMs.Count / wall.Elapsed.TotalSeconds, bakes - bakesAtStart, bakes - bakesAtOneSecond);
+            steadyFrames, steadyBytes, allocatingSteadyFrames, frameMs.Count / wall.Elapsed.TotalSeconds, bakes - bakesAtStart, bakes - bakesAtOneSecond,
+            (text?.GlyphsMade ?? 0) - glyphsAtStart, (text?.GlyphsMade ?? 0) - glyphsAtOneSecond);
     }
 
     private static void Print(Result r)

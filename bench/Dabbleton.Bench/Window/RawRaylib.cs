@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Dabbleton.Engine.Assets;
 using Dabbleton.Engine.Raylib;
 using Dabbleton.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
@@ -8,19 +9,21 @@ namespace Dabbleton.Bench.Window;
 
 /// <summary>
 /// Draws a recorded frame with raylib's own calls and nothing else: the least a program drawing the same
-/// picture with Raylib-cs would do. Texts are turned into UTF-8 before the timing starts (<see cref="Prepare"/>),
-/// as a program drawing fixed texts would hold them.
+/// picture with Raylib-cs would do. Texts are turned into UTF-8 and their fonts baked by raylib before the timing
+/// starts (<see cref="Prepare"/>), as a program drawing fixed texts would hold them.
 /// </summary>
 internal sealed unsafe class RawRaylib(RaylibBackend window)
 {
     private readonly List<byte[]> _texts = new();
+    private readonly Dictionary<(string File, int Size), Raylib_cs.Font> _fonts = new();
 
-    /// <summary>Readies a frame's texts; call before timing <see cref="Draw"/>.</summary>
+    /// <summary>Readies a frame's texts, and bakes with raylib each font and size they use; call before timing <see cref="Draw"/>.</summary>
     public void Prepare(DrawList frame)
     {
         _texts.Clear();
         foreach (ref readonly DrawCommand c in frame.Commands)
         {
+            if (c.Kind is DrawKind.Text or DrawKind.Glyph) Font(new FontHandle(c.Id, c.Width), out _, out _);
             if (c.Kind != DrawKind.Text) continue;
             ReadOnlySpan<char> text = frame.TextOf(c);
             byte[] bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
@@ -90,7 +93,7 @@ internal sealed unsafe class RawRaylib(RaylibBackend window)
                 {
                     byte[] bytes = _texts[t++];
                     var handle = new FontHandle(c.Id, c.Width);
-                    if (!text.TryGetRaylibFont(handle, out Raylib_cs.Font font, out float size, out float spacing))
+                    if (Font(handle, out float size, out float spacing) is not Raylib_cs.Font font)
                     {
                         text.DrawText(handle, frame.TextOf(c), c.P, c.F1, c.Color);
                         break;
@@ -104,12 +107,23 @@ internal sealed unsafe class RawRaylib(RaylibBackend window)
                 case DrawKind.Glyph:
                 {
                     var handle = new FontHandle(c.Id, c.Width);
-                    if (text.TryGetRaylibFont(handle, out Raylib_cs.Font font, out float size, out _)) RL.DrawTextCodepoint(font, c.Extra, c.P, size, Raylib(c.Color));
+                    if (Font(handle, out float size, out _) is Raylib_cs.Font font) RL.DrawTextCodepoint(font, c.Extra, c.P, size, Raylib(c.Color));
                     else text.DrawGlyph(handle, c.Extra, c.P, c.F1, c.Color);
                     break;
                 }
             }
         }
+    }
+
+    /// <summary>raylib's own bake of the font a plain handle draws, made once; null for shaped text.</summary>
+    private Raylib_cs.Font? Font(FontHandle handle, out float size, out float spacing)
+    {
+        if (!window.TextCache.TryGetFontFile(handle, out string file, out int baked, out size, out spacing)) return null;
+        if (_fonts.TryGetValue((file, baked), out Raylib_cs.Font font)) return font;
+        font = RL.LoadFontEx(Path.Combine(AssetPaths.Root, "fonts", file), baked, FontCodepoints.All, FontCodepoints.All.Length);
+        RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        _fonts[(file, baked)] = font;
+        return font;
     }
 
     private static Raylib_cs.Color Raylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
