@@ -8,7 +8,6 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == WindowFps.Command) return WindowFps.Run(args[1..]);
-        if (args.Length > 0 && args[0] == "font-probe") return FontProbe.Run(args[1..]);
         if (args.Length > 0 && args[0] == IdleCpu.Command) return IdleCpu.Run(args[1..]);
         if (args.Length > 0 && args[0] == Startup.LaunchTime.Command) return Startup.LaunchTime.Run(args[1..]);
         if (args.Length > 0 && args[0] == Bingo.RoundFrames.Command) return Bingo.RoundFrames.Run(args[1..]);

@@ -172,8 +172,13 @@ internal sealed unsafe class PlainFont
             Set(i, 0, 0, 0, default, default, false);
             return i;
         }
-        // raylib keeps an advance only for glyphs it has a picture of (and for the two spaces).
-        _advanceX[i] = outline || codepoint is 0x20 or 0x3000 ? (int)((float)units * _scale) : 0;
+        if (!outline && codepoint is not (0x20 or 0x3000))
+        {
+            // No outline, no picture: raylib keeps neither an advance nor a size for it.
+            Set(i, 0, 0, 0, default, default, false);
+            return i;
+        }
+        _advanceX[i] = (int)((float)units * _scale);
         _state[i] = Pending;
         return i;
     }

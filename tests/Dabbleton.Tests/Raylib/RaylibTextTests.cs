@@ -68,6 +68,43 @@ public sealed class RaylibTextTests : IDisposable
         }
     }
 
+    [DisplayTheory]
+    [InlineData(9)]
+    [InlineData(23)]
+    [InlineData(40)]
+    [InlineData(97)]
+    [InlineData(160)]
+    public void Every_game_font_measures_every_character_as_raylib_baked_at_that_size_would(int size)
+    {
+        using RaylibBackend backend = RaylibBackend.Open(300, 300, "font metrics test", audio: false);
+        AssetPaths.Root = _oldRoot!;
+        var text = (RaylibText)backend.Text;
+        string[] fonts = Directory.GetFiles(Path.Combine(_oldRoot!, "fonts")).Where(f => f.EndsWith(".ttf") || f.EndsWith(".otf")).ToArray();
+        Assert.NotEmpty(fonts);
+        var wrong = new List<string>();
+        foreach (string path in fonts)
+        {
+            FontHandle handle = text.GetFont(Path.GetFileName(path), size);
+            Raylib_cs.Font baked = RL.LoadFontEx(path, size, FontCodepoints.All, FontCodepoints.All.Length);
+            try
+            {
+                foreach (int codepoint in FontCodepoints.All)
+                {
+                    float theirs = RL.MeasureTextEx(baked, char.ConvertFromUtf32(codepoint), size, 0f).X;
+                    float ours = text.MeasureText(handle, char.ConvertFromUtf32(codepoint)).X;
+                    if (theirs != ours && wrong.Count < 10) wrong.Add(Path.GetFileName(path) + " U+" + codepoint.ToString("X4") + ": " + ours + " for raylib's " + theirs);
+                }
+            }
+            finally
+            {
+                RL.UnloadFont(baked);
+            }
+        }
+        Assert.True(wrong.Count == 0, "Measured unlike raylib's bake: " + string.Join("; ", wrong));
+        // Measuring took no glyph pictures, though the characters were measured one by one.
+        Assert.Equal(0, text.GlyphsMade);
+    }
+
     [DisplayFact]
     public void Measuring_at_any_size_makes_no_glyphs_and_a_size_makes_only_the_letters_it_draws()
     {
