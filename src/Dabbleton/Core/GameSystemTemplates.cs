@@ -62,7 +62,7 @@ public static class GameSystemTemplates
         ArgumentNullException.ThrowIfNull(host);
         AdMediationTemplates.Register(host);
         ManagerTemplate.Register<PlayerProgressManager>(host, PlayerProgressManager);
-        Service<CloudService>(host, CloudService);
+        host.Templates.Register(CloudService, Dabbleton.Server.CloudService.Build);
         Service<DownloadService>(host, DownloadService);
         ManagerTemplate.Register<GameAdsManager>(host, AdsManager);
         ManagerTemplate.Register<GameAnalyticsManager>(host, AnalyticsManager);
@@ -73,7 +73,7 @@ public static class GameSystemTemplates
         ManagerTemplate.Register<TreasureManager>(host, TreasureManager);
         ManagerTemplate.Register<BingoMeterManager>(host, BingoMeterManager);
         ManagerTemplate.Register<DaubSkinManager>(host, DaubSkinManager);
-        ManagerTemplate.Register<DailyQuestManager>(host, DailyQuestManager);
+        ManagerTemplate.Register<DailyQuestManager>(host, DailyQuestManager, m => m.inventoryQuestTracker = m.gameObject.AddComponent<InventoryQuestTracker>());
         ManagerTemplate.Register<AchievementManager>(host, AchievementManager);
         ManagerTemplate.Register<CheatManager>(host, CheatManager);
         ManagerTemplate.Register<DailyLoginManager>(host, DailyLoginManager);

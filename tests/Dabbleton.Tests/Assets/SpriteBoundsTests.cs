@@ -26,9 +26,9 @@ public sealed class SpriteBoundsTests
     [Fact]
     public void No_sprite_is_cut_off_by_the_edge_of_its_picture()
     {
-        var library = new SpriteLibrary(RepoAssets.Sprites);
+        var library = new SpriteLibrary(RepoPaths.Sprites);
         var cut = new List<string>();
-        foreach (string name in SpriteGallery.ListSprites(RepoAssets.Sprites))
+        foreach (string name in SpriteGallery.ListSprites(RepoPaths.Sprites))
         {
             var sprite = library.Get(name)!;
             if (sprite.HasBorder || ReachTheEdge.Contains(name)) continue;

@@ -7,7 +7,6 @@ using Dabbleton.Inventory;
 using Dabbleton.Panel;
 using Dabbleton.Reward;
 using Dabbleton.Save;
-using Dabbleton.Tests.Save;
 using Quorvane.System.EventBus;
 using Quorvane.System.ServiceLocator;
 

@@ -53,7 +53,7 @@ public static class RoundEffectViews
                 burstImage.sprite = go.Host.Sprites.Get(sprite);
                 burst.SetActive(true);
                 burst.transform.localScale = new Vector3(1.3f, 1.3f, 1f);
-                Dabbleton.Engine.Tweens.ShortcutExtensions.TweenScale(burst.transform, 1f, 0.25f);
+                Dabbleton.Engine.Tweens.ComponentTweens.TweenScale(burst.transform, 1f, 0.25f);
             }
         };
 
@@ -96,11 +96,11 @@ public static class RoundEffectViews
             {
                 banner.SetActive(true);
                 banner.transform.localScale = new Vector3(0.2f, 0.2f, 1f);
-                Dabbleton.Engine.Tweens.ShortcutExtensions.TweenScale(banner.transform, 1f, 0.35f);
+                Dabbleton.Engine.Tweens.ComponentTweens.TweenScale(banner.transform, 1f, 0.35f);
             }
             else if (state == "exit")
             {
-                Dabbleton.Engine.Tweens.ShortcutExtensions.TweenScale(banner.transform, 0f, 0.35f);
+                Dabbleton.Engine.Tweens.ComponentTweens.TweenScale(banner.transform, 0f, 0.35f);
             }
         };
 
