@@ -26,6 +26,7 @@ public static class DabbletonGame
     {
         ServiceLocator.ResetStatics();
         EventBusUtil.Initialize();
+        Server.CloudPreload.OptinAnalytics();
         host.Application.version = typeof(DabbletonGame).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
 
         host.Scenes.Register((int)SceneID.InitScene, "Init", _ => BuildInit());
