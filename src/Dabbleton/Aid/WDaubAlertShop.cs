@@ -207,7 +207,7 @@ public class WDaubAlertShop : WindowBase, BackgroundWindow
     private void OnPurchaseFailed(ShopProduct product) =>
         ShowInfo("purchase_failed_title", "Purchase Failed", "purchase_failed_desc", "Your purchase is cancelled.");
 
-    private static void ShowInfo(string titleKey, string title, string textKey, string text) => WInfo.ShowMessage(titleKey, title, textKey, text);
+    private static void ShowInfo(string titleKey, string title, string textKey, string text) => WInfo.ShowOk(titleKey, title, textKey, text);
 
     protected override void OnDestroy() => StopRemainingTime();
 }

@@ -156,7 +156,7 @@ public class LuckyCharmLobbyPanel : Component
     private static void LogUse(bool isToken, bool isUsingCoin) =>
         GameAnalyticsManager.LogEvent("use_lucky_charm", new Dictionary<string, object> { ["isToken"] = isToken, ["isUsingCoin"] = isUsingCoin });
 
-    private static void ShowAdNotCompleted() => WInfo.ShowMessage("failed", "Failed", "watch_ads_not_complete",
+    private static void ShowAdNotCompleted() => WInfo.ShowOk("failed", "Failed", "watch_ads_not_complete",
         "Oops! You didn't complete the ad.\nTo earn your reward, make sure to watch the entire ad. Please try again!");
 
     public void ActivateLuckyCharm(bool useAnimation)

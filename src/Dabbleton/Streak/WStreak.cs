@@ -159,14 +159,14 @@ public class WStreak : WindowBase
     {
         if (!ServiceLocator.Global.TryGet(out GameAdsManager ads) || !ads.IsRewardedAdReady())
         {
-            WInfo.ShowMessage("failed", "Failed", "ads_not_available", "Oops! No ads available right now.\nPlease try again later.");
+            WInfo.ShowOk("failed", "Failed", "ads_not_available", "Oops! No ads available right now.\nPlease try again later.");
             return;
         }
         ads.ShowRewardedAd(AdPlacement, () =>
         {
             m_streakManager?.RestoreStreak();
             Close();
-        }, static () => WInfo.ShowMessage("failed", "Failed", "watch_ads_not_complete",
+        }, static () => WInfo.ShowOk("failed", "Failed", "watch_ads_not_complete",
             "Oops! You didn’t complete the ad.\nTo earn your reward, make sure to watch the entire ad. Please try again!"));
     }
 

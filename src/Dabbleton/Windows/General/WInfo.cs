@@ -33,8 +33,8 @@ public class WInfo : WindowBase, BackgroundWindow
 
     public WInfoData? InfoData => infoData;
 
-    /// <summary>A box with a title, a text and one "OK" that only closes it, each text by its key and English fallback.</summary>
-    public static void ShowMessage(string titleKey, string title, string textKey, string text)
+    /// <summary>Opens a box with a translated title and text and one "OK" button that only closes it.</summary>
+    public static void ShowOk(string titleKey, string title, string textKey, string text)
     {
         if (!WindowController.HasInstance) return;
         WindowController.Instance.Show<WInfo>(WindowName, new WInfoData
