@@ -5,6 +5,7 @@ using Dabbleton.DailyQuest;
 using Dabbleton.DaubSkin;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Testing;
+using Dabbleton.Inventory;
 using Dabbleton.Menu;
 using Dabbleton.Quest;
 using Dabbleton.Save;
@@ -69,8 +70,9 @@ public sealed class DailyFeaturesGameTests : IDisposable
     /// <summary>Steps until the menu's start has run, noting each streak window that opened on the way.</summary>
     private void WaitForMenu(Func<WStreak, bool>? answer = null)
     {
-        // A completed bingo meter's new-skin offer is not what these tests look at.
+        // A completed bingo meter's new-skin offer and the day's login, pass and wheel are not what these tests look at.
         ReceiveNewDaubSkinPopUp.NeedToShowNewDaub = false;
+        DailyPopUps.SettleForToday();
         WStreak? seen = null;
         Assert.True(Game.StepUntil(() =>
         {
@@ -107,13 +109,16 @@ public sealed class DailyFeaturesGameTests : IDisposable
         _round.PlayToLastChance();
         _round.SkipLastChance();
         Assert.True(_round.WaitForSummary(), "the summary never came up");
+        // Keys the round picked up would open the chests' window, which is not what these tests look at.
+        int keys = _round.Inventory.GetSupply(InventoryManager.TREASURE_KEY);
+        if (keys > 0) _round.Inventory.Transact(new InventoryTransactionInfo(InventoryType.Supply, InventoryManager.TREASURE_KEY, keys, InventoryTransactionType.Decrease));
         Assert.True(_round.ContinueToMenu(20f), "the round never went back to the menu");
         WaitForMenu();
     }
 
     private MissionsPage OpenMissions()
     {
-        Menu._buttonArea!.Buttons[MenuLayout.MissionsPageIndex].Click();
+        Menu._buttonArea!.Buttons[MenuTemplate.MissionsPageIndex].Click();
         Game.StepSeconds(0.5f);
         return Assert.IsType<MissionsPage>(Menu.CurrentShowingPage);
     }
@@ -126,10 +131,10 @@ public sealed class DailyFeaturesGameTests : IDisposable
         using var analytics = new RecordingAnalyticsSink();
         PlayRound();
         PlayRound();
-        Menu._buttonArea!.Buttons[MenuLayout.MissionsPageIndex].Click();
+        Menu._buttonArea!.Buttons[MenuTemplate.MissionsPageIndex].Click();
         Game.StepSeconds(0.5f);
         Assert.IsNotType<MissionsPage>(Menu.CurrentShowingPage);
-        Assert.Equal("Play 1 more bingo games to unlock", Menu._buttonArea.Buttons[MenuLayout.MissionsPageIndex]._messageTooltipText!.text);
+        Assert.Equal("Play 1 more bingo games to unlock", Menu._buttonArea.Buttons[MenuTemplate.MissionsPageIndex]._messageTooltipText!.text);
         StreakButton button = GameObject.FindObjectOfType<StreakButton>()!;
         Assert.Equal(("x0", false), (button.m_streakText!.text, button.m_streakActive!.activeSelf));
 

@@ -49,7 +49,7 @@ public sealed class MissionsScreenshotTests(ITestOutputHelper output)
 
             EventBus<AddQuestProgressEvent>.Raise(new AddQuestProgressEvent(QuestVariantId.CollectDaub, 40));
             EventBus<AddQuestProgressEvent>.Raise(new AddQuestProgressEvent(QuestVariantId.TotalBingo, 1));
-            menu.Controller!._buttonArea!.Buttons[MenuLayout.MissionsPageIndex].Click();
+            menu.Controller!._buttonArea!.Buttons[MenuTemplate.MissionsPageIndex].Click();
             menu.Window.Step(60);
             Assert.IsType<MissionsPage>(menu.Controller.CurrentShowingPage);
             missions = menu.Window.Screenshot("menu_missions");
