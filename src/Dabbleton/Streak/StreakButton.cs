@@ -8,7 +8,7 @@ namespace Dabbleton.Streak;
 
 /// <summary>
 /// The home page's streak button: "x" and the current streak, lit once today's three rounds are played. It looks
-/// again every second, so it goes out at midnight while the menu is open.
+/// again every second, so it goes out at midnight while the menu is open, and again whenever the home page shows.
 /// </summary>
 public class StreakButton : Component
 {
@@ -18,9 +18,23 @@ public class StreakButton : Component
     private StreakManager? m_streakManager;
     private TaskHandle? _refreshTask;
 
+    private bool _initialized;
+
     public void Init(StreakManager? streakManager)
     {
         m_streakManager = streakManager;
+        _initialized = true;
+        StartRefreshing();
+    }
+
+    // A hidden page ends its tasks, so the count starts again each time the button shows.
+    protected override void OnEnable()
+    {
+        if (_initialized) StartRefreshing();
+    }
+
+    private void StartRefreshing()
+    {
         Refresh();
         if (_refreshTask != null) StopTask(_refreshTask);
         _refreshTask = StartTask(RefreshEverySecond());

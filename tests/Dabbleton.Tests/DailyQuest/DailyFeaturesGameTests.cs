@@ -186,6 +186,15 @@ public sealed class DailyFeaturesGameTests : IDisposable
         bingos.claimButton.Press();
         Assert.Equal(balance + 500, _round.Inventory.TotalCoins);
         Assert.Equal(1, ServiceLocator.Global.Get<AchievementManager>().GetAchievementProgress(QuestVariantId.CompleteDailyMission));
+
+        // Back on the home page past midnight, the button no longer shows yesterday's rounds as today's.
+        Menu._buttonArea.Buttons[MenuNavigationButtons.HomeButtonIndex].Click();
+        Game.StepSeconds(0.5f);
+        button = GameObject.FindObjectOfType<StreakButton>()!;
+        Assert.True(button.m_streakActive!.activeSelf);
+        _jump += TimeProvider.ServerTime.Date.AddDays(1).AddSeconds(5) - TimeProvider.ServerTime;
+        Game.StepSeconds(1.2f);
+        Assert.Equal(("x1", false, true), (button.m_streakText!.text, button.m_streakActive.activeSelf, button.m_streakInactive!.activeSelf));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Dabbleton.Engine.Core;
 using Dabbleton.Menu;
 using Dabbleton.PlayerProgress;
 using Dabbleton.Quest;
@@ -37,14 +38,14 @@ public sealed class MissionsScreenshotTests(ITestOutputHelper output)
     [DisplayFact]
     public void The_missions_page_lists_the_quests_with_their_bars_and_the_streak_window_offers_a_restore()
     {
-        string missions, streak, success, plain;
+        string missions, streak, success, plain, home;
         using (var menu = new MenuWindow("Dabbleton missions", SixRoundsAndAStreakAtRisk, waitForStart: false))
         {
             // The streak at risk opens its window among the start pop-ups.
             Assert.True(menu.Window.StepUntil(() => WindowController.Instance.IsAvailable(WStreak.WindowName), 3000), "the streak window never opened");
             menu.Window.Step(40);
             streak = menu.Window.Screenshot("streak_at_risk");
-            Dabbleton.Engine.Core.GameObject.FindObjectOfType<WStreak>()!.ClickButton("reset");
+            GameObject.FindObjectOfType<WStreak>()!.ClickButton("reset");
             Assert.True(menu.Window.StepUntil(() => menu.Controller?.HasFinishedStart == true, 3000), "the menu never finished its start");
 
             EventBus<AddQuestProgressEvent>.Raise(new AddQuestProgressEvent(QuestVariantId.CollectDaub, 40));
@@ -64,8 +65,12 @@ public sealed class MissionsScreenshotTests(ITestOutputHelper output)
             WindowController.Instance.Show<WStreak>(WStreak.WindowName, null);
             menu.Window.Step(60);
             plain = menu.Window.Screenshot("streak_plain");
+            GameObject.FindObjectOfType<WStreak>()!.ClickButton("close");
+            menu.Controller._buttonArea.Buttons[MenuNavigationButtons.HomeButtonIndex].Click();
+            menu.Window.Step(90);
+            home = menu.Window.Screenshot("menu_home_streak_lit");
         }
-        output.WriteLine("Screenshots: " + string.Join(", ", missions, streak, success, plain));
+        output.WriteLine("Screenshots: " + string.Join(", ", missions, streak, success, plain, home));
 
         using (SKBitmap picture = TitleWindow.Load(missions))
         {
@@ -92,6 +97,10 @@ public sealed class MissionsScreenshotTests(ITestOutputHelper output)
             int lit = TitleWindow.CountPixels(picture, 0.38f, 0.3f, 0.62f, 0.5f, c => c.Red > 230 && c.Green is > 110 and < 200 && c.Blue < 90);
             Assert.True(lit > 1500, "the earned streak shows no lit flame in " + shot + " (" + lit + " orange pixels)");
         }
+        using (SKBitmap picture = TitleWindow.Load(home))
+        {
+            int lit = TitleWindow.CountPixels(picture, 0.78f, 0.12f, 1f, 0.24f, c => c.Red > 230 && c.Green is > 110 and < 200 && c.Blue < 90);
+            Assert.True(lit > 400, "the streak button on the home page is not lit (" + lit + " orange pixels)");
+        }
     }
-
 }
