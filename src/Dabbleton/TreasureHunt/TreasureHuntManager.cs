@@ -89,6 +89,10 @@ public class TreasureHuntManager : Component
         return total;
     }
 
+    /// <summary>Records one dug tile; true when it was the last covered tile of <paramref name="treasureItem"/>.</summary>
+    public bool UpdateTileProgressAndTryUnlockJewel(int tilePos, TreasureItem? treasureItem) =>
+        UpdateTileProgressAndTryUnlockJewel(tilePos, treasureItem?.treasureJewelData?.jewelId, treasureItem?.occupiedTileIndex);
+
     /// <summary>
     /// Records one dug tile; true when the dig uncovered the last covered tile of <paramref name="jewelId"/>'s copy
     /// that covers <paramref name="occupiedTileIndex"/>. Both writes happen before any animation of the dig.
@@ -97,7 +101,7 @@ public class TreasureHuntManager : Component
     {
         treasureHuntProgress.tileUnlockedProgress!.Add(tilePos);
         Save();
-        if (jewelId == null || occupiedTileIndex == null) return false;
+        if (jewelId == null || occupiedTileIndex == null || occupiedTileIndex.Count == 0) return false;
 
         int dug = 0;
         foreach (int tile in treasureHuntProgress.tileUnlockedProgress)
