@@ -296,28 +296,8 @@ public static class MenuLayout
 
     // ---- Tutorial overlay ----
 
-    private static MenuTutorialScreen BuildTutorialScreen(Transform parent)
-    {
-        GameObject root = DialogKit.Stretched("Menu Tutorial Screen", parent);
-        MenuTutorialScreen screen = root.AddComponent<MenuTutorialScreen>();
-        screen._contentCanvasGroup = root.AddComponent<CanvasGroup>();
-
-        GameObject full = DialogKit.Stretched("Dim", root.transform);
-        full.AddComponent<Image>().color = TutorialLayout.Dim;
-        screen._fullDim = full;
-
-        GameObject highlightParent = DialogKit.Stretched("Highlight", root.transform);
-        screen._highlightParent = highlightParent.rectTransform;
-        screen._highlightRT = TutorialLayout.Frame(highlightParent.transform, "Frame", 40f, 10f).rectTransform;
-        // The dim panes around the frame leave the highlighted button bright; they close in with the frame.
-        TutorialLayout.DimAround(screen._highlightRT.transform, TutorialLayout.Dim, takesTaps: true);
-
-        screen._touchAreaGO = TutorialLayout.TouchArea(root.transform, screen.Continue);
-        screen._needToTapGO = TutorialLayout.TapTarget(root.transform, "Tap Target", screen.Continue);
-        (screen._descPanelRT, screen._descPanelCG, screen._descPanelLabel) = TutorialLayout.DescriptionPanel(root.transform, new Vector2(900f, 300f), 58f);
-        root.SetActive(false);
-        return screen;
-    }
+    private static MenuTutorialScreen BuildTutorialScreen(Transform parent) =>
+        HighlightTutorialScreen.Build<MenuTutorialScreen>(parent, "Menu Tutorial Screen", new Vector2(900f, 300f), 58f);
 
     // ---- Small pieces ----
 

@@ -38,7 +38,7 @@ public static class TreasureHuntScene
         DialogKit.Place(shovel.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(220f, 220f));
         Label note = DialogKit.AddLocalizedLabel(panel.transform, "Empty Note", "menu_page_empty", "Nothing here yet.", 56f, DialogKit.Ink, bold: true);
         DialogKit.Place(note.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(760f, 200f));
-        GameObject back = DialogKit.BigButton(canvas.transform, "back", "back", "Back", "ui/button_neutral", controller.ClickButton, new Vector2(460f, 170f)).Button;
+        GameObject back = DialogKit.BigButton(canvas.transform, "menu", "back", "Back", "ui/button_neutral", controller.OnButtonClicked, new Vector2(460f, 170f)).Button;
         DialogKit.Place(back.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(460f, 170f));
     }
 }
