@@ -10,6 +10,7 @@ if [ ! -f "$stamp" ] || [ ! -f "$out/Dabbleton.Desktop.dll" ] \
          \( -path '*/bin' -o -path '*/obj' \) -prune -o \
          \( -name '*.cs' -o -name '*.csproj' -o -name '*.props' -o -name '*.targets' \) -newer "$stamp" -print -quit 2>/dev/null)" ]; then
   # Stamped before the build, so a file changed while it runs still counts as changed next time.
+  mkdir -p "$out"
   touch "$stamp.new"
   DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 dotnet build src/Dabbleton.Desktop -c Release -nologo -v q
   mv "$stamp.new" "$stamp"

@@ -1,5 +1,6 @@
 using Dabbleton.Ads;
 using Dabbleton.BingoMeter;
+using Dabbleton.DaubSkin;
 using Dabbleton.Inventory;
 using Dabbleton.Map;
 using Dabbleton.PlayerProgress;
@@ -12,7 +13,7 @@ namespace Dabbleton.Bingo;
 
 /// <summary>
 /// The round's calls into the rest of the game, in one place: the play statistics, the inventory, the map,
-/// the streak, the bingo meter, the treasure chest and adverts. Each goes to the manager the
+/// the streak, the bingo meter and its dauber skins, the treasure chest and adverts. Each goes to the manager the
 /// start-up registered; where one is missing the call answers as a game without that feature would.
 /// </summary>
 public sealed class BingoRoundServices
@@ -22,6 +23,7 @@ public sealed class BingoRoundServices
     public MapManager? Map { get; private set; }
     public StreakManager? Streak { get; private set; }
     public BingoMeterManager? BingoMeter { get; private set; }
+    public DaubSkinManager? DaubSkins { get; private set; }
     public TreasureManager? Treasure { get; private set; }
     public GameAdsManager? Ads { get; private set; }
 
@@ -33,6 +35,7 @@ public sealed class BingoRoundServices
         Map = TryGet<MapManager>();
         Streak = TryGet<StreakManager>();
         BingoMeter = TryGet<BingoMeterManager>();
+        DaubSkins = TryGet<DaubSkinManager>();
         Treasure = TryGet<TreasureManager>();
         Ads = TryGet<GameAdsManager>();
     }
@@ -76,6 +79,21 @@ public sealed class BingoRoundServices
     }
 
     public void UpdateBingoMeter(int bingos) => BingoMeter?.UpdateProgress(bingos);
+
+    /// <summary>
+    /// On the way back to the menu: a skin of the completed-meter level not announced yet is flagged for the
+    /// menu's new-skin pop-up and counted as announced, so it is presented once.
+    /// </summary>
+    public void CheckNewDaubSkin()
+    {
+        if (BingoMeter == null || DaubSkins == null) return;
+        int level = BingoMeter.GetBingoMeterCompletedAmount();
+        if (!DaubSkins.HasDaubSkinByLevel(level)) return;
+        string id = DaubSkins.GetDaubSkin(level).Id;
+        if (DaubSkins.HasShownDaubSkin(id)) return;
+        ReceiveNewDaubSkinPopUp.NeedToShowNewDaub = true;
+        DaubSkins.AddShownDaubSkin(id);
+    }
 
     public bool CanOpenTreasure() => Treasure != null && Treasure.CanOpenTreasure();
 

@@ -865,6 +865,7 @@ public class BingoSceneController : RootSceneController
         _isStop = true;
         canInteractWithUI = false;
         bool unlockedLevel = _services.HasUnlockedNewLevel();
+        _services.CheckNewDaubSkin();
         if (getBingoEventBinding != null) EventBus<GetBingoEvent>.Deregister(getBingoEventBinding);
         if (ServiceLocator.HasGlobal && ServiceLocator.Global.TryGet(out BGMManager music)) music.StopCurrentBGM();
 

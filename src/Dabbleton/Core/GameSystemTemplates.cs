@@ -73,7 +73,7 @@ public static class GameSystemTemplates
         ManagerTemplate.Register<TreasureManager>(host, TreasureManager);
         ManagerTemplate.Register<BingoMeterManager>(host, BingoMeterManager);
         ManagerTemplate.Register<DaubSkinManager>(host, DaubSkinManager);
-        ManagerTemplate.Register<DailyQuestManager>(host, DailyQuestManager);
+        ManagerTemplate.Register<DailyQuestManager>(host, DailyQuestManager, m => m.inventoryQuestTracker = m.gameObject.AddComponent<InventoryQuestTracker>());
         ManagerTemplate.Register<AchievementManager>(host, AchievementManager);
         ManagerTemplate.Register<CheatManager>(host, CheatManager);
         ManagerTemplate.Register<DailyLoginManager>(host, DailyLoginManager);

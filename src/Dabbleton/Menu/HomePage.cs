@@ -32,6 +32,8 @@ public class HomePage : MenuPage
     public TreasureHuntPlayButton? _treasureHuntPlayButton;
     public Canvas? _canvas;
     public MapTooltipController? _mapTooltipController;
+    /// <summary>The columns the feature buttons sit in (see <see cref="HomeButtonArea"/>).</summary>
+    public HomeButtonArea? _buttonArea;
 
     private MapManager? _mapManager;
 

@@ -96,6 +96,8 @@ public static class MenuLayout
         home._playButton = playButton;
 
         home._treasureHuntPlayButton = BuildTreasureHuntButton(root.transform, click);
+        home._buttonArea = HomeButtonArea.Build(root.transform);
+        BuildFeatureButtons(home, home._buttonArea, click);
 
         GameObject banner = GameObject.CreateUI("New Area Banner", root.transform);
         DialogKit.Place(banner.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, -260f), new Vector2(900f, 230f));
@@ -114,6 +116,14 @@ public static class MenuLayout
         home._mapSystem = BuildMap(mapCanvas, banner, out MapTooltipController tooltips);
         home._mapTooltipController = tooltips;
         return home;
+    }
+
+    /// <summary>
+    /// The feature buttons, each on one line: daily features in the left column, records and offers in the right.
+    /// Each button's own component hides it while its feature is locked.
+    /// </summary>
+    private static void BuildFeatureButtons(HomePage home, HomeButtonArea area, Action<string> click)
+    {
     }
 
     private static TreasureHuntPlayButton BuildTreasureHuntButton(Transform parent, Action<string> click)

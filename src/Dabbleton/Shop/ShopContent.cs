@@ -70,6 +70,7 @@ public class ShopContent : Component
         }
         if (RewardLayer.HasInstance) RewardLayer.Instance.Show(rewards, "", "", coins, gems);
         _shopDailyDeals?.TrackCooldownProgress();
+        _shopDailyDeals?.CheckNotifButton();
     }
 
     public void OnPurchaseFailed(ShopProduct product) =>

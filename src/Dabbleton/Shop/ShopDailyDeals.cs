@@ -23,6 +23,9 @@ public class ShopDailyDeals : Component
     private ShopManager? _shopManager;
     private TaskHandle? trackCooldownProgress;
 
+    /// <summary>Asks the screen around the tile to look at its badges again (the menu's page sets it).</summary>
+    public Action? onCheckNotif;
+
     public ShopProduct? Product => _product;
 
     public bool IsClaimable => _purchaseButton != null && _purchaseButton.interactable;
@@ -45,6 +48,8 @@ public class ShopDailyDeals : Component
         s_click.Play();
         if (_product != null) _onPurchase?.Invoke(_product);
     }
+
+    public void CheckNotifButton() => onCheckNotif?.Invoke();
 
     public void TrackCooldownProgress()
     {

@@ -53,18 +53,22 @@ public partial class ShopManager
     public bool IsFree(string itemId) => GetShopProductByItemId(itemId) is { } product && IsFree(product);
 
     /// <summary>
-    /// Free and costless products always (the screens that offer them watch their cooldowns); a paid product
-    /// once its cooldown is over and the player holds its price.
+    /// Never while the product cools down, whatever it costs (free and advert products included, so no screen
+    /// can hand one out twice); otherwise free and costless products always, and a paid one when the player
+    /// holds its price. The cooldown's end instant itself is purchasable.
     /// </summary>
     public bool CanPurchase(ShopProduct product)
     {
         ArgumentNullException.ThrowIfNull(product);
+        if (IsCoolingDown(product)) return false;
         if (IsFree(product) || product.itemCost.Length == 0) return true;
-        if (product.purchaseCooldown.Length > 0 && TimeProvider.ServerTime < GetEndCooldown(product)) return false;
         return inventoryManager != null
             && InventoryManager.TryGetTransactionInfo(product.itemCost, InventoryTransactionType.Decrease, out InventoryTransactionInfo cost)
             && inventoryManager.CanTransact(cost);
     }
+
+    private bool IsCoolingDown(ShopProduct product) =>
+        product.purchaseCooldown.Length > 0 && TimeProvider.ServerTime < GetEndCooldown(product);
 
     public void Purchase(ShopProduct shopProduct, Action<ShopProduct>? purchaseSuccess, Action<ShopProduct>? purchaseFailed)
     {

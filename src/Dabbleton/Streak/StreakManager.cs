@@ -47,9 +47,10 @@ public class StreakManager : Component
 
     public int TotalDays => m_streakSaveData.firstStreakDate == 0 ? 0 : DaysBetween(m_streakSaveData.firstStreakDate, Today) + 1;
 
-    public bool HasDoneTodayStreak => m_streakSaveData.todayTotalGameCompleted > 2;
+    public bool HasDoneTodayStreak => TotalGameWonToday > 2;
 
-    public int TotalGameWonToday => m_streakSaveData.todayTotalGameCompleted;
+    /// <summary>Rounds counted today: 0 once the last counted round lies on an earlier day, even before a check clears it.</summary>
+    public int TotalGameWonToday => DayOf(m_streakSaveData.lastUpdateGameWon) == Today ? m_streakSaveData.todayTotalGameCompleted : 0;
 
     public int LongestStreakDays => m_streakSaveData.longestDayStreak;
 
@@ -75,7 +76,12 @@ public class StreakManager : Component
         if (m_streakSaveData.todayTotalGameCompleted == TotalGameCompletedToEarnStreak)
         {
             long today = Today.ToUnixTimeStamp();
-            if (m_streakSaveData.firstStreakDate == 0) m_streakSaveData.firstStreakDate = today;
+            // Days missed and neither restored nor reset end the old streak: today starts a new one.
+            if (m_streakSaveData.firstStreakDate == 0 || SkippedDays > 0)
+            {
+                m_streakSaveData.firstStreakDate = today;
+                m_streakSaveData.frozenDaysCount = 0;
+            }
             m_streakSaveData.lastStreakUpdatedDate = today;
             int current = CurrentStreakDays;
             if (current > m_streakSaveData.longestDayStreak)

@@ -158,7 +158,7 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
-    public void The_start_pop_ups_keep_their_fixed_order()
+    public void Every_start_pop_up_is_in_the_queue_in_its_fixed_order()
     {
         using var menu = new MenuGame();
         menu.EnterMenu();
@@ -166,9 +166,8 @@ public sealed class MenuSceneTests
 
         List<string> ids = menu.Menu._menuPopUpController!.GetPopUps().Select(p => p.Id).ToList();
 
-        Assert.Contains(ReviewGamePopUp.ID, ids);
-        Assert.Equal(ids, ids.OrderBy(id => MenuPopUpController.Order.ToList().IndexOf(id)));
-        Assert.DoesNotContain(-1, ids.Select(id => MenuPopUpController.Order.ToList().IndexOf(id)));
+        Assert.Equal(new[] { "NewDaubSkin", "Treasure", "Streak", "PremiumPass", "DailyLogin", "SpinWheel", "ReviewGame", "CrossPromo" }, ids);
+        Assert.Equal(MenuPopUpController.Order, ids);
     }
 
     [Theory]

@@ -44,6 +44,7 @@ public sealed class ShopPurchaseTests : IDisposable
             Product("gift", "", "", ShopProductCategory.DailyDeals, "300 coin", "5 gem"),
             Product("big", "1500 coin", "", ShopProductCategory.DailyDeals, "1 gem"),
             Product("days", "free", "3 days"),
+            Product("timed_gift", "", "3600", ShopProductCategory.DailyDeals, "10 coin"),
         };
         _shop.Init();
         SetGems(25);
@@ -86,18 +87,56 @@ public sealed class ShopPurchaseTests : IDisposable
         Assert.True(_shop.CanPurchase(P("gem_alert")), "a paid product is purchasable again at its cooldown's end instant");
     }
 
-    [Fact]
-    public void A_paid_product_cooling_down_cannot_be_bought_but_a_free_one_always_can()
+    [Theory]
+    [InlineData("free_alert", 15)]
+    [InlineData("ad_alert", 1)]
+    [InlineData("gem_alert", 2)]
+    [InlineData("timed_gift", 1)]
+    public void Every_product_with_a_cooldown_is_refused_until_its_end_instant_whatever_it_costs(string id, int hoursToEnd)
     {
-        Buy("gem_alert");
         SetGems(100);
-        Assert.False(_shop.CanPurchase(P("gem_alert")));
+        Buy(id);
+        DateTime end = _shop.GetEndCooldown(P(id));
+        Assert.Equal(_now.AddHours(hoursToEnd), end);
 
-        Buy("free_alert");
-        Buy("free_alert");
+        _now = end.AddSeconds(-1);
+        Assert.False(_shop.CanPurchase(P(id)));
+        Buy(id);
 
-        Assert.Equal(new[] { "success gem_alert", "success free_alert", "success free_alert" }, _calls);
-        Assert.Equal(new[] { "gem_alert", "free_alert", "free_alert" }, _shop.SaveState.purchasedItems);
+        Assert.Equal(new[] { "success " + id, "failed " + id }, _calls);
+        Assert.Equal(new[] { id }, _shop.SaveState.purchasedItems);
+        Assert.True(_harness.Log.Contains("[ShopManager] Can't purchase " + id + ", not enough requirements or in cooldown."));
+        _now = end;
+        Assert.True(_shop.CanPurchase(P(id)), "purchasable again at the end instant itself");
+        Buy(id);
+        Assert.Equal("success " + id, _calls[^1]);
+    }
+
+    [Fact]
+    public void Every_shipped_product_with_a_cooldown_is_refused_during_it()
+    {
+        _shop.shopProducts = ShopCatalogue.Read(DataFile.Load(Path.Combine(RepoAssets.Root, "data", ShopCatalogue.FileName)));
+        SetGems(1000);
+        List<ShopProduct> cooling = _shop.shopProducts.FindAll(p => p.purchaseCooldown.Length > 0);
+        Assert.NotEmpty(cooling);
+
+        foreach (ShopProduct product in cooling)
+        {
+            Assert.True(_shop.CanPurchase(product), product.itemId);
+            _shop.Purchase(product, null, null);
+            Assert.False(_shop.CanPurchase(product), product.itemId + " during its cooldown");
+        }
+        Assert.Contains(cooling, p => p.itemId == "daub_alert_free");
+    }
+
+    [Fact]
+    public void A_product_without_a_cooldown_can_be_bought_again_at_once()
+    {
+        Buy("gift");
+        Buy("gift");
+
+        Assert.Equal(new[] { "success gift", "success gift" }, _calls);
+        Assert.Equal(new[] { "gift", "gift" }, _shop.SaveState.purchasedItems);
         Assert.True(_shop.IsFree(P("free_alert")) && _shop.IsFree(P("ad_alert")) && !_shop.IsFree(P("gift")));
     }
 

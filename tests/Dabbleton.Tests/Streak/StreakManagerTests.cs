@@ -107,4 +107,43 @@ public sealed class StreakManagerTests : IDisposable
         var after = ServiceLocator.Global.Get<LocalSave>().GetRecord<PlayerData, PlayerData.Streak>(PlayerData.STREAK);
         Assert.Equal((3, before.lastUpdateGameWon), (after.todayTotalGameCompleted, after.lastUpdateGameWon));
     }
+
+    [Fact]
+    public void Three_rounds_after_missed_days_neither_restored_nor_reset_start_a_new_streak_and_keep_the_longest()
+    {
+        using var f = new GameFixture();
+        f.StartToTapToContinue();
+        using var analytics = new RecordingAnalyticsSink();
+        StreakManager streak = ServiceLocator.Global.Get<StreakManager>();
+        for (int day = 0; day < 3; day++)
+        {
+            Rounds(streak, 3);
+            _now = _now.AddDays(1);
+        }
+        _now = _now.AddDays(4);
+        Assert.Equal((3, 4), (streak.CurrentStreakDays, streak.SkippedDays));
+
+        Rounds(streak, 3);
+
+        Assert.Equal((1, 3, -1), (streak.CurrentStreakDays, streak.LongestStreakDays, streak.SkippedDays));
+        Assert.Equal(new[] { "streak day=1", "streak_1" }, analytics.Lines().TakeLast(2));
+        _now = _now.AddDays(1);
+        Rounds(streak, 3);
+        Assert.Equal(2, streak.CurrentStreakDays);
+    }
+
+    [Fact]
+    public void After_midnight_yesterdays_rounds_no_longer_count_as_today_even_before_a_check()
+    {
+        using var f = new GameFixture();
+        f.StartToTapToContinue();
+        StreakManager streak = ServiceLocator.Global.Get<StreakManager>();
+        Rounds(streak, 3);
+        Assert.True(streak.HasDoneTodayStreak);
+
+        _now = _now.Date.AddDays(1).AddSeconds(1);
+
+        Assert.Equal((false, 0), (streak.HasDoneTodayStreak, streak.TotalGameWonToday));
+        Assert.Equal(1, streak.CurrentStreakDays);
+    }
 }

@@ -1,0 +1,7 @@
+namespace Dabbleton.DailyQuest;
+
+public enum DailyQuestDifficulty
+{
+    Normal = 0,
+    Hard = 1,
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.UI;
+using Dabbleton.Windows.General;
+
+namespace Dabbleton.Menu;
+
+/// <summary>
+/// The two columns of feature buttons on the home page, below the counters: the daily features on the left
+/// (daily login, event login, spin wheel), the player's own records and offers on the right (streak, achievements,
+/// cross promotion). A button that hides itself leaves no gap, as the columns lay out only active buttons.
+/// </summary>
+public class HomeButtonArea : Component
+{
+    public const float ButtonSize = 170f;
+    public const float ColumnTop = 250f;
+    public const float ColumnInset = 110f;
+    public const float Spacing = 40f;
+
+    public RectTransform? Left;
+    public RectTransform? Right;
+
+    public static HomeButtonArea Build(Transform page)
+    {
+        GameObject root = DialogKit.Stretched("Home Buttons", page);
+        HomeButtonArea area = root.AddComponent<HomeButtonArea>();
+        area.Left = Column(root.transform, "Left Column", 0f, ColumnInset);
+        area.Right = Column(root.transform, "Right Column", 1f, -ColumnInset);
+        return area;
+    }
+
+    private static RectTransform Column(Transform parent, string name, float anchorX, float x)
+    {
+        GameObject go = GameObject.CreateUI(name, parent);
+        RectTransform rect = go.rectTransform!;
+        rect.anchorMin = rect.anchorMax = new Vector2(anchorX, 0f);
+        rect.pivot = new Vector2(0.5f, 0f);
+        rect.anchoredPosition = new Vector2(x, ColumnTop);
+        rect.sizeDelta = new Vector2(ButtonSize + 60f, 900f);
+        VerticalLayoutGroup layout = go.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = Spacing;
+        layout.childAlignment = TextAlignment.TopCenter;
+        return rect;
+    }
+
+    /// <summary>
+    /// A round button with an icon and a caption under it, added at the end of <paramref name="column"/>; a tap
+    /// sends <paramref name="clickName"/> to the home page. Add the feature's own component to the returned object.
+    /// </summary>
+    public static GameObject AddButton(RectTransform column, string clickName, string captionKey, string captionFallback, string iconSprite, Action<string> click)
+    {
+        GameObject go = GameObject.CreateUI(DialogKit.ButtonObjectName(clickName), column);
+        go.rectTransform!.sizeDelta = new Vector2(ButtonSize, ButtonSize);
+        Image round = go.AddComponent<Image>();
+        round.sprite = go.Host.Sprites.Get("ui/button_round_special");
+        round.preserveAspect = true;
+        go.AddComponent<Button>().BindClick(clickName, click);
+
+        Image icon = DialogKit.AddImage(go.transform, "Icon", iconSprite);
+        DialogKit.Place(icon.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(112f, 112f));
+        icon.raycastTarget = false;
+
+        Label caption = DialogKit.AddLocalizedLabel(go.transform, "Label", captionKey, captionFallback, 34f, Color.white, bold: true);
+        DialogKit.Place(caption.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(ButtonSize + 60f, 52f));
+        caption.enableAutoSizing = true;
+        caption.fontSizeMin = 20f;
+        caption.fontSizeMax = 34f;
+        return go;
+    }
+}
