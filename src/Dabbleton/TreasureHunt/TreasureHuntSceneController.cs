@@ -44,6 +44,10 @@ public class TreasureHuntSceneController : RootSceneController
     public TreasureItemViewUI? treasureItemViewUI;
     public InsufficientShovelHandler? insufficientShovelHandler;
     public TreasureHuntTutorialController? treasureHuntTutorialController;
+    /// <summary>The interface box the board is centred on and fitted into.</summary>
+    public RectTransform? boardBox;
+    /// <summary>Where the dirt bursts are drawn, over the board.</summary>
+    public RectTransform? particleParent;
     private TreasureHuntManager? treasureHuntManager;
     private TaskHandle? _exchange;
     private bool _isCompleting;
@@ -181,6 +185,8 @@ public class TreasureHuntSceneController : RootSceneController
         }
         treasureHuntBoard?.CreateBoard(layout);
         treasureHuntController?.SetupTreasureHunt();
+        // The pickaxe is measured in tiles, so it takes the fitted board's scale.
+        if (treasureHuntPickaxe != null && treasureHuntBoard?.boardTr != null) treasureHuntPickaxe.transform.localScale = treasureHuntBoard.boardTr.lossyScale;
     }
 
     /// <summary>The scene's own shovel counter sits centred on top of the board.</summary>
