@@ -22,7 +22,7 @@ public static class TreasureHuntLayout
     {
         Transform root = canvas.transform;
         Action<string> click = controller.OnButtonClicked;
-        RoundButton(root, "Menu Button", "ui/button_back", "menu", click, new Vector2(110f, 120f));
+        RoundButton(root, "Back Button", "ui/button_back", "menu", click, new Vector2(110f, 120f));
         RoundButton(root, "Info Button", "ui/button_info", "info", click, new Vector2(970f, 120f));
         Image ribbon = DialogKit.AddImage(root, "Title Ribbon", "ui/ribbon", preserveAspect: false);
         ribbon.raycastTarget = false;
