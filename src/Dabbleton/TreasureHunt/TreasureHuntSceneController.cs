@@ -80,6 +80,8 @@ public class TreasureHuntSceneController : RootSceneController
         if (PanelLayer.HasInstance)
         {
             PanelLayer panels = PanelLayer.Instance;
+            // The counters the exchange shows must read today's balances.
+            panels.RefreshAllPanels();
             panels.HideAllPanels(false);
             panels.GemPanel?.HideAddButton(true);
             panels.ShovelPanel?.HideAddButton(true);
