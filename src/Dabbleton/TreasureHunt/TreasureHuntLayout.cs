@@ -192,6 +192,8 @@ public static class TreasureHuntLayout
         emitter.emitRadius = 20f;
         emitter.gravity = new Vector2(0f, 2400f);
         emitter.maxParticles = 16;
+        // Room for every particle made now, so a burst's first play makes no garbage.
+        emitter.Emit(0);
         emitter.SetBursts(new ParticleBurst(0f, 12));
         emitter.sizeOverLifetime = ParticleCurve.Linear(1f, 0.6f);
         emitter.colorOverLifetime = new ParticleGradient((0f, Color.white), (0.7f, Color.white), (1f, Color.white.WithAlpha(0f)));

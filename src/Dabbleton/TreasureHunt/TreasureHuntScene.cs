@@ -51,6 +51,8 @@ public static class TreasureHuntScene
         controller.treasureHuntController = rules.AddComponent<TreasureHuntController>();
         controller.treasureHuntBoard = BuildBoard(host, controller, camera, canvas);
         controller.treasureHuntPickaxe = BuildPickaxe(host, camera, layout, controller.particleParent);
+        // Quick digs overlap their bursts: three are made now rather than during play.
+        host.Pools.Prewarm(ShovelParticleAddress, 3, controller.particleParent);
 
         Canvas tutorial = SceneBuilder.CreateCanvas("TreasureHunt Tutorial Canvas", SortingLayer.UI, 40);
         controller.treasureHuntTutorialController = TreasureHuntLayout.BuildTutorial(controller.gameObject, tutorial, camera, controller.treasureHuntBoard);
