@@ -18,7 +18,7 @@ public class DaubSkinManager : Component
     private DaubSkinDatabase? _database;
     private BingoMeterManager? bingoMeterManager;
     private PlayerProgressManager? _playerProgressManager;
-    private readonly List<Bingo.Effects.DaubSkin> eventDaubSkins = new();
+    private List<EventDaubSkin> eventDaubSkins = new();
     private readonly List<string> shownDaubers = new();
 
     public Dictionary<DaubSkinIconVariant, DaubIconTemplate> IconTemplates { get; } = new();
@@ -28,7 +28,7 @@ public class DaubSkinManager : Component
     /// <summary>The skin id used when no play statistics are registered (a round built on its own, in a test).</summary>
     public string UseSkinId { get; set; } = string.Empty;
 
-    public IReadOnlyList<Bingo.Effects.DaubSkin> EventDaubSkins => eventDaubSkins;
+    public IReadOnlyList<EventDaubSkin> EventDaubSkins => eventDaubSkins;
 
     /// <summary>A manager with the shipped skins, outside the start-up (a round scene built on its own).</summary>
     public static DaubSkinManager CreateStandalone(GameHost host, string useSkinId = "")
@@ -52,7 +52,7 @@ public class DaubSkinManager : Component
         if (string.IsNullOrEmpty(stored) || stored == "-1")
             _playerProgressManager.SetUseDaubSkin(GetDaubSkin(Completed).Id);
 
-        foreach (Bingo.Effects.DaubSkin skin in Database.DaubSkins)
+        foreach (DaubSkin skin in Database.DaubSkins)
         {
             if (skin.Level <= Completed) shownDaubers.Add(skin.Id);
         }
@@ -75,24 +75,24 @@ public class DaubSkinManager : Component
     private string StoredSkinId => _playerProgressManager != null ? _playerProgressManager.GetUseDaubSkin() : UseSkinId;
 
     /// <summary>The skin with that id, else the seasonal skin with it, else the default skin.</summary>
-    public Bingo.Effects.DaubSkin GetDaubSkin(string skinId)
+    public DaubSkin GetDaubSkin(string skinId)
     {
-        Bingo.Effects.DaubSkin? skin = Database.GetDaubSkin(skinId);
+        DaubSkin? skin = Database.GetDaubSkin(skinId);
         if (skin != null) return skin;
-        foreach (Bingo.Effects.DaubSkin eventSkin in eventDaubSkins)
+        foreach (EventDaubSkin eventSkin in eventDaubSkins)
         {
             if (string.Equals(eventSkin.Id, skinId, StringComparison.Ordinal)) return eventSkin;
         }
         return Database.GetDefaultDaubSkin();
     }
 
-    public Bingo.Effects.DaubSkin GetDaubSkin(int level) => GetDaubSkin(DaubSkinDatabase.LevelId(level));
+    public DaubSkin GetDaubSkin(int level) => GetDaubSkin(DaubSkin.LevelId(level));
 
     /// <summary>The skin the meter in progress will unlock; the default skin when there is none.</summary>
-    public Bingo.Effects.DaubSkin GetNextDaubSkin() => GetDaubSkin(Completed + 1);
+    public DaubSkin GetNextDaubSkin() => GetDaubSkin(Completed + 1);
 
     /// <summary>The equipped skin; a stored whole number is a level, anything else an id.</summary>
-    public Bingo.Effects.DaubSkin GetUseDaubSkin()
+    public DaubSkin GetUseDaubSkin()
     {
         string stored = StoredSkinId;
         return int.TryParse(stored, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level)
@@ -111,13 +111,13 @@ public class DaubSkinManager : Component
 
     public void UseSkinByLevel(int daubSkinLevel)
     {
-        Bingo.Effects.DaubSkin skin = GetDaubSkin(daubSkinLevel);
+        DaubSkin skin = GetDaubSkin(daubSkinLevel);
         if (Completed >= skin.Level) UseSkinByID(skin.Id);
     }
 
     public bool HasDaubSkinByLevel(int level)
     {
-        foreach (Bingo.Effects.DaubSkin skin in Database.DaubSkins)
+        foreach (DaubSkin skin in Database.DaubSkins)
         {
             if (skin.Level == level) return true;
         }
@@ -129,14 +129,31 @@ public class DaubSkinManager : Component
     public int GetUnlockedDaubSkinCount()
     {
         int count = 0;
-        foreach (Bingo.Effects.DaubSkin skin in Database.DaubSkins)
+        foreach (DaubSkin skin in Database.DaubSkins)
         {
             if (skin.Level <= Completed) count++;
         }
         return count;
     }
 
-    public List<Bingo.Effects.DaubSkin> GetAllDaubSkinData() => new(Database.DaubSkins);
+    public List<DaubSkin> GetAllDaubSkinData() => new(Database.DaubSkins);
+
+    /// <summary>The skins of one category, in level order.</summary>
+    public List<DaubSkin> GetDaubSkinDataByCategory(DaubSkinCategory daubSkinCategory) =>
+        Database.DaubSkins.Where(s => s.Category == daubSkinCategory).ToList();
+
+    /// <summary>Replaces the seasonal skins.</summary>
+    public void AddEventDaubSkins(List<EventDaubSkin> skins)
+    {
+        ArgumentNullException.ThrowIfNull(skins);
+        eventDaubSkins = skins;
+    }
+
+    public void UpdateEventDaubStatus(string daubId, bool isUnlocked)
+    {
+        EventDaubSkin? skin = eventDaubSkins.Find(s => string.Equals(s.Id, daubId, StringComparison.Ordinal));
+        if (skin != null) skin.IsUnlocked = isUnlocked;
+    }
 
     public bool HasShownDaubSkin(string id) => shownDaubers.Contains(id, StringComparer.Ordinal);
 

@@ -37,7 +37,7 @@ public sealed class ReceiveNewDaubSkinPopUp : Dabbleton.PopUp.PopUp
     {
         DaubSkinManager skins = _daubSkinManager;
         BingoMeterManager meter = _bingoMeterManager;
-        Bingo.Effects.DaubSkin skin = skins.GetDaubSkin(meter.GetBingoMeterCompletedAmount());
+        DaubSkin skin = skins.GetDaubSkin(meter.GetBingoMeterCompletedAmount());
 
         DauberRewardLayer? layer = DauberRewardLayer.HasInstance ? DauberRewardLayer.Instance : null;
         layer?.Show(new List<RewardData> { new(skin.IconSprite, string.Empty) },

@@ -36,14 +36,14 @@ public static class TreasureHuntScene
             ? manager.database.sceneLayout
             : TreasureHuntDataFile.Load(host.Sprites.Exists).sceneLayout;
 
-        Camera camera = SceneBuilder.CreateCamera();
+        Camera camera = UiKit.CreateCamera();
         TreasureHuntSceneController controller = new GameObject("TreasureHunt").AddComponent<TreasureHuntSceneController>();
         controller._uiCamera = camera;
         controller.background = WorldSprite(host, "Background", "treasurehunt/background", BackgroundOrder);
         controller.pattern = WorldSprite(host, "Pattern", "treasurehunt/pattern", PatternOrder);
         controller.foreground = WorldSprite(host, "Foreground", "treasurehunt/foreground", ForegroundOrder);
 
-        Canvas canvas = SceneBuilder.CreateCanvas("TreasureHunt Canvas");
+        Canvas canvas = UiKit.CreateCanvas("TreasureHunt Canvas");
         controller.uiCanvas = canvas;
         TreasureHuntLayout.Build(controller, canvas, layout);
 
@@ -54,7 +54,7 @@ public static class TreasureHuntScene
         // Quick digs overlap their bursts: three are made now rather than during play.
         host.Pools.Prewarm(ShovelParticleAddress, 3, controller.particleParent);
 
-        Canvas tutorial = SceneBuilder.CreateCanvas("TreasureHunt Tutorial Canvas", SortingLayer.UI, 40);
+        Canvas tutorial = UiKit.CreateCanvas("TreasureHunt Tutorial Canvas", SortingLayer.UI, 40);
         controller.treasureHuntTutorialController = TreasureHuntLayout.BuildTutorial(controller.gameObject, tutorial, camera, controller.treasureHuntBoard);
     }
 

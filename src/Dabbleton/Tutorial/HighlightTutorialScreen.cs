@@ -4,7 +4,7 @@ using Dabbleton.Audio;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
-using Dabbleton.Windows.General;
+using Dabbleton.General;
 
 namespace Dabbleton.Tutorial;
 
@@ -108,15 +108,15 @@ public abstract class HighlightTutorialScreen : TutorialScreen
     /// <summary>Builds the overlay under <paramref name="parent"/>, switched off until a step shows.</summary>
     public static T Build<T>(Transform parent, string name, Vector2 descriptionSize, float fontSize) where T : HighlightTutorialScreen, new()
     {
-        GameObject root = DialogKit.Stretched(name, parent);
+        GameObject root = parent.AddStretched(name);
         T screen = root.AddComponent<T>();
         screen._contentCanvasGroup = root.AddComponent<CanvasGroup>();
 
-        GameObject full = DialogKit.Stretched("Dim", root.transform);
+        GameObject full = root.transform.AddStretched("Dim");
         full.AddComponent<Image>().color = TutorialLayout.Dim;
         screen._fullDim = full;
 
-        GameObject highlightParent = DialogKit.Stretched("Highlight", root.transform);
+        GameObject highlightParent = root.transform.AddStretched("Highlight");
         screen._highlightParent = highlightParent.rectTransform;
         screen._highlightRT = TutorialLayout.Frame(highlightParent.transform, "Frame", 40f, 10f).rectTransform;
         // The dim panes around the frame leave the highlighted target bright; they close in with the frame.

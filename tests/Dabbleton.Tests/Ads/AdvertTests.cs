@@ -3,8 +3,6 @@ using Dabbleton.Ads;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.UI;
 using Dabbleton.PlayerProgress;
-using Dabbleton.Tests.Analytics;
-using Dabbleton.Tests.Game;
 using Quorvane.System.ServiceLocator;
 
 namespace Dabbleton.Tests.Ads;

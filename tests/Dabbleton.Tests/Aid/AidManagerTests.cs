@@ -1,8 +1,6 @@
 using System.Globalization;
 using Dabbleton.Aid;
 using Dabbleton.Save;
-using Dabbleton.Tests.Assets;
-using Dabbleton.Tests.Save;
 using Quorvane.System.ServiceLocator;
 using Quorvane.Time;
 using TimeProvider = Quorvane.Time.TimeProvider;
@@ -144,7 +142,7 @@ public sealed class AidManagerTests : IDisposable
     [Fact]
     public void The_shipped_aid_table_gives_the_daub_alert_its_icon()
     {
-        List<AidInfo> infos = AidTemplates.LoadAidInfo(Path.Combine(RepoAssets.Root, "data", AidTemplates.FileName), _harness.Game.Host);
+        List<AidInfo> infos = AidTemplates.LoadAidInfo(Path.Combine(RepoPaths.Assets, "data", AidTemplates.FileName), _harness.Game.Host);
         _aid.aidInfo = infos;
         ServiceLocator.Global.Register(_aid);
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Dabbleton.Analytics;
-using Dabbleton.Tests.Game;
 
 namespace Dabbleton.Tests.Analytics;
 

@@ -73,14 +73,14 @@ public sealed class AudioAssetTests
     [MemberData(nameof(Outputs))]
     public void Every_clip_of_an_output_is_found_and_is_ogg_vorbis_with_a_length(string output, string[] clips, string folder)
     {
-        var library = new AudioLibrary(RepoAssets.Audio);
+        var library = new AudioLibrary(RepoPaths.Audio);
         var problems = new List<string>();
         foreach (string clip in clips)
         {
             string? path = library.Find(clip);
             if (path == null)
             {
-                problems.Add(clip + ": not found under " + RepoAssets.Audio);
+                problems.Add(clip + ": not found under " + RepoPaths.Audio);
                 continue;
             }
             if (Path.GetFileName(Path.GetDirectoryName(path)) != folder) problems.Add(clip + ": in " + path + ", not in audio/" + folder);
@@ -95,7 +95,7 @@ public sealed class AudioAssetTests
     public void Every_clip_of_an_output_decodes_with_raylib_to_as_long_as_its_header_says(string output, string[] clips, string folder)
     {
         _ = folder;
-        var library = new AudioLibrary(RepoAssets.Audio);
+        var library = new AudioLibrary(RepoPaths.Audio);
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         var problems = new List<string>();
         foreach (string clip in clips)
@@ -127,7 +127,7 @@ public sealed class AudioAssetTests
     [Fact]
     public void A_shipped_clip_plays_through_the_mixer_and_a_missing_one_warns_once_and_plays_nothing()
     {
-        using var game = new HeadlessGame(new HostOptions { AssetsRoot = RepoAssets.Root });
+        using var game = new HeadlessGame(new HostOptions { AssetsRoot = RepoPaths.Assets });
         game.Host.Scenes.Register(0, "Empty", _ => { });
         game.Start(0);
         AudioMixer audio = game.Host.Audio;

@@ -21,14 +21,15 @@ public sealed class SpriteBoundsTests
         // a map area's wavy lower edge, as wide as the area and laid against it
         "map/edge_candy", "map/edge_desert", "map/edge_forest", "map/edge_grass",
         "map/edge_rock", "map/edge_sand", "map/edge_sky", "map/edge_snow",
+        "treasurehunt/foreground", // palm fronds hanging in from the top of the screen
     };
 
     [Fact]
     public void No_sprite_is_cut_off_by_the_edge_of_its_picture()
     {
-        var library = new SpriteLibrary(RepoAssets.Sprites);
+        var library = new SpriteLibrary(RepoPaths.Sprites);
         var cut = new List<string>();
-        foreach (string name in SpriteGallery.ListSprites(RepoAssets.Sprites))
+        foreach (string name in SpriteGallery.ListSprites(RepoPaths.Sprites))
         {
             var sprite = library.Get(name)!;
             if (sprite.HasBorder || ReachTheEdge.Contains(name)) continue;

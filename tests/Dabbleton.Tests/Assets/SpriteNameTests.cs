@@ -8,8 +8,8 @@ public sealed partial class SpriteNameTests
     [Fact]
     public void Every_sprite_named_in_the_code_is_shipped()
     {
-        string sprites = RepoAssets.Sprites;
-        string src = Path.Combine(Path.GetDirectoryName(RepoAssets.Root)!, "src");
+        string sprites = RepoPaths.Sprites;
+        string src = Path.Combine(Path.GetDirectoryName(RepoPaths.Assets)!, "src");
         Assert.True(Directory.Exists(src), "No source folder at " + src);
         string[] shipped = Directory.EnumerateFiles(sprites, "*.svg", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(sprites, f).Replace(Path.DirectorySeparatorChar, '/')[..^".svg".Length])

@@ -1,7 +1,6 @@
 using Dabbleton.BingoMeter;
 using Dabbleton.PlayerProgress;
 using Dabbleton.Quest;
-using Dabbleton.Tests.Game;
 using Dabbleton.Tutorial;
 using Quorvane.System.EventBus;
 using Quorvane.System.ServiceLocator;

@@ -5,7 +5,6 @@ using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Testing;
 using Dabbleton.Engine.UI;
-using Dabbleton.Tests.Assets;
 
 namespace Dabbleton.Tests.BingoMeter;
 
@@ -16,7 +15,7 @@ namespace Dabbleton.Tests.BingoMeter;
 [Collection("Host")]
 public sealed class BingoMeterViewTests : IDisposable
 {
-    private readonly HeadlessGame _game = new(new HostOptions { AssetsRoot = RepoAssets.Root });
+    private readonly HeadlessGame _game = new(new HostOptions { AssetsRoot = RepoPaths.Assets });
     private readonly GameObject _canvas;
     private readonly BingoMeterGameView _bar;
 

@@ -1,7 +1,6 @@
 using Dabbleton.Cheat;
 using Dabbleton.Inventory;
 using Dabbleton.Panel;
-using Dabbleton.Tests.Game;
 using Quorvane.System.EventBus;
 using Quorvane.System.ServiceLocator;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Dabbleton.Core;
 using Dabbleton.Engine.Core;
-using Dabbleton.Tests.Game;
 
 namespace Dabbleton.Tests.Core;
 

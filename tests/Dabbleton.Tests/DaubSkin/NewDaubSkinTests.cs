@@ -54,7 +54,7 @@ public sealed class NewDaubSkinTests : IDisposable
                 Assert.Equal(1, meter.GetBingoMeterCompletedAmount());
                 Assert.True(round.ContinueToMenu(), "the round never went back to the menu");
 
-                Dabbleton.Bingo.Effects.DaubSkin won = Skins.GetDaubSkin(1);
+                Dabbleton.DaubSkin.DaubSkin won = Skins.GetDaubSkin(1);
                 DauberRewardLayer layer = DauberRewardLayer.Instance;
                 Assert.True(round.Game.StepUntil(() => layer.IsShowing && !layer.IsAnimating, 20f), "the new skin was never presented");
                 Assert.Same(won.IconSprite, layer.GetRewardItem(0).iconImage?.sprite);

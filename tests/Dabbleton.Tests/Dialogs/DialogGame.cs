@@ -1,6 +1,5 @@
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Testing;
-using Dabbleton.Tests.Windows;
 using Dabbleton.Windows.System;
 
 namespace Dabbleton.Tests.Dialogs;

@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using Dabbleton.ReviewGame;
-using Dabbleton.Tests.Game;
-using Dabbleton.Tests.Raylib;
 using Dabbleton.Windows.System;
 using SkiaSharp;
 using Xunit.Abstractions;

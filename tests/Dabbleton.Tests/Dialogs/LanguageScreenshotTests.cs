@@ -3,8 +3,6 @@ using Dabbleton.Engine.Raylib;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 using Dabbleton.Localization;
-using Dabbleton.Tests.Game;
-using Dabbleton.Tests.Raylib;
 using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
 using Quorvane.System.EventBus;

@@ -45,7 +45,7 @@ public class LanguageSelectionTests
         public void Dispose()
         {
             Game.Dispose();
-            Dabbleton.Tests.Game.GameFixture.DeleteFolder(_folder);
+            GameFixture.DeleteFolder(_folder);
         }
     }
 

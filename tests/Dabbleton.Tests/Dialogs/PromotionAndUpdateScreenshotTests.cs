@@ -1,6 +1,4 @@
 using Dabbleton.Engine.Platform;
-using Dabbleton.Tests.Game;
-using Dabbleton.Tests.Raylib;
 using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
 using SkiaSharp;

@@ -4,8 +4,6 @@ using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Raylib;
 using Dabbleton.Engine.Rendering;
-using Dabbleton.Tests.Assets;
-using Dabbleton.Tests.Raylib;
 using SkiaSharp;
 using Color = Dabbleton.Engine.Rendering.Color;
 using Xunit.Abstractions;
@@ -28,8 +26,8 @@ public sealed class GalleryScreenshotTests(ITestOutputHelper output)
 
     private void DrawGallery(int width, int height)
     {
-        List<string> names = SpriteGallery.ListSprites(RepoAssets.Sprites);
-        Assert.True(names.Count > 100, "Only " + names.Count + " sprites under " + RepoAssets.Sprites);
+        List<string> names = SpriteGallery.ListSprites(RepoPaths.Sprites);
+        Assert.True(names.Count > 100, "Only " + names.Count + " sprites under " + RepoPaths.Sprites);
 
         var log = new RecordingLogSink();
         Log.AddSink(log);
@@ -39,7 +37,7 @@ public sealed class GalleryScreenshotTests(ITestOutputHelper output)
         try
         {
             using RaylibBackend backend = RaylibBackend.Open(width, height, "Dabbleton gallery", audio: false);
-            using var host = new GameHost(backend, new HostOptions { AssetsRoot = RepoAssets.Root });
+            using var host = new GameHost(backend, new HostOptions { AssetsRoot = RepoPaths.Assets });
             host.AutoPause = false;
             pages = SpriteGallery.Paginate(names, host.Sprites);
             var roots = new List<GameObject>();

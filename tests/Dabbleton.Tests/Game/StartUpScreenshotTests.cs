@@ -3,7 +3,6 @@ using Dabbleton.Ads;
 using Dabbleton.Core;
 using Dabbleton.Engine.Core;
 using Dabbleton.PlayerProgress;
-using Dabbleton.Tests.Raylib;
 using Dabbleton.Title;
 using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;

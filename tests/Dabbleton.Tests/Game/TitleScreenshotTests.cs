@@ -1,4 +1,3 @@
-using Dabbleton.Tests.Raylib;
 using SkiaSharp;
 using Xunit.Abstractions;
 

@@ -1,6 +1,5 @@
 using Dabbleton.Inventory;
 using Dabbleton.Save;
-using Dabbleton.Tests.Save;
 using Quorvane.System.EventBus;
 
 namespace Dabbleton.Tests.Inventory;

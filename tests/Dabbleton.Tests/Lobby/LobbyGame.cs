@@ -6,7 +6,6 @@ using Dabbleton.Inventory;
 using Dabbleton.LobbyScene;
 using Dabbleton.PlayerProgress;
 using Dabbleton.PowerUp;
-using Dabbleton.Tests.Game;
 using Dabbleton.Tutorial;
 using Dabbleton.Windows.System;
 using Newtonsoft.Json.Linq;

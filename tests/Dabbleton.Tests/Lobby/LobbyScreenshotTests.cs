@@ -4,8 +4,6 @@ using Dabbleton.Windows.System;
 using Dabbleton.PowerUp;
 using Dabbleton.Reward;
 using Quorvane.System.ServiceLocator;
-using Dabbleton.Tests.Game;
-using Dabbleton.Tests.Raylib;
 using Dabbleton.Tutorial;
 using SkiaSharp;
 using Xunit.Abstractions;

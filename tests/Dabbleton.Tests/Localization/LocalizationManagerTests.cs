@@ -2,7 +2,6 @@ using System.Text.RegularExpressions;
 using Dabbleton.Engine.Platform;
 using Dabbleton.Engine.UI;
 using Dabbleton.Localization;
-using Dabbleton.Tests.Save;
 using Quorvane.System.EventBus;
 
 namespace Dabbleton.Tests.Localization;

@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using Dabbleton.Localization;
-using Dabbleton.Tests.Save;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 

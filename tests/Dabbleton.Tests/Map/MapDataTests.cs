@@ -2,9 +2,6 @@ using Dabbleton.Engine.Logging;
 using Dabbleton.General;
 using Dabbleton.Map;
 using Dabbleton.Quest;
-using Dabbleton.Tests.Assets;
-using Dabbleton.Tests.Game;
-using Dabbleton.Tests.Save;
 using Dabbleton.TreasureHunt;
 
 namespace Dabbleton.Tests.Map;
@@ -61,7 +58,7 @@ public sealed class MapDataTests : IDisposable
     {
         List<MapData> maps = MapDataFile.Read(
             DataFile.Load(Path.Combine(RepoPaths.Assets, "data", MapDataFile.FileName)),
-            name => File.Exists(Path.Combine(RepoAssets.Sprites, name + ".svg")));
+            name => File.Exists(Path.Combine(RepoPaths.Sprites, name + ".svg")));
 
         Assert.Single(maps);
         Assert.False(_log.Contains("names no sprite"), string.Join(" | ", _log.Lines.Select(l => l.Message)));

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using Dabbleton.General;
 using Dabbleton.Map;
-using Dabbleton.Tests.Save;
 
 namespace Dabbleton.Tests.Map;
 

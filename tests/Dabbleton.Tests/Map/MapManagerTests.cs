@@ -2,7 +2,6 @@ using Dabbleton.Analytics;
 using Dabbleton.Engine.Platform;
 using Dabbleton.Map;
 using Dabbleton.Save;
-using Dabbleton.Tests.Save;
 using Dabbleton.TreasureHunt;
 using Newtonsoft.Json.Linq;
 

@@ -1,5 +1,4 @@
 using Dabbleton.Menu;
-using Dabbleton.Tests.Game;
 using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
 

@@ -6,7 +6,6 @@ using Dabbleton.Engine.Logging;
 using Dabbleton.Inventory;
 using Dabbleton.Map;
 using Dabbleton.Menu;
-using Dabbleton.Tests.Game;
 using Dabbleton.Tutorial;
 using Quorvane.System.ServiceLocator;
 

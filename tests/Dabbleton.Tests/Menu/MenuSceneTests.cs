@@ -114,7 +114,7 @@ public sealed class MenuSceneTests
         Assert.Equal(12, menu.Map.GetCurrentLevelIndex(menu.Map.CurrentMapId));
 
         ServiceLocator.Global.Get<LocalSave>().CommitAllNow();
-        var codec = SaveCodec.FromSettings(SaveSettings.LoadFromAssets(Dabbleton.Tests.Save.RepoPaths.Assets));
+        var codec = SaveCodec.FromSettings(SaveSettings.LoadFromAssets(RepoPaths.Assets));
         JObject saved = SaveJson.ParseDocument(codec.Decode(File.ReadAllText(Path.Combine(menu.Fixture.DataFolder, "Local", "a.sav"))));
         JToken record = saved[PlayerData.MAP_PROGRESS]!;
         Assert.Equal(106, (int)record["e"]!["sunny_isles"]!);

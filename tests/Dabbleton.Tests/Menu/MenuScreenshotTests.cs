@@ -5,8 +5,6 @@ using Dabbleton.PlayerProgress;
 using Dabbleton.TreasureHunt;
 using Quorvane.System.ServiceLocator;
 using Dabbleton.Menu;
-using Dabbleton.Tests.Game;
-using Dabbleton.Tests.Raylib;
 using Dabbleton.Tutorial;
 using SkiaSharp;
 using Xunit.Abstractions;

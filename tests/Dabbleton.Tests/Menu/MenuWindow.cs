@@ -1,7 +1,6 @@
 using Dabbleton.Core;
 using Dabbleton.Engine.Core;
 using Dabbleton.Menu;
-using Dabbleton.Tests.Game;
 using Dabbleton.Title;
 using Dabbleton.Tutorial;
 

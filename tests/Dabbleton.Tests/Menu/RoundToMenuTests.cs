@@ -68,7 +68,7 @@ public sealed class RoundToMenuTests
         Assert.False(BingoSceneController.HasJustCompletedGame);
 
         ServiceLocator.Global.Get<LocalSave>().CommitAllNow();
-        var codec = SaveCodec.FromSettings(SaveSettings.LoadFromAssets(Dabbleton.Tests.Save.RepoPaths.Assets));
+        var codec = SaveCodec.FromSettings(SaveSettings.LoadFromAssets(RepoPaths.Assets));
         JToken record = SaveJson.ParseDocument(codec.Decode(File.ReadAllText(Path.Combine(round.DataFolder, "Local", "a.sav"))))[PlayerData.MAP_PROGRESS]!;
         Assert.Equal((6, 2, 2), ((int)record["e"]!["sunny_isles"]!, (int)record["f"]!["sunny_isles"]!, (int)record["g"]!["sunny_isles"]!));
 

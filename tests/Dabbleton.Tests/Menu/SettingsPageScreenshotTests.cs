@@ -1,8 +1,6 @@
 using Dabbleton.Localization;
 using Dabbleton.Menu;
 using Dabbleton.PlayerProgress;
-using Dabbleton.Tests.Game;
-using Dabbleton.Tests.Raylib;
 using Quorvane.System.EventBus;
 using Quorvane.System.ServiceLocator;
 using SkiaSharp;

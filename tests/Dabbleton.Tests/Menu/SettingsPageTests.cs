@@ -2,7 +2,6 @@ using Dabbleton.Engine.UI;
 using Dabbleton.Localization;
 using Dabbleton.Menu;
 using Dabbleton.PlayerProgress;
-using Dabbleton.Tests.Game;
 using Dabbleton.Windows.General;
 using Quorvane.System.ServiceLocator;
 

@@ -2,7 +2,6 @@ using Dabbleton.Core;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Overlay;
-using Dabbleton.Tests.Windows;
 using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
 using Quorvane.System.ServiceLocator;
@@ -110,14 +109,14 @@ public class OverlayTests
     [Fact]
     public void A_broken_overlay_template_stops_the_start_up_with_a_reason_on_screen()
     {
-        using var fixture = new Dabbleton.Tests.Game.GameFixture();
+        using var fixture = new GameFixture();
         fixture.Game.Host.Templates.Replace(OverlayTemplate.Address, parent => new GameObject("Not an overlay", parent));
         fixture.Start();
         Assert.True(fixture.Game.StepUntil(() => fixture.Game.LogSink.Contains("[GameCore] Could not set up the overlay"), 5f));
         fixture.Game.StepFrames(2);
         Assert.False(GameCore.Instance.IsInitialized);
         Assert.NotNull(fixture.Game.Find(StartupErrorScreen.ObjectName));
-        Dabbleton.Tests.Game.GameFixture.DeleteFolder(fixture.DataFolder);
+        GameFixture.DeleteFolder(fixture.DataFolder);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Dabbleton.PlayerProgress;
 using Dabbleton.Save;
-using Dabbleton.Tests.Save;
 using Quorvane.System.EventBus;
 using Quorvane.Time;
 using TimeProvider = Quorvane.Time.TimeProvider;

@@ -3,8 +3,6 @@ using Dabbleton.Engine.Rendering;
 using Dabbleton.PlayerProgress;
 using Dabbleton.PowerUp;
 using Dabbleton.Save;
-using Dabbleton.Tests.Assets;
-using Dabbleton.Tests.Save;
 
 namespace Dabbleton.Tests.PowerUp;
 
@@ -32,7 +30,7 @@ public sealed class PowerUpManagerTests : IDisposable
     }
 
     private PowerUpManager ShippedManager(int? seed = null) =>
-        Manager(PowerUpTableFile.Load(Path.Combine(RepoAssets.Root, "data", PowerUpTableFile.FileName), _harness.Game.Host.Sprites.Get).Normal, seed);
+        Manager(PowerUpTableFile.Load(Path.Combine(RepoPaths.Assets, "data", PowerUpTableFile.FileName), _harness.Game.Host.Sprites.Get).Normal, seed);
 
     private static PowerUpData Table(string catalogue, params (int attempt, int cost)[] attempts)
     {

@@ -1,7 +1,6 @@
 using Dabbleton.Bingo.PowerUp;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.PowerUp;
-using Dabbleton.Tests.Assets;
 
 namespace Dabbleton.Tests.PowerUp;
 
@@ -36,7 +35,7 @@ public sealed class PowerUpTableFileTests : IDisposable
     [Fact]
     public void The_shipped_tables_hold_every_round_power_up_once_and_read_without_a_problem()
     {
-        PowerUpTableFile.Tables tables = PowerUpTableFile.Load(Path.Combine(RepoAssets.Root, "data", PowerUpTableFile.FileName), FakeSprites);
+        PowerUpTableFile.Tables tables = PowerUpTableFile.Load(Path.Combine(RepoPaths.Assets, "data", PowerUpTableFile.FileName), FakeSprites);
 
         Assert.Empty(tables.Problems);
         foreach (PowerUpData table in new[] { tables.Normal, tables.Gold })

@@ -1,6 +1,5 @@
 using Dabbleton.Engine.Core;
 using Dabbleton.Quest;
-using Dabbleton.Tests.Save;
 using Quorvane.System.EventBus;
 
 namespace Dabbleton.Tests.Quest;

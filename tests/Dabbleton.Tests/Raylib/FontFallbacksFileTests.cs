@@ -1,7 +1,6 @@
 using Dabbleton.Engine.Assets;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Raylib;
-using Dabbleton.Tests.Assets;
 
 namespace Dabbleton.Tests.Raylib;
 
@@ -18,7 +17,7 @@ public sealed class FontFallbacksFileTests : IDisposable
         string fonts = Path.Combine(_folder, "fonts");
         Directory.CreateDirectory(fonts);
         foreach (string file in new[] { "Fredoka-Bold.ttf", "NotoSans-Bold.ttf", "NotoSansThai-Bold.ttf" })
-            File.Copy(Path.Combine(RepoAssets.Root, "fonts", file), Path.Combine(fonts, file));
+            File.Copy(Path.Combine(RepoPaths.Assets, "fonts", file), Path.Combine(fonts, file));
         AssetPaths.Root = _folder;
         Log.AddSink(_log);
     }

@@ -1,7 +1,5 @@
 using Dabbleton.Engine.Assets;
 using Dabbleton.Engine.Raylib;
-using Dabbleton.Tests.Assets;
-using Dabbleton.Tests.Save;
 using Newtonsoft.Json.Linq;
 
 namespace Dabbleton.Tests.Raylib;
@@ -16,7 +14,7 @@ public sealed class TextShapingTests : IDisposable
 
     public TextShapingTests()
     {
-        AssetPaths.Root = RepoAssets.Root;
+        AssetPaths.Root = RepoPaths.Assets;
         _library = new FaceLibrary();
     }
 

@@ -2,7 +2,6 @@ using Dabbleton.Core;
 using Dabbleton.Engine.Core;
 using Dabbleton.Panel;
 using Dabbleton.Reward;
-using Dabbleton.Tests.Windows;
 
 namespace Dabbleton.Tests.Reward;
 

@@ -4,8 +4,6 @@ using Dabbleton.Inventory;
 using Dabbleton.Panel;
 using Dabbleton.Reward;
 using Dabbleton.Save;
-using Dabbleton.Tests.Game;
-using Dabbleton.Tests.Raylib;
 using Quorvane.System.ServiceLocator;
 using SkiaSharp;
 using Xunit.Abstractions;

@@ -1,6 +1,5 @@
 using Dabbleton.Core;
 using Dabbleton.Save;
-using Dabbleton.Tests.Game;
 using Newtonsoft.Json.Linq;
 
 namespace Dabbleton.Tests.Save;

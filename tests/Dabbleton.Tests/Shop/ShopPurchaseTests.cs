@@ -3,8 +3,6 @@ using Dabbleton.General;
 using Dabbleton.Inventory;
 using Dabbleton.Save;
 using Dabbleton.Shop;
-using Dabbleton.Tests.Assets;
-using Dabbleton.Tests.Save;
 using Quorvane.System.ServiceLocator;
 using Quorvane.Time;
 using TimeProvider = Quorvane.Time.TimeProvider;
@@ -115,7 +113,7 @@ public sealed class ShopPurchaseTests : IDisposable
     [Fact]
     public void Every_shipped_product_with_a_cooldown_is_refused_during_it()
     {
-        _shop.shopProducts = ShopCatalogue.Read(DataFile.Load(Path.Combine(RepoAssets.Root, "data", ShopCatalogue.FileName)));
+        _shop.shopProducts = ShopCatalogue.Read(DataFile.Load(Path.Combine(RepoPaths.Assets, "data", ShopCatalogue.FileName)));
         SetGems(1000);
         List<ShopProduct> cooling = _shop.shopProducts.FindAll(p => p.purchaseCooldown.Length > 0);
         Assert.NotEmpty(cooling);
@@ -201,7 +199,7 @@ public sealed class ShopPurchaseTests : IDisposable
     [Fact]
     public void The_shipped_catalogue_sells_daub_alert_for_free_for_an_advert_and_for_gems()
     {
-        List<ShopProduct> aids = ShopCatalogue.Read(DataFile.Load(Path.Combine(RepoAssets.Root, "data", ShopCatalogue.FileName)))
+        List<ShopProduct> aids = ShopCatalogue.Read(DataFile.Load(Path.Combine(RepoPaths.Assets, "data", ShopCatalogue.FileName)))
             .FindAll(p => p.category == ShopProductCategory.Aid);
 
         Assert.Contains(aids, p => p.itemCost == "free");

@@ -1,8 +1,6 @@
 using Dabbleton.Quest;
 using Dabbleton.Save;
 using Dabbleton.Streak;
-using Dabbleton.Tests.Analytics;
-using Dabbleton.Tests.Game;
 using Quorvane.System.EventBus;
 using Quorvane.System.ServiceLocator;
 using TimeProvider = Quorvane.Time.TimeProvider;

@@ -2,7 +2,7 @@ using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 using Dabbleton.Inventory;
-using Dabbleton.Tests.Save;
+using Dabbleton.Tests.Support;
 using Dabbleton.TreasureHunt;
 using Quorvane.System.EventBus;
 using Quorvane.System.ServiceLocator;

@@ -4,7 +4,7 @@ using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 using Dabbleton.Inventory;
 using Dabbleton.Save;
-using Dabbleton.Tests.Save;
+using Dabbleton.Tests.Support;
 using Dabbleton.TreasureHunt;
 using Newtonsoft.Json.Linq;
 using Quorvane.System.ServiceLocator;

@@ -81,7 +81,7 @@ public sealed class TreasureHuntGameTests
 
     private static JObject ReadSave(MenuGame menu)
     {
-        var codec = SaveCodec.FromSettings(SaveSettings.LoadFromAssets(Dabbleton.Tests.Save.RepoPaths.Assets));
+        var codec = SaveCodec.FromSettings(SaveSettings.LoadFromAssets(RepoPaths.Assets));
         string path = Path.Combine(menu.Fixture.DataFolder, "Local", "a.sav");
         return SaveJson.ParseDocument(codec.Decode(File.ReadAllText(path)));
     }

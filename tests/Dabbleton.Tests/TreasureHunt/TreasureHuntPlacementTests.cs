@@ -1,6 +1,6 @@
 using Dabbleton.General;
 using Dabbleton.Save;
-using Dabbleton.Tests.Save;
+using Dabbleton.Tests.Support;
 using Dabbleton.TreasureHunt;
 using Newtonsoft.Json.Linq;
 using Tile = Dabbleton.TreasureHunt.TreasureHuntPlacement.Tile;

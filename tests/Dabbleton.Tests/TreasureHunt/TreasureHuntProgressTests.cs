@@ -1,6 +1,5 @@
 using Dabbleton.General;
 using Dabbleton.Save;
-using Dabbleton.Tests.Save;
 using Dabbleton.TreasureHunt;
 using Newtonsoft.Json.Linq;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.UI;
 using Dabbleton.Save;
-using Dabbleton.Tests.Game;
 using Dabbleton.Tutorial;
 using Newtonsoft.Json.Linq;
 using Quorvane.System.ServiceLocator;

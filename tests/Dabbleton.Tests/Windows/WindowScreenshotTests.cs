@@ -1,5 +1,3 @@
-using Dabbleton.Tests.Game;
-using Dabbleton.Tests.Raylib;
 using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
 using SkiaSharp;

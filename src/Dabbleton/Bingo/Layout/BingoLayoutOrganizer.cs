@@ -69,7 +69,7 @@ public sealed class BingoLayoutOrganizer : Component
     public BingoBallBoardViewRenderer? BingoBallBoardView => _bingoBallBoard;
     public IReadOnlyList<BingoCardRenderer> Renderers => renderers;
     public RectTransform? CardLayoutReference => cardLayoutReference;
-    public Effects.DaubSkin? UsedSkin { get; private set; }
+    public DaubSkin.DaubSkin? UsedSkin { get; private set; }
 
     /// <summary>
     /// Builds the round screen's pieces under <paramref name="root"/>, a full-screen interface rectangle:
@@ -127,7 +127,7 @@ public sealed class BingoLayoutOrganizer : Component
             daubSkinManager = registered;
         }
         daubSkinManager ??= DaubSkinManager.CreateStandalone(Host);
-        Effects.DaubSkin skin = daubSkinManager.GetUseDaubSkin();
+        DaubSkin.DaubSkin skin = daubSkinManager.GetUseDaubSkin();
         UsedSkin = skin;
         _daubSpriteToUse = skin.IconSprite;
         _daubIconTemplate = daubSkinManager.IconTemplates[skin.IconVariant];

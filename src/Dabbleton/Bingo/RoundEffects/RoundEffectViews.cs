@@ -3,6 +3,7 @@ using Dabbleton.Engine.Animation;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 
 namespace Dabbleton.Bingo.RoundEffects;
 
@@ -25,7 +26,7 @@ public static class RoundEffectViews
         GameObject text = GameObject.CreateUI("Count", burst.transform);
         text.rectTransform!.Stretch();
         Label label = text.AddComponent<Label>();
-        label.font = "Fredoka-Bold.ttf";
+        label.font = UiFonts.Bold;
         label.fontSize = 240f;
         label.alignment = TextAlignment.MiddleCenter;
         label.color = Color.white;
@@ -53,7 +54,7 @@ public static class RoundEffectViews
                 burstImage.sprite = go.Host.Sprites.Get(sprite);
                 burst.SetActive(true);
                 burst.transform.localScale = new Vector3(1.3f, 1.3f, 1f);
-                Dabbleton.Engine.Tweens.ShortcutExtensions.TweenScale(burst.transform, 1f, 0.25f);
+                Dabbleton.Engine.Tweens.ComponentTweens.TweenScale(burst.transform, 1f, 0.25f);
             }
         };
 
@@ -76,7 +77,7 @@ public static class RoundEffectViews
         GameObject text = GameObject.CreateUI("Text", banner.transform);
         text.rectTransform!.Stretch();
         Label label = text.AddComponent<Label>();
-        label.font = "Fredoka-Bold.ttf";
+        label.font = UiFonts.Bold;
         label.fontSize = 110f;
         label.alignment = TextAlignment.MiddleCenter;
         label.color = Color.white;
@@ -96,11 +97,11 @@ public static class RoundEffectViews
             {
                 banner.SetActive(true);
                 banner.transform.localScale = new Vector3(0.2f, 0.2f, 1f);
-                Dabbleton.Engine.Tweens.ShortcutExtensions.TweenScale(banner.transform, 1f, 0.35f);
+                Dabbleton.Engine.Tweens.ComponentTweens.TweenScale(banner.transform, 1f, 0.35f);
             }
             else if (state == "exit")
             {
-                Dabbleton.Engine.Tweens.ShortcutExtensions.TweenScale(banner.transform, 0f, 0.35f);
+                Dabbleton.Engine.Tweens.ComponentTweens.TweenScale(banner.transform, 0f, 0.35f);
             }
         };
 

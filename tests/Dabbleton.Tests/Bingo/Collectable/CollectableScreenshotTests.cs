@@ -4,8 +4,6 @@ using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Raylib;
 using Dabbleton.Engine.Tasks;
-using Dabbleton.Tests.Assets;
-using Dabbleton.Tests.Raylib;
 using SkiaSharp;
 using Xunit.Abstractions;
 
@@ -24,7 +22,7 @@ public sealed class CollectableScreenshotTests(ITestOutputHelper output)
         try
         {
             using (RaylibBackend backend = RaylibBackend.Open(540, 960, "Dabbleton collectables test", audio: false))
-            using (var host = new GameHost(backend, new HostOptions { AssetsRoot = RepoAssets.Root }))
+            using (var host = new GameHost(backend, new HostOptions { AssetsRoot = RepoPaths.Assets }))
             {
                 host.AutoPause = false;
                 CollectableRound? round = null;

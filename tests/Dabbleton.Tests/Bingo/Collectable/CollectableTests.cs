@@ -3,7 +3,6 @@ using Dabbleton.Bingo.Collectable;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.Testing;
-using Dabbleton.Tests.Assets;
 
 namespace Dabbleton.Tests.Bingo.Collectable;
 
@@ -11,7 +10,7 @@ namespace Dabbleton.Tests.Bingo.Collectable;
 [Collection("Host")]
 public sealed class CollectableTests : IDisposable
 {
-    private readonly HeadlessGame _game = new(new HostOptions { AssetsRoot = RepoAssets.Root });
+    private readonly HeadlessGame _game = new(new HostOptions { AssetsRoot = RepoPaths.Assets });
 
     public CollectableTests()
     {

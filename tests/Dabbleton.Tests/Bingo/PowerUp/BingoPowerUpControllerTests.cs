@@ -2,7 +2,6 @@ using Dabbleton.Bingo.Card;
 using Dabbleton.Bingo.PowerUp;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Testing;
-using Dabbleton.Tests.Assets;
 using Dabbleton.Tests.Bingo.Views;
 
 namespace Dabbleton.Tests.Bingo.PowerUp;
@@ -11,7 +10,7 @@ namespace Dabbleton.Tests.Bingo.PowerUp;
 [Collection("Host")]
 public sealed class BingoPowerUpControllerTests : IDisposable
 {
-    private readonly HeadlessGame _game = new(new HostOptions { AssetsRoot = RepoAssets.Root });
+    private readonly HeadlessGame _game = new(new HostOptions { AssetsRoot = RepoPaths.Assets });
 
     public BingoPowerUpControllerTests()
     {

@@ -3,7 +3,6 @@ using Dabbleton.Bingo.PowerUp;
 using Dabbleton.Bingo.PowerUp.Effects;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Testing;
-using Dabbleton.Tests.Assets;
 using Dabbleton.Tests.Bingo.Views;
 
 namespace Dabbleton.Tests.Bingo.PowerUp;
@@ -12,7 +11,7 @@ namespace Dabbleton.Tests.Bingo.PowerUp;
 [Collection("Host")]
 public sealed class BingoPowerUpEffectTests : IDisposable
 {
-    private readonly HeadlessGame _game = new(new HostOptions { AssetsRoot = RepoAssets.Root });
+    private readonly HeadlessGame _game = new(new HostOptions { AssetsRoot = RepoPaths.Assets });
 
     public BingoPowerUpEffectTests()
     {

@@ -2,9 +2,7 @@ using Dabbleton.Bingo.PowerUp;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Raylib;
-using Dabbleton.Tests.Assets;
 using Dabbleton.Tests.Bingo.Views;
-using Dabbleton.Tests.Raylib;
 using SkiaSharp;
 using Xunit.Abstractions;
 
@@ -23,7 +21,7 @@ public sealed class BingoPowerUpScreenshotTests(ITestOutputHelper output)
         try
         {
             using (RaylibBackend backend = RaylibBackend.Open(540, 960, "Dabbleton power-up test", audio: false))
-            using (var host = new GameHost(backend, new HostOptions { AssetsRoot = RepoAssets.Root }))
+            using (var host = new GameHost(backend, new HostOptions { AssetsRoot = RepoPaths.Assets }))
             {
                 host.AutoPause = false;
                 PowerUpRoundScene? scene = null;

@@ -5,14 +5,13 @@ using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.Testing;
 using Dabbleton.Engine.UI;
-using Dabbleton.Tests.Assets;
 
 namespace Dabbleton.Tests.Bingo.RoundEffects;
 
 [Collection("Host")]
 public sealed class LuckyCharmEffectTests : IDisposable
 {
-    private readonly HeadlessGame _game = new(new HostOptions { AssetsRoot = RepoAssets.Root });
+    private readonly HeadlessGame _game = new(new HostOptions { AssetsRoot = RepoPaths.Assets });
 
     public LuckyCharmEffectTests()
     {

@@ -4,7 +4,6 @@ using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.Testing;
-using Dabbleton.Tests.Assets;
 
 namespace Dabbleton.Tests.Bingo.RoundEffects;
 
@@ -12,7 +11,7 @@ namespace Dabbleton.Tests.Bingo.RoundEffects;
 [Collection("Host")]
 public sealed class RoundEffectTests : IDisposable
 {
-    private readonly HeadlessGame _game = new(new HostOptions { AssetsRoot = RepoAssets.Root });
+    private readonly HeadlessGame _game = new(new HostOptions { AssetsRoot = RepoPaths.Assets });
 
     public RoundEffectTests()
     {

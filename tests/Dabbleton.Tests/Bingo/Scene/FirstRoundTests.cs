@@ -44,7 +44,7 @@ public class FirstRoundTests
         }
         finally
         {
-            Dabbleton.Tests.Game.GameFixture.DeleteFolder(folder);
+            GameFixture.DeleteFolder(folder);
         }
     }
 

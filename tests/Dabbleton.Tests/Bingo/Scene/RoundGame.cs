@@ -7,7 +7,6 @@ using Dabbleton.Engine.Testing;
 using Dabbleton.Engine.UI;
 using Dabbleton.Inventory;
 using Dabbleton.PlayerProgress;
-using Dabbleton.Tests.Game;
 using Quorvane.System.ServiceLocator;
 
 namespace Dabbleton.Tests.Bingo.Scene;

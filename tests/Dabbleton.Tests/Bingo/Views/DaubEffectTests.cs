@@ -4,14 +4,13 @@ using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Pooling;
 using Dabbleton.Engine.Testing;
-using Dabbleton.Tests.Assets;
 
 namespace Dabbleton.Tests.Bingo.Views;
 
 [Collection("Host")]
 public sealed class DaubEffectTests : IDisposable
 {
-    private readonly HeadlessGame _game = new(new HostOptions { AssetsRoot = RepoAssets.Root });
+    private readonly HeadlessGame _game = new(new HostOptions { AssetsRoot = RepoPaths.Assets });
 
     public DaubEffectTests()
     {

@@ -2,8 +2,6 @@ using Dabbleton.Bingo.Card;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Raylib;
-using Dabbleton.Tests.Assets;
-using Dabbleton.Tests.Raylib;
 using SkiaSharp;
 using Xunit.Abstractions;
 
@@ -23,7 +21,7 @@ public sealed class RoundViewScreenshotTests(ITestOutputHelper output)
             try
             {
                 using (RaylibBackend backend = RaylibBackend.Open(540, 960, "Dabbleton round test", audio: false))
-                using (var host = new GameHost(backend, new HostOptions { AssetsRoot = RepoAssets.Root }))
+                using (var host = new GameHost(backend, new HostOptions { AssetsRoot = RepoPaths.Assets }))
                 {
                     host.AutoPause = false;
                     RoundViewScene? scene = null;

@@ -8,7 +8,6 @@ using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Testing;
 using Dabbleton.Engine.Tweens;
-using Dabbleton.Tests.Assets;
 using Quorvane.System.EventBus;
 
 namespace Dabbleton.Tests.Bingo.Views;
@@ -17,7 +16,7 @@ namespace Dabbleton.Tests.Bingo.Views;
 [Collection("Host")]
 public sealed class RoundViewTests : IDisposable
 {
-    private readonly HeadlessGame _game = new(new HostOptions { AssetsRoot = RepoAssets.Root });
+    private readonly HeadlessGame _game = new(new HostOptions { AssetsRoot = RepoPaths.Assets });
     private readonly List<DaubNumberEvent> _daubs = new();
     private readonly List<CollectBonusEvent> _bonuses = new();
     private readonly List<int> _boardCalls = new();

@@ -1,6 +1,0 @@
-namespace Dabbleton.Bingo.Effects;
-
-public enum DaubSkinEffectVariant
-{
-    Default = 0,
-}

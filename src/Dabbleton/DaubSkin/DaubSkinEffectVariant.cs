@@ -1,0 +1,6 @@
+namespace Dabbleton.DaubSkin;
+
+public enum DaubSkinEffectVariant
+{
+    Default = 0,
+}

@@ -1,0 +1,6 @@
+namespace Dabbleton.DaubSkin;
+
+public enum DaubSkinIconVariant
+{
+    Default = 0,
+}

@@ -1,4 +1,0 @@
-namespace Dabbleton.Tests;
-
-[CollectionDefinition("Host", DisableParallelization = true)]
-public class HostCollection { }

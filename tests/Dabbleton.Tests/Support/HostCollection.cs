@@ -1,0 +1,4 @@
+namespace Dabbleton.Tests.Support;
+
+[CollectionDefinition("Host", DisableParallelization = true)]
+public class HostCollection { }

@@ -1,0 +1,91 @@
+using Dabbleton.AdMediation;
+using Dabbleton.Core;
+using Dabbleton.Engine.Hosting;
+using Dabbleton.Engine.Logging;
+using Dabbleton.Engine.Platform;
+using Dabbleton.Engine.Raylib;
+using SkiaSharp;
+
+namespace Dabbleton.Tests.Support;
+
+/// <summary>
+/// The real game in the real window, with a private data folder, brought up to the title screen;
+/// screenshot tests draw their piece over it and read the pictures back.
+/// </summary>
+public sealed class TitleWindow : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "dabbleton-window-" + Guid.NewGuid().ToString("N"));
+
+    /// <param name="configure">Changes to the game before it starts, such as a template that fails.</param>
+    /// <param name="firstScene">The scene to start in; a later one than the title loads the systems behind its loading screen.</param>
+    /// <param name="width">The window's width; its height keeps the game's portrait shape.</param>
+    public TitleWindow(string title, bool askConsent = false, Action<GameHost>? configure = null, int firstScene = 0, int width = 540)
+    {
+        DataPaths.Override = _folder;
+        ConsoleLogSink.Enabled = false;
+        Backend = RaylibBackend.Open(width, width * 16 / 9, title, audio: false);
+        Host = new GameHost(Backend) { AutoPause = false };
+        DabbletonGame.Configure(Host);
+        // The advert network's first-run consent question counts as answered, unless a test shows it.
+        if (!askConsent) Host.Preferences.SetInt(SimulatedAdNetwork.ConsentPreference, 1);
+        configure?.Invoke(Host);
+        Host.Start(firstScene);
+        if (firstScene != 0) return;
+        for (int i = 0; i < 600 && Host.Scenes.ActiveScene.buildIndex != (int)SceneID.TitleScene; i++) Step();
+        Assert.Equal((int)SceneID.TitleScene, Host.Scenes.ActiveScene.buildIndex);
+    }
+
+    public RaylibBackend Backend { get; }
+
+    public GameHost Host { get; }
+
+    /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/> frames; false when it never did.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 1200)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Host.Step(1f / 60f);
+    }
+
+    /// <summary>Saves the window's picture as screenshots/<paramref name="name"/>.png in the test output; returns the path.</summary>
+    public string Screenshot(string name)
+    {
+        string path = ScreenshotPath(name);
+        Backend.TakeScreenshot(path);
+        return path;
+    }
+
+    public static string ScreenshotPath(string name) => Path.Combine(AppContext.BaseDirectory, "screenshots", name + ".png");
+
+    public static SKBitmap Load(string path) =>
+        SKBitmap.Decode(path) ?? throw new Xunit.Sdk.XunitException("No readable screenshot at " + path);
+
+    /// <summary>Pixels matching <paramref name="match"/> inside a rectangle given in fractions of the picture.</summary>
+    public static int CountPixels(SKBitmap picture, float x0, float y0, float x1, float y1, Func<SKColor, bool> match)
+    {
+        int count = 0;
+        for (int y = (int)(y0 * picture.Height); y < (int)(y1 * picture.Height); y++)
+        for (int x = (int)(x0 * picture.Width); x < (int)(x1 * picture.Width); x++)
+        {
+            if (match(picture.GetPixel(x, y))) count++;
+        }
+        return count;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Backend.Dispose();
+        DataPaths.Override = null;
+        ConsoleLogSink.Enabled = true;
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+}
