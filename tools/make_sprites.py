@@ -1231,15 +1231,21 @@ def dig_site(s):
 
 
 def sand_specks(s):
-    """Fine grains and glints over the whole view, so the sand does not look flat."""
+    """Soft light patches and fine grains over the beach, so the sand does not look flat."""
     out = ""
-    for i in range(140):
-        x = (i * 379) % s.w
-        y = (i * 613 + (i // 7) * 97) % s.h
-        if i % 5 == 0:
-            out += circle(x, y, 3, c("white"), 0.35)
-        else:
-            out += circle(x, y, 2.5 + (i % 3), c("desert_dark"), 0.22)
+    for x, y, rx, ry in [(0.2, 0.42, 0.3, 0.06), (0.78, 0.55, 0.28, 0.05), (0.3, 0.72, 0.34, 0.07), (0.75, 0.9, 0.3, 0.05)]:
+        out += ellipse(x * s.w, y * s.h, rx * s.w, ry * s.h, c("white"), 0.12)
+    for gy in range(32):
+        for gx in range(18):
+            k = gy * 18 + gx
+            x = (gx + 0.5) * s.w / 18 + ((k * 37) % 41 - 20)
+            y = (gy + 0.5) * s.h / 32 + ((k * 53) % 37 - 18)
+            if y < s.h * 0.31:
+                continue  # the sky and the sea stay clear
+            if k % 7 == 0:
+                out += circle(x, y, 5, c("white"), 0.4)
+            elif k % 2 == 0:
+                out += ellipse(x, y, 7 + (k % 3), 5 + (k % 2), c("desert_dark"), 0.3)
     return out
 
 

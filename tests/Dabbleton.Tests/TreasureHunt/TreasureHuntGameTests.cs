@@ -73,9 +73,16 @@ public sealed class TreasureHuntGameTests
     private static void WaitForDig(MenuGame menu) =>
         Assert.True(menu.Game.StepUntil(() => Scene?.treasureHuntController?.IsBreakingTile == false, 10f), "a dig never ended");
 
+    /// <summary>Commits the save and waits until it is on disk, as the store's own schedule does.</summary>
+    private static void Commit(MenuGame menu)
+    {
+        Task commit = ServiceLocator.Global.Get<LocalSave>().UpdateSaveFileAsync(nameof(PlayerData));
+        Assert.True(menu.Game.StepUntil(() => commit.IsCompleted, 10f), "the save never reached the disk");
+    }
+
     private static JObject StoredRecord(MenuGame menu)
     {
-        ServiceLocator.Global.Get<LocalSave>().CommitAllNow();
+        Commit(menu);
         return (JObject)ReadSave(menu)[PlayerData.TREASURE_HUNT_PROGRESS]!;
     }
 
@@ -137,7 +144,7 @@ public sealed class TreasureHuntGameTests
             TapTile(menu, tile);
             WaitForDig(menu);
         }
-        ServiceLocator.Global.Get<LocalSave>().CommitAllNow();
+        Commit(menu);
         TapTile(menu, 14);
         string? seen = null;
         for (int frame = 0; MenuGame.Controller(menu.Game.Host) == null; frame++)
@@ -156,7 +163,8 @@ public sealed class TreasureHuntGameTests
             Assert.True((board, savedCoins) == (1, coins) || (board, savedCoins) == (2, coins + 500),
                 "the save held board " + board + " with " + savedCoins + " coins: a kill now would keep only one of the rewards and the advance");
         }
-        Assert.Equal(2, (int)ReadSave(menu)[PlayerData.TREASURE_HUNT_PROGRESS]!["a"]!);
+        Assert.True((int)ReadSave(menu)[PlayerData.TREASURE_HUNT_PROGRESS]!["a"]! == 2,
+            "the next board was not forced to disk (board " + Hunt.GetCurrentLevel() + " in play):\n" + menu.Problems());
         Assert.Equal((coins + 500, gems + 5), (menu.Inventory.TotalCoins, menu.Inventory.TotalGems));
         Assert.True(JToken.DeepEquals(JObject.Parse("{\"a\":2,\"b\":[],\"c\":{},\"d\":{},\"e\":[]}"), StoredRecord(menu)));
 
