@@ -26,7 +26,7 @@ public static class TreasureHuntScene
     public static void Register(GameHost host)
     {
         host.Scenes.Register((int)SceneID.TreasureHuntScene, "TreasureHunt", _ => Build(host));
-        host.Templates.Register(ShovelParticleAddress, TreasureHuntLayout.BuildShovelParticle);
+        host.Templates.Register(ShovelParticleAddress, TreasureHuntTemplate.BuildShovelParticle);
         host.Templates.Register(WindowController.TemplateAddress(WShovelExchange.WindowName), WShovelExchangeTemplate.Build);
     }
 
@@ -45,7 +45,7 @@ public static class TreasureHuntScene
 
         Canvas canvas = UiKit.CreateCanvas("TreasureHunt Canvas");
         controller.uiCanvas = canvas;
-        TreasureHuntLayout.Build(controller, canvas, layout);
+        TreasureHuntTemplate.Build(controller, canvas, layout);
 
         GameObject rules = new("Treasure Hunt Controller", controller.transform);
         controller.treasureHuntController = rules.AddComponent<TreasureHuntController>();
@@ -55,7 +55,7 @@ public static class TreasureHuntScene
         host.Pools.Prewarm(ShovelParticleAddress, 3, controller.particleParent);
 
         Canvas tutorial = UiKit.CreateCanvas("TreasureHunt Tutorial Canvas", SortingLayer.UI, 40);
-        controller.treasureHuntTutorialController = TreasureHuntLayout.BuildTutorial(controller.gameObject, tutorial, camera, controller.treasureHuntBoard);
+        controller.treasureHuntTutorialController = TreasureHuntTemplate.BuildTutorial(controller.gameObject, tutorial, camera, controller.treasureHuntBoard);
     }
 
     private static SpriteRenderer WorldSprite(GameHost host, string name, string sprite, int order, Transform? parent = null)

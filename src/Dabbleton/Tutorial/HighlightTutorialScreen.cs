@@ -113,18 +113,18 @@ public abstract class HighlightTutorialScreen : TutorialScreen
         screen._contentCanvasGroup = root.AddComponent<CanvasGroup>();
 
         GameObject full = root.transform.AddStretched("Dim");
-        full.AddComponent<Image>().color = TutorialLayout.Dim;
+        full.AddComponent<Image>().color = TutorialTemplate.Dim;
         screen._fullDim = full;
 
         GameObject highlightParent = root.transform.AddStretched("Highlight");
         screen._highlightParent = highlightParent.rectTransform;
-        screen._highlightRT = TutorialLayout.Frame(highlightParent.transform, "Frame", 40f, 10f).rectTransform;
+        screen._highlightRT = TutorialTemplate.Frame(highlightParent.transform, "Frame", 40f, 10f).rectTransform;
         // The dim panes around the frame leave the highlighted target bright; they close in with the frame.
-        TutorialLayout.DimAround(screen._highlightRT.transform, TutorialLayout.Dim, takesTaps: true);
+        TutorialTemplate.DimAround(screen._highlightRT.transform, TutorialTemplate.Dim, takesTaps: true);
 
-        screen._touchAreaGO = TutorialLayout.TouchArea(root.transform, screen.Continue);
-        screen._needToTapGO = TutorialLayout.TapTarget(root.transform, "Tap Target", screen.Continue);
-        (screen._descPanelRT, screen._descPanelCG, screen._descPanelLabel) = TutorialLayout.DescriptionPanel(root.transform, descriptionSize, fontSize);
+        screen._touchAreaGO = TutorialTemplate.TouchArea(root.transform, screen.Continue);
+        screen._needToTapGO = TutorialTemplate.TapTarget(root.transform, "Tap Target", screen.Continue);
+        (screen._descPanelRT, screen._descPanelCG, screen._descPanelLabel) = TutorialTemplate.DescriptionPanel(root.transform, descriptionSize, fontSize);
         root.SetActive(false);
         return screen;
     }
