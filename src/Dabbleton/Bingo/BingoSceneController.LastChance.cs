@@ -104,6 +104,12 @@ public partial class BingoSceneController
             Log.Info("[BingoEngine] Can't skip player last bingo! The game has not ended yet!");
             return;
         }
+        // The first round's end-of-calls step must be seen before the round can be finished.
+        if (_bingoTutorialController != null && _bingoTutorialController.IsEndGamePromptPending)
+        {
+            _bingoTutorialController.ShowEndGamePromptNow();
+            return;
+        }
         StopTask(_lastChanceTask);
         isWaitingLastChanceBingo = false;
         bingoLayoutOrganizer?.SelectedBingoCalls?.UpdateLastChanceBingoRemainingTime(0, false);
