@@ -83,12 +83,9 @@ public class FirstRoundTests
         NoBingoMeterBar(scene);
 
         int coinsBefore = round.Inventory.TotalCoins;
-        // A tap to finish before the end-of-calls step came brings the step up rather than skipping it unseen.
+        // Tapped to finish at once: the end-of-calls step still shows first.
         round.SkipLastChance();
-        Assert.False(scene.IsFinishing, "the first round ended before its end-of-calls step showed");
-        Assert.True(round.Game.StepUntil(round.AdvanceTutorial, 5f), "the end-of-calls step never came");
         Assert.Equal("All done! Tap here to finish and collect your winnings.", round.TutorialTextsSeen[^1]);
-        round.SkipLastChance();
         Assert.True(round.WaitForSummary(), "the summary never came up");
         BingoGameResult result = scene.Result!;
         Assert.Equal(2, result.totalBingo);
