@@ -73,6 +73,25 @@ public sealed class LastChanceTests : IDisposable
     }
 
     [Fact]
+    public void The_sixty_second_last_chance_lasts_sixty_one_seconds_of_frames_and_no_more()
+    {
+        using var round = new RoundGame();
+        round.SetUpPlayer(rounds: 3, cards: 2);
+        BingoSceneController scene = round.EnterRound();
+        round.FastCalls();
+        if (!round.Game.StepUntil(() => scene.IsWaitingLastChanceBingo, 120f)) throw new Xunit.Sdk.XunitException("the calls never ran out");
+
+        int frames = 0;
+        while (scene.IsWaitingLastChanceBingo && frames < 70 * 60)
+        {
+            round.Game.StepFrames(1);
+            frames++;
+        }
+        // 60 shown seconds and one more, at 60 frames a second; a frame either way for where the count began.
+        Assert.InRange(frames, 61 * 60 - 1, 61 * 60 + 1);
+    }
+
+    [Fact]
     public void With_coins_short_of_the_price_no_coin_offer_shows_and_an_advert_closed_early_pauses_with_a_message()
     {
         using var round = new RoundGame();
