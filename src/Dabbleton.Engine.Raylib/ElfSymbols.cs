@@ -5,11 +5,12 @@ namespace Dabbleton.Engine.Raylib;
 
 /// <summary>
 /// Reads the values (offsets from the load address) of named symbols from a 64-bit little-endian ELF shared
-/// library's full symbol table, local symbols included.
+/// library's full symbol table, local symbols included; names only referred to, not defined, are left out.
 /// </summary>
 internal static class ElfSymbols
 {
     private const int SectionSymbolTable = 2;
+    private const int SectionUndefined = 0;
 
     /// <summary>The offsets of the wanted names found in the file; a name it lacks is absent from the result.</summary>
     public static Dictionary<string, ulong> Read(string path, IReadOnlyCollection<string> names)
@@ -41,6 +42,8 @@ internal static class ElfSymbols
             {
                 int nameAt = (int)U32(data, at);
                 if (nameAt <= 0 || nameAt >= stringsSize) continue;
+                // A name the file only refers to (undefined here) has no place of its own.
+                if (U16(data, at + 6) == SectionUndefined) continue;
                 ReadOnlySpan<byte> rest = data.Slice(strings + nameAt, stringsSize - nameAt);
                 int end = rest.IndexOf((byte)0);
                 if (end <= 0) continue;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -11,8 +10,10 @@ namespace Dabbleton.Engine.Raylib;
 /// raylib keeps only the mouse state of its last poll, so a click whose press and release arrive between two
 /// frames (a quick click, a touchpad tap, a scripted click) is never seen. This listens to the window system's
 /// button events themselves, beside raylib's own handler, and queues each press and release for the frames.
-/// raylib does not export the call that installs such a listener, so it is found in the library's own symbol
-/// table; where that is not possible the game reads the state once a frame as before.
+/// raylib neither reports those events nor exports the call that installs such a listener, so the call is found
+/// by name in the library's own symbol table (the window comes from raylib's public handle). Where that is not
+/// possible, or raylib's own handler is not the one in place, nothing is changed and the game reads the state
+/// once a frame as before.
 /// </summary>
 internal static unsafe class MouseButtonHook
 {
@@ -25,39 +26,24 @@ internal static unsafe class MouseButtonHook
     public static bool TryInstall(Action<bool, Vector2> onButton)
     {
         if (IsInstalled) Uninstall();
-        if (!OperatingSystem.IsLinux()) return false;
-        try
-        {
-            nint library = NativeLibrary.Load("raylib", typeof(RL).Assembly, null);
-            nint poll = NativeLibrary.GetExport(library, "PollInputEvents");
-            string? path = MappedFile(poll);
-            if (path == null) return Fail("the library's file was not found");
-            Dictionary<string, ulong> symbols = ElfSymbols.Read(path, new[] { "PollInputEvents", "glfwSetMouseButtonCallback", "platform" });
-            if (symbols.Count != 3) return Fail("its symbols were not found");
+        if (!RaylibInternals.TryGet("glfwSetMouseButtonCallback", out nint setter, out string why)) return Fail(why);
+        // On the desktop raylib's window handle is the window system's own window.
+        nint window = (nint)RL.GetWindowHandle();
+        if (window == 0) return Fail("the window is not open");
+        var setCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setter;
 
-            nint loadAddress = poll - (nint)symbols["PollInputEvents"];
-            // raylib's desktop platform state starts with the window's handle.
-            nint window = *(nint*)(loadAddress + (nint)symbols["platform"]);
-            if (window == 0) return Fail("the window is not open");
-            var setCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadAddress + (nint)symbols["glfwSetMouseButtonCallback"]);
-
-            s_onButton = onButton;
-            nint previous = setCallback(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
-            if (previous == 0)
-            {
-                // Not raylib's handler: put things back as they were.
-                setCallback(window, 0);
-                s_onButton = null;
-                return Fail("raylib's handler was not in place");
-            }
-            s_previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
-            IsInstalled = true;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or DllNotFoundException or EntryPointNotFoundException or UnauthorizedAccessException)
+        s_onButton = onButton;
+        nint previous = setCallback(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
+        if (previous == 0)
         {
-            return Fail(e.Message);
+            // Not raylib's handler: put things back as they were.
+            setCallback(window, 0);
+            s_onButton = null;
+            return Fail("raylib's handler was not in place");
         }
+        s_previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
+        IsInstalled = true;
+        return true;
     }
 
     /// <summary>Forgets the listener; the window that had it is closing.</summary>
@@ -79,23 +65,5 @@ internal static unsafe class MouseButtonHook
         s_previous(window, button, action, mods);
         // Left button only; press 1, release 0 (a repeat, were there one, changes nothing).
         if (button == 0 && action is 0 or 1) s_onButton?.Invoke(action == 1, RL.GetMousePosition());
-    }
-
-    // The file mapped at the given address, from the process's memory map.
-    private static string? MappedFile(nint address)
-    {
-        ulong target = (ulong)address;
-        foreach (string line in File.ReadLines("/proc/self/maps"))
-        {
-            int dash = line.IndexOf('-');
-            int space = line.IndexOf(' ');
-            if (dash <= 0 || space <= dash) continue;
-            if (!ulong.TryParse(line.AsSpan(0, dash), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong start)) continue;
-            if (!ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong end)) continue;
-            if (target < start || target >= end) continue;
-            int slash = line.IndexOf('/');
-            return slash < 0 ? null : line[slash..];
-        }
-        return null;
     }
 }

@@ -1,8 +1,8 @@
 namespace Dabbleton.Engine.Raylib;
 
 /// <summary>
-/// There is no display to open a window on. Raised before raylib is touched, because raylib kills the
-/// process when it cannot reach a display.
+/// No window can be had: no display is named, the one named cannot be reached, or it cannot make the game's
+/// window. Raised before raylib tries, because raylib does not stop when it fails there and the process dies.
 /// </summary>
 public sealed class NoDisplayException : Exception
 {

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Platform;
 using ConfigFlags = Raylib_cs.ConfigFlags;
@@ -36,51 +35,12 @@ internal sealed class RaylibWindow : IDisposable
     /// the CPU at several times the cost of the frame, so by default it is left off there. The renderer is known
     /// only once a window exists, so the window is first made hidden without it, and made again with it on a GPU.
     /// </summary>
-    /// <summary>
-    /// Where only an X11 display is named, whether it answers; raylib ends the process when it does not. True when
-    /// Wayland is named or the X library itself is missing (then the window system reports its own error).
-    /// </summary>
-    public static bool CanReachX11Display(out string? display)
-    {
-        display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) || string.IsNullOrEmpty(display)) return true;
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libX11.so.6", out nint x11)) return true;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out nint open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out nint close)) return true;
-            nint name = Marshal.StringToCoTaskMemUTF8(display);
-            try
-            {
-                unsafe
-                {
-                    nint connection = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(name);
-                    if (connection == 0) return false;
-                    ((delegate* unmanaged[Cdecl]<nint, int>)close)(connection);
-                    return true;
-                }
-            }
-            finally
-            {
-                Marshal.FreeCoTaskMem(name);
-            }
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
-    }
-
     public static RaylibWindow Open(int width, int height, string title, Multisampling multisampling = Multisampling.Auto)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "The window needs a positive size.");
-        // raylib ends the process when it cannot reach a display, so ask first.
+        // raylib cannot go on without a display, so ask first.
         if (!HasDisplay()) throw new NoDisplayException();
-        if (!CanReachX11Display(out string? display))
-            throw new NoDisplayException("The display " + display + " named in DISPLAY cannot be reached; start the game on a running X session, or under xvfb-run.");
 
-        // raylib warns once per accented capital taller than the font size, a thousand lines at start; its real
-        // failures (no device, no context) are reported by the game in its own words.
-        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         InitWindow(width, height, title);
         string? renderer = GraphicsInfo.Renderer();
@@ -118,7 +78,11 @@ internal sealed class RaylibWindow : IDisposable
 
     private static void InitWindow(int width, int height, string title)
     {
-        RL.InitWindow(width, height, title);
+        string display = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 } wayland
+            ? wayland + " named in WAYLAND_DISPLAY"
+            : Environment.GetEnvironmentVariable("DISPLAY") + " named in DISPLAY";
+        WindowSystem.Prepare(display, s_multisampleFlagSet);
+        WindowSystem.OpenRaylibWindow(width, height, title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context?).");
     }

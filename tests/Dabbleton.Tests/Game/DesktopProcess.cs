@@ -10,8 +10,8 @@ public sealed class DesktopProcess : IDisposable
     private readonly ConcurrentQueue<string> _lines = new();
     private readonly ConcurrentQueue<string> _errors = new();
 
-    public DesktopProcess(string xdgDataHome)
-        : this(xdgDataHome, AppContext.BaseDirectory, null, "dotnet", Path.Combine(AppContext.BaseDirectory, "Dabbleton.Desktop.dll"))
+    public DesktopProcess(string xdgDataHome, IReadOnlyDictionary<string, string>? environment = null)
+        : this(xdgDataHome, AppContext.BaseDirectory, environment, "dotnet", Path.Combine(AppContext.BaseDirectory, "Dabbleton.Desktop.dll"))
     {
     }
 
@@ -40,6 +40,9 @@ public sealed class DesktopProcess : IDisposable
     public int Id => _process.Id;
 
     public IReadOnlyCollection<string> Lines => _lines;
+
+    /// <summary>What it wrote on standard error.</summary>
+    public IReadOnlyCollection<string> ErrorLines => _errors;
 
     public string Output => string.Join("\n", _lines) + (_errors.IsEmpty ? "" : "\nStandard error:\n" + string.Join("\n", _errors));
 

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Dabbleton.Tests.Game;
 
 /// <summary>What a newcomer does first: clone the repository and type <c>./run.sh</c>.</summary>
@@ -17,7 +15,7 @@ public sealed class FreshCloneTests : IDisposable
     {
         string clone = Path.Combine(_root, "repo");
         string xdg = Path.Combine(_root, "data");
-        Git("clone", "-q", RepoPaths.Root, clone);
+        Commands.Run("git", "clone", "-q", RepoPaths.Root, clone);
         string program = Path.Combine(clone, "src", "Dabbleton.Desktop", "bin", "Release", "net10.0", "Dabbleton.Desktop.dll");
 
         using (var first = RunSh(xdg, clone))
@@ -41,13 +39,4 @@ public sealed class FreshCloneTests : IDisposable
     // The build's worker processes end with it rather than idling on after the test.
     private static DesktopProcess RunSh(string xdg, string clone) =>
         new(xdg, clone, new Dictionary<string, string> { ["MSBUILDDISABLENODEREUSE"] = "1", ["DOTNET_CLI_USE_MSBUILD_SERVER"] = "0" }, "./run.sh");
-
-    private static void Git(params string[] args)
-    {
-        var info = new ProcessStartInfo("git", args) { UseShellExecute = false, RedirectStandardError = true };
-        using Process git = Process.Start(info)!;
-        string errors = git.StandardError.ReadToEnd();
-        git.WaitForExit();
-        Assert.True(git.ExitCode == 0, "git " + string.Join(' ', args) + " failed: " + errors);
-    }
 }

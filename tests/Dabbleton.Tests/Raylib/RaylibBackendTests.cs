@@ -22,19 +22,19 @@ public sealed class RaylibBackendTests : IDisposable
         catch (IOException) { }
     }
 
-    [Theory]
-    [InlineData(null, "No display found: set DISPLAY (X11) or WAYLAND_DISPLAY, or run under xvfb-run.")]
-    [InlineData(":1999", "The display :1999 named in DISPLAY cannot be reached")]
-    public void Opening_a_window_without_a_reachable_display_fails_with_a_clear_message_instead_of_crashing(string? named, string message)
+    // A display that is named but cannot be reached is met in its own process (WindowStartTests): the window
+    // system reads the process's environment as it started, not as a test changes it.
+    [Fact]
+    public void Opening_a_window_without_a_display_fails_with_a_clear_message_instead_of_crashing()
     {
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         try
         {
-            Environment.SetEnvironmentVariable("DISPLAY", named);
+            Environment.SetEnvironmentVariable("DISPLAY", null);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
             var e = Assert.Throws<NoDisplayException>(() => RaylibBackend.Open());
-            Assert.StartsWith(message, e.Message);
+            Assert.Equal("No display found: set DISPLAY (X11) or WAYLAND_DISPLAY, or run under xvfb-run.", e.Message);
         }
         finally
         {
