@@ -284,7 +284,7 @@ simple("items/clover_inactive", 64, 64, lambda s: it.clover(32, 31, 27, base="gr
 simple("items/bell_inactive", 64, 64, lambda s: it.bell(32, 33, 26, base="grey_light", dark="grey_dark"))
 
 # dauber-skin icons (shop / collection): the skin's daub on a small cell
-SKINS = ["default", "star", "heart", "candycane", "partypopper", "flower", "clover"]
+SKINS = ["default", "star", "heart", "candycane", "partypopper", "flower", "clover", "ring"]
 for _skin in SKINS:
     simple(f"items/skin_{_skin}", 100, 100, lambda s, _skin=_skin: orect(10, 10, 80, 80, 18, c("cell"), OW)
            + rect(10, 10, 80, 74, 18, c("white"), 0.5) + it.daub_mark(50, 49, 30, _skin))
@@ -326,7 +326,6 @@ for _k in SKINS + ["bingo"]:
 simple("round/almost_bingo", 100, 100, lambda s: rect(2, 2, 96, 96, 18, "none", extra=f'stroke="{c("gold")}" stroke-width="6"')
        + rect(8, 8, 84, 84, 14, s.radial([(0.4, c("gold_light"), 0), (1, c("gold_light"), 0.7)])))
 simple("round/can_daub_glow", 100, 100, lambda s: circle(50, 50, 48, s.radial([(0.3, c("white"), 0.0), (0.75, c("daub_light"), 0.8), (1, c("daub"), 0)])))
-simple("round/daub_ring", 100, 100, lambda s: circle(50, 50, 42, "none", extra=f'stroke="{c("daub_light")}" stroke-width="6"'))
 simple("round/not_available", 100, 100, lambda s: circle(50, 50, 38, "none", extra=f'stroke="{c("red")}" stroke-width="7" opacity="0.8"')
        + line([(24, 76), (76, 24)], c("red"), 7, 0.8))
 

@@ -269,7 +269,7 @@ def flame(cx, cy, s) -> str:
 
 
 def daub_mark(cx, cy, s, kind="default") -> str:
-    """A daub left on a cell. kind: default, star, heart, candycane, partypopper, bingo."""
+    """A daub left on a cell. kind: default, star, heart, candycane, partypopper, flower, clover, ring, bingo."""
     ow = ow_for(s) * 0.8
     if kind == "default":
         out = ocircle(cx, cy, s, c("daub_dark"), ow)
@@ -319,6 +319,14 @@ def daub_mark(cx, cy, s, kind="default") -> str:
             out += circle(cx + s * 0.5 * math.cos(a), cy - s * 0.05 + s * 0.5 * math.sin(a), s * 0.32, c("daub_light"), 0.6)
         out += ocircle(cx, cy, s * 0.34, c("gold"), ow * 0.7) + shine(cx - s * 0.1, cy - s * 0.14, s * 0.1, s * 0.05, 0.7)
         return out
+    if kind == "ring":
+        # a gold band with a gem set on top
+        band, ry = s * 0.62, cy + s * 0.18
+        out = circle(cx, ry, band, "none", extra=f'stroke="{c("outline")}" stroke-width="{f(s * 0.3 + ow * 2)}"')
+        out += circle(cx, ry, band, "none", extra=f'stroke="{c("gold")}" stroke-width="{f(s * 0.3)}"')
+        out += path(f"M{f(cx - band * 0.8)} {f(ry + band * 0.45)} A{f(band)} {f(band)} 0 0 0 {f(cx + band * 0.8)} {f(ry + band * 0.45)}",
+                    fill="none", stroke=c("gold_dark"), sw=s * 0.12)
+        return out + gem(cx, cy - s * 0.52, s * 0.55)
     if kind == "clover":
         out = ocircle(cx, cy, s, c("leaf_dark"), ow) + circle(cx, cy - s * 0.05, s * 0.93, c("green_light"))
         return out + clover(cx, cy - s * 0.02, s * 0.72)

@@ -9,24 +9,6 @@ namespace Dabbleton.DaubSkin;
 /// </summary>
 public sealed class DaubSkinDatabase
 {
-    /// <summary>The skins by level with their sprite names; level n has the id "daub_level_n".</summary>
-    public static readonly (int Level, string Sprite)[] BuiltInSkins =
-    {
-        (0, "round/daub_default"),
-        (1, "round/daub_heart"),
-        (2, "round/daub_star"),
-        (3, "round/daub_clover"),
-        (4, "round/daub_flower"),
-        (5, "round/daub_ring"),
-    };
-
-    /// <summary>Seasonal skins, found by their id only.</summary>
-    public static readonly (string Id, string Sprite)[] BuiltInEventSkins =
-    {
-        ("candycane", "round/daub_candycane"),
-        ("partypopper", "round/daub_partypopper"),
-    };
-
     private List<DaubSkin> _daubSkins = new();
 
     public Dictionary<DaubSkinIconVariant, DaubIconTemplate> IconVariants { get; } = new();
@@ -35,31 +17,29 @@ public sealed class DaubSkinDatabase
 
     public IReadOnlyList<DaubSkin> DaubSkins => _daubSkins;
 
-    /// <summary>The shipped skins whose sprites exist (the default skin always), and the default templates.</summary>
-    public static DaubSkinDatabase CreateBuiltIn(GameHost host, List<DaubSkin>? eventSkins = null)
+    /// <summary>
+    /// The shipped skins of assets/data/daub_skins.json (ids set from their levels), the seasonal ones into
+    /// <paramref name="eventSkins"/>, and the default templates.
+    /// </summary>
+    public static DaubSkinDatabase CreateBuiltIn(GameHost host, List<EventDaubSkin>? eventSkins = null)
     {
         ArgumentNullException.ThrowIfNull(host);
+        (List<DaubSkinEntry> entries, List<DaubSkinEntry> events) = DaubSkinCatalogue.Load(host.Sprites.Exists);
         var database = new DaubSkinDatabase();
-        var skins = new List<DaubSkin>();
-        foreach ((int level, string sprite) in BuiltInSkins)
+        var skins = new List<DaubSkin>(entries.Count);
+        foreach (DaubSkinEntry e in entries)
         {
-            if (skins.Count > 0 && !host.Sprites.Exists(sprite)) continue;
-            skins.Add(new DaubSkin(LevelId(level), sprite, host.Sprites.Get(sprite), level));
+            var skin = new DaubSkin(e.Id, e.Sprite, host.Sprites.Get(e.Sprite), e.Level, e.IconVariant, e.EffectVariant, e.Category);
+            skin.UpdateId();
+            skins.Add(skin);
         }
         database.SetDaubSkins(skins);
-        if (eventSkins != null)
-        {
-            foreach ((string id, string sprite) in BuiltInEventSkins)
-            {
-                if (host.Sprites.Exists(sprite)) eventSkins.Add(new DaubSkin(id, sprite, host.Sprites.Get(sprite), -1));
-            }
-        }
+        foreach (DaubSkinEntry e in events)
+            eventSkins?.Add(new EventDaubSkin(e.Id, e.Sprite, host.Sprites.Get(e.Sprite), e.EventYear, e.IconVariant, e.EffectVariant));
         database.IconVariants[DaubSkinIconVariant.Default] = DaubSkinTemplates.DefaultIcon;
         database.EffectVariants[DaubSkinEffectVariant.Default] = DaubSkinTemplates.DefaultEffect;
         return database;
     }
-
-    public static string LevelId(int level) => "daub_level_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public DaubSkin GetDefaultDaubSkin() =>
         _daubSkins.Count > 0 ? _daubSkins[0] : throw new InvalidOperationException("The game ships no dauber skin.");

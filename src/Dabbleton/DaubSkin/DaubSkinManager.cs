@@ -18,7 +18,7 @@ public class DaubSkinManager : Component
     private DaubSkinDatabase? _database;
     private BingoMeterManager? bingoMeterManager;
     private PlayerProgressManager? _playerProgressManager;
-    private readonly List<DaubSkin> eventDaubSkins = new();
+    private List<EventDaubSkin> eventDaubSkins = new();
     private readonly List<string> shownDaubers = new();
 
     public Dictionary<DaubSkinIconVariant, DaubIconTemplate> IconTemplates { get; } = new();
@@ -28,7 +28,7 @@ public class DaubSkinManager : Component
     /// <summary>The skin id used when no play statistics are registered (a round built on its own, in a test).</summary>
     public string UseSkinId { get; set; } = string.Empty;
 
-    public IReadOnlyList<DaubSkin> EventDaubSkins => eventDaubSkins;
+    public IReadOnlyList<EventDaubSkin> EventDaubSkins => eventDaubSkins;
 
     /// <summary>A manager with the shipped skins, outside the start-up (a round scene built on its own).</summary>
     public static DaubSkinManager CreateStandalone(GameHost host, string useSkinId = "")
@@ -79,14 +79,14 @@ public class DaubSkinManager : Component
     {
         DaubSkin? skin = Database.GetDaubSkin(skinId);
         if (skin != null) return skin;
-        foreach (DaubSkin eventSkin in eventDaubSkins)
+        foreach (EventDaubSkin eventSkin in eventDaubSkins)
         {
             if (string.Equals(eventSkin.Id, skinId, StringComparison.Ordinal)) return eventSkin;
         }
         return Database.GetDefaultDaubSkin();
     }
 
-    public DaubSkin GetDaubSkin(int level) => GetDaubSkin(DaubSkinDatabase.LevelId(level));
+    public DaubSkin GetDaubSkin(int level) => GetDaubSkin(DaubSkin.LevelId(level));
 
     /// <summary>The skin the meter in progress will unlock; the default skin when there is none.</summary>
     public DaubSkin GetNextDaubSkin() => GetDaubSkin(Completed + 1);
@@ -137,6 +137,23 @@ public class DaubSkinManager : Component
     }
 
     public List<DaubSkin> GetAllDaubSkinData() => new(Database.DaubSkins);
+
+    /// <summary>The skins of one category, in level order.</summary>
+    public List<DaubSkin> GetDaubSkinDataByCategory(DaubSkinCategory daubSkinCategory) =>
+        Database.DaubSkins.Where(s => s.Category == daubSkinCategory).ToList();
+
+    /// <summary>Replaces the seasonal skins.</summary>
+    public void AddEventDaubSkins(List<EventDaubSkin> skins)
+    {
+        ArgumentNullException.ThrowIfNull(skins);
+        eventDaubSkins = skins;
+    }
+
+    public void UpdateEventDaubStatus(string daubId, bool isUnlocked)
+    {
+        EventDaubSkin? skin = eventDaubSkins.Find(s => string.Equals(s.Id, daubId, StringComparison.Ordinal));
+        if (skin != null) skin.IsUnlocked = isUnlocked;
+    }
 
     public bool HasShownDaubSkin(string id) => shownDaubers.Contains(id, StringComparer.Ordinal);
 

@@ -55,4 +55,23 @@ public class DaubSkinManagerTests
         Assert.Equal(3, skins.GetUnlockedDaubSkinCount());
         Assert.True(skins.HasDaubSkinByLevel(5) && !skins.HasDaubSkinByLevel(6));
     }
+
+    [Fact]
+    public void Skins_are_grouped_by_category_in_level_order_and_seasonal_ones_are_found_by_id_only()
+    {
+        using var f = new GameFixture();
+        f.StartToTapToContinue();
+        DaubSkinManager skins = ServiceLocator.Global.Get<DaubSkinManager>();
+
+        Assert.Equal(new[] { 3, 4 }, skins.GetDaubSkinDataByCategory(DaubSkinCategory.Seasonal).Select(s => s.Level));
+        Assert.Equal(skins.GetAllDaubSkinData().Count, Enum.GetValues<DaubSkinCategory>().Sum(c => skins.GetDaubSkinDataByCategory(c).Count));
+        Assert.DoesNotContain(skins.GetAllDaubSkinData(), s => s.Id == "candycane");
+
+        skins.UpdateEventDaubStatus("candycane", true);
+        skins.UpdateEventDaubStatus("no_such_skin", true);
+        EventDaubSkin candy = Assert.IsType<EventDaubSkin>(skins.GetDaubSkin("candycane"));
+        Assert.True(candy.IsUnlocked);
+        skins.AddEventDaubSkins(new List<EventDaubSkin>());
+        Assert.Equal("daub_level_0", skins.GetDaubSkin("candycane").Id);
+    }
 }
