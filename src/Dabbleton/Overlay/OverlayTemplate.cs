@@ -217,11 +217,16 @@ public static class OverlayTemplate
         retryImage.sprite = go.Host.Sprites.Get("ui/button_positive");
         retryImage.type = ImageType.Sliced;
         retry.AddComponent<Button>().BindClick("retry", _ => screen.RetryRequest());
-        Label retryLabel = SceneBuilder.AddLabel(retry.transform, "Label", Translation.Get("retry", "Retry"), 54f,
+        // Built before the text tables load: the label looks its text up each time the button shows.
+        retry.SetActive(false);
+        Label retryLabel = SceneBuilder.AddLabel(retry.transform, "Label", "Retry", 54f,
             new Vector2(0.5f, 0.5f), new Vector2(340f, 110f), Color.white);
         retryLabel.font = "Fredoka-Bold.ttf";
         retryLabel.alignment = TextAlignment.MiddleCenter;
-        retry.SetActive(false);
+        LocalizeStyledTextUI localizedRetry = retryLabel.gameObject.AddComponent<LocalizeStyledTextUI>();
+        localizedRetry.text = retryLabel;
+        localizedRetry.localizationKey = "retry";
+        localizedRetry.fallbackText = "Retry";
 
         screen.loadingImageBackground = background;
         screen.loadingDescriptionLabel = description;
