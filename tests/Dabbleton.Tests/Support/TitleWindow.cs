@@ -18,7 +18,7 @@ public sealed class TitleWindow : IDisposable
 
     /// <param name="configure">Changes to the game before it starts, such as a template that fails.</param>
     /// <param name="firstScene">The scene to start in; a later one than the title loads the systems behind its loading screen.</param>
-    /// <param name="width">The window's width; its height keeps the portrait shape (960 at the default 540).</param>
+    /// <param name="width">The window's width; its height keeps the game's portrait shape.</param>
     public TitleWindow(string title, bool askConsent = false, Action<GameHost>? configure = null, int firstScene = 0, int width = 540)
     {
         DataPaths.Override = _folder;
