@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 using Dabbleton.General;
@@ -20,6 +21,14 @@ public static class ReviewTemplates
         ("feedback_found_bug", "I found a bug"),
         ("feedback_gets_boring", "It gets boring"),
     };
+
+    /// <summary>Registers the review and feedback windows under their window names.</summary>
+    public static void Register(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Templates.Register(WindowController.TemplateAddress(WReviewGame.WindowName), BuildReviewGame);
+        host.Templates.Register(WindowController.TemplateAddress(WFeedback.WindowName), BuildFeedback);
+    }
 
     public static GameObject BuildReviewGame(Transform? parent)
     {

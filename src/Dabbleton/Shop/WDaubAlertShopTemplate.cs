@@ -1,11 +1,12 @@
 using System.Numerics;
 using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 using Dabbleton.General;
 using Dabbleton.Windows.System;
 
-namespace Dabbleton.Aid;
+namespace Dabbleton.Shop;
 
 /// <summary>Builds the daub-alert shop window: the time left at the top and one row per daub-alert product.</summary>
 public static class WDaubAlertShopTemplate
@@ -14,6 +15,10 @@ public static class WDaubAlertShopTemplate
     private const int k_rows = 4;
     private const float k_firstRowY = 430f;
     private const float k_rowStep = 200f;
+
+    /// <summary>Registers the daub-alert shop window under its window name.</summary>
+    public static void Register(GameHost host) =>
+        host.Templates.Register(WindowController.TemplateAddress(WDaubAlertShop.WindowName), Build);
 
     public static GameObject Build(Transform? parent)
     {
