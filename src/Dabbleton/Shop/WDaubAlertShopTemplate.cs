@@ -22,23 +22,23 @@ public static class WDaubAlertShopTemplate
 
     public static GameObject Build(Transform? parent)
     {
-        var (root, fade, backdrop, window) = UiKit.AddDialogFrame(parent, WDaubAlertShop.WindowName, WindowSize, "daub_alert", "Daub Alert");
+        var (root, fade, backdrop, window) = parent.AddDialogFrame(WDaubAlertShop.WindowName, WindowSize, "daub_alert", "Daub Alert");
         WDaubAlertShop shop = WindowBase.Attach<WDaubAlertShop>(root, fade, window);
         shop.Background = backdrop;
         shop.pressBackBtnToClose = true;
-        UiKit.AddCloseButton(window, _ => shop.Close());
+        window.AddCloseButton(_ => shop.Close());
 
         GameObject status = GameObject.CreateUI("Time Left", window);
-        UiKit.Place(status.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 235f), new Vector2(800f, 150f));
+        status.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 235f), new Vector2(800f, 150f));
         Image inset = status.AddComponent<Image>();
-        UiKit.Sliced(inset, "ui/panel_inset", 1f);
+        inset.Sliced("ui/panel_inset", 1f);
         inset.raycastTarget = false;
-        Image bell = UiKit.AddIcon(status.transform, "Bell", "items/daub_alert");
-        UiKit.Place(bell.rectTransform, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(110f, 110f));
-        Label caption = UiKit.AddLocalizedLabel(status.transform, "Caption", "daub_alert_time_left", "Time left", 40f, UiKit.Ink, UiFonts.Bold);
-        UiKit.Place(caption.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(60f, -30f), new Vector2(520f, 56f));
-        Label left = UiKit.AddLabel(status.transform, "Time Left Text", "", 52f, UiKit.Accent, UiFonts.Bold);
-        UiKit.Place(left.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(60f, 28f), new Vector2(520f, 70f));
+        Image bell = status.transform.AddIcon("Bell", "items/daub_alert");
+        bell.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(110f, 110f));
+        Label caption = status.transform.AddLocalizedLabel("Caption", "daub_alert_time_left", "Time left", 40f, UiKit.Ink, UiFonts.Bold);
+        caption.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(60f, -30f), new Vector2(520f, 56f));
+        Label left = status.transform.AddLabel("Time Left Text", "", 52f, UiKit.Accent, UiFonts.Bold);
+        left.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(60f, 28f), new Vector2(520f, 70f));
         shop._daubAlertTimeLeftText = left;
 
         GameObject list = GameObject.CreateUI("Rows", window);
@@ -51,28 +51,28 @@ public static class WDaubAlertShopTemplate
     private static DaubAlertShopItem BuildRow(Transform parent, int index)
     {
         GameObject row = GameObject.CreateUI("Daub Alert Row " + (index + 1), parent);
-        UiKit.Place(row.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, k_firstRowY + index * k_rowStep), new Vector2(820f, 176f));
+        row.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, k_firstRowY + index * k_rowStep), new Vector2(820f, 176f));
         Image back = row.AddComponent<Image>();
-        UiKit.Sliced(back, "ui/panel_row", 1f);
+        back.Sliced("ui/panel_row", 1f);
         back.raycastTarget = false;
         DaubAlertShopItem item = row.AddComponent<DaubAlertShopItem>();
 
-        Image icon = UiKit.AddIcon(row.transform, "Icon", "items/daub_alert");
-        UiKit.Place(icon.rectTransform, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(100f, 100f));
-        Label duration = UiKit.AddLabel(row.transform, "Duration", "", 46f, UiKit.Ink, UiFonts.Bold);
-        UiKit.Place(duration.rectTransform, new Vector2(0f, 0.5f), new Vector2(320f, 0f), new Vector2(300f, 80f));
+        Image icon = row.transform.AddIcon("Icon", "items/daub_alert");
+        icon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(100f, 100f));
+        Label duration = row.transform.AddLabel("Duration", "", 46f, UiKit.Ink, UiFonts.Bold);
+        duration.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(320f, 0f), new Vector2(300f, 80f));
         duration.alignment = TextAlignment.MiddleLeft;
-        UiKit.AutoSize(duration, 28f, 46f);
+        duration.AutoSize(28f, 46f);
         item._durationText = duration;
 
         GameObject button = GameObject.CreateUI("Purchase Button", row.transform);
-        UiKit.Place(button.rectTransform!, new Vector2(1f, 0.5f), new Vector2(-160f, 0f), new Vector2(270f, 112f));
+        button.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-160f, 0f), new Vector2(270f, 112f));
         Image face = button.AddComponent<Image>();
-        UiKit.Sliced(face, "ui/button_positive", 1f);
+        face.Sliced("ui/button_positive", 1f);
         button.AddComponent<Button>().onClick.AddListener(item.Purchase);
-        Image ads = UiKit.AddIcon(button.transform, "Ads Icon", "ui/icon_video");
-        UiKit.Place(ads.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-82f, -8f), new Vector2(60f, 60f));
-        (Image gem, Label cost) = UiKit.AddPriceFace(button.transform, "items/gem", 64f, 46f, new Vector2(170f, 70f));
+        Image ads = button.transform.AddIcon("Ads Icon", "ui/icon_video");
+        ads.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-82f, -8f), new Vector2(60f, 60f));
+        (Image gem, Label cost) = button.transform.AddPriceFace("items/gem", 64f, 46f, new Vector2(170f, 70f));
         item._purchaseGO = button;
         item._purchaseButtonImage = face;
         item._adsIconGO = ads.gameObject;
@@ -81,10 +81,10 @@ public static class WDaubAlertShopTemplate
         item._buttonSprites[0] = row.Host.Sprites.Get("ui/button_positive");
         item._buttonSprites[1] = row.Host.Sprites.Get("ui/button_disabled");
 
-        Label unavailable = UiKit.AddLabel(row.transform, "Unavailable", "", 36f, UiKit.Ink, UiFonts.Bold);
-        UiKit.Place(unavailable.rectTransform, new Vector2(1f, 0.5f), new Vector2(-160f, 0f), new Vector2(280f, 120f));
+        Label unavailable = row.transform.AddLabel("Unavailable", "", 36f, UiKit.Ink, UiFonts.Bold);
+        unavailable.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-160f, 0f), new Vector2(280f, 120f));
         unavailable.enableWordWrapping = true;
-        UiKit.AutoSize(unavailable, 24f, 36f);
+        unavailable.AutoSize(24f, 36f);
         unavailable.gameObject.SetActive(false);
         item._unavailableDescription = unavailable;
         return item;
