@@ -46,6 +46,7 @@ public static class DabbletonGame
         Reward.RewardTemplates.Register(host);
         DialogTemplates.Register(host);
         ReviewGame.ReviewTemplates.Register(host);
+        Platform.WAskNotificationPermissionTemplate.Register(host);
         // The lobby's managers live for the whole run; their start-up steps make them from these templates.
         PowerUp.PowerUpTemplates.Register(host);
         Aid.AidTemplates.Register(host);

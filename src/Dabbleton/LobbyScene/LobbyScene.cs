@@ -4,7 +4,6 @@ using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
-using Dabbleton.PowerUp;
 using Dabbleton.Shop;
 
 namespace Dabbleton.LobbyScene;

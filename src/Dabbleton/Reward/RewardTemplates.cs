@@ -33,10 +33,6 @@ public static class RewardTemplates
         host.Templates.Register(ItemAddress, BuildItem);
     }
 
-    public static GameObject BuildRewardLayer(Transform? parent) => Build<RewardLayer>(parent, RewardLayer.LayerObjectName);
-
-    public static GameObject BuildDauberRewardLayer(Transform? parent) => Build<DauberRewardLayer>(parent, DauberRewardLayer.LayerObjectName);
-
     private static GameObject Build<T>(Transform? parent, string name) where T : RewardLayerBase<T>, new()
     {
         GameObject root = new(name, parent);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Hosting;
-using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 using Dabbleton.General;
 using Dabbleton.Windows.System;

@@ -61,6 +61,8 @@ internal sealed class RoundScreen : Component
             daubAlert = daubAlert,
             getDeltaTime = () => screen.Paused ? 0f : host.Time.deltaTime,
         });
+        // The round's own start would set the bar up; a round without power-ups leaves it out.
+        if (powerUps == null) controller.powerUpController!.gameObject.SetActive(false);
         return screen;
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Dabbleton.Bingo.PowerUp.Effects;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Hosting;
-using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 using Dabbleton.General;
 

@@ -17,7 +17,6 @@ public static class DialogTemplates
         host.Templates.Register(WindowController.TemplateAddress(WSpinWheelInfo.WindowName), PromptTemplates.BuildSpinWheelInfo);
         host.Templates.Register(WindowController.TemplateAddress(WTreasureHuntInfo.WindowName), PromptTemplates.BuildTreasureHuntInfo);
         host.Templates.Register(WindowController.TemplateAddress(WAdBreak.WindowName), PromptTemplates.BuildAdBreak);
-        host.Templates.Register(WindowController.TemplateAddress(WAskNotificationPermission.WindowName), PromptTemplates.BuildAskNotificationPermission);
         host.Templates.Register(WindowController.TemplateAddress(WCrossPromo.WindowName), PromptTemplates.BuildCrossPromo);
     }
 }

@@ -24,17 +24,6 @@ public static class PromptTemplates
         return root;
     }
 
-    public static GameObject BuildAskNotificationPermission(Transform? parent)
-    {
-        var (root, fade, backdrop, window) = parent.AddDialogFrame(WAskNotificationPermission.WindowName, PromptSize, "notifications", "Notifications");
-        WAskNotificationPermission dialog = WindowBase.Attach<WAskNotificationPermission>(root, fade, window);
-        dialog.Background = backdrop;
-        window.AddCloseButton(dialog.ClickButton);
-        window.AddDialogText("notif_permission_desc", "Turn on notifications so you never miss\nyour free gifts and daily rewards!");
-        window.AddButtonRow(dialog.ClickButton, ButtonSize, 20f, new DialogButton("ask_notif_permission", "turn_on", "Turn On", "ui/button_positive"));
-        return root;
-    }
-
     public static GameObject BuildSaveConfirmation(Transform? parent)
     {
         var (root, fade, _, window) = parent.AddDialogFrame(WSaveConfirmation.WindowName, PromptSize, "save_found", "Save Found");

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dabbleton.Engine.Core;
-using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 using Dabbleton.General;
 using Dabbleton.Windows.System;
