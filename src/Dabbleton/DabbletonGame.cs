@@ -52,6 +52,12 @@ public static class DabbletonGame
         Aid.AidTemplates.Register(host);
         Shop.WDaubAlertShopTemplate.Register(host);
         AdMediation.AdMediationTemplates.Register(host);
+        Subscription.PremiumPassTemplate.Register(host);
+        DailyLogin.WDailyLoginTemplate.Register(host);
+        SpinWheel.SpinWheelTemplates.Register(host);
+        Treasure.WTreasureTemplate.Register(host);
+        ExclusiveDailyLogin.ExclusiveDailyLoginTemplates.Register(host);
+        Platform.WNotificationPermissionTemplate.Register(host);
         GameSystemTemplates.Register(host);
     }
 
