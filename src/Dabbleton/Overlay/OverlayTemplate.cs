@@ -189,9 +189,10 @@ public static class OverlayTemplate
         GameSystemsLoadingOverlay screen = go.AddComponent<GameSystemsLoadingOverlay>();
         GameObject retry = go.transform.AddButton("Retry Button", "ui/button_positive", "retry", _ => screen.RetryRequest(), sliced: true)
             .At(new Vector2(0.5f, 0.76f), Vector2.Zero, new Vector2(380f, 140f));
-        retry.transform.AddLabel("Label", Translation.Get("retry", "Retry"), 54f, Color.white, UiFonts.Bold)
-            .At(UiKit.Centre, Vector2.Zero, new Vector2(340f, 110f));
+        // Built before the text tables load: the label looks its text up each time the button shows.
         retry.SetActive(false);
+        retry.transform.AddLocalizedLabel("Label", "retry", "Retry", 54f, Color.white, UiFonts.Bold)
+            .At(UiKit.Centre, Vector2.Zero, new Vector2(340f, 110f));
 
         screen.loadingImageBackground = background;
         screen.loadingDescriptionLabel = description;
