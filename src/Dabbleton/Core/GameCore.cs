@@ -128,6 +128,7 @@ public partial class GameCore : PersistentSingleton<GameCore>
         OnUpdatePerSecond += store!.CheckSaveInterval;
         OnPauseApplication += store.OnApplicationPaused;
         OnQuitApplication += store.CommitAllNow;
+        SaveFailureNotice.Attach(store);
         ServiceLocator.Global.Register(store);
         Task load = store.LoadFromDiskAsync();
         yield return load;
