@@ -2,8 +2,11 @@ using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
+using Dabbleton.DailyLogin;
+using Dabbleton.ExclusiveDailyLogin;
 using Dabbleton.General;
 using Dabbleton.Map;
+using Dabbleton.SpinWheel;
 using Dabbleton.Tutorial;
 
 namespace Dabbleton.Menu;
@@ -63,6 +66,9 @@ public static class MenuTemplate
 
         GameObject controllerObject = controller.gameObject;
         controller._menuPopUpController = controllerObject.AddComponent<MenuPopUpController>();
+        // Over the pages and the bar, under the windows and the reward layer.
+        home._spinWheel = SpinWheelTemplates.BuildPanel(barCanvas.transform);
+        controller._menuPopUpController.spinWheel = home._spinWheel;
         MenuTutorialController tutorial = controllerObject.AddComponent<MenuTutorialController>();
         controller._menuTutorialController = tutorial;
         tutorial._homePage = home;
@@ -125,6 +131,13 @@ public static class MenuTemplate
     /// </summary>
     private static void BuildFeatureButtons(HomePage home, HomeButtonArea area, Action<string> click)
     {
+        home._dailyLoginButton = HomeButtonArea.AddButton(area.Left!, "daily_login", "daily_login", "Daily Login", "icons/spiral-calendar", click).AddComponent<DailyLoginButton>();
+        home._eventLoginButton = HomeButtonArea.AddButton(area.Left!, "show_event_login", "event_login", "Event", "icons/tear-off-calendar", click).AddComponent<EventLoginButton>();
+        GameObject wheel = HomeButtonArea.AddButton(area.Left!, "spin_wheel", "spin_wheel", "Spin Wheel", "daily/spin_wheel", click);
+        SpinWheelButton wheelButton = wheel.AddComponent<SpinWheelButton>();
+        wheelButton.cooldownLabel = HomeButtonArea.AddBadgeLabel(wheel.transform, "Cooldown");
+        wheelButton.cooldownObject = wheelButton.cooldownLabel.transform.parent!.gameObject;
+        home._spinWheelButton = wheelButton;
     }
 
     private static TreasureHuntPlayButton BuildTreasureHuntButton(Transform parent, Action<string> click)
