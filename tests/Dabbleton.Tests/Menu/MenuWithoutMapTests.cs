@@ -34,6 +34,7 @@ public sealed class MenuWithoutMapTests
             return go;
         });
         fixture.StartToTapToContinue();
+        DailyPopUps.SettleForToday();
 
         fixture.Game.Host.Scenes.LoadSceneAsync((int)SceneID.MenuScene);
         Assert.True(fixture.Game.StepUntil(() => MenuGame.Controller(fixture.Game.Host)?.HasFinishedStart == true, 30f), "the menu never finished its start");
