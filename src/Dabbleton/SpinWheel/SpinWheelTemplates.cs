@@ -76,6 +76,9 @@ public static class SpinWheelTemplates
 
         GameObject spin = root.transform.AddBigButton("spin", "spin", "Spin", "ui/button_positive", panel.ClickButton, new Vector2(460f, 170f)).Button;
         spin.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 1640f), new Vector2(460f, 170f));
+        view.spinButtonImage = spin.GetComponent<Image>();
+        view.spinButtonSprites[0] = root.Host.Sprites.Get("ui/button_positive");
+        view.spinButtonSprites[1] = root.Host.Sprites.Get("ui/button_disabled");
 
         GameObject info = GameObject.CreateUI("Info", root.transform);
         info.rectTransform!.Place(new Vector2(0f, 0f), new Vector2(110f, 330f), new Vector2(120f, 120f));
