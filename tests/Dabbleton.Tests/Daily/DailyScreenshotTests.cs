@@ -85,6 +85,17 @@ public sealed class DailyScreenshotTests(ITestOutputHelper output) : IDisposable
         }, 900), "the reward presentation never went");
     }
 
+    /// <summary>Opens a window once the screen is clear of others and shoots it when it has settled.</summary>
+    private T ShowAndShoot<T>(string windowName, object? data, string shot) where T : WindowBase
+    {
+        Assert.True(Until(() => !WindowController.Instance.IsAnyWindowShowing()), "a window stayed open before " + windowName);
+        WindowController.Instance.Show<T>(windowName, data);
+        Assert.True(Until(() => Open<T>() != null), windowName + " never opened");
+        _window!.Step(20);
+        Shoot(shot);
+        return Open<T>()!;
+    }
+
     [DisplayFact]
     public void A_returning_players_menu_visit_shows_each_daily_screen_whole()
     {
@@ -181,29 +192,10 @@ public sealed class DailyScreenshotTests(ITestOutputHelper output) : IDisposable
             Shoot("event_calendar");
             Open<WExclusiveDailyLoginInfo>()!.Close();
 
-            Assert.True(Until(() => !WindowController.Instance.IsAnyWindowShowing()));
-            WindowController.Instance.Show<WSpinWheelInfo>(WSpinWheelInfo.WindowName, null);
-            Assert.True(Until(() => Open<WSpinWheelInfo>() != null));
-            _window.Step(20);
-            Shoot("wheel_help");
-            Open<WSpinWheelInfo>()!.Close();
-            Assert.True(Until(() => !WindowController.Instance.IsAnyWindowShowing()));
-            WindowController.Instance.Show<WAskNotificationPermission>(WAskNotificationPermission.WindowName, null);
-            Assert.True(Until(() => Open<WAskNotificationPermission>() != null));
-            _window.Step(20);
-            Shoot("notifications_question");
-            Open<WAskNotificationPermission>()!.Close();
-            Assert.True(Until(() => !WindowController.Instance.IsAnyWindowShowing()));
-            WindowController.Instance.Show<WNotificationPermission>(WNotificationPermission.WindowName, new WNotificationPermissionData(_ => { }));
-            Assert.True(Until(() => Open<WNotificationPermission>() != null));
-            _window.Step(20);
-            Shoot("notifications_permission");
-            Open<WNotificationPermission>()!.Close();
-            Assert.True(Until(() => !WindowController.Instance.IsAnyWindowShowing()));
-            WindowController.Instance.Show<WDailyLogin>(WDailyLogin.WindowName, null);
-            Assert.True(Until(() => Open<WDailyLogin>() != null));
-            _window.Step(20);
-            Shoot("calendar_claimed");
+            ShowAndShoot<WSpinWheelInfo>(WSpinWheelInfo.WindowName, null, "wheel_help").Close();
+            ShowAndShoot<WAskNotificationPermission>(WAskNotificationPermission.WindowName, null, "notifications_question").Close();
+            ShowAndShoot<WNotificationPermission>(WNotificationPermission.WindowName, new WNotificationPermissionData(_ => { }), "notifications_permission").Close();
+            ShowAndShoot<WDailyLogin>(WDailyLogin.WindowName, null, "calendar_claimed");
         }
 
         // Chests: three closed wooden chests; the opened one shows its coins rising from the lid and the amount's pill.
