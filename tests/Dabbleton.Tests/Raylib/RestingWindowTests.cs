@@ -70,32 +70,21 @@ public sealed class RestingWindowTests : IDisposable
     {
         GameObject canvas = GameObject.CreateUI("Canvas");
         canvas.AddComponent<Canvas>();
-        Shape back = Place(canvas, "Back", new Rect(0f, 0f, 1080f, 1920f)).AddComponent<Shape>();
+        Shape back = ScreenshotTests.Place(canvas, "Back", new Rect(0f, 0f, 1080f, 1920f)).AddComponent<Shape>();
         back.color = Color.FromHtml("#3a2a7c");
-        Shape panel = Place(canvas, "Panel", new Rect(60f, 200f, 960f, 1200f)).AddComponent<Shape>();
+        Shape panel = ScreenshotTests.Place(canvas, "Panel", new Rect(60f, 200f, 960f, 1200f)).AddComponent<Shape>();
         panel.kind = ShapeKind.RoundedRectangle;
         panel.cornerRadius = 60f;
         panel.color = Color.FromHtml("#ff8c1a");
         panel.outlineColor = Color.FromHtml("#1a1a40");
         panel.outlineWidth = 12f;
-        _square = Place(canvas, "Square", new Rect(400f, 900f, 60f, 60f)).AddComponent<Shape>();
+        _square = ScreenshotTests.Place(canvas, "Square", new Rect(400f, 900f, 60f, 60f)).AddComponent<Shape>();
         _square.color = Color.red;
-        _score = Place(canvas, "Score", new Rect(100f, 1500f, 880f, 160f)).AddComponent<Label>();
+        _score = ScreenshotTests.Place(canvas, "Score", new Rect(100f, 1500f, 880f, 160f)).AddComponent<Label>();
         _score.font = "Body.ttf";
         _score.fontSize = 90f;
         _score.color = Color.white;
         _score.text = "Bingo 120";
-    }
-
-    private static GameObject Place(GameObject canvas, string name, Rect rect)
-    {
-        GameObject go = GameObject.CreateUI(name, canvas.transform);
-        RectTransform rt = go.rectTransform!;
-        rt.anchorMin = rt.anchorMax = Vector2.Zero;
-        rt.pivot = Vector2.Zero;
-        rt.anchoredPosition = rect.min;
-        rt.sizeDelta = rect.size;
-        return go;
     }
 
     /// <summary>The pixels of the buffer drawn into next, RGB rows from the top.</summary>
