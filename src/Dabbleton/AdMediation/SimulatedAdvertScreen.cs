@@ -58,16 +58,12 @@ public class SimulatedAdvertScreen : Component
         screen._rewarded = rewarded;
         screen._duration = MathF.Max(0f, seconds);
 
-        Label banner = panel.transform.AddLabel("Simulated Label", Translation.Get("simulated_advert", "SIMULATED ADVERT"), 64f, Color.FromHtml("#ffd23f"), UiFonts.Bold);
-        banner.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(960f, 110f));
-        Label note = panel.transform.AddLabel("Simulated Note", Translation.Get("simulated_advert_note", "There is no advert network on this computer.\nNothing is shown from outside the game and nothing is sent anywhere."), 36f, Color.white, UiFonts.Medium);
-        note.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(940f, 130f));
+        Label banner = panel.transform.AddLabel("Simulated Label", Translation.Get("simulated_advert", "SIMULATED ADVERT"), 64f, Color.FromHtml("#ffd23f"), UiFonts.Bold).At(new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(960f, 110f));
+        Label note = panel.transform.AddLabel("Simulated Note", Translation.Get("simulated_advert_note", "There is no advert network on this computer.\nNothing is shown from outside the game and nothing is sent anywhere."), 36f, Color.white, UiFonts.Medium).At(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(940f, 130f));
         note.enableWordWrapping = true;
 
-        Image logo = panel.transform.AddIcon("Advert Art", "overlay/logo_balls");
-        logo.rectTransform.Place(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(720f, 440f));
-        Label product = panel.transform.AddLabel("Advert Title", "Dabbleton", 120f, Color.white, UiFonts.Bold);
-        product.rectTransform.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(960f, 160f));
+        Image logo = panel.transform.AddIcon("Advert Art", "overlay/logo_balls").At(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(720f, 440f));
+        Label product = panel.transform.AddLabel("Advert Title", "Dabbleton", 120f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(960f, 160f));
         Label kind = panel.transform.AddLabel("Advert Kind", personalised
                 ? Translation.Get("simulated_advert_personalised", "Personalised to how you play")
                 : Translation.Get("simulated_advert_not_personalised", "Not personalised"), 34f, Color.FromHtml("#b9a6e8"), UiFonts.Medium);
@@ -88,8 +84,7 @@ public class SimulatedAdvertScreen : Component
         ring.color = Color.FromHtml("#7b3fe4");
         ring.raycastTarget = false;
         screen.countdownRing = ring;
-        Label count = ringObject.transform.AddLabel("Countdown Seconds", string.Empty, 64f, Color.white, UiFonts.Bold);
-        count.rectTransform.Stretch();
+        Label count = ringObject.transform.AddLabel("Countdown Seconds", string.Empty, 64f, Color.white, UiFonts.Bold).Fill();
         screen.countdownLabel = count;
 
         GameObject close = GameObject.CreateUI("Close Advert Button", panel.transform);
@@ -99,8 +94,7 @@ public class SimulatedAdvertScreen : Component
         closeImage.preserveAspect = true;
         close.AddComponent<Button>().BindClick("close", _ => screen.Close());
 
-        Label footer = panel.transform.AddLabel("Advert Footer", string.Empty, 42f, Color.white, UiFonts.Bold);
-        footer.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(960f, 140f));
+        Label footer = panel.transform.AddLabel("Advert Footer", string.Empty, 42f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(960f, 140f));
         footer.enableWordWrapping = true;
         screen.footerLabel = footer;
 

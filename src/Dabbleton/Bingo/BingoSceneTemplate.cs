@@ -178,13 +178,7 @@ public static class BingoSceneTemplate
         Image back = panel.AddComponent<Image>();
         back.Sliced("ui/panel", 1f);
         back.raycastTarget = false;
-        Label text = panel.transform.AddLocalizedLabel("Text", "call_speed_hint", "Change the call speed in Settings", 38f, UiKit.Ink, UiFonts.Bold);
-        text.rectTransform.Stretch();
-        text.rectTransform.offsetMin = new Vector2(26f, 10f);
-        text.rectTransform.offsetMax = new Vector2(-26f, -10f);
-        text.enableAutoSizing = true;
-        text.fontSizeMin = 24f;
-        text.fontSizeMax = 38f;
+        Label text = panel.transform.AddLocalizedLabel("Text", "call_speed_hint", "Change the call speed in Settings", 38f, UiKit.Ink, UiFonts.Bold).Fill(new Vector2(26f, 10f), new Vector2(-26f, -10f)).AutoSize(24f, 38f);
         CanvasGroup group = go.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         go.SetActive(false);
@@ -202,8 +196,7 @@ public static class BingoSceneTemplate
         (GameObject coin, Label coinText) = Offer(content, "extra_balls_coin", "ui/button_positive", "icons/coin", controller);
         controller._extraBallsWithCoinButton = coin;
         controller._extraBallsWithCoinText = coinText;
-        Label cost = coin.transform.AddLabel("Cost", "0", 44f, Color.white, UiFonts.Bold);
-        cost.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(150f, 34f), new Vector2(170f, 60f));
+        Label cost = coin.transform.AddLabel("Cost", "0", 44f, Color.white, UiFonts.Bold).At(new Vector2(0f, 0.5f), new Vector2(150f, 34f), new Vector2(170f, 60f));
         controller._extraBallsWithCoinCostText = cost;
         controller.extraBallCoinAnimator = Pulse(coin);
     }

@@ -57,15 +57,9 @@ public class HomeButtonArea : Component
         round.preserveAspect = true;
         go.AddComponent<Button>().BindClick(clickName, click);
 
-        Image icon = go.transform.AddIcon("Icon", iconSprite);
-        icon.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(112f, 112f));
-        icon.raycastTarget = false;
+        Image icon = go.transform.AddIcon("Icon", iconSprite).At(new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(112f, 112f)).PassTaps();
 
-        Label caption = go.transform.AddLocalizedLabel("Label", captionKey, captionFallback, 34f, Color.white, UiFonts.Bold);
-        caption.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(ButtonSize + 60f, 52f));
-        caption.enableAutoSizing = true;
-        caption.fontSizeMin = 20f;
-        caption.fontSizeMax = 34f;
+        Label caption = go.transform.AddLocalizedLabel("Label", captionKey, captionFallback, 34f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(ButtonSize + 60f, 52f)).AutoSize(20f, 34f);
         return go;
     }
 
@@ -76,11 +70,7 @@ public class HomeButtonArea : Component
         back.Sliced("ui/panel_dark", 1f);
         back.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(ButtonSize, 50f));
         back.raycastTarget = false;
-        Label text = back.transform.AddLabel("Text", string.Empty, 30f, Color.white, UiFonts.Bold);
-        text.rectTransform.Stretch();
-        text.enableAutoSizing = true;
-        text.fontSizeMin = 16f;
-        text.fontSizeMax = 30f;
+        Label text = back.transform.AddLabel("Text", string.Empty, 30f, Color.white, UiFonts.Bold).Fill().AutoSize(16f, 30f);
         back.gameObject.SetActive(false);
         return text;
     }

@@ -24,19 +24,13 @@ public static class TreasureHuntScene
         TreasureHuntSceneController controller = new GameObject("TreasureHunt").AddComponent<TreasureHuntSceneController>();
         controller._uiCamera = camera;
 
-        Image ribbon = canvas.transform.AddImage("Title Ribbon", "ui/ribbon");
-        ribbon.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(820f, 170f));
-        Label title = ribbon.transform.AddLocalizedLabel("Title", "treasure_hunt", "Treasure Hunt", 70f, Color.white, UiFonts.Bold);
-        title.rectTransform.Stretch();
-        title.rectTransform.offsetMin = new Vector2(60f, 14f);
-        title.rectTransform.offsetMax = new Vector2(-60f, -46f);
+        Image ribbon = canvas.transform.AddImage("Title Ribbon", "ui/ribbon").At(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(820f, 170f));
+        Label title = ribbon.transform.AddLocalizedLabel("Title", "treasure_hunt", "Treasure Hunt", 70f, Color.white, UiFonts.Bold).Fill(new Vector2(60f, 14f), new Vector2(-60f, -46f));
         Image panel = canvas.transform.AddImage("Panel", "ui/panel");
         panel.Sliced("ui/panel", 1f);
         panel.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(860f, 620f));
-        Image shovel = panel.transform.AddIcon("Icon", "treasurehunt/shovel");
-        shovel.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(220f, 220f));
-        Label note = panel.transform.AddLocalizedLabel("Empty Note", "menu_page_empty", "Nothing here yet.", 56f, UiKit.Ink, UiFonts.Bold);
-        note.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(760f, 200f));
+        Image shovel = panel.transform.AddIcon("Icon", "treasurehunt/shovel").At(new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(220f, 220f));
+        Label note = panel.transform.AddLocalizedLabel("Empty Note", "menu_page_empty", "Nothing here yet.", 56f, UiKit.Ink, UiFonts.Bold).At(new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(760f, 200f));
         GameObject back = canvas.transform.AddBigButton("back", "back", "Back", "ui/button_neutral", controller.ClickButton, new Vector2(460f, 170f)).Button;
         back.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(460f, 170f));
     }
