@@ -69,16 +69,11 @@ public class SimulatedAdvertScreen : Component
                 : Translation.Get("simulated_advert_not_personalised", "Not personalised"), 34f, Color.FromHtml("#b9a6e8"), UiFonts.Medium);
         kind.rectTransform.Place(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(960f, 60f));
 
-        GameObject track = GameObject.CreateUI("Countdown Track", panel.transform);
-        track.rectTransform!.Place(new Vector2(0f, 0f), new Vector2(120f, 120f), new Vector2(150f, 150f));
-        Image trackImage = track.AddComponent<Image>();
-        trackImage.sprite = track.Host.Sprites.Get("ui/particle_circle");
+        Image trackImage = panel.transform.AddImage("Countdown Track", "ui/particle_circle").At(new Vector2(0f, 0f), new Vector2(120f, 120f), new Vector2(150f, 150f));
         trackImage.color = Color.FromHtml("#2e1a52");
         trackImage.raycastTarget = false;
-        GameObject ringObject = GameObject.CreateUI("Countdown", panel.transform);
-        ringObject.rectTransform!.Place(new Vector2(0f, 0f), new Vector2(120f, 120f), new Vector2(150f, 150f));
-        Image ring = ringObject.AddComponent<Image>();
-        ring.sprite = ringObject.Host.Sprites.Get("ui/particle_circle");
+        Image ring = panel.transform.AddImage("Countdown", "ui/particle_circle").At(new Vector2(0f, 0f), new Vector2(120f, 120f), new Vector2(150f, 150f));
+        GameObject ringObject = ring.gameObject;
         ring.type = ImageType.Filled;
         ring.fillMethod = FillMethod.Radial360;
         ring.color = Color.FromHtml("#7b3fe4");
@@ -87,12 +82,7 @@ public class SimulatedAdvertScreen : Component
         Label count = ringObject.transform.AddLabel("Countdown Seconds", string.Empty, 64f, Color.white, UiFonts.Bold).Fill();
         screen.countdownLabel = count;
 
-        GameObject close = GameObject.CreateUI("Close Advert Button", panel.transform);
-        close.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(-110f, 110f), new Vector2(130f, 130f));
-        Image closeImage = close.AddComponent<Image>();
-        closeImage.sprite = close.Host.Sprites.Get("ui/button_close");
-        closeImage.preserveAspect = true;
-        close.AddComponent<Button>().BindClick("close", _ => screen.Close());
+        GameObject close = panel.transform.AddButton("Close Advert Button", "ui/button_close", "close", _ => screen.Close()).At(new Vector2(1f, 0f), new Vector2(-110f, 110f), new Vector2(130f, 130f));
 
         Label footer = panel.transform.AddLabel("Advert Footer", string.Empty, 42f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(960f, 140f));
         footer.enableWordWrapping = true;

@@ -79,11 +79,8 @@ public static class LobbyHelperTemplate
         Label free = ads.transform.AddLocalizedLabel("Label", "free", "Free", 46f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(26f, -8f), new Vector2(190f, 70f));
         panel._watchAdsButton = ads;
 
-        GameObject badge = GameObject.CreateUI("Token Badge", half.transform);
-        badge.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(-70f, -50f), new Vector2(76f, 76f));
-        Image badgeBack = badge.AddComponent<Image>();
-        badgeBack.sprite = badge.Host.Sprites.Get("ui/button_round_purple");
-        badgeBack.raycastTarget = false;
+        Image badgeBack = half.transform.AddImage("Token Badge", "ui/button_round_purple").At(new Vector2(0.5f, 0.5f), new Vector2(-70f, -50f), new Vector2(76f, 76f)).PassTaps();
+        GameObject badge = badgeBack.gameObject;
         Label tokens = badge.transform.AddLabel("Token Amount", "0", 34f, Color.white, UiFonts.Bold);
         tokens.rectTransform.Stretch();
         tokens.rectTransform.offsetMax = new Vector2(0f, -4f);

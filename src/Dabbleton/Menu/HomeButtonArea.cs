@@ -50,11 +50,8 @@ public class HomeButtonArea : Component
     /// </summary>
     public static GameObject AddButton(RectTransform column, string clickName, string captionKey, string captionFallback, string iconSprite, Action<string> click)
     {
-        GameObject go = GameObject.CreateUI(UiKit.ButtonObjectName(clickName), column);
-        go.rectTransform!.sizeDelta = new Vector2(ButtonSize, ButtonSize);
-        Image round = go.AddComponent<Image>();
-        round.sprite = go.Host.Sprites.Get("ui/button_round_special");
-        round.preserveAspect = true;
+        Image round = column.AddIcon(UiKit.ButtonObjectName(clickName), "ui/button_round_special").At(UiKit.Centre, Vector2.Zero, new Vector2(ButtonSize, ButtonSize));
+        GameObject go = round.gameObject;
         go.AddComponent<Button>().BindClick(clickName, click);
 
         Image icon = go.transform.AddIcon("Icon", iconSprite).At(new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(112f, 112f)).PassTaps();

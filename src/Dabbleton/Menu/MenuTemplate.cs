@@ -134,12 +134,7 @@ public static class MenuTemplate
 
     private static TreasureHuntPlayButton BuildTreasureHuntButton(Transform parent, Action<string> click)
     {
-        GameObject go = GameObject.CreateUI("Treasure Hunt Button", parent);
-        go.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(-130f, 1330f), new Vector2(190f, 190f));
-        Image round = go.AddComponent<Image>();
-        round.sprite = go.Host.Sprites.Get("ui/button_round_special");
-        round.preserveAspect = true;
-        go.AddComponent<Button>().BindClick("treasure_hunt", click);
+        GameObject go = parent.AddButton("Treasure Hunt Button", "ui/button_round_special", "treasure_hunt", click).At(new Vector2(1f, 0f), new Vector2(-130f, 1330f), new Vector2(190f, 190f));
         Image pick = go.transform.AddIcon("Icon", "treasurehunt/shovel").At(new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(118f, 118f)).PassTaps();
         Label caption = go.transform.AddLocalizedLabel("Label", "treasure_hunt", "Treasure Hunt", 36f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(260f, 56f)).AutoSize(22f, 36f);
 
@@ -210,10 +205,8 @@ public static class MenuTemplate
 
     private static MenuNavigationButtons BuildBar(Transform parent)
     {
-        GameObject background = GameObject.CreateUI("Navigation Bar", parent);
-        background.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -BarHeight * BarScale * 0.5f), new Vector2(1080f, BarHeight * BarScale + 12f));
-        Image barImage = background.AddComponent<Image>();
-        barImage.sprite = background.Host.Sprites.Get("map/nav_bar");
+        Image barImage = parent.AddImage("Navigation Bar", "map/nav_bar").At(new Vector2(0.5f, 1f), new Vector2(0f, -BarHeight * BarScale * 0.5f), new Vector2(1080f, BarHeight * BarScale + 12f));
+        GameObject background = barImage.gameObject;
 
         GameObject row = GameObject.CreateUI("Buttons", background.transform);
         row.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(360f, BarHeight));

@@ -68,11 +68,8 @@ public static class SettingsPageTemplate
 
     private static Toggle Switch(RectTransform panel, Vector2 offset)
     {
-        GameObject go = GameObject.CreateUI("Notification Switch", panel);
-        go.rectTransform!.Place(new Vector2(1f, 0f), offset, new Vector2(200f, 110f));
-        Image off = go.AddComponent<Image>();
-        off.sprite = go.Host.Sprites.Get("ui/toggle_off");
-        off.preserveAspect = true;
+        Image off = panel.AddIcon("Notification Switch", "ui/toggle_off").At(new Vector2(1f, 0f), offset, new Vector2(200f, 110f));
+        GameObject go = off.gameObject;
         Image on = go.transform.AddIcon("On", "ui/toggle_on").PassTaps().Fill();
         Toggle toggle = go.AddComponent<Toggle>();
         toggle.graphic = on.gameObject;

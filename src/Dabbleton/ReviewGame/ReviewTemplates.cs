@@ -55,11 +55,8 @@ public static class ReviewTemplates
 
     private static ReviewStarItem Star(Transform row, int number)
     {
-        GameObject go = GameObject.CreateUI("Star " + number, row);
-        go.rectTransform!.sizeDelta = new Vector2(140f, 140f);
-        Image empty = go.AddComponent<Image>();
-        empty.sprite = go.Host.Sprites.Get("ui/review_star_empty");
-        empty.preserveAspect = true;
+        Image empty = row.AddIcon("Star " + number, "ui/review_star_empty").At(UiKit.Centre, Vector2.Zero, new Vector2(140f, 140f));
+        GameObject go = empty.gameObject;
         Image full = go.transform.AddIcon("Full", "ui/review_star_full").PassTaps().Fill();
         Label label = go.transform.AddLabel("Number", string.Empty, 40f, Color.white, UiFonts.Bold);
         label.rectTransform.Stretch();

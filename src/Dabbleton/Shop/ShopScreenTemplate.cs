@@ -19,12 +19,7 @@ public static class ShopScreenTemplate
         Image ribbon = root.transform.AddImage("Shop Ribbon", "ui/ribbon").At(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(700f, 150f)).PassTaps();
         Label title = ribbon.transform.AddLocalizedLabel("Title", "shop", "Shop", 70f, Color.white, UiFonts.Bold).Fill(new Vector2(40f, 10f), new Vector2(-40f, -34f));
 
-        GameObject close = GameObject.CreateUI("Shop Close Button", root.transform);
-        close.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(-100f, 135f), new Vector2(130f, 130f));
-        Image closeImage = close.AddComponent<Image>();
-        closeImage.sprite = close.Host.Sprites.Get("ui/button_close");
-        closeImage.preserveAspect = true;
-        close.AddComponent<Button>().BindClick("close", screen.ClickButton);
+        GameObject close = root.transform.AddButton("Shop Close Button", "ui/button_close", "close", screen.ClickButton).At(new Vector2(1f, 0f), new Vector2(-100f, 135f), new Vector2(130f, 130f));
 
         GameObject content = GameObject.CreateUI("Shop Content", root.transform);
         content.rectTransform!.Stretch();
