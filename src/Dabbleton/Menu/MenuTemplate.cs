@@ -111,6 +111,8 @@ public static class MenuTemplate
         ribbon.sprite = banner.Host.Sprites.Get("ui/ribbon");
         ribbon.raycastTarget = false;
         Label bannerText = banner.transform.AddLocalizedLabel("Text", "new_area_unlocked", "New area unlocked!", 64f, Color.white, UiFonts.Bold).Fill(new Vector2(90f, 20f), new Vector2(-90f, -70f)).AutoSize(30f, 64f);
+        // Shown only by an area's reveal: with no map to reveal (a damaged map table) it never shows.
+        banner.SetActive(false);
 
         home._mapSystem = BuildMap(mapCanvas, banner, out MapTooltipController tooltips);
         home._mapTooltipController = tooltips;
