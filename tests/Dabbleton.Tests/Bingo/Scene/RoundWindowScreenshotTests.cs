@@ -116,7 +116,14 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
                 if (i % 2 == 0) Daub(scene);
             }
             window.Step(5, TitleWindow.WaitFrameSeconds);
+            // The guided first round shows its end-of-calls step before it lets the round end.
             scene.SkipLastChanceBingo();
+            for (int i = 0; i < 100 && scene.IsWaitingLastChanceBingo; i++)
+            {
+                window.Step(1, TitleWindow.WaitFrameSeconds);
+                FollowTutorial(scene);
+                if (scene._bingoTutorialController?._bingoTutorialScreen is not { IsShowing: true }) scene.SkipLastChanceBingo();
+            }
             window.StepUntil(() => scene.summary!.IsShowing && scene.summary.continueButtonCG!.alpha >= 1f, 200, TitleWindow.WaitFrameSeconds);
             window.Step(10);
             Check(window.Screenshot("scene-" + cards + "-summary"), picture => SummaryIsDrawn(picture, scene));
