@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dabbleton.Achievement;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
@@ -7,6 +8,7 @@ using Dabbleton.ExclusiveDailyLogin;
 using Dabbleton.General;
 using Dabbleton.Map;
 using Dabbleton.SpinWheel;
+using Dabbleton.Streak;
 using Dabbleton.Tutorial;
 
 namespace Dabbleton.Menu;
@@ -24,7 +26,8 @@ public static class MenuTemplate
     public const float BarHeight = 66f;
     public const float PlayButtonY = 1575f;
 
-    /// <summary>Where the settings page sits among the pages (and its button in the bar).</summary>
+    /// <summary>Where the missions and settings pages sit among the pages (and their buttons in the bar).</summary>
+    public const int MissionsPageIndex = 1;
     public const int SettingsPageIndex = 4;
 
     private static readonly (string Key, string Fallback, string Icon)[] s_buttons =
@@ -56,8 +59,13 @@ public static class MenuTemplate
                 controller._pages.Add(settings);
                 continue;
             }
-            controller._pages.Add(BuildEmptyPage(pageCanvas.transform, s_buttons[i], s_unlockRounds[i],
-                i == 1 ? "bingo_played_to_unlock" : "level_to_unlock"));
+            if (i == MissionsPageIndex)
+            {
+                // The daily quests say when they unlock; the page asks them.
+                controller._pages.Add(MissionsPageTemplate.Build(pageCanvas.transform));
+                continue;
+            }
+            controller._pages.Add(BuildEmptyPage(pageCanvas.transform, s_buttons[i], s_unlockRounds[i], "level_to_unlock"));
         }
         home.transform.SetAsFirstSibling();
 
@@ -132,6 +140,9 @@ public static class MenuTemplate
         wheelButton.cooldownLabel = HomeButtonArea.AddBadgeLabel(wheel.transform, "Cooldown");
         wheelButton.cooldownObject = wheelButton.cooldownLabel.transform.parent!.gameObject;
         home._spinWheelButton = wheelButton;
+        home._streakButton = StreakTemplates.BuildHomeButton(area, click);
+        GameObject achievements = HomeButtonArea.AddButton(area.Right!, "achievement", "achievements", "Achievements", "icons/trophy", click);
+        home._achievementButton = achievements.AddComponent<AchievementButton>();
     }
 
     private static TreasureHuntPlayButton BuildTreasureHuntButton(Transform parent, Action<string> click)
