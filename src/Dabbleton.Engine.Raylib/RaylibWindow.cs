@@ -8,8 +8,9 @@ namespace Dabbleton.Engine.Raylib;
 /// <summary>The one raylib window: opened resizable and portrait, paced by raylib's frame limiter.</summary>
 internal sealed class RaylibWindow : IDisposable
 {
-    public const int MinWidth = 270;
-    public const int MinHeight = 480;
+    /// <summary>The smallest window: a third of the 1080 × 1920 layout, where the game's smallest text stays readable.</summary>
+    public const int MinWidth = 360;
+    public const int MinHeight = 640;
     public const int DefaultFrameRate = 60;
 
     // Set once raylib has been asked for multisampling in this process; it keeps that for every later window.
@@ -120,6 +121,7 @@ internal sealed class RaylibWindow : IDisposable
     /// <summary>Applies frame pacing; cheap when nothing changed (the host calls it every frame).</summary>
     public void Apply(ApplicationSettings settings)
     {
+        if (RL.IsWindowResized()) KeepMinimumSize();
         int rate = settings.targetFrameRate > 0 ? settings.targetFrameRate : DefaultFrameRate;
         if (rate != _frameRate)
         {
@@ -133,6 +135,18 @@ internal sealed class RaylibWindow : IDisposable
             if (vSync) RL.SetWindowState(ConfigFlags.VSyncHint);
             else RL.ClearWindowState(ConfigFlags.VSyncHint);
         }
+    }
+
+    /// <summary>
+    /// A window manager keeps the window from being made smaller than its minimum; where none does (or one ignores
+    /// the hint), the window is put back to it here.
+    /// </summary>
+    private static void KeepMinimumSize()
+    {
+        if (RL.IsWindowMinimized() || RL.IsWindowFullscreen()) return;
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        if (width >= MinWidth && height >= MinHeight) return;
+        RL.SetWindowSize(Math.Max(width, MinWidth), Math.Max(height, MinHeight));
     }
 
     /// <summary>Writes what is on screen (the last frame drawn) to a PNG file.</summary>
