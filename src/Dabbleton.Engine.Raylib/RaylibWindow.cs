@@ -21,6 +21,8 @@ internal sealed class RaylibWindow : IDisposable
     private double _steppedTime;
     private bool _vSync;
     private bool _open;
+    private int _minWidth = MinWidth;
+    private int _minHeight = MinHeight;
 
     private RaylibWindow()
     {
@@ -63,8 +65,13 @@ internal sealed class RaylibWindow : IDisposable
         // Nor can multisampling be asked away once asked for: a later window in the same process has it as well.
         smooth |= s_multisampleFlagSet;
         Log.Info("[Render] " + (renderer ?? "Unknown renderer") + "; multisampling " + (smooth ? "on" : "off"));
-        var window = new RaylibWindow { _open = true, Renderer = renderer ?? string.Empty, Multisampled = smooth };
-        RL.SetWindowMinSize(MinWidth, MinHeight);
+        // A window opened smaller than the minimum (a test's) keeps its own size as the minimum.
+        var window = new RaylibWindow
+        {
+            _open = true, Renderer = renderer ?? string.Empty, Multisampled = smooth,
+            _minWidth = Math.Min(MinWidth, width), _minHeight = Math.Min(MinHeight, height),
+        };
+        RL.SetWindowMinSize(window._minWidth, window._minHeight);
         // Escape is the game's back key, not a way out.
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
         window.Apply(new ApplicationSettings());
@@ -141,12 +148,12 @@ internal sealed class RaylibWindow : IDisposable
     /// A window manager keeps the window from being made smaller than its minimum; where none does (or one ignores
     /// the hint), the window is put back to it here.
     /// </summary>
-    private static void KeepMinimumSize()
+    private void KeepMinimumSize()
     {
         if (RL.IsWindowMinimized() || RL.IsWindowFullscreen()) return;
         int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
-        if (width >= MinWidth && height >= MinHeight) return;
-        RL.SetWindowSize(Math.Max(width, MinWidth), Math.Max(height, MinHeight));
+        if (width >= _minWidth && height >= _minHeight) return;
+        RL.SetWindowSize(Math.Max(width, _minWidth), Math.Max(height, _minHeight));
     }
 
     /// <summary>Writes what is on screen (the last frame drawn) to a PNG file.</summary>
