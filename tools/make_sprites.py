@@ -77,6 +77,8 @@ for _name, (_t, _b) in BACKDROPS.items():
 
 simple("ui/dim", 16, 16, lambda s: rect(0, 0, 16, 16, 0, c("dim"), 0.62), slices=[0, 0, 0, 0], stretch=True)
 simple("ui/white", 16, 16, lambda s: rect(0, 0, 16, 16, 0, c("white")), stretch=True)
+# What a rounded hole leaves of its square top-left corner: tinted, it rounds the corners of a tutorial's dimming.
+simple("ui/hole_corner", 64, 64, lambda s: path("M0 0 L64 0 A64 64 0 0 0 0 64 Z", c("white")), stretch=True)
 simple("ui/vignette", 1080, 1920, lambda s: rect(0, 0, 1080, 1920, 0, s.radial([(0.55, c("dim"), 0), (1, c("dim"), 0.55)], 0.5, 0.5, 0.75)), stretch=True)
 
 # ================================================================ ui: buttons

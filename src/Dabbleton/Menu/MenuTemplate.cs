@@ -330,9 +330,10 @@ public static class MenuTemplate
 
         GameObject highlightParent = UiKit.AddStretched(root.transform, "Highlight");
         screen._highlightParent = highlightParent.rectTransform;
-        screen._highlightRT = TutorialTemplate.Frame(highlightParent.transform, "Frame", 40f, 10f).rectTransform;
+        Shape frame = TutorialTemplate.Frame(highlightParent.transform, "Frame", 40f, 10f);
+        screen._highlightRT = frame.rectTransform;
         // The dim panes around the frame leave the highlighted button bright; they close in with the frame.
-        TutorialTemplate.DimAround(screen._highlightRT.transform, TutorialTemplate.Dim, takesTaps: true);
+        TutorialTemplate.DimAround(screen._highlightRT.transform, TutorialTemplate.Dim, takesTaps: true, frame);
 
         screen._touchAreaGO = TutorialTemplate.TouchArea(root.transform, screen.Continue);
         screen._needToTapGO = TutorialTemplate.TapTarget(root.transform, "Tap Target", screen.Continue);

@@ -63,7 +63,7 @@ public class MenuTutorialScreen : TutorialScreen
         _fullDim?.SetActive(false);
         if (_contentCanvasGroup != null) _contentCanvasGroup.alpha = 1f;
         SetUpDescription(_descPanelLabel, _descPanelCG, _descPanelRT, data);
-        if (_highlightRT != null) PlaceHighlight(_highlightRT, data.HighlightAnchoredPosition, data.HighlightCanvasSize);
+        if (_highlightRT != null) PlaceHighlight(_highlightRT, data.HighlightAnchoredPosition, data.HighlightCanvasSize, data.HighlightCornerRadius);
         _descPanelRT?.TweenScale(1f, 0.5f).SetTarget(this);
         if (data.Delay > 0f) yield return new Engine.Tasks.WaitForSeconds(data.Delay);
 
