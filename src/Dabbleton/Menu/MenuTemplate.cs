@@ -117,6 +117,8 @@ public static class MenuTemplate
         bannerText.enableAutoSizing = true;
         bannerText.fontSizeMin = 30f;
         bannerText.fontSizeMax = 64f;
+        // Shown only by an area's reveal: with no map to reveal (a damaged map table) it never shows.
+        banner.SetActive(false);
 
         home._mapSystem = BuildMap(mapCanvas, banner, out MapTooltipController tooltips);
         home._mapTooltipController = tooltips;
