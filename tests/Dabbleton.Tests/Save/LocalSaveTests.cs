@@ -7,7 +7,7 @@ using Newtonsoft.Json.Linq;
 namespace Dabbleton.Tests.Save;
 
 [Collection("Save store")]
-public sealed class LocalSaveTests : IDisposable
+public sealed partial class LocalSaveTests : IDisposable
 {
     private static readonly string[] s_keysInOrder =
     {
@@ -105,6 +105,66 @@ public sealed class LocalSaveTests : IDisposable
             Assert.Equal("t" + coins, (string?)saved["new_key"]!["a"]![0]);
             Assert.Equal(23, saved.Count);
         }
+    }
+
+    [Fact]
+    public void A_record_changed_after_its_overwrite_is_read_and_stored_as_it_was_overwritten()
+    {
+        LocalSave store = _files.LoadedStore(_main);
+        var quests = new PlayerData.DailyQuest { dailyQuestStartTime = 7 };
+        for (int i = 0; i < 1000; i++) quests.dailyQuestProgressList.Add(new PlayerData.DailyQuestProgress { id = "q" + i, progress = i });
+        store.Overwrite<PlayerData>("daily_quest", quests);
+        // The manager goes on with its record before the commit.
+        quests.dailyQuestProgressList[0].progress = -5;
+        quests.dailyQuestProgressList.RemoveAt(999);
+
+        Assert.Equal(1000, store.Get<PlayerData>("daily_quest.b")!.Count());
+        Assert.Equal(0, (int)store.Get<PlayerData>("daily_quest.b")![0]!["c"]!);
+        _main.Run(() => store.UpdateSaveFileAsync(nameof(PlayerData)));
+        JToken saved = _files.ReadDocument(_files.SavePath)["daily_quest"]!;
+        Assert.Equal(1000, saved["b"]!.Count());
+        Assert.Equal(0, (int)saved["b"]![0]!["c"]!);
+        Assert.Equal("q999", (string?)saved["b"]![999]!["a"]);
+    }
+
+    [Fact]
+    public void Overwrites_and_replaces_take_effect_in_the_order_they_were_made_however_many_wait_for_the_commit()
+    {
+        LocalSave store = _files.LoadedStore(_main);
+        int count = LocalSave.MAX_DEFERRED_WRITES * 2 + 3;
+        for (int coins = 1; coins <= count; coins++)
+        {
+            store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = coins, gems = coins == 1 ? 42 : 0 });
+            if (coins == count / 2) store.Replace<PlayerData>("treasure", new PlayerData.Treasure { claimedTreasures = new() { "half" } });
+            // A path into a record, after the whole record was written.
+            if (coins == count - 1) store.Overwrite<PlayerData>("inventory.c.shovel", 77);
+        }
+        Assert.Equal(count, (int)store.Get<PlayerData>("inventory.a")!);
+        _main.Run(() => store.UpdateSaveFileAsync(nameof(PlayerData)));
+
+        JObject saved = _files.ReadDocument(_files.SavePath);
+        Assert.Equal(count, (int)saved["inventory"]!["a"]!);
+        Assert.Equal(77, (int)saved["inventory"]!["c"]!["shovel"]!);
+        Assert.Equal(new[] { "half" }, saved["treasure"]!["a"]!.Values<string>());
+    }
+
+    [Fact]
+    public void A_read_while_a_commit_is_on_its_worker_sees_what_that_commit_merges()
+    {
+        LocalSave store = _files.LoadedStore(_main);
+        using var release = new ManualResetEventSlim();
+        store.MidWriteHook = path => { if (path == _files.SavePath) release.Wait(TimeSpan.FromSeconds(10)); };
+        store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = 321 });
+        Task commit = store.UpdateSaveFileAsync(nameof(PlayerData));
+        // The worker holds the document; the read waits for it rather than read it half merged.
+        _ = Task.Run(async () =>
+        {
+            await Task.Delay(100);
+            release.Set();
+        });
+        Assert.Equal(321, (int)store.Get<PlayerData>("inventory.a")!);
+        _main.PumpUntil(() => commit.IsCompleted, "the commit");
+        Assert.Equal(321, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
     }
 
     [Fact]
@@ -385,174 +445,5 @@ public sealed class LocalSaveTests : IDisposable
         for (int i = 0; i < 5; i++) _main.Pump();
         Assert.Equal(0, writes);
         Assert.Equal(1, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
-    }
-
-    public static TheoryData<string, Func<SaveTestFiles, string>> UnreadableSaves() => new()
-    {
-        { "truncated", f => { f.WriteDocument(f.SavePath, "{\"inventory\":{\"a\":123}}"); return File.ReadAllText(f.SavePath)[..20]; } },
-        { "garbage", _ => "this is not a save file at all" },
-        { "empty", _ => "" },
-        { "wrong password", _ => new SaveCodec(new Crypt(System.Text.Encoding.Unicode.GetBytes("xyz999999"), new byte[16]),
-            new Compress(new SaveCompressor())).Encode("{\"inventory\":{\"a\":1}}") },
-        { "4 GB unwrapped length", _ => Convert.ToBase64String(new byte[] { 0xFF, 0xFF, 0xFF, 0xFF, 4, 0, 0, 0, 0x10, 0x20, 0x30, 0x40 }) },
-        { "not an object", f => f.Codec.Encode("[1,2,3]") },
-        { "bad JSON", f => f.Codec.Encode("{\"inventory\": {\"a\": 1") },
-    };
-
-    [Theory]
-    [MemberData(nameof(UnreadableSaves))]
-    public void An_unreadable_save_is_moved_aside_and_logged_before_the_defaults_are_written(string why, Func<SaveTestFiles, string> content)
-    {
-        string bad = content(_files);
-        File.WriteAllText(_files.SavePath, bad);
-
-        _files.LoadedStore(_main);
-
-        string[] aside = _files.AsideFiles("a.sav");
-        Assert.True(aside.Length == 1, why + ": the damaged file should be kept aside");
-        Assert.Equal(bad, File.ReadAllText(aside[0]));
-        Assert.True(_log.Contains("[Save Service] Load Save Error Asynchronously :\n"), why);
-        Assert.True(_log.Contains("moved aside to a.sav.corrupt-"), why);
-        Assert.Equal(20000, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
-    }
-
-    [Theory]
-    [InlineData("just over the cap")]
-    [InlineData("50 MB")]
-    [InlineData("a device without end")]
-    public void A_save_larger_than_any_save_can_be_is_kept_aside_without_being_read_into_memory(string size)
-    {
-        if (size == "a device without end")
-        {
-            File.CreateSymbolicLink(_files.SavePath, "/dev/zero");
-        }
-        else
-        {
-            using FileStream huge = File.Create(_files.SavePath);
-            huge.SetLength(size == "50 MB" ? 50L * 1024 * 1024 : SaveCodec.MAX_FILE_LENGTH + 1L);
-        }
-
-        long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
-        LocalSave store = _files.NewStore();
-        _main.Run(store.LoadFromDiskAsync);
-        long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
-
-        Assert.True(allocated < 3L * SaveCodec.MAX_FILE_LENGTH, size + ": loading cost " + allocated / 1024 + " KiB");
-        Assert.True(_log.Contains(size == "a device without end" ? "not a plain file?); it is not read" : "larger than any save can be (" + SaveCodec.MAX_FILE_LENGTH + "); it is not read"), size);
-        Assert.Single(_files.AsideFiles("a.sav"));
-        Assert.Equal(20000, store.GetRecord<PlayerData, PlayerData.Inventory>("inventory").coins);
-    }
-
-    [Fact]
-    public void A_save_that_would_be_larger_than_the_cap_is_not_written_and_the_last_one_stays_readable()
-    {
-        LocalSave store = _files.LoadedStore(_main);
-        store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = 77 });
-        _main.Run(() => store.UpdateSaveFileAsync(nameof(PlayerData)));
-
-        var quests = new PlayerData.DailyQuest();
-        string filler = new('q', 4096);
-        for (int i = 0; i < SaveCodec.MAX_FILE_LENGTH / 4096; i++) quests.dailyQuestProgressList.Add(new PlayerData.DailyQuestProgress { id = filler + i });
-        store.Overwrite<PlayerData>("daily_quest", quests);
-        _main.Run(() => store.UpdateSaveFileAsync(nameof(PlayerData)));
-
-        Assert.True(_log.Contains("above the cap of " + SaveCodec.MAX_FILE_LENGTH + "; it is not written"));
-        Assert.True(new FileInfo(_files.SavePath).Length <= SaveCodec.MAX_FILE_LENGTH);
-        Assert.Equal(77, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
-    }
-
-    [Fact]
-    public void An_unreadable_pending_file_is_treated_as_empty_and_the_committed_records_stay()
-    {
-        _files.WriteDocument(_files.SavePath, "{\"inventory\":{\"a\":555}}");
-        File.WriteAllText(_files.TempPath, "garbage");
-
-        LocalSave store = _files.LoadedStore(_main);
-
-        Assert.Equal(555, store.GetRecord<PlayerData, PlayerData.Inventory>("inventory").coins);
-        Assert.Single(_files.AsideFiles("temp_a.sav"));
-    }
-
-    [Fact]
-    public void A_pending_file_left_by_a_crash_is_merged_at_load()
-    {
-        _files.WriteDocument(_files.SavePath, "{\"inventory\":{\"a\":1,\"b\":2}}");
-        _files.WriteDocument(_files.TempPath, "{\"inventory\":{\"a\":300}}");
-
-        _files.LoadedStore(_main);
-
-        JObject saved = _files.ReadDocument(_files.SavePath);
-        Assert.Equal(300, (int)saved["inventory"]!["a"]!);
-        Assert.Equal(2, (int)saved["inventory"]!["b"]!);
-    }
-
-    [Fact]
-    public void A_writer_stopped_mid_write_leaves_the_previous_good_file_readable()
-    {
-        LocalSave store = _files.LoadedStore(_main);
-        store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = 100 });
-        _main.Run(() => store.UpdateSaveFileAsync(nameof(PlayerData)));
-
-        int coinsSeenMidWrite = -1;
-        store.MidWriteHook = path =>
-        {
-            if (path != _files.SavePath) return;
-            coinsSeenMidWrite = (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!;
-            throw new IOException("writer killed");
-        };
-        store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = 200 });
-        _main.Run(() => store.UpdateSaveFileAsync(nameof(PlayerData)));
-
-        Assert.Equal(100, coinsSeenMidWrite);
-        Assert.Equal(100, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
-        Assert.True(_log.Contains("[Save Manager] Failed to Write Save File Data To Disc Asynchronously, Error :\nwriter killed"));
-
-        store.MidWriteHook = null;
-        _main.Run(() => store.UpdateSaveFileAsync(nameof(PlayerData)));
-        Assert.Equal(200, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
-    }
-
-    [Fact]
-    public void What_a_killed_writer_leaves_on_disk_is_ignored_at_the_next_start()
-    {
-        _files.WriteDocument(_files.SavePath, "{\"inventory\":{\"a\":4321}}");
-        string half = _files.Codec.Encode("{\"inventory\":{\"a\":1}}");
-        string leftover = _files.SavePath + AtomicFile.TEMP_MARKER + DeadProcess.Id + "-1";
-        File.WriteAllText(leftover, half[..(half.Length / 2)]);
-
-        LocalSave store = _files.LoadedStore(_main);
-
-        Assert.Equal(4321, store.GetRecord<PlayerData, PlayerData.Inventory>("inventory").coins);
-        Assert.Equal(4321, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
-        Assert.Empty(_files.AsideFiles("a.sav"));
-        Assert.True(File.Exists(leftover), "the store itself never touches another process's temporary file");
-    }
-
-    [Fact]
-    public void Deleting_all_save_data_writes_the_defaults()
-    {
-        LocalSave store = _files.LoadedStore(_main);
-        store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = 1 });
-        _main.Run(() => store.UpdateSaveFileAsync(nameof(PlayerData)));
-
-        int writes = 0;
-        store.FileWritten += _ => writes++;
-        store.DeleteAllSaveFile();
-        _main.PumpUntil(() => writes == 2, "the defaults to be written");
-
-        Assert.Equal(20000, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
-        Assert.True(_log.Contains("[Save Service] All Save Data is deleted !!!"));
-    }
-
-    [Fact]
-    public void Duplicate_default_keys_keep_the_first_record_and_log()
-    {
-        var combined = SaveData.CombineDefaultValues(
-            new OrderedDictionary<string, object> { ["k"] = 1 },
-            new OrderedDictionary<string, object> { ["k"] = 2, ["j"] = 3 });
-
-        Assert.Equal(1, combined["k"]);
-        Assert.Equal(new[] { "k", "j" }, combined.Keys);
-        Assert.True(_log.Contains("[Save File] Duplicate key found ! Key \"k\" is already exist"));
     }
 }

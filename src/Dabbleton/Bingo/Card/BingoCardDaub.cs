@@ -38,11 +38,8 @@ public sealed class BingoCardDaub : Component
         BingoCardDaub daub = go.AddComponent<BingoCardDaub>();
         daub._size = size;
 
-        GameObject bingo = GameObject.CreateUI("Daub Bingo", go.transform);
-        bingo.rectTransform!.sizeDelta = new Vector2(size * 1.02f, size * 1.02f);
-        Image bingoImage = bingo.AddComponent<Image>();
-        bingoImage.sprite = go.Host.Sprites.Get("round/daub_bingo");
-        bingoImage.raycastTarget = false;
+        Image bingoImage = go.transform.AddImage("Daub Bingo", "round/daub_bingo").At(UiKit.Centre, Vector2.Zero, new Vector2(size * 1.02f, size * 1.02f)).PassTaps();
+        GameObject bingo = bingoImage.gameObject;
         daub.daubBingo = bingo;
 
         GameObject effects = GameObject.CreateUI("Effects", go.transform);
@@ -122,10 +119,10 @@ public sealed class BingoCardDaub : Component
         t.localScale = Vector3.Zero;
         t.localRotation = -270f;
         t.TweenLocalRotate(new Vector3(0f, 0f, 30f), 0.35f);
-        yield return t.TweenScale(daubBingoScale * 2f, 0.2f).WaitForCompletion();
-        yield return t.TweenScale(daubBingoScale * 0.9f, 0.15f).WaitForCompletion();
+        yield return t.TweenScale(daubBingoScale * 2f, 0.2f);
+        yield return t.TweenScale(daubBingoScale * 0.9f, 0.15f);
         t.TweenLocalRotate(Vector3.Zero, 0.1f);
-        yield return t.TweenScale(daubBingoScale, 0.1f).WaitForCompletion();
+        yield return t.TweenScale(daubBingoScale, 0.1f);
         onCompleted?.Invoke();
     }
 }
