@@ -1,0 +1,223 @@
+using Dabbleton.Bingo;
+using Dabbleton.DailyLogin;
+using Dabbleton.DaubSkin;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Input;
+using Dabbleton.Engine.Testing;
+using Dabbleton.Inventory;
+using Dabbleton.Menu;
+using Dabbleton.Platform;
+using Dabbleton.Reward;
+using Dabbleton.SpinWheel;
+using Dabbleton.Subscription;
+using Dabbleton.Tests.Bingo.Scene;
+using Dabbleton.Tests.Menu;
+using Dabbleton.Treasure;
+using Dabbleton.Tutorial;
+using Dabbleton.Windows.System;
+using Quorvane.System.ServiceLocator;
+using Quorvane.Time;
+using TimeProvider = Quorvane.Time.TimeProvider;
+
+namespace Dabbleton.Tests.Daily;
+
+/// <summary>
+/// The daily features as a returning player meets them, in the whole game on the headless host with the game's
+/// clock following the stepped frames from a chosen moment: the menu's start pop-ups answered as a player would,
+/// day after day, across midnights with the game left open, and after a round that won a key.
+/// </summary>
+[Collection("Host")]
+public sealed class DailyGameTests : IDisposable
+{
+    private static readonly DateTime Day1 = new(2026, 3, 14, 10, 0, 0, DateTimeKind.Utc);
+
+    private readonly Func<DateTime> _clock = TimeProvider.UtcClock;
+    private readonly bool _tutorials = TutorialController.IsTutorialEnabled;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "dabbleton-daily-" + Guid.NewGuid().ToString("N"));
+    private DateTime _at = Day1;
+    private TimeSpan _jump;
+    private RoundGame? _round;
+
+    /// <summary>What the menu's start put up, in order, each time it came up.</summary>
+    private readonly List<string> _shown = new();
+    private readonly HashSet<string> _up = new();
+
+    public DailyGameTests()
+    {
+        Directory.CreateDirectory(_folder);
+        TutorialController.IsTutorialEnabled = false;
+        TimeProvider.UtcClock = () => _at + _jump + TimeSpan.FromSeconds(_round?.Game.Host.Time.unscaledTime ?? 0d);
+    }
+
+    public void Dispose()
+    {
+        _round?.Dispose();
+        GameFixture.DeleteFolder(_folder);
+        TimeProvider.UtcClock = _clock;
+        TutorialController.IsTutorialEnabled = _tutorials;
+        BingoSceneController.HasJustCompletedGame = false;
+    }
+
+    private HeadlessGame Game => _round!.Game;
+
+    private static InventoryManager Inventory => ServiceLocator.Global.Get<InventoryManager>();
+
+    private static DailyLoginManager Login => ServiceLocator.Global.Get<DailyLoginManager>();
+
+    private static SpinWheelManager Wheel => ServiceLocator.Global.Get<SpinWheelManager>();
+
+    /// <summary>Starts the game at <paramref name="when"/> on the same data folder, after closing the last run as its window would.</summary>
+    private void StartAt(DateTime when)
+    {
+        _round?.Dispose();
+        _round = null;
+        _at = when;
+        _jump = TimeSpan.Zero;
+        _round = new RoundGame(_folder);
+        ReceiveNewDaubSkinPopUp.NeedToShowNewDaub = false;
+    }
+
+    private void MoveClockTo(DateTime when) => _jump += when - TimeProvider.ServerTime;
+
+    /// <summary>Comes into the menu (from the title, or back from a round or the lobby) and answers its start.</summary>
+    private List<string> VisitMenu(bool spin = false)
+    {
+        MenuSceneController? old = MenuGame.Controller(Game.Host);
+        Game.Host.Scenes.LoadSceneAsync((int)Dabbleton.Core.SceneID.MenuScene);
+        Assert.True(Game.StepUntil(() => MenuGame.Controller(Game.Host) is { } now && now != old, 10f), "the menu never came up");
+        return AnswerStart(spin);
+    }
+
+    /// <summary>Steps until the menu's start has run, answering each pop-up as a player would; returns what came up.</summary>
+    private List<string> AnswerStart(bool spin)
+    {
+        _shown.Clear();
+        _up.Clear();
+        Assert.True(Game.StepUntil(() =>
+        {
+            Answer(spin);
+            return MenuGame.Controller(Game.Host)?.HasFinishedStart == true;
+        }, 60f), "the menu's start never finished; it showed " + string.Join(", ", _shown));
+        return new List<string>(_shown);
+    }
+
+    // Notes a pop-up each time it comes up (not every frame it stays up).
+    private bool Up(string name, bool up)
+    {
+        if (!up) _up.Remove(name);
+        else if (_up.Add(name)) _shown.Add(name);
+        return up;
+    }
+
+    private static T? Ready<T>(string windowName) where T : WindowBase =>
+        WindowController.Instance.IsAvailable(windowName) && GameObject.FindObjectOfType<T>() is { IsAnimating: false } window ? window : null;
+
+    private void TapUnder(Component owner, string name)
+    {
+        GameObject button = RoundGame.FindUnder(owner.gameObject, name) ?? throw new Xunit.Sdk.XunitException(name + " is not on " + owner.gameObject.name);
+        Game.Tap(button.rectTransform!.GetWorldRect().center);
+    }
+
+    private readonly List<int> _calendarToday = new();
+
+    private void Answer(bool spin)
+    {
+        if (RewardLayer.HasInstance && RewardLayer.Instance is { IsShowing: true, IsAnimating: false } layer)
+        {
+            layer.ClickButton("tap");
+            return;
+        }
+        if (Up(PremiumPassPopUp.ID, WindowController.Instance.IsShowing(WPremiumPassDailyReward.WindowName))
+            && Ready<WPremiumPassDailyReward>(WPremiumPassDailyReward.WindowName) is { } pass)
+        {
+            TapUnder(pass, "Claim Button");
+            return;
+        }
+        if (Up(DailyLoginPopUp.ID, WindowController.Instance.IsShowing(WDailyLogin.WindowName))
+            && Ready<WDailyLogin>(WDailyLogin.WindowName) is { } login)
+        {
+            // Not to be closed before the claim: no close button, and the back key does nothing.
+            Assert.False(login.m_closeButton!.activeSelf, "the calendar offered its close button before the claim");
+            Game.Backend.PressKey(Key.Back);
+            Game.StepFrames(2);
+            Assert.True(WindowController.Instance.IsAvailable(WDailyLogin.WindowName), "the back key closed the calendar before the claim");
+            _calendarToday.Add(TodayTile(login));
+            TapUnder(login, "Claim Button");
+            return;
+        }
+        SpinWheel.SpinWheel? wheel = GameObject.FindObjectOfType<SpinWheel.SpinWheel>();
+        if (Up(SpinWheelPopUp.ID, wheel is { IsShowing: true }) && wheel is { IsSpinning: false, canvasGroup.alpha: >= 1f })
+        {
+            if (spin) TapUnder(wheel, "Spin Button");
+            else TapUnder(wheel, "Close");
+            Game.StepFrames(1);
+            return;
+        }
+        if (Ready<WSpinResultInfo>(WSpinResultInfo.WindowName) is { } result)
+        {
+            TapUnder(result, "Close");
+            return;
+        }
+        if (Ready<WAskNotificationPermission>(WAskNotificationPermission.WindowName) is { } ask)
+        {
+            ask.Close();
+            return;
+        }
+        if (Up(TreasurePopUp.ID, WindowController.Instance.IsShowing(WTreasure.WindowName))) _round!.OpenChestsIfShown();
+    }
+
+    /// <summary>Which tile of the calendar is marked as today (0-based; 6 is the big seventh).</summary>
+    private static int TodayTile(WDailyLogin login)
+    {
+        for (int i = 0; i < login.m_normalDays.Count; i++)
+            if (login.m_normalDays[i].IsToday) return i;
+        return login.m_daySeven!.IsToday ? login.m_normalDays.Count : -1;
+    }
+
+    private (int Coins, int Gems) Purse() => (Inventory.TotalCoins, Inventory.TotalGems);
+
+    private static (int Coins, int Gems) Paid(IEnumerable<string> texts)
+    {
+        int coins = 0, gems = 0;
+        foreach (string text in texts.Where(t => t.EndsWith(" coin", StringComparison.Ordinal) || t.EndsWith(" gem", StringComparison.Ordinal)))
+        {
+            Assert.True(InventoryManager.TryGetTransactionInfo(text, InventoryTransactionType.Increase, out InventoryTransactionInfo info));
+            if (info.id == InventoryManager.COIN) coins += info.amount;
+            else if (info.id == InventoryManager.GEM) gems += info.amount;
+        }
+        return (coins, gems);
+    }
+
+    private static (int Coins, int Gems) PassPays() =>
+        Paid(ServiceLocator.Global.Get<Dabbleton.Shop.ShopManager>().GetShopProductByItemId(SubscriptionManager.PREMIUM_PASS_ID)!.rewards);
+
+    [Fact]
+    public void Eight_days_of_logins_pay_the_calendar_in_order_then_start_it_again_and_the_pass_once_a_day()
+    {
+        StartAt(Day1);
+        RoundManagers.PlayedRounds(3);
+        RoundManagers.FinishedRoundTutorials();
+        List<DailyLoginDayReward> week = Login.DailyLoginData.dailyLoginRewards;
+        (int Coins, int Gems) pass = PassPays();
+        Assert.True(pass.Coins > 0 && pass.Gems > 0, "the premium pass pays no coins or gems");
+
+        for (int day = 1; day <= 8; day++)
+        {
+            if (day > 1) StartAt(Day1.AddDays(day - 1).AddHours(day % 3));
+            (int Coins, int Gems) before = Purse();
+
+            Assert.Equal(new[] { PremiumPassPopUp.ID, DailyLoginPopUp.ID, SpinWheelPopUp.ID }, VisitMenu());
+
+            int tile = (day - 1) % 7;
+            Assert.Equal(tile, _calendarToday[^1]);
+            (int Coins, int Gems) login = Paid(week[tile].rewardString);
+            Assert.Equal((before.Coins + pass.Coins + login.Coins, before.Gems + pass.Gems + login.Gems), Purse());
+            Assert.Equal(day, Login.TotalClaimedDays);
+
+            // A second visit that day: nothing is paid again and the calendar stays shut; the wheel still waits for its spin.
+            before = Purse();
+            Assert.Equal(new[] { SpinWheelPopUp.ID }, VisitMenu());
+            Assert.Equal(before, Purse());
+        }
+    }
+}
