@@ -17,6 +17,8 @@ using Dabbleton.Tutorial;
 using Dabbleton.Windows.System;
 using Quorvane.System.ServiceLocator;
 using Quorvane.Time;
+using Quorvane.Algorithm.Random;
+using DrawRandom = System.Random;
 using TimeProvider = Quorvane.Time.TimeProvider;
 
 namespace Dabbleton.Tests.Daily;
@@ -220,4 +222,90 @@ public sealed class DailyGameTests : IDisposable
             Assert.Equal(before, Purse());
         }
     }
+
+    private T Open<T>(string homeButtonObjectName) where T : Component
+    {
+        GameObject button = Game.Find(homeButtonObjectName) ?? throw new Xunit.Sdk.XunitException(homeButtonObjectName + " is not on the home page");
+        Game.Tap(button.rectTransform!.GetWorldRect().center);
+        T? opened = null;
+        Assert.True(Game.StepUntil(() => (opened = GameObject.FindObjectOfType<T>()) is not null && opened.gameObject.activeInHierarchy, 5f), homeButtonObjectName + " opened nothing");
+        Game.StepSeconds(0.6f);
+        return opened!;
+    }
+
+    /// <summary>A draw whose first pick is a coin slot of the shipped wheel, and that slot.</summary>
+    private static (DrawRandom Draw, SpinSlotData Slot) CoinDraw()
+    {
+        float[] weights = Wheel.GetSlotData().Select(s => s.chance).ToArray();
+        for (int seed = 1; ; seed++)
+        {
+            SpinSlotData slot = Wheel.GetSlotData(WeightedPick.Index(weights, new DrawRandom(seed)));
+            if (slot.reward.EndsWith(" coin", StringComparison.Ordinal)) return (new DrawRandom(seed), slot);
+        }
+    }
+
+    [Fact]
+    public void Two_midnights_with_the_game_open_bring_the_next_login_day_and_the_wheels_new_spins_without_a_restart()
+    {
+        StartAt(Day1);
+        RoundManagers.PlayedRounds(3);
+        RoundManagers.FinishedRoundTutorials();
+        // Each spin draws coins (a key would bring the chests in as well).
+        Wheel.random = CoinDraw().Draw;
+        Assert.Equal(new[] { PremiumPassPopUp.ID, DailyLoginPopUp.ID, SpinWheelPopUp.ID }, VisitMenu(spin: true));
+        // The day's other spins, each once its cooldown is over.
+        while (Wheel.GetRemainingSpin() > 0)
+        {
+            MoveClockTo(Wheel.NextSpinTime().AddMinutes(1));
+            Wheel.random = CoinDraw().Draw;
+            Assert.Equal(new[] { SpinWheelPopUp.ID }, VisitMenu(spin: true));
+        }
+
+        // Late in the evening the cooldown is long over, but the day's spins are used.
+        MoveClockTo(Day1.Date.AddHours(23).AddMinutes(59).AddSeconds(56));
+        Assert.Empty(VisitMenu());
+        SpinWheel.SpinWheel wheel = Open<SpinWheel.SpinWheel>(Ui("spin_wheel"));
+        SpinWheelView view = wheel.spinWheelView!;
+        Assert.Equal("Come back tomorrow", view.stateLabel!.text);
+        int coins = Inventory.TotalCoins;
+        TapUnder(wheel, "Spin Button");
+        Assert.False(wheel.IsSpinning, "the wheel spun with no spin left today");
+
+        // Left open over midnight, it offers the new day's spins; the draw's slot pays into the counter.
+        Assert.True(Game.StepUntil(() => TimeProvider.ServerTime.Date > Day1.Date && view.stateLabel.text == "Get Free Spin", 10f),
+            "the open wheel still said " + view.stateLabel.text + " after midnight");
+        Assert.Equal("Remaining spin(s) today: 3", view.remainingSpinLabel!.text);
+        (DrawRandom draw, SpinSlotData slot) = CoinDraw();
+        Wheel.random = draw;
+        TapUnder(wheel, "Spin Button");
+        Assert.True(wheel.IsSpinning, "the new day's spin did not start");
+        Assert.True(Game.StepUntil(() =>
+        {
+            Answer(spin: false);
+            return !wheel.IsShowing;
+        }, 30f), "the spin never ended");
+        Assert.Equal(slot, Wheel.GetSlotData(wheel.SelectedRewardIndex));
+        Assert.Equal(coins + int.Parse(slot.reward.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture), Inventory.TotalCoins);
+        Assert.Equal(2, Wheel.GetRemainingSpin());
+
+        // The next menu visit, still without a restart: the new day's pass and calendar day; the wheel waits on its cooldown.
+        Assert.Equal(new[] { PremiumPassPopUp.ID, DailyLoginPopUp.ID }, VisitMenu());
+        Assert.Equal(1, _calendarToday[^1]);
+
+        // The second midnight: the calendar opened from its button just before says today is taken...
+        MoveClockTo(Day1.Date.AddDays(1).AddHours(23).AddMinutes(59).AddSeconds(57));
+        Assert.Equal(new[] { SpinWheelPopUp.ID }, VisitMenu());
+        WDailyLogin calendar = Open<WDailyLogin>(Ui("daily_login"));
+        Assert.True(calendar.m_comeBackLabel!.activeSelf);
+        Assert.False(calendar.m_claimButton!.activeSelf);
+        TapUnder(calendar, "Close");
+        Assert.True(Game.StepUntil(() => !WindowController.Instance.IsShowing(WDailyLogin.WindowName), 5f), "the claimed calendar did not close");
+        // ...and once the day has turned, the next visit offers the third day and the wheel's new spins.
+        Assert.True(Game.StepUntil(() => TimeProvider.ServerTime.Date == Day1.Date.AddDays(2), 10f));
+        Assert.Equal(new[] { PremiumPassPopUp.ID, DailyLoginPopUp.ID, SpinWheelPopUp.ID }, VisitMenu());
+        Assert.Equal(2, _calendarToday[^1]);
+        Assert.Equal(3, Login.TotalClaimedDays);
+    }
+
+    private static string Ui(string clickName) => Dabbleton.General.UiKit.ButtonObjectName(clickName);
 }
