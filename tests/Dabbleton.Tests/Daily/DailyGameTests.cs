@@ -308,4 +308,61 @@ public sealed class DailyGameTests : IDisposable
     }
 
     private static string Ui(string clickName) => Dabbleton.General.UiKit.ButtonObjectName(clickName);
+
+    [Fact]
+    public void After_a_third_round_that_won_a_key_the_chests_open_one_a_key_and_the_menu_shows_the_calendar_then_the_wheel_once()
+    {
+        StartAt(Day1);
+        RoundManagers.PlayedRounds(2);
+        RoundManagers.FinishedRoundTutorials();
+        Game.Host.Preferences.SetInt("has_asked_speed", 1);
+        ServiceLocator.Global.Register(new BingoPlayData { totalCards = 2, organizeMode = OrganizeMode.Two });
+        BingoSceneController scene = _round!.EnterRound(settleDailyPopUps: false);
+        _round.FollowTutorial = false;
+        _round.FastCalls();
+        // A key on the first card under the first number called.
+        int cell = scene.bingoEngine.Data!.callNumbers.Select(n => scene.Cards[0].FindNumber(n)).First(c => c >= 0);
+        scene.Cards[0].AddBonus(cell, Dabbleton.Bingo.Card.BingoBonusIds.TreasureKey);
+        _round.PlayToLastChance();
+        _round.SkipLastChance();
+        Assert.True(_round.WaitForSummary(), "the summary never came up");
+        TreasureManager treasure = ServiceLocator.Global.Get<TreasureManager>();
+        int keys = treasure.TotalKeys;
+        Assert.True(keys >= 1, "the key under the first called number was not collected");
+
+        Game.Tap("Continue Button");
+        WTreasure? chests = null;
+        Assert.True(Game.StepUntil(() => (chests = Ready<WTreasure>(WTreasure.WindowName)) != null, 10f), "the chests did not open after the summary");
+        Game.StepSeconds(0.5f);
+        for (int left = keys; left > 0; left--)
+        {
+            // Not to be closed while a key is left.
+            Game.Backend.PressKey(Key.Back);
+            Game.StepFrames(2);
+            Assert.True(WindowController.Instance.IsAvailable(WTreasure.WindowName), "the back key closed the chests with a key left");
+            Assert.False(chests!.playButtonRT!.localScale.X > 0f, "the way on showed with a key left");
+
+            WTreasureItem? closed = null;
+            Assert.True(Game.StepUntil(() => (closed = chests.treasureItemList.Find(c => !c.HasOpen && !c.IsAnimating)) != null, 10f), "no closed chest to open");
+            int open = chests.treasureItemList.Count(c => c.HasOpen);
+            Game.Tap(closed!.treasureItemRT!.GetWorldRect().center);
+            // One key opens one chest.
+            Assert.Equal(left - 1, treasure.TotalKeys);
+            Assert.Equal(open + 1, chests.treasureItemList.Count(c => c.HasOpen));
+            Assert.True(Game.StepUntil(() => !closed.IsAnimating, 10f));
+            Assert.NotEqual(string.Empty, closed.rewardAmountLabel!.text);
+        }
+        // With no key left a shut chest stays shut.
+        if (chests!.treasureItemList.Find(c => !c.HasOpen) is { } shut)
+        {
+            Game.Tap(shut.treasureItemRT!.GetWorldRect().center);
+            Assert.False(shut.HasOpen);
+        }
+        Assert.True(Game.StepUntil(() => chests.playButtonRT!.localScale.X >= 1f, 10f), "the way on never showed");
+        Game.Tap(chests.playButtonRT!.GetWorldRect().center);
+
+        // Back in the menu: the day's gifts, the calendar, then the wheel, each once.
+        Assert.True(Game.StepUntil(() => MenuGame.Controller(Game.Host) != null, 20f), "the round never went back to the menu");
+        Assert.Equal(new[] { PremiumPassPopUp.ID, DailyLoginPopUp.ID, SpinWheelPopUp.ID }, AnswerStart(spin: false));
+    }
 }
