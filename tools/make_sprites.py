@@ -152,6 +152,11 @@ simple("ui/panel_row", 200, 80, lambda s: orect(3, 3, 194, 74, 22, c("panel_line
        slices=[26, 26, 26, 30])
 simple("ui/panel_row_selected", 200, 80, lambda s: orect(3, 3, 194, 74, 22, c("green_dark"), 3) + rect(3, 3, 194, 70, 22, c("green_light")),
        slices=[26, 26, 26, 30])
+# the frame that marks the tile in use (an open centre, drawn over the tile)
+simple("ui/frame_in_use", 120, 120, lambda s: rect(8, 8, 104, 104, 28, "none", extra=f'stroke="{c("outline")}" stroke-width="14"')
+       + rect(8, 8, 104, 104, 28, "none", extra=f'stroke="{c("gold")}" stroke-width="8"')
+       + rect(13, 12, 94, 94, 23, "none", extra=f'stroke="{c("gold_light")}" stroke-width="2.5" opacity="0.9"'),
+       slices=[36, 36, 36, 36])
 
 
 def window_frame(s):
