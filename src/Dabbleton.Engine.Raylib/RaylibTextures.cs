@@ -28,7 +28,8 @@ internal sealed class RaylibTextures : ITextureBackend, IDisposable
             ids = new int[TextureBuckets.Sizes.Length];
             _bySprite[sprite] = ids;
         }
-        int bucket = TextureBuckets.IndexFor(sprite.size, Math.Max(1, pixelWidth), Math.Max(1, pixelHeight));
+        // A decoded picture has one resolution: its own.
+        int bucket = sprite.Pixels != null ? 0 : TextureBuckets.IndexFor(sprite.size, Math.Max(1, pixelWidth), Math.Max(1, pixelHeight));
         int id = ids[bucket];
         if (id > 0) return Handle(id);
         if (id < 0) return default;
@@ -57,9 +58,20 @@ internal sealed class RaylibTextures : ITextureBackend, IDisposable
 
     private unsafe int Load(Sprite sprite, int bucket)
     {
-        (int width, int height) = TextureBuckets.SizeFor(sprite.size, bucket);
-        RasterizeCount++;
-        byte[]? pixels = SvgRasterizer.Rasterize(sprite.Path, width, height, out string? error);
+        int width, height;
+        byte[]? pixels;
+        string? error = null;
+        if (sprite.Pixels != null)
+        {
+            (width, height) = ((int)sprite.size.X, (int)sprite.size.Y);
+            pixels = sprite.Pixels;
+        }
+        else
+        {
+            (width, height) = TextureBuckets.SizeFor(sprite.size, bucket);
+            RasterizeCount++;
+            pixels = SvgRasterizer.Rasterize(sprite.Path, width, height, out error);
+        }
         if (pixels == null)
         {
             if (_failed.Add(sprite.Path)) Log.Warning("[Render] Cannot draw sprite " + sprite.name + " (" + sprite.Path + "): " + error);

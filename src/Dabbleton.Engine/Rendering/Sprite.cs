@@ -17,7 +17,21 @@ public sealed class Sprite
         this.pixelsPerUnit = pixelsPerUnit;
     }
 
+    /// <summary>A picture from decoded pixels (straight-alpha RGBA8, top row first) rather than a file, drawn at its own resolution.</summary>
+    public static Sprite FromPixels(string name, int width, int height, byte[] rgba, Vector2 pivot)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+            throw new ArgumentException("The pixels do not fill a " + width + "x" + height + " picture.", nameof(rgba));
+        return new Sprite(name, string.Empty, new Vector2(width, height)) { Pixels = rgba, pivot = pivot };
+    }
+
     public string name { get; }
+
+    /// <summary>The decoded pixels of a picture made from them; null for a file's picture.</summary>
+    public byte[]? Pixels { get; private init; }
+
+    public Vector2 pivot { get; private init; } = new(0.5f, 0.5f);
 
     /// <summary>Full path of the source file.</summary>
     public string Path { get; }

@@ -116,6 +116,7 @@ public sealed class HeadlessBackend : IPlatformBackend, IRenderBackend, ITextBac
 
     public TextureHandle GetSpriteTexture(Sprite sprite, int pixelWidth, int pixelHeight)
     {
+        if (sprite.Pixels != null) return new TextureHandle(-1, pixelWidth, pixelHeight);
         if (!_textures.TryGetValue(sprite.name, out int id))
         {
             id = File.Exists(sprite.Path) ? _nextHandle++ : 0;

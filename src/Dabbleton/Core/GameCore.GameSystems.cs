@@ -256,6 +256,7 @@ public partial class GameCore
     private IEnumerator ServerCor(StepAttempt attempt)
     {
         GlobalCachePath.cacheFolderPath = PersistenceDataPath.Get() + GlobalCachePath.CacheFolderName;
+        GlobalCachePath.DeviceIdentifier = LocalUniqueUserId;
         CloudService? cloud = null;
         yield return AtRoot<CloudService>(attempt, GameSystemTemplates.CloudService, s => cloud = s, register: true);
         yield return AtRoot<DownloadService>(attempt, GameSystemTemplates.DownloadService, DownloadRequest.SetDownloadService, register: true);

@@ -62,7 +62,7 @@ public static class GameSystemTemplates
         ArgumentNullException.ThrowIfNull(host);
         AdMediationTemplates.Register(host);
         ManagerTemplate.Register<PlayerProgressManager>(host, PlayerProgressManager);
-        Service<CloudService>(host, CloudService);
+        host.Templates.Register(CloudService, Dabbleton.Server.CloudService.Build);
         Service<DownloadService>(host, DownloadService);
         ManagerTemplate.Register<GameAdsManager>(host, AdsManager);
         ManagerTemplate.Register<GameAnalyticsManager>(host, AnalyticsManager);

@@ -1,82 +1,133 @@
 using System.Collections;
+using System.Globalization;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Platform;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
 
 namespace Dabbleton.Server;
 
 /// <summary>
-/// The cloud backend. The desktop has none: its dependency check passes at once, and remote configuration is
-/// the built-in defaults, overridden by the keys of "remote_config.json" in the data folder when there is one.
+/// The backend host. It creates the backend app from the deployment settings' identity, checks that the client can
+/// run, and starts the remote configuration; it is available once that has fetched (or failed to). The desktop's
+/// backend client is this game's own: remote configuration over HTTP from the deployment settings, else the data
+/// folder's "remote_config.json", else the defaults; sign-in is unbound, so the player stays signed out.
 /// </summary>
 public class CloudService : Component
 {
-    public const string RemoteConfigFileName = "remote_config.json";
+    public const string ObjectName = "Cloud Service";
+    public const string AppName = "Main";
 
-    private readonly Dictionary<string, string> _remoteValues = new(StringComparer.Ordinal);
+    /// <summary>How long the start waits for a signed-in backend user before it goes on without one.</summary>
+    public const float SignInWaitSeconds = 10f;
+
+    public CloudServerAuth? serverAuth;
+    public CloudServerApi? serverApi;
+    public CloudServerRemoteConfig? serverRemoteConfig;
+
+    private CloudAppOptions? appOptions;
+    private IRemoteConfigClient? remoteConfig;
+    private ICloudAuthClient? auth;
 
     public bool IsAvailable { get; private set; }
 
+    /// <summary>The app the backend client was created with; null until the start has run.</summary>
+    public CloudAppOptions? App => appOptions;
+
+    /// <summary>Makes the host with its three companions, inactive, for the start-up step to activate.</summary>
+    public static GameObject Build(Transform? parent) => Build<CloudService>(parent);
+
+    /// <summary>The same with a host of another kind (a test's scripted backend).</summary>
+    public static GameObject Build<T>(Transform? parent) where T : CloudService, new()
+    {
+        var root = new GameObject(ObjectName, parent);
+        root.SetActive(false);
+        CloudService service = root.AddComponent<T>();
+        service.serverAuth = new GameObject("Cloud Server Auth", root.transform).AddComponent<CloudServerAuth>();
+        service.serverApi = new GameObject("Cloud Server Api", root.transform).AddComponent<CloudServerApi>();
+        service.serverRemoteConfig = new GameObject("Cloud Server Remote Config", root.transform).AddComponent<CloudServerRemoteConfig>();
+        return root;
+    }
+
     protected override void Awake()
     {
+        gameObject.name = ObjectName;
         DontDestroyOnLoad(gameObject);
         StartTask(StartBackend());
     }
 
     private IEnumerator StartBackend()
     {
-        bool? dependenciesOk = null;
-        yield return CheckDependencies(result => dependenciesOk = result);
-        if (dependenciesOk != true)
+        DeploymentSettings settings = DeploymentSettings.Current;
+        appOptions = new CloudAppOptions(settings.CloudAppId, settings.CloudProjectId, settings.CloudSenderId, AppName);
+
+        CloudDependencyStatus? status = null;
+        yield return CheckDependencies(result => status = result);
+        if (status != CloudDependencyStatus.Available)
         {
-            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Could not resolve all Cloud dependencies: {0}", dependenciesOk == null ? "no answer" : "unavailable"));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Could not resolve all Cloud dependencies: {0}", status?.ToString() ?? "NoAnswer"));
             yield break;
         }
-        bool ready = false;
-        yield return PrepareRemoteConfig(() => ready = true);
-        while (!ready) yield return null;
+
+        remoteConfig = CreateRemoteConfigClient(settings);
+        if (serverRemoteConfig != null)
+        {
+            serverRemoteConfig.AssignCloudRemoteConfig(remoteConfig);
+            serverRemoteConfig.Initialize();
+            while (!serverRemoteConfig.IsRemoteConfigReady) yield return null;
+        }
         IsAvailable = true;
+
+        // The REST client and the sign-in companion stand ready; nothing waits for them.
+        StartTask(WaitForApi(settings));
+        StartTask(WaitForAuth());
     }
 
-    /// <summary>The backend's dependency check; its answer comes back on the main thread.</summary>
-    protected virtual IEnumerator CheckDependencies(Action<bool> onResult)
+    /// <summary>The client's dependency check; its answer comes back on the main thread. The desktop client needs nothing.</summary>
+    protected virtual IEnumerator CheckDependencies(Action<CloudDependencyStatus> onResult)
     {
         yield return null;
-        onResult(true);
+        onResult(CloudDependencyStatus.Available);
     }
 
-    /// <summary>Fetches and activates remote configuration; calls back once it is ready.</summary>
-    protected virtual IEnumerator PrepareRemoteConfig(Action onReady)
+    protected virtual IRemoteConfigClient CreateRemoteConfigClient(DeploymentSettings settings)
     {
-        LoadRemoteConfigFile(Path.Combine(DataPaths.DataFolder, RemoteConfigFileName));
-        yield return null;
-        onReady();
+        Uri? address = DeploymentSettings.WebAddress(settings.RemoteConfigUrl, "remote_config_url");
+        var client = new DesktopRemoteConfigClient(address, Path.Combine(DataPaths.DataFolder, DesktopRemoteConfigClient.FileName), Host.Context);
+        Log.Info("[CloudService] Remote configuration comes from " + client.SourceName);
+        return client;
     }
 
-    private void LoadRemoteConfigFile(string path)
+    protected virtual ICloudAuthClient CreateAuthClient() => new UnboundCloudAuthClient();
+
+    private IEnumerator WaitForApi(DeploymentSettings settings)
     {
-        _remoteValues.Clear();
-        if (!File.Exists(path)) return;
-        try
-        {
-            JObject document = JObject.Parse(File.ReadAllText(path));
-            foreach (JProperty property in document.Properties())
-            {
-                _remoteValues[property.Name] = property.Value.Type == JTokenType.String
-                    ? (string)property.Value!
-                    : property.Value.ToString(Formatting.None);
-            }
-            Log.Info("[CloudService] Remote configuration from " + RemoteConfigFileName + ": " + _remoteValues.Count + " values");
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            // The built-in defaults stand in for a configuration that cannot be read.
-            Log.Error("[CloudService] " + RemoteConfigFileName + " cannot be read, using the built-in defaults: " + e.Message);
-        }
+        if (serverApi == null) yield break;
+        serverApi.SetApiReady(false);
+        serverApi.Initialize(settings.ApiUrl);
+        while (!serverApi.IsApiReady) yield return null;
     }
 
-    /// <summary>A value the configuration has from its source, as text; null when only the built-in default applies.</summary>
-    public string? GetRemoteValue(string key) => _remoteValues.TryGetValue(key, out string? value) ? value : null;
+    private IEnumerator WaitForAuth()
+    {
+        if (serverAuth == null) yield break;
+        auth = CreateAuthClient();
+        serverAuth.AssignCloudAuth(auth);
+        serverAuth.Initialize();
+        float waited = 0f;
+        while (!serverAuth.IsLoggedIn && waited < SignInWaitSeconds)
+        {
+            yield return null;
+            waited += Time.unscaledDeltaTime;
+        }
+        if (!serverAuth.IsLoggedIn) Log.Info("[CloudService] No backend user is signed in; the game goes on signed out");
+    }
+
+    public CloudServerRemoteConfig? GetRemoteConfig() => serverRemoteConfig;
+
+    public CloudServerAuth? GetAuth() => serverAuth;
+
+    protected override void OnDestroy()
+    {
+        (remoteConfig as IDisposable)?.Dispose();
+    }
 }

@@ -2,8 +2,14 @@ using Dabbleton.Engine.Core;
 
 namespace Dabbleton.Server;
 
-/// <summary>Hosts download tasks across scene loads.</summary>
+/// <summary>Hosts the tasks of every download across scene loads; it has no state of its own.</summary>
 public class DownloadService : Component
 {
-    protected override void Awake() => DontDestroyOnLoad(gameObject);
+    public const string ObjectName = "Download Service";
+
+    protected override void Awake()
+    {
+        gameObject.name = ObjectName;
+        DontDestroyOnLoad(gameObject);
+    }
 }

@@ -180,15 +180,15 @@ public class GameSystemsTests
         Assert.True(GameCore.Instance.AreGameSystemsLoaded);
     }
 
-    /// <summary>A backend whose remote configuration never becomes ready on its first start.</summary>
+    /// <summary>A backend whose dependency check never answers on its first start.</summary>
     private sealed class FirstStartSilentCloud : CloudService
     {
         public static int Made;
 
-        protected override System.Collections.IEnumerator PrepareRemoteConfig(Action onReady)
+        protected override System.Collections.IEnumerator CheckDependencies(Action<CloudDependencyStatus> onResult)
         {
             if (++Made == 1) yield break;
-            yield return base.PrepareRemoteConfig(onReady);
+            yield return base.CheckDependencies(onResult);
         }
     }
 
@@ -197,13 +197,7 @@ public class GameSystemsTests
     {
         using var f = new GameFixture();
         FirstStartSilentCloud.Made = 0;
-        f.Game.Host.Templates.Replace(GameSystemTemplates.CloudService, parent =>
-        {
-            var go = new GameObject("Cloud Service", parent);
-            go.SetActive(false);
-            go.AddComponent<FirstStartSilentCloud>();
-            return go;
-        });
+        f.Game.Host.Templates.Replace(GameSystemTemplates.CloudService, CloudService.Build<FirstStartSilentCloud>);
         f.Start();
 
         WInfo box = WaitForBox(f, GameCore.ServiceWaitTimeout + 10f, "a backend that never answers left the title waiting silently");
