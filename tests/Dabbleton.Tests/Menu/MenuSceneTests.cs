@@ -10,6 +10,7 @@ using Dabbleton.Panel;
 using Dabbleton.PlayerProgress;
 using Dabbleton.ReviewGame;
 using Dabbleton.Save;
+using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
 using Newtonsoft.Json.Linq;
 using Quorvane.System.EventBus;
@@ -186,10 +187,13 @@ public sealed class MenuSceneTests
         menu.Game.Backend.PressKey(Key.K);
         menu.Game.StepFrames(2);
         menu.Game.Backend.PressKey(Key.I);
+        menu.Game.StepFrames(2);
+        menu.Game.Backend.PressKey(Key.O);
         menu.Game.StepSeconds(1f);
 
         Assert.Equal(developerMode ? 1 : 0, flyIns);
         Assert.Equal(developerMode, WindowController.Instance.IsShowing(WReviewGame.WindowName));
+        Assert.Equal(developerMode, WindowController.Instance.IsShowing(WOfferPowerUp.WindowName));
     }
 
     [Fact]

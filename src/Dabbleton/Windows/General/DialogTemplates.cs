@@ -20,6 +20,7 @@ public static class DialogTemplates
         host.Templates.Register(WindowController.TemplateAddress(WAdBreak.WindowName), PromptTemplates.BuildAdBreak);
         host.Templates.Register(WindowController.TemplateAddress(WAskNotificationPermission.WindowName), PromptTemplates.BuildAskNotificationPermission);
         host.Templates.Register(WindowController.TemplateAddress(WCrossPromo.WindowName), PromptTemplates.BuildCrossPromo);
+        host.Templates.Register(WindowController.TemplateAddress(WOfferPowerUp.WindowName), WOfferPowerUpTemplate.Build);
         host.Templates.Register(WindowController.TemplateAddress(WReviewGame.WindowName), ReviewTemplates.BuildReviewGame);
         host.Templates.Register(WindowController.TemplateAddress(WFeedback.WindowName), ReviewTemplates.BuildFeedback);
     }
