@@ -293,9 +293,9 @@ SKINS = ["default", "star", "heart", "candycane", "partypopper", "flower", "clov
 for _skin in SKINS:
     simple(f"items/skin_{_skin}", 100, 100, lambda s, _skin=_skin: orect(10, 10, 80, 80, 18, c("cell"), OW)
            + rect(10, 10, 80, 74, 18, c("white"), 0.5) + it.daub_mark(50, 49, 30, _skin))
-# a dauber skin not unlocked yet: a greyed cell with a padlock
-simple("items/skin_locked", 100, 100, lambda s: orect(10, 10, 80, 80, 18, c("grey_light"), OW)
-       + rect(10, 10, 80, 74, 18, c("white"), 0.35) + it.glyph_lock(50, 50, 24, body="grey", dark="grey_dark"))
+# a dauber skin not unlocked yet: a padlock on a grey disc, where the skin's mark would be
+simple("items/skin_locked", 100, 100, lambda s: circle(50, 50, 44, c("grey_light")) + circle(50, 47, 40, c("white"), 0.35)
+       + it.glyph_lock(50, 50, 30, body="grey", dark="grey_dark"))
 
 # ================================================================ round
 

@@ -21,6 +21,9 @@ public static class MenuLayout
     public const float BarHeight = 66f;
     public const float PlayButtonY = 1575f;
 
+    /// <summary>Where the dauber collection sits among the pages (and its button in the bar).</summary>
+    public const int CollectionPageIndex = 3;
+
     /// <summary>Where the settings page sits among the pages (and its button in the bar).</summary>
     public const int SettingsPageIndex = 4;
 
@@ -44,6 +47,16 @@ public static class MenuLayout
             if (i == MenuSceneController.HomePageIndex)
             {
                 controller._pages.Add(home);
+                continue;
+            }
+            if (i == MenuSceneController.ShopPageIndex)
+            {
+                controller._pages.Add(ShopPageTemplate.Build(pageCanvas.transform, s_unlockRounds[i]));
+                continue;
+            }
+            if (i == CollectionPageIndex)
+            {
+                controller._pages.Add(DaubSkinCollectionPageTemplate.Build(pageCanvas.transform));
                 continue;
             }
             if (i == SettingsPageIndex)

@@ -15,12 +15,7 @@ namespace Dabbleton.Tests.Menu;
 [Collection("Host")]
 public sealed class MenuScreenshotTests(ITestOutputHelper output)
 {
-    private string Shoot(TitleWindow window, string name)
-    {
-        string path = window.Screenshot(name);
-        output.WriteLine("Screenshot: " + path);
-        return path;
-    }
+    private string Shoot(TitleWindow window, string name) => window.Screenshot(name, output);
 
     private static bool WaitForMenu(TitleWindow window) =>
         window.StepUntil(() => MenuGame.Controller(window.Host)?.HasFinishedStart == true, 3000);
@@ -137,7 +132,7 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output)
     }
 
     [DisplayFact]
-    public void A_locked_page_answers_with_its_bubble_and_an_open_one_shows_its_empty_state()
+    public void A_locked_page_answers_with_its_bubble_and_an_open_one_shows_its_panel()
     {
         string locked, open;
         using (var menu = new MenuWindow("Dabbleton locked page"))
