@@ -14,8 +14,8 @@ public static class ShopPageTemplate
         root.AddComponent<Image>().sprite = root.Host.Sprites.Get("ui/backdrop_purple");
         ShopPage page = root.AddComponent<ShopPage>();
         page.BingoPlayedToUnlock = bingoPlayedToUnlock;
-        MenuLayout.TitleRibbon(root.transform, "shop", "Shop", 330f);
-        page._shopContent = ShopScreenLayout.BuildContent(root.transform);
+        MenuTemplate.TitleRibbon(root.transform, "shop", "Shop", 330f);
+        page._shopContent = ShopScreenTemplate.BuildContent(root.transform);
         root.SetActive(false);
         return page;
     }

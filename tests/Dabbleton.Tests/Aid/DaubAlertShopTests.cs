@@ -4,7 +4,7 @@ using Dabbleton.Engine.UI;
 using Dabbleton.Inventory;
 using Dabbleton.Panel;
 using Dabbleton.Reward;
-using Dabbleton.Tests.Lobby;
+using Dabbleton.Tests.LobbyScene;
 using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
 using Quorvane.System.EventBus;
@@ -132,7 +132,8 @@ public sealed class DaubAlertShopTests : IDisposable
 
         _game.Tap(advert._purchaseGO);
         _game.Game.StepSeconds(watchToTheEnd ? SimulatedAdNetwork.RewardedSeconds + 0.5f : 1f);
-        if (!watchToTheEnd) _game.Tap("Close Advert Button");
+        // Watched or not, the player closes the advert; what it earned is paid then.
+        _game.Tap("Close Advert Button");
         _game.Game.StepSeconds(1f);
 
         Assert.Equal(watchToTheEnd, Aid.IsDaubAlertActive());

@@ -76,7 +76,7 @@ public sealed class ShopAndCollectionScreenshotTests(ITestOutputHelper output)
             ServiceLocator.Global.Get<DaubSkinManager>().UseSkinByID("daub_level_1");
         }))
         {
-            menu.Controller!._buttonArea!.Buttons[MenuLayout.CollectionPageIndex].Click();
+            menu.Controller!._buttonArea!.Buttons[MenuTemplate.CollectionPageIndex].Click();
             menu.Window.Step(40);
             DaubSkinCollectionPage page = Assert.IsType<DaubSkinCollectionPage>(menu.Controller.CurrentShowingPage);
             Assert.Equal("daub_level_1", page.MarkedItem?.DaubSkinID);

@@ -2,7 +2,7 @@ using Dabbleton.AdMediation;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.UI;
 using Dabbleton.PlayerProgress;
-using Dabbleton.Tests.Dialogs;
+using Dabbleton.Tests.Support;
 using Dabbleton.Windows.General;
 using Quorvane.System.ServiceLocator;
 
