@@ -18,6 +18,5 @@ public static class DialogTemplates
         host.Templates.Register(WindowController.TemplateAddress(WTreasureHuntInfo.WindowName), PromptTemplates.BuildTreasureHuntInfo);
         host.Templates.Register(WindowController.TemplateAddress(WAdBreak.WindowName), PromptTemplates.BuildAdBreak);
         host.Templates.Register(WindowController.TemplateAddress(WCrossPromo.WindowName), PromptTemplates.BuildCrossPromo);
-        host.Templates.Register(WindowController.TemplateAddress(WOfferPowerUp.WindowName), WOfferPowerUpTemplate.Build);
     }
 }

@@ -5,7 +5,7 @@ using Dabbleton.Engine.UI;
 using Dabbleton.General;
 using Dabbleton.Windows.System;
 
-namespace Dabbleton.Windows.General;
+namespace Dabbleton.PowerUp;
 
 /// <summary>Builds the power-up offer: the power-up's icon and amount, the restock question, a price button and an advert button.</summary>
 public static class WOfferPowerUpTemplate

@@ -2,11 +2,11 @@ using Dabbleton.AdMediation;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.UI;
 using Dabbleton.PlayerProgress;
+using Dabbleton.PowerUp;
 using Dabbleton.Tests.Support;
-using Dabbleton.Windows.General;
 using Quorvane.System.ServiceLocator;
 
-namespace Dabbleton.Tests.Windows;
+namespace Dabbleton.Tests.PowerUp;
 
 /// <summary>The power-up offer shows what its record says and reports the player's choice, closing after it.</summary>
 [Collection("Host")]
