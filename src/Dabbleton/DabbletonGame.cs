@@ -58,6 +58,7 @@ public static class DabbletonGame
         Treasure.WTreasureTemplate.Register(host);
         ExclusiveDailyLogin.ExclusiveDailyLoginTemplates.Register(host);
         Platform.WNotificationPermissionTemplate.Register(host);
+        Streak.StreakTemplates.Register(host);
         GameSystemTemplates.Register(host);
     }
 
