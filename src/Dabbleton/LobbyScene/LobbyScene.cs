@@ -31,6 +31,7 @@ public static class LobbyScene
         LobbySceneController controller = new GameObject("Lobby").AddComponent<LobbySceneController>();
         controller.uiCamera = camera;
         LobbyTemplate.Build(canvas, jackpot, controller, LobbyData.Load());
+        UiKit.WrapInSafeArea(canvas);
         // Over the lobby, under the windows and the jackpot cover.
         Canvas tutorial = UiKit.CreateCanvas("Lobby Tutorial Canvas", SortingLayer.UI, 40);
         controller._lobbyTutorialController = LobbyTutorialTemplate.Build(controller.gameObject, tutorial, camera, controller._lobbyPowerUpPanel!.Machines);

@@ -43,6 +43,8 @@ public static class RewardTemplates
         root.SetActive(false);
         GameObject canvasObject = GameObject.CreateUI(name + " Canvas", root.transform);
         Canvas canvas = canvasObject.AddComponent<Canvas>();
+        // Its dimming and full-screen art cover the whole window, whatever its shape.
+        canvas.coversWindow = true;
         canvas.sortingLayerName = RewardLayerBase<T>.DEFAULT_SORTING_LAYER_ID;
         canvas.sortingOrder = CanvasOrder;
 

@@ -23,6 +23,7 @@ public static class TitleScene
         Camera camera = UiKit.CreateCamera();
         var background = new GameObject("Background").AddComponent<SpriteRenderer>();
         background.sprite = camera.Host.Sprites.Get(UiKit.BackdropSprite);
+        UiKit.CoverWindow(background, camera);
         var logo = new GameObject("Logo").AddComponent<SpriteRenderer>();
         logo.sprite = camera.Host.Sprites.Get("overlay/logo_balls");
         logo.transform.localPosition = new Vector3(0f, -2.3f, 0f);
@@ -49,6 +50,7 @@ public static class TitleScene
         GameObject buttons = GameObject.CreateUI("Buttons Group", canvas.transform);
         buttons.rectTransform!.Stretch();
         CanvasGroup buttonsFade = buttons.AddComponent<CanvasGroup>();
+        UiKit.WrapInSafeArea(canvas);
 
         var controllerObject = new GameObject("Title");
         controllerObject.SetActive(false);
