@@ -129,7 +129,7 @@ internal sealed class SceneRenderer
                     _sprites.Add(sprite);
                     _order[sprite] = _counter++;
                     break;
-                case Camera camera when MainCamera == null:
+                case Camera camera when MainCamera == null && !camera.isSecondary:
                     MainCamera = camera;
                     break;
             }
@@ -183,11 +183,12 @@ internal sealed class SceneRenderer
             DrawnGraphics++;
             return;
         }
-        if (renderer.sprite == null || MainCamera == null) return;
+        Camera? camera = renderer.viewCamera.IsAlive() ? renderer.viewCamera : MainCamera;
+        if (renderer.sprite == null || camera == null) return;
         Vector2 worldSize = renderer.WorldSize;
-        float ppu = MainCamera.PixelsPerUnit(reference) * _context.Scale;
+        float ppu = camera.PixelsPerUnit(reference) * _context.Scale;
         Vector3 p = renderer.transform.position;
-        Vector2 centre = _context.ToScreen(MainCamera.WorldToReference(new Vector2(p.X, p.Y), reference));
+        Vector2 centre = _context.ToScreen(camera.WorldToReference(new Vector2(p.X, p.Y), reference));
         Vector3 scale = renderer.transform.lossyScale;
         Vector2 size = new(worldSize.X * MathF.Abs(scale.X) * ppu, worldSize.Y * MathF.Abs(scale.Y) * ppu);
         var rect = new Rect(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);

@@ -30,6 +30,40 @@ public static partial class UiKit
         return renderer;
     }
 
+    /// <summary>
+    /// A scrolling backdrop column: five copies of <paramref name="tileSprite"/> stacked one above the other, seen
+    /// through a camera of their own that <see cref="BackgroundParallax.Init"/> sizes so one tile spans the screen.
+    /// Lower <paramref name="sortingOrder"/>s are drawn first.
+    /// </summary>
+    public static BackgroundParallax AddParallaxColumn(Camera uiCamera, Canvas uiCanvas, string name, string tileSprite, float speed, int sortingOrder)
+    {
+        var root = new GameObject(name);
+        Camera view = new GameObject(name + " Camera", root.transform).AddComponent<Camera>();
+        view.isSecondary = true;
+        BackgroundParallax column = root.AddComponent<BackgroundParallax>();
+        column.backgroundCamera = view;
+        column.uiCamera = uiCamera;
+        column.uiCanvas = uiCanvas;
+        column.parallaxSpeed = speed;
+        Sprite? sprite = uiCamera.Host.Sprites.Get(tileSprite);
+        if (sprite != null)
+        {
+            column.patternSize = sprite.size;
+            column.patternPPU = sprite.pixelsPerUnit;
+        }
+        float tileHeight = column.patternPPU > 0f ? column.patternSize.Y / column.patternPPU : 0f;
+        for (int i = 0; i < BackgroundParallax.TileCount; i++)
+        {
+            SpriteRenderer tile = new GameObject("Tile " + i, root.transform).AddComponent<SpriteRenderer>();
+            tile.sprite = sprite;
+            tile.viewCamera = view;
+            tile.sortingOrder = sortingOrder;
+            tile.transform.position = new Vector3(0f, (i - BackgroundParallax.TileCount / 2) * tileHeight, 0f);
+            column.backgrounds.Add(tile.transform);
+        }
+        return column;
+    }
+
     /// <summary>Keeps a backdrop covering the whole window, whatever its shape, as the window changes.</summary>
     public static BackgroundFitter CoverWindow(SpriteRenderer backdrop, Camera camera)
     {
