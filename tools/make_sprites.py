@@ -1044,6 +1044,7 @@ def parallax_clouds(s):
 
 simple("lobby/parallax_pattern", 1080, 1920, parallax_pattern, stretch=True)
 simple("lobby/parallax_clouds", 1080, 1920, parallax_clouds, stretch=True)
+simple("map/cloud_layer", 1080, 1920, parallax_clouds, stretch=True)
 simple("lobby/slot_glow_rare", 200, 200, lambda s: rect(0, 0, 200, 200, 40, s.radial([(0.5, c("blue_light"), 0.9), (1, c("blue"), 0)])))
 simple("lobby/slot_glow_epic", 200, 200, lambda s: rect(0, 0, 200, 200, 40, s.radial([(0.5, c("purple_light"), 0.95), (1, c("purple"), 0)])))
 simple("lobby/slot_lever", 80, 240, lambda s: orect(28, 40, 16, 170, 8, c("steel_dark"), OW) + rect(31, 44, 6, 160, 3, c("steel"))
