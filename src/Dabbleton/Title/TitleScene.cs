@@ -5,12 +5,16 @@ using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 using Dabbleton.General;
+using Dabbleton.Utilities;
 
 namespace Dabbleton.Title;
 
 /// <summary>Builds the title screen: backdrop, ball logo, the game's name, the loading text, the version and the tap area.</summary>
 public static class TitleScene
 {
+    /// <summary>The radius of the tagline's arc, in canvas pixels; its label sits that far below where it shows.</summary>
+    public const float TaglineArcRadius = 420f;
+
     public const string TapToContinueObjectName = "Tap To Continue";
 
     public static void Register(GameHost host)
@@ -32,7 +36,11 @@ public static class TitleScene
         AddLogoLetters(camera, logo, canvas);
         Label name = UiKit.AddLabel(canvas.transform, "Game Name", DabbletonGame.Title, 170f, Color.white).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 220f));
         name.font = UiFonts.Bold;
-        UiKit.AddLabel(canvas.transform, "Tagline", "75-ball bingo", 60f, Color.FromHtml("#ffd23f")).At(new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(1000f, 100f));
+        // The tagline bends along a wide arc under the name, echoing the arc of the balls above it.
+        Label tagline = UiKit.AddLabel(canvas.transform, "Tagline", "75-ball bingo", 60f, Color.FromHtml("#ffd23f"))
+            .At(new Vector2(0.5f, 0.58f), new Vector2(0f, TaglineArcRadius), new Vector2(1000f, 100f));
+        tagline.alignment = TextAlignment.MiddleCenter;
+        tagline.gameObject.AddComponent<StyledTextWrap>().radius = TaglineArcRadius;
 
         Label loading = UiKit.AddLabel(canvas.transform, "Loading Text", string.Empty, 58f, Color.white).At(new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(1000f, 110f));
         loading.font = UiFonts.SemiBold;
