@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Dabbleton.Achievement;
 using Dabbleton.Analytics;
 using Dabbleton.Audio;
 using Dabbleton.Bingo;
@@ -15,6 +16,7 @@ using Dabbleton.Engine.UI;
 using Dabbleton.Inventory;
 using Dabbleton.Map;
 using Dabbleton.Panel;
+using Dabbleton.Streak;
 using Dabbleton.Windows.System;
 using Quorvane.System.EventBus;
 using Quorvane.System.ServiceLocator;
@@ -41,6 +43,8 @@ public class HomePage : MenuPage
     public SpinWheelButton? _spinWheelButton;
     public Dabbleton.SpinWheel.SpinWheel? _spinWheel;
     public EventLoginButton? _eventLoginButton;
+    public StreakButton? _streakButton;
+    public AchievementButton? _achievementButton;
 
     private MapManager? _mapManager;
 
@@ -56,6 +60,16 @@ public class HomePage : MenuPage
         }
         _treasureHuntPlayButton?.Init(_mapManager);
         _dailyLoginButton?.Init();
+        if (_streakButton != null)
+        {
+            _streakButton.gameObject.SetActive(true);
+            _streakButton.Init(ServiceLocator.Global.TryGet(out StreakManager streak) ? streak : null);
+        }
+        if (_achievementButton != null)
+        {
+            _achievementButton.gameObject.SetActive(true);
+            _achievementButton.Init();
+        }
         _spinWheelButton?.Init();
         _eventLoginButton?.Init();
         yield break;
@@ -91,7 +105,7 @@ public class HomePage : MenuPage
                 LoadScene(SceneID.TreasureHuntScene);
                 break;
             case "streak":
-                ShowWindow("WStreak");
+                ShowWindow(WStreak.WindowName);
                 break;
             case "daily_login":
                 ShowWindow(WDailyLogin.WindowName);

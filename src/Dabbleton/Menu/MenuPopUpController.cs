@@ -8,6 +8,7 @@ using Dabbleton.SpinWheel;
 using Dabbleton.Subscription;
 using Dabbleton.Treasure;
 using Dabbleton.ReviewGame;
+using Dabbleton.Streak;
 using Quorvane.System.ServiceLocator;
 using PopUpBase = Dabbleton.PopUp.PopUp;
 
@@ -22,7 +23,7 @@ public class MenuPopUpController : Dabbleton.PopUp.PopUpController
     /// <summary>Every start pop-up's id, in the order they run.</summary>
     public static readonly IReadOnlyList<string> Order = new[]
     {
-        ReceiveNewDaubSkinPopUp.ID, "Treasure", "Streak", "PremiumPass", "DailyLogin", "SpinWheel", ReviewGamePopUp.ID, "CrossPromo",
+        ReceiveNewDaubSkinPopUp.ID, "Treasure", StreakPopUp.ID, "PremiumPass", "DailyLogin", "SpinWheel", ReviewGamePopUp.ID, "CrossPromo",
     };
 
     /// <summary>The home page's wheel panel, which the wheel's pop-up opens.</summary>
@@ -35,7 +36,7 @@ public class MenuPopUpController : Dabbleton.PopUp.PopUpController
     {
         NewDaubSkin(),
         Treasure(),
-        new NothingToShowPopUp("Streak"),
+        Streak(),
         PremiumPass(),
         DailyLogin(),
         SpinWheel(),
@@ -63,6 +64,8 @@ public class MenuPopUpController : Dabbleton.PopUp.PopUpController
         spinWheel != null && ServiceLocator.Global.TryGet(out SpinWheelManager wheel)
             ? new SpinWheelPopUp(wheel, spinWheel)
             : new NothingToShowPopUp(SpinWheelPopUp.ID);
+    private static PopUpBase Streak() =>
+        ServiceLocator.Global.TryGet(out StreakManager streak) ? new StreakPopUp(streak) : new NothingToShowPopUp(StreakPopUp.ID);
 
     private static PopUpBase ReviewGame() =>
         ServiceLocator.Global.TryGet(out PlayerProgressManager progress)

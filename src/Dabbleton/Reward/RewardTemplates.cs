@@ -33,10 +33,6 @@ public static class RewardTemplates
         host.Templates.Register(ItemAddress, BuildItem);
     }
 
-    public static GameObject BuildRewardLayer(Transform? parent) => Build<RewardLayer>(parent, RewardLayer.LayerObjectName);
-
-    public static GameObject BuildDauberRewardLayer(Transform? parent) => Build<DauberRewardLayer>(parent, DauberRewardLayer.LayerObjectName);
-
     private static GameObject Build<T>(Transform? parent, string name) where T : RewardLayerBase<T>, new()
     {
         GameObject root = new(name, parent);
@@ -50,31 +46,15 @@ public static class RewardTemplates
         main.Stretch();
 
         // Light rays turn slowly behind the rewards for as long as the layer lives.
-        RectTransform rays = GameObject.CreateUI("Light Rays", main).rectTransform!;
-        rays.anchorMin = rays.anchorMax = new Vector2(0.5f, 0.47f);
-        rays.sizeDelta = new Vector2(1300f, 1300f);
-        Image rayImage = rays.gameObject.AddComponent<Image>();
-        rayImage.sprite = root.Host.Sprites.Get("ui/light_rays");
-        rayImage.color = new Color(1f, 0.93f, 0.6f, 0.55f);
-        rayImage.raycastTarget = false;
+        Image rayImage = main.AddImage("Light Rays", "ui/light_rays", i => i.color = new Color(1f, 0.93f, 0.6f, 0.55f))
+            .At(new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(1300f, 1300f)).PassTaps();
+        RectTransform rays = rayImage.rectTransform;
         rays.TweenLocalRotate(new Vector3(0f, 0f, 360f), 24f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1).SetTarget(rays);
 
-        RectTransform ribbon = GameObject.CreateUI("Ribbon", main).rectTransform!;
-        ribbon.anchorMin = ribbon.anchorMax = new Vector2(0.5f, 0.28f);
-        ribbon.sizeDelta = new Vector2(900f, 220f);
-        Image ribbonImage = ribbon.gameObject.AddComponent<Image>();
-        ribbonImage.sprite = root.Host.Sprites.Get("ui/ribbon");
-        ribbonImage.preserveAspect = true;
-        ribbonImage.raycastTarget = false;
-        Label title = UiKit.AddLabel(ribbon, "Title", string.Empty, 76f, Color.white).At(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(620f, 110f));
-        title.font = UiFonts.Bold;
-        title.alignment = TextAlignment.MiddleCenter;
-        title.enableAutoSizing = true;
-        title.fontSizeMin = 40f;
-        title.fontSizeMax = 76f;
+        RectTransform ribbon = main.AddIcon("Ribbon", "ui/ribbon").At(new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(900f, 220f)).PassTaps().rectTransform;
+        Label title = ribbon.AddLabel("Title", string.Empty, 76f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(620f, 110f)).AutoSize(40f, 76f);
 
-        Label description = UiKit.AddLabel(main, "Description", string.Empty, 52f, Color.FromHtml("#ffe88f")).At(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(900f, 140f));
-        description.alignment = TextAlignment.MiddleCenter;
+        Label description = main.AddLabel("Description", string.Empty, 52f, Color.FromHtml("#ffe88f")).At(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(900f, 140f));
         description.enableWordWrapping = true;
 
         RectTransform effect = GameObject.CreateUI("Reward Effect", main).rectTransform!;
@@ -99,8 +79,7 @@ public static class RewardTemplates
         items.sizeDelta = Vector2.Zero;
         items.localScale = new Vector3(ItemsScale, -ItemsScale, 1f);
 
-        Label tap = UiKit.AddLabel(main, "Tap To Claim", Translation.Get("tap_to_continue", "Tap to continue"), 56f, Color.white).At(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(800f, 100f));
-        tap.alignment = TextAlignment.MiddleCenter;
+        Label tap = main.AddLabel("Tap To Claim", Translation.Get("tap_to_continue", "Tap to continue"), 56f, Color.white).At(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(800f, 100f));
 
         GameObject tapArea = GameObject.CreateUI("Tap Area", canvasObject.transform);
         tapArea.rectTransform!.Stretch();
@@ -131,27 +110,12 @@ public static class RewardTemplates
         content.Stretch();
         content.localScale = new Vector3(1f, -1f, 1f);
 
-        RectTransform glow = GameObject.CreateUI("Glow", content).rectTransform!;
-        glow.anchorMin = glow.anchorMax = new Vector2(0.5f, 0.4f);
-        glow.sizeDelta = new Vector2(120f, 120f);
-        Image glowImage = glow.gameObject.AddComponent<Image>();
-        glowImage.sprite = go.Host.Sprites.Get("ui/particle_glow");
-        glowImage.color = new Color(1f, 0.9f, 0.5f, 0.8f);
-        glowImage.raycastTarget = false;
+        Image glowImage = content.AddImage("Glow", "ui/particle_glow", i => i.color = new Color(1f, 0.9f, 0.5f, 0.8f))
+            .At(new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(120f, 120f)).PassTaps();
 
-        RectTransform iconRect = GameObject.CreateUI("Icon", content).rectTransform!;
-        iconRect.anchorMin = iconRect.anchorMax = new Vector2(0.5f, 0.4f);
-        iconRect.sizeDelta = new Vector2(80f, 80f);
-        Image icon = iconRect.gameObject.AddComponent<Image>();
-        icon.preserveAspect = true;
-        icon.raycastTarget = false;
+        Image icon = content.AddIcon("Icon", null).At(new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(80f, 80f)).PassTaps();
 
-        Label amount = UiKit.AddLabel(content, "Amount", string.Empty, 26f, Color.white).At(new Vector2(0.5f, 0.9f), Vector2.Zero, new Vector2(130f, 36f));
-        amount.font = UiFonts.Bold;
-        amount.alignment = TextAlignment.MiddleCenter;
-        amount.enableAutoSizing = true;
-        amount.fontSizeMin = 14f;
-        amount.fontSizeMax = 26f;
+        Label amount = content.AddLabel("Amount", string.Empty, 26f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.9f), Vector2.Zero, new Vector2(130f, 36f)).AutoSize(14f, 26f);
 
         RewardLayerItem item = go.AddComponent<RewardLayerItem>();
         item.iconImage = icon;

@@ -39,20 +39,29 @@ public sealed class TitleWindow : IDisposable
 
     public GameHost Host { get; }
 
+    /// <summary>A frame at the window's own rate.</summary>
+    public const float FrameSeconds = 1f / 60f;
+
+    /// <summary>
+    /// Frames of a tenth of a second: for stretches a test only waits through (intros, animations to their end),
+    /// where drawing every sixtieth of a second would cost the time without showing anything more.
+    /// </summary>
+    public const float WaitFrameSeconds = 0.1f;
+
     /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/> frames; false when it never did.</summary>
-    public bool StepUntil(Func<bool> condition, int maxFrames = 1200)
+    public bool StepUntil(Func<bool> condition, int maxFrames = 1200, float frameSeconds = FrameSeconds)
     {
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            Step();
+            Step(1, frameSeconds);
         }
         return condition();
     }
 
-    public void Step(int frames = 1)
+    public void Step(int frames = 1, float frameSeconds = FrameSeconds)
     {
-        for (int i = 0; i < frames; i++) Host.Step(1f / 60f);
+        for (int i = 0; i < frames; i++) Host.Step(frameSeconds);
     }
 
     /// <summary>Saves the window's picture as screenshots/<paramref name="name"/>.png in the test output; returns the path.</summary>
@@ -69,6 +78,10 @@ public sealed class TitleWindow : IDisposable
         SKBitmap.Decode(path) ?? throw new Xunit.Sdk.XunitException("No readable screenshot at " + path);
 
     /// <summary>Pixels matching <paramref name="match"/> inside a rectangle given in fractions of the picture.</summary>
+    /// <summary>Whether a pixel is within <paramref name="tolerance"/> of a colour in every channel.</summary>
+    public static bool Near(SKColor c, string html, int tolerance = 18) =>
+        Dabbleton.Tests.Support.Screenshot.Near(c, Dabbleton.Engine.Rendering.Color.FromHtml(html), tolerance);
+
     public static int CountPixels(SKBitmap picture, float x0, float y0, float x1, float y1, Func<SKColor, bool> match)
     {
         int count = 0;

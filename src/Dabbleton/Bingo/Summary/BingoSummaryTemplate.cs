@@ -49,7 +49,7 @@ public static class BingoSummaryTemplate
 
         GameObject effects = GameObject.CreateUI("Effects", root.transform);
         effects.rectTransform!.Stretch();
-        Image rays = Picture(effects.transform, "Light Rays", sprites.Get("ui/light_rays"), new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(1300f, 1300f));
+        Image rays = effects.transform.AddIcon("Light Rays", "ui/light_rays").At(new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(1300f, 1300f));
         rays.color = Color.white.WithAlpha(0f);
         summary.effects = effects;
 
@@ -78,17 +78,13 @@ public static class BingoSummaryTemplate
 
         // Header with the title.
         GameObject header = GameObject.CreateUI("Header", content.transform);
-        UiKit.Place(header.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, HeaderY), new Vector2(920f, 300f));
+        header.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, HeaderY), new Vector2(920f, 300f));
         Image headerImage = header.AddComponent<Image>();
         headerImage.sprite = sprites.Get("round/summary_header");
         headerImage.preserveAspect = true;
         summary.headerRect = header.rectTransform;
         BingoSummaryTitle title = header.AddComponent<BingoSummaryTitle>();
-        Label titleLabel = UiKit.AddLabel(header.transform, "Title", string.Empty, 96f, Color.white, UiFonts.Bold);
-        UiKit.Place(titleLabel.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(760f, 150f));
-        titleLabel.enableAutoSizing = true;
-        titleLabel.fontSizeMin = 48f;
-        titleLabel.fontSizeMax = 96f;
+        Label titleLabel = header.transform.AddLabel("Title", string.Empty, 96f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(760f, 150f)).AutoSize(48f, 96f);
         title.titleTexts.Add(titleLabel);
         summary._title = title;
 
@@ -96,7 +92,7 @@ public static class BingoSummaryTemplate
 
         // The rows stand in the middle of their column, however many of them there are.
         GameObject rows = GameObject.CreateUI("Rows", content.transform);
-        UiKit.Place(rows.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, RowsTop + RowsHeight * 0.5f), new Vector2(RowSize.X + 40f, RowsHeight));
+        rows.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, RowsTop + RowsHeight * 0.5f), new Vector2(RowSize.X + 40f, RowsHeight));
         VerticalLayoutGroup layout = rows.AddComponent<VerticalLayoutGroup>();
         layout.spacing = RowSpacing;
         layout.childAlignment = TextAlignment.MiddleCenter;
@@ -120,17 +116,16 @@ public static class BingoSummaryTemplate
         // The double-reward offer hangs from a point above the continue button, just under the rows; the continue
         // button from one under the offer, clear of the mascot in its corner.
         GameObject offerAnchor = GameObject.CreateUI("Double Reward Anchor", content.transform);
-        UiKit.Place(offerAnchor.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -OfferAnchorUp), Vector2.Zero);
-        (GameObject doubleButton, Label doubleLabel) = UiKit.AddBigButton(offerAnchor.transform, "double_rewards", "double_rewards", "Double Rewards", "ui/button_special", summary.ClickButton, new Vector2(640f, 150f));
+        offerAnchor.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -OfferAnchorUp), Vector2.Zero);
+        (GameObject doubleButton, Label doubleLabel) = offerAnchor.transform.AddBigButton("double_rewards", "double_rewards", "Double Rewards", "ui/button_special", summary.ClickButton, new Vector2(640f, 150f));
         doubleLabel.rectTransform.offsetMin = new Vector2(120f, 6f);
-        Image video = Picture(doubleButton.transform, "Video Icon", sprites.Get("ui/icon_video"), new Vector2(0f, 0.5f), new Vector2(78f, -6f), new Vector2(92f, 92f));
-        video.raycastTarget = false;
+        Image video = doubleButton.transform.AddIcon("Video Icon", "ui/icon_video").At(new Vector2(0f, 0.5f), new Vector2(78f, -6f), new Vector2(92f, 92f)).PassTaps();
         summary.doubleRewardsWatchAdsButton = doubleButton.AddComponent<CanvasGroup>();
         doubleButton.SetActive(false);
 
         GameObject continueAnchor = GameObject.CreateUI("Continue Anchor", content.transform);
-        UiKit.Place(continueAnchor.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -ContinueAnchorUp), Vector2.Zero);
-        (GameObject continueButton, _) = UiKit.AddBigButton(continueAnchor.transform, "continue", "continue", "Continue", "ui/button_positive", summary.ClickButton, new Vector2(480f, 150f));
+        continueAnchor.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -ContinueAnchorUp), Vector2.Zero);
+        (GameObject continueButton, _) = continueAnchor.transform.AddBigButton("continue", "continue", "Continue", "ui/button_positive", summary.ClickButton, new Vector2(480f, 150f));
         RectTransform continueRect = continueButton.rectTransform!;
         continueRect.anchorMin = continueRect.anchorMax = new Vector2(0.5f, 1f);
         summary.continueButtonCG = continueButton.AddComponent<CanvasGroup>();
@@ -153,20 +148,17 @@ public static class BingoSummaryTemplate
     private static BingoSummaryTotalBingo BuildTotal(Transform content, SpriteSource sprites)
     {
         GameObject go = GameObject.CreateUI("Total Bingo", content);
-        UiKit.Place(go.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, TotalY), new Vector2(820f, 300f));
+        go.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, TotalY), new Vector2(820f, 300f));
         BingoSummaryTotalBingo total = go.AddComponent<BingoSummaryTotalBingo>();
 
         GameObject panel = GameObject.CreateUI("Total Panel", go.transform);
         panel.rectTransform!.sizeDelta = new Vector2(560f, 240f);
         Image back = panel.AddComponent<Image>();
-        UiKit.Sliced(back, "ui/panel_dark", 1f);
+        back.Sliced("ui/panel_dark", 1f);
         back.raycastTarget = false;
-        Image badge = Picture(panel.transform, "Bingo Badge", sprites.Get("items/bingo_badge"), new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(150f, 150f));
-        badge.raycastTarget = false;
-        Label count = UiKit.AddLabel(panel.transform, "Total", "0", 130f, Color.white, UiFonts.Bold);
-        UiKit.Place(count.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(60f, -20f), new Vector2(300f, 150f));
-        Label caption = UiKit.AddLocalizedLabel(panel.transform, "Caption", "total_bingos", "Total Bingos", 40f, Color.FromHtml("#ffd23f"), UiFonts.Bold);
-        UiKit.Place(caption.rectTransform, new Vector2(0.5f, 1f), new Vector2(60f, -45f), new Vector2(320f, 60f));
+        Image badge = panel.transform.AddIcon("Bingo Badge", "items/bingo_badge").At(new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(150f, 150f)).PassTaps();
+        Label count = panel.transform.AddLabel("Total", "0", 130f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(60f, -20f), new Vector2(300f, 150f));
+        Label caption = panel.transform.AddLocalizedLabel("Caption", "total_bingos", "Total Bingos", 40f, Color.FromHtml("#ffd23f"), UiFonts.Bold).At(new Vector2(0.5f, 1f), new Vector2(60f, -45f), new Vector2(320f, 60f));
         total.totalBingoText = count;
         panel.transform.localScale = Vector3.Zero;
         total.panelAnimator = PopAnimator(panel, "show", PanelPop(panel.transform, BingoSummaryTotalBingo.PanelDuration), "skip", () => panel.transform.localScale = Vector3.One);
@@ -178,11 +170,7 @@ public static class BingoSummaryTemplate
         Image bannerImage = banner.AddComponent<Image>();
         bannerImage.preserveAspect = true;
         bannerImage.raycastTarget = false;
-        Label bannerText = UiKit.AddLabel(banner.transform, "Text", string.Empty, 90f, Color.white, UiFonts.Bold);
-        UiKit.Place(bannerText.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(560f, 150f));
-        bannerText.enableAutoSizing = true;
-        bannerText.fontSizeMin = 40f;
-        bannerText.fontSizeMax = 90f;
+        Label bannerText = banner.transform.AddLabel("Text", string.Empty, 90f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(560f, 150f)).AutoSize(40f, 90f);
         banner.SetActive(false);
         total.showBingoObject = bannerObject;
         total.showBingoAnim = BuildBannerAnimator(bannerObject, banner, bannerImage, bannerText, sprites);
@@ -227,10 +215,9 @@ public static class BingoSummaryTemplate
         T row = go.AddComponent<T>();
 
         // The icon sits in the row's gold-rimmed well; the amount in white on the bar, centred in the rest of it.
-        row.icon = Picture(go.transform, "Icon", iconSprite, new Vector2(0f, 0.5f), new Vector2(64f, -4f), new Vector2(70f, 70f));
+        row.icon = go.transform.AddIcon("Icon", null, i => i.sprite = iconSprite).At(new Vector2(0f, 0.5f), new Vector2(64f, -4f), new Vector2(70f, 70f));
         row.icon.raycastTarget = false;
-        Label amount = UiKit.AddLabel(go.transform, "Amount", "0", 68f, Color.white, UiFonts.Bold);
-        amount.Fill(new Vector2(140f, 8f), new Vector2(-40f, -16f));
+        Label amount = go.transform.AddLabel("Amount", "0", 68f, Color.white, UiFonts.Bold).Fill(new Vector2(140f, 8f), new Vector2(-40f, -16f));
         amount.alignment = TextAlignment.MiddleCenter;
         row.amountCaption = amount;
 
@@ -333,16 +320,6 @@ public static class BingoSummaryTemplate
         emitter.sprite = sprite;
         emitter.playOnAwake = false;
         return emitter;
-    }
-
-    private static Image Picture(Transform parent, string name, Sprite? sprite, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        GameObject go = GameObject.CreateUI(name, parent);
-        UiKit.Place(go.rectTransform!, anchor, offset, size);
-        Image image = go.AddComponent<Image>();
-        image.sprite = sprite;
-        image.preserveAspect = true;
-        return image;
     }
 
     private readonly struct SpriteSource(GameObject owner)

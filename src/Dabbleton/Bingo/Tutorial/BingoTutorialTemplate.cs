@@ -23,18 +23,18 @@ public static class BingoTutorialTemplate
         controller._canvasRect = canvas.gameObject.rectTransform;
         controller._uiCamera = camera;
 
-        GameObject root = UiKit.AddStretched(canvas.transform, "Bingo Tutorial Screen");
+        GameObject root = canvas.transform.AddStretched("Bingo Tutorial Screen");
         // Wired while inactive, so the screen's set-up finds its parts.
         root.SetActive(false);
         BingoTutorialScreen screen = root.AddComponent<BingoTutorialScreen>();
         screen._contentFadeGroup = root.AddComponent<CanvasGroup>();
         screen._onSkip = controller.SkipTutorial;
 
-        GameObject highlightParent = UiKit.AddStretched(root.transform, "Highlight");
+        GameObject highlightParent = root.transform.AddStretched("Highlight");
         screen._highlightParent = highlightParent.rectTransform;
         GameObject window = GameObject.CreateUI("Highlight Window", highlightParent.transform);
         screen._highlightRect = window.rectTransform;
-        GameObject blackBg = UiKit.AddStretched(window.transform, "Black Background");
+        GameObject blackBg = window.transform.AddStretched("Black Background");
         Shape frame = TutorialTemplate.Frame(window.transform, "Frame", 24f, 8f);
         frame.rectTransform.Stretch();
         // The panes around the window dim everything but the target, its corners rounded as the frame's.
@@ -42,29 +42,26 @@ public static class BingoTutorialTemplate
         screen._blackBG = blackBg;
 
         // Blocks every tap while a step shows; the tap target and the buttons sit above it.
-        GameObject blocker = UiKit.AddStretched(root.transform, "Tap Blocker");
+        GameObject blocker = root.transform.AddStretched("Tap Blocker");
         blocker.AddComponent<TapBlocker>();
 
         screen._touchAreaObject = TutorialTemplate.TouchArea(root.transform, screen.Continue);
         screen._needToTapObject = TutorialTemplate.TapTarget(root.transform, "Need To Tap", screen.Continue);
 
-        GameObject arrow = GameObject.CreateUI("Arrow", root.transform);
-        arrow.rectTransform!.sizeDelta = new Vector2(110f, 110f);
-        Image arrowImage = arrow.AddComponent<Image>();
-        arrowImage.sprite = root.Host.Sprites.Get("round/tap_to_skip_arrow");
-        arrowImage.raycastTarget = false;
+        Image arrowImage = root.transform.AddImage("Arrow", "round/tap_to_skip_arrow").At(UiKit.Centre, Vector2.Zero, new Vector2(110f, 110f)).PassTaps();
+        GameObject arrow = arrowImage.gameObject;
         arrow.SetActive(false);
         screen._arrowRect = arrow.rectTransform;
 
         (screen._descPanelRect, screen._descPanelCG, screen._descPanelLabel) = TutorialTemplate.DescriptionPanel(root.transform,
             new Vector2(920f, BingoTutorialController.DescriptionHeight), 54f);
 
-        (GameObject letsStart, _) = UiKit.AddBigButton(root.transform, "lets_start", "lets_start", "Let's Start", "ui/button_positive", screen.ClickButton, new Vector2(460f, 130f));
-        UiKit.Place(letsStart.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 130f));
+        (GameObject letsStart, _) = root.transform.AddBigButton("lets_start", "lets_start", "Let's Start", "ui/button_positive", screen.ClickButton, new Vector2(460f, 130f));
+        letsStart.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 130f));
         letsStart.SetActive(false);
         screen._letsStartButton = letsStart;
-        (GameObject skip, _) = UiKit.AddBigButton(root.transform, "skip", "skip", "Skip", "ui/button_neutral", screen.ClickButton, new Vector2(300f, 100f));
-        UiKit.Place(skip.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 100f));
+        (GameObject skip, _) = root.transform.AddBigButton("skip", "skip", "Skip", "ui/button_neutral", screen.ClickButton, new Vector2(300f, 100f));
+        skip.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 100f));
         skip.SetActive(false);
         screen._skipButtonObject = skip;
 
