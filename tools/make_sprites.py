@@ -412,15 +412,16 @@ simple("round/powerup_glow", 200, 200, lambda s: circle(100, 100, 100, s.radial(
 simple("round/lucky_charm_slot", 120, 120, lambda s: ocircle(60, 60, 54, c("gold_dark"), OW) + circle(60, 55, 50, c("gold")) + shine(40, 28, 18, 8, 0.5, -30))
 simple("round/lucky_charm_inner", 120, 120, lambda s: circle(60, 55, 42, s.radial([(0, c("green_light")), (1, c("green"))])))
 
-# bonus tiles: flying (the item alone) and on the card (item on a soft badge, fits a cell's corner)
+# bonus tiles: flying (the item alone) and on the card (item on a soft badge filling a cell's corner, large enough
+# to read beside the number)
 BONUS = {"coin": it.coin, "gem": it.gem, "shovel": it.shovel, "key": it.key, "star": it.star, "instant_bingo": it.bolt}
 for _n, _fn in BONUS.items():
     simple(f"round/bonus_{_n}_fly", 64, 64, lambda s, _fn=_fn: _fn(32, 32, 26))
     if _n == "instant_bingo":
-        simple(f"round/bonus_{_n}_card", 100, 100, lambda s: orect(8, 8, 84, 84, 18, c("purple"), OW) + rect(8, 8, 84, 76, 18, c("purple_light"), 0.35)
-               + it.bolt(50, 48, 32))
+        simple(f"round/bonus_{_n}_card", 100, 100, lambda s: orect(5, 5, 90, 90, 20, c("purple"), OW) + rect(5, 5, 90, 82, 20, c("purple_light"), 0.35)
+               + it.bolt(50, 48, 38))
     else:
-        simple(f"round/bonus_{_n}_card", 100, 100, lambda s, _fn=_fn: circle(50, 52, 36, c("white"), 0.55) + _fn(50, 50, 30))
+        simple(f"round/bonus_{_n}_card", 100, 100, lambda s, _fn=_fn: circle(50, 51, 47, c("white"), 0.6) + _fn(50, 50, 38))
 
 
 def pot(s):

@@ -20,7 +20,9 @@ public partial class Label
         _layoutDirty = false;
 
         _resolvedSize = ChooseSize(context, r, out bool wrapped);
-        BreakLines(context, _resolvedSize, wrapped && r.width > 0f ? r.width : float.PositiveInfinity);
+        float width = wrapped && r.width > 0f ? r.width : float.PositiveInfinity;
+        BreakLines(context, _resolvedSize, width);
+        if (wrapped && _lineCount > 1 && (_alignment & TextAlignment.Center) != 0) BalanceLines(context, width);
         Place(r);
         BuildItems();
     }
@@ -42,6 +44,24 @@ public partial class Label
         wrapped = true;
         if (Fits(context, max, r, wrap: true)) return max;
         return Largest(context, r, floor, max, wrap: true);
+    }
+
+    /// <summary>
+    /// Centred text wrapped into several lines gets lines of like length: the narrowest width that keeps the number of
+    /// lines, so no word is left alone on the last line.
+    /// </summary>
+    private void BalanceLines(RenderContext context, float width)
+    {
+        int lines = _lineCount;
+        float lo = width * 0.5f, hi = width;
+        for (int i = 0; i < 8 && hi - lo > 1f; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            BreakLines(context, _resolvedSize, mid);
+            if (_lineCount == lines && WidestLine() <= mid + 0.01f) hi = mid;
+            else lo = mid;
+        }
+        BreakLines(context, _resolvedSize, hi);
     }
 
     // The largest size in [lo, hi] that fits (hi itself does not); lo when none does.

@@ -223,7 +223,11 @@ public sealed class PlayerRoadScreenshotTests(ITestOutputHelper output)
             if (i % 5 == 0) DaubAll(scene);
             if (scene.powerUpController!.IsPowerUpReady) scene.powerUpController.UsePowerUp();
         }
-        window.Step(30);
+        // The last chance: the arrow that reminds the player to tap the count-down stands beside it, off the cards.
+        var calls = scene.bingoLayoutOrganizer!.topBingoCalls!;
+        Assert.True(window.StepUntil(calls.HasShownTapToSkipReminderArrow, 600), "the last chance never pointed at its count-down");
+        window.Step(20);
+        Check(window, "road-" + size + "-last-chance", shot => ArrowKeepsOffTheCards(shot, scene));
         scene.SkipLastChanceBingo();
         BingoSummary summary = scene.summary!;
         Assert.True(window.StepUntil(() => summary.IsDoubleRewardOffered && summary.doubleRewardsWatchAdsButton!.alpha >= 1f, 1800),
@@ -297,6 +301,17 @@ public sealed class PlayerRoadScreenshotTests(ITestOutputHelper output)
         Assert.True(turns[turns.Count * 9 / 10] - turns[turns.Count / 10] > 24f, "the sand meets the grass in a straight line at " + seam);
         int water = shot.Count(new Rect(0f, seam - 60f, 1080f, 120f), c => Near(c, 0x55, 0xC8, 0xF5, 30));
         Assert.True(water < 50, "the beach's water runs into the seam (" + water + " pixels)");
+    }
+
+    private static void ArrowKeepsOffTheCards(Screenshot shot, BingoSceneController scene)
+    {
+        var calls = scene.bingoLayoutOrganizer!.topBingoCalls!;
+        Rect arrow = RectOf(calls.tapToSkipReminderArrow!.rectTransform!);
+        foreach (var view in scene.bingoLayoutOrganizer.renderers)
+            Assert.False(arrow.Overlaps(RectOf(view.backgroundSR!.rectTransform)), "the last chance's arrow " + arrow + " covers a card");
+        Rect strip = RectOf(calls.gameObject.rectTransform!);
+        Assert.True(strip.Overlaps(arrow) && arrow.yMax <= strip.yMax + 2f, "the arrow " + arrow + " is not in the calls strip " + strip);
+        Assert.True(shot.Count(Screenshot.Middle(arrow, 0.5f), c => c.Red > 200 && c.Green > 150 && c.Blue < 120, out _) > 20, "the arrow is not drawn");
     }
 
     private static void LobbyTextsFit(Screenshot shot, LobbySceneController lobby, string code)

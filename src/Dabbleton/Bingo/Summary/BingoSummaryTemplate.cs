@@ -125,6 +125,10 @@ public static class BingoSummaryTemplate
 
         GameObject continueAnchor = GameObject.CreateUI("Continue Anchor", content.transform);
         continueAnchor.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -ContinueAnchorUp), Vector2.Zero);
+        summary._continueAnchor = continueAnchor.rectTransform;
+        summary._continueAnchorWithOffer = new Vector2(0f, -ContinueAnchorUp);
+        // Without an offer the button takes the offer's place: its centre where the offer's would be.
+        summary._continueAnchorAlone = new Vector2(0f, -(OfferAnchorUp + BingoSummary.DoubleRewardPosition.Y - BingoSummary.ContinuePosition.Y));
         (GameObject continueButton, _) = continueAnchor.transform.AddBigButton("continue", "continue", "Continue", "ui/button_positive", summary.ClickButton, new Vector2(480f, 150f));
         RectTransform continueRect = continueButton.rectTransform!;
         continueRect.anchorMin = continueRect.anchorMax = new Vector2(0.5f, 1f);

@@ -305,7 +305,10 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
             var empty = Rect.MinMax(fill.xMax + 8f, track.y + 8f, track.xMax - 8f, track.yMax - 8f);
             Assert.True(Share(picture, empty, Pink) < 0.05f, "the bingo-meter bar's empty part is filled");
         }
-        Assert.True(Share(picture, Inner(track, 0.7f), White) > 0.03f, "the bingo-meter label cannot be read");
+        // The count stands clear of the bar, so the fill never runs into it.
+        Rect count = RectOf(bar.progressLabel!.gameObject);
+        Assert.False(count.Overlaps(track), "the bingo-meter count " + count + " sits on its bar " + track);
+        Assert.True(Share(picture, Inner(count, 0.8f), White) > 0.03f, "the bingo-meter count cannot be read");
         Rect icon = RectOf(bar.rewardIcon!.gameObject);
         Assert.True(Share(picture, Inner(icon, 0.6f), c => c.Red > 180 && c.Green < 120) > 0.2f, "the reward icon is not drawn");
     }
@@ -321,13 +324,16 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
         Assert.True(Share(picture, RectOf(summary.totalBingo!.totalBingoText!.gameObject), White) > 0.03f, "the bingo total is not drawn");
         foreach (var row in summary.availableCollectedList)
         {
-            // The amount stands at the right end of its row.
+            // The amount is written in white on its row's bar.
             Rect amount = RectOf(row.amountCaption!.gameObject);
-            var digits = new Rect(amount.xMax - amount.width * 0.35f, amount.y, amount.width * 0.35f, amount.height);
-            Assert.True(Share(picture, digits, Ink) > 0.012f, "the amount of " + row.GetSummaryId() + " cannot be read");
+            Assert.True(Share(picture, Inner(amount, 0.3f), White) > 0.04f, "the amount of " + row.GetSummaryId() + " cannot be read");
         }
         Assert.NotEmpty(summary.availableCollectedList);
         Rect button = RectOf(summary.continueButtonCG!.gameObject);
+        // Without the offer, the continue button takes its place just under the rows.
+        float rowsEnd = summary.availableCollectedList.Max(row => RectOf(row.gameObject).yMax);
+        if (!summary.IsDoubleRewardOffered)
+            Assert.True(button.yMin - rowsEnd < 260f, "a gap of " + (button.yMin - rowsEnd) + " separates the rows from the continue button");
         Assert.True(button.yMax <= 1920f, "the continue button is off screen");
         Assert.True(Share(picture, button, c => c.Green > 170 && c.Red < 140 && c.Blue < 170) > 0.3f, "the continue button is not drawn");
         // Every card has slid away below the screen.

@@ -68,6 +68,15 @@ public class LabelTests
     }
 
     [Theory]
+    [InlineData(TextAlignment.MiddleCenter, new[] { "Tap the numbers", "called to fill", "the bar." })]
+    [InlineData(TextAlignment.TopLeft, new[] { "Tap the numbers", "called to fill the", "bar." })]
+    public void Centred_text_wraps_into_lines_of_like_length_so_no_word_is_left_alone(TextAlignment alignment, string[] lines)
+    {
+        using HeadlessGame game = Run(() => MakeLabel("Tap the numbers called to fill the bar.", new(200, 200), 20f, alignment), out Label label);
+        Assert.Equal(lines, game.Backend.LastFrameTexts);
+    }
+
+    [Theory]
     // Thai words are parted by zero-width spaces: lines end only there, and the marks take no room and are not drawn.
     [InlineData("\u0E01\u0E02\u0E04\u200B\u0E07\u0E08\u0E09\u200B\u0E0A\u0E0B", 80f, new[] { "\u0E01\u0E02\u0E04", "\u0E07\u0E08\u0E09", "\u0E0A\u0E0B" })]
     // Japanese may end a line between any two kana or ideographs, but never before closing punctuation or small kana.
