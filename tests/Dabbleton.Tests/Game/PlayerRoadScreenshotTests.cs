@@ -108,7 +108,7 @@ public sealed class PlayerRoadScreenshotTests(ITestOutputHelper output)
         {
             window.Step();
             scene ??= GameObject.FindObjectOfType<BingoSceneController>();
-            if (scene?._bingoTutorialController?._bingoTutorialScreen is not { IsShowing: true } screen || !Continues(screen)) continue;
+            if (scene?._bingoTutorialController?._bingoTutorialScreen is not { IsShowing: true } screen || !RoundPlay.Continues(screen)) continue;
             if (screen.Step?.HasHighlight != true)
             {
                 screen.Continue();
@@ -125,7 +125,7 @@ public sealed class PlayerRoadScreenshotTests(ITestOutputHelper output)
         for (int i = 0; i < 2400 && scene!.bingoEngine.GetCurrentCallIndex() < 1; i++)
         {
             window.Step();
-            FollowTutorial(scene);
+            RoundPlay.FollowTutorial(scene);
         }
         window.Step(40);
         // The step at the first call closes in on the calls strip before the picture.
@@ -220,7 +220,7 @@ public sealed class PlayerRoadScreenshotTests(ITestOutputHelper output)
         for (int i = 0; i < 4000 && !scene.IsWaitingLastChanceBingo; i++)
         {
             window.Step();
-            if (i % 5 == 0) DaubAll(scene);
+            if (i % 5 == 0) RoundPlay.Daub(scene);
             if (scene.powerUpController!.IsPowerUpReady) scene.powerUpController.UsePowerUp();
         }
         // The last chance: the arrow that reminds the player to tap the count-down stands beside it, off the cards.
@@ -463,29 +463,6 @@ public sealed class PlayerRoadScreenshotTests(ITestOutputHelper output)
         EventBus<ChangeLanguageEvent>.Raise(new ChangeLanguageEvent(code));
     }
 
-    private static bool Continues(BingoTutorialScreen screen) =>
-        Active(screen, "Touch Area") || Active(screen, "Need To Tap") || Active(screen, "Lets Start Button");
-
-    private static bool Active(Component root, string name) => RoundGame.FindUnder(root.gameObject, name) != null;
-
-    private static void FollowTutorial(BingoSceneController scene)
-    {
-        if (scene._bingoTutorialController?._bingoTutorialScreen is { IsShowing: true } screen && Continues(screen)) screen.Continue();
-    }
-
-    private static void DaubAll(BingoSceneController scene)
-    {
-        var views = scene.bingoLayoutOrganizer!.renderers;
-        for (int c = 0; c < scene.Cards.Count; c++)
-        {
-            BingoCard card = scene.Cards[c];
-            foreach (int number in scene.bingoEngine.CalledNumbers)
-            {
-                int cell = card.FindNumber(number);
-                if (cell >= 0 && !card.HasDaubed(cell)) views[c].touches[cell].Touch();
-            }
-        }
-    }
 
     private static Rect RectOf(RectTransform rect) => rect.GetWorldRect();
 

@@ -56,7 +56,7 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
                 window.Step(1, tutorialShot || cards > 1 ? TitleWindow.WaitFrameSeconds : TitleWindow.FrameSeconds);
                 scene ??= GameObject.FindObjectOfType<BingoSceneController>();
                 // The first round opens with its guidance: one picture of a step, then onward.
-                if (scene?._bingoTutorialController?._bingoTutorialScreen is { IsShowing: true } screen && Continues(screen))
+                if (scene?._bingoTutorialController?._bingoTutorialScreen is { IsShowing: true } screen && RoundPlay.Continues(screen))
                 {
                     if (!tutorialShot && screen.Step?.HasHighlight == true)
                     {
@@ -81,11 +81,11 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
             for (int i = 0; i < 500 && scene.bingoEngine.GetCurrentCallIndex() < 12; i++)
             {
                 window.Step(1, TitleWindow.WaitFrameSeconds);
-                FollowTutorial(scene);
-                if (i % 2 == 0) Daub(scene);
+                RoundPlay.FollowTutorial(scene);
+                if (i % 2 == 0) RoundPlay.Daub(scene);
                 if (scene.powerUpController!.IsPowerUpReady) scene.powerUpController.UsePowerUp();
             }
-            Daub(scene);
+            RoundPlay.Daub(scene);
             // The calls hold still for the picture, so no ball is caught sliding out of the strip, and a power-up
             // used last lands first: its landing glow would cover the very tile numbers the picture checks. So
             // would a card's bingo from the last daubs while it plays: its cells turning gold one by one, then its
@@ -94,7 +94,7 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
             // A tap while a card plays its bingo is not taken, so what was called is daubed again once it has played.
             Assert.True(window.StepUntil(() =>
             {
-                if (!AnyCardShowingABingo(scene)) Daub(scene);
+                if (!AnyCardShowingABingo(scene)) RoundPlay.Daub(scene);
                 return !scene.powerUpController!.IsEffectRunning && !AnyCardShowingABingo(scene) && !AnyTileInFlight(scene) && AllCalledDaubed(scene);
             }, 150, TitleWindow.WaitFrameSeconds), "the cards never came to rest for the mid-round picture");
             window.Step(60);
@@ -112,8 +112,8 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
             for (int i = 0; i < 1000 && !scene.IsWaitingLastChanceBingo; i++)
             {
                 window.Step(1, TitleWindow.WaitFrameSeconds);
-                FollowTutorial(scene);
-                if (i % 2 == 0) Daub(scene);
+                RoundPlay.FollowTutorial(scene);
+                if (i % 2 == 0) RoundPlay.Daub(scene);
             }
             window.Step(5, TitleWindow.WaitFrameSeconds);
             // The guided first round shows its end-of-calls step before it lets the round end.
@@ -121,23 +121,13 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
             for (int i = 0; i < 100 && scene.IsWaitingLastChanceBingo; i++)
             {
                 window.Step(1, TitleWindow.WaitFrameSeconds);
-                FollowTutorial(scene);
+                RoundPlay.FollowTutorial(scene);
                 if (scene._bingoTutorialController?._bingoTutorialScreen is not { IsShowing: true }) scene.SkipLastChanceBingo();
             }
             window.StepUntil(() => scene.summary!.IsShowing && scene.summary.continueButtonCG!.alpha >= 1f, 200, TitleWindow.WaitFrameSeconds);
             window.Step(10);
             Check(window.Screenshot("scene-" + cards + "-summary"), picture => SummaryIsDrawn(picture, scene));
         }
-    }
-
-    private static bool Continues(BingoTutorialScreen screen) =>
-        Active(screen, "Touch Area") || Active(screen, "Need To Tap") || Active(screen, "Lets Start Button");
-
-    private static bool Active(Component root, string name) => RoundGame.FindUnder(root.gameObject, name) != null;
-
-    private static void FollowTutorial(BingoSceneController scene)
-    {
-        if (scene._bingoTutorialController?._bingoTutorialScreen is { IsShowing: true } screen && Continues(screen)) screen.Continue();
     }
 
     private void Check(string shot, Action<SKBitmap> checks)
@@ -341,17 +331,4 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
             Assert.True(RectOf(view.backgroundSR!.gameObject).yMin >= 1920f, "a card is still on screen behind the summary");
     }
 
-    private static void Daub(BingoSceneController scene)
-    {
-        var views = scene.bingoLayoutOrganizer!.renderers;
-        for (int c = 0; c < scene.Cards.Count; c++)
-        {
-            BingoCard card = scene.Cards[c];
-            foreach (int number in scene.bingoEngine.CalledNumbers)
-            {
-                int cell = card.FindNumber(number);
-                if (cell >= 0 && !card.HasDaubed(cell)) views[c].touches[cell].Touch();
-            }
-        }
-    }
 }
