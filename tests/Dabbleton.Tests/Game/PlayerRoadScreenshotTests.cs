@@ -203,6 +203,19 @@ public sealed class PlayerRoadScreenshotTests(ITestOutputHelper output)
         BingoSceneController? scene = null;
         Assert.True(window.StepUntil(() => (scene = GameObject.FindObjectOfType<BingoSceneController>()) is { CanInteractWithUI: true }, 2400),
             "the two-card round never started");
+        // The call-speed hint of the early rounds points at the settings button without covering the balls-left
+        // count or a card.
+        if (scene!.callSpeedIndicator is { } hint && window.StepUntil(() => hint.gameObject.activeInHierarchy && hint.alpha >= 0.99f, 240))
+        {
+            Rect count = RectOf(scene.bingoLayoutOrganizer!.topBingoCalls!.gameLimit!.rectTransform!);
+            foreach (Transform part in hint.transform.Children)
+            {
+                Rect r = RectOf(part.gameObject.rectTransform!);
+                Assert.False(r.Overlaps(count), "the call-speed hint's " + part.gameObject.name + " " + r + " covers the balls-left count " + count);
+                foreach (var view in scene.bingoLayoutOrganizer.renderers)
+                    Assert.False(r.Overlaps(RectOf(view.backgroundSR!.rectTransform)), "the call-speed hint's " + part.gameObject.name + " covers a card");
+            }
+        }
         // The first card's first column and every tile's number are called first, so the round wins a bingo and
         // coins, gems, shovels and keys: the trophy and all four rows.
         List<int> order = scene!.bingoEngine.Data!.callNumbers;
