@@ -29,7 +29,8 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         _window = window;
         _textures = new RaylibTextures();
         _text = new RaylibText();
-        _renderer = new RaylibRenderer(_textures, _text) { FrameEnded = window.EndFrame };
+        _renderer = new RaylibRenderer(_textures, _text) { FrameEnded = window.Present, FrameKept = window.Rest, KeepsPicture = PictureProbe.KeepsPicture() };
+        if (_renderer.KeepsPicture) SubBufferCopy.TryStart();
         _input = new RaylibInput();
         _audio = new RaylibAudio(audio);
         _input.UsesButtonEvents = MouseButtonHook.TryInstall(_input.OnMouseButton);
@@ -115,6 +116,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         if (_disposed) return;
         _disposed = true;
         MouseButtonHook.Uninstall();
+        SubBufferCopy.Stop();
         _audio.Dispose();
         _renderer.Dispose();
         _text.Dispose();

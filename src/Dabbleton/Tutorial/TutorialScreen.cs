@@ -86,8 +86,8 @@ public abstract class TutorialScreen : Component
     /// <summary>A highlight closes in onto its target, just past it and back; then it breathes.</summary>
     protected static IEnumerator CloseIn(RectTransform rect, object tweenTarget)
     {
-        yield return rect.TweenScale(0.9f, k_highlightDuration_1).SetTarget(tweenTarget).WaitForCompletion();
-        yield return rect.TweenScale(1f, k_highlightDuration_2).SetTarget(tweenTarget).WaitForCompletion();
+        yield return rect.TweenScale(0.9f, k_highlightDuration_1).SetTarget(tweenTarget);
+        yield return rect.TweenScale(1f, k_highlightDuration_2).SetTarget(tweenTarget);
         Breathe(rect);
     }
 
@@ -102,12 +102,12 @@ public abstract class TutorialScreen : Component
     /// <summary>The description panel shrinks away.</summary>
     protected IEnumerator HideDescription(RectTransform? panel)
     {
-        if (panel != null) yield return panel.TweenScale(0f, 0.2f).SetEase(Ease.InBack).SetTarget(this).WaitForCompletion();
+        if (panel != null) yield return panel.TweenScale(0f, 0.2f).SetEase(Ease.InBack).SetTarget(this);
     }
 
     /// <summary>The whole overlay fades out.</summary>
     protected IEnumerator FadeOut(CanvasGroup? content)
     {
-        if (content != null) yield return content.TweenFade(0f, 0.2f).SetTarget(this).WaitForCompletion();
+        if (content != null) yield return content.TweenFade(0f, 0.2f).SetTarget(this);
     }
 }

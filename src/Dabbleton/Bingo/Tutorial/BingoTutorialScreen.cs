@@ -84,8 +84,8 @@ public sealed class BingoTutorialScreen : TutorialScreen
         _needToTapObject?.SetActive(false);
         HideArrow();
         SetUpDescription(data);
-        if (data.Delay > 0f) yield return new WaitForSeconds(data.Delay);
-        if (_descPanelRect != null) yield return _descPanelRect.TweenScale(1f, 0.5f).SetTarget(this).WaitForCompletion();
+        if (data.Delay > 0f) yield return WaitForSeconds.Of(data.Delay);
+        if (_descPanelRect != null) yield return _descPanelRect.TweenScale(1f, 0.5f).SetTarget(this);
         if (!data.ShowLetsStartButton) _touchAreaObject?.SetActive(true);
         yield return WaitForContinue();
         yield return Close(withArrow: false);
@@ -102,7 +102,7 @@ public sealed class BingoTutorialScreen : TutorialScreen
         _blackBG?.SetActive(true);
         if (window != null) PlaceHighlight(window, data.HighlightAnchoredPosition, data.HighlightCanvasSize, data.HighlightCornerRadius);
         SetUpDescription(data);
-        if (data.Delay > 0f) yield return new WaitForSeconds(data.Delay);
+        if (data.Delay > 0f) yield return WaitForSeconds.Of(data.Delay);
         _descPanelRect?.TweenScale(1f, 0.5f).SetTarget(this);
 
         if (data.HasArrow) ShowArrow(data);
