@@ -182,9 +182,9 @@ internal sealed class LanguageSweep
         return null;
     }
 
-    // Spaces, zero-width spaces, line breaks and hyphens end words; Chinese and Japanese may break between any two characters.
+    // Spaces, zero-width spaces and line breaks end words; Chinese and Japanese may break between any two characters.
     private static bool IsBoundary(int before, int after) =>
-        before is ' ' or '\t' or '\n' or '\u200B' or '-' or '\u2010' || after is ' ' or '\n'
+        before is ' ' or '\t' or '\n' or '\u200B' || after is ' ' or '\n'
         || Cjk(before) || Cjk(after) || before == LabelGlyph.SpriteCodepoint || after == LabelGlyph.SpriteCodepoint;
 
     private static bool Cjk(int cp) => cp is >= 0x3000 and <= 0x30FF or >= 0x4E00 and <= 0x9FFF or >= 0xFF00 and <= 0xFFEF;
