@@ -37,7 +37,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     }
 
     /// <summary>
-    /// Opens the game window (resizable, at least 270×480, 60 frames a second) and the audio device.
+    /// Opens the game window (resizable, at least 360×640, 60 frames a second) and the audio device.
     /// Throws <see cref="NoDisplayException"/> when there is no display, instead of letting raylib end the process.
     /// </summary>
     public static RaylibBackend Open(int width = 540, int height = 960, string title = "Dabbleton") =>

@@ -8,8 +8,9 @@ namespace Dabbleton.Engine.Raylib;
 /// <summary>The one raylib window: opened resizable and portrait, paced by raylib's frame limiter.</summary>
 internal sealed class RaylibWindow : IDisposable
 {
-    public const int MinWidth = 270;
-    public const int MinHeight = 480;
+    /// <summary>The smallest window: a third of the 1080 × 1920 layout, where the game's smallest text stays readable.</summary>
+    public const int MinWidth = 360;
+    public const int MinHeight = 640;
     public const int DefaultFrameRate = 60;
 
     // Set once raylib has been asked for multisampling in this process; it keeps that for every later window.
@@ -23,6 +24,8 @@ internal sealed class RaylibWindow : IDisposable
     private float _frameTime;
     private bool _vSync;
     private bool _open;
+    private int _minWidth = MinWidth;
+    private int _minHeight = MinHeight;
 
     private RaylibWindow()
     {
@@ -65,8 +68,13 @@ internal sealed class RaylibWindow : IDisposable
         // Nor can multisampling be asked away once asked for: a later window in the same process has it as well.
         smooth |= s_multisampleFlagSet;
         Log.Info("[Render] " + (renderer ?? "Unknown renderer") + "; multisampling " + (smooth ? "on" : "off"));
-        var window = new RaylibWindow { _open = true, Renderer = renderer ?? string.Empty, Multisampled = smooth };
-        RL.SetWindowMinSize(MinWidth, MinHeight);
+        // A window opened smaller than the minimum (a test's) keeps its own size as the minimum.
+        var window = new RaylibWindow
+        {
+            _open = true, Renderer = renderer ?? string.Empty, Multisampled = smooth,
+            _minWidth = Math.Min(MinWidth, width), _minHeight = Math.Min(MinHeight, height),
+        };
+        RL.SetWindowMinSize(window._minWidth, window._minHeight);
         // Escape is the game's back key, not a way out.
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
         window.Apply(new ApplicationSettings());
@@ -159,6 +167,7 @@ internal sealed class RaylibWindow : IDisposable
     /// <summary>Applies frame pacing; cheap when nothing changed (the host calls it every frame).</summary>
     public void Apply(ApplicationSettings settings)
     {
+        if (RL.IsWindowResized()) KeepMinimumSize();
         int rate = settings.targetFrameRate > 0 ? settings.targetFrameRate : DefaultFrameRate;
         if (rate != _frameRate)
         {
@@ -174,6 +183,18 @@ internal sealed class RaylibWindow : IDisposable
             if (vSync) RL.SetWindowState(ConfigFlags.VSyncHint);
             else RL.ClearWindowState(ConfigFlags.VSyncHint);
         }
+    }
+
+    /// <summary>
+    /// A window manager keeps the window from being made smaller than its minimum; where none does (or one ignores
+    /// the hint), the window is put back to it here.
+    /// </summary>
+    private void KeepMinimumSize()
+    {
+        if (RL.IsWindowMinimized() || RL.IsWindowFullscreen()) return;
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        if (width >= _minWidth && height >= _minHeight) return;
+        RL.SetWindowSize(Math.Max(width, _minWidth), Math.Max(height, _minHeight));
     }
 
     /// <summary>Writes what is on screen (the last frame drawn) to a PNG file.</summary>

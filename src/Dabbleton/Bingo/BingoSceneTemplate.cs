@@ -38,9 +38,8 @@ public static class BingoSceneTemplate
 
         Canvas canvas = UiKit.CreateCanvas("Bingo Canvas");
         canvas.worldCamera = camera;
-        GameObject safeArea = GameObject.CreateUI("Safe Area", canvas.transform);
-        safeArea.rectTransform!.Stretch();
-        GameObject content = GameObject.CreateUI("Content", safeArea.transform);
+        RectTransform safeArea = canvas.transform.AddSafeArea();
+        GameObject content = GameObject.CreateUI("Content", safeArea);
         content.rectTransform!.Stretch();
 
         BingoLayoutOrganizer layout = BingoLayoutOrganizer.Create(content.rectTransform!);
@@ -89,6 +88,9 @@ public static class BingoSceneTemplate
         tutorial._bingoCallRect = layout.topBingoCalls.callsRendererRect;
         tutorial._powerUpBarRect = bar.gameObject.rectTransform;
         tutorial._powerUpButtonRect = bar._progressView?._powerUpButton?.rectTransform;
+        if (content.transform.Find("Top Bar") is RectTransform topBar) tutorial._hudRects.Add(topBar);
+        if (layout.topBingoCalls.transform is RectTransform calls) tutorial._hudRects.Add(calls);
+        if (bar.gameObject.rectTransform is RectTransform barRect) tutorial._hudRects.Add(barRect);
         controller._bingoTutorialController = tutorial;
     }
 
