@@ -1054,6 +1054,38 @@ def slot_machine(s):
 
 
 simple("lobby/slot_machine_frame", 400, 460, slot_machine)
+
+
+def parallax_pattern(s):
+    """The lobby's scrolling backdrop: one tile of a column that repeats upwards, so nothing crosses its top or
+    bottom edge unless it is drawn again one tile height away."""
+    out = rect(0, 0, s.w, s.h, 0, c("bg_purple_bottom"))
+    out += rect(0, 0, s.w, s.h, 0, c("bg_purple_top"), 0.35)
+    shapes = [(0.12, 0.06, 0.07), (0.72, 0.14, 0.05), (0.38, 0.27, 0.09), (0.9, 0.4, 0.06), (0.18, 0.48, 0.05),
+              (0.6, 0.56, 0.08), (0.08, 0.71, 0.06), (0.84, 0.74, 0.07), (0.45, 0.86, 0.05), (0.25, 0.97, 0.06)]
+    for x, y, r in shapes:
+        for dy in (-s.h, 0, s.h):
+            cy = y * s.h + dy
+            if -r * s.w * 2 < cy < s.h + r * s.w * 2:
+                out += circle(x * s.w, cy, r * s.w, "#FFFFFF", 0.05)
+                out += circle(x * s.w, cy, r * s.w * 0.62, "none", extra='stroke="#FFFFFF" stroke-opacity="0.07" stroke-width="6"')
+    stars = [(0.55, 0.05), (0.3, 0.16), (0.82, 0.28), (0.06, 0.36), (0.5, 0.43), (0.3, 0.63), (0.7, 0.66), (0.94, 0.9), (0.62, 0.95)]
+    for x, y in stars:
+        out += path(star_d(x * s.w, y * s.h, 16, 7), fill="#FFFFFF", opacity=0.12)
+    return out
+
+
+def parallax_clouds(s):
+    """A tile of soft clouds that drifts over the lobby's backdrop; every cloud stays inside the tile's height."""
+    out = ""
+    for x, y, r, a in [(0.2, 0.12, 90, 0.28), (0.78, 0.3, 120, 0.22), (0.35, 0.52, 80, 0.25), (0.85, 0.7, 95, 0.2), (0.15, 0.86, 110, 0.24)]:
+        out += group(cloud(x * s.w, y * s.h, r, 0, fill=c("cloud"), shade=c("cloud_shade")), opacity=a)
+    return out
+
+
+simple("lobby/parallax_pattern", 1080, 1920, parallax_pattern, stretch=True)
+simple("lobby/parallax_clouds", 1080, 1920, parallax_clouds, stretch=True)
+simple("map/cloud_layer", 1080, 1920, parallax_clouds, stretch=True)
 simple("lobby/slot_glow_rare", 200, 200, lambda s: rect(0, 0, 200, 200, 40, s.radial([(0.5, c("blue_light"), 0.9), (1, c("blue"), 0)])))
 simple("lobby/slot_glow_epic", 200, 200, lambda s: rect(0, 0, 200, 200, 40, s.radial([(0.5, c("purple_light"), 0.95), (1, c("purple"), 0)])))
 simple("lobby/slot_lever", 80, 240, lambda s: orect(28, 40, 16, 170, 8, c("steel_dark"), OW) + rect(31, 44, 6, 160, 3, c("steel"))

@@ -41,9 +41,8 @@ public static class BingoSceneTemplate
 
         Canvas canvas = UiKit.CreateCanvas("Bingo Canvas");
         canvas.worldCamera = camera;
-        GameObject safeArea = GameObject.CreateUI("Safe Area", canvas.transform);
-        safeArea.rectTransform!.Stretch();
-        GameObject content = GameObject.CreateUI("Content", safeArea.transform);
+        RectTransform safeArea = canvas.transform.AddSafeArea();
+        GameObject content = GameObject.CreateUI("Content", safeArea);
         content.rectTransform!.Stretch();
 
         BingoLayoutOrganizer layout = BingoLayoutOrganizer.Create(content.rectTransform!);
