@@ -92,7 +92,7 @@ internal sealed class RaylibWindow : IDisposable
         string display = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 } wayland
             ? wayland + " named in WAYLAND_DISPLAY"
             : Environment.GetEnvironmentVariable("DISPLAY") + " named in DISPLAY";
-        WindowSystem.Prepare(display, s_multisampleFlagSet);
+        WindowSystem.Prepare(display);
         WindowSystem.OpenRaylibWindow(width, height, title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context?).");

@@ -73,6 +73,7 @@ public static class DabbletonGame
         Camera camera = UiKit.CreateCamera();
         var background = new GameObject("Background").AddComponent<SpriteRenderer>();
         background.sprite = camera.Host.Sprites.Get(UiKit.BackdropSprite);
+        UiKit.CoverWindow(background, camera);
         UiKit.CreateCanvas("Setup Canvas");
 
         var controllerObject = new GameObject("Setup");

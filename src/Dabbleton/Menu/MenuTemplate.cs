@@ -175,12 +175,33 @@ public static class MenuTemplate
         map._newAreaPanel = banner;
         map.mapMovement = root.AddComponent<MapMovement>();
         map.groundLayer = grounds.rectTransform;
+        map.cloudParallax = BuildCloudLayer(grounds.transform, map.mapBackgroundSize, map.pixelPerUnitMapBackground);
         map.areaFactory = (template, parent) => MapViewTemplate.BuildArea(template, parent, grounds.transform, map.mapBackgroundSize);
 
         tooltips = root.AddComponent<MapTooltipController>();
         tooltips.mapTooltipParent = content.transform;
         tooltips.mapTooltipTemplate = MapViewTemplate.BuildTooltip;
         return map;
+    }
+
+    // Above every area's ground, beneath the pointers and the areas' own clouds; the areas' grounds are put before it.
+    private static MapParallax BuildCloudLayer(Transform grounds, Vector2 tileSize, float pixelsPerUnit)
+    {
+        GameObject layer = GameObject.CreateUI("Cloud Layer", grounds);
+        layer.rectTransform!.anchorMin = layer.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
+        layer.rectTransform.sizeDelta = Vector2.Zero;
+        MapParallax clouds = layer.AddComponent<MapParallax>();
+        clouds.patternSize = tileSize;
+        clouds.patternPPU = pixelsPerUnit;
+        clouds.parallaxSpeed = 0.15f;
+        clouds.followSpeed = 0.1f;
+        for (int i = 0; i < MapParallax.TileCount; i++)
+        {
+            Image tile = layer.transform.AddImage("Cloud Tile " + i, "map/cloud_layer", t => t.raycastTarget = false);
+            tile.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -(i - MapParallax.TileCount / 2) * tileSize.Y), tileSize);
+            clouds.backgrounds.Add(tile.rectTransform);
+        }
+        return clouds;
     }
 
     // ---- Pages that come later ----
@@ -194,7 +215,7 @@ public static class MenuTemplate
         empty.BingoPlayedToUnlock = unlockRounds;
         empty.lockedMessageKey = lockedKey;
 
-        TitleRibbon(root.transform, page.Key, page.Fallback, 330f);
+        TitleRibbon(root.transform, page.Key, page.Fallback, TitleRibbonY);
 
         Image panel = root.transform.AddImage("Panel", "ui/panel");
         panel.Sliced("ui/panel", 1f);
@@ -205,6 +226,9 @@ public static class MenuTemplate
         root.SetActive(false);
         return empty;
     }
+
+    /// <summary>Where every page's title ribbon stands (its centre, from the top), below the counters.</summary>
+    public const float TitleRibbonY = 330f;
 
     /// <summary>A page's title on a ribbon across the top, centred at <paramref name="y"/>.</summary>
     internal static Label TitleRibbon(Transform page, string key, string fallback, float y)

@@ -7,7 +7,7 @@ namespace Dabbleton.PowerUp;
 /// <summary>The power-up manager's template: the manager with its roll tables read from assets/data.</summary>
 public static class PowerUpTemplates
 {
-    public const string ManagerAddress = "Core/PowerUpManager";
+    public const string ManagerAddress = "Managers/Power Up Manager";
 
     public static void Register(GameHost host) => host.Templates.Register(ManagerAddress, BuildManager);
 
