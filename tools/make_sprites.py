@@ -417,15 +417,16 @@ simple("round/powerup_glow", 200, 200, lambda s: circle(100, 100, 100, s.radial(
 simple("round/lucky_charm_slot", 120, 120, lambda s: ocircle(60, 60, 54, c("gold_dark"), OW) + circle(60, 55, 50, c("gold")) + shine(40, 28, 18, 8, 0.5, -30))
 simple("round/lucky_charm_inner", 120, 120, lambda s: circle(60, 55, 42, s.radial([(0, c("green_light")), (1, c("green"))])))
 
-# bonus tiles: flying (the item alone) and on the card (item on a soft badge, fits a cell's corner)
+# bonus tiles: flying (the item alone) and on the card (item on a soft badge filling a cell's corner, large enough
+# to read beside the number)
 BONUS = {"coin": it.coin, "gem": it.gem, "shovel": it.shovel, "key": it.key, "star": it.star, "instant_bingo": it.bolt}
 for _n, _fn in BONUS.items():
     simple(f"round/bonus_{_n}_fly", 64, 64, lambda s, _fn=_fn: _fn(32, 32, 26))
     if _n == "instant_bingo":
-        simple(f"round/bonus_{_n}_card", 100, 100, lambda s: orect(8, 8, 84, 84, 18, c("purple"), OW) + rect(8, 8, 84, 76, 18, c("purple_light"), 0.35)
-               + it.bolt(50, 48, 32))
+        simple(f"round/bonus_{_n}_card", 100, 100, lambda s: orect(5, 5, 90, 90, 20, c("purple"), OW) + rect(5, 5, 90, 82, 20, c("purple_light"), 0.35)
+               + it.bolt(50, 48, 38))
     else:
-        simple(f"round/bonus_{_n}_card", 100, 100, lambda s, _fn=_fn: circle(50, 52, 36, c("white"), 0.55) + _fn(50, 50, 30))
+        simple(f"round/bonus_{_n}_card", 100, 100, lambda s, _fn=_fn: circle(50, 51, 47, c("white"), 0.6) + _fn(50, 50, 38))
 
 
 def pot(s):
@@ -463,7 +464,20 @@ simple("round/countdown_go", 300, 300, lambda s: path(burst_d(150, 150, 146, 110
        + ocircle(150, 150, 96, c("green_dark"), OW) + circle(150, 145, 92, c("green")) + shine(110, 95, 30, 12, 0.35, -30))
 simple("round/round_over_banner", 480, 200, banner(2))
 simple("round/summary_header", 480, 200, banner(4))
-simple("round/summary_row", 400, 90, lambda s: orect(3, 3, 394, 84, 24, c("panel_line"), 3) + rect(3, 3, 394, 80, 24, c("white")), slices=[30, 30, 30, 34])
+def summary_row(s):
+    """A reward row of the round's summary: a raised purple bar with a round gold-rimmed well at the left for the
+    reward's icon; the amount is written on the bar beside it."""
+    ow = 5
+    h = s.h - 2 * ow
+    out = raised_rect(ow, ow, s.w - 2 * ow, h, h * 0.42, c("panel_mid"), c("panel_dark"), ow, lip=10)
+    cx, cy, r = ow + h * 0.55, ow + (h - 10) * 0.5, (h - 10) * 0.5 - 6
+    out += ocircle(cx, cy, r, c("gold"), ow)
+    out += circle(cx, cy, r - 7, c("panel_dark"))
+    out += shine(cx - r * 0.35, cy - r * 0.55, r * 0.3, r * 0.12, 0.45, -25)
+    return out
+
+
+simple("round/summary_row", 720, 116, summary_row)
 simple("round/summary_double_badge", 120, 120, lambda s: path(burst_d(60, 60, 56, 44, 14), fill=c("red"), stroke=c("outline"), sw=OW)
        + circle(60, 60, 36, c("red_dark"), 0.4))
 
@@ -617,10 +631,16 @@ def meadow(s):
 
 def beach(s):
     w, h = s.w, s.h
-    shore = [(w * 0.16 + 28 * math.sin(y / h * math.pi * 6), y) for y in [h * k / 60 for k in range(61)]]
-    out = path("M0 0 L" + " L".join(f"{f(x)} {f(y)}" for x, y in shore) + f" L0 {f(h)} Z", fill=c("water"))
+
+    # The bay closes before the area's top and bottom edges, so the water never meets the next area in a cut.
+    def reach(y):
+        ends = min(y, h - y) / 260
+        return min(1.0, max(0.0, ends)) ** 0.7
+
+    shore = [((w * 0.16 + 28 * math.sin(y / h * math.pi * 6)) * reach(y) - 12, y) for y in [h * k / 80 for k in range(81)]]
+    out = path("M-12 0 L" + " L".join(f"{f(x)} {f(y)}" for x, y in shore) + f" L-12 {f(h)} Z", fill=c("water"))
     out += path("M" + " L".join(f"{f(x)} {f(y)}" for x, y in shore), fill="none", stroke=c("white"), sw=10, opacity=0.7)
-    for i in range(12):
+    for i in range(1, 11):
         y = h * (i + 0.5) / 12
         out += path(f"M{f(30 + (i % 2) * 40)} {f(y)} q20 -12 40 0 t40 0", fill="none", stroke=c("white"), sw=6, opacity=0.5)
     for i, t in enumerate([0.1, 0.3, 0.5, 0.7, 0.9]):
@@ -927,15 +947,19 @@ def castle(x, y, s):
 
 def area_edge(base):
     """The wavy lower edge of an area, in its ground colour, laid over the top of the area below so two
-    different grounds meet in a soft line rather than a straight cut."""
+    different grounds meet in a soft line rather than a straight cut. The road of the area below runs on over
+    it, drawn as the areas draw it, so it crosses the seam unbroken."""
     def draw(s):
         w, h = s.w, s.h
-        gap = 38  # half the road's width: the road runs on through the edge at the middle
-
-        def side(x0, x1):
-            pts = [(x, h * 0.5 + h * 0.3 * math.sin(x / w * math.pi * 10)) for x in [x0 + (x1 - x0) * k / 60 for k in range(61)]]
-            return path(f"M{f(x0)} 0 L" + " L".join(f"{f(x)} {f(y)}" for x, y in pts) + f" L{f(x1)} 0 Z", fill=c(base))
-        return side(0, w / 2 - gap) + side(w / 2 + gap, w)
+        pts = [(x, h * 0.5 + h * 0.3 * math.sin(x / w * math.pi * 10)) for x in [w * k / 120 for k in range(121)]]
+        out = path("M0 0 L" + " L".join(f"{f(x)} {f(y)}" for x, y in pts) + f" L{f(w)} 0 Z", fill=c(base))
+        # the top of the area below (its road leaves its top edge where the area above takes it on)
+        road = [(path_x(w, 1920, y), y) for y in [h * k / 16 - 20 for k in range(19)]]
+        d = "M" + " L".join(f"{f(x)} {f(y)}" for x, y in road)
+        out += path(d, fill="none", stroke=c("outline"), sw=70, opacity=0.22)
+        out += path(d, fill="none", stroke=c("sand_dark"), sw=60)
+        out += path(d, fill="none", stroke=c("sand"), sw=48)
+        return out
     return draw
 
 
@@ -965,7 +989,8 @@ def level_node(base, dark, inner=None):
 
 
 simple("map/level_locked", 100, 100, level_node("grey", "grey_dark", lambda: it.glyph_lock(50, 48, 17, body="grey_light", dark="grey")))
-simple("map/level_current", 100, 100, level_node("gold", "gold_dark"))
+# The level being played: a white star on gold, so it reads as the place to play, not a blank disc.
+simple("map/level_current", 100, 100, level_node("gold", "gold_dark", lambda: path(star_d(50, 48, 23, 10.5), fill=c("white"), stroke=c("gold_dark"), sw=4)))
 simple("map/level_completed", 100, 100, level_node("green", "green_dark", lambda: it.glyph_check(50, 46, 16)))
 simple("map/level_next", 100, 100, level_node("blue", "blue_dark"))
 simple("map/level_gate", 120, 120, lambda s: ellipse(60, 108, 40, 9, c("shadow"), 0.3) + it.chest(60, 66, 40))

@@ -226,7 +226,7 @@ public static class MenuTemplate
         empty.BingoPlayedToUnlock = unlockRounds;
         empty.lockedMessageKey = lockedKey;
 
-        TitleRibbon(root.transform, page.Key, page.Fallback, 330f);
+        TitleRibbon(root.transform, page.Key, page.Fallback, TitleRibbonY);
 
         Image panel = root.transform.AddImage("Panel", "ui/panel");
         panel.Sliced("ui/panel", 1f);
@@ -237,6 +237,9 @@ public static class MenuTemplate
         root.SetActive(false);
         return empty;
     }
+
+    /// <summary>Where every page's title ribbon stands (its centre, from the top), below the counters.</summary>
+    public const float TitleRibbonY = 330f;
 
     /// <summary>A page's title on a ribbon across the top, centred at <paramref name="y"/>.</summary>
     internal static Label TitleRibbon(Transform page, string key, string fallback, float y)

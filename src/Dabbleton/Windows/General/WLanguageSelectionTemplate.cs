@@ -19,8 +19,9 @@ public static class WLanguageSelectionTemplate
         dialog.pressBackBtnToClose = true;
         window.AddCloseButton(_ => dialog.Close());
 
+        // Five rows and a third of the next: the cut row shows that the list scrolls.
         GameObject viewport = GameObject.CreateUI("Viewport", window);
-        viewport.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 510f), new Vector2(800f, 700f));
+        viewport.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 530f), new Vector2(800f, 740f));
         Image inset = viewport.AddComponent<Image>();
         inset.Sliced("ui/panel_inset", 1f);
         GameObject content = viewport.AddVerticalScrollContent("Languages");
@@ -33,7 +34,7 @@ public static class WLanguageSelectionTemplate
         dialog.languageSelectionItemTemplate = BuildRow;
 
         var (apply, _) = window.AddBigButton("apply", "apply", "Apply", "ui/button_positive", dialog.ClickButton, new Vector2(400f, 136f));
-        apply.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -115f), new Vector2(400f, 136f));
+        apply.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(400f, 136f));
         return root;
     }
 
