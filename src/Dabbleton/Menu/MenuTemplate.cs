@@ -26,8 +26,9 @@ public static class MenuTemplate
     public const float BarHeight = 66f;
     public const float PlayButtonY = 1575f;
 
-    /// <summary>Where the missions and settings pages sit among the pages (and their buttons in the bar).</summary>
+    /// <summary>Where the missions, collection and settings pages sit among the pages (and their buttons in the bar).</summary>
     public const int MissionsPageIndex = 1;
+    public const int CollectionPageIndex = 3;
     public const int SettingsPageIndex = 4;
 
     private static readonly (string Key, string Fallback, string Icon)[] s_buttons =
@@ -50,6 +51,16 @@ public static class MenuTemplate
             if (i == MenuSceneController.HomePageIndex)
             {
                 controller._pages.Add(home);
+                continue;
+            }
+            if (i == MenuSceneController.ShopPageIndex)
+            {
+                controller._pages.Add(ShopPageTemplate.Build(pageCanvas.transform, s_unlockRounds[i]));
+                continue;
+            }
+            if (i == CollectionPageIndex)
+            {
+                controller._pages.Add(DaubSkinCollectionPageTemplate.Build(pageCanvas.transform));
                 continue;
             }
             if (i == SettingsPageIndex)
