@@ -1,3 +1,4 @@
+using Dabbleton.CrossPromo;
 using System.Collections;
 using System.Numerics;
 using Dabbleton.Analytics;
@@ -32,6 +33,7 @@ public class HomePage : MenuPage
     public TreasureHuntPlayButton? _treasureHuntPlayButton;
     public Canvas? _canvas;
     public MapTooltipController? _mapTooltipController;
+    public CrossPromoButton? _crossPromoButton;
     /// <summary>The columns the feature buttons sit in (see <see cref="HomeButtonArea"/>).</summary>
     public HomeButtonArea? _buttonArea;
 
@@ -48,6 +50,7 @@ public class HomePage : MenuPage
             _playButton.Init(_mapManager?.GetCurrentLevelIndex(_mapManager.CurrentMapId) ?? 1);
         }
         _treasureHuntPlayButton?.Init(_mapManager);
+        _crossPromoButton?.Init(ServiceLocator.Global.TryGet(out CrossPromoManager promo) ? promo : null);
         yield break;
     }
 

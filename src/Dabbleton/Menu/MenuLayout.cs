@@ -1,3 +1,4 @@
+using Dabbleton.CrossPromo;
 using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
@@ -124,6 +125,9 @@ public static class MenuLayout
     /// </summary>
     private static void BuildFeatureButtons(HomePage home, HomeButtonArea area, Action<string> click)
     {
+        GameObject promo = HomeButtonArea.AddButton(area.Right!, "cross_promo", "cross_promo_caption", "New Game", "icons/mobile-phone", click);
+        home._crossPromoButton = promo.AddComponent<CrossPromoButton>();
+        home._crossPromoButton.crossPromoIcon = promo.transform.Find("Icon")?.GetComponent<Image>();
     }
 
     private static TreasureHuntPlayButton BuildTreasureHuntButton(Transform parent, Action<string> click)

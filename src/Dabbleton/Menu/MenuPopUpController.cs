@@ -1,3 +1,4 @@
+using Dabbleton.CrossPromo;
 using Dabbleton.Bingo;
 using Dabbleton.BingoMeter;
 using Dabbleton.DaubSkin;
@@ -18,7 +19,7 @@ public class MenuPopUpController : Dabbleton.PopUp.PopUpController
     /// <summary>Every start pop-up's id, in the order they run.</summary>
     public static readonly IReadOnlyList<string> Order = new[]
     {
-        ReceiveNewDaubSkinPopUp.ID, "Treasure", "Streak", "PremiumPass", "DailyLogin", "SpinWheel", ReviewGamePopUp.ID, "CrossPromo",
+        ReceiveNewDaubSkinPopUp.ID, "Treasure", "Streak", "PremiumPass", "DailyLogin", "SpinWheel", ReviewGamePopUp.ID, CrossPromoPopup.ID,
     };
 
     public List<PopUpBase> GetPopUps() => GetPopUpsToCheckSequential();
@@ -33,8 +34,11 @@ public class MenuPopUpController : Dabbleton.PopUp.PopUpController
         new NothingToShowPopUp("DailyLogin"),
         new NothingToShowPopUp("SpinWheel"),
         ReviewGame(),
-        new NothingToShowPopUp("CrossPromo"),
+        CrossPromo(),
     };
+
+    private static PopUpBase CrossPromo() =>
+        ServiceLocator.Global.TryGet(out CrossPromoManager _) ? new CrossPromoPopup() : new NothingToShowPopUp(CrossPromoPopup.ID);
 
     private static PopUpBase NewDaubSkin() =>
         ServiceLocator.Global.TryGet(out DaubSkinManager skins) && ServiceLocator.Global.TryGet(out BingoMeterManager meter)
