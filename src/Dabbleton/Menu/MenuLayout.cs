@@ -125,7 +125,7 @@ public static class MenuLayout
     /// </summary>
     private static void BuildFeatureButtons(HomePage home, HomeButtonArea area, Action<string> click)
     {
-        GameObject promo = HomeButtonArea.AddButton(area.Right!, "cross_promo", "cross_promo_caption", "New Game", "icons/mobile-phone", click);
+        GameObject promo = HomeButtonArea.AddButton(area.Right!, "cross_promo", "cross_promo_caption", "Try It!", "icons/mobile-phone", click);
         home._crossPromoButton = promo.AddComponent<CrossPromoButton>();
         home._crossPromoButton.crossPromoIcon = promo.transform.Find("Icon")?.GetComponent<Image>();
     }
