@@ -48,16 +48,16 @@ public static class DabbletonGame
 
     private static void BuildInit()
     {
-        SceneBuilder.CreateCamera();
+        UiKit.CreateCamera();
         new GameObject("Init").AddComponent<InitSceneController>();
     }
 
     private static void BuildSetup()
     {
-        Camera camera = SceneBuilder.CreateCamera();
+        Camera camera = UiKit.CreateCamera();
         var background = new GameObject("Background").AddComponent<SpriteRenderer>();
-        background.sprite = camera.Host.Sprites.Get(SceneBuilder.BackdropSprite);
-        SceneBuilder.CreateCanvas("Setup Canvas");
+        background.sprite = camera.Host.Sprites.Get(UiKit.BackdropSprite);
+        UiKit.CreateCanvas("Setup Canvas");
 
         var controllerObject = new GameObject("Setup");
         controllerObject.SetActive(false);

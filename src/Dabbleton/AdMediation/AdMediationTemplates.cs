@@ -2,7 +2,7 @@ using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.UI;
-using Dabbleton.Windows.General;
+using Dabbleton.General;
 using Dabbleton.Windows.System;
 
 namespace Dabbleton.AdMediation;
@@ -30,26 +30,24 @@ public static class AdMediationTemplates
 
     public static GameObject BuildConsent(Transform? parent)
     {
-        var (root, fade, _, window) = DialogKit.Frame(WGDPR.WindowName, parent, new Vector2(940f, 940f), "consent_title", "Your Privacy");
-        WGDPR dialog = DialogKit.Attach<WGDPR>(root, fade, window);
+        var (root, fade, _, window) = UiKit.AddDialogFrame(parent, WGDPR.WindowName, new Vector2(940f, 940f), "consent_title", "Your Privacy");
+        WGDPR dialog = WindowBase.Attach<WGDPR>(root, fade, window);
 
-        Label text = DialogKit.AddLocalizedLabel(window, "Description", "consent_desc",
-            "Dabbleton shows simulated adverts: they are made on this computer and nothing is sent anywhere.\n\nMay the adverts be personalised to how you play? You can play either way.",
-            42f, DialogKit.Ink);
-        DialogKit.Place(text.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(820f, 500f));
+        Label text = UiKit.AddLocalizedLabel(window, "Description", "consent_desc", "Dabbleton shows simulated adverts: they are made on this computer and nothing is sent anywhere.\n\nMay the adverts be personalised to how you play? You can play either way.", 42f, UiKit.Ink, UiFonts.Medium);
+        UiKit.Place(text.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(820f, 500f));
         text.enableWordWrapping = true;
         text.enableAutoSizing = true;
         text.fontSizeMin = 26f;
         text.fontSizeMax = 42f;
 
         GameObject row = GameObject.CreateUI("Buttons", window);
-        DialogKit.Place(row.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(860f, 150f));
+        UiKit.Place(row.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(860f, 150f));
         HorizontalLayoutGroup layout = row.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 30f;
         layout.childAlignment = TextAlignment.MiddleCenter;
         var size = new Vector2(330f, 136f);
-        DialogKit.BigButton(row.transform, "decline", "consent_decline", "No Thanks", "ui/button_neutral", dialog.ClickButton, size);
-        DialogKit.BigButton(row.transform, "agree", "consent_agree", "Agree", "ui/button_positive", dialog.ClickButton, size);
+        UiKit.AddBigButton(row.transform, "decline", "consent_decline", "No Thanks", "ui/button_neutral", dialog.ClickButton, size);
+        UiKit.AddBigButton(row.transform, "agree", "consent_agree", "Agree", "ui/button_positive", dialog.ClickButton, size);
         return root;
     }
 }

@@ -3,8 +3,8 @@ using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 using Dabbleton.Localization;
-using Dabbleton.Windows.General;
 
 namespace Dabbleton.AdMediation;
 
@@ -58,34 +58,29 @@ public class SimulatedAdvertScreen : Component
         screen._rewarded = rewarded;
         screen._duration = MathF.Max(0f, seconds);
 
-        Label banner = DialogKit.AddLabel(panel.transform, "Simulated Label",
-            Translation.Get("simulated_advert", "SIMULATED ADVERT"), 64f, Color.FromHtml("#ffd23f"), bold: true);
-        DialogKit.Place(banner.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(960f, 110f));
-        Label note = DialogKit.AddLabel(panel.transform, "Simulated Note",
-            Translation.Get("simulated_advert_note", "There is no advert network on this computer.\nNothing is shown from outside the game and nothing is sent anywhere."),
-            36f, Color.white);
-        DialogKit.Place(note.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(940f, 130f));
+        Label banner = UiKit.AddLabel(panel.transform, "Simulated Label", Translation.Get("simulated_advert", "SIMULATED ADVERT"), 64f, Color.FromHtml("#ffd23f"), UiFonts.Bold);
+        UiKit.Place(banner.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(960f, 110f));
+        Label note = UiKit.AddLabel(panel.transform, "Simulated Note", Translation.Get("simulated_advert_note", "There is no advert network on this computer.\nNothing is shown from outside the game and nothing is sent anywhere."), 36f, Color.white, UiFonts.Medium);
+        UiKit.Place(note.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(940f, 130f));
         note.enableWordWrapping = true;
 
-        Image logo = DialogKit.AddImage(panel.transform, "Advert Art", "overlay/logo_balls");
-        DialogKit.Place(logo.rectTransform, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(720f, 440f));
-        Label product = DialogKit.AddLabel(panel.transform, "Advert Title", "Dabbleton", 120f, Color.white, bold: true);
-        DialogKit.Place(product.rectTransform, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(960f, 160f));
-        Label kind = DialogKit.AddLabel(panel.transform, "Advert Kind",
-            personalised
+        Image logo = UiKit.AddIcon(panel.transform, "Advert Art", "overlay/logo_balls");
+        UiKit.Place(logo.rectTransform, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(720f, 440f));
+        Label product = UiKit.AddLabel(panel.transform, "Advert Title", "Dabbleton", 120f, Color.white, UiFonts.Bold);
+        UiKit.Place(product.rectTransform, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(960f, 160f));
+        Label kind = UiKit.AddLabel(panel.transform, "Advert Kind", personalised
                 ? Translation.Get("simulated_advert_personalised", "Personalised to how you play")
-                : Translation.Get("simulated_advert_not_personalised", "Not personalised"),
-            34f, Color.FromHtml("#b9a6e8"));
-        DialogKit.Place(kind.rectTransform, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(960f, 60f));
+                : Translation.Get("simulated_advert_not_personalised", "Not personalised"), 34f, Color.FromHtml("#b9a6e8"), UiFonts.Medium);
+        UiKit.Place(kind.rectTransform, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(960f, 60f));
 
         GameObject track = GameObject.CreateUI("Countdown Track", panel.transform);
-        DialogKit.Place(track.rectTransform!, new Vector2(0f, 0f), new Vector2(120f, 120f), new Vector2(150f, 150f));
+        UiKit.Place(track.rectTransform!, new Vector2(0f, 0f), new Vector2(120f, 120f), new Vector2(150f, 150f));
         Image trackImage = track.AddComponent<Image>();
         trackImage.sprite = track.Host.Sprites.Get("ui/particle_circle");
         trackImage.color = Color.FromHtml("#2e1a52");
         trackImage.raycastTarget = false;
         GameObject ringObject = GameObject.CreateUI("Countdown", panel.transform);
-        DialogKit.Place(ringObject.rectTransform!, new Vector2(0f, 0f), new Vector2(120f, 120f), new Vector2(150f, 150f));
+        UiKit.Place(ringObject.rectTransform!, new Vector2(0f, 0f), new Vector2(120f, 120f), new Vector2(150f, 150f));
         Image ring = ringObject.AddComponent<Image>();
         ring.sprite = ringObject.Host.Sprites.Get("ui/particle_circle");
         ring.type = ImageType.Filled;
@@ -93,19 +88,19 @@ public class SimulatedAdvertScreen : Component
         ring.color = Color.FromHtml("#7b3fe4");
         ring.raycastTarget = false;
         screen.countdownRing = ring;
-        Label count = DialogKit.AddLabel(ringObject.transform, "Countdown Seconds", string.Empty, 64f, Color.white, bold: true);
+        Label count = UiKit.AddLabel(ringObject.transform, "Countdown Seconds", string.Empty, 64f, Color.white, UiFonts.Bold);
         count.rectTransform.Stretch();
         screen.countdownLabel = count;
 
         GameObject close = GameObject.CreateUI("Close Advert Button", panel.transform);
-        DialogKit.Place(close.rectTransform!, new Vector2(1f, 0f), new Vector2(-110f, 110f), new Vector2(130f, 130f));
+        UiKit.Place(close.rectTransform!, new Vector2(1f, 0f), new Vector2(-110f, 110f), new Vector2(130f, 130f));
         Image closeImage = close.AddComponent<Image>();
         closeImage.sprite = close.Host.Sprites.Get("ui/button_close");
         closeImage.preserveAspect = true;
         close.AddComponent<Button>().BindClick("close", _ => screen.Close());
 
-        Label footer = DialogKit.AddLabel(panel.transform, "Advert Footer", string.Empty, 42f, Color.white, bold: true);
-        DialogKit.Place(footer.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(960f, 140f));
+        Label footer = UiKit.AddLabel(panel.transform, "Advert Footer", string.Empty, 42f, Color.white, UiFonts.Bold);
+        UiKit.Place(footer.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(960f, 140f));
         footer.enableWordWrapping = true;
         screen.footerLabel = footer;
 

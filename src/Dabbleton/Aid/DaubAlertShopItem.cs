@@ -5,8 +5,8 @@ using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 using Dabbleton.Inventory;
-using Dabbleton.LobbyScene;
 using Dabbleton.Localization;
 using Dabbleton.Shop;
 using Quorvane.System.ServiceLocator;
@@ -75,7 +75,7 @@ public class DaubAlertShopItem : Component
             _adsIconGO?.SetActive(advert);
             _gemIconGO?.SetActive(false);
             SetCostText(Translation.Get("free", "Free"));
-            if (_costInfoText != null) LobbyLayout.CentreWithoutIcon(_costInfoText, iconShown: advert);
+            if (_costInfoText != null) UiKit.CentreWithoutIcon(_costInfoText, iconShown: advert);
             SetFace(0);
             _cooldownEndDate = _shopManager.GetEndCooldown(_shopProduct);
             CheckItemWithCooldown(advert);
@@ -85,7 +85,7 @@ public class DaubAlertShopItem : Component
         _adsIconGO?.SetActive(false);
         _gemIconGO?.SetActive(true);
         SetCostText(_shopManager.GetPrice(_shopProduct));
-        if (_costInfoText != null) LobbyLayout.CentreWithoutIcon(_costInfoText, iconShown: true);
+        if (_costInfoText != null) UiKit.CentreWithoutIcon(_costInfoText, iconShown: true);
         bool affordable = _inventoryManager != null
             && InventoryManager.TryGetTransactionInfo(_shopProduct.itemCost, InventoryTransactionType.Decrease, out InventoryTransactionInfo cost)
             && _inventoryManager.CanTransact(cost);

@@ -16,7 +16,7 @@ public static class BingoScene
 
     private static void Build()
     {
-        Camera camera = SceneBuilder.CreateCamera();
+        Camera camera = UiKit.CreateCamera();
         // Built inactive so the controller starts only once every reference is in place.
         var root = new GameObject("Bingo");
         root.SetActive(false);

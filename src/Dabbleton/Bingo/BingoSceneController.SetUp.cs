@@ -5,6 +5,7 @@ using Dabbleton.Bingo.Card;
 using Dabbleton.Bingo.Logic;
 using Dabbleton.Bingo.Modifiers;
 using Dabbleton.BingoMeter;
+using Dabbleton.General;
 using Dabbleton.Localization;
 using Dabbleton.Panel;
 using Dabbleton.Reward;
@@ -53,7 +54,7 @@ public partial class BingoSceneController
     private void SetDefaultView()
     {
         canInteractWithUI = false;
-        if (background != null && uiCamera != null) Dabbleton.General.SceneBuilder.FitHeight(background, uiCamera);
+        if (background != null && uiCamera != null) UiKit.FitHeight(background, uiCamera);
         summary?.gameObject.SetActive(false);
         _extraBallsWatchAdsButton?.SetActive(false);
         _extraBallsWithCoinButton?.SetActive(false);

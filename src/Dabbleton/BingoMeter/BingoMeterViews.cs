@@ -2,6 +2,7 @@ using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 
 namespace Dabbleton.BingoMeter;
 
@@ -124,7 +125,7 @@ public static class BingoMeterViews
         GameObject go = GameObject.CreateUI(name, parent);
         go.rectTransform!.sizeDelta = new Vector2(300f, fontSize * 1.3f);
         Label label = go.AddComponent<Label>();
-        label.font = "Fredoka-Bold.ttf";
+        label.font = UiFonts.Bold;
         label.fontSize = fontSize;
         label.alignment = TextAlignment.MiddleCenter;
         label.color = Color.white;

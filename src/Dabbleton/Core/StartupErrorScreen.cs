@@ -21,7 +21,7 @@ public static class StartupErrorScreen
 
     public static void Show(string title, string reason, string hint)
     {
-        Canvas canvas = SceneBuilder.CreateCanvas(ObjectName, SortingLayer.Overlay, 1000);
+        Canvas canvas = UiKit.CreateCanvas(ObjectName, SortingLayer.Overlay, 1000);
         GameObject dim = GameObject.CreateUI("Dim", canvas.transform);
         dim.rectTransform!.Stretch();
         Shape back = dim.AddComponent<Shape>();
@@ -36,10 +36,10 @@ public static class StartupErrorScreen
         box.outlineColor = Color.FromHtml("#2b1640");
         box.outlineWidth = 8f;
 
-        Label heading = SceneBuilder.AddLabel(panel.transform, "Title", title, 64f, new Vector2(0.5f, 0.25f), new Vector2(820f, 100f), Color.FromHtml("#2b1640"));
+        Label heading = UiKit.AddLabel(panel.transform, "Title", title, 64f, Color.FromHtml("#2b1640")).At(new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(820f, 100f));
         heading.alignment = TextAlignment.MiddleCenter;
-        SceneBuilder.AddLabel(panel.transform, "Reason", reason, 36f, new Vector2(0.5f, 0.6f), new Vector2(820f, 300f), Color.FromHtml("#5a3d75"));
-        Label footer = SceneBuilder.AddLabel(panel.transform, "Hint", hint, 34f, new Vector2(0.5f, 0.85f), new Vector2(820f, 80f), Color.FromHtml("#5a3d75"));
+        UiKit.AddLabel(panel.transform, "Reason", reason, 36f, Color.FromHtml("#5a3d75")).At(new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(820f, 300f));
+        Label footer = UiKit.AddLabel(panel.transform, "Hint", hint, 34f, Color.FromHtml("#5a3d75")).At(new Vector2(0.5f, 0.85f), Vector2.Zero, new Vector2(820f, 80f));
         footer.alignment = TextAlignment.MiddleCenter;
     }
 
@@ -52,8 +52,8 @@ public static class StartupErrorScreen
         ArgumentNullException.ThrowIfNull(host);
         host.Scenes.Register(0, "Startup Error", _ =>
         {
-            Camera camera = SceneBuilder.CreateCamera();
-            SceneBuilder.AddBackdropSprite(camera);
+            Camera camera = UiKit.CreateCamera();
+            UiKit.AddBackdropSprite(camera);
             Show(title, reason, hint);
             if (closeAfterSeconds > 0f) new GameObject("Closer").AddComponent<CloseAfter>().seconds = closeAfterSeconds;
         });

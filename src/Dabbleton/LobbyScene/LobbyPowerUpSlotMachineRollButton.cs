@@ -4,6 +4,7 @@ using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 using Dabbleton.Localization;
 using Quorvane.String;
 
@@ -53,7 +54,7 @@ public class LobbyPowerUpSlotMachineRollButton : Component
         if (_buttonCostText != null)
         {
             _buttonCostText.text = cost == 0 ? Translation.Get("free", "Free") : cost.AddCommas();
-            LobbyLayout.CentreWithoutIcon(_buttonCostText, iconShown: cost != 0);
+            UiKit.CentreWithoutIcon(_buttonCostText, iconShown: cost != 0);
         }
         _coinIconGO?.SetActive(cost != 0);
         if (!useAnimation || _purchaseCG == null) return;

@@ -23,18 +23,18 @@ public static class LobbyScene
 
     private static void Build()
     {
-        Camera camera = SceneBuilder.CreateCamera();
-        SceneBuilder.AddBackdropSprite(camera);
-        Canvas canvas = SceneBuilder.CreateCanvas("Lobby Canvas");
+        Camera camera = UiKit.CreateCamera();
+        UiKit.AddBackdropSprite(camera);
+        Canvas canvas = UiKit.CreateCanvas("Lobby Canvas");
         // Above the reward layer's dimming backdrop (the overlay canvas, order 0) and below its items (order 50).
-        Canvas jackpot = SceneBuilder.CreateCanvas("Jackpot Canvas", SortingLayer.Overlay, 25);
+        Canvas jackpot = UiKit.CreateCanvas("Jackpot Canvas", SortingLayer.Overlay, 25);
         LobbySceneController controller = new GameObject("Lobby").AddComponent<LobbySceneController>();
         controller.uiCamera = camera;
         LobbyLayout.Build(canvas, jackpot, controller, LobbyData.Load());
         // Over the lobby, under the windows and the jackpot cover.
-        Canvas tutorial = SceneBuilder.CreateCanvas("Lobby Tutorial Canvas", SortingLayer.UI, 40);
+        Canvas tutorial = UiKit.CreateCanvas("Lobby Tutorial Canvas", SortingLayer.UI, 40);
         controller._lobbyTutorialController = LobbyTutorialLayout.Build(controller.gameObject, tutorial, camera, controller._lobbyPowerUpPanel!.Machines);
-        Canvas shop = SceneBuilder.CreateCanvas("Lobby Shop Canvas", SortingLayer.UI, 45);
+        Canvas shop = UiKit.CreateCanvas("Lobby Shop Canvas", SortingLayer.UI, 45);
         controller._shopScreen = ShopScreenLayout.Build(shop.transform);
     }
 }

@@ -2,8 +2,8 @@ using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 using Dabbleton.Tutorial;
-using Dabbleton.Windows.General;
 
 namespace Dabbleton.LobbyScene;
 
@@ -19,7 +19,7 @@ public static class LobbyTutorialLayout
         controller._uiCamera = camera;
         controller._rollButtonSlotMachineList.AddRange(machines);
 
-        GameObject blocker = DialogKit.Stretched("Tutorial Tap Blocker", canvas.transform);
+        GameObject blocker = UiKit.AddStretched(canvas.transform, "Tutorial Tap Blocker");
         blocker.AddComponent<TapBlocker>();
         blocker.SetActive(false);
         controller._tapBlocker = blocker;
@@ -29,13 +29,13 @@ public static class LobbyTutorialLayout
 
     private static LobbyTutorialScreen BuildScreen(Transform parent, int highlights)
     {
-        GameObject root = DialogKit.Stretched("Lobby Tutorial Screen", parent);
+        GameObject root = UiKit.AddStretched(parent, "Lobby Tutorial Screen");
         // Wired while inactive, so the screen's set-up finds its parts.
         root.SetActive(false);
         LobbyTutorialScreen screen = root.AddComponent<LobbyTutorialScreen>();
         screen._contentCanvasGroup = root.AddComponent<CanvasGroup>();
 
-        GameObject highlightParent = DialogKit.Stretched("Highlight", root.transform);
+        GameObject highlightParent = UiKit.AddStretched(root.transform, "Highlight");
         screen._highlightParent = highlightParent.rectTransform;
         GameObject band = GameObject.CreateUI("Dim Band", highlightParent.transform);
         screen._dimBand = band.rectTransform;
@@ -44,8 +44,8 @@ public static class LobbyTutorialLayout
         for (int i = 0; i < Math.Max(1, highlights); i++)
             screen._highlightRTList.Add(TutorialLayout.Frame(highlightParent.transform, "Highlight " + (i + 1), 40f, 10f).rectTransform);
 
-        Label hint = DialogKit.AddLocalizedLabel(root.transform, "Tap Hint", "tap_to_continue", "Tap to continue", 48f, Color.white, bold: true);
-        DialogKit.Place(hint.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 420f), new Vector2(800f, 80f));
+        Label hint = UiKit.AddLocalizedLabel(root.transform, "Tap Hint", "tap_to_continue", "Tap to continue", 48f, Color.white, UiFonts.Bold);
+        UiKit.Place(hint.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 420f), new Vector2(800f, 80f));
         screen._needToTapGO = hint.gameObject;
 
         screen._touchAreaGO = TutorialLayout.TouchArea(root.transform, screen.Continue);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 
 namespace Dabbleton.Map;
 
@@ -11,7 +12,6 @@ namespace Dabbleton.Map;
 /// </summary>
 public static class MapViewBuilder
 {
-    public static readonly Color Ink = Color.FromHtml("#2d1b4e");
     private static readonly Color s_fog = new(0.94f, 0.93f, 1f, 1f);
     private const float k_pointerSize = 120f;
 
@@ -187,8 +187,8 @@ public static class MapViewBuilder
         go.rectTransform!.Stretch();
         Label label = go.AddComponent<Label>();
         label.fontSize = size;
-        label.font = "Fredoka-Bold.ttf";
-        label.color = Ink;
+        label.font = UiFonts.Bold;
+        label.color = UiKit.Ink;
         label.alignment = TextAlignment.MiddleCenter;
         return label;
     }

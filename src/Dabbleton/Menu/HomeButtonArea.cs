@@ -2,7 +2,7 @@ using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
-using Dabbleton.Windows.General;
+using Dabbleton.General;
 
 namespace Dabbleton.Menu;
 
@@ -23,7 +23,7 @@ public class HomeButtonArea : Component
 
     public static HomeButtonArea Build(Transform page)
     {
-        GameObject root = DialogKit.Stretched("Home Buttons", page);
+        GameObject root = UiKit.AddStretched(page, "Home Buttons");
         HomeButtonArea area = root.AddComponent<HomeButtonArea>();
         area.Left = Column(root.transform, "Left Column", 0f, ColumnInset);
         area.Right = Column(root.transform, "Right Column", 1f, -ColumnInset);
@@ -50,19 +50,19 @@ public class HomeButtonArea : Component
     /// </summary>
     public static GameObject AddButton(RectTransform column, string clickName, string captionKey, string captionFallback, string iconSprite, Action<string> click)
     {
-        GameObject go = GameObject.CreateUI(DialogKit.ButtonObjectName(clickName), column);
+        GameObject go = GameObject.CreateUI(UiKit.ButtonObjectName(clickName), column);
         go.rectTransform!.sizeDelta = new Vector2(ButtonSize, ButtonSize);
         Image round = go.AddComponent<Image>();
         round.sprite = go.Host.Sprites.Get("ui/button_round_special");
         round.preserveAspect = true;
         go.AddComponent<Button>().BindClick(clickName, click);
 
-        Image icon = DialogKit.AddImage(go.transform, "Icon", iconSprite);
-        DialogKit.Place(icon.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(112f, 112f));
+        Image icon = UiKit.AddIcon(go.transform, "Icon", iconSprite);
+        UiKit.Place(icon.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(112f, 112f));
         icon.raycastTarget = false;
 
-        Label caption = DialogKit.AddLocalizedLabel(go.transform, "Label", captionKey, captionFallback, 34f, Color.white, bold: true);
-        DialogKit.Place(caption.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(ButtonSize + 60f, 52f));
+        Label caption = UiKit.AddLocalizedLabel(go.transform, "Label", captionKey, captionFallback, 34f, Color.white, UiFonts.Bold);
+        UiKit.Place(caption.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(ButtonSize + 60f, 52f));
         caption.enableAutoSizing = true;
         caption.fontSizeMin = 20f;
         caption.fontSizeMax = 34f;

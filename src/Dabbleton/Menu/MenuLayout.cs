@@ -3,9 +3,9 @@ using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 using Dabbleton.Map;
 using Dabbleton.Tutorial;
-using Dabbleton.Windows.General;
 
 namespace Dabbleton.Menu;
 
@@ -15,7 +15,6 @@ namespace Dabbleton.Menu;
 /// </summary>
 public static class MenuLayout
 {
-    public static readonly Color Ink = Color.FromHtml("#2d1b4e");
     public static readonly Color Gold = Color.FromHtml("#ffd23f");
 
     /// <summary>The bar is laid out in a 360-unit-wide space scaled onto the 1080-wide canvas.</summary>
@@ -80,20 +79,20 @@ public static class MenuLayout
 
     private static HomePage BuildHomePage(Canvas pageCanvas, Canvas mapCanvas)
     {
-        GameObject root = DialogKit.Stretched("Home Page", pageCanvas.transform);
+        GameObject root = UiKit.AddStretched(pageCanvas.transform, "Home Page");
         HomePage home = root.AddComponent<HomePage>();
         home._canvas = pageCanvas;
 
         Action<string> click = home.ClickButton;
-        GameObject play = DialogKit.BigButton(root.transform, "play", "play", "Play", "map/play_button", click, new Vector2(600f, 230f)).Button;
-        DialogKit.Place(play.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, PlayButtonY), new Vector2(600f, 230f));
+        GameObject play = UiKit.AddBigButton(root.transform, "play", "play", "Play", "map/play_button", click, new Vector2(600f, 230f)).Button;
+        UiKit.Place(play.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, PlayButtonY), new Vector2(600f, 230f));
         Label playLabel = play.transform.Find("Label")!.GetComponent<Label>()!;
         playLabel.rectTransform.offsetMax = new Vector2(-16f, -86f);
         playLabel.fontSizeMax = 76f;
         playLabel.fontSize = 76f;
         HomePlayButton playButton = play.AddComponent<HomePlayButton>();
-        playButton._levelText = DialogKit.AddLabel(play.transform, "Level", "Level 1", 46f, Gold, bold: true);
-        DialogKit.Place(playButton._levelText.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(520f, 70f));
+        playButton._levelText = UiKit.AddLabel(play.transform, "Level", "Level 1", 46f, Gold, UiFonts.Bold);
+        UiKit.Place(playButton._levelText.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(520f, 70f));
         home._playButton = playButton;
 
         home._treasureHuntPlayButton = BuildTreasureHuntButton(root.transform, click);
@@ -101,12 +100,12 @@ public static class MenuLayout
         BuildFeatureButtons(home, home._buttonArea, click);
 
         GameObject banner = GameObject.CreateUI("New Area Banner", root.transform);
-        DialogKit.Place(banner.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, -260f), new Vector2(900f, 230f));
+        UiKit.Place(banner.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, -260f), new Vector2(900f, 230f));
         banner.AddComponent<CanvasGroup>();
         Image ribbon = banner.AddComponent<Image>();
         ribbon.sprite = banner.Host.Sprites.Get("ui/ribbon");
         ribbon.raycastTarget = false;
-        Label bannerText = DialogKit.AddLocalizedLabel(banner.transform, "Text", "new_area_unlocked", "New area unlocked!", 64f, Color.white, bold: true);
+        Label bannerText = UiKit.AddLocalizedLabel(banner.transform, "Text", "new_area_unlocked", "New area unlocked!", 64f, Color.white, UiFonts.Bold);
         bannerText.rectTransform.Stretch();
         bannerText.rectTransform.offsetMin = new Vector2(90f, 20f);
         bannerText.rectTransform.offsetMax = new Vector2(-90f, -70f);
@@ -133,27 +132,27 @@ public static class MenuLayout
     private static TreasureHuntPlayButton BuildTreasureHuntButton(Transform parent, Action<string> click)
     {
         GameObject go = GameObject.CreateUI("Treasure Hunt Button", parent);
-        DialogKit.Place(go.rectTransform!, new Vector2(1f, 0f), new Vector2(-130f, 1330f), new Vector2(190f, 190f));
+        UiKit.Place(go.rectTransform!, new Vector2(1f, 0f), new Vector2(-130f, 1330f), new Vector2(190f, 190f));
         Image round = go.AddComponent<Image>();
         round.sprite = go.Host.Sprites.Get("ui/button_round_special");
         round.preserveAspect = true;
         go.AddComponent<Button>().BindClick("treasure_hunt", click);
-        Image pick = DialogKit.AddImage(go.transform, "Icon", "treasurehunt/shovel");
-        DialogKit.Place(pick.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(118f, 118f));
+        Image pick = UiKit.AddIcon(go.transform, "Icon", "treasurehunt/shovel");
+        UiKit.Place(pick.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(118f, 118f));
         pick.raycastTarget = false;
-        Label caption = DialogKit.AddLocalizedLabel(go.transform, "Label", "treasure_hunt", "Treasure Hunt", 36f, Color.white, bold: true);
-        DialogKit.Place(caption.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(260f, 56f));
+        Label caption = UiKit.AddLocalizedLabel(go.transform, "Label", "treasure_hunt", "Treasure Hunt", 36f, Color.white, UiFonts.Bold);
+        UiKit.Place(caption.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(260f, 56f));
         caption.enableAutoSizing = true;
         caption.fontSizeMin = 22f;
         caption.fontSizeMax = 36f;
 
         TreasureHuntPlayButton button = go.AddComponent<TreasureHuntPlayButton>();
-        Image bubble = DialogKit.AddImage(go.transform, "Hint Bubble", "map/tooltip", preserveAspect: false);
-        DialogKit.Sliced(bubble, bubble.gameObject, "map/tooltip", 1f);
-        DialogKit.Place(bubble.rectTransform, new Vector2(0.5f, 0f), button.anchoredPosition, new Vector2(170f, 140f));
+        Image bubble = UiKit.AddImage(go.transform, "Hint Bubble", "map/tooltip");
+        UiKit.Sliced(bubble, "map/tooltip", 1f);
+        UiKit.Place(bubble.rectTransform, new Vector2(0.5f, 0f), button.anchoredPosition, new Vector2(170f, 140f));
         bubble.raycastTarget = false;
-        Image chest = DialogKit.AddImage(bubble.transform, "Chest", "map/gate_chest_1");
-        DialogKit.Place(chest.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(96f, 96f));
+        Image chest = UiKit.AddIcon(bubble.transform, "Chest", "map/gate_chest_1");
+        UiKit.Place(chest.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(96f, 96f));
         chest.raycastTarget = false;
         button.bubbleChatRT = bubble.rectTransform;
         return button;
@@ -161,8 +160,8 @@ public static class MenuLayout
 
     private static MapSystem BuildMap(Canvas mapCanvas, GameObject banner, out MapTooltipController tooltips)
     {
-        GameObject root = DialogKit.Stretched("Map", mapCanvas.transform);
-        GameObject view = DialogKit.Stretched("Map View Area", root.transform);
+        GameObject root = UiKit.AddStretched(mapCanvas.transform, "Map");
+        GameObject view = UiKit.AddStretched(root.transform, "Map View Area");
         GameObject content = GameObject.CreateUI("Map Content", root.transform);
         content.rectTransform!.anchorMin = content.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
         GameObject grounds = GameObject.CreateUI("Grounds", content.transform);
@@ -185,7 +184,7 @@ public static class MenuLayout
 
     private static MenuEmptyPage BuildEmptyPage(Transform parent, (string Key, string Fallback, string Icon) page, int unlockRounds, string lockedKey)
     {
-        GameObject root = DialogKit.Stretched(page.Fallback + " Page", parent);
+        GameObject root = UiKit.AddStretched(parent, page.Fallback + " Page");
         Image backdrop = root.AddComponent<Image>();
         backdrop.sprite = root.Host.Sprites.Get("ui/backdrop_purple");
         MenuEmptyPage empty = root.AddComponent<MenuEmptyPage>();
@@ -194,13 +193,13 @@ public static class MenuLayout
 
         TitleRibbon(root.transform, page.Key, page.Fallback, 330f);
 
-        Image panel = DialogKit.AddImage(root.transform, "Panel", "ui/panel", preserveAspect: false);
-        DialogKit.Sliced(panel, panel.gameObject, "ui/panel", 1f);
-        DialogKit.Place(panel.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(860f, 620f));
-        Image icon = DialogKit.AddImage(panel.transform, "Icon", page.Icon);
-        DialogKit.Place(icon.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(220f, 220f));
-        Label note = DialogKit.AddLocalizedLabel(panel.transform, "Empty Note", "menu_page_empty", "Nothing here yet.", 56f, Ink, bold: true);
-        DialogKit.Place(note.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(760f, 200f));
+        Image panel = UiKit.AddImage(root.transform, "Panel", "ui/panel");
+        UiKit.Sliced(panel, "ui/panel", 1f);
+        UiKit.Place(panel.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(860f, 620f));
+        Image icon = UiKit.AddIcon(panel.transform, "Icon", page.Icon);
+        UiKit.Place(icon.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(220f, 220f));
+        Label note = UiKit.AddLocalizedLabel(panel.transform, "Empty Note", "menu_page_empty", "Nothing here yet.", 56f, UiKit.Ink, UiFonts.Bold);
+        UiKit.Place(note.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(760f, 200f));
         note.enableWordWrapping = true;
         root.SetActive(false);
         return empty;
@@ -209,9 +208,9 @@ public static class MenuLayout
     /// <summary>A page's title on a ribbon across the top, centred at <paramref name="y"/>.</summary>
     internal static Label TitleRibbon(Transform page, string key, string fallback, float y)
     {
-        Image ribbon = DialogKit.AddImage(page, "Title Ribbon", "ui/ribbon", preserveAspect: false);
-        DialogKit.Place(ribbon.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(760f, 170f));
-        Label title = DialogKit.AddLocalizedLabel(ribbon.transform, "Title", key, fallback, 70f, Color.white, bold: true);
+        Image ribbon = UiKit.AddImage(page, "Title Ribbon", "ui/ribbon");
+        UiKit.Place(ribbon.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(760f, 170f));
+        Label title = UiKit.AddLocalizedLabel(ribbon.transform, "Title", key, fallback, 70f, Color.white, UiFonts.Bold);
         title.rectTransform.Stretch();
         title.rectTransform.offsetMin = new Vector2(60f, 14f);
         title.rectTransform.offsetMax = new Vector2(-60f, -46f);
@@ -223,12 +222,12 @@ public static class MenuLayout
     private static MenuNavigationButtons BuildBar(Transform parent)
     {
         GameObject background = GameObject.CreateUI("Navigation Bar", parent);
-        DialogKit.Place(background.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -BarHeight * BarScale * 0.5f), new Vector2(1080f, BarHeight * BarScale + 12f));
+        UiKit.Place(background.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -BarHeight * BarScale * 0.5f), new Vector2(1080f, BarHeight * BarScale + 12f));
         Image barImage = background.AddComponent<Image>();
         barImage.sprite = background.Host.Sprites.Get("map/nav_bar");
 
         GameObject row = GameObject.CreateUI("Buttons", background.transform);
-        DialogKit.Place(row.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(360f, BarHeight));
+        UiKit.Place(row.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(360f, BarHeight));
         row.transform.localScale = new Vector3(BarScale, BarScale, 1f);
         HorizontalLayoutGroup layout = row.AddComponent<HorizontalLayoutGroup>();
         layout.childAlignment = TextAlignment.MiddleCenter;
@@ -252,14 +251,14 @@ public static class MenuLayout
         hit.color = Color.clear;
 
         GameObject content = GameObject.CreateUI("Content", go.transform);
-        DialogKit.Place(content.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MenuNavigationButton.k_hideSelectButtonWidth, BarHeight));
+        UiKit.Place(content.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MenuNavigationButton.k_hideSelectButtonWidth, BarHeight));
         button._buttonContentRectTransform = content.rectTransform;
         Image tile = content.AddComponent<Image>();
-        DialogKit.Sliced(tile, content, "map/nav_selected", 6f);
+        UiKit.Sliced(tile, "map/nav_selected", 6f);
         tile.raycastTarget = false;
         button._buttonBackgroundImage = tile;
 
-        Image icon = DialogKit.AddImage(content.transform, "Icon", page.Icon);
+        Image icon = UiKit.AddIcon(content.transform, "Icon", page.Icon);
         icon.raycastTarget = false;
         icon.rectTransform.Stretch();
         button._buttonIcon = icon.rectTransform;
@@ -267,20 +266,20 @@ public static class MenuLayout
         button.hideIconRect = new Vector4(10f, 10f, 10f, 10f);
         button.showIconRect = new Vector4(30f, 4f, 30f, 24f);
 
-        Label label = DialogKit.AddLocalizedLabel(content.transform, "Label", page.Key, page.Fallback, 13f, Color.white, bold: true);
-        DialogKit.Place(label.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(96f, 18f));
+        Label label = UiKit.AddLocalizedLabel(content.transform, "Label", page.Key, page.Fallback, 13f, Color.white, UiFonts.Bold);
+        UiKit.Place(label.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(96f, 18f));
         label.enableAutoSizing = true;
         label.fontSizeMin = 8f;
         label.fontSizeMax = 13f;
         button._buttonText = label;
 
-        Image padlock = DialogKit.AddImage(content.transform, "Lock", "ui/icon_lock");
-        DialogKit.Place(padlock.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(14f, 12f), new Vector2(22f, 22f));
+        Image padlock = UiKit.AddIcon(content.transform, "Lock", "ui/icon_lock");
+        UiKit.Place(padlock.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(14f, 12f), new Vector2(22f, 22f));
         padlock.raycastTarget = false;
         button._lockIcon = padlock.gameObject;
 
         GameObject badge = GameObject.CreateUI("Badge", content.transform);
-        DialogKit.Place(badge.rectTransform!, new Vector2(1f, 0f), new Vector2(-12f, 10f), new Vector2(14f, 14f));
+        UiKit.Place(badge.rectTransform!, new Vector2(1f, 0f), new Vector2(-12f, 10f), new Vector2(14f, 14f));
         Shape dot = badge.AddComponent<Shape>();
         dot.kind = ShapeKind.Circle;
         dot.color = Color.FromHtml("#ff5468");
@@ -291,12 +290,12 @@ public static class MenuLayout
         button._notifIcon = badge;
 
         GameObject bubble = GameObject.CreateUI(page.Fallback + " Locked Bubble", bar);
-        DialogKit.Place(bubble.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, -110f), new Vector2(820f, 150f));
+        UiKit.Place(bubble.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, -110f), new Vector2(820f, 150f));
         button._messageTooltip = bubble.AddComponent<CanvasGroup>();
         Image bubbleImage = bubble.AddComponent<Image>();
-        DialogKit.Sliced(bubbleImage, bubble, "ui/tooltip", 1f);
+        UiKit.Sliced(bubbleImage, "ui/tooltip", 1f);
         bubbleImage.raycastTarget = false;
-        Label message = DialogKit.AddLabel(bubble.transform, "Text", string.Empty, 44f, Ink, bold: true);
+        Label message = UiKit.AddLabel(bubble.transform, "Text", string.Empty, 44f, UiKit.Ink, UiFonts.Bold);
         message.rectTransform.Stretch();
         message.rectTransform.offsetMin = new Vector2(30f, 10f);
         message.rectTransform.offsetMax = new Vector2(-30f, -34f);
@@ -312,15 +311,15 @@ public static class MenuLayout
 
     private static MenuTutorialScreen BuildTutorialScreen(Transform parent)
     {
-        GameObject root = DialogKit.Stretched("Menu Tutorial Screen", parent);
+        GameObject root = UiKit.AddStretched(parent, "Menu Tutorial Screen");
         MenuTutorialScreen screen = root.AddComponent<MenuTutorialScreen>();
         screen._contentCanvasGroup = root.AddComponent<CanvasGroup>();
 
-        GameObject full = DialogKit.Stretched("Dim", root.transform);
+        GameObject full = UiKit.AddStretched(root.transform, "Dim");
         full.AddComponent<Image>().color = TutorialLayout.Dim;
         screen._fullDim = full;
 
-        GameObject highlightParent = DialogKit.Stretched("Highlight", root.transform);
+        GameObject highlightParent = UiKit.AddStretched(root.transform, "Highlight");
         screen._highlightParent = highlightParent.rectTransform;
         screen._highlightRT = TutorialLayout.Frame(highlightParent.transform, "Frame", 40f, 10f).rectTransform;
         // The dim panes around the frame leave the highlighted button bright; they close in with the frame.

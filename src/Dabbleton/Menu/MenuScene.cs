@@ -24,11 +24,11 @@ public static class MenuScene
 
     private static void Build()
     {
-        Camera camera = SceneBuilder.CreateCamera();
-        Canvas mapCanvas = SceneBuilder.CreateCanvas("Map Canvas", SortingLayer.UI, -10);
-        Canvas pageCanvas = SceneBuilder.CreateCanvas("Menu Canvas");
-        Canvas barCanvas = SceneBuilder.CreateCanvas("Navigation Canvas", SortingLayer.UI, 10);
-        Canvas tutorialCanvas = SceneBuilder.CreateCanvas("Menu Tutorial Canvas", SortingLayer.Windows, 500);
+        Camera camera = UiKit.CreateCamera();
+        Canvas mapCanvas = UiKit.CreateCanvas("Map Canvas", SortingLayer.UI, -10);
+        Canvas pageCanvas = UiKit.CreateCanvas("Menu Canvas");
+        Canvas barCanvas = UiKit.CreateCanvas("Navigation Canvas", SortingLayer.UI, 10);
+        Canvas tutorialCanvas = UiKit.CreateCanvas("Menu Tutorial Canvas", SortingLayer.Windows, 500);
 
         var controllerObject = new GameObject("Menu");
         controllerObject.SetActive(false);

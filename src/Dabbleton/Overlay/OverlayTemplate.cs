@@ -6,7 +6,6 @@ using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
 using Dabbleton.General;
 using Dabbleton.Localization;
-using Dabbleton.Windows.General;
 
 namespace Dabbleton.Overlay;
 
@@ -28,7 +27,7 @@ public static class OverlayTemplate
         GameObject canvasObject = GameObject.CreateUI("Overlay Canvas", root.transform);
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.sortingLayerName = SortingLayer.Overlay;
-        GameObject content = DialogKit.Stretched("Content", canvasObject.transform);
+        GameObject content = UiKit.AddStretched(canvasObject.transform, "Content");
 
         Overlay overlay = root.AddComponent<Overlay>();
         overlay.overlayCanvas = canvas;
@@ -40,7 +39,7 @@ public static class OverlayTemplate
         overlay.networkLoadingOverlay = BuildNetworkLoading(content.transform);
         overlay.bannerAdsOverlay = BuildBannerAds(content.transform);
 
-        GameObject other = DialogKit.Stretched("Other Overlay", content.transform);
+        GameObject other = UiKit.AddStretched(content.transform, "Other Overlay");
         OtherOverlay holder = other.AddComponent<OtherOverlay>();
         holder.topOverlayParent = other.transform;
         overlay.otherOverlay = holder;
@@ -49,7 +48,7 @@ public static class OverlayTemplate
 
     private static BlackBackgroundOverlay BuildBlackBackground(Transform parent)
     {
-        GameObject go = DialogKit.Stretched("Black Background", parent);
+        GameObject go = UiKit.AddStretched(parent, "Black Background");
         Image image = go.AddComponent<Image>();
         image.color = BlackBackgroundOverlay.HIDE_COLOR;
         BlackBackgroundOverlay screen = go.AddComponent<BlackBackgroundOverlay>();
@@ -60,7 +59,7 @@ public static class OverlayTemplate
     // Two banks of cloud close from the top and the bottom, with puffs sliding in from the sides over the seam.
     private static SceneLoadingOverlay BuildSceneLoading(Transform parent)
     {
-        GameObject go = DialogKit.Stretched("Scene Loading", parent);
+        GameObject go = UiKit.AddStretched(parent, "Scene Loading");
         go.AddComponent<TapBlocker>();
         GameObject clouds = GameObject.CreateUI("Clouds", go.transform);
         clouds.rectTransform!.sizeDelta = s_screen;
@@ -118,7 +117,7 @@ public static class OverlayTemplate
 
     private static MapLevelCompleteOverlay BuildLevelComplete(Transform parent)
     {
-        GameObject go = DialogKit.Stretched("Map Level Complete", parent);
+        GameObject go = UiKit.AddStretched(parent, "Map Level Complete");
         go.AddComponent<TapBlocker>();
         GameObject banner = GameObject.CreateUI("Banner", go.transform);
         RectTransform bannerRect = banner.rectTransform!;
@@ -130,15 +129,14 @@ public static class OverlayTemplate
 
         // Dark text on the banner's gold face: the clouds behind it are white.
         Color ink = Color.FromHtml("#2D1B4E");
-        Label title = SceneBuilder.AddLabel(banner.transform, "Title", string.Empty, 54f, new Vector2(0.5f, 0.36f), new Vector2(620f, 90f), ink);
-        title.font = "Fredoka-Bold.ttf";
+        Label title = UiKit.AddLabel(banner.transform, "Title", string.Empty, 54f, ink).At(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(620f, 90f));
+        title.font = UiFonts.Bold;
         title.alignment = TextAlignment.MiddleCenter;
         title.enableAutoSizing = true;
         title.fontSizeMin = 32f;
         title.fontSizeMax = 54f;
-        Label level = SceneBuilder.AddLabel(banner.transform, "Level", string.Empty, 96f, new Vector2(0.5f, 0.62f),
-            new Vector2(600f, 120f), ink);
-        level.font = "Fredoka-Bold.ttf";
+        Label level = UiKit.AddLabel(banner.transform, "Level", string.Empty, 96f, ink).At(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(600f, 120f));
+        level.font = UiFonts.Bold;
         level.alignment = TextAlignment.MiddleCenter;
 
         Animator animator = go.AddComponent<Animator>();
@@ -170,7 +168,7 @@ public static class OverlayTemplate
 
     private static NetworkLoadingOverlay BuildNetworkLoading(Transform parent)
     {
-        GameObject go = DialogKit.Stretched("Network Loading", parent);
+        GameObject go = UiKit.AddStretched(parent, "Network Loading");
         TapBlocker blocker = go.AddComponent<TapBlocker>();
         blocker.color = new Color(0.06f, 0.02f, 0.16f, 0.45f);
         GameObject panel = GameObject.CreateUI("Panel", go.transform);
@@ -185,7 +183,7 @@ public static class OverlayTemplate
     // A black cover with the ball logo, the step's text and, after a failure, the retry button.
     private static GameSystemsLoadingOverlay BuildGameSystemsLoading(Transform parent)
     {
-        GameObject go = DialogKit.Stretched("Game Systems Loading", parent);
+        GameObject go = UiKit.AddStretched(parent, "Game Systems Loading");
         go.AddComponent<TapBlocker>();
         Image background = go.AddComponent<Image>();
         background.color = Color.black;
@@ -199,9 +197,8 @@ public static class OverlayTemplate
         logoImage.preserveAspect = true;
         logoImage.raycastTarget = false;
 
-        Label description = SceneBuilder.AddLabel(go.transform, "Loading Description", string.Empty, 52f,
-            new Vector2(0.5f, 0.6f), new Vector2(940f, 360f), Color.white);
-        description.font = "Fredoka-Medium.ttf";
+        Label description = UiKit.AddLabel(go.transform, "Loading Description", string.Empty, 52f, Color.white).At(new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(940f, 360f));
+        description.font = UiFonts.Medium;
         description.alignment = TextAlignment.MiddleCenter;
         description.enableWordWrapping = true;
         description.enableAutoSizing = true;
@@ -217,9 +214,8 @@ public static class OverlayTemplate
         retryImage.sprite = go.Host.Sprites.Get("ui/button_positive");
         retryImage.type = ImageType.Sliced;
         retry.AddComponent<Button>().BindClick("retry", _ => screen.RetryRequest());
-        Label retryLabel = SceneBuilder.AddLabel(retry.transform, "Label", Translation.Get("retry", "Retry"), 54f,
-            new Vector2(0.5f, 0.5f), new Vector2(340f, 110f), Color.white);
-        retryLabel.font = "Fredoka-Bold.ttf";
+        Label retryLabel = UiKit.AddLabel(retry.transform, "Label", Translation.Get("retry", "Retry"), 54f, Color.white).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 110f));
+        retryLabel.font = UiFonts.Bold;
         retryLabel.alignment = TextAlignment.MiddleCenter;
         retry.SetActive(false);
 

@@ -4,6 +4,7 @@ using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Particles;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 using Dabbleton.Reward;
 
 namespace Dabbleton.Panel;
@@ -116,7 +117,7 @@ public static class PanelTemplates
         labelRect.offsetMin = new Vector2(30f, 0f);
         labelRect.offsetMax = new Vector2(-26f, 0f);
         Label amount = labelRect.gameObject.AddComponent<Label>();
-        amount.font = "Fredoka-Bold.ttf";
+        amount.font = UiFonts.Bold;
         amount.fontSize = 16f;
         amount.enableAutoSizing = true;
         amount.fontSizeMin = 10f;

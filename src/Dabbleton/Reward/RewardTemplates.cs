@@ -66,15 +66,14 @@ public static class RewardTemplates
         ribbonImage.sprite = root.Host.Sprites.Get("ui/ribbon");
         ribbonImage.preserveAspect = true;
         ribbonImage.raycastTarget = false;
-        Label title = SceneBuilder.AddLabel(ribbon, "Title", string.Empty, 76f, new Vector2(0.5f, 0.42f), new Vector2(620f, 110f), Color.white);
-        title.font = "Fredoka-Bold.ttf";
+        Label title = UiKit.AddLabel(ribbon, "Title", string.Empty, 76f, Color.white).At(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(620f, 110f));
+        title.font = UiFonts.Bold;
         title.alignment = TextAlignment.MiddleCenter;
         title.enableAutoSizing = true;
         title.fontSizeMin = 40f;
         title.fontSizeMax = 76f;
 
-        Label description = SceneBuilder.AddLabel(main, "Description", string.Empty, 52f, new Vector2(0.5f, 0.36f),
-            new Vector2(900f, 140f), Color.FromHtml("#ffe88f"));
+        Label description = UiKit.AddLabel(main, "Description", string.Empty, 52f, Color.FromHtml("#ffe88f")).At(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(900f, 140f));
         description.alignment = TextAlignment.MiddleCenter;
         description.enableWordWrapping = true;
 
@@ -100,8 +99,7 @@ public static class RewardTemplates
         items.sizeDelta = Vector2.Zero;
         items.localScale = new Vector3(ItemsScale, -ItemsScale, 1f);
 
-        Label tap = SceneBuilder.AddLabel(main, "Tap To Claim", Translation.Get("tap_to_continue", "Tap to continue"), 56f,
-            new Vector2(0.5f, 0.72f), new Vector2(800f, 100f), Color.white);
+        Label tap = UiKit.AddLabel(main, "Tap To Claim", Translation.Get("tap_to_continue", "Tap to continue"), 56f, Color.white).At(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(800f, 100f));
         tap.alignment = TextAlignment.MiddleCenter;
 
         GameObject tapArea = GameObject.CreateUI("Tap Area", canvasObject.transform);
@@ -148,8 +146,8 @@ public static class RewardTemplates
         icon.preserveAspect = true;
         icon.raycastTarget = false;
 
-        Label amount = SceneBuilder.AddLabel(content, "Amount", string.Empty, 26f, new Vector2(0.5f, 0.9f), new Vector2(130f, 36f), Color.white);
-        amount.font = "Fredoka-Bold.ttf";
+        Label amount = UiKit.AddLabel(content, "Amount", string.Empty, 26f, Color.white).At(new Vector2(0.5f, 0.9f), Vector2.Zero, new Vector2(130f, 36f));
+        amount.font = UiFonts.Bold;
         amount.alignment = TextAlignment.MiddleCenter;
         amount.enableAutoSizing = true;
         amount.fontSizeMin = 14f;

@@ -15,7 +15,7 @@ public class SetupSceneController : RootSceneController
     protected override void Awake()
     {
         // The background fills the camera's height whatever the screen's proportions.
-        if (_uiCamera != null && _background != null) SceneBuilder.FitHeight(_background, _uiCamera);
+        if (_uiCamera != null && _background != null) UiKit.FitHeight(_background, _uiCamera);
     }
 
     protected override bool ShouldLoadGameSystemsBeforeStart() => false;

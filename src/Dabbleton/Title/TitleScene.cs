@@ -20,23 +20,23 @@ public static class TitleScene
 
     private static void Build()
     {
-        Camera camera = SceneBuilder.CreateCamera();
+        Camera camera = UiKit.CreateCamera();
         var background = new GameObject("Background").AddComponent<SpriteRenderer>();
-        background.sprite = camera.Host.Sprites.Get(SceneBuilder.BackdropSprite);
+        background.sprite = camera.Host.Sprites.Get(UiKit.BackdropSprite);
         var logo = new GameObject("Logo").AddComponent<SpriteRenderer>();
         logo.sprite = camera.Host.Sprites.Get("overlay/logo_balls");
         logo.transform.localPosition = new Vector3(0f, -2.3f, 0f);
         logo.transform.localScale = new Vector3(1.05f, 1.05f, 1f);
-        Canvas canvas = SceneBuilder.CreateCanvas("Title Canvas");
+        Canvas canvas = UiKit.CreateCanvas("Title Canvas");
         AddLogoLetters(camera, logo, canvas);
-        Label name = SceneBuilder.AddLabel(canvas.transform, "Game Name", DabbletonGame.Title, 170f, new Vector2(0.5f, 0.5f), new Vector2(1000f, 220f), Color.white);
-        name.font = "Fredoka-Bold.ttf";
-        SceneBuilder.AddLabel(canvas.transform, "Tagline", "75-ball bingo", 60f, new Vector2(0.5f, 0.58f), new Vector2(1000f, 100f), Color.FromHtml("#ffd23f"));
+        Label name = UiKit.AddLabel(canvas.transform, "Game Name", DabbletonGame.Title, 170f, Color.white).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 220f));
+        name.font = UiFonts.Bold;
+        UiKit.AddLabel(canvas.transform, "Tagline", "75-ball bingo", 60f, Color.FromHtml("#ffd23f")).At(new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(1000f, 100f));
 
-        Label loading = SceneBuilder.AddLabel(canvas.transform, "Loading Text", string.Empty, 58f, new Vector2(0.5f, 0.8f), new Vector2(1000f, 110f), Color.white);
-        loading.font = "Fredoka-SemiBold.ttf";
+        Label loading = UiKit.AddLabel(canvas.transform, "Loading Text", string.Empty, 58f, Color.white).At(new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(1000f, 110f));
+        loading.font = UiFonts.SemiBold;
         loading.alignment = TextAlignment.MiddleCenter;
-        Label version = SceneBuilder.AddLabel(canvas.transform, "Version Text", string.Empty, 38f, new Vector2(0.5f, 0.965f), new Vector2(1000f, 60f), Color.FromHtml("#c9b8f0"));
+        Label version = UiKit.AddLabel(canvas.transform, "Version Text", string.Empty, 38f, Color.FromHtml("#c9b8f0")).At(new Vector2(0.5f, 0.965f), Vector2.Zero, new Vector2(1000f, 60f));
         version.alignment = TextAlignment.MiddleCenter;
 
         // A full-screen tap area, hidden until loading ends.
@@ -79,9 +79,8 @@ public static class TitleScene
         {
             Vector2 world = new Vector2(origin.X, origin.Y) + (s_logoBalls[i] - size * 0.5f) * scale;
             Vector2 point = camera.WorldToReference(world, reference);
-            Label letter = SceneBuilder.AddLabel(canvas.transform, "Logo " + letters[i], letters[i].ToString(), 80f,
-                point / reference, new Vector2(140f, 140f), Color.FromHtml("#2d1b4e"));
-            letter.font = "Fredoka-Bold.ttf";
+            Label letter = UiKit.AddLabel(canvas.transform, "Logo " + letters[i], letters[i].ToString(), 80f, Color.FromHtml("#2d1b4e")).At(point / reference, Vector2.Zero, new Vector2(140f, 140f));
+            letter.font = UiFonts.Bold;
         }
     }
 }

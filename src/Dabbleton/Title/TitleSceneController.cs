@@ -69,7 +69,7 @@ public class TitleSceneController : RootSceneController
 
     protected override void Awake()
     {
-        if (_background != null && _uiCamera != null) SceneBuilder.FitHeight(_background, _uiCamera);
+        if (_background != null && _uiCamera != null) UiKit.FitHeight(_background, _uiCamera);
         _buttonsGroup?.SetActive(false);
         _tapToContinueObject?.SetActive(false);
         if (_versionText != null) _versionText.text = "Version " + Host.Application.version;

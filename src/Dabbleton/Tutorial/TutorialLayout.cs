@@ -2,7 +2,7 @@ using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
-using Dabbleton.Windows.General;
+using Dabbleton.General;
 
 namespace Dabbleton.Tutorial;
 
@@ -44,7 +44,7 @@ public static class TutorialLayout
     /// <summary>The full-screen tap that continues a step; off until a step asks for it.</summary>
     public static GameObject TouchArea(Transform parent, Action onTap)
     {
-        GameObject touchArea = DialogKit.Stretched("Touch Area", parent);
+        GameObject touchArea = UiKit.AddStretched(parent, "Touch Area");
         touchArea.AddComponent<TapBlocker>().onTap.AddListener(onTap);
         touchArea.SetActive(false);
         return touchArea;
@@ -67,12 +67,12 @@ public static class TutorialLayout
     public static (RectTransform Panel, CanvasGroup Group, Label Text) DescriptionPanel(Transform parent, Vector2 size, float fontSize)
     {
         GameObject panel = GameObject.CreateUI("Description Panel", parent);
-        DialogKit.Place(panel.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        UiKit.Place(panel.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         CanvasGroup group = panel.AddComponent<CanvasGroup>();
         Image panelImage = panel.AddComponent<Image>();
-        DialogKit.Sliced(panelImage, panel, "ui/panel", 1f);
+        UiKit.Sliced(panelImage, "ui/panel", 1f);
         panelImage.raycastTarget = false;
-        Label text = DialogKit.AddLabel(panel.transform, "Description", string.Empty, fontSize, DialogKit.Ink, bold: true);
+        Label text = UiKit.AddLabel(panel.transform, "Description", string.Empty, fontSize, UiKit.Ink, UiFonts.Bold);
         text.rectTransform.Stretch();
         text.rectTransform.offsetMin = new Vector2(50f, 30f);
         text.rectTransform.offsetMax = new Vector2(-50f, -30f);

@@ -23,7 +23,7 @@ internal sealed class PanelTestGame : IDisposable
         ServiceLocator.ResetStatics();
         EventBusUtil.Initialize();
         Game = new HeadlessGame(new HostOptions { DeveloperMode = developerMode });
-        Game.Host.Scenes.Register(0, "Test", _ => SceneBuilder.CreateCamera());
+        Game.Host.Scenes.Register(0, "Test", _ => UiKit.CreateCamera());
         PanelTemplates.Register(Game.Host);
         Game.Start(0);
         LocalSave store = _files.NewStore();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 using Dabbleton.Utilities;
 using SkiaSharp;
 using Xunit.Abstractions;
@@ -47,7 +48,7 @@ public sealed class StyledTextWrapScreenshotTests(ITestOutputHelper output)
         Label label = go.AddComponent<Label>();
         label.text = text;
         label.fontSize = 90f;
-        label.font = "Fredoka-Bold.ttf";
+        label.font = UiFonts.Bold;
         label.color = Color.FromHtml("#ff00ff");
         label.enableWordWrapping = false;
         StyledTextWrap wrap = go.AddComponent<StyledTextWrap>();

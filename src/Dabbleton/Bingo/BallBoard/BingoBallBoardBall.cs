@@ -5,6 +5,7 @@ using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 
 namespace Dabbleton.Bingo.BallBoard;
 
@@ -32,7 +33,7 @@ public sealed class BingoBallBoardBall : Component
         GameObject text = GameObject.CreateUI("Text", go.transform);
         text.rectTransform!.Stretch();
         ball._ballText = text.AddComponent<Label>();
-        ball._ballText.font = "Fredoka-Bold.ttf";
+        ball._ballText.font = UiFonts.Bold;
         ball._ballText.fontSize = size * 0.52f;
         ball._ballText.alignment = TextAlignment.MiddleCenter;
         ball._ballText.color = Color.white;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 using Quorvane.System.EventBus;
 
 namespace Dabbleton.Bingo.BallBoard;
@@ -56,7 +57,7 @@ public sealed class BingoBallBoardViewRenderer : Component, BingoBallBoardView
             letterText.rectTransform!.Stretch();
             Label label = letterText.AddComponent<Label>();
             label.text = s_letters[letter];
-            label.font = "Fredoka-Bold.ttf";
+            label.font = UiFonts.Bold;
             label.fontSize = ball * 0.62f;
             label.alignment = TextAlignment.MiddleCenter;
             label.color = Color.white;

@@ -3,13 +3,13 @@ using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 
 namespace Dabbleton.Bingo.Calls;
 
 /// <summary>One called ball of the row: its picture, letter and number.</summary>
 public sealed class BingoCallBall : Component
 {
-    public static readonly Color Ink = Color.FromBytes(0x2d, 0x1b, 0x4e);
 
     public Label? numberLabel;
     public Label? letterLabel;
@@ -30,19 +30,19 @@ public sealed class BingoCallBall : Component
         letter.rectTransform!.sizeDelta = new Vector2(size * 0.5f, size * 0.2f);
         letter.rectTransform.anchoredPosition = new Vector2(0f, -size * 0.17f);
         ball.letterLabel = letter.AddComponent<Label>();
-        ball.letterLabel.font = "Fredoka-Bold.ttf";
+        ball.letterLabel.font = UiFonts.Bold;
         ball.letterLabel.fontSize = size * 0.16f;
         ball.letterLabel.alignment = TextAlignment.MiddleCenter;
-        ball.letterLabel.color = Ink;
+        ball.letterLabel.color = UiKit.Ink;
 
         GameObject number = GameObject.CreateUI("Number", go.transform);
         number.rectTransform!.sizeDelta = new Vector2(size * 0.56f, size * 0.34f);
         number.rectTransform.anchoredPosition = new Vector2(0f, size * 0.04f);
         ball.numberLabel = number.AddComponent<Label>();
-        ball.numberLabel.font = "Fredoka-Bold.ttf";
+        ball.numberLabel.font = UiFonts.Bold;
         ball.numberLabel.fontSize = size * 0.3f;
         ball.numberLabel.alignment = TextAlignment.MiddleCenter;
-        ball.numberLabel.color = Ink;
+        ball.numberLabel.color = UiKit.Ink;
         return go;
     }
 

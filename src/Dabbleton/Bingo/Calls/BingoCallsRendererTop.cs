@@ -6,6 +6,7 @@ using Dabbleton.Engine.Pooling;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 
 namespace Dabbleton.Bingo.Calls;
 
@@ -124,7 +125,7 @@ public sealed class BingoCallsRendererTop : BingoCallsRenderer
         go.rectTransform!.sizeDelta = box;
         Label label = go.AddComponent<Label>();
         label.text = text;
-        label.font = "Fredoka-Bold.ttf";
+        label.font = UiFonts.Bold;
         label.fontSize = size;
         label.alignment = TextAlignment.MiddleCenter;
         label.color = color;

@@ -5,6 +5,7 @@ using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 
 namespace Dabbleton.Bingo.Card;
 
@@ -51,7 +52,7 @@ public sealed class BingoCardDaub : Component
         GameObject number = GameObject.CreateUI("Daubed Number", go.transform);
         number.rectTransform!.sizeDelta = new Vector2(size, size);
         Label label = number.AddComponent<Label>();
-        label.font = "Fredoka-Bold.ttf";
+        label.font = UiFonts.Bold;
         label.fontSize = size * 0.46f;
         label.alignment = TextAlignment.MiddleCenter;
         label.color = DaubedNumberColor;

@@ -6,6 +6,7 @@ using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 
 namespace Dabbleton.Bingo.Card;
 
@@ -43,7 +44,7 @@ public sealed class BingoCardNumber : Component
         GameObject text = GameObject.CreateUI("Text", go.transform);
         text.rectTransform!.sizeDelta = new Vector2(size, size);
         cell.numberLabel = text.AddComponent<Label>();
-        cell.numberLabel.font = "Fredoka-Bold.ttf";
+        cell.numberLabel.font = UiFonts.Bold;
         cell.numberLabel.fontSize = size * 0.5f;
         cell.numberLabel.alignment = TextAlignment.MiddleCenter;
         cell.numberLabel.color = TextColor;

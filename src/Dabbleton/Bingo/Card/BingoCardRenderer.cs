@@ -8,6 +8,7 @@ using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 using Quorvane.System.EventBus;
 
 namespace Dabbleton.Bingo.Card;
@@ -105,7 +106,7 @@ public sealed class BingoCardRenderer : Component, BingoCardView
             letter.rectTransform!.Stretch();
             Label label = letter.AddComponent<Label>();
             label.text = s_letters[column];
-            label.font = "Fredoka-Bold.ttf";
+            label.font = UiFonts.Bold;
             label.fontSize = tile * 0.6f;
             label.alignment = TextAlignment.MiddleCenter;
             label.color = Color.white;
@@ -126,7 +127,7 @@ public sealed class BingoCardRenderer : Component, BingoCardView
         bannerText.rectTransform!.sizeDelta = new Vector2(frameSize.X * 0.62f, frameSize.X * 0.2f);
         bannerText.rectTransform.anchoredPosition = new Vector2(0f, -frameSize.X * 0.02f);
         card.bingoBannerText = bannerText.AddComponent<Label>();
-        card.bingoBannerText.font = "Fredoka-Bold.ttf";
+        card.bingoBannerText.font = UiFonts.Bold;
         card.bingoBannerText.fontSize = frameSize.X * 0.12f;
         card.bingoBannerText.enableAutoSizing = true;
         card.bingoBannerText.fontSizeMin = frameSize.X * 0.05f;

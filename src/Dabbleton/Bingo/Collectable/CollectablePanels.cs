@@ -2,6 +2,7 @@ using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 
 namespace Dabbleton.Bingo.Collectable;
 
@@ -50,7 +51,7 @@ public static class CollectablePanels
         caption.rectTransform!.sizeDelta = new Vector2(s_counterSize.X - s_counterSize.Y, s_counterSize.Y);
         caption.rectTransform.anchoredPosition = new Vector2(s_counterSize.Y * 0.5f, 0f);
         Label label = caption.AddComponent<Label>();
-        label.font = "Fredoka-Bold.ttf";
+        label.font = UiFonts.Bold;
         label.fontSize = s_counterSize.Y * 0.55f;
         label.alignment = TextAlignment.MiddleCenter;
         label.color = Color.white;

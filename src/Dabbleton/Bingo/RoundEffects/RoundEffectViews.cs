@@ -3,6 +3,7 @@ using Dabbleton.Engine.Animation;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 
 namespace Dabbleton.Bingo.RoundEffects;
 
@@ -25,7 +26,7 @@ public static class RoundEffectViews
         GameObject text = GameObject.CreateUI("Count", burst.transform);
         text.rectTransform!.Stretch();
         Label label = text.AddComponent<Label>();
-        label.font = "Fredoka-Bold.ttf";
+        label.font = UiFonts.Bold;
         label.fontSize = 240f;
         label.alignment = TextAlignment.MiddleCenter;
         label.color = Color.white;
@@ -76,7 +77,7 @@ public static class RoundEffectViews
         GameObject text = GameObject.CreateUI("Text", banner.transform);
         text.rectTransform!.Stretch();
         Label label = text.AddComponent<Label>();
-        label.font = "Fredoka-Bold.ttf";
+        label.font = UiFonts.Bold;
         label.fontSize = 110f;
         label.alignment = TextAlignment.MiddleCenter;
         label.color = Color.white;

@@ -5,7 +5,7 @@ using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Particles;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
-using Dabbleton.Windows.General;
+using Dabbleton.General;
 
 namespace Dabbleton.Bingo.Summary;
 
@@ -15,7 +15,6 @@ namespace Dabbleton.Bingo.Summary;
 /// </summary>
 public static class BingoSummaryView
 {
-    public static readonly Color Ink = Color.FromHtml("#2d1b4e");
     private static readonly string[] s_bannerTexts = { "BINGO!", "DOUBLE BINGO!", "TRIPLE BINGO!", "MEGA BINGO!", "EPIC BINGO!" };
 
     public static BingoSummary Create(Transform parent)
@@ -62,14 +61,14 @@ public static class BingoSummaryView
 
         // Header with the title.
         GameObject header = GameObject.CreateUI("Header", content.transform);
-        DialogKit.Place(header.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(920f, 300f));
+        UiKit.Place(header.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(920f, 300f));
         Image headerImage = header.AddComponent<Image>();
         headerImage.sprite = sprites.Get("round/summary_header");
         headerImage.preserveAspect = true;
         summary.headerRect = header.rectTransform;
         BingoSummaryTitle title = header.AddComponent<BingoSummaryTitle>();
-        Label titleLabel = DialogKit.AddLabel(header.transform, "Title", string.Empty, 96f, Color.white, bold: true);
-        DialogKit.Place(titleLabel.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(760f, 150f));
+        Label titleLabel = UiKit.AddLabel(header.transform, "Title", string.Empty, 96f, Color.white, UiFonts.Bold);
+        UiKit.Place(titleLabel.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(760f, 150f));
         titleLabel.enableAutoSizing = true;
         titleLabel.fontSizeMin = 48f;
         titleLabel.fontSizeMax = 96f;
@@ -79,7 +78,7 @@ public static class BingoSummaryView
         summary.totalBingo = BuildTotal(content.transform, sprites);
 
         GameObject rows = GameObject.CreateUI("Rows", content.transform);
-        DialogKit.Place(rows.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 1180f), new Vector2(820f, 560f));
+        UiKit.Place(rows.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 1180f), new Vector2(820f, 560f));
         VerticalLayoutGroup layout = rows.AddComponent<VerticalLayoutGroup>();
         layout.spacing = 18f;
         layout.childAlignment = TextAlignment.TopCenter;
@@ -102,17 +101,15 @@ public static class BingoSummaryView
 
         // The double-reward offer hangs from a point above the continue button.
         GameObject offerAnchor = GameObject.CreateUI("Double Reward Anchor", content.transform);
-        DialogKit.Place(offerAnchor.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -480f), Vector2.Zero);
-        (GameObject doubleButton, Label doubleLabel) = DialogKit.BigButton(offerAnchor.transform, "double_rewards", "double_rewards", "Double Rewards",
-            "ui/button_special", summary.ClickButton, new Vector2(640f, 150f));
+        UiKit.Place(offerAnchor.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -480f), Vector2.Zero);
+        (GameObject doubleButton, Label doubleLabel) = UiKit.AddBigButton(offerAnchor.transform, "double_rewards", "double_rewards", "Double Rewards", "ui/button_special", summary.ClickButton, new Vector2(640f, 150f));
         doubleLabel.rectTransform.offsetMin = new Vector2(120f, 6f);
         Image video = Picture(doubleButton.transform, "Video Icon", sprites.Get("ui/icon_video"), new Vector2(0f, 0.5f), new Vector2(78f, -6f), new Vector2(92f, 92f));
         video.raycastTarget = false;
         summary.doubleRewardsWatchAdsButton = doubleButton.AddComponent<CanvasGroup>();
         doubleButton.SetActive(false);
 
-        (GameObject continueButton, _) = DialogKit.BigButton(content.transform, "continue", "continue", "Continue",
-            "ui/button_positive", summary.ClickButton, new Vector2(520f, 150f));
+        (GameObject continueButton, _) = UiKit.AddBigButton(content.transform, "continue", "continue", "Continue", "ui/button_positive", summary.ClickButton, new Vector2(520f, 150f));
         RectTransform continueRect = continueButton.rectTransform!;
         continueRect.anchorMin = continueRect.anchorMax = new Vector2(0.5f, 1f);
         summary.continueButtonCG = continueButton.AddComponent<CanvasGroup>();
@@ -135,20 +132,20 @@ public static class BingoSummaryView
     private static BingoSummaryTotalBingo BuildTotal(Transform content, SpriteSource sprites)
     {
         GameObject go = GameObject.CreateUI("Total Bingo", content);
-        DialogKit.Place(go.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 680f), new Vector2(820f, 300f));
+        UiKit.Place(go.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 680f), new Vector2(820f, 300f));
         BingoSummaryTotalBingo total = go.AddComponent<BingoSummaryTotalBingo>();
 
         GameObject panel = GameObject.CreateUI("Total Panel", go.transform);
         panel.rectTransform!.sizeDelta = new Vector2(560f, 240f);
         Image back = panel.AddComponent<Image>();
-        DialogKit.Sliced(back, panel, "ui/panel_dark", 1f);
+        UiKit.Sliced(back, "ui/panel_dark", 1f);
         back.raycastTarget = false;
         Image badge = Picture(panel.transform, "Bingo Badge", sprites.Get("items/bingo_badge"), new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(150f, 150f));
         badge.raycastTarget = false;
-        Label count = DialogKit.AddLabel(panel.transform, "Total", "0", 130f, Color.white, bold: true);
-        DialogKit.Place(count.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(60f, -20f), new Vector2(300f, 150f));
-        Label caption = DialogKit.AddLocalizedLabel(panel.transform, "Caption", "total_bingos", "Total Bingos", 40f, Color.FromHtml("#ffd23f"), bold: true);
-        DialogKit.Place(caption.rectTransform, new Vector2(0.5f, 1f), new Vector2(60f, -45f), new Vector2(320f, 60f));
+        Label count = UiKit.AddLabel(panel.transform, "Total", "0", 130f, Color.white, UiFonts.Bold);
+        UiKit.Place(count.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(60f, -20f), new Vector2(300f, 150f));
+        Label caption = UiKit.AddLocalizedLabel(panel.transform, "Caption", "total_bingos", "Total Bingos", 40f, Color.FromHtml("#ffd23f"), UiFonts.Bold);
+        UiKit.Place(caption.rectTransform, new Vector2(0.5f, 1f), new Vector2(60f, -45f), new Vector2(320f, 60f));
         total.totalBingoText = count;
         panel.transform.localScale = Vector3.Zero;
         total.panelAnimator = PopAnimator(panel, "show", PanelPop(panel.transform, BingoSummaryTotalBingo.PanelDuration), "skip", () => panel.transform.localScale = Vector3.One);
@@ -160,8 +157,8 @@ public static class BingoSummaryView
         Image bannerImage = banner.AddComponent<Image>();
         bannerImage.preserveAspect = true;
         bannerImage.raycastTarget = false;
-        Label bannerText = DialogKit.AddLabel(banner.transform, "Text", string.Empty, 90f, Color.white, bold: true);
-        DialogKit.Place(bannerText.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(560f, 150f));
+        Label bannerText = UiKit.AddLabel(banner.transform, "Text", string.Empty, 90f, Color.white, UiFonts.Bold);
+        UiKit.Place(bannerText.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(560f, 150f));
         bannerText.enableAutoSizing = true;
         bannerText.fontSizeMin = 40f;
         bannerText.fontSizeMax = 90f;
@@ -208,8 +205,8 @@ public static class BingoSummaryView
 
         row.icon = Picture(go.transform, "Icon", iconSprite, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(96f, 96f));
         row.icon.raycastTarget = false;
-        Label amount = DialogKit.AddLabel(go.transform, "Amount", "0", 72f, Ink, bold: true);
-        DialogKit.Place(amount.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(50f, -4f), new Vector2(520f, 110f));
+        Label amount = UiKit.AddLabel(go.transform, "Amount", "0", 72f, UiKit.Ink, UiFonts.Bold);
+        UiKit.Place(amount.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(50f, -4f), new Vector2(520f, 110f));
         amount.alignment = TextAlignment.MiddleRight;
         row.amountCaption = amount;
 
@@ -317,7 +314,7 @@ public static class BingoSummaryView
     private static Image Picture(Transform parent, string name, Sprite? sprite, Vector2 anchor, Vector2 offset, Vector2 size)
     {
         GameObject go = GameObject.CreateUI(name, parent);
-        DialogKit.Place(go.rectTransform!, anchor, offset, size);
+        UiKit.Place(go.rectTransform!, anchor, offset, size);
         Image image = go.AddComponent<Image>();
         image.sprite = sprite;
         image.preserveAspect = true;

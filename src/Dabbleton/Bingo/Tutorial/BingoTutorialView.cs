@@ -4,7 +4,6 @@ using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 using Dabbleton.General;
 using Dabbleton.Tutorial;
-using Dabbleton.Windows.General;
 
 namespace Dabbleton.Bingo.Tutorial;
 
@@ -18,31 +17,31 @@ public static class BingoTutorialView
 
     public static BingoTutorialController Create(GameObject owner, Camera camera)
     {
-        Canvas canvas = SceneBuilder.CreateCanvas("Tutorial Canvas", order: CanvasOrder);
+        Canvas canvas = UiKit.CreateCanvas("Tutorial Canvas", order: CanvasOrder);
         canvas.worldCamera = camera;
         BingoTutorialController controller = owner.AddComponent<BingoTutorialController>();
         controller._canvasRect = canvas.gameObject.rectTransform;
         controller._uiCamera = camera;
 
-        GameObject root = DialogKit.Stretched("Bingo Tutorial Screen", canvas.transform);
+        GameObject root = UiKit.AddStretched(canvas.transform, "Bingo Tutorial Screen");
         // Wired while inactive, so the screen's set-up finds its parts.
         root.SetActive(false);
         BingoTutorialScreen screen = root.AddComponent<BingoTutorialScreen>();
         screen._contentFadeGroup = root.AddComponent<CanvasGroup>();
         screen._onSkip = controller.SkipTutorial;
 
-        GameObject highlightParent = DialogKit.Stretched("Highlight", root.transform);
+        GameObject highlightParent = UiKit.AddStretched(root.transform, "Highlight");
         screen._highlightParent = highlightParent.rectTransform;
         GameObject window = GameObject.CreateUI("Highlight Window", highlightParent.transform);
         screen._highlightRect = window.rectTransform;
-        GameObject blackBg = DialogKit.Stretched("Black Background", window.transform);
+        GameObject blackBg = UiKit.AddStretched(window.transform, "Black Background");
         // The panes around the window dim everything but the target.
         TutorialLayout.DimAround(blackBg.transform, TutorialLayout.Dim, takesTaps: false);
         screen._blackBG = blackBg;
         TutorialLayout.Frame(window.transform, "Frame", 24f, 8f).rectTransform.Stretch();
 
         // Blocks every tap while a step shows; the tap target and the buttons sit above it.
-        GameObject blocker = DialogKit.Stretched("Tap Blocker", root.transform);
+        GameObject blocker = UiKit.AddStretched(root.transform, "Tap Blocker");
         blocker.AddComponent<TapBlocker>();
 
         screen._touchAreaObject = TutorialLayout.TouchArea(root.transform, screen.Continue);
@@ -59,14 +58,12 @@ public static class BingoTutorialView
         (screen._descPanelRect, screen._descPanelCG, screen._descPanelLabel) = TutorialLayout.DescriptionPanel(root.transform,
             new Vector2(920f, BingoTutorialController.DescriptionHeight), 54f);
 
-        (GameObject letsStart, _) = DialogKit.BigButton(root.transform, "lets_start", "lets_start", "Let's Start", "ui/button_positive",
-            screen.ClickButton, new Vector2(460f, 130f));
-        DialogKit.Place(letsStart.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 130f));
+        (GameObject letsStart, _) = UiKit.AddBigButton(root.transform, "lets_start", "lets_start", "Let's Start", "ui/button_positive", screen.ClickButton, new Vector2(460f, 130f));
+        UiKit.Place(letsStart.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 130f));
         letsStart.SetActive(false);
         screen._letsStartButton = letsStart;
-        (GameObject skip, _) = DialogKit.BigButton(root.transform, "skip", "skip", "Skip", "ui/button_neutral",
-            screen.ClickButton, new Vector2(300f, 100f));
-        DialogKit.Place(skip.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 100f));
+        (GameObject skip, _) = UiKit.AddBigButton(root.transform, "skip", "skip", "Skip", "ui/button_neutral", screen.ClickButton, new Vector2(300f, 100f));
+        UiKit.Place(skip.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 100f));
         skip.SetActive(false);
         screen._skipButtonObject = skip;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 
 namespace Dabbleton.Windows.General;
 
@@ -15,7 +16,7 @@ public sealed class CallSpeedSettingButton : Component
     /// <summary>The lit picture; the number is white on it and dark on any other so it stays readable.</summary>
     public Sprite? litSprite;
     public Color litLabelColor = Color.white;
-    public Color unlitLabelColor = WInfoTemplate.Ink;
+    public Color unlitLabelColor = UiKit.Ink;
 
     /// <summary>1-based.</summary>
     public int Level { get; private set; }

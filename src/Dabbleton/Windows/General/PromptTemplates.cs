@@ -2,6 +2,8 @@ using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
+using Dabbleton.Windows.System;
 
 namespace Dabbleton.Windows.General;
 
@@ -15,8 +17,8 @@ public static class PromptTemplates
 
     public static GameObject BuildAskBingoSpeed(Transform? parent)
     {
-        var (root, fade, _, window) = DialogKit.Frame(WAskBingoSpeed.WindowName, parent, PromptSize, "call_speed", "Call Speed");
-        WAskBingoSpeed dialog = DialogKit.Attach<WAskBingoSpeed>(root, fade, window);
+        var (root, fade, _, window) = UiKit.AddDialogFrame(parent, WAskBingoSpeed.WindowName, PromptSize, "call_speed", "Call Speed");
+        WAskBingoSpeed dialog = WindowBase.Attach<WAskBingoSpeed>(root, fade, window);
         Text(window, "ask_speed_desc", "How is the calling speed?\nYou can change it any time in the settings.");
         Buttons(window, dialog.ClickButton,
             new ButtonSpec("change_speed", "change_speed", "Change", "ui/button_neutral"),
@@ -26,10 +28,10 @@ public static class PromptTemplates
 
     public static GameObject BuildAskNotificationPermission(Transform? parent)
     {
-        var (root, fade, backdrop, window) = DialogKit.Frame(WAskNotificationPermission.WindowName, parent, PromptSize, "notifications", "Notifications");
-        WAskNotificationPermission dialog = DialogKit.Attach<WAskNotificationPermission>(root, fade, window);
+        var (root, fade, backdrop, window) = UiKit.AddDialogFrame(parent, WAskNotificationPermission.WindowName, PromptSize, "notifications", "Notifications");
+        WAskNotificationPermission dialog = WindowBase.Attach<WAskNotificationPermission>(root, fade, window);
         dialog.Background = backdrop;
-        DialogKit.CloseButton(window, dialog.ClickButton);
+        UiKit.AddCloseButton(window, dialog.ClickButton);
         Text(window, "notif_permission_desc", "Turn on notifications so you never miss\nyour free gifts and daily rewards!");
         Buttons(window, dialog.ClickButton, new ButtonSpec("ask_notif_permission", "turn_on", "Turn On", "ui/button_positive"));
         return root;
@@ -37,8 +39,8 @@ public static class PromptTemplates
 
     public static GameObject BuildSaveConfirmation(Transform? parent)
     {
-        var (root, fade, _, window) = DialogKit.Frame(WSaveConfirmation.WindowName, parent, PromptSize, "save_found", "Save Found");
-        WSaveConfirmation dialog = DialogKit.Attach<WSaveConfirmation>(root, fade, window);
+        var (root, fade, _, window) = UiKit.AddDialogFrame(parent, WSaveConfirmation.WindowName, PromptSize, "save_found", "Save Found");
+        WSaveConfirmation dialog = WindowBase.Attach<WSaveConfirmation>(root, fade, window);
         dialog._descriptionText = Text(window, null, string.Empty);
         GameObject[] buttons = Buttons(window, dialog.ClickButton,
             new ButtonSpec("new_game", "new_game", "New Game", "ui/button_neutral"),
@@ -60,18 +62,18 @@ public static class PromptTemplates
 
     public static GameObject BuildTreasureHuntInfo(Transform? parent)
     {
-        var (root, fade, _, window) = DialogKit.Frame(WTreasureHuntInfo.WindowName, parent, PromptSize, "treasure_hunt_info_title", "Treasure Hunt");
-        WTreasureHuntInfo dialog = DialogKit.Attach<WTreasureHuntInfo>(root, fade, window);
+        var (root, fade, _, window) = UiKit.AddDialogFrame(parent, WTreasureHuntInfo.WindowName, PromptSize, "treasure_hunt_info_title", "Treasure Hunt");
+        WTreasureHuntInfo dialog = WindowBase.Attach<WTreasureHuntInfo>(root, fade, window);
         dialog.pressBackBtnToClose = true;
         HelpText(window, "treasure_hunt_info_desc", "Dig up tiles with your shovels to find the treasure.\nKeys open the chests you uncover.");
-        DialogKit.CloseButton(window, _ => dialog.Close());
+        UiKit.AddCloseButton(window, _ => dialog.Close());
         return root;
     }
 
     public static GameObject BuildAdBreak(Transform? parent)
     {
-        var (root, fade, _, window) = DialogKit.Frame(WAdBreak.WindowName, parent, PromptSize, "ad_break", "Ad Break");
-        WAdBreak dialog = DialogKit.Attach<WAdBreak>(root, fade, window);
+        var (root, fade, _, window) = UiKit.AddDialogFrame(parent, WAdBreak.WindowName, PromptSize, "ad_break", "Ad Break");
+        WAdBreak dialog = WindowBase.Attach<WAdBreak>(root, fade, window);
         Text(window, "ad_break_desc", "A short advert is coming up.\nThanks for playing!");
         GameObject[] buttons = Buttons(window, dialog.ClickButton, new ButtonSpec("continue", "continue", "Continue", "ui/button_positive"));
         dialog._emergencyButton = buttons[0];
@@ -80,26 +82,26 @@ public static class PromptTemplates
 
     public static GameObject BuildCrossPromo(Transform? parent)
     {
-        var (root, fade, _, window) = DialogKit.Frame(WCrossPromo.WindowName, parent, new Vector2(920f, 1240f), null);
-        WCrossPromo dialog = DialogKit.Attach<WCrossPromo>(root, fade, window);
+        var (root, fade, _, window) = UiKit.AddDialogFrame(parent, WCrossPromo.WindowName, new Vector2(920f, 1240f), null);
+        WCrossPromo dialog = WindowBase.Attach<WCrossPromo>(root, fade, window);
         dialog.pressBackBtnToClose = true;
-        DialogKit.CloseButton(window, _ => dialog.Close());
+        UiKit.AddCloseButton(window, _ => dialog.Close());
 
         // The record's own words, shown as they come.
-        Label title = DialogKit.AddLabel(window, "Title", string.Empty, 62f, Color.white, bold: true);
-        DialogKit.Place(title.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(700f, 96f));
+        Label title = UiKit.AddLabel(window, "Title", string.Empty, 62f, Color.white, UiFonts.Bold);
+        UiKit.Place(title.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(700f, 96f));
         title.enableAutoSizing = true;
         title.fontSizeMin = 36f;
         title.fontSizeMax = 62f;
         title.richText = false;
         dialog.titleText = title;
 
-        Image graphic = DialogKit.AddImage(window, "Graphic", "ui/panel_inset");
-        DialogKit.Place(graphic.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 430f), new Vector2(800f, 520f));
+        Image graphic = UiKit.AddIcon(window, "Graphic", "ui/panel_inset");
+        UiKit.Place(graphic.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 430f), new Vector2(800f, 520f));
         dialog.crossPromoGraphic = graphic;
 
-        Label description = DialogKit.AddLabel(window, "Description", string.Empty, 44f, DialogKit.Ink);
-        DialogKit.Place(description.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 850f), new Vector2(800f, 220f));
+        Label description = UiKit.AddLabel(window, "Description", string.Empty, 44f, UiKit.Ink, UiFonts.Medium);
+        UiKit.Place(description.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 850f), new Vector2(800f, 220f));
         description.richText = false;
         Wrap(description);
         dialog.descriptionText = description;
@@ -111,8 +113,8 @@ public static class PromptTemplates
     private static GameObject HelpPanel<T>(string name, Transform? parent, string titleKey, string title, string textKey, string text)
         where T : HelpPanelWindow, new()
     {
-        var (root, fade, backdrop, window) = DialogKit.Frame(name, parent, PromptSize, titleKey, title);
-        T dialog = DialogKit.Attach<T>(root, fade, window);
+        var (root, fade, backdrop, window) = UiKit.AddDialogFrame(parent, name, PromptSize, titleKey, title);
+        T dialog = WindowBase.Attach<T>(root, fade, window);
         dialog.Background = backdrop;
         dialog.pressBackBtnToClose = true;
         HelpText(window, textKey, text);
@@ -122,10 +124,10 @@ public static class PromptTemplates
     // The help text sits on the help panel's picture.
     private static void HelpText(RectTransform window, string key, string fallback)
     {
-        Image panel = DialogKit.AddImage(window, "Help Panel", "ui/help_panel", preserveAspect: false);
-        DialogKit.Sliced(panel, panel.gameObject, "ui/help_panel", 1f);
-        DialogKit.Place(panel.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(800f, 560f));
-        Label label = DialogKit.AddLocalizedLabel(panel.transform, "Description", key, fallback, 46f, DialogKit.Ink);
+        Image panel = UiKit.AddImage(window, "Help Panel", "ui/help_panel");
+        UiKit.Sliced(panel, "ui/help_panel", 1f);
+        UiKit.Place(panel.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(800f, 560f));
+        Label label = UiKit.AddLocalizedLabel(panel.transform, "Description", key, fallback, 46f, UiKit.Ink, UiFonts.Medium);
         label.rectTransform.Stretch();
         label.rectTransform.offsetMin = new Vector2(40f, 40f);
         label.rectTransform.offsetMax = new Vector2(-40f, -40f);
@@ -135,9 +137,9 @@ public static class PromptTemplates
     internal static Label Text(RectTransform window, string? key, string fallback)
     {
         Label label = key == null
-            ? DialogKit.AddLabel(window, "Description", fallback, 46f, DialogKit.Ink)
-            : DialogKit.AddLocalizedLabel(window, "Description", key, fallback, 46f, DialogKit.Ink);
-        DialogKit.Place(label.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 370f), new Vector2(800f, 380f));
+            ? UiKit.AddLabel(window, "Description", fallback, 46f, UiKit.Ink, UiFonts.Medium)
+            : UiKit.AddLocalizedLabel(window, "Description", key, fallback, 46f, UiKit.Ink, UiFonts.Medium);
+        UiKit.Place(label.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 370f), new Vector2(800f, 380f));
         Wrap(label);
         return label;
     }
@@ -153,13 +155,13 @@ public static class PromptTemplates
     internal static GameObject[] Buttons(RectTransform window, Action<string> target, params ButtonSpec[] specs)
     {
         GameObject row = GameObject.CreateUI("Buttons", window);
-        DialogKit.Place(row.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(860f, 150f));
+        UiKit.Place(row.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(860f, 150f));
         HorizontalLayoutGroup layout = row.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 20f;
         layout.childAlignment = TextAlignment.MiddleCenter;
         var made = new GameObject[specs.Length];
         for (int i = 0; i < specs.Length; i++)
-            made[i] = DialogKit.BigButton(row.transform, specs[i].ClickName, specs[i].Key, specs[i].Fallback, specs[i].Sprite, target, ButtonSize).Button;
+            made[i] = UiKit.AddBigButton(row.transform, specs[i].ClickName, specs[i].Key, specs[i].Fallback, specs[i].Sprite, target, ButtonSize).Button;
         return made;
     }
 }

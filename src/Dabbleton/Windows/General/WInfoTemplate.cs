@@ -2,13 +2,13 @@ using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 
 namespace Dabbleton.Windows.General;
 
 /// <summary>Builds the message box: a dimmed backdrop, a rounded frame with the title on its ribbon, the text and a row of big buttons.</summary>
 public static class WInfoTemplate
 {
-    public static readonly Color Ink = Color.FromHtml("#2D1B4E");
     public static readonly Vector2 WindowSize = new(920f, 820f);
 
     public static GameObject Build(Transform? parent)
@@ -31,10 +31,10 @@ public static class WInfoTemplate
         Sliced(frame, root, "ui/window_frame", 0.8f);
 
         // The frame's ribbon is its top 80 units, drawn 100 px tall at this multiplier.
-        Label title = AddLabel(window.transform, "Title", 62f, Color.white, "Fredoka-Bold.ttf");
+        Label title = AddLabel(window.transform, "Title", 62f, Color.white, UiFonts.Bold);
         Place(title.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(700f, 96f));
 
-        Label description = AddLabel(window.transform, "Description", 46f, Ink, "Fredoka-Medium.ttf");
+        Label description = AddLabel(window.transform, "Description", 46f, UiKit.Ink, UiFonts.Medium);
         Place(description.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 370f), new Vector2(800f, 380f));
         description.enableWordWrapping = true;
         description.enableAutoSizing = true;
@@ -74,7 +74,7 @@ public static class WInfoTemplate
         Image image = go.AddComponent<Image>();
         Sliced(image, go, sprite, 1f);
         go.AddComponent<Button>().BindClick(name, info.ClickButton);
-        Label label = AddLabel(go.transform, "Label", 50f, Color.white, "Fredoka-Bold.ttf");
+        Label label = AddLabel(go.transform, "Label", 50f, Color.white, UiFonts.Bold);
         label.rectTransform.Stretch();
         label.rectTransform.offsetMin = new Vector2(16f, 6f);
         label.rectTransform.offsetMax = new Vector2(-16f, -16f);

@@ -2,6 +2,8 @@ using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
+using Dabbleton.Windows.System;
 
 namespace Dabbleton.Windows.General;
 
@@ -13,15 +15,15 @@ public static class WLanguageSelectionTemplate
 
     public static GameObject Build(Transform? parent)
     {
-        var (root, fade, _, window) = DialogKit.Frame(WLanguageSelection.WindowName, parent, WindowSize, "language", "Language");
-        WLanguageSelection dialog = DialogKit.Attach<WLanguageSelection>(root, fade, window);
+        var (root, fade, _, window) = UiKit.AddDialogFrame(parent, WLanguageSelection.WindowName, WindowSize, "language", "Language");
+        WLanguageSelection dialog = WindowBase.Attach<WLanguageSelection>(root, fade, window);
         dialog.pressBackBtnToClose = true;
-        DialogKit.CloseButton(window, _ => dialog.Close());
+        UiKit.AddCloseButton(window, _ => dialog.Close());
 
         GameObject viewport = GameObject.CreateUI("Viewport", window);
-        DialogKit.Place(viewport.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 510f), new Vector2(800f, 700f));
+        UiKit.Place(viewport.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 510f), new Vector2(800f, 700f));
         Image inset = viewport.AddComponent<Image>();
-        DialogKit.Sliced(inset, viewport, "ui/panel_inset", 1f);
+        UiKit.Sliced(inset, "ui/panel_inset", 1f);
         viewport.AddComponent<RectMask>();
 
         GameObject content = GameObject.CreateUI("Languages", viewport.transform);
@@ -46,9 +48,8 @@ public static class WLanguageSelectionTemplate
         dialog.languageSelectionItemContainer = content.transform;
         dialog.languageSelectionItemTemplate = BuildRow;
 
-        var (apply, _) = DialogKit.BigButton(window, "apply", "apply", "Apply", "ui/button_positive",
-            dialog.ClickButton, new Vector2(400f, 136f));
-        DialogKit.Place(apply.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -115f), new Vector2(400f, 136f));
+        var (apply, _) = UiKit.AddBigButton(window, "apply", "apply", "Apply", "ui/button_positive", dialog.ClickButton, new Vector2(400f, 136f));
+        UiKit.Place(apply.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -115f), new Vector2(400f, 136f));
         return root;
     }
 
@@ -61,7 +62,7 @@ public static class WLanguageSelectionTemplate
         GameObject inactive = RowFace(row.transform, "Inactive", "ui/panel_row", "ui/radio_off");
         GameObject active = RowFace(row.transform, "Active", "ui/panel_row_selected", "ui/radio_on");
 
-        Label name = DialogKit.AddLabel(row.transform, "Name", string.Empty, 48f, DialogKit.Ink, bold: true);
+        Label name = UiKit.AddLabel(row.transform, "Name", string.Empty, 48f, UiKit.Ink, UiFonts.Bold);
         name.rectTransform.Stretch();
         name.rectTransform.offsetMin = new Vector2(130f, 0f);
         name.rectTransform.offsetMax = new Vector2(-30f, -6f);
@@ -83,9 +84,9 @@ public static class WLanguageSelectionTemplate
         GameObject face = GameObject.CreateUI(name, row);
         face.rectTransform!.Stretch();
         Image back = face.AddComponent<Image>();
-        DialogKit.Sliced(back, face, panel, 1f);
-        Image mark = DialogKit.AddImage(face.transform, "Radio", radio);
-        DialogKit.Place(mark.rectTransform, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(72f, 72f));
+        UiKit.Sliced(back, panel, 1f);
+        Image mark = UiKit.AddIcon(face.transform, "Radio", radio);
+        UiKit.Place(mark.rectTransform, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(72f, 72f));
         mark.raycastTarget = false;
         return face;
     }

@@ -4,6 +4,7 @@ using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 using Dabbleton.Windows.System;
 
 namespace Dabbleton.Windows.General;
@@ -74,7 +75,7 @@ public class WVersion : Component
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.sortingLayerName = SortingLayer.Windows;
         canvas.sortingOrder = 10;
-        var (_, fade, _, window) = DialogKit.Frame("Update Notice", canvasObject.transform, new Vector2(920f, 820f), "update_title", "New Version");
+        var (_, fade, _, window) = UiKit.AddDialogFrame(canvasObject.transform, "Update Notice", new Vector2(920f, 820f), "update_title", "New Version");
         WVersion notice = root.AddComponent<WVersion>();
         notice.canvasGroup = fade;
 

@@ -32,6 +32,15 @@ public abstract class WindowBase : Component
     /// <summary>Alpha of the whole dialog.</summary>
     public CanvasGroup? FadeGroup { get; set; }
 
+    /// <summary>Puts a dialog component of type <typeparamref name="T"/> on a built frame and hands it its window and fade group.</summary>
+    public static T Attach<T>(GameObject root, CanvasGroup fade, RectTransform window) where T : WindowBase, new()
+    {
+        T dialog = root.AddComponent<T>();
+        dialog.RootRect = window;
+        dialog.FadeGroup = fade;
+        return dialog;
+    }
+
     /// <summary>The back key closes the dialog.</summary>
     public bool pressBackBtnToClose { get; set; }
 

@@ -86,9 +86,10 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
             }
             Daub(scene);
             // The calls hold still for the picture, so no ball is caught sliding out of the strip, and a power-up
-            // used last lands first: its landing glow would cover the very tile numbers the picture checks.
+            // used last lands first: its landing glow would cover the very tile numbers the picture checks. So
+            // would a card's "BINGO!" banner from the last daubs, which goes by itself.
             scene.bingoEngine.callDelay = 100f;
-            window.StepUntil(() => !scene.powerUpController!.IsEffectRunning, 600);
+            window.StepUntil(() => !scene.powerUpController!.IsEffectRunning && !AnyBingoBanner(scene), 600);
             window.Step(60);
             Check(window.Screenshot("scene-" + cards + "-mid-round"), picture =>
             {
@@ -234,6 +235,9 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
     }
 
     // A cell with a bonus tile still shows its number in the middle; the tile keeps to the corner.
+    private static bool AnyBingoBanner(BingoSceneController scene) =>
+        scene.bingoLayoutOrganizer!.renderers.Any(view => view.bingoBanner is { } banner && banner.gameObject.activeInHierarchy);
+
     private static void TileCellsKeepTheirNumbers(SKBitmap picture, BingoSceneController scene)
     {
         int checkedCells = 0;

@@ -5,11 +5,12 @@ using Dabbleton.Engine.UI;
 
 namespace Dabbleton.General;
 
-/// <summary>The pieces every scene starts with: a camera and an interface canvas over a backdrop.</summary>
-public static class SceneBuilder
+public static partial class UiKit
 {
-    public static readonly Color BackdropDeep = Color.FromHtml("#2a125c");
+    /// <summary>The purple backdrop most scenes stand on.</summary>
+    public const string BackdropSprite = "ui/backdrop_purple";
 
+    /// <summary>A scene's camera, clearing to <see cref="BackdropDeep"/>.</summary>
     public static Camera CreateCamera(string name = "Main Camera")
     {
         var go = new GameObject(name);
@@ -17,8 +18,6 @@ public static class SceneBuilder
         camera.backgroundColor = BackdropDeep;
         return camera;
     }
-
-    public const string BackdropSprite = "ui/backdrop_purple";
 
     /// <summary>A world sprite behind the interface, scaled so its height fills the camera's view.</summary>
     public static SpriteRenderer AddBackdropSprite(Camera camera, string spriteName = BackdropSprite)
@@ -39,6 +38,7 @@ public static class SceneBuilder
         renderer.transform.localScale = new Vector3(scale, scale, scale);
     }
 
+    /// <summary>An interface canvas on a sorting layer; its children are laid out on the reference canvas.</summary>
     public static Canvas CreateCanvas(string name, string sortingLayer = SortingLayer.UI, int order = 0, Transform? parent = null)
     {
         GameObject go = GameObject.CreateUI(name, parent);
@@ -46,19 +46,5 @@ public static class SceneBuilder
         canvas.sortingLayerName = sortingLayer;
         canvas.sortingOrder = order;
         return canvas;
-    }
-
-    public static Label AddLabel(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 boxSize, Color color)
-    {
-        GameObject go = GameObject.CreateUI(name, parent);
-        RectTransform rt = go.rectTransform!;
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.sizeDelta = boxSize;
-        Label label = go.AddComponent<Label>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = color;
-        return label;
     }
 }
