@@ -4,7 +4,7 @@ using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
-using Dabbleton.Windows.General;
+using Dabbleton.General;
 using Quorvane.System.EventBus;
 using Quorvane.System.Singleton;
 using OverlayLayer = Dabbleton.Overlay.Overlay;
@@ -132,52 +132,45 @@ public class CheatLayer : PersistentSingleton<CheatLayer>
     {
         GameObject root = new(ObjectName, parent);
         root.SetActive(false);
-        GameObject canvasObject = GameObject.CreateUI("Cheat Canvas", root.transform);
-        Canvas canvas = canvasObject.AddComponent<Canvas>();
-        canvas.sortingLayerName = OVERLAY_SORTING_LAYER_ID;
-        canvas.sortingOrder = 100;
+        Canvas canvas = root.transform.AddChild<Canvas>("Cheat Canvas", c =>
+        {
+            c.sortingLayerName = OVERLAY_SORTING_LAYER_ID;
+            c.sortingOrder = 100;
+        });
         CheatLayer layer = root.AddComponent<CheatLayer>();
         layer.canvas = canvas;
 
-        GameObject main = DialogKit.Stretched("Main", canvasObject.transform);
+        GameObject main = canvas.transform.AddStretched("Main");
         layer.mainParent = main;
         layer.hiddenState = BuildHandle(main.transform, layer);
         layer.revealedState = BuildPanel(main.transform, layer);
-
-        layer.feedbackLabel = DialogKit.AddLabel(main.transform, "Feedback", string.Empty, 44f, Color.white, bold: true);
-        DialogKit.Place(layer.feedbackLabel.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1000f, 90f));
-        layer.feedbackLabel.raycastTarget = false;
+        layer.feedbackLabel = main.transform.AddLabel("Feedback", string.Empty, 44f, Color.white, UiFonts.Bold, l => l.raycastTarget = false)
+            .At(UiKit.Bottom, new Vector2(0f, -150f), new Vector2(1000f, 90f));
         layer.feedbackLabel.gameObject.SetActive(false);
         return root;
     }
 
     private static GameObject BuildHandle(Transform parent, CheatLayer layer)
     {
-        GameObject handle = GameObject.CreateUI("Cheat Handle", parent);
-        DialogKit.Place(handle.rectTransform!, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(112f, 150f));
-        DialogKit.Sliced(handle.AddComponent<Image>(), handle, "ui/button_purple", 1f);
-        handle.AddComponent<Button>().BindClick("reveal", _ => layer.RevealCheatPanel());
-        Label text = DialogKit.AddLabel(handle.transform, "Label", "DEV", 38f, Color.white, bold: true);
-        text.rectTransform.Stretch();
-        text.raycastTarget = false;
+        GameObject handle = parent.AddButton("Cheat Handle", "ui/button_purple", "reveal", _ => layer.RevealCheatPanel(), sliced: true)
+            .At(UiKit.Left, new Vector2(56f, 0f), new Vector2(112f, 150f));
+        handle.transform.AddLabel("Label", "DEV", 38f, Color.white, UiFonts.Bold, l => l.raycastTarget = false).Fill();
         return handle;
     }
 
     private static GameObject BuildPanel(Transform parent, CheatLayer layer)
     {
-        GameObject panel = DialogKit.Stretched("Cheat Panel", parent);
-        GameObject window = GameObject.CreateUI("Window", panel.transform);
+        GameObject panel = parent.AddStretched("Cheat Panel");
         var size = new Vector2(900f, 1320f);
-        window.rectTransform!.sizeDelta = size;
-        DialogKit.Sliced(window.AddComponent<Image>(), window, "ui/window_frame", 0.8f);
-        Label title = DialogKit.AddLabel(window.transform, "Title", "Developer", 62f, Color.white, bold: true);
-        DialogKit.Place(title.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(size.X - 220f, 96f));
-        DialogKit.CloseButton(window.rectTransform!, _ => layer.HideCheatPanel());
+        RectTransform window = panel.transform.AddSliced("Window", "ui/window_frame", 0.8f).rectTransform;
+        window.sizeDelta = size;
+        window.AddLabel("Title", "Developer", 62f, Color.white, UiFonts.Bold).At(UiKit.Top, new Vector2(0f, 52f), new Vector2(size.X - 220f, 96f));
+        window.AddCloseButton(_ => layer.HideCheatPanel());
 
         float y = 230f;
         foreach ((CheatItemType type, int value) in Entries)
         {
-            layer.cheatItems.Add(BuildEntry(window.transform, type, value, y));
+            layer.cheatItems.Add(BuildEntry(window, type, value, y));
             y += 160f;
         }
         return panel;
@@ -185,21 +178,14 @@ public class CheatLayer : PersistentSingleton<CheatLayer>
 
     private static CheatItem BuildEntry(Transform window, CheatItemType type, int value, float y)
     {
-        GameObject go = GameObject.CreateUI(type + " Entry", window);
-        DialogKit.Place(go.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(720f, 130f));
-        DialogKit.Sliced(go.AddComponent<Image>(), go, type == CheatItemType.ForceLoadGameWithSaveUI ? "ui/button_negative" : "ui/button_positive", 1f);
+        string sprite = type == CheatItemType.ForceLoadGameWithSaveUI ? "ui/button_negative" : "ui/button_positive";
+        GameObject go = window.AddSliced(type + " Entry", sprite).gameObject.At(UiKit.Top, new Vector2(0f, y), new Vector2(720f, 130f));
         CheatItem item = go.AddComponent<CheatItem>();
         item.CheatItemType = type;
         item.Value = value;
-        Label label = DialogKit.AddLabel(go.transform, "Title", string.Empty, 42f, Color.white, bold: true);
-        label.rectTransform.Stretch();
-        label.rectTransform.offsetMin = new Vector2(24f, 8f);
-        label.rectTransform.offsetMax = new Vector2(-24f, -18f);
-        label.enableAutoSizing = true;
-        label.fontSizeMin = 24f;
-        label.fontSizeMax = 42f;
-        label.raycastTarget = false;
-        item.titleLabel = label;
+        item.titleLabel = go.transform.AddLabel("Title", string.Empty, 42f, Color.white, UiFonts.Bold, l => l.raycastTarget = false)
+            .Fill(new Vector2(24f, 8f), new Vector2(-24f, -18f))
+            .AutoSize(24f, 42f);
         if (type == CheatItemType.EnableTutorial)
         {
             // The switch entry: each tap turns the tutorials the other way.
