@@ -161,7 +161,7 @@ public class CheatLayer : PersistentSingleton<CheatLayer>
     private static GameObject BuildPanel(Transform parent, CheatLayer layer)
     {
         GameObject panel = parent.AddStretched("Cheat Panel");
-        var size = new Vector2(900f, 1320f);
+        var size = new Vector2(900f, 1200f);
         RectTransform window = panel.transform.AddSliced("Window", "ui/window_frame", 0.8f).rectTransform;
         window.sizeDelta = size;
         window.AddLabel("Title", "Developer", 62f, Color.white, UiFonts.Bold).At(UiKit.Top, new Vector2(0f, 52f), new Vector2(size.X - 220f, 96f));
