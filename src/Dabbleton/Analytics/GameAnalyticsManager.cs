@@ -41,6 +41,9 @@ public class GameAnalyticsManager : Component
     public Func<Transform, MetricsService>? metricsTemplate;
     public Func<Transform, AttributionService>? attributionTemplate;
 
+    // The manager that turned crash reports on, for its game's data folder.
+    private static GameAnalyticsManager? s_reportingCrashes;
+
     private MetricsService? _metrics;
     private AttributionService? _attribution;
     private AttributionAnswer? _storedAttribution;
@@ -57,8 +60,15 @@ public class GameAnalyticsManager : Component
         bool consent = PlayerConsent(Host.Preferences);
         ConsentGranted = consent;
         IsCollectionEnabled = consent;
-        if (consent) CrashReporter.Enable();
-        else CrashReporter.Disable();
+        if (consent)
+        {
+            CrashReporter.Enable();
+            s_reportingCrashes = this;
+        }
+        else
+        {
+            CrashReporter.Disable();
+        }
         _metrics = (metricsTemplate ?? MetricsService.Create)(transform);
         _metrics.Initialize();
         _attribution = (attributionTemplate ?? AttributionService.Create)(transform);
@@ -76,6 +86,12 @@ public class GameAnalyticsManager : Component
         // A forced restart drops the manager; events raised before the next one starts are dropped.
         if (ServiceLocator.HasGlobal && ServiceLocator.Global.TryGet(out GameAnalyticsManager registered) && ReferenceEquals(registered, this))
             IsCollectionEnabled = false;
+        // So are crash reports: the game that asked for them is gone, and its folder may be too.
+        if (ReferenceEquals(s_reportingCrashes, this))
+        {
+            CrashReporter.Disable();
+            s_reportingCrashes = null;
+        }
     }
 
     public static void DisableAllOptIns()

@@ -4,6 +4,7 @@ using Dabbleton.DaubSkin;
 using Dabbleton.Inventory;
 using Dabbleton.Map;
 using Dabbleton.PlayerProgress;
+using Dabbleton.Save;
 using Dabbleton.Streak;
 using Dabbleton.Treasure;
 using Dabbleton.Tutorial;
@@ -26,6 +27,7 @@ public sealed class BingoRoundServices
     public DaubSkinManager? DaubSkins { get; private set; }
     public TreasureManager? Treasure { get; private set; }
     public GameAdsManager? Ads { get; private set; }
+    public LocalSave? Save { get; private set; }
 
     /// <summary>Takes the managers from the global registry.</summary>
     public void Refresh()
@@ -38,7 +40,14 @@ public sealed class BingoRoundServices
         DaubSkins = TryGet<DaubSkinManager>();
         Treasure = TryGet<TreasureManager>();
         Ads = TryGet<GameAdsManager>();
+        Save = TryGet<LocalSave>();
     }
+
+    /// <summary>
+    /// Puts what the round paid on disk now, not at the next timed commit: a finished round's winnings and its
+    /// count are kept however the game ends after it.
+    /// </summary>
+    public void CommitPaidRound() => Save?.ForceSaveGame();
 
     private static T? TryGet<T>() where T : class =>
         ServiceLocator.HasGlobal && ServiceLocator.Global.TryGet(out T service) ? service : null;

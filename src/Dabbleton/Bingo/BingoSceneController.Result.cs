@@ -50,6 +50,7 @@ public partial class BingoSceneController
         _services.AddMapBingos(result.totalBingo);
         if (!IsPlayingEarlyGame) _services.UpdateBingoMeter(result.totalBingo);
         RecentCollectedBingo = result.totalBingo;
+        _services.CommitPaidRound();
 
         if (bingoLayoutOrganizer != null)
         {
@@ -159,6 +160,7 @@ public partial class BingoSceneController
         int shovels = Grant(inventory, InventoryType.Supply, InventoryManager.SHOVEL, r.grandTotalShovels);
         int keys = Grant(inventory, InventoryType.Supply, InventoryManager.TREASURE_KEY, r.grandTotalTreasureKeys);
         summary!.GrantDoubleRewards(coins, gems, shovels, keys);
+        _services.CommitPaidRound();
     }
 
     // Pays a kind again; the row's new value is twice the amount, 0 for a kind that paid nothing.

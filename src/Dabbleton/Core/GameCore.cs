@@ -38,6 +38,9 @@ public partial class GameCore : PersistentSingleton<GameCore>
 
     private TaskHandle? ResetGameTask;
 
+    // The save store this game made, closed when the game goes or restarts.
+    private LocalSave? _store;
+
     public bool IsInitialized { get; private set; }
 
     public bool AreGameSystemsLoaded { get; private set; }
@@ -128,6 +131,7 @@ public partial class GameCore : PersistentSingleton<GameCore>
         OnUpdatePerSecond += store!.CheckSaveInterval;
         OnPauseApplication += store.OnApplicationPaused;
         OnQuitApplication += store.CommitAllNow;
+        _store = store;
         ServiceLocator.Global.Register(store);
         Task load = store.LoadFromDiskAsync();
         yield return load;
@@ -173,6 +177,19 @@ public partial class GameCore : PersistentSingleton<GameCore>
 
     protected override void OnApplicationQuit() => OnQuitApplication?.Invoke();
 
+    protected override void OnDestroy()
+    {
+        // The game is going (the host is torn down): its save lets go of the folder before anything removes it.
+        if (ReferenceEquals(instance, this)) CloseSaveStore();
+        base.OnDestroy();
+    }
+
+    private void CloseSaveStore()
+    {
+        _store?.Close();
+        _store = null;
+    }
+
     public TaskHandle RestartGame()
     {
         if (ResetGameTask != null)
@@ -204,6 +221,8 @@ public partial class GameCore : PersistentSingleton<GameCore>
         if (DauberRewardLayer.HasInstance) Destroy(DauberRewardLayer.Instance.gameObject);
         if (CheatLayer.HasInstance) Destroy(CheatLayer.Instance.gameObject);
 
+        // The next store starts on the same files: this one's writes end first.
+        CloseSaveStore();
         ServiceLocator.RemoveAllStaticsAndSceneObjects();
         EventBusUtil.ClearAllBuses();
 

@@ -85,7 +85,7 @@ public sealed partial class LocalSave
         if (!File.Exists(fullPath)) return null;
         try
         {
-            string json = await Task.Run(() => ReadAndDecode(fullPath));
+            string json = await workers.Run(() => ReadAndDecode(fullPath));
             return SaveJson.ParseDocument(json);
         }
         catch (Exception e)

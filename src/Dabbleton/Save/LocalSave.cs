@@ -18,6 +18,9 @@ public sealed partial class LocalSave
     public const string UNSAVED_PREFIX = "unsaved_";
     public const string CORRUPT_SUFFIX = ".corrupt-";
 
+    /// <summary>How long closing waits for the disk work already under way.</summary>
+    public static readonly TimeSpan CLOSE_WAIT = TimeSpan.FromSeconds(10);
+
     private readonly Dictionary<string, string> saveFilePathsDict = new();
     private readonly Dictionary<string, JObject> saveFileDataDict = new();
     private readonly Dictionary<string, JObject> tempSaveFileDataDict = new();
@@ -27,6 +30,7 @@ public sealed partial class LocalSave
     private bool isSaveEnabled = true;
     private readonly HashSet<string> _dirtySaveFiles = new();
     private readonly SaveCodec codec;
+    private readonly SaveWorkers workers = new();
     private readonly SaveDiskWriter writer;
     private readonly SaveSchedule schedule;
 
@@ -45,7 +49,7 @@ public sealed partial class LocalSave
         ArgumentNullException.ThrowIfNull(clock);
         saveDataRootPath = rootPath;
         codec = SaveCodec.FromSettings(settings);
-        writer = new SaveDiskWriter(codec);
+        writer = new SaveDiskWriter(codec, workers);
 
         foreach (SaveData file in saveFiles)
         {
@@ -57,7 +61,7 @@ public sealed partial class LocalSave
             writer.Track(name, GetSavePath(file.GetPath()), saveFileDataDict[name], GetSavePath(TEMP_PREFIX + file.GetPath()), tempSaveFileDataDict[name]);
         }
 
-        schedule = new SaveSchedule(clock, saveFilePathsDict.Keys, name => UpdateSaveFileAsync(name), CommitAllAsync, () => isSaveEnabled);
+        schedule = new SaveSchedule(clock, saveFilePathsDict.Keys, name => UpdateSaveFileAsync(name), CommitAllAsync, () => isSaveEnabled && !IsClosed);
     }
 
     /// <summary>True once the first load has finished.</summary>
@@ -292,7 +296,27 @@ public sealed partial class LocalSave
             writer.WriteNow(GetSavePath(TEMP_PREFIX + file.Value), pending);
             Log.Info("[Save Service] Final save of " + file.Key + " done");
         }
+
+        Close();
     }
+
+    /// <summary>
+    /// Ends the store's work on disk: the timed and pause commits stop, every read or write already on a worker
+    /// is waited for (up to <see cref="CLOSE_WAIT"/>), and no write starts after it. The quit path calls it after
+    /// the final save; the game calls it when it tears down or restarts, so nothing of this store touches the
+    /// folder after that (a test can then remove it).
+    /// </summary>
+    public void Close()
+    {
+        if (IsClosed) return;
+        IsClosed = true;
+        schedule.CancelPauseSave();
+        writer.Close();
+        if (!workers.WaitAll(CLOSE_WAIT)) Log.Error("[Save Service] A read or write of the save did not end within " + CLOSE_WAIT.TotalSeconds + " s of closing");
+    }
+
+    /// <summary>True once <see cref="Close"/> has run: nothing more is written.</summary>
+    public bool IsClosed { get; private set; }
 
     public async Task FlushDirtyFilesAsync()
     {

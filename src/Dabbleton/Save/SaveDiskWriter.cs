@@ -16,7 +16,9 @@ internal sealed class SaveDiskWriter
     private static readonly TimeSpan s_quitWaitForWorker = TimeSpan.FromSeconds(10);
 
     private readonly SaveCodec codec;
+    private readonly SaveWorkers workers;
     private readonly HashSet<string> _savingFiles = new();
+    private bool _closed;
 
     // The worker part of each in-flight write, so the quit path can wait for it without the main loop.
     private readonly Dictionary<string, Task> _workerWrites = new();
@@ -34,10 +36,14 @@ internal sealed class SaveDiskWriter
     // record, so a commit on the main thread only writes out the records that changed.
     private readonly Dictionary<string, Dictionary<string, string>> _recordText = new();
 
-    // Set once the files on disk are about to be replaced from outside (a restore): nothing is written after it.
+    // Set while the files on disk are being replaced from outside (a restore): nothing is written meanwhile.
     private bool _stopped;
 
-    public SaveDiskWriter(SaveCodec codec) => this.codec = codec;
+    public SaveDiskWriter(SaveCodec codec, SaveWorkers workers)
+    {
+        this.codec = codec;
+        this.workers = workers;
+    }
 
     public bool IsStopped => _stopped;
 
@@ -64,9 +70,12 @@ internal sealed class SaveDiskWriter
     /// <summary>A file that must not be written over during this run.</summary>
     public void Protect(string fullPath) => _protectedPaths.Add(fullPath);
 
+    /// <summary>From now on nothing is written: the store has closed.</summary>
+    public void Close() => _closed = true;
+
     public async Task WriteAsync(string fullPath, JObject document)
     {
-        if (_stopped || _protectedPaths.Contains(fullPath)) return;
+        if (_stopped || _protectedPaths.Contains(fullPath) || RefusedAfterClose(fullPath)) return;
         if (_savingFiles.Contains(fullPath))
         {
             await QueueFollowUpWrite(fullPath, document);
@@ -78,7 +87,7 @@ internal sealed class SaveDiskWriter
         {
             string[] parts = DocumentText(fullPath, document);
             Action<string>? hook = MidWriteHook;
-            Task worker = Task.Run(() => AtomicFile.WriteAllText(fullPath, codec.Encode(string.Concat(parts)), hook));
+            Task worker = workers.Run(() => AtomicFile.WriteAllText(fullPath, codec.Encode(string.Concat(parts)), hook));
             _workerWrites[fullPath] = worker;
             await worker;
             FileWritten?.Invoke(fullPath);
@@ -99,7 +108,7 @@ internal sealed class SaveDiskWriter
     /// <summary>Writes on the calling thread, after a write of the same file already on a worker has ended.</summary>
     public void WriteNow(string fullPath, JObject document)
     {
-        if (_stopped || _protectedPaths.Contains(fullPath)) return;
+        if (_stopped || _protectedPaths.Contains(fullPath) || RefusedAfterClose(fullPath)) return;
         try
         {
             if (_workerWrites.TryGetValue(fullPath, out Task? inFlight) && !inFlight.Wait(s_quitWaitForWorker))
@@ -205,6 +214,13 @@ internal sealed class SaveDiskWriter
     {
         await write;
         done.TrySetResult();
+    }
+
+    private bool RefusedAfterClose(string fullPath)
+    {
+        if (!_closed) return false;
+        Log.Warning("[Save Manager] The save has closed; a later write of " + Path.GetFileName(fullPath) + " is dropped");
+        return true;
     }
 
     private void NoteWriteFailure(Exception e)

@@ -344,6 +344,49 @@ public sealed class LocalSaveTests : IDisposable
         Assert.Equal(2, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
     }
 
+    [Fact]
+    public void Closing_waits_for_the_write_under_way_and_nothing_is_written_after_it()
+    {
+        LocalSave store = _files.LoadedStore(_main);
+        using var inside = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        store.MidWriteHook = path =>
+        {
+            if (path != _files.SavePath) return;
+            inside.Set();
+            release.Wait(TimeSpan.FromSeconds(10));
+        };
+        store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = 1 });
+        _ = store.UpdateSaveFileAsync(nameof(PlayerData));
+        Assert.True(inside.Wait(TimeSpan.FromSeconds(10)), "the write never started");
+
+        // Closed from another thread, so this one can let the held write go on.
+        using var closed = new ManualResetEventSlim();
+        var closer = new Thread(() => { store.Close(); closed.Set(); });
+        closer.Start();
+        Assert.False(closed.Wait(TimeSpan.FromMilliseconds(100)), "closing returned while a write was still under way");
+        release.Set();
+        Assert.True(closed.Wait(TimeSpan.FromSeconds(10)), "closing never returned");
+        closer.Join();
+
+        Assert.Equal(1, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
+        Assert.Empty(Directory.GetFiles(_files.Root, "*.tmp-*"));
+        // The held write reports its end on the main thread, as it would have in a frame.
+        for (int i = 0; i < 5; i++) _main.Pump();
+        int writes = 0;
+        store.FileWritten += _ => writes++;
+        store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = 2 });
+        _main.Run(() => store.UpdateSaveFileAsync(nameof(PlayerData)));
+        store.OnApplicationPaused(true);
+        _files.Clock.AdvanceGame(1);
+        _files.Clock.RealtimeSinceStartup = 100;
+        store.CheckSaveInterval();
+        store.CommitAllNow();
+        for (int i = 0; i < 5; i++) _main.Pump();
+        Assert.Equal(0, writes);
+        Assert.Equal(1, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
+    }
+
     public static TheoryData<string, Func<SaveTestFiles, string>> UnreadableSaves() => new()
     {
         { "truncated", f => { f.WriteDocument(f.SavePath, "{\"inventory\":{\"a\":123}}"); return File.ReadAllText(f.SavePath)[..20]; } },

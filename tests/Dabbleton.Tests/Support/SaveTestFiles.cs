@@ -26,7 +26,15 @@ public sealed class SaveTestFiles : IDisposable
 
     public string TempPath => Path.Combine(Root, "temp_a.sav");
 
-    public LocalSave NewStore() => new(Root, new List<SaveData> { new PlayerData() }, Settings, Clock);
+    // Every store made here, closed before the folder goes so none of them writes into a removed folder.
+    private readonly List<LocalSave> _stores = new();
+
+    public LocalSave NewStore()
+    {
+        var store = new LocalSave(Root, new List<SaveData> { new PlayerData() }, Settings, Clock);
+        _stores.Add(store);
+        return store;
+    }
 
     public LocalSave LoadedStore(TestMainThread main)
     {
@@ -43,6 +51,7 @@ public sealed class SaveTestFiles : IDisposable
 
     public void Dispose()
     {
+        foreach (LocalSave store in _stores) store.Close();
         try
         {
             Directory.Delete(Root, recursive: true);
