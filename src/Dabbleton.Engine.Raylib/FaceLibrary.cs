@@ -41,7 +41,8 @@ internal sealed class FaceLibrary : IDisposable
         return chain;
     }
 
-    private FontFace? Face(string file)
+    /// <summary>One font file, read once; null (with one warning) when it cannot be read.</summary>
+    public FontFace? Face(string file)
     {
         if (_faces.TryGetValue(file, out FontFace? face)) return face;
         string path = Path.Combine(AssetPaths.Root, "fonts", file);

@@ -93,6 +93,17 @@ internal sealed class FontFace : IDisposable
         return Shaper.GetHorizontalGlyphAdvance(Glyph(codepoint)) / (float)UnitsPerEm;
     }
 
+    /// <summary>How far a character moves the pen, in font units, and whether its glyph has an outline to draw; false when the face lacks it.</summary>
+    public bool TryGetMetrics(int codepoint, out int advanceUnits, out bool hasOutline)
+    {
+        advanceUnits = 0;
+        hasOutline = false;
+        if (!Shaper.TryGetNominalGlyph(codepoint, out uint glyph)) return false;
+        advanceUnits = Shaper.GetHorizontalGlyphAdvance(glyph);
+        hasOutline = Shaper.TryGetGlyphExtents(glyph, out GlyphExtents extents) && extents.Width != 0 && extents.Height != 0;
+        return true;
+    }
+
     /// <summary>A mark drawn on the letter before it (accents typed apart, Thai vowels and tone marks).</summary>
     public static bool IsMark(int codepoint)
     {

@@ -1,27 +1,23 @@
 using SkiaSharp;
-using RL = Raylib_cs.Raylib;
 
 namespace Dabbleton.Engine.Raylib;
 
 /// <summary>
-/// The glyphs of one font at one em size, drawn by Skia from their outlines when first needed and packed in
-/// rows into textures of <see cref="PageSize"/> pixels square.
+/// The glyphs of one font at one em size, drawn by Skia from their outlines when first needed and packed into the
+/// shared <see cref="GlyphPages"/>.
 /// </summary>
 internal sealed class GlyphAtlas : IDisposable
 {
-    public const int PageSize = 1024;
+    /// <summary>Clear pixels around each picture, so neighbours never bleed in when it is scaled.</summary>
+    private const int Padding = 1;
 
-    private readonly FontFace _face;
     private readonly SKFont _font;
+    private readonly GlyphPages _pages;
     private readonly Dictionary<uint, GlyphImage> _glyphs = new();
-    private readonly List<Raylib_cs.Texture2D> _pages = new();
-    private int _x;
-    private int _y;
-    private int _rowHeight;
 
-    public GlyphAtlas(FontFace face, float emPixels)
+    public GlyphAtlas(FontFace face, float emPixels, GlyphPages pages)
     {
-        _face = face;
+        _pages = pages;
         EmPixels = emPixels;
         _font = new SKFont(face.Typeface, emPixels)
         {
@@ -35,7 +31,8 @@ internal sealed class GlyphAtlas : IDisposable
 
     public long LastUsed { get; set; }
 
-    public IReadOnlyList<Raylib_cs.Texture2D> Pages => _pages;
+    /// <summary>Glyph pictures made.</summary>
+    public int Count => _glyphs.Count;
 
     /// <summary>Where a glyph's picture is, and where it sits from its pen point on the baseline.</summary>
     public GlyphImage Get(uint glyph)
@@ -46,84 +43,46 @@ internal sealed class GlyphAtlas : IDisposable
         return image;
     }
 
-    private GlyphImage Rasterize(uint glyph)
+    private unsafe GlyphImage Rasterize(uint glyph)
     {
         using SKPath path = _font.GetGlyphPath((ushort)glyph);
         SKRect bounds = path.Bounds;
         if (path.IsEmpty || bounds.Width <= 0f || bounds.Height <= 0f) return default;
-        // One clear pixel around the outline, so neighbours never bleed in when the picture is scaled.
-        int left = (int)MathF.Floor(bounds.Left) - 1;
-        int top = (int)MathF.Floor(bounds.Top) - 1;
-        int width = Math.Min(PageSize - 2, (int)MathF.Ceiling(bounds.Right) + 1 - left);
-        int height = Math.Min(PageSize - 2, (int)MathF.Ceiling(bounds.Bottom) + 1 - top);
+        int left = (int)MathF.Floor(bounds.Left);
+        int top = (int)MathF.Floor(bounds.Top);
+        int width = Math.Min(GlyphPages.PageSize - 2 * Padding, (int)MathF.Ceiling(bounds.Right) - left);
+        int height = Math.Min(GlyphPages.PageSize - 2 * Padding, (int)MathF.Ceiling(bounds.Bottom) - top);
 
-        using var coverage = new SKBitmap(new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(coverage))
+        // Rows exactly as wide as the picture, as the pages read them.
+        var info = new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul);
+        byte[] coverage = new byte[width * height];
+        fixed (byte* pixels = coverage)
         {
-            canvas.Clear(SKColors.Transparent);
-            canvas.Translate(-left, -top);
-            using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
-            canvas.DrawPath(path, paint);
+            using (var surface = SKSurface.Create(info, (nint)pixels, width))
+            {
+                SKCanvas canvas = surface.Canvas;
+                canvas.Clear(SKColors.Transparent);
+                canvas.Translate(-left, -top);
+                using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
+                canvas.DrawPath(path, paint);
+            }
+            (Raylib_cs.Texture2D page, int x, int y) = _pages.Add(pixels, width, height, Padding);
+            // The area takes in the clear border, so a scaled picture fades out at its edge as before.
+            var area = new Raylib_cs.Rectangle(x - Padding, y - Padding, width + 2 * Padding, height + 2 * Padding);
+            return new GlyphImage(page, area, left - Padding, top - Padding);
         }
-
-        // White letters whose alpha is the coverage, so the tint colours them.
-        byte[] rgba = new byte[width * height * 4];
-        ReadOnlySpan<byte> alpha = coverage.GetPixelSpan();
-        int stride = coverage.RowBytes;
-        for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            int o = (y * width + x) * 4;
-            rgba[o] = rgba[o + 1] = rgba[o + 2] = 255;
-            rgba[o + 3] = alpha[y * stride + x];
-        }
-
-        (int page, int px, int py) = Place(width, height);
-        var area = new Raylib_cs.Rectangle(px, py, width, height);
-        RL.UpdateTextureRec(_pages[page], area, (ReadOnlySpan<byte>)rgba);
-        return new GlyphImage(page, area, left, top);
     }
 
-    private (int Page, int X, int Y) Place(int width, int height)
-    {
-        if (_pages.Count == 0) NewPage();
-        if (_x + width + 1 > PageSize)
-        {
-            _x = 1;
-            _y += _rowHeight + 1;
-            _rowHeight = 0;
-        }
-        if (_y + height + 1 > PageSize) NewPage();
-        int x = _x, y = _y;
-        _x += width + 1;
-        _rowHeight = Math.Max(_rowHeight, height);
-        return (_pages.Count - 1, x, y);
-    }
-
-    private void NewPage()
-    {
-        Raylib_cs.Image blank = RL.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(255, 255, 255, 0));
-        Raylib_cs.Texture2D texture = RL.LoadTextureFromImage(blank);
-        RL.UnloadImage(blank);
-        RL.SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
-        _pages.Add(texture);
-        _x = 1;
-        _y = 1;
-        _rowHeight = 0;
-    }
-
-    /// <summary>Frees the textures; call only once no draw of this frame still reads them.</summary>
+    /// <summary>Forgets the pictures (the pages are the owner's to empty).</summary>
     public void Dispose()
     {
-        foreach (Raylib_cs.Texture2D page in _pages) RL.UnloadTexture(page);
-        _pages.Clear();
         _glyphs.Clear();
         _font.Dispose();
     }
 }
 
-/// <summary>A glyph's picture in its atlas page, and its offset from the pen point on the baseline, in pixels.</summary>
-internal readonly record struct GlyphImage(int Page, Raylib_cs.Rectangle Area, int Left, int Top)
+/// <summary>A glyph's picture in its page, and its offset from the pen point on the baseline, in pixels.</summary>
+internal readonly record struct GlyphImage(Raylib_cs.Texture2D Page, Raylib_cs.Rectangle Area, int Left, int Top)
 {
     public bool IsEmpty => Area.Width <= 0f;
 }

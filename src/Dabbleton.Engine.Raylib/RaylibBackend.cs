@@ -93,6 +93,12 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
     /// <summary>Frames the window aims for.</summary>
     public int TargetFrameRate => _window.TargetFrameRate;
 
+    /// <summary>The text caches (for benchmarks that draw the same text with raylib alone).</summary>
+    internal RaylibText TextCache => _text;
+
+    /// <summary>The sprite textures (for benchmarks that draw the same pictures with raylib alone).</summary>
+    internal RaylibTextures TextureCache => _textures;
+
     /// <summary>Sprite rasterisations so far; stays put once every sprite on screen is cached.</summary>
     public int SpriteRasterizeCount => _textures.RasterizeCount;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dabbleton.Engine.Assets;
+using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Rendering;
 using Color = Dabbleton.Engine.Rendering.Color;
@@ -10,34 +11,31 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Dabbleton.Engine.Raylib;
 
 /// <summary>
-/// Fonts baked at the exact pixel size they are drawn at (crisp text; up to <see cref="MaxBakedSize"/>), measured and drawn with the same
-/// atlas. A handle, once given, stays good for the life of the backend, so callers may keep it: a handful of
-/// atlases stay loaded, the least recently used one is unloaded when the cap is reached and baked again when
-/// its handle is next used. Text is drawn glyph by glyph from the span it comes in (no UTF-8 copy, and a
-/// table lookup per glyph where raylib would scan the font), placed exactly as raylib's own text drawing would.
-/// A missing font file falls back to raylib's built-in font with one warning.
+/// Fonts at the exact pixel size they are drawn at (crisp text; up to <see cref="MaxBakedSize"/>), measured and drawn
+/// as raylib would a font baked at that size (<see cref="PlainFont"/>), each glyph's picture made the first time it is
+/// drawn and packed with every other font's and size's into shared pages. A handle, once given, stays good for the
+/// life of the backend, so callers may keep it. What the glyphs take is let go when the game has moved to another
+/// scene and no longer draws them (<see cref="ReleaseUnused"/>); they are made again when next drawn.
+/// Text is drawn glyph by glyph from the span it comes in (no UTF-8 copy, and a table lookup per glyph where raylib
+/// would scan the font). A missing font file falls back to raylib's built-in font with one warning.
 /// Text with letters a font lacks, or with marks that sit on letters, goes another way (<see cref="GetFontFor"/>):
 /// it is shaped by <see cref="TextShaper"/> across the font and its stand-ins from assets/fonts/fallbacks.json
-/// and drawn from glyph pictures Skia makes (<see cref="GlyphAtlas"/>).
+/// and drawn from glyph pictures Skia makes (<see cref="GlyphAtlas"/>), in the same pages.
 /// </summary>
-internal sealed class RaylibText : ITextBackend, IDisposable
+internal sealed class RaylibText : ITextBackend, ISceneResources, IDisposable
 {
-    /// <summary>Handles from here on are shaped text; below it, raylib's own atlases.</summary>
+    /// <summary>Handles from here on are shaped text; below it, plain fonts.</summary>
     public const int ShapedIdBase = 1 << 24;
-
-    /// <summary>Glyph atlases kept at once (one a font and em size); the least recently used goes first.</summary>
-    public const int MaxAtlases = 32;
 
     private readonly FaceLibrary _library = new();
     private readonly TextShaper _shaper = new();
+    private readonly GlyphPages _pages = new();
     private readonly List<ShapedSlot> _shapedSlots = new();
     private readonly Dictionary<(string File, int Size, int Preferred), int> _shapedIds = new();
     private readonly Dictionary<(FontFace Face, int EmKey), GlyphAtlas> _atlases = new();
-    private readonly List<GlyphAtlas> _pendingAtlasDispose = new();
+    private readonly Dictionary<string, FontData> _data = new(StringComparer.Ordinal);
 
-    public const int MaxLoadedSizes = 24;
-
-    /// <summary>Largest size baked into an atlas; bigger text scales this atlas (an atlas grows with the square of the size).</summary>
+    /// <summary>Largest size glyphs are made at; bigger text scales these (a glyph grows with the square of the size).</summary>
     public const int MaxBakedSize = 160;
 
     /// <summary>Line height as a multiple of the pixel size; the glyphs sit in its middle.</summary>
@@ -46,33 +44,60 @@ internal sealed class RaylibText : ITextBackend, IDisposable
     private readonly Dictionary<(string File, int Size), int> _ids = new();
     // By handle id; slot 0 is the built-in font. Ids are never reused, so a kept handle cannot come to mean another font.
     private readonly List<FontSlot?> _slots = [null];
-    private readonly List<RFont> _pendingUnload = new();
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
-    private FontEntry? _default;
-    private long _tick;
-    private int _loaded;
+    private PlainFont? _default;
+    private long _use;
+    private long _sceneStart;
 
-    /// <summary>Atlases loaded now.</summary>
-    public int LoadedCount => _loaded;
+    /// <summary>Fonts and sizes that have glyph pictures now.</summary>
+    public int LoadedCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 1; i < _slots.Count; i++)
+            {
+                if (_slots[i] is { Font.MadeCount: > 0 }) n++;
+            }
+            return n;
+        }
+    }
 
-    /// <summary>Atlases baked so far, reloads included.</summary>
+    /// <summary>Times a font at a size got its first glyph pictures (again after a release included): raylib would have baked it whole each time.</summary>
     public int BakeCount { get; private set; }
+
+    /// <summary>Glyph pictures made so far, shaped text's included.</summary>
+    public int GlyphsMade
+    {
+        get
+        {
+            int n = _releasedGlyphs;
+            for (int i = 1; i < _slots.Count; i++) n += _slots[i]?.Font?.MadeCount ?? 0;
+            foreach (GlyphAtlas atlas in _atlases.Values) n += atlas.Count;
+            return n;
+        }
+    }
+
+    private int _releasedGlyphs;
+    private readonly Action _countBake;
+
+    public RaylibText() => _countBake = () => BakeCount++;
+
+    /// <summary>Bytes of texture the glyph pages hold.</summary>
+    public long PageBytes => _pages.Bytes;
 
     public FontHandle GetFont(string fontFile, int pixelSize)
     {
         pixelSize = Math.Clamp(pixelSize, 1, 2048);
         int baked = Math.Min(pixelSize, MaxBakedSize);
         if (_ids.TryGetValue((fontFile, baked), out int id)) return new FontHandle(id, pixelSize);
-        if (_missing.Contains(fontFile)) return new FontHandle(0, pixelSize);
+        if (_missing.Contains(fontFile) || !CanRead(fontFile)) return new FontHandle(0, pixelSize);
 
-        var slot = new FontSlot(fontFile, baked);
-        if (!Load(slot)) return new FontHandle(0, pixelSize);
-        _slots.Add(slot);
+        _slots.Add(new FontSlot(fontFile, baked));
         id = _slots.Count - 1;
         _ids[(fontFile, baked)] = id;
         return new FontHandle(id, pixelSize);
     }
-
     /// <summary>
     /// The handle that draws <paramref name="text"/>: the same one while the font's atlas has every letter and
     /// nothing needs placing on a letter; else a shaped handle that takes letters from the font's stand-ins,
@@ -115,28 +140,20 @@ internal sealed class RaylibText : ITextBackend, IDisposable
         return false;
     }
 
-    /// <summary>Bakes the slot's atlas, making room first; false (with one warning a file) when the font cannot be read.</summary>
-    private bool Load(FontSlot slot)
+    /// <summary>Whether the font file is there and is a font raylib can read glyphs from; one warning a file when not.</summary>
+    private bool CanRead(string fontFile)
     {
-        string path = Path.Combine(AssetPaths.Root, "fonts", slot.File);
+        string path = Path.Combine(AssetPaths.Root, "fonts", fontFile);
         if (!File.Exists(path))
         {
-            if (_missing.Add(slot.File)) Log.Warning("[Text] Missing font " + path + "; drawing with the built-in font");
+            if (_missing.Add(fontFile)) Log.Warning("[Text] Missing font " + path + "; drawing with the built-in font");
             return false;
         }
-
-        RFont font = RL.LoadFontEx(path, slot.Size, FontCodepoints.All, FontCodepoints.All.Length);
-        if (!RL.IsFontValid(font) || font.Texture.Id == RL.GetFontDefault().Texture.Id || font.GlyphCount == 0)
+        if (_library.Face(fontFile) == null)
         {
-            if (_missing.Add(slot.File)) Log.Warning("[Text] Cannot read font " + path + "; drawing with the built-in font");
+            if (_missing.Add(fontFile)) Log.Warning("[Text] Cannot read font " + path + "; drawing with the built-in font");
             return false;
         }
-        RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
-        BakeCount++;
-
-        if (_loaded >= MaxLoadedSizes) EvictLeastRecentlyUsed();
-        slot.Entry = new FontEntry(font, slot.Size) { LastUsed = ++_tick };
-        _loaded++;
         return true;
     }
 
@@ -144,7 +161,7 @@ internal sealed class RaylibText : ITextBackend, IDisposable
     {
         ShapedSlot? shaped = font.Id >= ShapedIdBase ? Shaped(font) : null;
         float size = Math.Max(1, font.PixelSize), spacing = 0f;
-        FontEntry? entry = shaped == null ? Resolve(font, out size, out spacing) : null;
+        PlainFont? entry = shaped == null ? Resolve(font, out size, out spacing) : null;
         float lineHeight = size * LineSpacing;
         if (text.IsEmpty) return new Vector2(0f, lineHeight);
         float width = 0f;
@@ -160,7 +177,7 @@ internal sealed class RaylibText : ITextBackend, IDisposable
     public float GetAdvance(FontHandle font, int codepoint)
     {
         if (font.Id >= ShapedIdBase) return ShapedAdvance(Shaped(font), codepoint, Math.Max(1, font.PixelSize));
-        FontEntry entry = Resolve(font, out float size, out float spacing);
+        PlainFont entry = Resolve(font, out float size, out float spacing);
         return entry.Advance(codepoint) * (size / entry.BaseSize) + spacing;
     }
 
@@ -175,7 +192,7 @@ internal sealed class RaylibText : ITextBackend, IDisposable
             DrawShaped(handle, text, position, rotation, color);
             return;
         }
-        FontEntry entry = Resolve(handle, out float size, out float spacing);
+        PlainFont entry = Resolve(handle, out float size, out float spacing);
         float lineHeight = size * LineSpacing;
         float halfLeading = (lineHeight - size) * 0.5f;
         Raylib_cs.Color tint = color.ToRaylib();
@@ -210,7 +227,7 @@ internal sealed class RaylibText : ITextBackend, IDisposable
             DrawShapedGlyph(handle, codepoint, position, rotation, color);
             return;
         }
-        FontEntry entry = Resolve(handle, out float size, out _);
+        PlainFont entry = Resolve(handle, out float size, out _);
         float lineHeight = size * LineSpacing;
         float halfLeading = (lineHeight - size) * 0.5f;
         Raylib_cs.Color tint = color.ToRaylib();
@@ -228,66 +245,93 @@ internal sealed class RaylibText : ITextBackend, IDisposable
         Rlgl.PopMatrix();
     }
 
-    /// <summary>Unloads fonts evicted during the frame, once their draws have been flushed.</summary>
-    internal void EndFrame()
+    /// <summary>Unloads glyph pages let go during the frame, once their draws have been flushed.</summary>
+    internal void EndFrame() => _pages.EndFrame();
+
+    /// <summary>The font file and size a plain handle draws with, and the size and letter spacing raylib would be given; false for shaped text and the built-in font.</summary>
+    internal bool TryGetFontFile(FontHandle handle, out string file, out int bakedSize, out float size, out float spacing)
     {
-        foreach (GlyphAtlas atlas in _pendingAtlasDispose) atlas.Dispose();
-        _pendingAtlasDispose.Clear();
-        if (_pendingUnload.Count == 0) return;
-        foreach (RFont font in _pendingUnload) RL.UnloadFont(font);
-        _pendingUnload.Clear();
+        file = string.Empty;
+        bakedSize = 0;
+        size = spacing = 0f;
+        if (handle.Id <= 0 || handle.Id >= _slots.Count || _slots[handle.Id] is not FontSlot slot) return false;
+        Resolve(handle, out size, out spacing);
+        file = slot.File;
+        bakedSize = slot.Size;
+        return true;
     }
 
-    private FontEntry Resolve(FontHandle handle, out float size, out float spacing)
+    private PlainFont Resolve(FontHandle handle, out float size, out float spacing)
     {
         size = Math.Max(1, handle.PixelSize);
         if (handle.Id > 0 && handle.Id < _slots.Count && _slots[handle.Id] is FontSlot slot)
         {
-            if (slot.Entry != null || (!_missing.Contains(slot.File) && Load(slot)))
+            slot.LastUsed = ++_use;
+            spacing = 0f;
+            if (slot.Font != null) return slot.Font;
+            FontFace face = _library.Face(slot.File)!;
+            if (!_data.TryGetValue(slot.File, out FontData? data))
             {
-                FontEntry entry = slot.Entry!;
-                entry.LastUsed = ++_tick;
-                spacing = 0f;
-                return entry;
+                data = new FontData(File.ReadAllBytes(Path.Combine(AssetPaths.Root, "fonts", slot.File)));
+                _data[slot.File] = data;
             }
+            slot.Font = new PlainFont(face, data, _pages, slot.Size, _countBake);
+            return slot.Font;
         }
         // raylib's own font is 10 px tall and needs a little air between letters when scaled up.
-        _default ??= new FontEntry(RL.GetFontDefault(), 10);
+        _default ??= new PlainFont(RL.GetFontDefault(), 10);
         spacing = size / 10f;
         return _default;
     }
 
-    private void EvictLeastRecentlyUsed()
+    /// <summary>From now on, glyphs drawn count as the new scene's.</summary>
+    public void BeginScene() => _sceneStart = _use + 1;
+
+    /// <summary>
+    /// Lets go of every glyph picture when some were not drawn since <see cref="BeginScene"/>: the pages are shared, so
+    /// only emptying them all gives their memory back. What is still drawn is made again on its next draw.
+    /// </summary>
+    public void ReleaseUnused()
     {
-        FontSlot? oldest = null;
+        bool stale = false;
+        for (int i = 1; i < _slots.Count && !stale; i++)
+        {
+            if (_slots[i] is { Font.MadeCount: > 0 } s && s.LastUsed < _sceneStart) stale = true;
+        }
+        foreach (GlyphAtlas atlas in _atlases.Values) stale |= atlas.LastUsed < _sceneStart;
+        if (!stale) return;
         for (int i = 1; i < _slots.Count; i++)
         {
-            FontSlot? s = _slots[i];
-            if (s?.Entry != null && (oldest == null || s.Entry.LastUsed < oldest.Entry!.LastUsed)) oldest = s;
+            if (_slots[i] is not FontSlot s || s.Font == null) continue;
+            _releasedGlyphs += s.Font.MadeCount;
+            s.Font = null;
         }
-        if (oldest == null) return;
-        // Draws already batched this frame may still read the atlas: unload it once the frame is out.
-        _pendingUnload.Add(oldest.Entry!.Font);
-        oldest.Entry = null;
-        _loaded--;
+        foreach (GlyphAtlas atlas in _atlases.Values)
+        {
+            _releasedGlyphs += atlas.Count;
+            atlas.Dispose();
+        }
+        _atlases.Clear();
+        _pages.Clear();
     }
 
     public void Dispose()
     {
-        EndFrame();
+        _pages.Dispose();
         for (int i = 1; i < _slots.Count; i++)
         {
-            if (_slots[i]?.Entry is FontEntry e) RL.UnloadFont(e.Font);
+            if (_slots[i] is FontSlot s) s.Font = null;
         }
         _slots.RemoveRange(1, _slots.Count - 1);
         foreach (GlyphAtlas atlas in _atlases.Values) atlas.Dispose();
         _atlases.Clear();
+        foreach (FontData data in _data.Values) data.Dispose();
+        _data.Clear();
         _shapedSlots.Clear();
         _shapedIds.Clear();
         _shaper.Dispose();
         _library.Dispose();
         _ids.Clear();
-        _loaded = 0;
         _default = null;
     }
 
@@ -358,7 +402,7 @@ internal sealed class RaylibText : ITextBackend, IDisposable
                 y = MathF.Round(y);
             }
             var destination = new Raylib_cs.Rectangle(x + image.Left * scale, y + image.Top * scale, image.Area.Width * scale, image.Area.Height * scale);
-            RL.DrawTexturePro(atlas.Pages[image.Page], image.Area, destination, Vector2.Zero, 0f, tint);
+            RL.DrawTexturePro(image.Page, image.Area, destination, Vector2.Zero, 0f, tint);
         }
     }
 
@@ -386,32 +430,16 @@ internal sealed class RaylibText : ITextBackend, IDisposable
         Rlgl.PopMatrix();
     }
 
-    private long _atlasTick;
-
     private GlyphAtlas Atlas(FontFace face, float emPixels)
     {
         var key = (face, (int)MathF.Round(emPixels * 16f));
         if (!_atlases.TryGetValue(key, out GlyphAtlas? atlas))
         {
-            if (_atlases.Count >= MaxAtlases) EvictOldestAtlas();
-            atlas = new GlyphAtlas(face, emPixels);
+            atlas = new GlyphAtlas(face, emPixels, _pages);
             _atlases[key] = atlas;
         }
-        atlas.LastUsed = ++_atlasTick;
+        atlas.LastUsed = ++_use;
         return atlas;
-    }
-
-    private void EvictOldestAtlas()
-    {
-        KeyValuePair<(FontFace, int), GlyphAtlas>? oldest = null;
-        foreach (KeyValuePair<(FontFace, int), GlyphAtlas> entry in _atlases)
-        {
-            if (oldest == null || entry.Value.LastUsed < oldest.Value.Value.LastUsed) oldest = entry;
-        }
-        if (oldest == null) return;
-        _atlases.Remove(oldest.Value.Key);
-        // Draws already batched this frame may still read its pages.
-        _pendingAtlasDispose.Add(oldest.Value.Value);
     }
 
     /// <summary>A chain of fonts at one baked size, preferring one of them.</summary>
@@ -422,122 +450,12 @@ internal sealed class RaylibText : ITextBackend, IDisposable
         public int BakedSize { get; } = bakedSize;
     }
 
-    /// <summary>One font file at one baked size, and its atlas while loaded.</summary>
+    /// <summary>One font file at one size, and its glyphs while it has them.</summary>
     private sealed class FontSlot(string file, int size)
     {
         public string File { get; } = file;
         public int Size { get; } = size;
-        public FontEntry? Entry { get; set; }
-    }
-
-    /// <summary>
-    /// A loaded atlas with its glyph table copied out, so finding a glyph is one lookup. Measuring and drawing
-    /// follow raylib's own arithmetic step for step, so text lands on the same pixels as raylib would put it.
-    /// </summary>
-    private sealed unsafe class FontEntry
-    {
-        private readonly Dictionary<int, int> _indices;
-        private readonly int _fallbackIndex;
-        private readonly float _fallbackAdvance;
-        private readonly int[] _advanceX;
-        private readonly int[] _offsetX;
-        private readonly int[] _offsetY;
-        private readonly Raylib_cs.Rectangle[] _recs;
-        private readonly float _padding;
-
-        public FontEntry(RFont font, int pixelSize)
-        {
-            Font = font;
-            BaseSize = font.BaseSize;
-            int count = font.GlyphCount;
-            _indices = new Dictionary<int, int>(count);
-            _advanceX = new int[count];
-            _offsetX = new int[count];
-            _offsetY = new int[count];
-            _recs = new Raylib_cs.Rectangle[count];
-            _padding = font.GlyphPadding;
-            for (int i = 0; i < count; i++)
-            {
-                Raylib_cs.GlyphInfo g = font.Glyphs[i];
-                _indices.TryAdd(g.Value, i);
-                _advanceX[i] = g.AdvanceX;
-                _offsetX[i] = g.OffsetX;
-                _offsetY[i] = g.OffsetY;
-                _recs[i] = font.Recs[i];
-                // A codepoint the atlas lacks is drawn as its '?' (the last one, as raylib picks it).
-                if (g.Value == '?') _fallbackIndex = i;
-            }
-            _fallbackAdvance = _indices.ContainsKey('?') ? Advance('?') : pixelSize * 0.5f;
-        }
-
-        public RFont Font { get; }
-        public int BaseSize { get; }
+        public PlainFont? Font { get; set; }
         public long LastUsed { get; set; }
-
-        public int GlyphIndex(int codepoint) => _indices.TryGetValue(codepoint, out int i) ? i : _fallbackIndex;
-
-        /// <summary>The measuring advance in atlas pixels: the advance, or the glyph's width when a font gives none.</summary>
-        public float Advance(int codepoint)
-        {
-            if (!_indices.TryGetValue(codepoint, out int i)) return _fallbackAdvance;
-            return _advanceX[i] != 0 ? _advanceX[i] : _recs[i].Width + _offsetX[i];
-        }
-
-        /// <summary>Width of one line, as raylib measures it: advances summed, scaled, then the spacing between letters.</summary>
-        public float MeasureLine(ReadOnlySpan<char> line, float fontSize, float spacing)
-        {
-            float width = 0f;
-            int letters = 0;
-            float scaleFactor = fontSize / BaseSize;
-            for (int i = 0; i < line.Length;)
-            {
-                int codepoint = NextCodepoint(line, ref i);
-                if (codepoint == 0) break;
-                int index = GlyphIndex(codepoint);
-                letters++;
-                if (_advanceX[index] > 0) width += _advanceX[index];
-                else width += _recs[index].Width + _offsetX[index];
-            }
-            return letters == 0 ? 0f : width * scaleFactor + (letters - 1) * spacing;
-        }
-
-        /// <summary>One line with its top-left at <paramref name="position"/>, in the current drawing transform.</summary>
-        public void DrawLine(ReadOnlySpan<char> line, Vector2 position, float fontSize, float spacing, Raylib_cs.Color tint)
-        {
-            float offsetX = 0f;
-            float scaleFactor = fontSize / BaseSize;
-            for (int i = 0; i < line.Length;)
-            {
-                int codepoint = NextCodepoint(line, ref i);
-                if (codepoint == 0) break;
-                int index = GlyphIndex(codepoint);
-                if (codepoint != ' ' && codepoint != '\t') DrawGlyph(index, new Vector2(position.X + offsetX, position.Y), fontSize, tint);
-                if (_advanceX[index] == 0) offsetX += _recs[index].Width * scaleFactor + spacing;
-                else offsetX += _advanceX[index] * scaleFactor + spacing;
-            }
-        }
-
-        /// <summary>One glyph of the atlas with its box's top-left at <paramref name="position"/>.</summary>
-        public void DrawGlyph(int index, Vector2 position, float fontSize, Raylib_cs.Color tint)
-        {
-            float scaleFactor = fontSize / BaseSize;
-            Raylib_cs.Rectangle rec = _recs[index];
-            var destination = new Raylib_cs.Rectangle(
-                position.X + _offsetX[index] * scaleFactor - _padding * scaleFactor,
-                position.Y + _offsetY[index] * scaleFactor - _padding * scaleFactor,
-                (rec.Width + 2f * _padding) * scaleFactor,
-                (rec.Height + 2f * _padding) * scaleFactor);
-            var source = new Raylib_cs.Rectangle(rec.X - _padding, rec.Y - _padding, rec.Width + 2f * _padding, rec.Height + 2f * _padding);
-            RL.DrawTexturePro(Font.Texture, source, destination, Vector2.Zero, 0f, tint);
-        }
-
-        /// <summary>The codepoint at <paramref name="i"/> and steps past it; a lone surrogate reads as U+FFFD, a NUL ends the text.</summary>
-        private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
-        {
-            char c = text[i++];
-            if (!char.IsSurrogate(c)) return c;
-            if (char.IsHighSurrogate(c) && i < text.Length && char.IsLowSurrogate(text[i])) return char.ConvertToUtf32(c, text[i++]);
-            return 0xFFFD;
-        }
     }
 }

@@ -1,3 +1,4 @@
+using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Rendering;
 using RImage = Raylib_cs.Image;
@@ -7,19 +8,39 @@ using RTexture = Raylib_cs.Texture2D;
 namespace Dabbleton.Engine.Raylib;
 
 /// <summary>
-/// Sprite textures rasterised from SVG on first use at a size bucket and kept for the life of the window.
-/// Handles are our own small numbers that index the loaded textures.
+/// Sprite textures rasterised from SVG on first use at a size bucket and kept while the scene that drew them lasts
+/// (<see cref="ReleaseUnused"/>). Handles are our own small numbers that index the loaded textures; one is never
+/// given again, so it always stands for the same picture.
 /// </summary>
-internal sealed class RaylibTextures : ITextureBackend, IDisposable
+internal sealed class RaylibTextures : ITextureBackend, ISceneResources, IDisposable
 {
     private readonly Dictionary<Sprite, int[]> _bySprite = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
     private readonly List<RTexture> _textures = [default];
+    // Per texture: the sprite and bucket it is, and when it was last asked for.
+    private readonly List<(Sprite? Sprite, int Bucket)> _owners = [(null, 0)];
+    private readonly List<long> _lastUse = [0];
+    private long _use;
+    private long _sceneStart;
+
+    /// <summary>Told of each rasterisation (for benchmarks that list them).</summary>
+    internal Action<Sprite, int, int>? Rasterized { get; set; }
 
     /// <summary>How many SVG rasterisations ran (a steady frame adds none).</summary>
     public int RasterizeCount { get; private set; }
 
-    public int LoadedCount => _textures.Count - 1;
+    public int LoadedCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 1; i < _textures.Count; i++)
+            {
+                if (_textures[i].Id != 0) n++;
+            }
+            return n;
+        }
+    }
 
     public TextureHandle GetSpriteTexture(Sprite sprite, int pixelWidth, int pixelHeight)
     {
@@ -31,12 +52,45 @@ internal sealed class RaylibTextures : ITextureBackend, IDisposable
         // A decoded picture has one resolution: its own.
         int bucket = sprite.Pixels != null ? 0 : TextureBuckets.IndexFor(sprite.size, Math.Max(1, pixelWidth), Math.Max(1, pixelHeight));
         int id = ids[bucket];
-        if (id > 0) return Handle(id);
+        if (id > 0)
+        {
+            _lastUse[id] = ++_use;
+            return Handle(id);
+        }
         if (id < 0) return default;
 
         id = Load(sprite, bucket);
         ids[bucket] = id;
-        return id > 0 ? Handle(id) : default;
+        if (id <= 0) return default;
+        _owners.Add((sprite, bucket));
+        _lastUse.Add(++_use);
+        return Handle(id);
+    }
+
+    /// <summary>Bytes the loaded textures hold.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long bytes = 0;
+            for (int i = 1; i < _textures.Count; i++) bytes += (long)_textures[i].Width * _textures[i].Height * 4;
+            return bytes;
+        }
+    }
+
+    public void BeginScene() => _sceneStart = ++_use;
+
+    /// <summary>Unloads every texture not asked for since the scene began; its sprite is rasterised again (under a new handle) if it is drawn again.</summary>
+    public void ReleaseUnused()
+    {
+        for (int id = 1; id < _textures.Count; id++)
+        {
+            if (_textures[id].Id == 0 || _lastUse[id] >= _sceneStart) continue;
+            RL.UnloadTexture(_textures[id]);
+            _textures[id] = default;
+            (Sprite? sprite, int bucket) = _owners[id];
+            if (sprite != null && _bySprite.TryGetValue(sprite, out int[]? ids) && ids[bucket] == id) ids[bucket] = 0;
+        }
     }
 
     internal bool TryGet(int id, out RTexture texture)
@@ -70,6 +124,7 @@ internal sealed class RaylibTextures : ITextureBackend, IDisposable
         {
             (width, height) = TextureBuckets.SizeFor(sprite.size, bucket);
             RasterizeCount++;
+            Rasterized?.Invoke(sprite, width, height);
             pixels = SvgRasterizer.Rasterize(sprite.Path, width, height, out error);
         }
         if (pixels == null)
@@ -110,6 +165,8 @@ internal sealed class RaylibTextures : ITextureBackend, IDisposable
             if (_textures[i].Id != 0) RL.UnloadTexture(_textures[i]);
         }
         _textures.RemoveRange(1, _textures.Count - 1);
+        _owners.RemoveRange(1, _owners.Count - 1);
+        _lastUse.RemoveRange(1, _lastUse.Count - 1);
         _bySprite.Clear();
     }
 }

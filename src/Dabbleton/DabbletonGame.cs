@@ -43,6 +43,12 @@ public static class DabbletonGame
         host.Templates.Register(WindowController.TemplateAddress(WInfo.WindowName), WInfoTemplate.Build);
         Panel.PanelTemplates.Register(host);
         DialogTemplates.Register(host);
+        Subscription.PremiumPassTemplate.Register(host);
+        DailyLogin.WDailyLoginTemplate.Register(host);
+        SpinWheel.SpinWheelTemplates.Register(host);
+        Treasure.WTreasureTemplate.Register(host);
+        ExclusiveDailyLogin.ExclusiveDailyLoginTemplates.Register(host);
+        Platform.WNotificationPermissionTemplate.Register(host);
         GameSystemTemplates.Register(host);
     }
 

@@ -1,18 +1,18 @@
 using System.Diagnostics;
 using System.Globalization;
-using Dabbleton.Core;
-using Dabbleton.Engine.Hosting;
-using Dabbleton.Engine.Logging;
-using Dabbleton.Engine.Platform;
+using System.Numerics;
+using Dabbleton.Bench.Window;
 using Dabbleton.Engine.Raylib;
+using Dabbleton.Engine.Rendering;
 
 namespace Dabbleton.Bench.Engine;
 
 /// <summary>
-/// CPU the real game takes while it shows its still title screen at the normal 60 frames a second, in cores
-/// (1.0 = one core busy all the time). Not a BenchmarkDotNet job: it needs a display.
-/// Run: xvfb-run -s "-screen 0 1200x1200x24 -noreset" dotnet run -c Release --project bench/Dabbleton.Bench -- idle-cpu [seconds [auto|on|off]]
-/// (the last chooses multisampling, to compare; "on" makes the window twice, which a resetting X server refuses).
+/// CPU the real game takes in its window at the normal 60 frames a second while a screen stands still: the title at
+/// "Tap to continue" (consent answered), the menu's home page and the lobby, in cores (1.0 = one core busy all the
+/// time), and how many of the frames differed from the one before. Not a BenchmarkDotNet job: it needs a display.
+/// Run: xvfb-run -s "-screen 0 1200x1200x24 -noreset" dotnet run -c Release --project bench/Dabbleton.Bench -- idle-cpu [seconds] [title] [menu] [lobby] [why]
+/// (no screen named: all three; why: lists what changed in the first changed frames).
 /// </summary>
 public static class IdleCpu
 {
@@ -20,40 +20,23 @@ public static class IdleCpu
 
     public static int Run(string[] args)
     {
-        double seconds = args.Length >= 1 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 5.0;
-        Multisampling multisampling = args.Length >= 2 ? Enum.Parse<Multisampling>(args[1], ignoreCase: true) : Multisampling.Auto;
-        string folder = Path.Combine(Path.GetTempPath(), "dabbleton-idle-cpu-" + Guid.NewGuid().ToString("N"));
-        DataPaths.Override = folder;
-        ConsoleLogSink.Enabled = false;
+        double seconds = args.Length >= 1 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ? s : 5.0;
+        bool why = args.Contains("why");
+        string[] screens = args.Where(a => a is "title" or "menu" or "lobby").ToArray();
+        if (screens.Length == 0) screens = ["title", "menu", "lobby"];
         try
         {
-            using RaylibBackend backend = RaylibBackend.Open(540, 960, "Dabbleton idle CPU", audio: false, multisampling);
-            using var host = new GameHost(backend) { AutoPause = false };
-            DabbletonGame.Configure(host);
-            host.Start(0);
-            var wait = Stopwatch.StartNew();
-            while (host.Scenes.ActiveScene.buildIndex != (int)SceneID.TitleScene && wait.Elapsed.TotalSeconds < 30) host.Step(backend.FrameTime);
-            if (host.Scenes.ActiveScene.buildIndex != (int)SceneID.TitleScene)
+            using var game = new BenchGame(window: true, "Dabbleton idle CPU", record: true);
+            game.ToTitle();
+            foreach (string screen in new[] { "title", "menu", "lobby" })
             {
-                Console.Error.WriteLine("The game did not reach the title screen.");
-                return 1;
+                if (screen == "menu") game.ToMenu();
+                if (screen == "lobby") game.ToLobby();
+                if (!screens.Contains(screen)) continue;
+                // Let the screen's start-up work (sprite rasters, save writes, arrivals) finish first.
+                game.Settle(3);
+                Measure(game, screen, seconds, why);
             }
-            // Let start-up work (sprite rasters, save writes) finish before measuring.
-            for (var settle = Stopwatch.StartNew(); settle.Elapsed.TotalSeconds < 2;) host.Step(backend.FrameTime);
-
-            CpuClock start = CpuClock.Now();
-            var clock = Stopwatch.StartNew();
-            int frames = 0;
-            while (clock.Elapsed.TotalSeconds < seconds)
-            {
-                host.Step(backend.FrameTime);
-                frames++;
-            }
-            CpuClock used = CpuClock.Now() - start;
-            double wall = clock.Elapsed.TotalSeconds;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"idle title {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} ({(Raylib_cs.Raylib.IsWindowHidden() ? "hidden" : "shown")}) on \"{backend.GraphicsRenderer}\", multisampling {(backend.IsMultisampled ? "on" : "off")}: " +
-                $"{frames / wall:0.0} fps, {used.Process.TotalSeconds / wall:0.00} cores, game thread {used.MainThread.TotalSeconds / wall * 100:0} % of one"));
             return 0;
         }
         catch (NoDisplayException e)
@@ -61,10 +44,55 @@ public static class IdleCpu
             Console.Error.WriteLine(e.Message + " Run it under xvfb-run or on a desktop.");
             return 2;
         }
-        finally
+    }
+
+    private static void Measure(BenchGame game, string screen, double seconds, bool why)
+    {
+        var previous = new DrawList();
+        previous.CopyFrom(game.Recording!.Frame);
+        int frames = 0, changed = 0, told = 0;
+        CpuClock start = CpuClock.Now();
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
         {
-            DataPaths.Override = null;
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+            game.Step();
+            frames++;
+            DrawList frame = game.Recording.Frame;
+            if (frame.SameAs(previous)) continue;
+            changed++;
+            if (why && told++ < 3) Console.WriteLine("  " + screen + " frame " + frames + ": " + Difference(previous, frame));
+            previous.CopyFrom(frame);
         }
+        CpuClock used = CpuClock.Now() - start;
+        double wall = clock.Elapsed.TotalSeconds;
+        RaylibBackend window = game.Window!;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"still {screen} {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} on \"{window.GraphicsRenderer}\", multisampling {(window.IsMultisampled ? "on" : "off")}: " +
+            $"{frames / wall:0.0} fps, {used.Process.TotalSeconds / wall:0.00} cores, game thread {used.MainThread.TotalSeconds / wall * 100:0} % of one; {changed} of {frames} frames differed from the one before"));
+    }
+
+    /// <summary>What differs between two frames of the same calls: how many calls, and the box around them; for telling what moves on a screen.</summary>
+    private static string Difference(DrawList a, DrawList b)
+    {
+        if (a.Count != b.Count) return a.Count + " calls, then " + b.Count;
+        int differing = 0;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var kinds = new SortedSet<string>();
+        for (int i = 0; i < a.Count; i++)
+        {
+            DrawCommand x = a.Commands[i], y = b.Commands[i];
+            bool sameText = x.Kind != DrawKind.Text || a.TextOf(x).SequenceEqual(b.TextOf(y));
+            if (System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<DrawCommand>(ref x)).SequenceEqual(
+                    System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<DrawCommand>(ref y))) && sameText) continue;
+            differing++;
+            kinds.Add(x.Kind + " " + x.Id + (x.Kind == DrawKind.Text ? " \"" + b.TextOf(y).ToString() + "\"" : string.Empty));
+            foreach (DrawCommand c in new[] { x, y })
+            {
+                Vector2 lo = c.Kind is DrawKind.Text or DrawKind.Glyph or DrawKind.Circle ? c.P : c.B.min;
+                Vector2 hi = c.Kind is DrawKind.Text or DrawKind.Glyph or DrawKind.Circle ? c.P : c.B.max;
+                x0 = MathF.Min(x0, lo.X); y0 = MathF.Min(y0, lo.Y); x1 = MathF.Max(x1, hi.X); y1 = MathF.Max(y1, hi.Y);
+            }
+        }
+        return string.Create(CultureInfo.InvariantCulture, $"{differing} of {a.Count} calls differ ({string.Join(", ", kinds)}), within x {x0:0}..{x1:0}, y {y0:0}..{y1:0}");
     }
 }

@@ -59,7 +59,37 @@ public sealed class GameHost : IDisposable
         Preferences = options.PreferencesPath != null ? new PreferenceStore(options.PreferencesPath) : new PreferenceStore();
         _renderContext = new RenderContext(backend.Render, backend.Text, backend.Textures);
         _renderer = new SceneRenderer(Scenes, _renderContext, backend.Render, Changes);
+        foreach (object part in new object[] { backend.Text, backend.Textures, backend.Audio })
+        {
+            if (part is ISceneResources resources && !_sceneResources.Contains(resources)) _sceneResources.Add(resources);
+        }
+        Scenes.SceneActivated += _ => BeginSceneResources();
         Current = this;
+    }
+
+    /// <summary>Frames, and seconds, a new scene draws before what it has not used goes.</summary>
+    public const int ReleaseAfterFrames = 90;
+    public const double ReleaseAfterSeconds = 1.5;
+
+    private readonly List<ISceneResources> _sceneResources = new();
+    private int _releaseAtFrame = -1;
+    private double _releaseAtTime;
+
+    private void BeginSceneResources()
+    {
+        if (_sceneResources.Count == 0) return;
+        foreach (ISceneResources resources in _sceneResources) resources.BeginScene();
+        _releaseAtFrame = Time.frameCount + ReleaseAfterFrames;
+        _releaseAtTime = _backend.RealTime + ReleaseAfterSeconds;
+    }
+
+    /// <summary>Once a new scene has drawn for a while: what the scenes before it used goes, and the memory back to the system.</summary>
+    private void ReleaseSceneResources()
+    {
+        if (_releaseAtFrame < 0 || Time.frameCount < _releaseAtFrame || _backend.RealTime < _releaseAtTime) return;
+        _releaseAtFrame = -1;
+        foreach (ISceneResources resources in _sceneResources) resources.ReleaseUnused();
+        MemoryReturn.Now();
     }
 
     /// <summary>The host that is running; new game objects belong to it.</summary>
@@ -122,6 +152,7 @@ public sealed class GameHost : IDisposable
         Time.Advance(deltaTime, _backend.RealTime);
         Context.Pump();
         UpdatePause();
+        ReleaseSceneResources();
 
         Input.Process(Scenes, _lastCanvases, _renderer.MainCamera, _renderContext, ReferenceResolution);
         Templates.Update();

@@ -17,6 +17,7 @@ public sealed class ParticleEmitter : Graphic
 
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
+    private SettledSize _textureSize;
     private int[] _burstsFired = Array.Empty<int>();
     private ParticleBurst[] _bursts = Array.Empty<ParticleBurst>();
     private int _maxParticles = 100;
@@ -283,7 +284,8 @@ public sealed class ParticleEmitter : Graphic
             float longest = MathF.Max(sprite.size.X, sprite.size.Y);
             if (longest > 0f) aspect = sprite.size / longest;
             // One texture size for every particle this frame, big enough for the largest.
-            int px = (int)MathF.Ceiling(MathF.Max(startSize.min, startSize.max) * pixelScale);
+            float largest = MathF.Max(startSize.min, startSize.max);
+            int px = _textureSize.Choose((int)MathF.Ceiling(largest * pixelScale), (int)MathF.Ceiling(largest * context.Scale));
             texture = context.GetSpriteTexture(sprite, Math.Max(1, (int)(px * aspect.X)), Math.Max(1, (int)(px * aspect.Y)));
             if (!texture.IsValid) return;
         }

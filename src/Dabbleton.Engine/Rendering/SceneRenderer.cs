@@ -178,7 +178,11 @@ internal sealed class SceneRenderer
         Vector3 scale = renderer.transform.lossyScale;
         Vector2 size = new(worldSize.X * MathF.Abs(scale.X) * ppu, worldSize.Y * MathF.Abs(scale.Y) * ppu);
         var rect = new Rect(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
-        TextureHandle texture = _context.GetSpriteTexture(renderer.sprite, rect);
+        // While its scale is animated, the texture of a size it already has.
+        int side = (int)MathF.Ceiling(MathF.Max(size.X, size.Y));
+        int made = renderer.TextureSize.Choose(side, (int)MathF.Ceiling(MathF.Max(worldSize.X, worldSize.Y) * ppu));
+        float k = side > 0 ? made / (float)side : 1f;
+        TextureHandle texture = _context.GetSpriteTexture(renderer.sprite, (int)MathF.Ceiling(size.X * k), (int)MathF.Ceiling(size.Y * k));
         if (!texture.IsValid) return;
         _backend.DrawTexture(texture, new Rect(0f, 0f, texture.Width, texture.Height),
             new Quad(rect, centre, renderer.transform.localRotation), renderer.color);

@@ -25,5 +25,8 @@ public class SpriteRenderer : Component
     /// <summary>Size in world units; by default the sprite's size over its pixels per unit.</summary>
     public Vector2? size { get; set; }
 
+    /// <summary>The size its texture is made at while its scale is animated.</summary>
+    internal SettledSize TextureSize;
+
     public Vector2 WorldSize => size ?? (sprite != null ? sprite.size / sprite.pixelsPerUnit : Vector2.One);
 }

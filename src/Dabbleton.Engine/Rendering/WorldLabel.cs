@@ -6,7 +6,7 @@ namespace Dabbleton.Engine.Rendering;
 /// <summary>
 /// Text in the world: centred on its object, sized in world units, turned with it, and drawn among the world
 /// sprites by their sorting layer and order. The font and its measure are kept until the text or the pixel
-/// size changes.
+/// size changes; while its scale is animated, the glyphs of a size it already has are drawn scaled.
 /// </summary>
 public sealed class WorldLabel : SpriteRenderer
 {
@@ -14,6 +14,8 @@ public sealed class WorldLabel : SpriteRenderer
     private string _font = Label.DefaultFont;
     private float _fontSize = 0.5f;
     private int _pixels;
+    private int _source;
+    private SettledSize _sizes;
     private FontHandle _handle;
     private Vector2 _measured;
 
@@ -25,7 +27,7 @@ public sealed class WorldLabel : SpriteRenderer
             value ??= string.Empty;
             if (string.Equals(value, _text, StringComparison.Ordinal)) return;
             _text = value;
-            _pixels = 0;
+            _source = 0;
         }
     }
 
@@ -36,7 +38,7 @@ public sealed class WorldLabel : SpriteRenderer
         {
             if (_font == value) return;
             _font = value ?? Label.DefaultFont;
-            _pixels = 0;
+            _source = 0;
         }
     }
 
@@ -48,18 +50,25 @@ public sealed class WorldLabel : SpriteRenderer
         {
             if (_fontSize == value) return;
             _fontSize = value;
-            _pixels = 0;
+            _source = 0;
         }
     }
 
     internal void Draw(RenderContext context, Camera camera, Vector2 reference)
     {
         if (_text.Length == 0) return;
-        float referencePixels = _fontSize * MathF.Abs(transform.lossyScale.Y) * camera.PixelsPerUnit(reference);
-        int pixels = RenderContext.FontPixelSize(referencePixels, context.Scale);
+        float ppu = camera.PixelsPerUnit(reference);
+        int pixels = RenderContext.FontPixelSize(_fontSize * MathF.Abs(transform.lossyScale.Y) * ppu, context.Scale);
+        int source = _sizes.Choose(pixels, RenderContext.FontPixelSize(_fontSize * ppu, context.Scale));
+        if (source != _source)
+        {
+            _handle = context.Text.GetFontFor(context.Text.GetFont(_font, source), _text);
+            _source = source;
+            _pixels = 0;
+        }
         if (pixels != _pixels)
         {
-            _handle = context.Text.GetFontFor(context.Text.GetFont(_font, pixels), _text);
+            _handle = _handle with { PixelSize = pixels };
             _measured = context.Text.MeasureText(_handle, _text);
             _pixels = pixels;
         }

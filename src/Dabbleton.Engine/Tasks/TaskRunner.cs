@@ -1,6 +1,7 @@
 using System.Collections;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Timing;
+using Dabbleton.Engine.Tweens;
 
 namespace Dabbleton.Engine.Tasks;
 
@@ -149,7 +150,8 @@ public sealed class TaskRunner
                     if (w.Seconds <= 0f) { t.Waiting = null; }
                     return;
                 case WaitUntil or WaitWhile or IAwaitableDone or Task:
-                    t.Waiting = yielded;
+                    // A tween's object is used again once it has ended: wait on this life of it only.
+                    t.Waiting = yielded is Tween tween ? tween.WaitForCompletion() : yielded;
                     if (IsWaitOver(t)) continue;
                     return;
                 default:

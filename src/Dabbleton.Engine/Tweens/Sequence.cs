@@ -18,6 +18,14 @@ public sealed class Sequence : Tween
     {
     }
 
+    internal override void Reuse()
+    {
+        base.Reuse();
+        _entries.Clear();
+        _lastInsert = 0;
+        _timeline = -1;
+    }
+
     /// <summary>Adds <paramref name="tween"/> at the end of the timeline.</summary>
     public Sequence Append(Tween tween)
     {

@@ -6,8 +6,10 @@ namespace Dabbleton.Engine.Tweens;
 /// <summary>
 /// A running animation: a <see cref="Tweener"/> (one value) or a <see cref="Sequence"/> (a timeline of them).
 /// A tween plays from creation, on game time unless <c>SetUpdate(true)</c>, and is killed when it completes.
-/// Tweens are never recycled: a killed tween stays dead, so a kept reference never controls someone else's tween.
-/// Yield a tween from a task to wait until it completes or is killed.
+/// A tween that has ended is used again for a later tween (so starting one allocates nothing), two frames after it
+/// ended at the earliest: a reference to it is good while it plays and for those frames. To reach a tween later (to
+/// kill the one before starting another, say), keep a <see cref="TweenHandle"/>, which reaches only the tween it was
+/// made for. Yield a tween from a task to wait until it completes or is killed.
 /// </summary>
 public abstract class Tween : IAwaitableDone
 {
@@ -48,11 +50,47 @@ public abstract class Tween : IAwaitableDone
 
     private object? _target;
     private TweenCompletionWait? _wait;
+    private readonly Ease _defaultEase;
+
+    /// <summary>Which life of this object the tween is: it goes up each time the object is used for a new tween.</summary>
+    internal int Life;
 
     private protected Tween(TweenManager manager, Ease ease)
     {
         Manager = manager;
         EaseType = ease;
+        _defaultEase = ease;
+    }
+
+    /// <summary>Makes an ended tween as new, for its next life; the manager has already let go of its target.</summary>
+    internal virtual void Reuse()
+    {
+        Life++;
+        DelaySeconds = 0;
+        DelayElapsed = 0;
+        DelayComplete = false;
+        Duration = 0;
+        Loops = 1;
+        LoopKind = default;
+        EaseType = _defaultEase;
+        Independent = false;
+        Relative = false;
+        SpeedBased = false;
+        Elapsed = 0;
+        CompletedLoops = 0;
+        Active = true;
+        Playing = true;
+        Completed = false;
+        Started = false;
+        Parent = null;
+        StartCallback = null;
+        UpdateCallback = null;
+        StepCompleteCallback = null;
+        CompleteCallback = null;
+        KillCallback = null;
+        _target = null;
+        _wait = null;
+        id = null;
     }
 
     /// <summary>What <c>DabbleTween.Kill(id)</c> and friends match (compared with Equals).</summary>

@@ -27,6 +27,17 @@ public sealed class TweenManager
     private int _aliveSequences;
     private bool _updating;
 
+    // Ended tweens wait here two frames before they are used again, so a reference kept for a moment stays harmless.
+    private readonly List<(Tween Tween, int Frame)> _ended = new();
+    private readonly Stack<Tweener> _freeTweeners = new();
+    private readonly Stack<Sequence> _freeSequences = new();
+
+    /// <summary>Frames an ended tween rests before its object makes a new tween.</summary>
+    internal const int ReuseAfterFrames = 2;
+
+    /// <summary>Tween objects made so far (the rest were used again).</summary>
+    public int MadeCount { get; private set; }
+
     internal TweenManager(GameTime time)
     {
         _time = time;
@@ -55,6 +66,7 @@ public sealed class TweenManager
     internal void Update()
     {
         if (_updating) return;
+        FreeEnded();
         _updating = true;
         try
         {
@@ -86,6 +98,28 @@ public sealed class TweenManager
         Compact();
     }
 
+    /// <summary>Hands tweens that ended long enough ago to the free lists, once they are off the update list.</summary>
+    private void FreeEnded()
+    {
+        if (_ended.Count == 0) return;
+        int frame = _time.frameCount;
+        if (_ended[0].Frame > frame - ReuseAfterFrames) return;
+        Compact();
+        int kept = 0;
+        for (int i = 0; i < _ended.Count; i++)
+        {
+            (Tween t, int ended) = _ended[i];
+            if (ended > frame - ReuseAfterFrames || t.Active)
+            {
+                _ended[kept++] = _ended[i];
+                continue;
+            }
+            if (t is Sequence s) _freeSequences.Push(s);
+            else _freeTweeners.Push((Tweener)t);
+        }
+        _ended.RemoveRange(kept, _ended.Count - kept);
+    }
+
     /// <summary>Drops dead and nested tweens from the update list, keeping the order.</summary>
     private void Compact()
     {
@@ -103,7 +137,21 @@ public sealed class TweenManager
     internal Tweener NewTweener(TweenProperty property, object? subject, object? target, Vector4 end, float duration)
     {
         CheckDuration(duration);
-        var t = new Tweener(this) { Property = property, Subject = subject, EndParam = end, Duration = duration };
+        Tweener t;
+        if (_freeTweeners.Count > 0)
+        {
+            t = _freeTweeners.Pop();
+            t.Reuse();
+        }
+        else
+        {
+            t = new Tweener(this);
+            MadeCount++;
+        }
+        t.Property = property;
+        t.Subject = subject;
+        t.EndParam = end;
+        t.Duration = duration;
         _tweens.Add(t);
         if (++_aliveTweeners > TweenCapacity)
         {
@@ -117,7 +165,17 @@ public sealed class TweenManager
 
     internal Sequence NewSequence()
     {
-        var s = new Sequence(this);
+        Sequence s;
+        if (_freeSequences.Count > 0)
+        {
+            s = _freeSequences.Pop();
+            s.Reuse();
+        }
+        else
+        {
+            s = new Sequence(this);
+            MadeCount++;
+        }
         _tweens.Add(s);
         if (++_aliveSequences > SequenceCapacity)
         {
@@ -169,6 +227,7 @@ public sealed class TweenManager
         {
             _aliveTweeners--;
         }
+        _ended.Add((t, _time.frameCount));
         t.Invoke(t.KillCallback, "OnKill");
     }
 

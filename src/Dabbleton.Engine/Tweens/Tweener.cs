@@ -36,6 +36,26 @@ public sealed class Tweener : Tween
     {
     }
 
+    internal override void Reuse()
+    {
+        base.Reuse();
+        Property = default;
+        Axis = 0;
+        Subject = null;
+        Getter = null;
+        Setter = null;
+        EndParam = default;
+        StartValue = default;
+        ChangeValue = default;
+        Rotate = RotateMode.Fast;
+        IsPunch = false;
+        Vibrato = 0;
+        Elasticity = 0f;
+        EndInt = 0;
+        _startInt = 0;
+        _changeInt = 0;
+    }
+
     private protected override void Startup()
     {
         if (Property == TweenProperty.Int)

@@ -20,6 +20,7 @@ public class Image : Graphic, IFillable
     private float _pixelsPerUnitMultiplier = 1f;
     private Sprite? _sprite;
     private ImageType _type = ImageType.Simple;
+    private SettledSize _textureSize;
 
     public Sprite? sprite
     {
@@ -104,7 +105,23 @@ public class Image : Graphic, IFillable
         if (sprite == null) return default;
         float sx = new Vector2(m.M11, m.M12).Length() * context.Scale;
         float sy = new Vector2(m.M21, m.M22).Length() * context.Scale;
-        return context.GetSpriteTexture(sprite, (int)MathF.Ceiling(local.width * sx), (int)MathF.Ceiling(local.height * sy));
+        int width = (int)MathF.Ceiling(local.width * sx), height = (int)MathF.Ceiling(local.height * sy);
+        int natural = (int)MathF.Ceiling(MathF.Max(local.width, local.height) * context.Scale);
+        return SettledTexture(context, sprite, width, height, natural);
+    }
+
+    /// <summary>The sprite's texture for a draw of <paramref name="width"/> × <paramref name="height"/>, at a settled size while its scale is animated.</summary>
+    private TextureHandle SettledTexture(RenderContext context, Sprite s, int width, int height, int natural)
+    {
+        int side = Math.Max(width, height);
+        int made = _textureSize.Choose(side, natural);
+        if (made != side && side > 0)
+        {
+            float k = made / (float)side;
+            width = (int)MathF.Ceiling(width * k);
+            height = (int)MathF.Ceiling(height * k);
+        }
+        return context.GetSpriteTexture(s, width, height);
     }
 
     /// <summary>Draws the part <paramref name="piece"/> of an image that fills <paramref name="whole"/>.</summary>
@@ -236,7 +253,9 @@ public class Image : Graphic, IFillable
         // One texture at the sprite's own proportions, rasterised so the corners land one to one.
         float unit = context.PixelScale(m) / _pixelsPerUnitMultiplier;
         float scaleDown = MathF.Min(1f, MaxSliceTexture / MathF.Max(s.size.X * unit, s.size.Y * unit));
-        TextureHandle texture = context.GetSpriteTexture(s, (int)MathF.Ceiling(s.size.X * unit * scaleDown), (int)MathF.Ceiling(s.size.Y * unit * scaleDown));
+        float naturalUnit = context.Scale / _pixelsPerUnitMultiplier;
+        int natural = (int)MathF.Ceiling(MathF.Max(s.size.X, s.size.Y) * naturalUnit * MathF.Min(1f, MaxSliceTexture / MathF.Max(s.size.X * naturalUnit, s.size.Y * naturalUnit)));
+        TextureHandle texture = SettledTexture(context, s, (int)MathF.Ceiling(s.size.X * unit * scaleDown), (int)MathF.Ceiling(s.size.Y * unit * scaleDown), natural);
         if (!texture.IsValid) return;
         float ux = texture.Width / s.size.X, uy = texture.Height / s.size.Y;
 

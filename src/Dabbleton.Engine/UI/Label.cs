@@ -54,6 +54,8 @@ public class Label : Graphic
     private FontHandle _drawFont;
     private string? _drawFontName;
     private int _drawFontPixels;
+    private SettledSize _sizes;
+    private int _drawnPixels;
 
     public Label() => raycastTarget = false;
 
@@ -248,14 +250,17 @@ public class Label : Graphic
         float pixelScale = context.PixelScale(m);
         if (pixelScale <= 0f) return;
         int pixels = RenderContext.FontPixelSize(_resolvedSize, pixelScale);
-        if (pixels != _drawFontPixels || !ReferenceEquals(_font, _drawFontName))
+        int source = _sizes.Choose(pixels, RenderContext.FontPixelSize(_resolvedSize, context.Scale));
+        if (source != _drawFontPixels || !ReferenceEquals(_font, _drawFontName))
         {
             // The font for this text: letters the font lacks come from its stand-ins.
-            _drawFont = context.Text.GetFontFor(context.Text.GetFont(_font, pixels), new ReadOnlySpan<char>(_chars, 0, _charCount));
-            _drawFontPixels = pixels;
+            _drawFont = context.Text.GetFontFor(context.Text.GetFont(_font, source), new ReadOnlySpan<char>(_chars, 0, _charCount));
+            _drawFontPixels = source;
             _drawFontName = _font;
         }
-        FontHandle handle = _drawFont;
+        // Glyphs of the size chosen, drawn at the size the text has now.
+        FontHandle handle = _drawFont with { PixelSize = pixels };
+        _drawnPixels = pixels;
         int visible = maxVisibleCharacters;
         if (glyphModifier != null)
         {
@@ -311,7 +316,7 @@ public class Label : Graphic
             if (g.sprite != null)
             {
                 Quad q = context.ToCenteredQuad(m, centre, g.size, turn);
-                TextureHandle texture = context.GetSpriteTexture(g.sprite, q.Rect);
+                TextureHandle texture = SpriteTexture(context, g.sprite, q.Rect);
                 context.DrawTexture(texture, new Rect(0f, 0f, texture.Width, texture.Height), q, Color.white.WithAlpha(color.a));
                 continue;
             }
@@ -324,8 +329,15 @@ public class Label : Graphic
     private void DrawSprite(RenderContext context, in System.Numerics.Matrix3x2 m, in LabelGlyph g)
     {
         Quad q = context.ToQuad(m, new Rect(g.position.X, g.position.Y, g.size.X, g.size.Y));
-        TextureHandle texture = context.GetSpriteTexture(g.sprite!, q.Rect);
+        TextureHandle texture = SpriteTexture(context, g.sprite!, q.Rect);
         context.DrawTexture(texture, new Rect(0f, 0f, texture.Width, texture.Height), q, Color.white.WithAlpha(color.a));
+    }
+
+    /// <summary>An inline picture's texture at the size the text's glyphs are made at (so it scales with them while animated).</summary>
+    private TextureHandle SpriteTexture(RenderContext context, Sprite sprite, Rect screen)
+    {
+        float k = _drawnPixels > 0 ? _drawFontPixels / (float)_drawnPixels : 1f;
+        return context.GetSpriteTexture(sprite, Math.Max(1, (int)MathF.Ceiling(screen.width * k)), Math.Max(1, (int)MathF.Ceiling(screen.height * k)));
     }
 
     private Color GlyphColor(in LabelGlyph g) => g.hasColor ? g.color.WithAlpha(g.color.a * color.a) : color;

@@ -207,16 +207,7 @@ public class WDaubAlertShop : WindowBase, BackgroundWindow
     private void OnPurchaseFailed(ShopProduct product) =>
         ShowInfo("purchase_failed_title", "Purchase Failed", "purchase_failed_desc", "Your purchase is cancelled.");
 
-    private static void ShowInfo(string titleKey, string title, string textKey, string text)
-    {
-        if (!WindowController.HasInstance) return;
-        WindowController.Instance.Show<WInfo>(WInfo.WindowName, new WInfoData
-        {
-            title = Translation.Get(titleKey, title),
-            description = Translation.Get(textKey, text),
-            positiveBehaviour = new WInfoBehaviour(Translation.Get("ok", "OK"), null),
-        });
-    }
+    private static void ShowInfo(string titleKey, string title, string textKey, string text) => WInfo.ShowOk(titleKey, title, textKey, text);
 
     protected override void OnDestroy() => StopRemainingTime();
 }

@@ -21,7 +21,7 @@ public static class BingoScene
         var root = new GameObject("Bingo");
         root.SetActive(false);
         BingoSceneController controller = root.AddComponent<BingoSceneController>();
-        BingoSceneView.Build(controller, camera);
+        BingoSceneTemplate.Build(controller, camera);
         root.SetActive(true);
     }
 }

@@ -171,8 +171,7 @@ public partial class BingoSceneController
         return amount * 2;
     }
 
-    private IEnumerator ShowTreasureWindow(int coinOffset, int gemOffset)
-    {
-        yield break;
-    }
+    // The round's own coins and gems are counted in later by the menu, so the chests' fly-ins start below them.
+    private static IEnumerator ShowTreasureWindow(int coinOffset, int gemOffset) =>
+        Treasure.TreasurePopUp.ShowWindow(new Treasure.WTreasureData { isAfterSummary = true, CoinOffset = coinOffset, GemOffset = gemOffset });
 }

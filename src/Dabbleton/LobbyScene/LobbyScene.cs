@@ -30,11 +30,11 @@ public static class LobbyScene
         Canvas jackpot = UiKit.CreateCanvas("Jackpot Canvas", SortingLayer.Overlay, 25);
         LobbySceneController controller = new GameObject("Lobby").AddComponent<LobbySceneController>();
         controller.uiCamera = camera;
-        LobbyLayout.Build(canvas, jackpot, controller, LobbyData.Load());
+        LobbyTemplate.Build(canvas, jackpot, controller, LobbyData.Load());
         // Over the lobby, under the windows and the jackpot cover.
         Canvas tutorial = UiKit.CreateCanvas("Lobby Tutorial Canvas", SortingLayer.UI, 40);
-        controller._lobbyTutorialController = LobbyTutorialLayout.Build(controller.gameObject, tutorial, camera, controller._lobbyPowerUpPanel!.Machines);
+        controller._lobbyTutorialController = LobbyTutorialTemplate.Build(controller.gameObject, tutorial, camera, controller._lobbyPowerUpPanel!.Machines);
         Canvas shop = UiKit.CreateCanvas("Lobby Shop Canvas", SortingLayer.UI, 45);
-        controller._shopScreen = ShopScreenLayout.Build(shop.transform);
+        controller._shopScreen = ShopScreenTemplate.Build(shop.transform);
     }
 }

@@ -34,7 +34,7 @@ public class MapMovement : Component
     private bool isDragging;
     private bool _isTracking;
     private bool _isDisabledMovement;
-    private Tween? _move;
+    private TweenHandle _move;
 
     public Vector2 CameraFollowObject => cameraFollowObject;
 

@@ -68,4 +68,20 @@ public class HomeButtonArea : Component
         caption.fontSizeMax = 34f;
         return go;
     }
+
+    /// <summary>A small count-down line across the bottom of a button (the spin wheel's time to its next spin).</summary>
+    public static Label AddBadgeLabel(Transform button, string name)
+    {
+        Image back = button.AddImage(name, "ui/panel_dark");
+        back.Sliced("ui/panel_dark", 1f);
+        back.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(ButtonSize, 50f));
+        back.raycastTarget = false;
+        Label text = back.transform.AddLabel("Text", string.Empty, 30f, Color.white, UiFonts.Bold);
+        text.rectTransform.Stretch();
+        text.enableAutoSizing = true;
+        text.fontSizeMin = 16f;
+        text.fontSizeMax = 30f;
+        back.gameObject.SetActive(false);
+        return text;
+    }
 }

@@ -5,6 +5,9 @@ using Dabbleton.Analytics;
 using Dabbleton.Audio;
 using Dabbleton.Bingo;
 using Dabbleton.Core;
+using Dabbleton.DailyLogin;
+using Dabbleton.ExclusiveDailyLogin;
+using Dabbleton.SpinWheel;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Input;
 using Dabbleton.Engine.Tasks;
@@ -36,6 +39,10 @@ public class HomePage : MenuPage
     public CrossPromoButton? _crossPromoButton;
     /// <summary>The columns the feature buttons sit in (see <see cref="HomeButtonArea"/>).</summary>
     public HomeButtonArea? _buttonArea;
+    public DailyLoginButton? _dailyLoginButton;
+    public SpinWheelButton? _spinWheelButton;
+    public Dabbleton.SpinWheel.SpinWheel? _spinWheel;
+    public EventLoginButton? _eventLoginButton;
 
     private MapManager? _mapManager;
 
@@ -50,6 +57,9 @@ public class HomePage : MenuPage
             _playButton.Init(_mapManager?.GetCurrentLevelIndex(_mapManager.CurrentMapId) ?? 1);
         }
         _treasureHuntPlayButton?.Init(_mapManager);
+        _dailyLoginButton?.Init();
+        _spinWheelButton?.Init();
+        _eventLoginButton?.Init();
         _crossPromoButton?.Init(ServiceLocator.Global.TryGet(out CrossPromoManager promo) ? promo : null);
         yield break;
     }
@@ -57,6 +67,7 @@ public class HomePage : MenuPage
     protected override IEnumerator ShowCor()
     {
         _playButton?.UpdateText();
+        if (_spinWheelButton != null && _spinWheelButton.gameObject.activeInHierarchy) _spinWheelButton.SetCooldown();
         _mapSystem?.ShowMap();
         yield break;
     }
@@ -86,7 +97,13 @@ public class HomePage : MenuPage
                 ShowWindow("WStreak");
                 break;
             case "daily_login":
-                ShowWindow("WDailyLogin");
+                ShowWindow(WDailyLogin.WindowName);
+                break;
+            case "spin_wheel":
+                OpenSpinWheel();
+                break;
+            case "show_event_login":
+                ShowEventLogin();
                 break;
             case "cross_promo":
                 ShowCrossPromo();
@@ -98,6 +115,43 @@ public class HomePage : MenuPage
     {
         GameAnalyticsManager.LogEvent("cross_promo_button_clicked");
         ShowWindow("WCrossPromo");
+    }
+
+    private void OpenSpinWheel()
+    {
+        if (_spinWheel == null) return;
+        _spinWheel.gameObject.SetActive(true);
+        _spinWheel.Init();
+        _spinWheel.Show();
+    }
+
+    /// <summary>The first running login event: its calendar once today is claimed, else today's claim.</summary>
+    public static void ShowEventLogin()
+    {
+        if (!ServiceLocator.Global.TryGet(out ExclusiveDailyLoginManager events) || !WindowController.HasInstance) return;
+        string? id = events.GetOngoingDailyLoginId().Find(events.IsRunningToday);
+        // An event past its last day while the game runs is over: the button does nothing.
+        if (id == null) return;
+        if (events.HasClaimedToday(id))
+        {
+            ExclusiveDailyLoginData? data = events.GetExclusiveDailyLoginData(id);
+            if (data == null) return;
+            DateTime start = data.GetStartDate();
+            var days = new List<WExclusiveDailyLoginInfoRewardData>();
+            for (int i = 0; i < data.Rewards.Count; i++)
+                days.Add(new WExclusiveDailyLoginInfoRewardData { rewardStrings = data.Rewards[i].rewardStrings, date = start.AddDays(i), isClaimed = events.GetDayClaimStatus(id, i) });
+            WindowController.Instance.Show<WExclusiveDailyLoginInfo>(WExclusiveDailyLoginInfo.WindowName, new WExclusiveDailyLoginInfoData
+            {
+                nameString = Localization.Translation.Get(data.TitleKey, data.Title),
+                descriptionString = Localization.Translation.Get(data.DescriptionKey, data.Description),
+                posterSprite = data.LoginPosterSprite,
+                rewards = days,
+            });
+            return;
+        }
+        int dayIndex = events.GetLoginProgressDayIndex(id, Quorvane.Time.TimeProvider.ServerTime);
+        WindowController.Instance.Show<WExclusiveDailyLogin>(WExclusiveDailyLogin.WindowName,
+            new WExclusiveDailyLoginData { id = id, reward = events.GetLoginReward(id, dayIndex) });
     }
 
     private static void ShowWindow(string windowName)

@@ -3,7 +3,11 @@ using Dabbleton.Bingo;
 using Dabbleton.BingoMeter;
 using Dabbleton.DaubSkin;
 using Dabbleton.PlayerProgress;
+using Dabbleton.DailyLogin;
 using Dabbleton.PopUp;
+using Dabbleton.SpinWheel;
+using Dabbleton.Subscription;
+using Dabbleton.Treasure;
 using Dabbleton.ReviewGame;
 using Quorvane.System.ServiceLocator;
 using PopUpBase = Dabbleton.PopUp.PopUp;
@@ -22,17 +26,20 @@ public class MenuPopUpController : Dabbleton.PopUp.PopUpController
         ReceiveNewDaubSkinPopUp.ID, "Treasure", "Streak", "PremiumPass", "DailyLogin", "SpinWheel", ReviewGamePopUp.ID, CrossPromoPopup.ID,
     };
 
+    /// <summary>The home page's wheel panel, which the wheel's pop-up opens.</summary>
+    public Dabbleton.SpinWheel.SpinWheel? spinWheel;
+
     public List<PopUpBase> GetPopUps() => GetPopUpsToCheckSequential();
 
     /// <summary>A new list on every call, so each visit's entries start fresh.</summary>
     protected override List<PopUpBase> GetPopUpsToCheckSequential() => new()
     {
         NewDaubSkin(),
-        new NothingToShowPopUp("Treasure"),
+        Treasure(),
         new NothingToShowPopUp("Streak"),
-        new NothingToShowPopUp("PremiumPass"),
-        new NothingToShowPopUp("DailyLogin"),
-        new NothingToShowPopUp("SpinWheel"),
+        PremiumPass(),
+        DailyLogin(),
+        SpinWheel(),
         ReviewGame(),
         CrossPromo(),
     };
@@ -44,6 +51,22 @@ public class MenuPopUpController : Dabbleton.PopUp.PopUpController
         ServiceLocator.Global.TryGet(out DaubSkinManager skins) && ServiceLocator.Global.TryGet(out BingoMeterManager meter)
             ? new ReceiveNewDaubSkinPopUp(skins, meter)
             : new NothingToShowPopUp(ReceiveNewDaubSkinPopUp.ID);
+
+    private static PopUpBase Treasure() =>
+        ServiceLocator.Global.TryGet(out TreasureManager treasure) ? new TreasurePopUp(treasure) : new NothingToShowPopUp(TreasurePopUp.ID);
+
+    private static PopUpBase PremiumPass() =>
+        ServiceLocator.Global.TryGet(out SubscriptionManager pass) ? new PremiumPassPopUp(pass) : new NothingToShowPopUp(PremiumPassPopUp.ID);
+
+    private static PopUpBase DailyLogin() =>
+        ServiceLocator.Global.TryGet(out DailyLoginManager login) && ServiceLocator.Global.TryGet(out PlayerProgressManager progress)
+            ? new DailyLoginPopUp(login, progress)
+            : new NothingToShowPopUp(DailyLoginPopUp.ID);
+
+    private PopUpBase SpinWheel() =>
+        spinWheel != null && ServiceLocator.Global.TryGet(out SpinWheelManager wheel)
+            ? new SpinWheelPopUp(wheel, spinWheel)
+            : new NothingToShowPopUp(SpinWheelPopUp.ID);
 
     private static PopUpBase ReviewGame() =>
         ServiceLocator.Global.TryGet(out PlayerProgressManager progress)

@@ -34,7 +34,7 @@ public static class MenuScene
         controllerObject.SetActive(false);
         MenuSceneController controller = controllerObject.AddComponent<MenuSceneController>();
         controller._uiCamera = camera;
-        MenuLayout.Build(controller, mapCanvas, pageCanvas, barCanvas, tutorialCanvas);
+        MenuTemplate.Build(controller, mapCanvas, pageCanvas, barCanvas, tutorialCanvas);
         controllerObject.SetActive(true);
     }
 }

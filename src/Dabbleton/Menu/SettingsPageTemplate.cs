@@ -20,7 +20,7 @@ public static class SettingsPageTemplate
         SettingsPage page = root.AddComponent<SettingsPage>();
         Action<string> click = page.ClickButton;
 
-        Label title = MenuLayout.TitleRibbon(root.transform, "settings", "Settings", 250f);
+        Label title = MenuTemplate.TitleRibbon(root.transform, "settings", "Settings", 250f);
         title.enableAutoSizing = true;
         title.fontSizeMin = 36f;
         title.fontSizeMax = 70f;

@@ -4,7 +4,7 @@ using Dabbleton.Engine.UI;
 using Dabbleton.Inventory;
 using Dabbleton.Panel;
 using Dabbleton.Reward;
-using Dabbleton.Tests.Lobby;
+using Dabbleton.Tests.LobbyScene;
 using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
 using Quorvane.System.EventBus;

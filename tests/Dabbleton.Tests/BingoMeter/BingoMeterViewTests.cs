@@ -25,7 +25,7 @@ public sealed class BingoMeterViewTests : IDisposable
         _game.Start();
         _canvas = GameObject.CreateUI("Canvas");
         _canvas.AddComponent<Canvas>();
-        _bar = BingoMeterViews.CreateGameView(_canvas.transform, "Bar", new Rect(20f, 1434f, 320f, 216f), -380f);
+        _bar = BingoMeterTemplates.CreateGameView(_canvas.transform, "Bar", new Rect(20f, 1434f, 320f, 216f), -380f);
         _bar.gameObject.SetActive(true);
     }
 
@@ -102,7 +102,7 @@ public sealed class BingoMeterViewTests : IDisposable
     [Fact]
     public void The_summary_panel_starts_at_the_bingos_before_the_round_and_fills_to_those_after_it()
     {
-        BingoMeterSummaryView panel = BingoMeterViews.CreateSummaryView(_canvas.transform);
+        BingoMeterSummaryView panel = BingoMeterTemplates.CreateSummaryView(_canvas.transform);
         panel.gameObject.SetActive(true);
         panel.Init(new BingoMeterProgressDisplayData { bingoCollectedBefore = 3, bingoCollectedAfter = 9, bingoCollectedMax = 7 });
         Assert.Equal((3f, 7f, "3 / 7", 0f), (panel.progressSlider!.value, panel.progressSlider.maxValue, panel.progressLabel!.text, panel.contentCG!.alpha));

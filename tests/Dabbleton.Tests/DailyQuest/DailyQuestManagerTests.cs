@@ -2,7 +2,6 @@ using Dabbleton.DailyQuest;
 using Dabbleton.Inventory;
 using Dabbleton.Quest;
 using Dabbleton.Save;
-using Dabbleton.Tests.Analytics;
 using Quorvane.System.EventBus;
 using static Dabbleton.Tests.DailyQuest.QuestWorld;
 

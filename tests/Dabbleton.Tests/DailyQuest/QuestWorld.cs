@@ -4,7 +4,6 @@ using Dabbleton.Inventory;
 using Dabbleton.PlayerProgress;
 using Dabbleton.Quest;
 using Dabbleton.Save;
-using Dabbleton.Tests.Save;
 using Dabbleton.Tutorial;
 using Quorvane.System.ServiceLocator;
 using TimeProvider = Quorvane.Time.TimeProvider;

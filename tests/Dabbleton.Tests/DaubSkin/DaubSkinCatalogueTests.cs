@@ -1,6 +1,5 @@
 using Dabbleton.DaubSkin;
 using Dabbleton.General;
-using Dabbleton.Tests.Support;
 
 namespace Dabbleton.Tests.DaubSkin;
 

@@ -7,7 +7,6 @@ using Dabbleton.Engine.UI;
 using Dabbleton.PlayerProgress;
 using Dabbleton.Reward;
 using Dabbleton.Tests.Bingo.Scene;
-using Dabbleton.Tests.Game;
 using Dabbleton.Tests.Menu;
 using Dabbleton.Title;
 using Dabbleton.Tutorial;

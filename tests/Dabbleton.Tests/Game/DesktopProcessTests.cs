@@ -1,5 +1,4 @@
 using Dabbleton.Desktop;
-using Dabbleton.Tests.Raylib;
 
 namespace Dabbleton.Tests.Game;
 

@@ -4,7 +4,6 @@ using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Platform;
 using Dabbleton.Engine.Raylib;
-using Dabbleton.Tests.Raylib;
 using SkiaSharp;
 using Xunit.Abstractions;
 

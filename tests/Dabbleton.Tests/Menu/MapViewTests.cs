@@ -66,7 +66,7 @@ public sealed class MapViewTests
         MapMovement movement = Map(menu).mapMovement!;
         float start = movement.CameraFollowObject.Y;
 
-        menu.Game.Drag(new Vector2(540f, MenuLayout.PlayButtonY), new Vector2(540f, MenuLayout.PlayButtonY - 400f));
+        menu.Game.Drag(new Vector2(540f, MenuTemplate.PlayButtonY), new Vector2(540f, MenuTemplate.PlayButtonY - 400f));
 
         Assert.Equal(start, movement.CameraFollowObject.Y);
     }

@@ -20,12 +20,14 @@ public sealed class MenuGame : IDisposable
     private readonly bool _tutorialsWereOn = TutorialController.IsTutorialEnabled;
 
     /// <param name="tutorials">Whether the menu tutorial may play (off: the start runs through on its own).</param>
-    public MenuGame(bool tutorials = false, string? dataFolder = null, bool developerMode = false)
+    /// <param name="dailyPopUps">Whether today's premium-pass gift is still to come (off: it was taken, see <see cref="DailyPopUps"/>).</param>
+    public MenuGame(bool tutorials = false, string? dataFolder = null, bool developerMode = false, bool dailyPopUps = false)
     {
         TutorialController.IsTutorialEnabled = tutorials;
         BingoSceneController.HasJustCompletedGame = false;
         Fixture = new GameFixture(dataFolder, developerMode: developerMode);
         Fixture.StartToTapToContinue();
+        if (!dailyPopUps) DailyPopUps.SettleForToday();
     }
 
     public GameFixture Fixture { get; }

@@ -22,8 +22,14 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output)
         return path;
     }
 
+    // A menu opened straight from a fresh folder meets the day's premium-pass gift first: it is claimed.
     private static bool WaitForMenu(TitleWindow window) =>
-        window.StepUntil(() => MenuGame.Controller(window.Host)?.HasFinishedStart == true, 3000);
+        window.StepUntil(() =>
+        {
+            if (GameObject.FindObjectOfType<Dabbleton.Subscription.WPremiumPassDailyReward>() is { IsAnimating: false } pass) pass.ClickButton("claim");
+            else if (Dabbleton.Reward.RewardLayer.HasInstance && Dabbleton.Reward.RewardLayer.Instance is { IsShowing: true, IsAnimating: false } layer) layer.Continue();
+            return MenuGame.Controller(window.Host)?.HasFinishedStart == true;
+        }, 3000);
 
     /// <summary>Unlocks levels up to <paramref name="level"/>: enough bingos for it and every gate below it opened.</summary>
     private static void ReachLevel(int level, bool seeReveals = true)

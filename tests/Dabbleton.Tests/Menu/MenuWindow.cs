@@ -14,12 +14,13 @@ public sealed class MenuWindow : IDisposable
 {
     private readonly bool _tutorialsWereOn = TutorialController.IsTutorialEnabled;
 
-    public MenuWindow(string title, Action? prepare = null, bool tutorials = false, bool waitForStart = true)
+    public MenuWindow(string title, Action? prepare = null, bool tutorials = false, bool waitForStart = true, bool dailyPopUps = false)
     {
         TutorialController.IsTutorialEnabled = tutorials;
         Window = new TitleWindow(title);
         Assert.True(Window.StepUntil(() => GameObject.FindObjectOfType<TitleSceneController>()?.IsWaitingForTap == true, 3000),
             "the game systems never loaded");
+        if (!dailyPopUps) DailyPopUps.SettleForToday();
         prepare?.Invoke();
         Window.Host.Scenes.LoadSceneAsync((int)SceneID.MenuScene);
         if (!tutorials && waitForStart) Assert.True(Window.StepUntil(() => Controller?.HasFinishedStart == true, 3000), "the menu never finished its start");

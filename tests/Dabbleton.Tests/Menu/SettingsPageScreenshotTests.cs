@@ -18,7 +18,7 @@ public sealed class SettingsPageScreenshotTests(ITestOutputHelper output)
         var shots = new List<string>();
         using (var menu = new MenuWindow("Dabbleton settings page test", () => ServiceLocator.Global.Get<PlayerProgressManager>().AddTotalBingoGamePlayed()))
         {
-            menu.Controller!._buttonArea!.Buttons[MenuLayout.SettingsPageIndex].Click();
+            menu.Controller!._buttonArea!.Buttons[MenuTemplate.SettingsPageIndex].Click();
             menu.Window.Step(40);
             Assert.IsType<SettingsPage>(menu.Controller.CurrentShowingPage);
             shots.Add(menu.Window.Screenshot("menu_settings_en"));

@@ -2,8 +2,6 @@ using System.Globalization;
 using Dabbleton.Engine.Core;
 using Dabbleton.Platform;
 using Dabbleton.Server;
-using Dabbleton.Tests.Game;
-using Dabbleton.Tests.Support;
 using Dabbleton.Title;
 using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;

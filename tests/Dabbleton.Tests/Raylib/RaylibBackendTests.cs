@@ -175,7 +175,7 @@ public sealed class RaylibBackendTests : IDisposable
             Assert.Equal(0, missing.Id);
             Assert.True(backend.Text.MeasureText(missing, "abc").X > 0f);
 
-            for (int size = 10; size < 10 + RaylibText.MaxLoadedSizes + 6; size++) backend.Text.GetFont("Body.ttf", size);
+            for (int size = 10; size < 40; size++) backend.Text.GetFont("Body.ttf", size);
             FontHandle again = backend.Text.GetFont("Body.ttf", 10);
             Assert.NotEqual(0, again.Id);
             Assert.True(backend.Text.MeasureText(again, "abc").X > 0f);

@@ -7,7 +7,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Dabbleton.Tests.Raylib;
 
-/// <summary>The backend's own text drawing against raylib's, and font handles that outlive their atlas.</summary>
+/// <summary>The backend's own text drawing against raylib's, and glyphs made only as they are drawn and let go with their scene.</summary>
 [Collection("Host")]
 public sealed class RaylibTextTests : IDisposable
 {
@@ -51,7 +51,7 @@ public sealed class RaylibTextTests : IDisposable
                         () => RL.DrawTextEx(font, sample, new Vector2(MathF.Round(at.X), MathF.Round(at.Y + halfLeading)), FontSize, 0f, white)),
                     "\"" + sample + "\" is drawn elsewhere than raylib draws it");
                 Assert.True(SamePicture(() => text.DrawText(handle, sample, new Vector2(150f, 40f), 25f, Color.white),
-                        () => RL.DrawTextPro(font, sample, new Vector2(150f, 40f), new Vector2(0f, -halfLeading), 25f, FontSize, 0f, white)),
+                        () => RL.DrawTextPro(font, sample, new Vector2(150f, 40f), new Vector2(0f, -halfLeading), 25f, FontSize, 0f, white), turned: true),
                     "\"" + sample + "\" turned is drawn elsewhere than raylib draws it");
                 Assert.Equal(RL.MeasureTextEx(font, sample, FontSize, 0f).X, text.MeasureText(handle, sample).X);
             }
@@ -68,34 +68,95 @@ public sealed class RaylibTextTests : IDisposable
         }
     }
 
-    [DisplayFact]
-    public void A_kept_font_handle_still_draws_its_own_font_and_size_after_its_atlas_was_unloaded()
+    [DisplayTheory]
+    [InlineData(9)]
+    [InlineData(23)]
+    [InlineData(40)]
+    [InlineData(97)]
+    [InlineData(160)]
+    public void Every_game_font_measures_every_character_as_raylib_baked_at_that_size_would(int size)
     {
-        using RaylibBackend backend = RaylibBackend.Open(300, 300, "font handle test", audio: false);
+        using RaylibBackend backend = RaylibBackend.Open(300, 300, "font metrics test", audio: false);
+        AssetPaths.Root = _oldRoot!;
         var text = (RaylibText)backend.Text;
-        FontHandle kept = text.GetFont("Body.ttf", 40);
-        float width = text.MeasureText(kept, "Wide words").X;
+        string[] fonts = Directory.GetFiles(Path.Combine(_oldRoot!, "fonts")).Where(f => f.EndsWith(".ttf") || f.EndsWith(".otf")).ToArray();
+        Assert.NotEmpty(fonts);
+        var wrong = new List<string>();
+        foreach (string path in fonts)
+        {
+            FontHandle handle = text.GetFont(Path.GetFileName(path), size);
+            Raylib_cs.Font baked = RL.LoadFontEx(path, size, FontCodepoints.All, FontCodepoints.All.Length);
+            try
+            {
+                foreach (int codepoint in FontCodepoints.All)
+                {
+                    float theirs = RL.MeasureTextEx(baked, char.ConvertFromUtf32(codepoint), size, 0f).X;
+                    float ours = text.MeasureText(handle, char.ConvertFromUtf32(codepoint)).X;
+                    if (theirs != ours && wrong.Count < 10) wrong.Add(Path.GetFileName(path) + " U+" + codepoint.ToString("X4") + ": " + ours + " for raylib's " + theirs);
+                }
+            }
+            finally
+            {
+                RL.UnloadFont(baked);
+            }
+        }
+        Assert.True(wrong.Count == 0, "Measured unlike raylib's bake: " + string.Join("; ", wrong));
+        // Measuring took no glyph pictures, though the characters were measured one by one.
+        Assert.Equal(0, text.GlyphsMade);
+    }
 
-        var handles = new HashSet<int> { kept.Id };
-        for (int size = 10; size < 10 + RaylibText.MaxLoadedSizes + 5; size++) handles.Add(text.GetFont("Body.ttf", size).Id);
-        Assert.Equal(RaylibText.MaxLoadedSizes + 6, handles.Count); // no id is handed out twice
-        Assert.Equal(RaylibText.MaxLoadedSizes, text.LoadedCount);
+    [DisplayFact]
+    public void Measuring_at_any_size_makes_no_glyphs_and_a_size_makes_only_the_letters_it_draws()
+    {
+        using RaylibBackend backend = RaylibBackend.Open(300, 300, "glyph making test", audio: false);
+        var text = (RaylibText)backend.Text;
+        // An auto-sized label tries many sizes: measuring them must cost no pictures.
+        for (int size = 10; size < 90; size++) Assert.True(text.MeasureText(text.GetFont("Body.ttf", size), "Bingo 75!").X > 0f);
+        Assert.Equal(0, text.GlyphsMade);
+        Assert.Equal(0, text.BakeCount);
 
-        int baked = text.BakeCount;
-        Assert.Equal(width, text.MeasureText(kept, "Wide words").X);
-        Assert.Equal(baked + 1, text.BakeCount);
-        Assert.Equal(kept, text.GetFont("Body.ttf", 40));
-        Assert.Equal(RaylibText.MaxLoadedSizes, text.LoadedCount);
-        text.MeasureText(kept, "again");
-        Assert.Equal(baked + 1, text.BakeCount);
+        FontHandle handle = text.GetFont("Body.ttf", FontSize);
+        byte[] first = Render(() => text.DrawText(handle, "Bingo", new Vector2(20f, 30f), 0f, Color.white), "first");
+        Assert.Equal(1, text.BakeCount);
+        Assert.Equal(5, text.GlyphsMade);
+        Render(() => text.DrawText(handle, "Bin go", new Vector2(20f, 30f), 0f, Color.white), "again");
+        Assert.Equal(5 + 1, text.GlyphsMade); // the space; B, i, n, g, o are kept
+
+        // A new scene that no longer draws it lets its glyphs go; the kept handle draws the same picture again.
+        backend.TextCache.BeginScene();
+        backend.TextCache.ReleaseUnused();
+        Assert.Equal(0, text.LoadedCount);
+        Assert.Equal(0, text.PageBytes);
+        Assert.Equal(first, Render(() => text.DrawText(handle, "Bingo", new Vector2(20f, 30f), 0f, Color.white), "after"));
+        Assert.Equal(2, text.BakeCount);
+
+        // One drawn since the scene began stays.
+        backend.TextCache.BeginScene();
+        Render(() => text.DrawText(handle, "Bingo", new Vector2(20f, 30f), 0f, Color.white), "kept");
+        int made = text.GlyphsMade;
+        backend.TextCache.ReleaseUnused();
+        Assert.Equal(1, text.LoadedCount);
+        Render(() => text.DrawText(handle, "Bingo", new Vector2(20f, 30f), 0f, Color.white), "kept again");
+        Assert.Equal(made, text.GlyphsMade);
     }
 
     /// <summary>Draws each way into a render texture and compares every pixel.</summary>
-    private bool SamePicture(Action ours, Action theirs)
+    private bool SamePicture(Action ours, Action theirs, bool turned = false)
     {
         byte[] a = Render(ours, "ours");
         byte[] b = Render(theirs, "theirs");
-        return a.AsSpan().SequenceEqual(b) && a.Any(x => x != 0);
+        if (!a.Any(x => x != 0)) return false;
+        if (!turned) return a.AsSpan().SequenceEqual(b);
+        // Turned glyphs are sampled between texels, and their pictures sit elsewhere in our pages than in raylib's
+        // atlas: the blend may round a shade or two apart at a few edge pixels, never more.
+        int differ = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            int d = Math.Abs(a[i] - b[i]);
+            if (d > 4) return false;
+            if (d > 0) differ++;
+        }
+        return differ <= a.Count(x => x != 0) / 50;
     }
 
     private byte[] Render(Action draw, string name)

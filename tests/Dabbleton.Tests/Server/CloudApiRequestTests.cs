@@ -1,6 +1,5 @@
 using Dabbleton.Engine.Core;
 using Dabbleton.Server;
-using Dabbleton.Tests.Support;
 
 namespace Dabbleton.Tests.Server;
 

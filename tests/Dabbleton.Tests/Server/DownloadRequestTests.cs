@@ -1,7 +1,6 @@
 using System.Text;
 using Dabbleton.Engine.Core;
 using Dabbleton.Server;
-using Dabbleton.Tests.Support;
 
 namespace Dabbleton.Tests.Server;
 

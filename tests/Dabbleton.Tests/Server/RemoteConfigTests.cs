@@ -1,7 +1,6 @@
 using Dabbleton.CrossPromo;
 using Dabbleton.Engine.Core;
 using Dabbleton.Server;
-using Dabbleton.Tests.Support;
 
 namespace Dabbleton.Tests.Server;
 

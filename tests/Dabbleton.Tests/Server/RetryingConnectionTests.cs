@@ -1,5 +1,4 @@
 using Dabbleton.Server;
-using Dabbleton.Tests.Support;
 
 namespace Dabbleton.Tests.Server;
 

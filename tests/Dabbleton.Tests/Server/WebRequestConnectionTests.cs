@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Dabbleton.Server;
-using Dabbleton.Tests.Support;
 
 namespace Dabbleton.Tests.Server;
 

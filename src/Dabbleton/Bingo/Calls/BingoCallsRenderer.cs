@@ -97,7 +97,7 @@ public abstract class BingoCallsRenderer : Component, BingoCallsView
 
     private int _pendingAmount;
     private Action? _setPendingAmount;
-    private Sequence? _ballsLeftPop;
+    private TweenHandle _ballsLeftPop;
 
     /// <summary>
     /// The counter pops: up to 1.2 in 0.15 s, the new amount, down to 0.8 in 0.1 s and back to 1 in 0.05 s; a low
@@ -107,7 +107,7 @@ public abstract class BingoCallsRenderer : Component, BingoCallsView
     {
         Label? label = ballsAmountLabel;
         if (label == null) return;
-        _ballsLeftPop?.Kill();
+        _ballsLeftPop.Kill();
         _pendingAmount = amount;
         _setPendingAmount ??= () => SetAmount(_pendingAmount);
         bool low = amount <= LOW_BALLS;

@@ -25,7 +25,7 @@ public sealed class BingoPowerUpProgress : Component
     public Label? _cooldownDurationLabel;
     public readonly List<Sprite?> _powerUpOverlayIcons = new();
     private TaskHandle? _animationTask;
-    private Tween? _flashTween;
+    private TweenHandle _flashTween;
 
     public void Init(int target)
     {

@@ -259,7 +259,8 @@ public sealed class BingoSummary : Component
         SetTapBlocker(true);
         if (doubleRewardsWatchAdsButton != null) doubleRewardsWatchAdsButton.interactable = false;
         if (continueButtonCG != null) continueButtonCG.interactable = false;
-        Tweener? fade = _contentCG?.TweenFade(0f, 1f);
+        // The wait is taken now: it follows this fade only, even if the fade ends before it is waited on.
+        YieldInstruction? fade = _contentCG?.TweenFade(0f, 1f).WaitForCompletion();
         if (!IsGameWon)
         {
             bingoAnimator?.SetTrigger(HideLoseGameAnimationTrigger);
@@ -272,7 +273,7 @@ public sealed class BingoSummary : Component
             _mascotRect?.TweenAnchorPos(ToCanvas(MascotHidePosition), 0.5f).SetEase(Ease.OutQuad);
             yield return new WaitForSeconds(0.5f);
         }
-        if (fade != null) yield return fade.WaitForCompletion();
+        if (fade != null) yield return fade;
         if (bingoMeterData != null && bingoMeterView != null && IsGameWon)
         {
             bingoMeterView.gameObject.SetActive(true);

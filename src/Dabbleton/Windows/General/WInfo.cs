@@ -33,6 +33,18 @@ public class WInfo : WindowBase, BackgroundWindow
 
     public WInfoData? InfoData => infoData;
 
+    /// <summary>Opens a box with a translated title and text and one "OK" button that only closes it.</summary>
+    public static void ShowOk(string titleKey, string title, string textKey, string text)
+    {
+        if (!WindowController.HasInstance) return;
+        WindowController.Instance.Show<WInfo>(WindowName, new WInfoData
+        {
+            title = Translation.Get(titleKey, title),
+            description = Translation.Get(textKey, text),
+            positiveBehaviour = new WInfoBehaviour(Translation.Get("ok", "OK"), null),
+        });
+    }
+
     protected override void SetDefaultUI()
     {
         infoData = _data as WInfoData;

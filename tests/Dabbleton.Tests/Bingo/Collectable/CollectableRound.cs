@@ -26,7 +26,7 @@ internal sealed class CollectableRound
         // Below the ball board, centred.
         row.rectTransform!.anchoredPosition = new Vector2(0f, origin.Y * 0.83f);
         GameObject flights = GameObject.CreateUI("Collectable Flights", scene.transform);
-        List<CollectablePanel> panels = CollectablePanels.Create(row.transform, flights.transform);
+        List<CollectablePanel> panels = CollectablePanelTemplates.Create(row.transform, flights.transform);
         foreach (CollectablePanel panel in panels)
         {
             panel.unitsPerWorld = space.UnitsPerWorld;

@@ -47,7 +47,7 @@ public sealed class CollectableScreenshotTests(ITestOutputHelper output)
                 Assert.Equal("2", round.Panel("coin").amountCaption!.text);
                 backend.TakeScreenshot(tiles);
 
-                BingoEffectGo321 effect = RoundEffectViews.CreateCountDown(round.Scene.transform);
+                BingoEffectGo321 effect = RoundEffectTemplates.CreateCountDown(round.Scene.transform);
                 effect.gameObject.SetActive(true);
                 effect.StartTask(effect.Play());
                 Step(host, (int)(1.5f * 60));

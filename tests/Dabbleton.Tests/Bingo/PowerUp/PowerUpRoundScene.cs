@@ -55,7 +55,7 @@ internal sealed class PowerUpRoundScene : Component
         layout.SelectBingoBallBoard(scene.Cards.Count);
         layout.Organize(mode);
 
-        scene.Bar = BingoPowerUpBarBuilder.Create(host, round.transform, scene.Engine);
+        scene.Bar = BingoPowerUpBarTemplate.Create(host, round.transform, scene.Engine);
         scene.Engine.logics.Add(new NormalBingo());
         scene.Engine.callDelay = callDelay;
         scene.Engine.Init(new BingoEngineData

@@ -53,6 +53,8 @@ internal sealed class RoundGame : IDisposable
 
     private BingoSceneController WaitForRound()
     {
+        // Tests of the round meet the menu after it on a day whose premium-pass gift is taken.
+        Dabbleton.Tests.Menu.DailyPopUps.SettleForToday();
         if (!Game.StepUntil(() => Game.ActiveSceneIndex == (int)SceneID.BingoScene && FindScene() != null, 10f))
             throw new Xunit.Sdk.XunitException("the round scene never came up");
         Scene = FindScene()!;
@@ -175,10 +177,30 @@ internal sealed class RoundGame : IDisposable
     public bool WaitForSummary(float maxSeconds = 15f) => Game.StepUntil(() => Scene.summary != null && Scene.summary.IsShowing
         && Game.Find("Continue Button") is GameObject b && b.GetComponent<CanvasGroup>()!.alpha >= 1f, maxSeconds);
 
-    public bool ContinueToMenu(float maxSeconds = 15f)
+    /// <summary>Taps "Continue" on the summary and, when the round won keys, opens the chests it brings up.</summary>
+    public bool ContinueToMenu(float maxSeconds = 30f)
     {
         Game.Tap("Continue Button");
-        return Game.StepUntil(() => Game.ActiveSceneIndex == (int)SceneID.MenuScene, maxSeconds);
+        bool reached = Game.StepUntil(() =>
+        {
+            OpenChestsIfShown();
+            return Game.ActiveSceneIndex == (int)SceneID.MenuScene;
+        }, maxSeconds);
+        return reached;
+    }
+
+    /// <summary>Opens one closed chest a step while the chest window holds keys, then leaves it.</summary>
+    public void OpenChestsIfShown()
+    {
+        Dabbleton.Treasure.WTreasure? chests = GameObject.FindObjectOfType<Dabbleton.Treasure.WTreasure>();
+        if (chests == null || chests.IsAnimating) return;
+        if (chests.RemainingKeys > 0)
+        {
+            Dabbleton.Treasure.WTreasureItem? closed = chests.treasureItemList.Find(c => !c.HasOpen && !c.IsAnimating);
+            if (closed?.treasureItemRT != null) Game.Tap(closed.treasureItemRT.GetWorldRect().center);
+        }
+        else if (chests.playButtonRT is { } play && play.gameObject.activeSelf && play.localScale.X >= 1f) Game.Tap(play.GetWorldRect().center);
+        else if (chests.closeButtonRT is { } close && close.gameObject.activeSelf && close.localScale.X >= 1f) Game.Tap(close.GetWorldRect().center);
     }
 
     private static string Describe(GameObject? go)

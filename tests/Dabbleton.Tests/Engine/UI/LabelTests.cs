@@ -169,7 +169,7 @@ public class LabelTests
     }
 
     [Fact]
-    public void A_label_asks_for_its_font_again_only_when_the_size_it_is_drawn_at_changes()
+    public void A_label_asks_for_its_font_again_only_when_it_rests_at_another_size()
     {
         using HeadlessGame game = Run(() => MakeLabel("Daub", new(400, 100)), out Label label);
         var backend = new RecordingRenderer();
@@ -181,11 +181,19 @@ public class LabelTests
         Assert.Equal(asked, backend.FontRequests);
         Assert.Equal(new FontHandle(1, 20), backend.TextFonts[^1]);
 
-        // A pressed button shrinks its text: the next draw uses the smaller font at once.
+        // A scale animation: every draw is at its own size at once, from the glyphs the label has (no new font).
+        for (float scale = 0.9f; scale > 0.45f; scale -= 0.1f)
+        {
+            label.transform.parent!.localScale = new Vector3(scale, scale, 1f);
+            label.Draw(context);
+            Assert.Equal(new FontHandle(1, RenderContext.FontPixelSize(20f, scale)), backend.TextFonts[^1]);
+        }
+        Assert.Equal(asked, backend.FontRequests);
+
+        // Resting at half size (a pressed button held down): its own glyphs, asked for once.
         label.transform.parent!.localScale = new Vector3(0.5f, 0.5f, 1f);
-        label.Draw(context);
+        for (int i = 0; i < SettledSize.RestFrames + 3; i++) label.Draw(context);
         Assert.Equal(new FontHandle(1, 10), backend.TextFonts[^1]);
-        label.Draw(context);
         Assert.Equal(asked + 1, backend.FontRequests);
 
         label.fontSize = 40f;

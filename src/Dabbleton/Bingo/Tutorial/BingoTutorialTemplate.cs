@@ -1,0 +1,73 @@
+using System.Numerics;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.UI;
+using Dabbleton.General;
+using Dabbleton.Tutorial;
+
+namespace Dabbleton.Bingo.Tutorial;
+
+/// <summary>
+/// Builds the round tutorial's overlay on its own canvas above the round: the dimming around the highlight
+/// window, the window's frame and tap target, the description panel, the arrow and the intro's buttons.
+/// </summary>
+public static class BingoTutorialTemplate
+{
+    public const int CanvasOrder = 50;
+
+    public static BingoTutorialController Create(GameObject owner, Camera camera)
+    {
+        Canvas canvas = UiKit.CreateCanvas("Tutorial Canvas", order: CanvasOrder);
+        canvas.worldCamera = camera;
+        BingoTutorialController controller = owner.AddComponent<BingoTutorialController>();
+        controller._canvasRect = canvas.gameObject.rectTransform;
+        controller._uiCamera = camera;
+
+        GameObject root = UiKit.AddStretched(canvas.transform, "Bingo Tutorial Screen");
+        // Wired while inactive, so the screen's set-up finds its parts.
+        root.SetActive(false);
+        BingoTutorialScreen screen = root.AddComponent<BingoTutorialScreen>();
+        screen._contentFadeGroup = root.AddComponent<CanvasGroup>();
+        screen._onSkip = controller.SkipTutorial;
+
+        GameObject highlightParent = UiKit.AddStretched(root.transform, "Highlight");
+        screen._highlightParent = highlightParent.rectTransform;
+        GameObject window = GameObject.CreateUI("Highlight Window", highlightParent.transform);
+        screen._highlightRect = window.rectTransform;
+        GameObject blackBg = UiKit.AddStretched(window.transform, "Black Background");
+        // The panes around the window dim everything but the target.
+        TutorialTemplate.DimAround(blackBg.transform, TutorialTemplate.Dim, takesTaps: false);
+        screen._blackBG = blackBg;
+        TutorialTemplate.Frame(window.transform, "Frame", 24f, 8f).rectTransform.Stretch();
+
+        // Blocks every tap while a step shows; the tap target and the buttons sit above it.
+        GameObject blocker = UiKit.AddStretched(root.transform, "Tap Blocker");
+        blocker.AddComponent<TapBlocker>();
+
+        screen._touchAreaObject = TutorialTemplate.TouchArea(root.transform, screen.Continue);
+        screen._needToTapObject = TutorialTemplate.TapTarget(root.transform, "Need To Tap", screen.Continue);
+
+        GameObject arrow = GameObject.CreateUI("Arrow", root.transform);
+        arrow.rectTransform!.sizeDelta = new Vector2(110f, 110f);
+        Image arrowImage = arrow.AddComponent<Image>();
+        arrowImage.sprite = root.Host.Sprites.Get("round/tap_to_skip_arrow");
+        arrowImage.raycastTarget = false;
+        arrow.SetActive(false);
+        screen._arrowRect = arrow.rectTransform;
+
+        (screen._descPanelRect, screen._descPanelCG, screen._descPanelLabel) = TutorialTemplate.DescriptionPanel(root.transform,
+            new Vector2(920f, BingoTutorialController.DescriptionHeight), 54f);
+
+        (GameObject letsStart, _) = UiKit.AddBigButton(root.transform, "lets_start", "lets_start", "Let's Start", "ui/button_positive", screen.ClickButton, new Vector2(460f, 130f));
+        UiKit.Place(letsStart.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 130f));
+        letsStart.SetActive(false);
+        screen._letsStartButton = letsStart;
+        (GameObject skip, _) = UiKit.AddBigButton(root.transform, "skip", "skip", "Skip", "ui/button_neutral", screen.ClickButton, new Vector2(300f, 100f));
+        UiKit.Place(skip.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 100f));
+        skip.SetActive(false);
+        screen._skipButtonObject = skip;
+
+        controller._bingoTutorialScreen = screen;
+        return controller;
+    }
+}

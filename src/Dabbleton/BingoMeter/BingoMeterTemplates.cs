@@ -1,0 +1,145 @@
+using System.Numerics;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.UI;
+using Dabbleton.General;
+
+namespace Dabbleton.BingoMeter;
+
+/// <summary>
+/// Builds the bingo meter's views: a rounded bar with its fill, the "current / target" label on it and the
+/// reward icon, on a dark panel.
+/// </summary>
+public static class BingoMeterTemplates
+{
+    public const string RewardSprite = "daily/bingo_meter_reward";
+    private const float BarHeight = 52f;
+    private const float Pad = 18f;
+
+    /// <summary>
+    /// A round's bar filling <paramref name="slot"/> (canvas units, top-left origin); it slides in and out
+    /// sideways by <paramref name="hideOffsetX"/>, far enough to leave the screen.
+    /// </summary>
+    public static BingoMeterGameView CreateGameView(Transform parent, string name, Rect slot, float hideOffsetX)
+    {
+        GameObject go = GameObject.CreateUI(name, parent);
+        RectTransform rect = go.rectTransform!;
+        rect.anchorMin = rect.anchorMax = Vector2.Zero;
+        rect.pivot = Vector2.Zero;
+        rect.anchoredPosition = new Vector2(slot.x, slot.y);
+        rect.sizeDelta = slot.size;
+        BingoMeterGameView view = go.AddComponent<BingoMeterGameView>();
+
+        (RectTransform content, CanvasGroup group) = Panel(go.transform, slot.size);
+        view.contentRT = content;
+        view.contentCG = group;
+        view.showPosition = Vector2.Zero;
+        view.hidePosition = new Vector2(hideOffsetX, 0f);
+        view.rewardItemSprite = go.Host.Sprites.Get(RewardSprite);
+
+        // The reward on top; below it the bingo badge and the bar it fills.
+        Vector2 size = slot.size;
+        const float icon = 110f, badge = 64f;
+        float rowY = size.Y * 0.5f - Pad - BarHeight * 0.5f;
+        view.rewardIcon = Icon(content, "Reward Icon", new Vector2(0f, (-size.Y * 0.5f + rowY - BarHeight * 0.5f) * 0.5f), icon);
+        Image badgeImage = Icon(content, "Bingo Badge", new Vector2(-size.X * 0.5f + Pad + badge * 0.5f, rowY), badge);
+        badgeImage.sprite = go.Host.Sprites.Get("items/bingo_badge");
+        var barSize = new Vector2(size.X - 2f * Pad - badge - 6f, BarHeight);
+        (view.progressSlider, view.progressLabel) = Bar(content, new Vector2(size.X * 0.5f - Pad - barSize.X * 0.5f, rowY), barSize);
+        go.SetActive(false);
+        return view;
+    }
+
+    /// <summary>The summary's panel, centred on the screen and hidden.</summary>
+    public static BingoMeterSummaryView CreateSummaryView(Transform parent)
+    {
+        var size = new Vector2(760f, 220f);
+        GameObject go = GameObject.CreateUI("Bingo Meter Summary", parent);
+        go.rectTransform!.sizeDelta = size;
+        BingoMeterSummaryView view = go.AddComponent<BingoMeterSummaryView>();
+        (RectTransform content, CanvasGroup group) = Panel(go.transform, size);
+        view.contentCG = group;
+        const float icon = 150f;
+        var barSize = new Vector2(size.X - 3f * Pad - icon, 64f);
+        (view.progressSlider, view.progressLabel) = Bar(content, new Vector2(-size.X * 0.5f + Pad + barSize.X * 0.5f, 0f), barSize);
+        view.barRT = view.progressSlider.gameObject.rectTransform;
+        view.rewardIcon = Icon(content, "Reward Icon", new Vector2(size.X * 0.5f - Pad - icon * 0.5f, 0f), icon);
+        view.rewardItemSprite = go.Host.Sprites.Get(RewardSprite);
+        Label amount = Caption(view.rewardIcon.transform, "Reward Amount", 44f);
+        amount.rectTransform.anchoredPosition = new Vector2(0f, icon * 0.45f);
+        view.rewardAmountLabel = amount;
+        go.SetActive(false);
+        return view;
+    }
+
+    private static (RectTransform Content, CanvasGroup Group) Panel(Transform parent, Vector2 size)
+    {
+        GameObject content = GameObject.CreateUI("Content", parent);
+        content.rectTransform!.sizeDelta = size;
+        Sliced(content, "round/ball_board");
+        CanvasGroup group = content.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        return (content.rectTransform, group);
+    }
+
+    // The fill is a rounded bar of its own that grows from the track's left end; the slider is display only.
+    private static (Slider Slider, Label Label) Bar(RectTransform parent, Vector2 centre, Vector2 size)
+    {
+        GameObject bar = GameObject.CreateUI("Progress", parent);
+        bar.rectTransform!.sizeDelta = size;
+        bar.rectTransform.anchoredPosition = centre;
+        Sliced(bar, "daily/bingo_meter_track");
+
+        GameObject fill = GameObject.CreateUI("Fill", bar.transform);
+        fill.rectTransform!.Stretch();
+        Sliced(fill, "daily/bingo_meter_fill");
+
+        Slider slider = bar.AddComponent<Slider>();
+        slider.interactable = false;
+        slider.wholeNumbers = true;
+        slider.fillRect = fill.rectTransform;
+        slider.trackRect = bar.rectTransform;
+        slider.value = 0f;
+
+        // "FULL" in some languages is wider than the numbers.
+        Label label = Caption(bar.transform, "Progress Label", size.Y * 0.68f);
+        label.rectTransform.Stretch();
+        label.rectTransform.offsetMin = new Vector2(12f, 0f);
+        label.rectTransform.offsetMax = new Vector2(-12f, 0f);
+        label.enableAutoSizing = true;
+        label.fontSizeMin = size.Y * 0.4f;
+        label.fontSizeMax = size.Y * 0.68f;
+        return (slider, label);
+    }
+
+    private static void Sliced(GameObject owner, string sprite)
+    {
+        Image image = owner.AddComponent<Image>();
+        image.sprite = owner.Host.Sprites.Get(sprite);
+        image.type = ImageType.Sliced;
+        image.raycastTarget = false;
+    }
+
+    private static Label Caption(Transform parent, string name, float fontSize)
+    {
+        GameObject go = GameObject.CreateUI(name, parent);
+        go.rectTransform!.sizeDelta = new Vector2(300f, fontSize * 1.3f);
+        Label label = go.AddComponent<Label>();
+        label.font = UiFonts.Bold;
+        label.fontSize = fontSize;
+        label.alignment = TextAlignment.MiddleCenter;
+        label.color = Color.white;
+        return label;
+    }
+
+    private static Image Icon(RectTransform parent, string name, Vector2 centre, float size)
+    {
+        GameObject go = GameObject.CreateUI(name, parent);
+        go.rectTransform!.sizeDelta = new Vector2(size, size);
+        go.rectTransform.anchoredPosition = centre;
+        Image image = go.AddComponent<Image>();
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        return image;
+    }
+}

@@ -1,0 +1,357 @@
+using Dabbleton.CrossPromo;
+using System.Numerics;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.UI;
+using Dabbleton.DailyLogin;
+using Dabbleton.ExclusiveDailyLogin;
+using Dabbleton.General;
+using Dabbleton.Map;
+using Dabbleton.SpinWheel;
+using Dabbleton.Tutorial;
+
+namespace Dabbleton.Menu;
+
+/// <summary>
+/// Builds the menu on its canvases (1080 × 1920, y down): the map beneath everything, the pages, the navigation
+/// bar with its five buttons (shop, missions, home, collection, settings), the tap blocker, and the tutorial overlay.
+/// </summary>
+public static class MenuTemplate
+{
+    public static readonly Color Gold = Color.FromHtml("#ffd23f");
+
+    /// <summary>The bar is laid out in a 360-unit-wide space scaled onto the 1080-wide canvas.</summary>
+    public const float BarScale = 3f;
+    public const float BarHeight = 66f;
+    public const float PlayButtonY = 1575f;
+
+    /// <summary>Where the settings page sits among the pages (and its button in the bar).</summary>
+    public const int SettingsPageIndex = 4;
+
+    private static readonly (string Key, string Fallback, string Icon)[] s_buttons =
+    {
+        ("shop", "Shop", "map/nav_shop"),
+        ("missions", "Missions", "map/nav_missions"),
+        ("home", "Home", "map/nav_home"),
+        ("collection", "Collection", "map/nav_collection"),
+        ("settings", "Settings", "map/nav_settings"),
+    };
+
+    // Rounds before each page opens (0: always); the shop after one, the daily quests after six, settings after one.
+    private static readonly int[] s_unlockRounds = { 1, 6, 0, 0, 1 };
+
+    public static void Build(MenuSceneController controller, Canvas mapCanvas, Canvas pageCanvas, Canvas barCanvas, Canvas tutorialCanvas)
+    {
+        HomePage home = BuildHomePage(pageCanvas, mapCanvas);
+        for (int i = 0; i < s_buttons.Length; i++)
+        {
+            if (i == MenuSceneController.HomePageIndex)
+            {
+                controller._pages.Add(home);
+                continue;
+            }
+            if (i == SettingsPageIndex)
+            {
+                SettingsPage settings = SettingsPageTemplate.Build(pageCanvas.transform);
+                settings.BingoPlayedToUnlock = s_unlockRounds[i];
+                controller._pages.Add(settings);
+                continue;
+            }
+            controller._pages.Add(BuildEmptyPage(pageCanvas.transform, s_buttons[i], s_unlockRounds[i],
+                i == 1 ? "bingo_played_to_unlock" : "level_to_unlock"));
+        }
+        home.transform.SetAsFirstSibling();
+
+        controller._buttonArea = BuildBar(barCanvas.transform);
+        controller._uiBlocker = Blocker(barCanvas.transform, "UI Blocker");
+
+        GameObject controllerObject = controller.gameObject;
+        controller._menuPopUpController = controllerObject.AddComponent<MenuPopUpController>();
+        // Over the pages and the bar, under the windows and the reward layer.
+        home._spinWheel = SpinWheelTemplates.BuildPanel(barCanvas.transform);
+        controller._menuPopUpController.spinWheel = home._spinWheel;
+        MenuTutorialController tutorial = controllerObject.AddComponent<MenuTutorialController>();
+        controller._menuTutorialController = tutorial;
+        tutorial._homePage = home;
+        tutorial._playButton = home._playButton?.transform as RectTransform;
+        tutorial._treasureHuntPlayButton = home._treasureHuntPlayButton?.transform as RectTransform;
+        tutorial._canvasRT = tutorialCanvas.transform as RectTransform;
+        tutorial._tapBlocker = Blocker(barCanvas.transform, "Tutorial Blocker");
+        tutorial._menuTutorialScreen = BuildTutorialScreen(tutorialCanvas.transform);
+        tutorial.isLoadingScene = () => controller.IsLoadingScene;
+    }
+
+    // ---- Home page and map ----
+
+    private static HomePage BuildHomePage(Canvas pageCanvas, Canvas mapCanvas)
+    {
+        GameObject root = UiKit.AddStretched(pageCanvas.transform, "Home Page");
+        HomePage home = root.AddComponent<HomePage>();
+        home._canvas = pageCanvas;
+
+        Action<string> click = home.ClickButton;
+        GameObject play = UiKit.AddBigButton(root.transform, "play", "play", "Play", "map/play_button", click, new Vector2(600f, 230f)).Button;
+        UiKit.Place(play.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, PlayButtonY), new Vector2(600f, 230f));
+        Label playLabel = play.transform.Find("Label")!.GetComponent<Label>()!;
+        playLabel.rectTransform.offsetMax = new Vector2(-16f, -86f);
+        playLabel.fontSizeMax = 76f;
+        playLabel.fontSize = 76f;
+        HomePlayButton playButton = play.AddComponent<HomePlayButton>();
+        playButton._levelText = UiKit.AddLabel(play.transform, "Level", "Level 1", 46f, Gold, UiFonts.Bold);
+        UiKit.Place(playButton._levelText.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(520f, 70f));
+        home._playButton = playButton;
+
+        home._treasureHuntPlayButton = BuildTreasureHuntButton(root.transform, click);
+        home._buttonArea = HomeButtonArea.Build(root.transform);
+        BuildFeatureButtons(home, home._buttonArea, click);
+
+        GameObject banner = GameObject.CreateUI("New Area Banner", root.transform);
+        UiKit.Place(banner.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, -260f), new Vector2(900f, 230f));
+        banner.AddComponent<CanvasGroup>();
+        Image ribbon = banner.AddComponent<Image>();
+        ribbon.sprite = banner.Host.Sprites.Get("ui/ribbon");
+        ribbon.raycastTarget = false;
+        Label bannerText = UiKit.AddLocalizedLabel(banner.transform, "Text", "new_area_unlocked", "New area unlocked!", 64f, Color.white, UiFonts.Bold);
+        bannerText.rectTransform.Stretch();
+        bannerText.rectTransform.offsetMin = new Vector2(90f, 20f);
+        bannerText.rectTransform.offsetMax = new Vector2(-90f, -70f);
+        bannerText.enableAutoSizing = true;
+        bannerText.fontSizeMin = 30f;
+        bannerText.fontSizeMax = 64f;
+
+        home._mapSystem = BuildMap(mapCanvas, banner, out MapTooltipController tooltips);
+        home._mapTooltipController = tooltips;
+        return home;
+    }
+
+    /// <summary>
+    /// The feature buttons, each on one line: daily features in the left column, records and offers in the right.
+    /// Each button's own component hides it while its feature is locked.
+    /// </summary>
+    private static void BuildFeatureButtons(HomePage home, HomeButtonArea area, Action<string> click)
+    {
+        home._dailyLoginButton = HomeButtonArea.AddButton(area.Left!, "daily_login", "daily_login", "Daily Login", "icons/spiral-calendar", click).AddComponent<DailyLoginButton>();
+        home._eventLoginButton = HomeButtonArea.AddButton(area.Left!, "show_event_login", "event_login", "Event", "icons/tear-off-calendar", click).AddComponent<EventLoginButton>();
+        GameObject wheel = HomeButtonArea.AddButton(area.Left!, "spin_wheel", "spin_wheel", "Spin Wheel", "daily/spin_wheel", click);
+        SpinWheelButton wheelButton = wheel.AddComponent<SpinWheelButton>();
+        wheelButton.cooldownLabel = HomeButtonArea.AddBadgeLabel(wheel.transform, "Cooldown");
+        wheelButton.cooldownObject = wheelButton.cooldownLabel.transform.parent!.gameObject;
+        home._spinWheelButton = wheelButton;
+        GameObject promo = HomeButtonArea.AddButton(area.Right!, "cross_promo", "cross_promo_caption", "Try It!", "icons/mobile-phone", click);
+        home._crossPromoButton = promo.AddComponent<CrossPromoButton>();
+        home._crossPromoButton.crossPromoIcon = promo.transform.Find("Icon")?.GetComponent<Image>();
+    }
+
+    private static TreasureHuntPlayButton BuildTreasureHuntButton(Transform parent, Action<string> click)
+    {
+        GameObject go = GameObject.CreateUI("Treasure Hunt Button", parent);
+        UiKit.Place(go.rectTransform!, new Vector2(1f, 0f), new Vector2(-130f, 1330f), new Vector2(190f, 190f));
+        Image round = go.AddComponent<Image>();
+        round.sprite = go.Host.Sprites.Get("ui/button_round_special");
+        round.preserveAspect = true;
+        go.AddComponent<Button>().BindClick("treasure_hunt", click);
+        Image pick = UiKit.AddIcon(go.transform, "Icon", "treasurehunt/shovel");
+        UiKit.Place(pick.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(118f, 118f));
+        pick.raycastTarget = false;
+        Label caption = UiKit.AddLocalizedLabel(go.transform, "Label", "treasure_hunt", "Treasure Hunt", 36f, Color.white, UiFonts.Bold);
+        UiKit.Place(caption.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(260f, 56f));
+        caption.enableAutoSizing = true;
+        caption.fontSizeMin = 22f;
+        caption.fontSizeMax = 36f;
+
+        TreasureHuntPlayButton button = go.AddComponent<TreasureHuntPlayButton>();
+        Image bubble = UiKit.AddImage(go.transform, "Hint Bubble", "map/tooltip");
+        UiKit.Sliced(bubble, "map/tooltip", 1f);
+        UiKit.Place(bubble.rectTransform, new Vector2(0.5f, 0f), button.anchoredPosition, new Vector2(170f, 140f));
+        bubble.raycastTarget = false;
+        Image chest = UiKit.AddIcon(bubble.transform, "Chest", "map/gate_chest_1");
+        UiKit.Place(chest.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(96f, 96f));
+        chest.raycastTarget = false;
+        button.bubbleChatRT = bubble.rectTransform;
+        return button;
+    }
+
+    private static MapSystem BuildMap(Canvas mapCanvas, GameObject banner, out MapTooltipController tooltips)
+    {
+        GameObject root = UiKit.AddStretched(mapCanvas.transform, "Map");
+        GameObject view = UiKit.AddStretched(root.transform, "Map View Area");
+        GameObject content = GameObject.CreateUI("Map Content", root.transform);
+        content.rectTransform!.anchorMin = content.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
+        GameObject grounds = GameObject.CreateUI("Grounds", content.transform);
+
+        MapSystem map = root.AddComponent<MapSystem>();
+        map.mapViewArea = view.rectTransform;
+        map.mapParent = content.rectTransform;
+        map._newAreaPanel = banner;
+        map.mapMovement = root.AddComponent<MapMovement>();
+        map.groundLayer = grounds.rectTransform;
+        map.areaFactory = (template, parent) => MapViewTemplate.BuildArea(template, parent, grounds.transform, map.mapBackgroundSize);
+
+        tooltips = root.AddComponent<MapTooltipController>();
+        tooltips.mapTooltipParent = content.transform;
+        tooltips.mapTooltipTemplate = MapViewTemplate.BuildTooltip;
+        return map;
+    }
+
+    // ---- Pages that come later ----
+
+    private static MenuEmptyPage BuildEmptyPage(Transform parent, (string Key, string Fallback, string Icon) page, int unlockRounds, string lockedKey)
+    {
+        GameObject root = UiKit.AddStretched(parent, page.Fallback + " Page");
+        Image backdrop = root.AddComponent<Image>();
+        backdrop.sprite = root.Host.Sprites.Get("ui/backdrop_purple");
+        MenuEmptyPage empty = root.AddComponent<MenuEmptyPage>();
+        empty.BingoPlayedToUnlock = unlockRounds;
+        empty.lockedMessageKey = lockedKey;
+
+        TitleRibbon(root.transform, page.Key, page.Fallback, 330f);
+
+        Image panel = UiKit.AddImage(root.transform, "Panel", "ui/panel");
+        UiKit.Sliced(panel, "ui/panel", 1f);
+        UiKit.Place(panel.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(860f, 620f));
+        Image icon = UiKit.AddIcon(panel.transform, "Icon", page.Icon);
+        UiKit.Place(icon.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(220f, 220f));
+        Label note = UiKit.AddLocalizedLabel(panel.transform, "Empty Note", "menu_page_empty", "Nothing here yet.", 56f, UiKit.Ink, UiFonts.Bold);
+        UiKit.Place(note.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(760f, 200f));
+        note.enableWordWrapping = true;
+        root.SetActive(false);
+        return empty;
+    }
+
+    /// <summary>A page's title on a ribbon across the top, centred at <paramref name="y"/>.</summary>
+    internal static Label TitleRibbon(Transform page, string key, string fallback, float y)
+    {
+        Image ribbon = UiKit.AddImage(page, "Title Ribbon", "ui/ribbon");
+        UiKit.Place(ribbon.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(760f, 170f));
+        Label title = UiKit.AddLocalizedLabel(ribbon.transform, "Title", key, fallback, 70f, Color.white, UiFonts.Bold);
+        title.rectTransform.Stretch();
+        title.rectTransform.offsetMin = new Vector2(60f, 14f);
+        title.rectTransform.offsetMax = new Vector2(-60f, -46f);
+        return title;
+    }
+
+    // ---- Navigation bar ----
+
+    private static MenuNavigationButtons BuildBar(Transform parent)
+    {
+        GameObject background = GameObject.CreateUI("Navigation Bar", parent);
+        UiKit.Place(background.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -BarHeight * BarScale * 0.5f), new Vector2(1080f, BarHeight * BarScale + 12f));
+        Image barImage = background.AddComponent<Image>();
+        barImage.sprite = background.Host.Sprites.Get("map/nav_bar");
+
+        GameObject row = GameObject.CreateUI("Buttons", background.transform);
+        UiKit.Place(row.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(360f, BarHeight));
+        row.transform.localScale = new Vector3(BarScale, BarScale, 1f);
+        HorizontalLayoutGroup layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.childAlignment = TextAlignment.MiddleCenter;
+
+        MenuNavigationButtons bar = background.AddComponent<MenuNavigationButtons>();
+        bar._layoutRT = layout;
+        for (int i = 0; i < s_buttons.Length; i++) bar._buttons.Add(BuildButton(row.transform, background.transform, s_buttons[i]));
+        return bar;
+    }
+
+    private static MenuNavigationButton BuildButton(Transform row, Transform bar, (string Key, string Fallback, string Icon) page)
+    {
+        GameObject go = GameObject.CreateUI(page.Fallback + " Button", row);
+        go.rectTransform!.sizeDelta = new Vector2(MenuNavigationButton.k_hideSelectButtonWidth, BarHeight);
+        MenuNavigationButton button = go.AddComponent<MenuNavigationButton>();
+        button._buttonRectTransform = go.rectTransform;
+        var tap = go.AddComponent<Button>();
+        tap.onClick.AddListener(button.Click);
+        tap.pressedScale = 1f;
+        Image hit = go.AddComponent<Image>();
+        hit.color = Color.clear;
+
+        GameObject content = GameObject.CreateUI("Content", go.transform);
+        UiKit.Place(content.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MenuNavigationButton.k_hideSelectButtonWidth, BarHeight));
+        button._buttonContentRectTransform = content.rectTransform;
+        Image tile = content.AddComponent<Image>();
+        UiKit.Sliced(tile, "map/nav_selected", 6f);
+        tile.raycastTarget = false;
+        button._buttonBackgroundImage = tile;
+
+        Image icon = UiKit.AddIcon(content.transform, "Icon", page.Icon);
+        icon.raycastTarget = false;
+        icon.rectTransform.Stretch();
+        button._buttonIcon = icon.rectTransform;
+        button._buttonIconImage = icon;
+        button.hideIconRect = new Vector4(10f, 10f, 10f, 10f);
+        button.showIconRect = new Vector4(30f, 4f, 30f, 24f);
+
+        Label label = UiKit.AddLocalizedLabel(content.transform, "Label", page.Key, page.Fallback, 13f, Color.white, UiFonts.Bold);
+        UiKit.Place(label.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(96f, 18f));
+        label.enableAutoSizing = true;
+        label.fontSizeMin = 8f;
+        label.fontSizeMax = 13f;
+        button._buttonText = label;
+
+        Image padlock = UiKit.AddIcon(content.transform, "Lock", "ui/icon_lock");
+        UiKit.Place(padlock.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(14f, 12f), new Vector2(22f, 22f));
+        padlock.raycastTarget = false;
+        button._lockIcon = padlock.gameObject;
+
+        GameObject badge = GameObject.CreateUI("Badge", content.transform);
+        UiKit.Place(badge.rectTransform!, new Vector2(1f, 0f), new Vector2(-12f, 10f), new Vector2(14f, 14f));
+        Shape dot = badge.AddComponent<Shape>();
+        dot.kind = ShapeKind.Circle;
+        dot.color = Color.FromHtml("#ff5468");
+        dot.outlineColor = Color.white;
+        dot.outlineWidth = 2f;
+        dot.raycastTarget = false;
+        badge.SetActive(false);
+        button._notifIcon = badge;
+
+        GameObject bubble = GameObject.CreateUI(page.Fallback + " Locked Bubble", bar);
+        UiKit.Place(bubble.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, -110f), new Vector2(820f, 150f));
+        button._messageTooltip = bubble.AddComponent<CanvasGroup>();
+        Image bubbleImage = bubble.AddComponent<Image>();
+        UiKit.Sliced(bubbleImage, "ui/tooltip", 1f);
+        bubbleImage.raycastTarget = false;
+        Label message = UiKit.AddLabel(bubble.transform, "Text", string.Empty, 44f, UiKit.Ink, UiFonts.Bold);
+        message.rectTransform.Stretch();
+        message.rectTransform.offsetMin = new Vector2(30f, 10f);
+        message.rectTransform.offsetMax = new Vector2(-30f, -34f);
+        message.enableAutoSizing = true;
+        message.fontSizeMin = 24f;
+        message.fontSizeMax = 44f;
+        button._messageTooltipText = message;
+        bubble.SetActive(false);
+        return button;
+    }
+
+    // ---- Tutorial overlay ----
+
+    private static MenuTutorialScreen BuildTutorialScreen(Transform parent)
+    {
+        GameObject root = UiKit.AddStretched(parent, "Menu Tutorial Screen");
+        MenuTutorialScreen screen = root.AddComponent<MenuTutorialScreen>();
+        screen._contentCanvasGroup = root.AddComponent<CanvasGroup>();
+
+        GameObject full = UiKit.AddStretched(root.transform, "Dim");
+        full.AddComponent<Image>().color = TutorialTemplate.Dim;
+        screen._fullDim = full;
+
+        GameObject highlightParent = UiKit.AddStretched(root.transform, "Highlight");
+        screen._highlightParent = highlightParent.rectTransform;
+        screen._highlightRT = TutorialTemplate.Frame(highlightParent.transform, "Frame", 40f, 10f).rectTransform;
+        // The dim panes around the frame leave the highlighted button bright; they close in with the frame.
+        TutorialTemplate.DimAround(screen._highlightRT.transform, TutorialTemplate.Dim, takesTaps: true);
+
+        screen._touchAreaGO = TutorialTemplate.TouchArea(root.transform, screen.Continue);
+        screen._needToTapGO = TutorialTemplate.TapTarget(root.transform, "Tap Target", screen.Continue);
+        (screen._descPanelRT, screen._descPanelCG, screen._descPanelLabel) = TutorialTemplate.DescriptionPanel(root.transform, new Vector2(900f, 300f), 58f);
+        root.SetActive(false);
+        return screen;
+    }
+
+    // ---- Small pieces ----
+
+    private static GameObject Blocker(Transform parent, string name)
+    {
+        GameObject go = GameObject.CreateUI(name, parent);
+        go.AddComponent<TapBlocker>();
+        go.SetActive(false);
+        return go;
+    }
+}

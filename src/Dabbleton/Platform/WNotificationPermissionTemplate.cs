@@ -1,0 +1,26 @@
+using System.Numerics;
+using Dabbleton.Engine.Core;
+using Dabbleton.General;
+using Dabbleton.Engine.Hosting;
+using Dabbleton.Windows.General;
+using Dabbleton.Windows.System;
+
+namespace Dabbleton.Platform;
+
+/// <summary>The desktop's permission question: may the game show desktop notifications?</summary>
+public static class WNotificationPermissionTemplate
+{
+    public static void Register(GameHost host) =>
+        host.Templates.Register(WindowController.TemplateAddress(WNotificationPermission.WindowName), Build);
+
+    public static GameObject Build(Transform? parent)
+    {
+        var (root, fade, _, window) = parent.AddDialogFrame(WNotificationPermission.WindowName, new Vector2(920f, 820f), "notif_permission_title", "Allow Notifications?");
+        WNotificationPermission dialog = WindowBase.Attach<WNotificationPermission>(root, fade, window);
+        PromptTemplates.Text(window, "notif_permission_request", "Dabbleton would like to show desktop notifications when a reward is waiting.");
+        PromptTemplates.Buttons(window, dialog.ClickButton,
+            new PromptTemplates.ButtonSpec("deny", "dont_allow", "Don't Allow", "ui/button_neutral"),
+            new PromptTemplates.ButtonSpec("allow", "allow", "Allow", "ui/button_positive"));
+        return root;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.UI;
+using Dabbleton.General;
+
+namespace Dabbleton.Shop;
+
+/// <summary>Builds the lobby's shop cover: a backdrop, the "Shop" ribbon, the daily-deal tile and the close button.</summary>
+public static class ShopScreenTemplate
+{
+    public static ShopScreen Build(Transform parent)
+    {
+        GameObject root = GameObject.CreateUI("Shop Screen", parent);
+        root.rectTransform!.Stretch();
+        ShopScreen screen = root.AddComponent<ShopScreen>();
+        Image backdrop = UiKit.AddImage(root.transform, "Backdrop", "ui/backdrop_teal");
+        backdrop.rectTransform.Stretch();
+
+        Image ribbon = UiKit.AddImage(root.transform, "Shop Ribbon", "ui/ribbon");
+        UiKit.Place(ribbon.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(700f, 150f));
+        ribbon.raycastTarget = false;
+        Label title = UiKit.AddLocalizedLabel(ribbon.transform, "Title", "shop", "Shop", 70f, Color.white, UiFonts.Bold);
+        title.rectTransform.Stretch();
+        title.rectTransform.offsetMin = new Vector2(40f, 10f);
+        title.rectTransform.offsetMax = new Vector2(-40f, -34f);
+
+        GameObject close = GameObject.CreateUI("Shop Close Button", root.transform);
+        UiKit.Place(close.rectTransform!, new Vector2(1f, 0f), new Vector2(-100f, 135f), new Vector2(130f, 130f));
+        Image closeImage = close.AddComponent<Image>();
+        closeImage.sprite = close.Host.Sprites.Get("ui/button_close");
+        closeImage.preserveAspect = true;
+        close.AddComponent<Button>().BindClick("close", screen.ClickButton);
+
+        GameObject content = GameObject.CreateUI("Shop Content", root.transform);
+        content.rectTransform!.Stretch();
+        ShopContent shopContent = content.AddComponent<ShopContent>();
+        screen.shopContent = shopContent;
+        shopContent._shopDailyDeals = BuildDailyDeals(content.transform);
+        Label empty = UiKit.AddLocalizedLabel(content.transform, "Empty", "shop_empty", "More deals are coming soon!", 56f, Color.white, UiFonts.Bold);
+        UiKit.Place(empty.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(860f, 200f));
+        empty.enableWordWrapping = true;
+        shopContent._emptyText = empty;
+        return screen;
+    }
+
+    private static ShopDailyDeals BuildDailyDeals(Transform parent)
+    {
+        GameObject tile = GameObject.CreateUI("Daily Deal", parent);
+        UiKit.Place(tile.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(760f, 820f));
+        Image panel = tile.AddComponent<Image>();
+        UiKit.Sliced(panel, "ui/window_plain", 0.8f);
+        panel.raycastTarget = false;
+        ShopDailyDeals deals = tile.AddComponent<ShopDailyDeals>();
+
+        Label caption = UiKit.AddLocalizedLabel(tile.transform, "Caption", "daily_deal", "Daily Deal", 64f, UiKit.Ink, UiFonts.Bold);
+        UiKit.Place(caption.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(660f, 90f));
+        Image coins = UiKit.AddIcon(tile.transform, "Coins", "items/coin_pile_3");
+        UiKit.Place(coins.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(300f, 300f));
+        coins.raycastTarget = false;
+
+        GameObject amount = GameObject.CreateUI("Amount", tile.transform);
+        UiKit.Place(amount.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 530f), new Vector2(500f, 110f));
+        ShopItemReward reward = amount.AddComponent<ShopItemReward>();
+        Label amountText = UiKit.AddLabel(amount.transform, "Amount Text", "", 90f, UiKit.Accent, UiFonts.Bold);
+        amountText.rectTransform.Stretch();
+        reward._amountText = amountText;
+        deals._itemReward = reward;
+
+        GameObject button = GameObject.CreateUI("Claim Button", tile.transform);
+        UiKit.Place(button.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 690f), new Vector2(420f, 140f));
+        UiKit.Sliced(button.AddComponent<Image>(), "ui/button_positive", 1f);
+        Button claim = button.AddComponent<Button>();
+        claim.onClick.AddListener(deals.Purchase);
+        deals._purchaseButton = claim;
+        GameObject adsInfo = GameObject.CreateUI("Ads Info", button.transform);
+        adsInfo.rectTransform!.Stretch();
+        Image video = UiKit.AddIcon(adsInfo.transform, "Video Icon", "ui/icon_video");
+        UiKit.Place(video.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-120f, -8f), new Vector2(70f, 70f));
+        Label free = UiKit.AddLocalizedLabel(adsInfo.transform, "Label", "claim", "Claim", 56f, Color.white, UiFonts.Bold);
+        UiKit.Place(free.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(30f, -8f), new Vector2(260f, 90f));
+        deals._adsInfo = adsInfo;
+        Label cooldown = UiKit.AddLabel(button.transform, "Cooldown", "", 40f, Color.white, UiFonts.Bold);
+        cooldown.rectTransform.Stretch();
+        cooldown.rectTransform.offsetMin = new Vector2(20f, 10f);
+        cooldown.rectTransform.offsetMax = new Vector2(-20f, -20f);
+        UiKit.AutoSize(cooldown, 24f, 40f);
+        cooldown.gameObject.SetActive(false);
+        deals._cooldownText = cooldown;
+        return deals;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Collections;
+using System.Numerics;
+using Dabbleton.Audio;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.Tasks;
+using Dabbleton.Engine.Tweens;
+using Dabbleton.Engine.UI;
+
+namespace Dabbleton.Treasure;
+
+/// <summary>One chest of the row: a tap opens it once; it shows what it paid until the row closes again.</summary>
+public class WTreasureItem : Component
+{
+    public const float OpenDuration = 1.3333334f;
+
+    public RectTransform? treasureItemRT;
+    public Image? chestImage;
+    public Image? iconImage;
+    public Label? rewardAmountLabel;
+    public Sprite? closedSprite;
+    public Sprite? openSprite;
+
+    private Action<int>? claimTreasureReward;
+    private int index;
+
+    public bool HasOpen { get; private set; }
+
+    public bool IsAnimating { get; private set; }
+
+    public int Index => index;
+
+    public void Init(int chestIndex, Action<int> claim)
+    {
+        index = chestIndex;
+        claimTreasureReward = claim;
+        HasOpen = false;
+        IsAnimating = false;
+        ShowClosed();
+    }
+
+    /// <summary>Bound to the chest's button.</summary>
+    public void ClaimReward()
+    {
+        if (HasOpen) return;
+        HasOpen = true;
+        claimTreasureReward?.Invoke(index);
+    }
+
+    public void UpdateTreasureOpenStateInfo(Sprite? sprite, string amount)
+    {
+        if (iconImage != null) iconImage.sprite = sprite;
+        if (rewardAmountLabel != null) rewardAmountLabel.text = amount;
+    }
+
+    public bool IsAnimatingTreasureRewardItems() => IsAnimating;
+
+    public TaskHandle PlayTreasureItemOpenAnimation() => StartTask(PlayTreasureItemOpenAnimationCor());
+
+    public IEnumerator PlayTreasureItemOpenAnimationCor()
+    {
+        new GameSound("ClamsHuntReward" + EngineRandom.Range(1, 4)).Play();
+        IsAnimating = true;
+        Transform chest = treasureItemRT != null ? treasureItemRT : transform;
+        DabbleTween.Kill(chest);
+        chest.TweenPunchScale(new Vector3(0.25f, 0.25f, 0f), 0.4f).SetTarget(chest);
+        if (chestImage != null) chestImage.sprite = openSprite;
+        iconImage?.gameObject.SetActive(true);
+        rewardAmountLabel?.gameObject.SetActive(true);
+        if (iconImage != null)
+        {
+            iconImage.transform.localScale = Vector3.Zero;
+            iconImage.transform.TweenScale(1f, 0.35f).SetEase(Ease.OutBack).SetTarget(chest);
+        }
+        yield return new WaitForSeconds(OpenDuration);
+        IsAnimating = false;
+    }
+
+    public TaskHandle ResetTreasureItem() => StartTask(ResetTreasureItemCor());
+
+    public IEnumerator ResetTreasureItemCor()
+    {
+        Transform chest = treasureItemRT != null ? treasureItemRT : transform;
+        DabbleTween.Kill(chest);
+        yield return chest.TweenScale(0f, 0.3f).SetEase(Ease.InSine).SetTarget(chest).WaitForCompletion();
+        ShowClosed();
+        HasOpen = false;
+        IsAnimating = false;
+        yield return chest.TweenScale(1f, 0.3f).SetEase(Ease.OutSine).SetTarget(chest).WaitForCompletion();
+    }
+
+    private void ShowClosed()
+    {
+        if (chestImage != null) chestImage.sprite = closedSprite;
+        iconImage?.gameObject.SetActive(false);
+        rewardAmountLabel?.gameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy() => DabbleTween.Kill(treasureItemRT != null ? treasureItemRT : transform);
+}

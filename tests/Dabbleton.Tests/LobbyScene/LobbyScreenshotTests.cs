@@ -1,0 +1,118 @@
+using Dabbleton.Aid;
+using Dabbleton.LobbyScene;
+using Dabbleton.Windows.System;
+using Dabbleton.PowerUp;
+using Dabbleton.Reward;
+using Quorvane.System.ServiceLocator;
+using Dabbleton.Tutorial;
+using SkiaSharp;
+using Xunit.Abstractions;
+
+namespace Dabbleton.Tests.LobbyScene;
+
+/// <summary>The lobby in the real window: before and after rolling, and the jackpot.</summary>
+[Collection("Host")]
+public sealed class LobbyScreenshotTests(ITestOutputHelper output)
+{
+    private static LobbySceneController EnterLobby(TitleWindow window, bool tutorial = false)
+    {
+        TutorialController.IsTutorialEnabled = tutorial;
+        Assert.True(window.StepUntil(() => Dabbleton.Core.GameCore.Instance.AreGameSystemsLoaded), "the title never loaded the game systems");
+        LobbySystems.Enter(window.Host);
+        LobbySceneController? controller = null;
+        for (int i = 0; i < 600 && (controller == null || !controller.IsReady); i++)
+        {
+            window.Step();
+            controller = LobbySystems.Controller(window.Host);
+        }
+        Assert.True(controller is { IsReady: true }, "the lobby never came up");
+        window.Step(40);
+        TutorialController.IsTutorialEnabled = true;
+        return controller!;
+    }
+
+    [DisplayFact]
+    public void The_lobby_shows_its_machines_helpers_and_buttons_before_and_after_a_roll()
+    {
+        string before;
+        string after;
+        using (var window = new TitleWindow("Dabbleton lobby test"))
+        {
+            LobbySceneController controller = EnterLobby(window);
+            before = window.Screenshot("lobby-before-roll");
+
+            foreach (LobbyPowerUpSlotMachine machine in controller._lobbyPowerUpPanel!.Machines) machine.RollButton!.Roll();
+            window.Step(60);
+            window.Screenshot("lobby-spinning");
+            window.Step(240);
+            after = window.Screenshot("lobby-after-roll");
+        }
+        output.WriteLine("Screenshots: " + before + ", " + after);
+
+        using SKBitmap picture = TitleWindow.Load(before);
+        int frames = TitleWindow.CountPixels(picture, 0.05f, 0.22f, 0.95f, 0.42f, c => c.Red > 230 && c.Green < 110 && c.Blue < 130);
+        Assert.True(frames > 2000, "the slot machines' red frames are not drawn (" + frames + " pixels)");
+    }
+
+    [DisplayFact]
+    public void A_jackpot_covers_the_lobby_and_shows_its_shovels()
+    {
+        string shot;
+        using (var window = new TitleWindow("Dabbleton jackpot test"))
+        {
+            LobbySceneController controller = EnterLobby(window);
+            PowerUpData table = ServiceLocator.Global.Get<PowerUpManager>()._normalPowerUpData;
+            table.PowerUps.RemoveAll(p => p.Id != "triple_daub");
+            foreach (AttemptData attempt in table.Attempts) attempt.RarityChances = new() { new() { Rarity = PowerUpRarity.Epic, Chance = 1 } };
+
+            foreach (LobbyPowerUpSlotMachine machine in controller._lobbyPowerUpPanel!.Machines) machine.RollButton!.Roll();
+            for (int i = 0; i < 900 && !(RewardLayer.Instance.IsShowing && !RewardLayer.Instance.IsAnimating); i++) window.Step();
+            window.Step(30);
+            shot = window.Screenshot("lobby-jackpot");
+        }
+        output.WriteLine("Screenshot: " + shot);
+
+        using SKBitmap picture = TitleWindow.Load(shot);
+        // The jackpot cover's warm glow fills the middle of the screen, where the lobby is purple.
+        int warm = TitleWindow.CountPixels(picture, 0.1f, 0.25f, 0.9f, 0.75f, c => c.Red > 200 && c.Green > 90 && c.Blue < 120);
+        Assert.True(warm > 20000, "the jackpot cover is not drawn (" + warm + " warm pixels)");
+    }
+
+    [DisplayFact]
+    public void The_first_visit_highlights_the_roll_buttons()
+    {
+        string shot;
+        using (var window = new TitleWindow("Dabbleton lobby tutorial test"))
+        {
+            LobbySceneController controller = EnterLobby(window, tutorial: true);
+            window.Step(90);
+            shot = window.Screenshot("lobby-tutorial");
+            Assert.True(controller._lobbyTutorialController!._lobbyTutorialScreen!.IsShowing, "the tutorial is not showing");
+        }
+        output.WriteLine("Screenshot: " + shot);
+
+        using SKBitmap picture = TitleWindow.Load(shot);
+        // The gold frames around the roll buttons, in the band of the buttons.
+        int gold = TitleWindow.CountPixels(picture, 0.02f, 0.42f, 0.98f, 0.52f, c => c.Red > 230 && c.Green > 190 && c.Blue < 110);
+        Assert.True(gold > 1500, "the highlight frames are not drawn (" + gold + " gold pixels)");
+    }
+
+    [DisplayFact]
+    public void The_daub_alert_shop_lists_its_products_over_the_lobby()
+    {
+        string shot;
+        using (var window = new TitleWindow("Dabbleton daub alert shop test"))
+        {
+            EnterLobby(window);
+            WindowController.Instance.Show<WDaubAlertShop>(WDaubAlertShop.WindowName, null);
+            window.Step(60);
+            shot = window.Screenshot("lobby-daub-alert-shop");
+        }
+        output.WriteLine("Screenshot: " + shot);
+
+        using SKBitmap picture = TitleWindow.Load(shot);
+        // The green buy buttons down the right of the rows.
+        int green = TitleWindow.CountPixels(picture, 0.55f, 0.25f, 0.9f, 0.8f, c => c.Green > 190 && c.Red < 120 && c.Blue < 160);
+        Assert.True(green > 3000, "the rows' buy buttons are not drawn (" + green + " green pixels)");
+    }
+}
