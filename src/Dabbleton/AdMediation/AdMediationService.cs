@@ -9,8 +9,8 @@ namespace Dabbleton.AdMediation;
 /// <summary>
 /// Wraps the advert network: starts it with the install's user id (its own consent question included),
 /// chooses the ad units by device tier, keeps one interstitial and one rewarded advert loaded with growing
-/// retry delays, turns the show callbacks into one success or failure per request, and reports every paid
-/// impression to analytics and then to its subscribers.
+/// retry delays, turns the show callbacks into one success or failure per request (given when the advert
+/// closes), and reports every paid impression to analytics and then to its subscribers.
 /// </summary>
 public class AdMediationService : Component
 {
@@ -220,7 +220,9 @@ public class AdMediationService : Component
         }
         else if (IsRewarded(unit))
         {
-            if (!isRewardedAdsGranted) onRewardedAdsShowFailed?.Invoke();
+            // The caller hears of the reward only once the advert has closed, so nothing resumes behind it.
+            if (isRewardedAdsGranted) onRewardedAdsShowSuccess?.Invoke();
+            else onRewardedAdsShowFailed?.Invoke();
             ReloadAfter(RetryDelay(rewardedRetryAttempt), LoadRewardedAd);
         }
     }
@@ -242,8 +244,8 @@ public class AdMediationService : Component
     private void OnAdReceivedReward(string unit, AdInfo info)
     {
         if (!IsRewarded(unit)) return;
+        // Earned at the end of the count-down; paid out when the advert closes.
         isRewardedAdsGranted = true;
-        onRewardedAdsShowSuccess?.Invoke();
     }
 
     private void OnAdRevenuePaid(string unit, AdInfo info)

@@ -27,25 +27,23 @@ public partial class BingoSceneController
         BingoCallsRenderer? calls = bingoLayoutOrganizer?.SelectedBingoCalls;
         int duration = gameConfiguration.lastChanceBingoDuration;
         calls?.ChangeCallNumberToLastChanceBingo(duration);
+        // Each second ends a whole second after the one before, so a frame's overshoot never adds up.
+        double end = _roundClock;
         for (int remaining = duration - 1; remaining >= 0; remaining--)
         {
-            yield return WaitRoundSeconds(1f);
+            end += 1.0;
+            yield return WaitRoundClock(end);
             calls?.UpdateLastChanceBingoRemainingTime(remaining, true);
             if (calls != null && !calls.HasShownTapToSkipReminderArrow() && remaining < duration - 4) calls.ShowTapToSkipReminderArrow();
         }
-        yield return WaitRoundSeconds(1f);
+        yield return WaitRoundClock(end + 1.0);
         isWaitingLastChanceBingo = false;
     }
 
-    // Seconds of unpaused round time: the count-down stands still while a dialog holds the round.
-    private IEnumerator WaitRoundSeconds(float seconds)
+    // Unpaused round time: the count-down stands still while a dialog holds the round.
+    private IEnumerator WaitRoundClock(double end)
     {
-        float elapsed = 0f;
-        while (elapsed < seconds)
-        {
-            yield return null;
-            elapsed += GetDeltaTime();
-        }
+        while (_roundClock + 1e-6 < end) yield return null;
     }
 
     /// <summary>
@@ -102,6 +100,12 @@ public partial class BingoSceneController
         if (_lastChanceTask == null || !isWaitingLastChanceBingo || _isFinishing)
         {
             Log.Info("[BingoEngine] Can't skip player last bingo! The game has not ended yet!");
+            return;
+        }
+        // The first round's end-of-calls step must be seen before the round can be finished.
+        if (_bingoTutorialController != null && _bingoTutorialController.IsEndGamePromptPending)
+        {
+            _bingoTutorialController.ShowEndGamePromptNow();
             return;
         }
         StopTask(_lastChanceTask);

@@ -143,8 +143,12 @@ public partial class BingoSceneController : RootSceneController
         if (RewardLayer.HasInstance) RewardLayer.Instance.RefreshCameraAndCanvas(uiCamera, string.Empty);
     }
 
+    /// <summary>Seconds of unpaused round time since the scene started.</summary>
+    private double _roundClock;
+
     protected override void Update()
     {
+        _roundClock += GetDeltaTime();
         bingoEngine.Update();
         // A developer key: the round's whole call order in the log.
         if (bingoEngine.IsInitialized && Host.Input.GetDeveloperKeyDown(Key.P))

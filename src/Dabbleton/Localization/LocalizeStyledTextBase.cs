@@ -48,7 +48,8 @@ public abstract class LocalizeStyledTextBase : Component
 
     public void UpdateText()
     {
-        if (!HasLabel) return;
+        // Not bound to a key yet (added a moment before its key is set): nothing to look up.
+        if (!HasLabel || localizationKey.Length == 0) return;
         LocalizationManager? manager = Manager;
         string format = manager.IsAlive() ? manager.Translate(localizationKey, fallbackText) : fallbackText;
         string shown;

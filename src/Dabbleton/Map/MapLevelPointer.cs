@@ -95,7 +95,11 @@ public class MapLevelPointer : Component, IPointerClickHandler
             {
                 string progress = (totalBingos?.Invoke() ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" +
                                   level.requiredToUnlock.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                _bingoRequirementText.text = Translation.Get("to_unlock", "{0} to unlock", progress);
+                // Bound to its key, so a language chosen while the map shows redraws it at once.
+                LocalizeStyledTextUI localized = _bingoRequirementText.GetComponent<LocalizeStyledTextUI>()
+                    ?? _bingoRequirementText.gameObject.AddComponent<LocalizeStyledTextUI>();
+                localized.text = _bingoRequirementText;
+                localized.Modify("to_unlock", "{0} to unlock", progress);
             }
         }
         else if (level.mapUnlockType == MapUnlockType.TreasureHuntLevelCompleted)

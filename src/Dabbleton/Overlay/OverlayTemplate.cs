@@ -214,10 +214,11 @@ public static class OverlayTemplate
         retryImage.sprite = go.Host.Sprites.Get("ui/button_positive");
         retryImage.type = ImageType.Sliced;
         retry.AddComponent<Button>().BindClick("retry", _ => screen.RetryRequest());
-        Label retryLabel = UiKit.AddLabel(retry.transform, "Label", Translation.Get("retry", "Retry"), 54f, Color.white).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 110f));
-        retryLabel.font = UiFonts.Bold;
-        retryLabel.alignment = TextAlignment.MiddleCenter;
+        // Built before the text tables load: the label looks its text up each time the button shows.
         retry.SetActive(false);
+        Label retryLabel = UiKit.AddLocalizedLabel(retry.transform, "Label", "retry", "Retry", 54f, Color.white, UiFonts.Bold)
+            .At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 110f));
+        retryLabel.alignment = TextAlignment.MiddleCenter;
 
         screen.loadingImageBackground = background;
         screen.loadingDescriptionLabel = description;

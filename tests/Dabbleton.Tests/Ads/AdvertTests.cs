@@ -63,7 +63,7 @@ public class AdvertTests
     }
 
     [Fact]
-    public void An_advert_watched_to_the_end_grants_once_with_all_audio_paused_while_it_shows_and_logs_its_placement()
+    public void An_advert_watched_to_the_end_grants_once_when_it_closes_with_all_audio_paused_while_it_shows_and_logs_its_placement()
     {
         using var g = new Game(roundsPlayed: 2);
         Assert.True(g.Ads.IsRewardedAdReady());
@@ -75,15 +75,15 @@ public class AdvertTests
         Assert.Equal("SIMULATED ADVERT", g.Fixture.Game.Find("Simulated Label")!.GetComponent<Label>()!.text);
         Assert.Contains("watch_rewarded placement=game_extra_balls_1,revenue=0,adcount=1,gamesession=0", g.Analytics.Lines());
 
-        g.Fixture.Game.StepSeconds(SimulatedAdNetwork.RewardedSeconds - 1f);
-        Assert.Empty(g.Calls);
-        g.Fixture.Game.StepSeconds(1.5f);
-        Assert.Equal(new[] { "success" }, g.Calls);
-        Assert.False(g.Fixture.Game.Host.Audio.IsPaused);
+        g.Fixture.Game.StepSeconds(SimulatedAdNetwork.RewardedSeconds + 1.5f);
+        Assert.True(advert.HasFinished, "the advert's count-down did not end");
+        Assert.True(g.Calls.Count == 0, "the caller went on while the advert was still on screen: " + string.Join(",", g.Calls));
+        Assert.True(g.Fixture.Game.Host.Audio.IsPaused, "the game's audio came back under the open advert");
 
         g.Fixture.Game.Tap("Close Advert Button");
         g.Fixture.Game.StepFrames(3);
         Assert.Equal(new[] { "success" }, g.Calls);
+        Assert.False(g.Fixture.Game.Host.Audio.IsPaused);
         Assert.Null(g.Advert);
         Assert.Equal(1, g.Ads.GetTotalWatchRewarded());
         Assert.True(g.Fixture.Game.StepUntil(() => g.Ads.IsRewardedAdReady(), 5f), "no advert was loaded again after the close");

@@ -132,7 +132,8 @@ public sealed class DaubAlertShopTests : IDisposable
 
         _game.Tap(advert._purchaseGO);
         _game.Game.StepSeconds(watchToTheEnd ? SimulatedAdNetwork.RewardedSeconds + 0.5f : 1f);
-        if (!watchToTheEnd) _game.Tap("Close Advert Button");
+        // Watched or not, the player closes the advert; what it earned is paid then.
+        _game.Tap("Close Advert Button");
         _game.Game.StepSeconds(1f);
 
         Assert.Equal(watchToTheEnd, Aid.IsDaubAlertActive());

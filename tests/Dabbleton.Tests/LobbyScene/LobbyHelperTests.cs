@@ -117,7 +117,8 @@ public sealed class LobbyHelperTests : IDisposable
 
         _game.Tap("Watch Ads Button");
         _game.Game.StepSeconds(watchToTheEnd ? SimulatedAdNetwork.RewardedSeconds + 0.5f : 1f);
-        if (!watchToTheEnd) _game.Tap("Close Advert Button");
+        // Watched or not, the player closes the advert; what it earned is paid then.
+        _game.Tap("Close Advert Button");
         _game.Game.StepSeconds(1f);
 
         Assert.Equal(watchToTheEnd, Charm.IsLuckyCharmActive);

@@ -100,6 +100,12 @@ public sealed class MapViewTests
         MapLevelPointer four = menu.Game.Find("Pointer Level - 4")!.GetComponent<MapLevelPointer>()!;
         Assert.True(four._requirementPanel!.activeSelf);
         Assert.Equal("15/20 to unlock", four._bingoRequirementText!.text);
+        // A language chosen while the map shows reaches the requirement at once.
+        var texts = ServiceLocator.Global.Get<Dabbleton.Localization.LocalizationManager>();
+        texts.SetLanguage("de");
+        texts.LoadLanguage();
+        EventBus<Dabbleton.Localization.ChangeLanguageEvent>.Raise(new Dabbleton.Localization.ChangeLanguageEvent("de"));
+        Assert.Equal("15/20 zum Freischalten", four._bingoRequirementText.text);
         Assert.False(menu.Game.Find("Pointer Level - 5")!.GetComponent<MapLevelPointer>()!._requirementPanel!.activeSelf);
 
         MapNormalPattern second = (MapNormalPattern)Map(menu).LiveAreas.Single(a => a.Index == 2);

@@ -11,6 +11,8 @@ internal sealed class DialogGame : IDisposable
 
     public HeadlessGame Game => _title.Game;
 
+    public GameFixture Fixture => _title.Fixture;
+
     public WindowController Windows => WindowController.Instance;
 
     public int Sounds(string clip) => _title.Sounds(clip);

@@ -44,13 +44,25 @@ public sealed class GameFixture : IDisposable
 
     public void Start() => Game.Start(0);
 
+    /// <summary>Set by a test that breaks the text tables on purpose, where looked-up keys are expected to be missing.</summary>
+    public bool AllowMissingTexts { get; set; }
+
     public void Dispose()
     {
+        // Every text the game asked for on the way must be in the tables: a missing key shows its fallback in English.
+        string[] missing = AllowMissingTexts
+            ? Array.Empty<string>()
+            : Game.LogSink.Lines.Select(l => l.Message).Where(m => m.StartsWith(MissingKeyLine, StringComparison.Ordinal))
+                .Select(m => m[MissingKeyLine.Length..]).Distinct().ToArray();
         Game.Dispose();
         EventBusUtil.ClearAllBuses();
         DataPaths.Override = null;
         ConsoleLogSink.Enabled = true;
+        if (missing.Length > 0)
+            throw new Xunit.Sdk.XunitException("The game looked up text keys its tables lack: " + string.Join("; ", missing));
     }
+
+    private const string MissingKeyLine = "[LocalizationManager] Key not found: ";
 
     public static void DeleteFolder(string folder)
     {

@@ -18,6 +18,8 @@ internal sealed class TitleGame : IDisposable
 
     public HeadlessGame Game => _fixture.Game;
 
+    public GameFixture Fixture => _fixture;
+
     public WindowController Windows => WindowController.Instance;
 
     public int Sounds(string clip) => Game.Backend.PlayedClipNames.Count(c => c == clip);

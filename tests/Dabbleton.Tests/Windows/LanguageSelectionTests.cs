@@ -29,6 +29,8 @@ public class LanguageSelectionTests
             File.WriteAllText(Path.Combine(_folder, "en.json"), """{ "language": "Language", "apply": "Apply", "en": "English", "fr": "French" }""");
             File.WriteAllText(Path.Combine(_folder, "fr.json"), """{ "language": "Langue", "apply": "Appliquer", "en": "Anglais", "fr": "Français" }""");
             Game = new DialogGame();
+            // Three small tables stand in for the game's: every other text falls back.
+            Game.Fixture.AllowMissingTexts = true;
             Manager = ServiceLocator.Global.Get<LocalizationManager>();
             Game.Game.Host.Preferences.SetString(PreferencesController.LANGUAGE, "en");
             Manager.LoadAssets(_folder);

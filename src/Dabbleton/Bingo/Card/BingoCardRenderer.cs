@@ -251,10 +251,13 @@ public sealed class BingoCardRenderer : Component, BingoCardView
         return new Vector2(tile.X * (column - 2), tile.Y * (row - 2));
     }
 
-    /// <summary>The touch cells' callback: a daub attempt unless the cell is daubed or a bingo is playing.</summary>
+    /// <summary>
+    /// The touch cells' callback: a daub attempt unless the cell is daubed. A tap while the card plays its bingo
+    /// daubs too: the player meant it, and a bingo it completes joins the animation queue.
+    /// </summary>
     public void TryDaub(int index)
     {
-        if (bingoCard == null || bingoCard.HasDaubed(index) || IsAnimating) return;
+        if (bingoCard == null || bingoCard.HasDaubed(index)) return;
         onCheckDaub?.Invoke(index);
     }
 

@@ -72,6 +72,12 @@ public sealed class BingoTutorialController : TutorialController
     /// <summary>Runs alongside the play: the daub steps with the first bingo, the end of the calls, the power-up use.</summary>
     protected override IEnumerator CheckAndPlayTutorialCor()
     {
+        // Listened for from the start: calls that run out while an earlier script still runs must still count.
+        if (!HasTutorialShowed(k_endGameTutorialId))
+        {
+            _runOutOfCallEventBinding ??= new EventBinding<RunOutOfCallEvent>(() => _ranOutOfCalls = true);
+            EventBus<RunOutOfCallEvent>.Register(_runOutOfCallEventBinding);
+        }
         yield return DaubTutorialCor();
         yield return EndGameTutorialCor();
         yield return PowerUpTutorialCor();
@@ -185,20 +191,31 @@ public sealed class BingoTutorialController : TutorialController
 
     // End of the calls ---------------------------------------------------------------------------------------
 
+    /// <summary>The calls have run out and the end-of-calls step has yet to show.</summary>
+    public bool IsEndGamePromptPending { get; private set; }
+
+    private bool _endGamePromptNow;
+
+    /// <summary>A player who taps to finish before the step came sees it at once rather than never.</summary>
+    public void ShowEndGamePromptNow()
+    {
+        if (IsEndGamePromptPending) _endGamePromptNow = true;
+    }
+
     private IEnumerator EndGameTutorialCor()
     {
         if (HasTutorialShowed(k_endGameTutorialId) || _roundOver) yield break;
-        _runOutOfCallEventBinding ??= new EventBinding<RunOutOfCallEvent>(() => _ranOutOfCalls = true);
-        EventBus<RunOutOfCallEvent>.Register(_runOutOfCallEventBinding);
         while (!_ranOutOfCalls && !_roundOver) yield return null;
         if (_roundOver) yield break;
         AddFinishedTutorial(k_endGameTutorialId);
+        IsEndGamePromptPending = true;
         float waited = 0f;
-        while (waited < EndGameDelay && !_roundOver)
+        while (waited < EndGameDelay && !_roundOver && !_endGamePromptNow)
         {
             yield return null;
             if (!Scene.IsPaused) waited += Host.Time.deltaTime;
         }
+        IsEndGamePromptPending = false;
         if (_roundOver || !Scene.IsWaitingLastChanceBingo || Scene.IsFinishing) yield break;
         GameObject? lastChance = Scene.bingoLayoutOrganizer?.SelectedBingoCalls?.lastChanceObject;
         if (lastChance?.transform is not RectTransform target) yield break;

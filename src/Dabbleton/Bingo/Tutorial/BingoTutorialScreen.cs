@@ -107,19 +107,19 @@ public sealed class BingoTutorialScreen : TutorialScreen
 
         if (data.HasArrow) ShowArrow(data);
         else s_show.Play();
-        if (window != null) yield return CloseIn(window, window);
 
-        if (data.NeedToTapHighlightArea && _needToTapRect != null)
+        // The target takes its tap while the highlight is still closing in: a quick player is not ignored.
+        bool tapTarget = data.NeedToTapHighlightArea && _needToTapRect != null;
+        if (tapTarget)
         {
-            _needToTapRect.anchoredPosition = data.HighlightAnchoredPosition;
+            ArmContinue();
+            _needToTapRect!.anchoredPosition = data.HighlightAnchoredPosition;
             _needToTapRect.sizeDelta = data.HighlightCanvasSize;
             _needToTapObject!.SetActive(true);
         }
-        else if (!data.ShowLetsStartButton)
-        {
-            _touchAreaObject?.SetActive(true);
-        }
-        yield return WaitForContinue();
+        if (window != null) yield return CloseIn(window, window);
+        if (!tapTarget && !data.ShowLetsStartButton) _touchAreaObject?.SetActive(true);
+        yield return WaitForContinue(armed: tapTarget);
         if (!data.HasArrow) s_close.Play();
         yield return Close(withArrow: data.HasArrow);
     }
@@ -173,11 +173,18 @@ public sealed class BingoTutorialScreen : TutorialScreen
         _arrowRect.gameObject.SetActive(false);
     }
 
-    private IEnumerator WaitForContinue()
+    private bool _continued;
+
+    private void ArmContinue()
     {
-        bool continued = false;
-        _onContinue = () => continued = true;
-        while (!continued) yield return null;
+        _continued = false;
+        _onContinue = () => _continued = true;
+    }
+
+    private IEnumerator WaitForContinue(bool armed = false)
+    {
+        if (!armed) ArmContinue();
+        while (!_continued) yield return null;
         _touchAreaObject?.SetActive(false);
         _needToTapObject?.SetActive(false);
     }

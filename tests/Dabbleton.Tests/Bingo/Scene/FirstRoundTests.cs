@@ -83,7 +83,9 @@ public class FirstRoundTests
         NoBingoMeterBar(scene);
 
         int coinsBefore = round.Inventory.TotalCoins;
+        // Tapped to finish at once: the end-of-calls step still shows first.
         round.SkipLastChance();
+        Assert.Equal("All done! Tap here to finish and collect your winnings.", round.TutorialTextsSeen[^1]);
         Assert.True(round.WaitForSummary(), "the summary never came up");
         BingoGameResult result = scene.Result!;
         Assert.Equal(2, result.totalBingo);

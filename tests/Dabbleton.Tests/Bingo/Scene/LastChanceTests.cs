@@ -49,6 +49,49 @@ public sealed class LastChanceTests : IDisposable
     }
 
     [Fact]
+    public void An_advert_watched_to_its_end_holds_the_extra_balls_until_it_closes_and_the_next_last_chance_offers_again()
+    {
+        using var round = new RoundGame();
+        round.SetUpPlayer(rounds: 3, cards: 2);
+        BingoSceneController scene = round.EnterRound();
+        round.FastCalls();
+        round.RunToLastChance();
+
+        round.Game.Tap("Extra Balls Ads Button");
+        Assert.True(round.Game.StepUntil(() => round.Advert != null, 3f), "no advert came up");
+        SimulatedAdvertScreen advert = round.Advert!;
+        Assert.True(round.Game.StepUntil(() => advert.HasFinished, 10f), "the advert's count-down did not end");
+        round.Game.StepSeconds(3f);
+        Assert.True(scene.TotalCalls == 35 && !scene.bingoEngine.IsRunning,
+            "the extra balls were called behind the open advert (" + scene.TotalCalls + " calls)");
+
+        round.Game.Tap("Close Advert Button");
+        Assert.True(round.Game.StepUntil(() => scene.bingoEngine.IsRunning, 3f), "closing the watched advert brought no balls");
+        Assert.Equal(39, scene.TotalCalls);
+        round.RunToLastChance();
+        Assert.True(round.Game.StepUntil(() => round.IsOnScreen("Extra Balls Ads Button"), 5f), "the second last chance came with no offer");
+    }
+
+    [Fact]
+    public void The_sixty_second_last_chance_lasts_sixty_one_seconds_of_frames_and_no_more()
+    {
+        using var round = new RoundGame();
+        round.SetUpPlayer(rounds: 3, cards: 2);
+        BingoSceneController scene = round.EnterRound();
+        round.FastCalls();
+        if (!round.Game.StepUntil(() => scene.IsWaitingLastChanceBingo, 120f)) throw new Xunit.Sdk.XunitException("the calls never ran out");
+
+        int frames = 0;
+        while (scene.IsWaitingLastChanceBingo && frames < 70 * 60)
+        {
+            round.Game.StepFrames(1);
+            frames++;
+        }
+        // 60 shown seconds and one more, at 60 frames a second; a frame either way for where the count began.
+        Assert.InRange(frames, 61 * 60 - 1, 61 * 60 + 1);
+    }
+
+    [Fact]
     public void With_coins_short_of_the_price_no_coin_offer_shows_and_an_advert_closed_early_pauses_with_a_message()
     {
         using var round = new RoundGame();

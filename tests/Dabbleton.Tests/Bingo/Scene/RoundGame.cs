@@ -167,9 +167,17 @@ internal sealed class RoundGame : IDisposable
         watch?.Invoke(Called);
     }
 
-    /// <summary>Taps the last-chance count-down, which ends the last chance.</summary>
+    /// <summary>
+    /// Taps the last-chance count-down, which ends the last chance; in the guided first round the tap brings the
+    /// end-of-calls step first, which is followed before tapping again.
+    /// </summary>
     public void SkipLastChance()
     {
+        Game.StepSeconds(0.5f);
+        Game.Tap("Last Chance");
+        if (!FollowTutorial || !Scene.IsWaitingLastChanceBingo) return;
+        if (!Game.StepUntil(AdvanceTutorial, 5f))
+            throw new Xunit.Sdk.XunitException("the tap on the count-down neither ended the last chance nor brought the end-of-calls step");
         Game.StepSeconds(0.5f);
         Game.Tap("Last Chance");
     }

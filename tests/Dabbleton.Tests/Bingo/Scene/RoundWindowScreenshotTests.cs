@@ -109,7 +109,14 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
                 if (i % 10 == 0) Daub(scene);
             }
             window.Step(30);
+            // The guided first round shows its end-of-calls step before it lets the round end.
             scene.SkipLastChanceBingo();
+            for (int i = 0; i < 600 && scene.IsWaitingLastChanceBingo; i++)
+            {
+                window.Step();
+                FollowTutorial(scene);
+                if (scene._bingoTutorialController?._bingoTutorialScreen is not { IsShowing: true }) scene.SkipLastChanceBingo();
+            }
             window.StepUntil(() => scene.summary!.IsShowing && scene.summary.continueButtonCG!.alpha >= 1f, 1200);
             window.Step(10);
             Check(window.Screenshot("scene-" + cards + "-summary"), picture => SummaryIsDrawn(picture, scene));

@@ -232,11 +232,11 @@ public sealed class RoundViewTests : IDisposable
         a.xMin < b.xMax - 0.5f && b.xMin < a.xMax - 0.5f && a.yMin < b.yMax - 0.5f && b.yMin < a.yMax - 0.5f;
 
     [Fact]
-    public void A_bingo_switches_its_cells_then_plays_the_banner_and_blocks_taps_meanwhile()
+    public void A_bingo_switches_its_cells_then_plays_the_banner_and_taps_meanwhile_still_daub()
     {
-        // Column B (cells 0-4) holds 1-5: the fifth daub completes "row_0".
+        // Column B (cells 0-4) holds 1-5: the fifth daub completes "row_0"; 16 is cell 5.
         RoundViewScene scene = Round(2, BingoCards.CallsStartingWith(1, 2, 3, 4, 5, 16), callDelay: 0.5f);
-        CallBalls(scene, 5);
+        CallBalls(scene, 6);
         for (int cell = 0; cell < 4; cell++) _game.Tap(scene.CellCentre(0, cell));
         int soundsBefore = _game.Backend.PlayedSounds.Count;
 
@@ -244,6 +244,9 @@ public sealed class RoundViewTests : IDisposable
 
         BingoCardRenderer view = scene.View(0);
         Assert.True(view.IsAnimating, "the card is not playing its bingo");
+        _game.Tap(scene.CellCentre(0, 5));
+        Assert.True(scene.Cards[0].HasDaubed(5), "a tap on a called number was lost while the card played its bingo");
+        Assert.True(view.IsAnimating, "the bingo had ended before the tap, so the tap proves nothing");
         _game.Tap(scene.CellCentre(1, 0));
         Assert.True(scene.Cards[1].HasDaubed(0), "a bingo on one card blocked taps on the other");
         Assert.True(_game.StepUntil(() => !view.IsAnimating, 5f), "the bingo animation never ends");
