@@ -103,7 +103,7 @@ for _k, (_b, _d, _l) in BUTTONS.items():
 
 GLYPHS = {
     "settings": it.glyph_gear, "back": it.glyph_back, "home": it.glyph_home, "check": it.glyph_check,
-    "add": it.glyph_plus, "close": it.glyph_cross, "video": it.glyph_video, "info": it.glyph_info,
+    "add": it.glyph_plus, "remove": it.glyph_minus, "close": it.glyph_cross, "video": it.glyph_video, "info": it.glyph_info,
     "next": it.glyph_arrow_right, "music": it.glyph_music, "sound": it.glyph_speaker, "voice": it.glyph_mic,
 }
 
@@ -1142,6 +1142,33 @@ def board_tile(base, dark, skin):
 
 for _skin, (_b, _d) in TILE_SKINS.items():
     simple(f"treasurehunt/tile_{_skin}", 100, 100, board_tile(_b, _d, _skin))
+
+
+def turf(variant):
+    """A slab of lawn over a lip of soil; the three variants differ only in what grows on them."""
+    def draw(s):
+        out = orect(3, 3, 94, 94, 16, c("dirt"), 3) + rect(3, 3, 94, 80, 16, c("grass_dark"))
+        out += rect(3, 3, 94, 74, 16, c("grass")) + rect(14, 9, 72, 7, 3.5, "#FFFFFF", 0.35)
+        tufts = {1: [(26, 36), (68, 30), (48, 62)], 2: [(30, 58), (72, 52)], 3: [(24, 28), (74, 62)]}[variant]
+        for x, y in tufts:
+            out += path(f"M{x - 6} {y + 6} L{x - 3} {y - 5} L{x} {y + 4} L{x + 3} {y - 7} L{x + 6} {y + 6} Z", fill=c("grass_dark"))
+        if variant == 2:
+            for dx, col in [(0, "white"), (14, "gold_light")]:
+                x, y = 40 + dx, 30 + dx * 0.4
+                for k in range(5):
+                    a = math.radians(k * 72)
+                    out += circle(x + 4.5 * math.cos(a), y + 4.5 * math.sin(a), 3.6, c(col))
+                out += circle(x, y, 2.6, c("gold_dark"))
+        if variant == 3:
+            out += ellipse(50, 42, 9, 6, c("stone"), 1, extra=f'stroke="{c("stone_dark")}" stroke-width="2"')
+            out += ellipse(60, 50, 5, 3.5, c("stone"), 1, extra=f'stroke="{c("stone_dark")}" stroke-width="2"')
+        out += circle(20, 88, 2.5, c("dirt_dark")) + circle(58, 90, 2, c("dirt_dark")) + circle(82, 87, 2.5, c("dirt_dark"))
+        return out
+    return draw
+
+
+for _v in (1, 2, 3):
+    simple(f"treasurehunt/turf_{_v}", 100, 100, turf(_v))
 simple("treasurehunt/tile_dug", 100, 100, lambda s: rect(3, 3, 94, 94, 16, c("dirt_dark")) + rect(8, 12, 84, 80, 14, c("dirt"))
        + ellipse(50, 56, 30, 22, c("dirt_dark"), 0.6) + circle(26, 30, 4, c("dirt_dark")) + circle(72, 74, 3, c("dirt_dark")))
 simple("treasurehunt/tile_highlight", 100, 100, lambda s: rect(3, 3, 94, 94, 16, "none", extra=f'stroke="{c("gold_light")}" stroke-width="6"'))
@@ -1177,7 +1204,92 @@ simple("treasurehunt/lock_slot", 100, 100, lambda s: ocircle(50, 50, 40, c("pane
 simple("treasurehunt/key_slot", 100, 100, lambda s: ocircle(50, 50, 40, c("panel_dark"), OW) + circle(50, 50, 30, c("white"), 0.12))
 simple("treasurehunt/key_slot_filled", 100, 100, lambda s: ocircle(50, 50, 40, c("panel_dark"), OW) + it.key(50, 50, 26))
 simple("treasurehunt/dirt_particle", 32, 32, lambda s: path("M6 18 Q4 8 14 6 Q26 4 27 14 Q28 26 16 27 Q7 28 6 18 Z", fill=c("dirt")))
-simple("treasurehunt/background", 1080, 1920, lambda s: backdrop(s, "bg_teal_top", "bg_teal_bottom"), stretch=True)
+
+
+def dig_site(s):
+    """A treasure island: sky and sea behind the header, then warm sand where the board lies."""
+    w, h = s.w, s.h
+    out = rect(0, 0, w, h * 0.2, 0, s.linear([(0, c("sky_dark")), (1, c("sky"))]))
+    out += circle(w * 0.82, h * 0.07, 70, c("gold_light"), 0.9) + circle(w * 0.82, h * 0.07, 110, c("gold_light"), 0.25)
+    for cx, cy, k in [(0.18, 0.06, 1.0), (0.55, 0.12, 0.7)]:
+        for dx, dy, r in [(-60, 8, 44), (0, -10, 60), (62, 6, 46)]:
+            out += circle(w * cx + dx * k, h * cy + dy * k, r * k, c("white"), 0.85)
+    out += rect(0, h * 0.19, w, h * 0.1, 0, s.linear([(0, c("water")), (1, c("water_dark"))]))
+    for i in range(6):
+        y = h * 0.205 + i * 30
+        out += path(f"M{f(40 + (i % 2) * 90)} {f(y)} " + " ".join(f"q45 -14 90 0 t90 0" for _ in range(5)),
+                    fill="none", stroke=c("white"), sw=5, opacity=0.35)
+    shore = [(x, h * 0.27 + 16 * math.sin(x / w * math.pi * 5)) for x in [w * k / 40 for k in range(41)]]
+    top = "M0 " + f(h * 0.3) + " L" + " L".join(f"{f(x)} {f(y)}" for x, y in shore)
+    out += path(top + f" L{f(w)} {f(h)} L0 {f(h)} Z", fill=s.linear([(0, c("sand")), (0.35, c("desert")), (1, c("desert_dark"))]))
+    out += path("M" + " L".join(f"{f(x)} {f(y)}" for x, y in shore), fill="none", stroke=c("white"), sw=12, opacity=0.75)
+    for x, y, r in [(0.08, 0.36, 10), (0.93, 0.42, 8), (0.05, 0.7, 12), (0.95, 0.78, 10), (0.1, 0.95, 9), (0.9, 0.97, 12),
+                    (0.5, 0.31, 7), (0.3, 0.33, 6), (0.72, 0.34, 8)]:
+        out += ellipse(x * w, y * h, r * 1.4, r, c("desert_dark"), 0.55)
+    out += starfish(w * 0.06, h * 0.52, 24) + starfish(w * 0.95, h * 0.6, 20)
+    return out
+
+
+def sand_specks(s):
+    """Soft light patches and fine grains over the beach, so the sand does not look flat."""
+    out = ""
+    for x, y, rx, ry in [(0.2, 0.42, 0.3, 0.06), (0.78, 0.55, 0.28, 0.05), (0.3, 0.72, 0.34, 0.07), (0.75, 0.9, 0.3, 0.05)]:
+        out += ellipse(x * s.w, y * s.h, rx * s.w, ry * s.h, c("white"), 0.12)
+    for gy in range(32):
+        for gx in range(18):
+            k = gy * 18 + gx
+            x = (gx + 0.5) * s.w / 18 + ((k * 37) % 41 - 20)
+            y = (gy + 0.5) * s.h / 32 + ((k * 53) % 37 - 18)
+            if y < s.h * 0.31:
+                continue  # the sky and the sea stay clear
+            if k % 7 == 0:
+                out += circle(x, y, 5, c("white"), 0.4)
+            elif k % 2 == 0:
+                out += ellipse(x, y, 7 + (k % 3), 5 + (k % 2), c("desert_dark"), 0.3)
+    return out
+
+
+def frond(x0, y0, angle, length, width):
+    """One palm leaf from (x0, y0) pointing at angle degrees (0 right, 90 down), bowing as it hangs."""
+    a = math.radians(angle)
+    ux, uy = math.cos(a), math.sin(a)
+    nx, ny = -uy, ux
+    tip = (x0 + ux * length, y0 + uy * length + length * 0.18)
+    mid = (x0 + ux * length * 0.5, y0 + uy * length * 0.5)
+    left = (mid[0] + nx * width, mid[1] + ny * width)
+    right = (mid[0] - nx * width, mid[1] - ny * width)
+    d = (f"M{f(x0)} {f(y0)} Q{f(left[0])} {f(left[1])} {f(tip[0])} {f(tip[1])} "
+         f"Q{f(right[0])} {f(right[1])} {f(x0)} {f(y0)} Z")
+    out = outlined(d, c("leaf"), 5)
+    out += path(f"M{f(x0)} {f(y0)} Q{f(right[0])} {f(right[1])} {f(tip[0])} {f(tip[1])} Q{f(mid[0])} {f(mid[1])} {f(x0)} {f(y0)} Z",
+                fill=c("leaf_dark"), opacity=0.8)
+    out += path(f"M{f(x0)} {f(y0)} Q{f(mid[0])} {f(mid[1])} {f(tip[0])} {f(tip[1])}", fill="none", stroke=c("leaf_dark"), sw=5)
+    for k in range(1, 6):
+        t = k / 6
+        px, py = x0 + (tip[0] - x0) * t, y0 + (tip[1] - y0) * t
+        out += line([(px, py), (px + nx * width * 0.55 * (1 - t * 0.5), py + ny * width * 0.55 * (1 - t * 0.5))], c("leaf_dark"), 4, 0.6)
+    return out
+
+
+def canopy(s):
+    """Palm fronds hanging in from the top corners; only the middle 72 % of the width is ever on screen."""
+    w = s.w
+    out = ""
+    for x0, side in [(w * 0.13, 1), (w * 0.87, -1)]:
+        for angle, length, width in [(4, 280, 54), (30, 300, 60), (58, 250, 54), (88, 200, 46)]:
+            out += frond(x0, -20, angle if side > 0 else 180 - angle, length, width)
+        out += ocircle(x0, -10, 40, c("wood_dark"), 5)
+    return out
+
+
+def board_dirt(s):
+    return orect(OW, OW, s.w - 2 * OW, s.h - 2 * OW, 14, c("dirt_dark"), OW) + rect(OW + 6, OW + 6, s.w - 2 * OW - 12, s.h - 2 * OW - 12, 10, c("shadow"), 0.25)
+
+
+simple("treasurehunt/background", 1080, 1920, dig_site, stretch=True)
+simple("treasurehunt/pattern", 1080, 1920, sand_specks, stretch=True)
+simple("treasurehunt/foreground", 1080, 560, canopy)
+simple("treasurehunt/board_dirt", 200, 200, board_dirt, stretch=True)
 
 
 # ================================================================ writing

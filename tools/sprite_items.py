@@ -465,6 +465,12 @@ def glyph_check(cx, cy, s, fill=None) -> str:
             + path(d, fill="none", stroke=fill or c("white"), sw=s * 0.36))
 
 
+def glyph_minus(cx, cy, s, fill=None) -> str:
+    t = s * 0.34
+    d = poly([(cx - s, cy - t), (cx + s, cy - t), (cx + s, cy + t), (cx - s, cy + t)])
+    return outlined(d, fill or c("white"), ow_for(s) * 0.8, soften=s * 0.16)
+
+
 def glyph_plus(cx, cy, s, fill=None) -> str:
     t = s * 0.34
     d = poly([(cx - t, cy - s), (cx + t, cy - s), (cx + t, cy - t), (cx + s, cy - t), (cx + s, cy + t), (cx + t, cy + t),

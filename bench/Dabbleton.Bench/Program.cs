@@ -13,6 +13,7 @@ public static class Program
         if (args.Length > 0 && args[0] == Bingo.RoundFrames.Command) return Bingo.RoundFrames.Run(args[1..]);
         if (args.Length > 0 && args[0] == Bingo.RoundRaw.Command) return Bingo.RoundRaw.Run(args[1..]);
         if (args.Length > 0 && args[0] == Window.MemoryRound.Command) return Window.MemoryRound.Run(args[1..]);
+        if (args.Length > 0 && args[0] == TreasureHunt.TreasureHuntFrames.Command) return TreasureHunt.TreasureHuntFrames.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -47,6 +47,12 @@ public sealed class StartupGate : IDisposable
 
     private void Check()
     {
+        if (LinkProblem(Folder) is string link)
+        {
+            Problem = link;
+            Log.Error("[Desktop] " + Problem);
+            return;
+        }
         if (File.Exists(Folder))
         {
             Problem = "The data folder " + Folder + " is a file, not a folder.";
@@ -81,6 +87,23 @@ public sealed class StartupGate : IDisposable
         // Only one copy can be here now, so every temporary file of another process is a left-over.
         RemoveLeftovers(Folder);
         RemoveLeftovers(Path.Combine(Folder, PersistenceDataPath.LOCAL_SAVE_FOLDER));
+    }
+
+    /// <summary>A data folder that is a link leading nowhere, or round in a loop, said as such.</summary>
+    private static string? LinkProblem(string folder)
+    {
+        var info = new FileInfo(folder);
+        if (info.LinkTarget == null) return null;
+        try
+        {
+            FileSystemInfo? target = info.ResolveLinkTarget(returnFinalTarget: true);
+            if (target != null && Path.Exists(target.FullName)) return null;
+            return "The data folder " + folder + " is a link to " + info.LinkTarget + ", which does not exist.";
+        }
+        catch (IOException)
+        {
+            return "The data folder " + folder + " is a link that leads round in a loop back to itself.";
+        }
     }
 
     private static void RemoveLeftovers(string folder)

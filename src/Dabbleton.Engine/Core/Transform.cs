@@ -75,7 +75,8 @@ public class Transform : Component
         {
             if (_parent == null)
             {
-                _localPosition = value;
+                // Through the property, so the cached world matrix (and its children's) is worked out again.
+                localPosition = value;
                 return;
             }
             Matrix3x2.Invert(_parent.GetLocalToWorld(), out Matrix3x2 inverse);

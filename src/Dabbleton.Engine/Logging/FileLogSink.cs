@@ -6,14 +6,20 @@ namespace Dabbleton.Engine.Logging;
 /// <summary>
 /// Appends log lines to a file (one per run), flushed as they come so a crash keeps them. A file that can no
 /// longer be written (full disk, folder gone) is dropped with one line on standard error; logging goes on
-/// to the other sinks.
+/// to the other sinks. A file stops at <see cref="MaxBytes"/>, so a flood of lines cannot fill the disk.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const string FilePrefix = "dabbleton-";
 
+    /// <summary>The most one file takes; the folder keeps at most its count of files this size.</summary>
+    public const long DefaultMaxBytes = 4L * 1024 * 1024;
+
     private readonly object _gate = new();
     private StreamWriter? _writer;
+    private long _written;
+
+    public long MaxBytes { get; init; } = DefaultMaxBytes;
 
     /// <summary>Opens a new log file in <paramref name="folder"/>, keeping the newest <paramref name="keep"/> files there.</summary>
     public FileLogSink(string folder, int keep = 10)
@@ -23,6 +29,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         string name = FilePrefix + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".log";
         FilePath = Path.Combine(folder, name);
         _writer = Open(FilePath);
+        _written = _writer.BaseStream.Length;
     }
 
     /// <summary>Appends to one given file.</summary>
@@ -30,6 +37,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         FilePath = filePath;
         _writer = Open(filePath);
+        _written = _writer.BaseStream.Length;
     }
 
     public string FilePath { get; }
@@ -62,7 +70,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
             if (_writer == null) return;
             try
             {
-                _writer.WriteLine(stamp + " " + level.ToString().ToUpperInvariant()[0] + " " + message);
+                string line = stamp + " " + level.ToString().ToUpperInvariant()[0] + " " + message;
+                _written += Encoding.UTF8.GetByteCount(line) + 1;
+                if (_written > MaxBytes)
+                {
+                    _writer.WriteLine(stamp + " W [Log] This file reached " + MaxBytes + " bytes; later lines go to standard output only");
+                    Drop();
+                    return;
+                }
+                _writer.WriteLine(line);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {

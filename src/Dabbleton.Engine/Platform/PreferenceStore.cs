@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Dabbleton.Engine.Logging;
@@ -105,18 +106,29 @@ public sealed class PreferenceStore
             // A preferences file is a few hundred bytes; a huge one is not ours and is not read into memory.
             long length = new FileInfo(_path).Length;
             if (length > MaxFileLength) throw new InvalidDataException("it is " + length + " bytes, far larger than any preferences file");
-            JsonNode? root = JsonNode.Parse(File.ReadAllText(_path));
+            JsonNode? root = JsonNode.Parse(ReadStrictUtf8(_path));
             if (root is not JsonObject obj) throw new JsonException("the top level is not an object");
             foreach (KeyValuePair<string, JsonNode?> kv in obj)
             {
                 if (kv.Value is JsonValue value) _values[kv.Key] = (JsonValue)value.DeepClone();
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException
+                                       or InvalidDataException or DecoderFallbackException)
         {
             _values.Clear();
             KeepAside(e.Message);
         }
+    }
+
+    private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    // Bytes that are not UTF-8 make the file unreadable: replacing them would rewrite the player's file with other text.
+    private static string ReadStrictUtf8(string path)
+    {
+        byte[] bytes = File.ReadAllBytes(path);
+        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        return s_strictUtf8.GetString(bytes, start, bytes.Length - start);
     }
 
     private void KeepAside(string why)

@@ -131,6 +131,7 @@ public partial class GameCore : PersistentSingleton<GameCore>
         OnUpdatePerSecond += store!.CheckSaveInterval;
         OnPauseApplication += store.OnApplicationPaused;
         OnQuitApplication += store.CommitAllNow;
+        SaveFailureNotice.Attach(store);
         _store = store;
         ServiceLocator.Global.Register(store);
         Task load = store.LoadFromDiskAsync();

@@ -44,7 +44,32 @@ public class InventoryManager : Component
         if (hasInitialized) return;
         localSave = store ?? throw new ArgumentNullException(nameof(store));
         inventory = localSave.GetRecord<PlayerData, PlayerData.Inventory>(PlayerData.INVENTORY);
+        ClampNegatives();
         hasInitialized = true;
+    }
+
+    // A damaged or edited save may hold a debt; nothing in the game can make one, so it reads as none.
+    private void ClampNegatives()
+    {
+        if (inventory.coins < 0) inventory.coins = NoDebt("coins", inventory.coins);
+        if (inventory.gems < 0) inventory.gems = NoDebt("gems", inventory.gems);
+        ClampNegatives(inventory.supplies, "supply");
+        ClampNegatives(inventory.powerUps, "power-up");
+    }
+
+    private static void ClampNegatives(Dictionary<string, int> counts, string kind)
+    {
+        List<string>? negative = null;
+        foreach (KeyValuePair<string, int> entry in counts)
+            if (entry.Value < 0) (negative ??= new List<string>()).Add(entry.Key);
+        if (negative == null) return;
+        foreach (string id in negative) counts[id] = NoDebt(kind + " " + id, counts[id]);
+    }
+
+    private static int NoDebt(string what, int stored)
+    {
+        Log.Warning("[InventoryManager] The save holds " + stored + " " + what + "; reading it as 0");
+        return 0;
     }
 
     public int GetSupply(string id) => inventory.supplies.TryGetValue(id, out int count) ? count : 0;

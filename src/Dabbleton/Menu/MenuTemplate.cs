@@ -118,6 +118,8 @@ public static class MenuTemplate
         bannerText.enableAutoSizing = true;
         bannerText.fontSizeMin = 30f;
         bannerText.fontSizeMax = 64f;
+        // Shown only by an area's reveal: with no map to reveal (a damaged map table) it never shows.
+        banner.SetActive(false);
 
         home._mapSystem = BuildMap(mapCanvas, banner, out MapTooltipController tooltips);
         home._mapTooltipController = tooltips;
@@ -322,28 +324,8 @@ public static class MenuTemplate
 
     // ---- Tutorial overlay ----
 
-    private static MenuTutorialScreen BuildTutorialScreen(Transform parent)
-    {
-        GameObject root = UiKit.AddStretched(parent, "Menu Tutorial Screen");
-        MenuTutorialScreen screen = root.AddComponent<MenuTutorialScreen>();
-        screen._contentCanvasGroup = root.AddComponent<CanvasGroup>();
-
-        GameObject full = UiKit.AddStretched(root.transform, "Dim");
-        full.AddComponent<Image>().color = TutorialTemplate.Dim;
-        screen._fullDim = full;
-
-        GameObject highlightParent = UiKit.AddStretched(root.transform, "Highlight");
-        screen._highlightParent = highlightParent.rectTransform;
-        screen._highlightRT = TutorialTemplate.Frame(highlightParent.transform, "Frame", 40f, 10f).rectTransform;
-        // The dim panes around the frame leave the highlighted button bright; they close in with the frame.
-        TutorialTemplate.DimAround(screen._highlightRT.transform, TutorialTemplate.Dim, takesTaps: true);
-
-        screen._touchAreaGO = TutorialTemplate.TouchArea(root.transform, screen.Continue);
-        screen._needToTapGO = TutorialTemplate.TapTarget(root.transform, "Tap Target", screen.Continue);
-        (screen._descPanelRT, screen._descPanelCG, screen._descPanelLabel) = TutorialTemplate.DescriptionPanel(root.transform, new Vector2(900f, 300f), 58f);
-        root.SetActive(false);
-        return screen;
-    }
+    private static MenuTutorialScreen BuildTutorialScreen(Transform parent) =>
+        HighlightTutorialScreen.Build<MenuTutorialScreen>(parent, "Menu Tutorial Screen", new Vector2(900f, 300f), 58f);
 
     // ---- Small pieces ----
 

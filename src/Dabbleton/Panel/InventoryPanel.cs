@@ -93,7 +93,13 @@ public abstract class InventoryPanel : Component
         if (tintDecrease && targetAmount < currentAmount) amountText.color = decreaseColor;
         float duration = distance > 20 ? 1f : distance / 20f;
         Label label = amountText;
-        DabbleTween.To(() => currentAmount, v => { currentAmount = v; label.text = v.AddCommas(); }, targetAmount, duration)
+        // The text is written only when the shown number changes, so a count's frames make no garbage.
+        DabbleTween.To(() => currentAmount, v =>
+            {
+                if (v == currentAmount) return;
+                currentAmount = v;
+                label.text = v.AddCommas();
+            }, targetAmount, duration)
             .SetEase(Ease.OutSine)
             .SetTarget(label)
             .OnComplete(SetActualValue);

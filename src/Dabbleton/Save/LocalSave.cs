@@ -84,6 +84,13 @@ public sealed partial class LocalSave
         remove => writer.FileWritten -= value;
     }
 
+    /// <summary>Raised when a write of a save file failed, with the reason; the next commit tries again.</summary>
+    public event Action<string>? WriteFailed
+    {
+        add => writer.WriteFailed += value;
+        remove => writer.WriteFailed -= value;
+    }
+
     /// <summary>Test seam: called on the worker when half of a file's bytes are written.</summary>
     internal Action<string>? MidWriteHook
     {

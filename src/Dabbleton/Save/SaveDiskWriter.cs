@@ -56,6 +56,9 @@ internal sealed class SaveDiskWriter
     /// <summary>Raised on the main thread after a file reached the disk (full path).</summary>
     public event Action<string>? FileWritten;
 
+    /// <summary>Raised where a write failed (on the main thread for the scheduled writes), with the reason.</summary>
+    public event Action<string>? WriteFailed;
+
     /// <summary>Test seam: called on the worker when half of a file's bytes are written.</summary>
     public Action<string>? MidWriteHook { get; set; }
 
@@ -227,5 +230,6 @@ internal sealed class SaveDiskWriter
     {
         FailedWrites++;
         LastWriteFailure = e.Message;
+        WriteFailed?.Invoke(e.Message);
     }
 }

@@ -40,6 +40,8 @@ public static class SaveJson
             return new T();
         }
 
+        // A damaged record may hold thousands of bad entries: the first few are named, the rest counted.
+        int unreadable = 0;
         var serializer = JsonSerializer.Create(new JsonSerializerSettings
         {
             Culture = CultureInfo.InvariantCulture,
@@ -50,16 +52,23 @@ public static class SaveJson
             ObjectCreationHandling = ObjectCreationHandling.Replace,
             Error = (_, args) =>
             {
-                Log.Error("[Save Service] Unreadable value at \"" + args.ErrorContext.Path + "\" of " + typeof(T).Name +
-                          ", keeping its initial value: " + args.ErrorContext.Error.Message);
+                if (++unreadable <= UnreadableValuesLogged)
+                    Log.Error("[Save Service] Unreadable value at \"" + args.ErrorContext.Path + "\" of " + typeof(T).Name +
+                              ", keeping its initial value: " + args.ErrorContext.Error.Message);
                 args.ErrorContext.Handled = true;
             },
         });
         T record = new T();
         using JsonReader reader = token.CreateReader();
         serializer.Populate(reader, record);
+        if (unreadable > UnreadableValuesLogged)
+            Log.Error("[Save Service] " + (unreadable - UnreadableValuesLogged) + " more unreadable values of " + typeof(T).Name +
+                      " were passed over (" + unreadable + " in all)");
         return record;
     }
+
+    /// <summary>How many unreadable values of one record are named in the log; the rest are counted in one line.</summary>
+    public const int UnreadableValuesLogged = 5;
 
     /// <summary>Parses document text; the top-level value must be an object.</summary>
     public static JObject ParseDocument(string text)

@@ -28,8 +28,24 @@ public partial class ShopManager
         ArgumentNullException.ThrowIfNull(product);
         if (product.purchaseCooldown.Length == 0) return DateTime.MinValue;
         long end = shopSaveState.itemCooldowns.GetValueOrDefault(product.itemId);
+        // A claim made while the clock ran ahead would otherwise lock the product for as long once it is right.
+        long latest = SaturatingAdd(TimeProvider.ServerTime.ToUnixTimeStamp(), LongestCooldown(product.purchaseCooldown));
+        if (end > latest)
+        {
+            Log.Warning("[ShopManager] " + product.itemId + "'s cooldown ended further ahead than it lasts; it now ends in at most its own length");
+            end = latest;
+            shopSaveState.itemCooldowns[product.itemId] = end;
+            Save();
+        }
         return TimeExtension.UnixTimeStampToDateTime(end);
     }
+
+    // The most a cooldown can run from the moment it starts: whole days for a day count, else its seconds.
+    private static long LongestCooldown(string cooldown) => cooldown.Contains("day", StringComparison.Ordinal)
+        ? int.Parse(cooldown.Split(' ')[0], NumberStyles.Integer, CultureInfo.InvariantCulture) * k_dayMilliseconds
+        : long.Parse(cooldown, NumberStyles.Integer, CultureInfo.InvariantCulture) * 1000L;
+
+    private static long SaturatingAdd(long a, long b) => b > 0 && a > long.MaxValue - b ? long.MaxValue : a + b;
 
     /// <summary>The cost's amount without its sign, with thousands separators ("1,500").</summary>
     public string GetPrice(ShopProduct product)
@@ -119,9 +135,10 @@ public partial class ShopManager
 
     private void SuccessPurchase(ShopProduct product)
     {
+        // Stamped before the grant, so a grant that goes wrong half-way can never be taken again for nothing.
+        if (product.purchaseCooldown.Length > 0) AddShopItemPurchasedCooldown(product);
         if (product.category == ShopProductCategory.DailyDeals) ReceiveConsumables(product);
         else if (product.category == ShopProductCategory.Aid) ReceiveAids(product);
-        if (product.purchaseCooldown.Length > 0) AddShopItemPurchasedCooldown(product);
         shopSaveState.purchasedItems.Add(product.itemId);
         Save();
         Action<ShopProduct>? success = onPurchaseSuccess;
@@ -190,7 +207,6 @@ public partial class ShopManager
         {
             length = long.Parse(cooldown, NumberStyles.Integer, CultureInfo.InvariantCulture) * 1000L;
         }
-        shopSaveState.itemCooldowns[product.itemId] = (TimeProvider.ServerTime.ToUnixTimeStamp() + length);
-        Save();
+        shopSaveState.itemCooldowns[product.itemId] = SaturatingAdd(TimeProvider.ServerTime.ToUnixTimeStamp(), length);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dabbleton.Engine.Logging;
 using Dabbleton.General;
 using Dabbleton.Inventory;
@@ -6,7 +7,8 @@ using Newtonsoft.Json.Linq;
 namespace Dabbleton.TreasureHunt;
 
 /// <summary>
-/// Reads the board layouts, jewel kinds and tile skins from assets/data/treasure_hunt.json. An entry the board
+/// Reads the board layouts, jewel kinds, tile skins, the shovel exchange's price and the scene's layout from
+/// assets/data/treasure_hunt.json (the last two keep their defaults when absent or broken). An entry the board
 /// could not use (a jewel that does not fit, a tile off the board, a reward the inventory cannot pay, a layout
 /// given twice) is logged with its field and left out, and so is a missing layout of the sequence; an unreadable
 /// file gives an empty database, on which no board is built.
@@ -44,6 +46,9 @@ public static class TreasureHuntDataFile
         JArray layouts = file.Array(file.Root, "levels", string.Empty);
         for (int i = 0; i < layouts.Count; i++)
             reader.Try(() => database.levelJewelInfoList.Add(reader.Layout(layouts[i], DataFile.Index("levels", i), jewels, database.levelJewelInfoList)));
+        if (database.tileDataList.Count == 0) file.Problem("tiles", "has no tile skin; the boards are drawn without tiles");
+        if (file.Root["exchange"] != null) reader.Try(() => database.exchange = reader.Exchange(file.Root["exchange"]!, "exchange"));
+        if (file.Root["scene"] != null) reader.Try(() => database.sceneLayout = reader.SceneLayout(file.Root["scene"]!, "scene"));
         for (int number = 1; number <= LevelSequencer.TOTAL_PRESET_LEVELS; number++)
         {
             if (!database.levelJewelInfoList.Exists(l => l.level == number)) file.Problem("levels", "has no layout " + number + " of the sequence");
@@ -54,6 +59,39 @@ public static class TreasureHuntDataFile
 
     private sealed class Reader(DataFile file, Func<string, bool>? spriteExists) : DataEntryReader(file, spriteExists)
     {
+        public TreasureHuntExchange Exchange(JToken token, string path)
+        {
+            JObject node = Obj(token, path);
+            return new TreasureHuntExchange { shovelsPerStep = Int(node, "shovelsPerStep", path, 1), gemsPerStep = Int(node, "gemsPerStep", path, 1) };
+        }
+
+        public TreasureHuntSceneLayout SceneLayout(JToken token, string path)
+        {
+            JObject node = Obj(token, path);
+            return new TreasureHuntSceneLayout
+            {
+                boardCentre = Point(node, "boardCentre", path, 0f),
+                boardSize = Point(node, "boardSize", path, 1f),
+                progressBarCentre = Point(node, "progressBarCentre", path, 0f),
+                progressBarSize = Point(node, "progressBarSize", path, 1f),
+                shovelCounterSize = Point(node, "shovelCounterSize", path, 1f),
+                pickaxeSize = Number(node, "pickaxeSize", path, 0.1f),
+                pickaxeOffset = Point(node, "pickaxeOffset", path, float.MinValue),
+            };
+        }
+
+        private float Number(JObject node, string key, string path, float min) =>
+            File.TryFloat(node, key, path, min, out float value) ? value : throw Stop();
+
+        // Two numbers [x, y], each at least min.
+        private Vector2 Point(JObject node, string key, string path, float min)
+        {
+            string at = DataFile.Join(path, key);
+            if (node[key] is not JArray { Count: 2 } pair) throw Reject(at, "must be two numbers [x, y]");
+            var holder = new JObject { ["x"] = pair[0], ["y"] = pair[1] };
+            return new Vector2(Number(holder, "x", at, min), Number(holder, "y", at, min));
+        }
+
         public TreasureHuntTileData Tile(JToken token, string path)
         {
             JObject node = Obj(token, path);

@@ -22,6 +22,9 @@ public class TreasureHuntManager : Component
     private LocalSave? localSave;
     private bool isDebugMode;
 
+    /// <summary>The placer of new boards; made by <see cref="Init(LocalSave)"/> unless one was set before.</summary>
+    public TreasureHuntPlacement? treasureHuntPlacement;
+
     public bool HasInitialized { get; private set; }
 
     public void Init() => Init(ServiceLocator.Global.Get<LocalSave>());
@@ -31,6 +34,7 @@ public class TreasureHuntManager : Component
         if (HasInitialized) return;
         localSave = store ?? throw new ArgumentNullException(nameof(store));
         LoadProgress();
+        treasureHuntPlacement ??= new TreasureHuntPlacement();
         HasInitialized = true;
     }
 
@@ -85,6 +89,10 @@ public class TreasureHuntManager : Component
         return total;
     }
 
+    /// <summary>Records one dug tile; true when it was the last covered tile of <paramref name="treasureItem"/>.</summary>
+    public bool UpdateTileProgressAndTryUnlockJewel(int tilePos, TreasureItem? treasureItem) =>
+        UpdateTileProgressAndTryUnlockJewel(tilePos, treasureItem?.treasureJewelData?.jewelId, treasureItem?.occupiedTileIndex);
+
     /// <summary>
     /// Records one dug tile; true when the dig uncovered the last covered tile of <paramref name="jewelId"/>'s copy
     /// that covers <paramref name="occupiedTileIndex"/>. Both writes happen before any animation of the dig.
@@ -93,7 +101,7 @@ public class TreasureHuntManager : Component
     {
         treasureHuntProgress.tileUnlockedProgress!.Add(tilePos);
         Save();
-        if (jewelId == null || occupiedTileIndex == null) return false;
+        if (jewelId == null || occupiedTileIndex == null || occupiedTileIndex.Count == 0) return false;
 
         int dug = 0;
         foreach (int tile in treasureHuntProgress.tileUnlockedProgress)
@@ -133,6 +141,120 @@ public class TreasureHuntManager : Component
     }
 
     public bool HasDataPlacement() => treasureHuntProgress.treasurePosition!.Count > 0;
+
+    /// <summary>
+    /// The jewel placement of the current board: rebuilt from the save without drawing, or drawn and saved once.
+    /// A saved placement that does not fit the layout (after the layout data changed) is dropped with the board's
+    /// dug tiles and drawn again; a layout whose jewels cannot be placed saves nothing, so the next visit tries again.
+    /// </summary>
+    public List<TreasureHuntPlacement.TilePair> GetJewelPlacements(TreasureHuntLevel layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        if (HasDataPlacement())
+        {
+            List<TreasureHuntPlacement.TilePair>? saved = RebuildSavedPlacement(layout, out string? problem);
+            if (saved != null) return saved;
+            Log.Error("[TreasureHuntManager] The saved jewel placement does not fit layout " + layout.level + " (" + problem +
+                      "); the board's progress is dropped and its jewels are placed again");
+            DropBoardProgress();
+        }
+
+        var disabled = new List<TreasureHuntPlacement.Tile>(layout.disableTileList.Count);
+        foreach (int index in layout.disableTileList) disabled.Add(TileOf(index, layout.width));
+        treasureHuntPlacement ??= new TreasureHuntPlacement();
+        List<TreasureHuntPlacement.TilePair> result = treasureHuntPlacement.GetTreasurePlacementPosition(layout.width, layout.height, layout.jewels, disabled);
+        if (result.Count > 0) SaveJewelsDataPlacement(result, layout.width, layout.height);
+        return result;
+    }
+
+    public void SaveJewelsDataPlacement(List<TreasureHuntPlacement.TilePair> placements, int width, int height)
+    {
+        var map = new Dictionary<string, List<int>>(StringComparer.Ordinal);
+        foreach (TreasureHuntPlacement.TilePair pair in placements)
+        {
+            if (!map.TryGetValue(pair.treasure.id, out List<int>? anchors)) map[pair.treasure.id] = anchors = new List<int>();
+            anchors.Add(pair.tile.col + width * pair.tile.row);
+        }
+        treasureHuntProgress.treasurePosition = map;
+        // The old anchors must not survive under their keys: the record replaces the stored one whole.
+        if (!isDebugMode) localSave?.Replace<PlayerData>(PlayerData.TREASURE_HUNT_PROGRESS, treasureHuntProgress);
+    }
+
+    private static TreasureHuntPlacement.Tile TileOf(int index, int width) => new(index / width, index % width);
+
+    /// <summary>The saved pairs, or null with the reason when one names an unknown jewel, the copy counts differ, or a cell is off the board, disabled or taken twice.</summary>
+    private List<TreasureHuntPlacement.TilePair>? RebuildSavedPlacement(TreasureHuntLevel layout, out string? problem)
+    {
+        var pairs = new List<TreasureHuntPlacement.TilePair>();
+        var taken = new HashSet<int>(layout.disableTileList);
+        int cells = layout.width * layout.height;
+        foreach (KeyValuePair<string, List<int>> entry in treasureHuntProgress.treasurePosition!)
+        {
+            TreasureHuntJewelData? kind = null;
+            int copies = 0;
+            foreach (LevelJewelInfo info in layout.jewels)
+            {
+                if (info.jewelData.jewelId != entry.Key) continue;
+                kind ??= info.jewelData;
+                copies += info.amount;
+            }
+            if (kind == null)
+            {
+                problem = "no jewel \"" + entry.Key + "\"";
+                return null;
+            }
+            if (entry.Value.Count != copies)
+            {
+                problem = entry.Value.Count + " copies of \"" + entry.Key + "\" where the layout has " + copies;
+                return null;
+            }
+            foreach (int index in entry.Value)
+            {
+                if (index < 0 || index >= cells)
+                {
+                    problem = "anchor " + index + " is off the board";
+                    return null;
+                }
+                TreasureHuntPlacement.Tile anchor = TileOf(index, layout.width);
+                if (anchor.row + kind.height > layout.height || anchor.col + kind.width > layout.width)
+                {
+                    problem = "\"" + entry.Key + "\" at " + index + " reaches off the board";
+                    return null;
+                }
+                for (int dr = 0; dr < kind.height; dr++)
+                {
+                    for (int dc = 0; dc < kind.width; dc++)
+                    {
+                        int cell = (anchor.row + dr) * layout.width + anchor.col + dc;
+                        if (!taken.Add(cell))
+                        {
+                            problem = "\"" + entry.Key + "\" at " + index + " covers tile " + cell + ", which is disabled or covered twice";
+                            return null;
+                        }
+                    }
+                }
+                pairs.Add(new TreasureHuntPlacement.TilePair(anchor, TreasureHuntPlacement.GetTreasure(kind)));
+            }
+        }
+        int expected = 0;
+        foreach (LevelJewelInfo info in layout.jewels) expected += info.amount;
+        if (pairs.Count != expected)
+        {
+            problem = pairs.Count + " jewels saved where the layout has " + expected;
+            return null;
+        }
+        problem = null;
+        return pairs;
+    }
+
+    private void DropBoardProgress()
+    {
+        treasureHuntProgress.tileUnlockedProgress = new List<int>();
+        treasureHuntProgress.treasurePosition = new Dictionary<string, List<int>>();
+        treasureHuntProgress.collectedJewel = new Dictionary<string, List<int>>();
+        treasureHuntProgress.collectedJewelOrderList = new List<string>();
+        if (!isDebugMode) localSave?.Replace<PlayerData>(PlayerData.TREASURE_HUNT_PROGRESS, treasureHuntProgress);
+    }
 
     public bool HasAllLevelCleared()
     {

@@ -10,5 +10,10 @@ public static class TimeExtension
     /// <summary>The date's kind is ignored: a local date converts as if its clock reading were UTC.</summary>
     public static long ToUnixTimeStamp(this DateTime date) => (date.Ticks - s_epochUtc.Ticks) / TimeSpan.TicksPerMillisecond;
 
-    public static DateTime UnixTimeStampToDateTime(long timestamp) => s_epochUtc.AddMilliseconds(timestamp);
+    private static readonly long s_minTimestamp = DateTime.MinValue.ToUnixTimeStamp();
+    private static readonly long s_maxTimestamp = DateTime.MaxValue.ToUnixTimeStamp();
+
+    /// <summary>A stamp past either end of the calendar (a clock set to year 9999, a damaged save) reads as that end.</summary>
+    public static DateTime UnixTimeStampToDateTime(long timestamp) =>
+        s_epochUtc.AddMilliseconds(Math.Clamp(timestamp, s_minTimestamp, s_maxTimestamp));
 }

@@ -36,7 +36,9 @@ public static class TimeProvider
         get
         {
             DateTime now = ServerTime;
-            return (now.Date.AddDays(1)).ToUnixTimeStamp() - now.ToUnixTimeStamp();
+            // The calendar's last day has no next one: its end stands in.
+            DateTime next = now.Date < DateTime.MaxValue.Date ? now.Date.AddDays(1) : DateTime.MaxValue;
+            return next.ToUnixTimeStamp() - now.ToUnixTimeStamp();
         }
     }
 

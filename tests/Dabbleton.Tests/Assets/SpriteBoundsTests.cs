@@ -21,6 +21,7 @@ public sealed class SpriteBoundsTests
         // a map area's wavy lower edge, as wide as the area and laid against it
         "map/edge_candy", "map/edge_desert", "map/edge_forest", "map/edge_grass",
         "map/edge_rock", "map/edge_sand", "map/edge_sky", "map/edge_snow",
+        "treasurehunt/foreground", // palm fronds hanging in from the top of the screen
     };
 
     [Fact]

@@ -114,6 +114,7 @@ public sealed class GalleryScreenshotTests(ITestOutputHelper output)
         "lobby/slot_reel_shade",       // darkens the ends of a reel
         "round/powerup_bar_steps4",    // thin dividers over the bar
         "round/powerup_bar_steps8",
+        "treasurehunt/pattern",        // fine grains scattered over the sand
         "treasurehunt/tile_highlight", // an outline around a tile
         "ui/vignette",                 // dark edges of the screen
     };

@@ -73,10 +73,20 @@ public sealed class DataFolderStateTests : IDisposable
     [Theory]
     [InlineData("data folder is a file", "is a file, not a folder")]
     [InlineData("data folder is read-only", "Permission denied")]
+    [InlineData("data folder is a dangling link", "which does not exist")]
+    [InlineData("data folder is a link loop", "in a loop")]
     public void A_data_folder_that_cannot_be_used_shows_why_in_the_window(string state, string reason)
     {
-        if (state == "data folder is a file") File.WriteAllText(Data, "not a folder");
-        else BrokenPlaces.MakeReadOnlyFolder(Data);
+        switch (state)
+        {
+            case "data folder is a file": File.WriteAllText(Data, "not a folder"); break;
+            case "data folder is read-only": BrokenPlaces.MakeReadOnlyFolder(Data); break;
+            case "data folder is a dangling link": Directory.CreateSymbolicLink(Data, Data + "-gone"); break;
+            default:
+                Directory.CreateSymbolicLink(Data, Data + "-other");
+                Directory.CreateSymbolicLink(Data + "-other", Data);
+                break;
+        }
 
         HeadlessGame game = Launch();
 

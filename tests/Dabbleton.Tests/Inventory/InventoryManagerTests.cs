@@ -42,6 +42,23 @@ public sealed class InventoryManagerTests : IDisposable
         Assert.Equal(0, _inventory.GetSupply("nothing"));
     }
 
+    [Fact]
+    public void Negative_balances_in_a_damaged_save_read_as_none_with_a_log_line_each()
+    {
+        _harness.Store.Overwrite<PlayerData>(PlayerData.INVENTORY, new Newtonsoft.Json.Linq.JObject
+        {
+            ["a"] = -5000,
+            ["b"] = -3,
+            ["c"] = new Newtonsoft.Json.Linq.JObject { ["shovel"] = -2, ["treasure_key"] = 1 },
+        });
+        InventoryManager reread = _harness.Add<InventoryManager>("Reread Inventory");
+        reread.Init(_harness.Store);
+
+        Assert.Equal((0, 0, 0, 1), (reread.TotalCoins, reread.TotalGems, reread.GetSupply("shovel"), reread.GetSupply("treasure_key")));
+        Assert.True(_harness.Log.Contains("[InventoryManager] The save holds -5000 coins; reading it as 0"));
+        Assert.True(_harness.Log.Contains("[InventoryManager] The save holds -2 supply shovel; reading it as 0"));
+    }
+
     [Theory]
     [InlineData(100, -50, InventoryTransactionType.Decrease, 50)]
     [InlineData(100, 50, InventoryTransactionType.Decrease, 50)]

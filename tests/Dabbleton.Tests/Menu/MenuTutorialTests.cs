@@ -60,5 +60,7 @@ public sealed class MenuTutorialTests
 
         Assert.True(menu.Game.StepUntil(() => menu.Game.ActiveSceneIndex == (int)SceneID.TreasureHuntScene, 8f), "the tutorial did not open the treasure hunt");
         Assert.Contains(MenuTutorialController.k_menuMapTreasureHuntTutorialId, Finished());
+        Assert.True(menu.Game.StepUntil(() => Dabbleton.Engine.Core.GameObject.FindObjectOfType<Dabbleton.TreasureHunt.TreasureHuntSceneController>() is { IsReady: true } scene
+            && scene.treasureHuntBoard!.treasureTileList.Count > 0, 8f), "the treasure hunt opened without a board to dig");
     }
 }

@@ -30,6 +30,29 @@ public class PlayerDataTests
     }
 
     [Fact]
+    public void Thousands_of_wrong_typed_entries_log_the_first_few_and_a_count()
+    {
+        var log = new Dabbleton.Engine.Logging.RecordingLogSink();
+        Dabbleton.Engine.Logging.Log.AddSink(log);
+        try
+        {
+            var entries = new JArray();
+            for (int i = 0; i < 3000; i++) entries.Add(new JObject { ["x"] = i });
+            entries.Add("bingo_daub_tutorial");
+            var record = SaveJson.ToRecord<PlayerData.TutorialProgress>(new JObject { ["a"] = entries });
+
+            Assert.Equal(new[] { "bingo_daub_tutorial" }, record.finishedTutorialList);
+            int lines = log.Lines.Count(l => l.Message.StartsWith("[Save Service]", StringComparison.Ordinal));
+            Assert.True(lines <= SaveJson.UnreadableValuesLogged + 1, lines + " log lines for one damaged record");
+            Assert.Contains(log.Lines, l => l.Message.Contains("more unreadable values of TutorialProgress", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Dabbleton.Engine.Logging.Log.RemoveSink(log);
+        }
+    }
+
+    [Fact]
     public void Numbers_read_the_same_under_any_culture()
     {
         var previous = System.Globalization.CultureInfo.CurrentCulture;

@@ -174,6 +174,42 @@ public sealed class ShopPurchaseTests : IDisposable
         Assert.Equal(new DateTime(ey, emo, ed, eh, emi, 0, DateTimeKind.Utc), _shop.GetEndCooldown(P(id)));
     }
 
+    [Theory]
+    [InlineData("free_alert", 30)]
+    [InlineData("free_alert", 26_468)]
+    [InlineData("ad_alert", 30)]
+    [InlineData("days", 30)]
+    public void A_claim_made_with_the_clock_days_ahead_locks_no_longer_than_its_own_cooldown_once_the_clock_is_right(string id, int daysAhead)
+    {
+        DateTime right = _now;
+        _now = right.AddDays(daysAhead);
+        Buy(id);
+        _now = right;
+
+        TimeSpan left = _shop.GetEndCooldown(P(id)) - _now;
+        TimeSpan longest = id == "ad_alert" ? TimeSpan.FromHours(1) : TimeSpan.FromDays(id == "days" ? 3 : 1);
+        Assert.InRange(left, TimeSpan.FromHours(-0.01), longest);
+        Assert.True(_harness.Log.Contains("[ShopManager] " + id + "'s cooldown ended further ahead than it lasts"));
+        _now = right + longest;
+        Assert.True(_shop.CanPurchase(P(id)), "the product stayed locked past its own cooldown");
+    }
+
+    [Fact]
+    public void A_claim_on_the_calendar_s_last_day_pays_once_and_is_stamped_with_its_cooldown()
+    {
+        _now = new DateTime(9999, 12, 31, 22, 0, 0, DateTimeKind.Utc);
+        int coins = _inventory.TotalCoins;
+
+        Buy("timed_gift");
+        Buy("free_alert");
+
+        Assert.Equal(new[] { "success timed_gift", "success free_alert" }, _calls);
+        Assert.Equal(coins + 10, _inventory.TotalCoins);
+        Assert.False(_shop.CanPurchase(P("timed_gift")), "the gift could be claimed again at once");
+        Assert.False(_shop.CanPurchase(P("free_alert")), "the free alert could be claimed again at once");
+        Assert.Equal(DateTime.MaxValue.ToUnixTimeStamp(), _shop.GetEndCooldown(P("free_alert")).ToUnixTimeStamp());
+    }
+
     [Fact]
     public void The_free_daub_alert_counts_as_available_once_its_cooldown_is_over()
     {

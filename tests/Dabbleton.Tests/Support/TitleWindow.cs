@@ -18,11 +18,12 @@ public sealed class TitleWindow : IDisposable
 
     /// <param name="configure">Changes to the game before it starts, such as a template that fails.</param>
     /// <param name="firstScene">The scene to start in; a later one than the title loads the systems behind its loading screen.</param>
-    public TitleWindow(string title, bool askConsent = false, Action<GameHost>? configure = null, int firstScene = 0)
+    /// <param name="width">The window's width; its height keeps the game's portrait shape.</param>
+    public TitleWindow(string title, bool askConsent = false, Action<GameHost>? configure = null, int firstScene = 0, int width = 540)
     {
         DataPaths.Override = _folder;
         ConsoleLogSink.Enabled = false;
-        Backend = RaylibBackend.Open(540, 960, title, audio: false);
+        Backend = RaylibBackend.Open(width, width * 16 / 9, title, audio: false);
         Host = new GameHost(Backend) { AutoPause = false };
         DabbletonGame.Configure(Host);
         // The advert network's first-run consent question counts as answered, unless a test shows it.

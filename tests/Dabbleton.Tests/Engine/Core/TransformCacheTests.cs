@@ -89,6 +89,12 @@ public class TransformCacheTests
         Assert.Equal(new Vector3(12f, 6f, 0f), child.position);
         Assert.Equal(new Vector3(2f, 3f, 1f), child.lossyScale);
 
+        // A root moved by its world position after its place was read: it and its child move at once.
+        parent.position = new Vector3(20f, 0f, 0f);
+        Assert.Equal(new Vector3(20f, 0f, 0f), parent.position);
+        Assert.Equal(new Vector3(22f, 6f, 0f), child.position);
+        parent.position = new Vector3(10f, 0f, 0f);
+
         elsewhere.position = new Vector3(-5f, 5f, 0f);
         child.SetParent(elsewhere, worldPositionStays: true);
         Assert.Equal(new Vector3(12f, 6f, 0f), child.position);

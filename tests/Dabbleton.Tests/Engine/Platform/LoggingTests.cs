@@ -42,6 +42,20 @@ public sealed class LoggingTests : IDisposable
     }
 
     [Fact]
+    public void A_log_file_stops_at_its_size_cap_with_a_line_saying_so()
+    {
+        string folder = Path.Combine(_data, "logs");
+        using (var sink = new FileLogSink(folder, keep: 10) { MaxBytes = 4000 })
+        {
+            for (int i = 0; i < 1000; i++) sink.Write(LogLevel.Error, "[Save Service] Unreadable value number " + i);
+            Assert.False(sink.IsWriting);
+        }
+        string file = Assert.Single(Directory.GetFiles(folder));
+        Assert.InRange(new FileInfo(file).Length, 3000, 4200);
+        Assert.Contains("reached 4000 bytes", File.ReadAllLines(file)[^1]);
+    }
+
+    [Fact]
     public void A_log_file_on_a_full_disk_is_dropped_once_and_logging_goes_on()
     {
         // The kernel's full device answers every write with "No space left on device".

@@ -29,6 +29,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("unreadable")]
     [InlineData("far too large")]
     [InlineData("not JSON")]
+    [InlineData("not UTF-8")]
     public void A_preferences_file_that_cannot_be_read_is_kept_aside_and_the_game_goes_on_from_defaults(string state)
     {
         switch (state)
@@ -37,13 +38,18 @@ public sealed class PreferenceStoreTests : IDisposable
             case "far too large":
                 using (FileStream huge = File.Create(PreferencesPath)) huge.SetLength(64L * 1024 * 1024);
                 break;
+            case "not UTF-8":
+                File.WriteAllBytes(PreferencesPath, [.. "{ \"language\": \""u8, 0xC3, 0x28, .. "\" }"u8]);
+                break;
             default: File.WriteAllText(PreferencesPath, "{ \"bgm_volume\": "); break;
         }
+        byte[] original = state == "unreadable" ? [] : File.ReadAllBytes(PreferencesPath);
 
         var store = new PreferenceStore(PreferencesPath);
 
         Assert.Equal(0.25f, store.GetFloat("bgm_volume", 0.25f));
-        Assert.Single(Directory.GetFileSystemEntries(_folder, "preferences.json.corrupt-*"));
+        string aside = Assert.Single(Directory.GetFileSystemEntries(_folder, "preferences.json.corrupt-*"));
+        if (state is "not JSON" or "not UTF-8") Assert.Equal(original, File.ReadAllBytes(aside));
         Assert.True(_log.Contains("[Preferences] " + PreferencesPath + " is unreadable"), state);
         store.SetInt("call_speed", 4);
         store.Save();
