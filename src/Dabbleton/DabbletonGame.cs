@@ -41,14 +41,24 @@ public static class DabbletonGame
         host.Templates.Register(OverlayTemplate.Address, OverlayTemplate.Build);
         host.Templates.Register(WindowControllerTemplate.Address, WindowControllerTemplate.Build);
         host.Templates.Register(WindowController.TemplateAddress(WInfo.WindowName), WInfoTemplate.Build);
+        // Each feature registers its own templates.
         Panel.PanelTemplates.Register(host);
+        Reward.RewardTemplates.Register(host);
         DialogTemplates.Register(host);
+        ReviewGame.ReviewTemplates.Register(host);
+        Platform.WAskNotificationPermissionTemplate.Register(host);
+        // The lobby's managers live for the whole run; their start-up steps make them from these templates.
+        PowerUp.PowerUpTemplates.Register(host);
+        Aid.AidTemplates.Register(host);
+        Shop.WDaubAlertShopTemplate.Register(host);
+        AdMediation.AdMediationTemplates.Register(host);
         Subscription.PremiumPassTemplate.Register(host);
         DailyLogin.WDailyLoginTemplate.Register(host);
         SpinWheel.SpinWheelTemplates.Register(host);
         Treasure.WTreasureTemplate.Register(host);
         ExclusiveDailyLogin.ExclusiveDailyLoginTemplates.Register(host);
         Platform.WNotificationPermissionTemplate.Register(host);
+        Streak.StreakTemplates.Register(host);
         GameSystemTemplates.Register(host);
     }
 

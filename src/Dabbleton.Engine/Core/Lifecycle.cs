@@ -149,6 +149,16 @@ internal sealed class Lifecycle
 
     private void RunPendingStarts()
     {
+        // A component enabled since it was held back starts in this pass, before its first Update.
+        if (_deferredStarts.Count > 0)
+        {
+            for (int i = _deferredStarts.Count - 1; i >= 0; i--)
+            {
+                Component c = _deferredStarts[i];
+                if (c.IsDestroyed) { _deferredStarts.RemoveAt(i); continue; }
+                if (c.EnabledCalled) { _deferredStarts.RemoveAt(i); _pendingStart.Add(c); }
+            }
+        }
         // Starts can create components that also start in this pass; bounded so a runaway chain can't hang the frame.
         for (int round = 0; round < 64 && _pendingStart.Count > 0; round++)
         {
@@ -167,15 +177,6 @@ internal sealed class Lifecycle
                 Guard(c, static x => x.CallStart(), "Start");
             }
             _startBatch.Clear();
-        }
-        if (_deferredStarts.Count > 0)
-        {
-            for (int i = _deferredStarts.Count - 1; i >= 0; i--)
-            {
-                Component c = _deferredStarts[i];
-                if (c.IsDestroyed) { _deferredStarts.RemoveAt(i); continue; }
-                if (c.EnabledCalled) { _deferredStarts.RemoveAt(i); _pendingStart.Add(c); }
-            }
         }
     }
 

@@ -30,24 +30,24 @@ public static class AdMediationTemplates
 
     public static GameObject BuildConsent(Transform? parent)
     {
-        var (root, fade, _, window) = UiKit.AddDialogFrame(parent, WGDPR.WindowName, new Vector2(940f, 940f), "consent_title", "Your Privacy");
+        var (root, fade, _, window) = parent.AddDialogFrame(WGDPR.WindowName, new Vector2(940f, 940f), "consent_title", "Your Privacy");
         WGDPR dialog = WindowBase.Attach<WGDPR>(root, fade, window);
 
-        Label text = UiKit.AddLocalizedLabel(window, "Description", "consent_desc", "Dabbleton shows simulated adverts: they are made on this computer and nothing is sent anywhere.\n\nMay the adverts be personalised to how you play? You can play either way.", 42f, UiKit.Ink, UiFonts.Medium);
-        UiKit.Place(text.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(820f, 500f));
+        Label text = window.AddLocalizedLabel("Description", "consent_desc", "Dabbleton shows simulated adverts: they are made on this computer and nothing is sent anywhere.\n\nMay the adverts be personalised to how you play? You can play either way.", 42f, UiKit.Ink, UiFonts.Medium);
+        text.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(820f, 500f));
         text.enableWordWrapping = true;
         text.enableAutoSizing = true;
         text.fontSizeMin = 26f;
         text.fontSizeMax = 42f;
 
         GameObject row = GameObject.CreateUI("Buttons", window);
-        UiKit.Place(row.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(860f, 150f));
+        row.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(860f, 150f));
         HorizontalLayoutGroup layout = row.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 30f;
         layout.childAlignment = TextAlignment.MiddleCenter;
         var size = new Vector2(330f, 136f);
-        UiKit.AddBigButton(row.transform, "decline", "consent_decline", "No Thanks", "ui/button_neutral", dialog.ClickButton, size);
-        UiKit.AddBigButton(row.transform, "agree", "consent_agree", "Agree", "ui/button_positive", dialog.ClickButton, size);
+        row.transform.AddBigButton("decline", "consent_decline", "No Thanks", "ui/button_neutral", dialog.ClickButton, size);
+        row.transform.AddBigButton("agree", "consent_agree", "Agree", "ui/button_positive", dialog.ClickButton, size);
         return root;
     }
 }

@@ -58,29 +58,29 @@ public class SimulatedAdvertScreen : Component
         screen._rewarded = rewarded;
         screen._duration = MathF.Max(0f, seconds);
 
-        Label banner = UiKit.AddLabel(panel.transform, "Simulated Label", Translation.Get("simulated_advert", "SIMULATED ADVERT"), 64f, Color.FromHtml("#ffd23f"), UiFonts.Bold);
-        UiKit.Place(banner.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(960f, 110f));
-        Label note = UiKit.AddLabel(panel.transform, "Simulated Note", Translation.Get("simulated_advert_note", "There is no advert network on this computer.\nNothing is shown from outside the game and nothing is sent anywhere."), 36f, Color.white, UiFonts.Medium);
-        UiKit.Place(note.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(940f, 130f));
+        Label banner = panel.transform.AddLabel("Simulated Label", Translation.Get("simulated_advert", "SIMULATED ADVERT"), 64f, Color.FromHtml("#ffd23f"), UiFonts.Bold);
+        banner.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(960f, 110f));
+        Label note = panel.transform.AddLabel("Simulated Note", Translation.Get("simulated_advert_note", "There is no advert network on this computer.\nNothing is shown from outside the game and nothing is sent anywhere."), 36f, Color.white, UiFonts.Medium);
+        note.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(940f, 130f));
         note.enableWordWrapping = true;
 
-        Image logo = UiKit.AddIcon(panel.transform, "Advert Art", "overlay/logo_balls");
-        UiKit.Place(logo.rectTransform, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(720f, 440f));
-        Label product = UiKit.AddLabel(panel.transform, "Advert Title", "Dabbleton", 120f, Color.white, UiFonts.Bold);
-        UiKit.Place(product.rectTransform, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(960f, 160f));
-        Label kind = UiKit.AddLabel(panel.transform, "Advert Kind", personalised
+        Image logo = panel.transform.AddIcon("Advert Art", "overlay/logo_balls");
+        logo.rectTransform.Place(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(720f, 440f));
+        Label product = panel.transform.AddLabel("Advert Title", "Dabbleton", 120f, Color.white, UiFonts.Bold);
+        product.rectTransform.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(960f, 160f));
+        Label kind = panel.transform.AddLabel("Advert Kind", personalised
                 ? Translation.Get("simulated_advert_personalised", "Personalised to how you play")
                 : Translation.Get("simulated_advert_not_personalised", "Not personalised"), 34f, Color.FromHtml("#b9a6e8"), UiFonts.Medium);
-        UiKit.Place(kind.rectTransform, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(960f, 60f));
+        kind.rectTransform.Place(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(960f, 60f));
 
         GameObject track = GameObject.CreateUI("Countdown Track", panel.transform);
-        UiKit.Place(track.rectTransform!, new Vector2(0f, 0f), new Vector2(120f, 120f), new Vector2(150f, 150f));
+        track.rectTransform!.Place(new Vector2(0f, 0f), new Vector2(120f, 120f), new Vector2(150f, 150f));
         Image trackImage = track.AddComponent<Image>();
         trackImage.sprite = track.Host.Sprites.Get("ui/particle_circle");
         trackImage.color = Color.FromHtml("#2e1a52");
         trackImage.raycastTarget = false;
         GameObject ringObject = GameObject.CreateUI("Countdown", panel.transform);
-        UiKit.Place(ringObject.rectTransform!, new Vector2(0f, 0f), new Vector2(120f, 120f), new Vector2(150f, 150f));
+        ringObject.rectTransform!.Place(new Vector2(0f, 0f), new Vector2(120f, 120f), new Vector2(150f, 150f));
         Image ring = ringObject.AddComponent<Image>();
         ring.sprite = ringObject.Host.Sprites.Get("ui/particle_circle");
         ring.type = ImageType.Filled;
@@ -88,19 +88,19 @@ public class SimulatedAdvertScreen : Component
         ring.color = Color.FromHtml("#7b3fe4");
         ring.raycastTarget = false;
         screen.countdownRing = ring;
-        Label count = UiKit.AddLabel(ringObject.transform, "Countdown Seconds", string.Empty, 64f, Color.white, UiFonts.Bold);
+        Label count = ringObject.transform.AddLabel("Countdown Seconds", string.Empty, 64f, Color.white, UiFonts.Bold);
         count.rectTransform.Stretch();
         screen.countdownLabel = count;
 
         GameObject close = GameObject.CreateUI("Close Advert Button", panel.transform);
-        UiKit.Place(close.rectTransform!, new Vector2(1f, 0f), new Vector2(-110f, 110f), new Vector2(130f, 130f));
+        close.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(-110f, 110f), new Vector2(130f, 130f));
         Image closeImage = close.AddComponent<Image>();
         closeImage.sprite = close.Host.Sprites.Get("ui/button_close");
         closeImage.preserveAspect = true;
         close.AddComponent<Button>().BindClick("close", _ => screen.Close());
 
-        Label footer = UiKit.AddLabel(panel.transform, "Advert Footer", string.Empty, 42f, Color.white, UiFonts.Bold);
-        UiKit.Place(footer.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(960f, 140f));
+        Label footer = panel.transform.AddLabel("Advert Footer", string.Empty, 42f, Color.white, UiFonts.Bold);
+        footer.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(960f, 140f));
         footer.enableWordWrapping = true;
         screen.footerLabel = footer;
 

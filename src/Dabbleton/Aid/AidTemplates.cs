@@ -2,7 +2,6 @@ using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Logging;
 using Dabbleton.General;
-using Dabbleton.Windows.System;
 using Newtonsoft.Json.Linq;
 
 namespace Dabbleton.Aid;
@@ -16,7 +15,6 @@ public static class AidTemplates
     public static void Register(GameHost host)
     {
         host.Templates.Register(ManagerAddress, BuildManager);
-        host.Templates.Register(WindowController.TemplateAddress(WDaubAlertShop.WindowName), WDaubAlertShopTemplate.Build);
     }
 
     public static GameObject BuildManager(Transform? parent)

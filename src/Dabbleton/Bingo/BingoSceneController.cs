@@ -114,15 +114,12 @@ public partial class BingoSceneController : RootSceneController
     public BingoPlayData PlayData => bingoPlayData;
     public IReadOnlyList<BingoCard> Cards => cards;
     public IReadOnlyList<int> CallNumbers => callNumbers;
-    public BingoGameConfiguration GameConfiguration => gameConfiguration;
     public BingoGameResult? Result => result;
     public int TotalCalls => totalCalls;
     public bool IsPaused => _isStop;
     public bool IsWaitingLastChanceBingo => isWaitingLastChanceBingo;
     public bool CanInteractWithUI => canInteractWithUI;
     public bool IsFinishing => _isFinishing;
-    public int ExtraBallAdGrants => _totalExtraBallWatchRewardedAds;
-    public int ExtraBallCoinGrants => _totalExtraBallCoinGranted;
 
     /// <summary>The bingo-meter bar this round shows; none in the early rounds.</summary>
     public BingoMeterGameView? BingoMeterGameView => bingoMeterGameView;

@@ -105,12 +105,12 @@ public static class BingoSceneTemplate
         layout.uiFadeGroups.Add(group);
 
         GameObject row = GameObject.CreateUI("Collectable Panels", bar.transform);
-        UiKit.Place(row.rectTransform!, new Vector2(0f, 0.5f), new Vector2(24f + CollectablePanelTemplates.RowWidth * 0.5f, 0f), Vector2.Zero);
+        row.rectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(24f + CollectablePanelTemplates.RowWidth * 0.5f, 0f), Vector2.Zero);
         layout.collectablePanels.AddRange(CollectablePanelTemplates.Create(row.transform, content));
 
         // The lucky-charm slot stands between the counters and the settings button.
         GameObject slot = GameObject.CreateUI("Lucky Charm", bar.transform);
-        UiKit.Place(slot.rectTransform!, new Vector2(1f, 0.5f), new Vector2(-225f, 0f), new Vector2(120f, 120f));
+        slot.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-225f, 0f), new Vector2(120f, 120f));
         Image slotImage = slot.AddComponent<Image>();
         slotImage.sprite = slot.Host.Sprites.Get("round/lucky_charm_slot");
         slotImage.preserveAspect = true;
@@ -124,7 +124,7 @@ public static class BingoSceneTemplate
         innerImage.preserveAspect = true;
         innerImage.raycastTarget = false;
         GameObject badge = GameObject.CreateUI("Clover Badge", slot.transform);
-        UiKit.Place(badge.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, -3f), new Vector2(84f, 84f));
+        badge.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -3f), new Vector2(84f, 84f));
         Image badgeImage = badge.AddComponent<Image>();
         badgeImage.sprite = slot.Host.Sprites.Get("icons/four-leaf-clover");
         badgeImage.preserveAspect = true;
@@ -144,7 +144,7 @@ public static class BingoSceneTemplate
         controller._bingoEffectLuckyCharm = lucky;
 
         GameObject settings = GameObject.CreateUI("Settings Button", bar.transform);
-        UiKit.Place(settings.rectTransform!, new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(130f, 130f));
+        settings.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(130f, 130f));
         Image settingsImage = settings.AddComponent<Image>();
         settingsImage.sprite = settings.Host.Sprites.Get("ui/button_settings");
         settingsImage.preserveAspect = true;
@@ -176,9 +176,9 @@ public static class BingoSceneTemplate
         rect.sizeDelta = new Vector2(540f, 104f);
         rect.anchoredPosition = new Vector2(-30f, TopBarCentreY + 136f);
         Image back = panel.AddComponent<Image>();
-        UiKit.Sliced(back, "ui/panel", 1f);
+        back.Sliced("ui/panel", 1f);
         back.raycastTarget = false;
-        Label text = UiKit.AddLocalizedLabel(panel.transform, "Text", "call_speed_hint", "Change the call speed in Settings", 38f, UiKit.Ink, UiFonts.Bold);
+        Label text = panel.transform.AddLocalizedLabel("Text", "call_speed_hint", "Change the call speed in Settings", 38f, UiKit.Ink, UiFonts.Bold);
         text.rectTransform.Stretch();
         text.rectTransform.offsetMin = new Vector2(26f, 10f);
         text.rectTransform.offsetMax = new Vector2(-26f, -10f);
@@ -202,15 +202,15 @@ public static class BingoSceneTemplate
         (GameObject coin, Label coinText) = Offer(content, "extra_balls_coin", "ui/button_positive", "icons/coin", controller);
         controller._extraBallsWithCoinButton = coin;
         controller._extraBallsWithCoinText = coinText;
-        Label cost = UiKit.AddLabel(coin.transform, "Cost", "0", 44f, Color.white, UiFonts.Bold);
-        UiKit.Place(cost.rectTransform, new Vector2(0f, 0.5f), new Vector2(150f, 34f), new Vector2(170f, 60f));
+        Label cost = coin.transform.AddLabel("Cost", "0", 44f, Color.white, UiFonts.Bold);
+        cost.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(150f, 34f), new Vector2(170f, 60f));
         controller._extraBallsWithCoinCostText = cost;
         controller.extraBallCoinAnimator = Pulse(coin);
     }
 
     private static (GameObject Button, Label Text) Offer(Transform content, string clickName, string sprite, string icon, BingoSceneController controller)
     {
-        (GameObject button, Label label) = UiKit.AddBigButton(content, clickName, "add_extra_balls", "Add {0} extra balls", sprite, controller.ClickButton, new Vector2(820f, 170f));
+        (GameObject button, Label label) = content.AddBigButton(clickName, "add_extra_balls", "Add {0} extra balls", sprite, controller.ClickButton, new Vector2(820f, 170f));
         RectTransform rect = button.rectTransform!;
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0f);
         rect.anchoredPosition = new Vector2(0f, BottomCentreY);
@@ -219,13 +219,13 @@ public static class BingoSceneTemplate
         LocalizeStyledTextUI? localized = label.GetComponent<LocalizeStyledTextUI>();
         if (localized != null) localized.enabled = false;
         GameObject balls = GameObject.CreateUI("Balls", button.transform);
-        UiKit.Place(balls.rectTransform!, new Vector2(0f, 0.5f), new Vector2(80f, -4f), new Vector2(130f, 130f));
+        balls.rectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(80f, -4f), new Vector2(130f, 130f));
         Image ballsImage = balls.AddComponent<Image>();
         ballsImage.sprite = button.Host.Sprites.Get("round/extra_balls");
         ballsImage.preserveAspect = true;
         ballsImage.raycastTarget = false;
         GameObject badge = GameObject.CreateUI("Icon", button.transform);
-        UiKit.Place(badge.rectTransform!, new Vector2(0f, 0.5f), new Vector2(190f, clickName == "extra_balls_coin" ? -30f : 0f), new Vector2(72f, 72f));
+        badge.rectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(190f, clickName == "extra_balls_coin" ? -30f : 0f), new Vector2(72f, 72f));
         Image badgeImage = badge.AddComponent<Image>();
         badgeImage.sprite = button.Host.Sprites.Get(icon);
         badgeImage.preserveAspect = true;

@@ -65,36 +65,28 @@ public static class BingoMeterTemplates
         view.barRT = view.progressSlider.gameObject.rectTransform;
         view.rewardIcon = Icon(content, "Reward Icon", new Vector2(size.X * 0.5f - Pad - icon * 0.5f, 0f), icon);
         view.rewardItemSprite = go.Host.Sprites.Get(RewardSprite);
-        Label amount = Caption(view.rewardIcon.transform, "Reward Amount", 44f);
-        amount.rectTransform.anchoredPosition = new Vector2(0f, icon * 0.45f);
-        view.rewardAmountLabel = amount;
+        view.rewardAmountLabel = view.rewardIcon.transform.AddLabel("Reward Amount", string.Empty, 44f, Color.white, UiFonts.Bold)
+            .At(UiKit.Centre, new Vector2(0f, icon * 0.45f), new Vector2(300f, 44f * 1.3f));
         go.SetActive(false);
         return view;
     }
 
     private static (RectTransform Content, CanvasGroup Group) Panel(Transform parent, Vector2 size)
     {
-        GameObject content = GameObject.CreateUI("Content", parent);
-        content.rectTransform!.sizeDelta = size;
-        Sliced(content, "round/ball_board");
-        CanvasGroup group = content.AddComponent<CanvasGroup>();
+        RectTransform content = parent.AddSliced("Content", "round/ball_board").PassTaps().rectTransform;
+        content.sizeDelta = size;
+        CanvasGroup group = content.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
-        return (content.rectTransform, group);
+        return (content, group);
     }
 
     // The fill is a rounded bar of its own that grows from the track's left end; the slider is display only.
     private static (Slider Slider, Label Label) Bar(RectTransform parent, Vector2 centre, Vector2 size)
     {
-        GameObject bar = GameObject.CreateUI("Progress", parent);
-        bar.rectTransform!.sizeDelta = size;
-        bar.rectTransform.anchoredPosition = centre;
-        Sliced(bar, "daily/bingo_meter_track");
+        Image bar = parent.AddSliced("Progress", "daily/bingo_meter_track").PassTaps().At(UiKit.Centre, centre, size);
+        Image fill = bar.transform.AddSliced("Fill", "daily/bingo_meter_fill").PassTaps().Fill();
 
-        GameObject fill = GameObject.CreateUI("Fill", bar.transform);
-        fill.rectTransform!.Stretch();
-        Sliced(fill, "daily/bingo_meter_fill");
-
-        Slider slider = bar.AddComponent<Slider>();
+        Slider slider = bar.gameObject.AddComponent<Slider>();
         slider.interactable = false;
         slider.wholeNumbers = true;
         slider.fillRect = fill.rectTransform;
@@ -102,44 +94,12 @@ public static class BingoMeterTemplates
         slider.value = 0f;
 
         // "FULL" in some languages is wider than the numbers.
-        Label label = Caption(bar.transform, "Progress Label", size.Y * 0.68f);
-        label.rectTransform.Stretch();
-        label.rectTransform.offsetMin = new Vector2(12f, 0f);
-        label.rectTransform.offsetMax = new Vector2(-12f, 0f);
-        label.enableAutoSizing = true;
-        label.fontSizeMin = size.Y * 0.4f;
-        label.fontSizeMax = size.Y * 0.68f;
+        Label label = bar.transform.AddLabel("Progress Label", string.Empty, size.Y * 0.68f, Color.white, UiFonts.Bold)
+            .Fill(new Vector2(12f, 0f), new Vector2(-12f, 0f))
+            .AutoSize(size.Y * 0.4f, size.Y * 0.68f);
         return (slider, label);
     }
 
-    private static void Sliced(GameObject owner, string sprite)
-    {
-        Image image = owner.AddComponent<Image>();
-        image.sprite = owner.Host.Sprites.Get(sprite);
-        image.type = ImageType.Sliced;
-        image.raycastTarget = false;
-    }
-
-    private static Label Caption(Transform parent, string name, float fontSize)
-    {
-        GameObject go = GameObject.CreateUI(name, parent);
-        go.rectTransform!.sizeDelta = new Vector2(300f, fontSize * 1.3f);
-        Label label = go.AddComponent<Label>();
-        label.font = UiFonts.Bold;
-        label.fontSize = fontSize;
-        label.alignment = TextAlignment.MiddleCenter;
-        label.color = Color.white;
-        return label;
-    }
-
-    private static Image Icon(RectTransform parent, string name, Vector2 centre, float size)
-    {
-        GameObject go = GameObject.CreateUI(name, parent);
-        go.rectTransform!.sizeDelta = new Vector2(size, size);
-        go.rectTransform.anchoredPosition = centre;
-        Image image = go.AddComponent<Image>();
-        image.preserveAspect = true;
-        image.raycastTarget = false;
-        return image;
-    }
+    private static Image Icon(RectTransform parent, string name, Vector2 centre, float size) =>
+        parent.AddIcon(name, null).At(UiKit.Centre, centre, new Vector2(size, size)).PassTaps();
 }

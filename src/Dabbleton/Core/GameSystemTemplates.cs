@@ -1,5 +1,4 @@
 using Dabbleton.Achievement;
-using Dabbleton.AdMediation;
 using Dabbleton.Ads;
 using Dabbleton.Analytics;
 using Dabbleton.BingoMeter;
@@ -61,7 +60,6 @@ public static class GameSystemTemplates
     public static void Register(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        AdMediationTemplates.Register(host);
         ManagerTemplate.Register<PlayerProgressManager>(host, PlayerProgressManager);
         host.Templates.Register(CloudService, Dabbleton.Server.CloudService.Build);
         Service<DownloadService>(host, DownloadService);

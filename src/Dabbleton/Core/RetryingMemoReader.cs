@@ -18,8 +18,6 @@ public abstract class RetryingMemoReader : MemoReader
     {
     }
 
-    public bool IsWaitingToRetry => isWaitingToRetry;
-
     /// <summary>"Failed to load {step}\nReason:\n{error}" in the player's language.</summary>
     public static string FailureText(Memo memo) =>
         Translation.Get("load_failed_reason", "Failed to load {0}\nReason:\n{1}", memo.id, memo.status?.error?.Message ?? string.Empty);

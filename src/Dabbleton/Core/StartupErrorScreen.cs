@@ -36,11 +36,9 @@ public static class StartupErrorScreen
         box.outlineColor = Color.FromHtml("#2b1640");
         box.outlineWidth = 8f;
 
-        Label heading = UiKit.AddLabel(panel.transform, "Title", title, 64f, Color.FromHtml("#2b1640")).At(new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(820f, 100f));
-        heading.alignment = TextAlignment.MiddleCenter;
-        UiKit.AddLabel(panel.transform, "Reason", reason, 36f, Color.FromHtml("#5a3d75")).At(new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(820f, 300f));
-        Label footer = UiKit.AddLabel(panel.transform, "Hint", hint, 34f, Color.FromHtml("#5a3d75")).At(new Vector2(0.5f, 0.85f), Vector2.Zero, new Vector2(820f, 80f));
-        footer.alignment = TextAlignment.MiddleCenter;
+        Label heading = panel.transform.AddLabel("Title", title, 64f, Color.FromHtml("#2b1640")).At(new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(820f, 100f));
+        panel.transform.AddLabel("Reason", reason, 36f, Color.FromHtml("#5a3d75")).At(new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(820f, 300f));
+        Label footer = panel.transform.AddLabel("Hint", hint, 34f, Color.FromHtml("#5a3d75")).At(new Vector2(0.5f, 0.85f), Vector2.Zero, new Vector2(820f, 80f));
     }
 
     /// <summary>

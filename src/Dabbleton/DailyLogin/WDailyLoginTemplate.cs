@@ -4,7 +4,6 @@ using Dabbleton.General;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
-using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
 
 namespace Dabbleton.DailyLogin;
@@ -42,8 +41,8 @@ public static class WDailyLoginTemplate
         }
         dialog.m_daySeven = SevenTile(window, new Vector2(0f, 1040f));
 
-        dialog.m_claimButton = PromptTemplates.Buttons(window, dialog.ClickButton,
-            new PromptTemplates.ButtonSpec("claim", "claim", "Claim", "ui/button_positive"))[0];
+        dialog.m_claimButton = window.AddButtonRow(dialog.ClickButton, new Vector2(270f, 136f), 20f,
+            new DialogButton("claim", "claim", "Claim", "ui/button_positive"))[0];
         return root;
     }
 

@@ -10,6 +10,7 @@ using Dabbleton.PlayerProgress;
 using Dabbleton.Quest;
 using Dabbleton.Save;
 using Dabbleton.Tutorial;
+using Dabbleton.Utilities;
 using Quorvane.Algorithm.Random;
 using Quorvane.System.EventBus;
 using Quorvane.System.ServiceLocator;
@@ -143,8 +144,8 @@ public class DailyQuestManager : Component, IQuestProgressReceiver
             if (item.Difficulty == DailyQuestDifficulty.Normal) normal.Add(item);
             else if (item.Difficulty == DailyQuestDifficulty.Hard) hard.Add(item);
         }
-        random.Shuffle(normal);
-        random.Shuffle(hard);
+        ShuffleWithSeed.Shuffle(normal, random);
+        ShuffleWithSeed.Shuffle(hard, random);
 
         var chosen = new List<DailyQuestItem>(QuestsPerSet);
         var ids = new HashSet<string>(StringComparer.Ordinal);

@@ -4,7 +4,6 @@ using Dabbleton.General;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
-using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
 
 namespace Dabbleton.ExclusiveDailyLogin;
@@ -53,7 +52,7 @@ public static class ExclusiveDailyLoginTemplates
         Label amount = window.AddLabel("Reward Amount", string.Empty, 64f, UiKit.Ink, UiFonts.Bold);
         amount.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 850f), new Vector2(500f, 90f));
         dialog.rewardAmountLabel = amount;
-        PromptTemplates.Buttons(window, dialog.ClickButton, new PromptTemplates.ButtonSpec("claim", "claim", "Claim", "ui/button_positive"));
+        window.AddButtonRow(dialog.ClickButton, new Vector2(270f, 136f), 20f, new DialogButton("claim", "claim", "Claim", "ui/button_positive"));
         return root;
     }
 

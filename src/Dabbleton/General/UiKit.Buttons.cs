@@ -20,15 +20,20 @@ public static partial class UiKit
         return image.gameObject;
     }
 
-    /// <summary>A big nine-sliced button with a translated label; its object is named after the click ("apply" → "Apply Button").</summary>
-    public static (GameObject Button, Label Label) AddBigButton(this Transform parent, string clickName, string key, string fallback, string sprite, Action<string> click, Vector2 size)
+    /// <summary>
+    /// A big nine-sliced button with its label; its object is named after the click ("apply" → "Apply Button").
+    /// The label shows the key's translation, or with no key the fallback as plain text the caller may change.
+    /// </summary>
+    public static (GameObject Button, Label Label) AddBigButton(this Transform parent, string clickName, string? key, string fallback, string sprite, Action<string> click, Vector2 size, float minFontSize = 26f)
     {
         GameObject go = AddSliced(parent, ButtonObjectName(clickName), sprite).gameObject;
         go.rectTransform!.sizeDelta = size;
         go.AddComponent<Button>().BindClick(clickName, click);
-        Label label = AddLocalizedLabel(go.transform, "Label", key, fallback, 50f, Color.white, UiFonts.Bold)
+        Label label = (key == null
+                ? AddLabel(go.transform, "Label", fallback, 50f, Color.white, UiFonts.Bold)
+                : AddLocalizedLabel(go.transform, "Label", key, fallback, 50f, Color.white, UiFonts.Bold))
             .Fill(new Vector2(16f, 6f), new Vector2(-16f, -16f))
-            .AutoSize(26f, 50f);
+            .AutoSize(minFontSize, 50f);
         return (go, label);
     }
 
@@ -72,6 +77,30 @@ public static partial class UiKit
                 .AutoSize(36f, 62f);
         }
         return (root, fade, backdrop, window);
+    }
+
+    /// <summary>A dialog's main text in the window's body: wrapped, shrinking from 46 down to <paramref name="minFontSize"/> to fit.</summary>
+    public static Label AddDialogText(this RectTransform window, string? key, string fallback, float minFontSize = 28f)
+    {
+        Label label = key == null
+            ? AddLabel(window, "Description", fallback, 46f, Ink, UiFonts.Medium)
+            : AddLocalizedLabel(window, "Description", key, fallback, 46f, Ink, UiFonts.Medium);
+        label.At(Top, new Vector2(0f, 370f), new Vector2(800f, 380f)).AutoSize(minFontSize, 46f);
+        label.enableWordWrapping = true;
+        return label;
+    }
+
+    /// <summary>A centred row of big buttons along a dialog's bottom edge; hands back the buttons in order.</summary>
+    public static GameObject[] AddButtonRow(this RectTransform window, Action<string> click, Vector2 buttonSize, float spacing, params DialogButton[] buttons)
+    {
+        GameObject row = AddChild(window, "Buttons").At(Bottom, new Vector2(0f, -120f), new Vector2(860f, 150f));
+        HorizontalLayoutGroup layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.spacing = spacing;
+        layout.childAlignment = TextAlignment.MiddleCenter;
+        var made = new GameObject[buttons.Length];
+        for (int i = 0; i < buttons.Length; i++)
+            made[i] = AddBigButton(row.transform, buttons[i].ClickName, buttons[i].Key, buttons[i].Fallback, buttons[i].Sprite, click, buttonSize).Button;
+        return made;
     }
 
     // ---- Price faces ----

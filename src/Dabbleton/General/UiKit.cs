@@ -145,6 +145,21 @@ public static partial class UiKit
         return image;
     }
 
+    /// <summary>Lets taps pass through a picture or text to what lies under it.</summary>
+    public static T PassTaps<T>(this T graphic) where T : Graphic
+    {
+        graphic.raycastTarget = false;
+        return graphic;
+    }
+
+    /// <summary>Makes an image draw only a part of itself, filled along <paramref name="method"/> (bars, timers).</summary>
+    public static Image Filled(this Image image, FillMethod method = FillMethod.Horizontal)
+    {
+        image.type = ImageType.Filled;
+        image.fillMethod = method;
+        return image;
+    }
+
     /// <summary>Turns an image into a nine-sliced one of <paramref name="sprite"/>.</summary>
     public static Image Sliced(this Image image, string sprite, float multiplier = 1f)
     {

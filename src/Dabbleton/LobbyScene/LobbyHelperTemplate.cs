@@ -14,14 +14,14 @@ public static class LobbyHelperTemplate
     public static LobbyHelperPanel Build(Transform root, float y)
     {
         GameObject go = GameObject.CreateUI("Helper Panel", root);
-        UiKit.Place(go.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(1000f, 380f));
+        go.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(1000f, 380f));
         Image back = go.AddComponent<Image>();
-        UiKit.Sliced(back, "lobby/helper_panel", 1f);
+        back.Sliced("lobby/helper_panel", 1f);
         LobbyHelperPanel panel = go.AddComponent<LobbyHelperPanel>();
         panel._helperPanelRectTransform = go.rectTransform;
 
-        Image divider = UiKit.AddImage(go.transform, "Divider", "ui/white");
-        UiKit.Place(divider.rectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6f, 280f));
+        Image divider = go.transform.AddImage("Divider", "ui/white");
+        divider.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6f, 280f));
         divider.color = new Color(0.18f, 0.11f, 0.31f, 0.18f);
         divider.raycastTarget = false;
 
@@ -33,7 +33,7 @@ public static class LobbyHelperTemplate
     private static GameObject Half(Transform parent, string name, float x)
     {
         GameObject half = GameObject.CreateUI(name, parent);
-        UiKit.Place(half.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(480f, 360f));
+        half.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(480f, 360f));
         return half;
     }
 
@@ -43,31 +43,31 @@ public static class LobbyHelperTemplate
         LuckyCharmLobbyPanel panel = half.AddComponent<LuckyCharmLobbyPanel>();
         Caption(half.transform, "lucky_charm", "Lucky Charm");
 
-        Image inactive = UiKit.AddIcon(half.transform, "Inactive Charm", "items/clover_inactive");
-        UiKit.Place(inactive.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-130f, 10f), new Vector2(150f, 150f));
-        Image active = UiKit.AddIcon(half.transform, "Active Charm", "items/clover");
-        UiKit.Place(active.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-130f, 10f), new Vector2(150f, 150f));
+        Image inactive = half.transform.AddIcon("Inactive Charm", "items/clover_inactive");
+        inactive.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-130f, 10f), new Vector2(150f, 150f));
+        Image active = half.transform.AddIcon("Active Charm", "items/clover");
+        active.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-130f, 10f), new Vector2(150f, 150f));
         panel._inactiveLuckyCharmImage = inactive;
         panel._activeLuckyCharmImage = active;
 
-        Label description = UiKit.AddLabel(half.transform, "Description", "", 38f, s_ink, UiFonts.Bold);
-        UiKit.Place(description.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(80f, 10f), new Vector2(250f, 150f));
+        Label description = half.transform.AddLabel("Description", "", 38f, s_ink, UiFonts.Bold);
+        description.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(80f, 10f), new Vector2(250f, 150f));
         description.enableWordWrapping = true;
-        UiKit.AutoSize(description, 26f, 38f);
+        description.AutoSize(26f, 38f);
         panel._luckyCharmDescriptionText = description;
 
         GameObject buttons = GameObject.CreateUI("Buttons", half.transform);
-        UiKit.Place(buttons.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, 125f), new Vector2(440f, 100f));
+        buttons.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 125f), new Vector2(440f, 100f));
         panel._buttonsCG = buttons.AddComponent<CanvasGroup>();
 
         GameObject purchase = GameObject.CreateUI("Purchase Button", buttons.transform);
-        UiKit.Place(purchase.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 100f));
+        purchase.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 100f));
         Image face = purchase.AddComponent<Image>();
-        UiKit.Sliced(face, "ui/button_special", 1f);
+        face.Sliced("ui/button_special", 1f);
         purchase.AddComponent<Button>().onClick.AddListener(() => panel.GetLuckyCharm(false));
-        Image token = UiKit.AddIcon(purchase.transform, "Token Icon", "items/lucky_token");
-        UiKit.Place(token.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-82f, -8f), new Vector2(66f, 66f));
-        (Image coin, Label price) = UiKit.AddPriceFace(purchase.transform, "items/coin", 60f, 46f, new Vector2(190f, 70f));
+        Image token = purchase.transform.AddIcon("Token Icon", "items/lucky_token");
+        token.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-82f, -8f), new Vector2(66f, 66f));
+        (Image coin, Label price) = purchase.transform.AddPriceFace("items/coin", 60f, 46f, new Vector2(190f, 70f));
         panel._purchaseButton = purchase;
         panel._purchaseButtonImage = face;
         panel._purchaseButtonText = price;
@@ -77,21 +77,21 @@ public static class LobbyHelperTemplate
         panel._purchaseButtonSprites[1] = purchase.Host.Sprites.Get("ui/button_disabled");
 
         GameObject ads = GameObject.CreateUI("Watch Ads Button", buttons.transform);
-        UiKit.Place(ads.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 100f));
+        ads.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 100f));
         UiKit.Sliced(ads.AddComponent<Image>(), "ui/button_special", 1f);
         ads.AddComponent<Button>().onClick.AddListener(() => panel.GetLuckyCharm(true));
-        Image video = UiKit.AddIcon(ads.transform, "Video Icon", "ui/icon_video");
-        UiKit.Place(video.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-82f, -8f), new Vector2(64f, 64f));
-        Label free = UiKit.AddLocalizedLabel(ads.transform, "Label", "free", "Free", 46f, Color.white, UiFonts.Bold);
-        UiKit.Place(free.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(26f, -8f), new Vector2(190f, 70f));
+        Image video = ads.transform.AddIcon("Video Icon", "ui/icon_video");
+        video.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-82f, -8f), new Vector2(64f, 64f));
+        Label free = ads.transform.AddLocalizedLabel("Label", "free", "Free", 46f, Color.white, UiFonts.Bold);
+        free.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(26f, -8f), new Vector2(190f, 70f));
         panel._watchAdsButton = ads;
 
         GameObject badge = GameObject.CreateUI("Token Badge", half.transform);
-        UiKit.Place(badge.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(-70f, -50f), new Vector2(76f, 76f));
+        badge.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(-70f, -50f), new Vector2(76f, 76f));
         Image badgeBack = badge.AddComponent<Image>();
         badgeBack.sprite = badge.Host.Sprites.Get("ui/button_round_purple");
         badgeBack.raycastTarget = false;
-        Label tokens = UiKit.AddLabel(badge.transform, "Token Amount", "0", 34f, Color.white, UiFonts.Bold);
+        Label tokens = badge.transform.AddLabel("Token Amount", "0", 34f, Color.white, UiFonts.Bold);
         tokens.rectTransform.Stretch();
         tokens.rectTransform.offsetMax = new Vector2(0f, -4f);
         panel._tokenAmount = tokens;
@@ -106,36 +106,36 @@ public static class LobbyHelperTemplate
         DaubAlertPanel panel = half.AddComponent<DaubAlertPanel>();
         Caption(half.transform, "daub_alert", "Daub Alert");
 
-        Image inactive = UiKit.AddIcon(half.transform, "Inactive Bell", "items/bell_inactive");
-        UiKit.Place(inactive.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-130f, 10f), new Vector2(150f, 150f));
-        Image active = UiKit.AddIcon(half.transform, "Active Bell", "items/bell");
-        UiKit.Place(active.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-130f, 10f), new Vector2(150f, 150f));
+        Image inactive = half.transform.AddIcon("Inactive Bell", "items/bell_inactive");
+        inactive.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-130f, 10f), new Vector2(150f, 150f));
+        Image active = half.transform.AddIcon("Active Bell", "items/bell");
+        active.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-130f, 10f), new Vector2(150f, 150f));
         panel._daubAlertActive = active.gameObject;
         panel._daubAlertInactive = inactive.gameObject;
 
-        Label status = UiKit.AddLabel(half.transform, "Status", "", 46f, Color.FromHtml("#21a35c"), UiFonts.Bold);
-        UiKit.Place(status.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(80f, 10f), new Vector2(250f, 90f));
+        Label status = half.transform.AddLabel("Status", "", 46f, Color.FromHtml("#21a35c"), UiFonts.Bold);
+        status.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(80f, 10f), new Vector2(250f, 90f));
         panel._daubAlertTimeLeftText = status;
 
         GameObject toggle = GameObject.CreateUI("Daub Alert Toggle", half.transform);
-        UiKit.Place(toggle.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, 125f), new Vector2(200f, 100f));
+        toggle.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 125f), new Vector2(200f, 100f));
         Image hit = toggle.AddComponent<Image>();
         hit.color = Color.clear;
         DaubAlertOnOffToggle onOff = toggle.AddComponent<DaubAlertOnOffToggle>();
         toggle.AddComponent<Button>().onClick.AddListener(onOff.Interact);
-        Image on = UiKit.AddIcon(toggle.transform, "On", "ui/toggle_on");
+        Image on = toggle.transform.AddIcon("On", "ui/toggle_on");
         on.rectTransform.sizeDelta = new Vector2(200f, 100f);
-        Image off = UiKit.AddIcon(toggle.transform, "Off", "ui/toggle_off");
+        Image off = toggle.transform.AddIcon("Off", "ui/toggle_off");
         off.rectTransform.sizeDelta = new Vector2(200f, 100f);
         onOff._onButton = on.gameObject;
         onOff._offButton = off.gameObject;
         panel._daubAlertToggle = onOff;
 
-        GameObject add = UiKit.AddButton(half.transform, "Add Button", "ui/button_add", "add", _ => panel.ShowDaubAlertShop());
-        UiKit.Place(add.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(-70f, -50f), new Vector2(70f, 70f));
+        GameObject add = half.transform.AddButton("Add Button", "ui/button_add", "add", _ => panel.ShowDaubAlertShop());
+        add.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(-70f, -50f), new Vector2(70f, 70f));
         panel._addButtonGO = add;
-        Image dot = UiKit.AddIcon(half.transform, "Free Offer Dot", "ui/button_round_negative");
-        UiKit.Place(dot.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-190f, -60f), new Vector2(40f, 40f));
+        Image dot = half.transform.AddIcon("Free Offer Dot", "ui/button_round_negative");
+        dot.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-190f, -60f), new Vector2(40f, 40f));
         panel._freeDaubNotif = dot.gameObject;
         add.SetActive(false);
         half.SetActive(true);
@@ -144,7 +144,7 @@ public static class LobbyHelperTemplate
 
     private static void Caption(Transform parent, string key, string fallback)
     {
-        Label caption = UiKit.AddLocalizedLabel(parent, "Caption", key, fallback, 46f, s_ink, UiFonts.Bold);
-        UiKit.Place(caption.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -130f), new Vector2(440f, 70f));
+        Label caption = parent.AddLocalizedLabel("Caption", key, fallback, 46f, s_ink, UiFonts.Bold);
+        caption.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -130f), new Vector2(440f, 70f));
     }
 }

@@ -8,6 +8,7 @@ using Dabbleton.Inventory;
 using Dabbleton.Localization;
 using Dabbleton.Panel;
 using Dabbleton.PowerUp;
+using Dabbleton.Shop;
 using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
 using Quorvane.System.EventBus;

@@ -10,6 +10,7 @@ using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
 using Dabbleton.Localization;
 using Dabbleton.PowerUp;
+using Dabbleton.Utilities;
 
 namespace Dabbleton.LobbyScene;
 
@@ -29,9 +30,6 @@ public class LobbyPowerUpSlotMachine : Component
 
     private static readonly GameSound s_purchase = new("SlotMachinePurchaseButton");
     private static readonly GameSound s_stop = new("SlotMachineStop");
-
-    // Rarity captions bob once they have landed.
-    private static readonly LabelGlyphModifier s_bounce = Bounce;
 
     public LobbyPowerUpSlotAttemptController? _attemptController;
     public List<LobbyPowerUpSlotItem> _slotItems = new();
@@ -252,12 +250,6 @@ public class LobbyPowerUpSlotMachine : Component
         rect.anchoredPosition = new Vector2(0f, 80f);
         label.gameObject.SetActive(true);
         rect.TweenScale(1f, 0.5f).SetEase(Ease.OutSine);
-        rect.TweenAnchorPosY(15f, 0.5f).SetEase(Ease.OutSine).OnComplete(() => label.glyphModifier = s_bounce);
-    }
-
-    private static void Bounce(Label label, in LabelGlyph glyph, ref Vector2 midBaseline, ref float rotation)
-    {
-        float t = (float)label.Host.Time.time;
-        midBaseline.Y -= MathF.Abs(MathF.Sin(t * 5f + glyph.charIndex * 0.6f)) * label.resolvedFontSize * 0.18f;
+        rect.TweenAnchorPosY(15f, 0.5f).SetEase(Ease.OutSine).OnComplete(() => label.glyphModifier = LabelEffects.Bounce);
     }
 }

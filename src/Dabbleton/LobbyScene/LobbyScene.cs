@@ -1,24 +1,19 @@
-using Dabbleton.Aid;
 using Dabbleton.Core;
 using Dabbleton.General;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
-using Dabbleton.PowerUp;
 using Dabbleton.Shop;
 
 namespace Dabbleton.LobbyScene;
 
-/// <summary>Builds the lobby scene and registers its templates.</summary>
+/// <summary>Builds the lobby scene and registers it.</summary>
 public static class LobbyScene
 {
     public static void Register(GameHost host)
     {
         host.Scenes.Register((int)SceneID.LobbyScene, "Lobby", _ => Build());
-        // The lobby's managers live for the whole run; their start-up steps make them from these templates.
-        PowerUpTemplates.Register(host);
-        AidTemplates.Register(host);
     }
 
     private static void Build()

@@ -24,26 +24,26 @@ public static class LobbyTemplate
         Transform root = canvas.transform;
         Action<string> click = controller.ClickButton;
 
-        GameObject back = UiKit.AddButton(root, "Back Button", "ui/button_back", "back", click);
-        UiKit.Place(back.rectTransform!, new Vector2(1f, 0f), new Vector2(-100f, 135f), new Vector2(130f, 130f));
+        GameObject back = root.AddButton("Back Button", "ui/button_back", "back", click);
+        back.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(-100f, 135f), new Vector2(130f, 130f));
 
-        Image ribbon = UiKit.AddImage(root, "Power Ups Ribbon", "ui/ribbon");
-        UiKit.Place(ribbon.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(700f, 150f));
-        Label title = UiKit.AddLocalizedLabel(ribbon.transform, "Title", "power_ups", "Power-Ups", 64f, Color.white, UiFonts.Bold);
+        Image ribbon = root.AddImage("Power Ups Ribbon", "ui/ribbon");
+        ribbon.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(700f, 150f));
+        Label title = ribbon.transform.AddLocalizedLabel("Title", "power_ups", "Power-Ups", 64f, Color.white, UiFonts.Bold);
         title.rectTransform.Stretch();
         title.rectTransform.offsetMin = new Vector2(40f, 10f);
         title.rectTransform.offsetMax = new Vector2(-40f, -34f);
-        GameObject info = UiKit.AddButton(root, "Power Up Info Button", "ui/button_info", "powerup_info", click);
-        UiKit.Place(info.rectTransform!, new Vector2(0.5f, 0f), new Vector2(430f, 290f), new Vector2(110f, 110f));
+        GameObject info = root.AddButton("Power Up Info Button", "ui/button_info", "powerup_info", click);
+        info.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(430f, 290f), new Vector2(110f, 110f));
 
         controller._lobbyPowerUpPanel = BuildMachineRow(root, data);
         controller._lobbyHelperPanel = LobbyHelperTemplate.Build(root, HelperPanelY);
         controller._lobbyPowerUpPanel._helperPanel = controller._lobbyHelperPanel;
         controller._selectCardButton = BuildCardButton(root);
 
-        GameObject play = UiKit.AddButton(root, "Play Button", "ui/button_positive", "play", click, sliced: true);
-        UiKit.Place(play.rectTransform!, new Vector2(0.5f, 0f), new Vector2(170f, BottomRowY), new Vector2(560f, 210f));
-        Label playLabel = UiKit.AddLocalizedLabel(play.transform, "Label", "play", "Play", 96f, Color.white, UiFonts.Bold);
+        GameObject play = root.AddButton("Play Button", "ui/button_positive", "play", click, sliced: true);
+        play.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(170f, BottomRowY), new Vector2(560f, 210f));
+        Label playLabel = play.transform.AddLocalizedLabel("Label", "play", "Play", 96f, Color.white, UiFonts.Bold);
         playLabel.rectTransform.Stretch();
         playLabel.rectTransform.offsetMax = new Vector2(0f, -18f);
 
@@ -53,7 +53,7 @@ public static class LobbyTemplate
     private static LobbyPowerUpPanel BuildMachineRow(Transform root, LobbyData data)
     {
         GameObject row = GameObject.CreateUI("Power Up Panel", root);
-        UiKit.Place(row.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, MachineRowY), new Vector2(1080f, 620f));
+        row.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, MachineRowY), new Vector2(1080f, 620f));
         GameObject content = GameObject.CreateUI("Content", row.transform);
         content.rectTransform!.sizeDelta = new Vector2(1080f, 620f);
         LobbyPowerUpPanel panel = row.AddComponent<LobbyPowerUpPanel>();
@@ -82,25 +82,25 @@ public static class LobbyTemplate
         // The window shows one cell whole; the others wait just outside it.
         machine._windowHeight = data.ItemHeight * (data.ReelCells - 2);
 
-        Image rare = UiKit.AddIcon(go.transform, "Rare Glow", "lobby/slot_glow_rare");
-        UiKit.Place(rare.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(470f, 470f));
-        Image epic = UiKit.AddIcon(go.transform, "Epic Glow", "lobby/slot_glow_epic");
-        UiKit.Place(epic.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(470f, 470f));
+        Image rare = go.transform.AddIcon("Rare Glow", "lobby/slot_glow_rare");
+        rare.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(470f, 470f));
+        Image epic = go.transform.AddIcon("Epic Glow", "lobby/slot_glow_epic");
+        epic.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(470f, 470f));
         machine._rareGlowEffectGO = rare.gameObject;
         machine._epicGlowEffectGO = epic.gameObject;
 
-        Image frame = UiKit.AddIcon(go.transform, "Frame", "lobby/slot_machine_frame");
-        UiKit.Place(frame.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(k_machineWidth, 377f));
+        Image frame = go.transform.AddIcon("Frame", "lobby/slot_machine_frame");
+        frame.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(k_machineWidth, 377f));
 
         // The machine's dark screen, in the frame's own picture at (62,118)-(338,328) of 400×460.
         Vector2 screenCentre = new(0f, -70f + (223f - 230f) * 0.82f);
         float cellPixels = k_cellPixels;
         float unit = cellPixels / data.ItemHeight;
-        Image reelBack = UiKit.AddImage(go.transform, "Reel", "lobby/slot_reel");
-        UiKit.Place(reelBack.rectTransform, new Vector2(0.5f, 0.5f), screenCentre, new Vector2(196f, cellPixels + 10f));
+        Image reelBack = go.transform.AddImage("Reel", "lobby/slot_reel");
+        reelBack.rectTransform.Place(new Vector2(0.5f, 0.5f), screenCentre, new Vector2(196f, cellPixels + 10f));
 
         GameObject window = GameObject.CreateUI("Reel Window", go.transform);
-        UiKit.Place(window.rectTransform!, new Vector2(0.5f, 0.5f), screenCentre, new Vector2(196f, machine._windowHeight * unit));
+        window.rectTransform!.Place(new Vector2(0.5f, 0.5f), screenCentre, new Vector2(196f, machine._windowHeight * unit));
         window.AddComponent<RectMask>();
         machine._maskTransform = window.rectTransform;
         GameObject reelSpace = GameObject.CreateUI("Reel Content", window.transform);
@@ -112,7 +112,7 @@ public static class LobbyTemplate
         {
             GameObject cell = GameObject.CreateUI("Cell " + (c + 1), reelSpace.transform);
             cell.rectTransform!.sizeDelta = new Vector2(data.ItemHeight, data.ItemHeight);
-            Image icon = UiKit.AddIcon(cell.transform, "Icon", "icons/red-question-mark");
+            Image icon = cell.transform.AddIcon("Icon", "icons/red-question-mark");
             icon.rectTransform.sizeDelta = new Vector2(data.ItemHeight * 0.84f, data.ItemHeight * 0.84f);
             LobbyPowerUpSlotItem item = cell.AddComponent<LobbyPowerUpSlotItem>();
             item._rectTransform = cell.rectTransform;
@@ -120,13 +120,13 @@ public static class LobbyTemplate
             item._questionMarkSprite = questionMark;
             machine._slotItems.Add(item);
         }
-        Image shade = UiKit.AddImage(go.transform, "Reel Shade", "lobby/slot_reel_shade");
-        UiKit.Place(shade.rectTransform, new Vector2(0.5f, 0.5f), screenCentre, new Vector2(196f, cellPixels + 10f));
+        Image shade = go.transform.AddImage("Reel Shade", "lobby/slot_reel_shade");
+        shade.rectTransform.Place(new Vector2(0.5f, 0.5f), screenCentre, new Vector2(196f, cellPixels + 10f));
         shade.raycastTarget = false;
 
         GameObject rarityAnchor = GameObject.CreateUI("Rarity", go.transform);
-        UiKit.Place(rarityAnchor.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(300f, 80f));
-        Label rarity = UiKit.AddLabel(rarityAnchor.transform, "Rarity Label", "", 60f, UiKit.Gold, UiFonts.Bold);
+        rarityAnchor.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(300f, 80f));
+        Label rarity = rarityAnchor.transform.AddLabel("Rarity Label", "", 60f, UiKit.Gold, UiFonts.Bold);
         rarity.rectTransform.sizeDelta = new Vector2(300f, 80f);
         machine._rarityLabel = rarity;
 
@@ -138,13 +138,13 @@ public static class LobbyTemplate
     private static LobbyPowerUpSlotAttemptController BuildCheckmarks(Transform parent)
     {
         GameObject row = GameObject.CreateUI("Roll Checks", parent);
-        UiKit.Place(row.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(240f, 60f));
+        row.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(240f, 60f));
         LobbyPowerUpSlotAttemptController controller = row.AddComponent<LobbyPowerUpSlotAttemptController>();
         for (int i = 0; i < LobbyPowerUpSlotMachine.TotalRollsLimit; i++)
         {
             GameObject slot = GameObject.CreateUI("Check " + (i + 1), row.transform);
-            UiKit.Place(slot.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 70f, 0f), new Vector2(56f, 56f));
-            Image mark = UiKit.AddIcon(slot.transform, "Check Mark", "lobby/roll_check");
+            slot.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 70f, 0f), new Vector2(56f, 56f));
+            Image mark = slot.transform.AddIcon("Check Mark", "lobby/roll_check");
             mark.rectTransform.sizeDelta = new Vector2(56f, 56f);
             LobbyPowerUpSlotAttempt attempt = slot.AddComponent<LobbyPowerUpSlotAttempt>();
             attempt._checkmark = mark.gameObject;
@@ -157,9 +157,9 @@ public static class LobbyTemplate
     private static LobbyPowerUpSlotMachineRollButton BuildRollButton(Transform parent, LobbyPowerUpSlotMachine machine)
     {
         GameObject go = GameObject.CreateUI("Roll Button", parent);
-        UiKit.Place(go.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, 205f), new Vector2(290f, 120f));
+        go.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 205f), new Vector2(290f, 120f));
         Image face = go.AddComponent<Image>();
-        UiKit.Sliced(face, "ui/button_positive", 1f);
+        face.Sliced("ui/button_positive", 1f);
         LobbyPowerUpSlotMachineRollButton button = go.AddComponent<LobbyPowerUpSlotMachineRollButton>();
         button._buttonImage = face;
         button._buttonSprites[0] = go.Host.Sprites.Get("ui/button_positive");
@@ -168,19 +168,19 @@ public static class LobbyTemplate
         go.AddComponent<Button>().onClick.AddListener(button.Roll);
 
         GameObject purchase = Face(go.transform, "Purchase Face", out CanvasGroup purchaseGroup);
-        (Image coin, Label cost) = UiKit.AddPriceFace(purchase.transform, "items/coin", 70f, 54f, new Vector2(180f, 80f));
+        (Image coin, Label cost) = purchase.transform.AddPriceFace("items/coin", 70f, 54f, new Vector2(180f, 80f));
         button._purchaseCG = purchaseGroup;
         button._buttonCostText = cost;
         button._coinIconGO = coin.gameObject;
 
         GameObject busy = Face(go.transform, "Busy Face", out CanvasGroup busyGroup);
-        Label rolling = UiKit.AddLocalizedLabel(busy.transform, "Label", "rolling", "Rolling...", 44f, Color.white, UiFonts.Bold);
-        UiKit.Place(rolling.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(260f, 80f));
+        Label rolling = busy.transform.AddLocalizedLabel("Label", "rolling", "Rolling...", 44f, Color.white, UiFonts.Bold);
+        rolling.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(260f, 80f));
         button._busyCG = busyGroup;
 
         GameObject limit = Face(go.transform, "Out Of Rolls Face", out CanvasGroup limitGroup);
-        Label max = UiKit.AddLocalizedLabel(limit.transform, "Label", "max_rolls", "Max", 48f, Color.white, UiFonts.Bold);
-        UiKit.Place(max.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(260f, 80f));
+        Label max = limit.transform.AddLocalizedLabel("Label", "max_rolls", "Max", 48f, Color.white, UiFonts.Bold);
+        max.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(260f, 80f));
         button._limitCG = limitGroup;
         return button;
     }
@@ -197,19 +197,19 @@ public static class LobbyTemplate
     private static SelectCardButton BuildCardButton(Transform root)
     {
         GameObject go = GameObject.CreateUI("Select Card Button", root);
-        UiKit.Place(go.rectTransform!, new Vector2(0.5f, 0f), new Vector2(-300f, BottomRowY), new Vector2(300f, 250f));
+        go.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(-300f, BottomRowY), new Vector2(300f, 250f));
         Image back = go.AddComponent<Image>();
-        UiKit.Sliced(back, "lobby/card_count_selected", 1f);
+        back.Sliced("lobby/card_count_selected", 1f);
         SelectCardButton select = go.AddComponent<SelectCardButton>();
         go.AddComponent<Button>().onClick.AddListener(select.ChangeType);
 
-        Image cards = UiKit.AddIcon(go.transform, "Cards", "lobby/card_count_2");
-        UiKit.Place(cards.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-52f, -10f), new Vector2(170f, 170f));
+        Image cards = go.transform.AddIcon("Cards", "lobby/card_count_2");
+        cards.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-52f, -10f), new Vector2(170f, 170f));
         cards.raycastTarget = false;
-        Label count = UiKit.AddLabel(go.transform, "Card Count", "2", 110f, UiKit.Ink, UiFonts.Bold);
-        UiKit.Place(count.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(82f, -16f), new Vector2(110f, 140f));
-        Label caption = UiKit.AddLocalizedLabel(go.transform, "Caption", "cards", "Cards", 40f, UiKit.Ink, UiFonts.Bold);
-        UiKit.Place(caption.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 86f), new Vector2(260f, 56f));
+        Label count = go.transform.AddLabel("Card Count", "2", 110f, UiKit.Ink, UiFonts.Bold);
+        count.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(82f, -16f), new Vector2(110f, 140f));
+        Label caption = go.transform.AddLocalizedLabel("Caption", "cards", "Cards", 40f, UiKit.Ink, UiFonts.Bold);
+        caption.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 86f), new Vector2(260f, 56f));
 
         select.cardImage = cards;
         select.cardIcons.Add(go.Host.Sprites.Get("lobby/card_count_2"));
@@ -222,21 +222,21 @@ public static class LobbyTemplate
     {
         GameObject screen = GameObject.CreateUI("Jackpot Screen", parent);
         screen.rectTransform!.Stretch();
-        Image solid = UiKit.AddImage(screen.transform, "Base", "ui/white");
+        Image solid = screen.transform.AddImage("Base", "ui/white");
         solid.rectTransform.Stretch();
         solid.color = Color.FromHtml("#7a1836");
-        Image backdrop = UiKit.AddImage(screen.transform, "Backdrop", "lobby/jackpot_screen");
+        Image backdrop = screen.transform.AddImage("Backdrop", "lobby/jackpot_screen");
         backdrop.rectTransform.Stretch();
         backdrop.raycastTarget = false;
-        Image rays = UiKit.AddIcon(screen.transform, "Rays", "ui/light_rays");
-        UiKit.Place(rays.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(1300f, 1300f));
+        Image rays = screen.transform.AddIcon("Rays", "ui/light_rays");
+        rays.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(1300f, 1300f));
         rays.raycastTarget = false;
-        Image banner = UiKit.AddIcon(screen.transform, "Banner", "lobby/jackpot_banner");
-        UiKit.Place(banner.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(800f, 330f));
+        Image banner = screen.transform.AddIcon("Banner", "lobby/jackpot_banner");
+        banner.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(800f, 330f));
         banner.raycastTarget = false;
-        Label text = UiKit.AddLocalizedLabel(screen.transform, "Jackpot Text", "jackpot", "JACKPOT!", 130f, Color.white, UiFonts.Bold);
-        UiKit.Place(text.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 282f), new Vector2(540f, 140f));
-        UiKit.AutoSize(text, 60f, 130f);
+        Label text = screen.transform.AddLocalizedLabel("Jackpot Text", "jackpot", "JACKPOT!", 130f, Color.white, UiFonts.Bold);
+        text.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 282f), new Vector2(540f, 140f));
+        text.AutoSize(60f, 130f);
         controller._jackpotScreen = screen;
         controller._jackpotText = text;
     }

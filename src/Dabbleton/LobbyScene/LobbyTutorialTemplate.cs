@@ -19,7 +19,7 @@ public static class LobbyTutorialTemplate
         controller._uiCamera = camera;
         controller._rollButtonSlotMachineList.AddRange(machines);
 
-        GameObject blocker = UiKit.AddStretched(canvas.transform, "Tutorial Tap Blocker");
+        GameObject blocker = canvas.transform.AddStretched("Tutorial Tap Blocker");
         blocker.AddComponent<TapBlocker>();
         blocker.SetActive(false);
         controller._tapBlocker = blocker;
@@ -29,13 +29,13 @@ public static class LobbyTutorialTemplate
 
     private static LobbyTutorialScreen BuildScreen(Transform parent, int highlights)
     {
-        GameObject root = UiKit.AddStretched(parent, "Lobby Tutorial Screen");
+        GameObject root = parent.AddStretched("Lobby Tutorial Screen");
         // Wired while inactive, so the screen's set-up finds its parts.
         root.SetActive(false);
         LobbyTutorialScreen screen = root.AddComponent<LobbyTutorialScreen>();
         screen._contentCanvasGroup = root.AddComponent<CanvasGroup>();
 
-        GameObject highlightParent = UiKit.AddStretched(root.transform, "Highlight");
+        GameObject highlightParent = root.transform.AddStretched("Highlight");
         screen._highlightParent = highlightParent.rectTransform;
         GameObject band = GameObject.CreateUI("Dim Band", highlightParent.transform);
         screen._dimBand = band.rectTransform;
@@ -44,8 +44,8 @@ public static class LobbyTutorialTemplate
         for (int i = 0; i < Math.Max(1, highlights); i++)
             screen._highlightRTList.Add(TutorialTemplate.Frame(highlightParent.transform, "Highlight " + (i + 1), 40f, 10f).rectTransform);
 
-        Label hint = UiKit.AddLocalizedLabel(root.transform, "Tap Hint", "tap_to_continue", "Tap to continue", 48f, Color.white, UiFonts.Bold);
-        UiKit.Place(hint.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 420f), new Vector2(800f, 80f));
+        Label hint = root.transform.AddLocalizedLabel("Tap Hint", "tap_to_continue", "Tap to continue", 48f, Color.white, UiFonts.Bold);
+        hint.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 420f), new Vector2(800f, 80f));
         screen._needToTapGO = hint.gameObject;
 
         screen._touchAreaGO = TutorialTemplate.TouchArea(root.transform, screen.Continue);

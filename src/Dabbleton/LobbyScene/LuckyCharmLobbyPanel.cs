@@ -156,17 +156,8 @@ public class LuckyCharmLobbyPanel : Component
     private static void LogUse(bool isToken, bool isUsingCoin) =>
         GameAnalyticsManager.LogEvent("use_lucky_charm", new Dictionary<string, object> { ["isToken"] = isToken, ["isUsingCoin"] = isUsingCoin });
 
-    private static void ShowAdNotCompleted()
-    {
-        if (!WindowController.HasInstance) return;
-        WindowController.Instance.Show<WInfo>(WInfo.WindowName, new WInfoData
-        {
-            title = Translation.Get("failed", "Failed"),
-            description = Translation.Get("watch_ads_not_complete",
-                "Oops! You didn't complete the ad.\nTo earn your reward, make sure to watch the entire ad. Please try again!"),
-            positiveBehaviour = new WInfoBehaviour(Translation.Get("ok", "OK"), null),
-        });
-    }
+    private static void ShowAdNotCompleted() => WInfo.ShowOk("failed", "Failed", "watch_ads_not_complete",
+        "Oops! You didn't complete the ad.\nTo earn your reward, make sure to watch the entire ad. Please try again!");
 
     public void ActivateLuckyCharm(bool useAnimation)
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dabbleton.Engine.Core;
-using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
@@ -39,8 +38,6 @@ public class MapMovement : Component
     public Vector2 CameraFollowObject => cameraFollowObject;
 
     public bool IsDisabled => _isDisabledMovement;
-
-    public bool IsDragging => isDragging;
 
     public float Velocity => velocity;
 

@@ -31,7 +31,7 @@ public static class MapViewTemplate
         background.raycastTarget = false;
         if (template.edge.Length > 0)
         {
-            Image edge = Picture(ground.transform, "Edge", template.edge, new Vector2(0f, size.Y * 0.5f + 40f), new Vector2(size.X, 80f));
+            Image edge = ground.transform.AddIcon("Edge", template.edge).At(UiKit.Centre, new Vector2(0f, size.Y * 0.5f + 40f), new Vector2(size.X, 80f)).PassTaps();
             edge.preserveAspect = false;
         }
         ground.SetActive(false);
@@ -72,20 +72,20 @@ public static class MapViewTemplate
         go.rectTransform.sizeDelta = new Vector2(k_pointerSize, k_pointerSize);
         MapLevelPointer pointer = go.AddComponent<MapLevelPointer>();
 
-        pointer._lockedPointerGO = Look(go.transform, "Locked", "map/level_locked").gameObject;
-        pointer._completedPointerGO = Look(go.transform, "Completed", "map/level_completed").gameObject;
-        Image current = Look(go.transform, "Current", "map/level_current");
+        pointer._lockedPointerGO = go.transform.AddIcon("Locked", "map/level_locked").At(UiKit.Centre, Vector2.Zero, new Vector2(k_pointerSize, k_pointerSize)).gameObject;
+        pointer._completedPointerGO = go.transform.AddIcon("Completed", "map/level_completed").At(UiKit.Centre, Vector2.Zero, new Vector2(k_pointerSize, k_pointerSize)).gameObject;
+        Image current = go.transform.AddIcon("Current", "map/level_current").At(UiKit.Centre, Vector2.Zero, new Vector2(k_pointerSize, k_pointerSize));
         pointer._currentPointerGO = current.gameObject;
-        Image pin = Picture(current.transform, "Player Pin", "map/pointer", new Vector2(0f, -92f), new Vector2(78f, 96f));
+        Image pin = current.transform.AddIcon("Player Pin", "map/pointer").At(UiKit.Centre, new Vector2(0f, -92f), new Vector2(78f, 96f)).PassTaps();
         pointer._playerPin = pin.rectTransform;
 
-        Image plaque = Picture(go.transform, "Number Plaque", "ui/panel", new Vector2(0f, 74f), new Vector2(92f, 52f));
+        Image plaque = go.transform.AddIcon("Number Plaque", "ui/panel").At(UiKit.Centre, new Vector2(0f, 74f), new Vector2(92f, 52f)).PassTaps();
         plaque.type = ImageType.Sliced;
         plaque.pixelsPerUnitMultiplier = 3f;
         plaque.preserveAspect = false;
-        pointer._levelText = Text(plaque.transform, "Level Number", 34f);
+        pointer._levelText = plaque.transform.AddLabel("Level Number", string.Empty, 34f, UiKit.Ink, UiFonts.Bold).Fill();
 
-        Image panel = Picture(go.transform, "Requirement", "ui/panel", new Vector2(230f, 0f), new Vector2(330f, 96f));
+        Image panel = go.transform.AddIcon("Requirement", "ui/panel").At(UiKit.Centre, new Vector2(230f, 0f), new Vector2(330f, 96f)).PassTaps();
         panel.type = ImageType.Sliced;
         panel.pixelsPerUnitMultiplier = 2f;
         panel.preserveAspect = false;
@@ -93,8 +93,8 @@ public static class MapViewTemplate
         GameObject content = GameObject.CreateUI("Content", panel.transform);
         content.rectTransform!.Stretch();
         pointer._requirementPanelContent = content.rectTransform;
-        Picture(content.transform, "Bingo Icon", "items/bingo_badge", new Vector2(-118f, 0f), new Vector2(58f, 58f));
-        Label requirement = Text(content.transform, "Requirement Text", 32f);
+        content.transform.AddIcon("Bingo Icon", "items/bingo_badge").At(UiKit.Centre, new Vector2(-118f, 0f), new Vector2(58f, 58f)).PassTaps();
+        Label requirement = content.transform.AddLabel("Requirement Text", string.Empty, 32f, UiKit.Ink, UiFonts.Bold).Fill();
         requirement.rectTransform.offsetMin = new Vector2(90f, 0f);
         requirement.rectTransform.offsetMax = new Vector2(-14f, 0f);
         requirement.enableAutoSizing = true;
@@ -103,12 +103,12 @@ public static class MapViewTemplate
         pointer._bingoRequirementText = requirement;
         panel.gameObject.SetActive(false);
 
-        Image badgeBubble = Picture(go.transform, "Treasure Hunt Badge", "ui/panel", new Vector2(150f, 0f), new Vector2(120f, 110f));
+        Image badgeBubble = go.transform.AddIcon("Treasure Hunt Badge", "ui/panel").At(UiKit.Centre, new Vector2(150f, 0f), new Vector2(120f, 110f)).PassTaps();
         badgeBubble.type = ImageType.Sliced;
         badgeBubble.pixelsPerUnitMultiplier = 2f;
         badgeBubble.preserveAspect = false;
         badgeBubble.raycastTarget = true;
-        Image pick = Picture(badgeBubble.transform, "Pick", "icons/pick", Vector2.Zero, new Vector2(76f, 76f));
+        Image pick = badgeBubble.transform.AddIcon("Pick", "icons/pick").At(UiKit.Centre, Vector2.Zero, new Vector2(76f, 76f)).PassTaps();
         pointer._badgeIcon = pick.rectTransform;
         pointer._treasureChestRequirement = badgeBubble.gameObject.AddComponent<TreasureChestRequirement>();
         badgeBubble.gameObject.SetActive(false);
@@ -131,9 +131,9 @@ public static class MapViewTemplate
         {
             float x = (i % 3 - 1) * 340f;
             float y = (i / 3 - 1) * 620f + (i % 2) * 90f;
-            Picture(back.transform, "Fog " + i, "map/cloud_fog", new Vector2(x, y), new Vector2(640f, 320f)).color = new Color(1f, 1f, 1f, 0.9f);
+            back.transform.AddIcon("Fog " + i, "map/cloud_fog").At(UiKit.Centre, new Vector2(x, y), new Vector2(640f, 320f)).PassTaps().color = new Color(1f, 1f, 1f, 0.9f);
         }
-        Image lockIcon = Picture(back.transform, "Locked Area", "icons/locked", Vector2.Zero, new Vector2(150f, 150f));
+        Image lockIcon = back.transform.AddIcon("Locked Area", "icons/locked").At(UiKit.Centre, Vector2.Zero, new Vector2(150f, 150f)).PassTaps();
         lockIcon.color = new Color(1f, 1f, 1f, 0.85f);
 
         GameObject front = GameObject.CreateUI("Front Clouds", go.transform);
@@ -144,7 +144,7 @@ public static class MapViewTemplate
         for (int i = 0; i < sprites.Length; i++)
         {
             float x = (i - 1.5f) * 300f;
-            Image part = Picture(front.transform, "Front Cloud " + i, sprites[i], new Vector2(x, size.Y * 0.5f - 40f - (i % 2) * 50f), new Vector2(520f, 300f));
+            Image part = front.transform.AddIcon("Front Cloud " + i, sprites[i]).At(UiKit.Centre, new Vector2(x, size.Y * 0.5f - 40f - (i % 2) * 50f), new Vector2(520f, 300f)).PassTaps();
             parts.Add(part.rectTransform);
         }
         cloud.SetFrontParts(parts);
@@ -157,39 +157,8 @@ public static class MapViewTemplate
         GameObject go = GameObject.CreateUI("Map Tooltip", parent);
         go.rectTransform!.sizeDelta = new Vector2(400f, 90f);
         MapTooltip tooltip = go.AddComponent<MapTooltip>();
-        tooltip.tooltipText = Text(go.transform, "Text", 44f);
+        tooltip.tooltipText = go.transform.AddLabel("Text", string.Empty, 44f, UiKit.Ink, UiFonts.Bold).Fill();
         tooltip.tooltipText.color = Color.white;
         return go;
-    }
-
-    private static Image Look(Transform parent, string name, string sprite)
-    {
-        Image image = Picture(parent, name, sprite, Vector2.Zero, new Vector2(k_pointerSize, k_pointerSize));
-        image.raycastTarget = true;
-        return image;
-    }
-
-    private static Image Picture(Transform parent, string name, string sprite, Vector2 position, Vector2 size)
-    {
-        GameObject go = GameObject.CreateUI(name, parent);
-        go.rectTransform!.anchoredPosition = position;
-        go.rectTransform.sizeDelta = size;
-        Image image = go.AddComponent<Image>();
-        image.sprite = go.Host.Sprites.Get(sprite);
-        image.preserveAspect = true;
-        image.raycastTarget = false;
-        return image;
-    }
-
-    private static Label Text(Transform parent, string name, float size)
-    {
-        GameObject go = GameObject.CreateUI(name, parent);
-        go.rectTransform!.Stretch();
-        Label label = go.AddComponent<Label>();
-        label.fontSize = size;
-        label.font = UiFonts.Bold;
-        label.color = UiKit.Ink;
-        label.alignment = TextAlignment.MiddleCenter;
-        return label;
     }
 }

@@ -23,7 +23,7 @@ public class HomeButtonArea : Component
 
     public static HomeButtonArea Build(Transform page)
     {
-        GameObject root = UiKit.AddStretched(page, "Home Buttons");
+        GameObject root = page.AddStretched("Home Buttons");
         HomeButtonArea area = root.AddComponent<HomeButtonArea>();
         area.Left = Column(root.transform, "Left Column", 0f, ColumnInset);
         area.Right = Column(root.transform, "Right Column", 1f, -ColumnInset);
@@ -57,12 +57,12 @@ public class HomeButtonArea : Component
         round.preserveAspect = true;
         go.AddComponent<Button>().BindClick(clickName, click);
 
-        Image icon = UiKit.AddIcon(go.transform, "Icon", iconSprite);
-        UiKit.Place(icon.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(112f, 112f));
+        Image icon = go.transform.AddIcon("Icon", iconSprite);
+        icon.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(112f, 112f));
         icon.raycastTarget = false;
 
-        Label caption = UiKit.AddLocalizedLabel(go.transform, "Label", captionKey, captionFallback, 34f, Color.white, UiFonts.Bold);
-        UiKit.Place(caption.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(ButtonSize + 60f, 52f));
+        Label caption = go.transform.AddLocalizedLabel("Label", captionKey, captionFallback, 34f, Color.white, UiFonts.Bold);
+        caption.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(ButtonSize + 60f, 52f));
         caption.enableAutoSizing = true;
         caption.fontSizeMin = 20f;
         caption.fontSizeMax = 34f;

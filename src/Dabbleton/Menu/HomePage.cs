@@ -1,6 +1,7 @@
 using Dabbleton.CrossPromo;
 using System.Collections;
 using System.Numerics;
+using Dabbleton.Achievement;
 using Dabbleton.Analytics;
 using Dabbleton.Audio;
 using Dabbleton.Bingo;
@@ -16,6 +17,7 @@ using Dabbleton.Engine.UI;
 using Dabbleton.Inventory;
 using Dabbleton.Map;
 using Dabbleton.Panel;
+using Dabbleton.Streak;
 using Dabbleton.Windows.System;
 using Quorvane.System.EventBus;
 using Quorvane.System.ServiceLocator;
@@ -43,6 +45,8 @@ public class HomePage : MenuPage
     public SpinWheelButton? _spinWheelButton;
     public Dabbleton.SpinWheel.SpinWheel? _spinWheel;
     public EventLoginButton? _eventLoginButton;
+    public StreakButton? _streakButton;
+    public AchievementButton? _achievementButton;
 
     private MapManager? _mapManager;
 
@@ -58,6 +62,16 @@ public class HomePage : MenuPage
         }
         _treasureHuntPlayButton?.Init(_mapManager);
         _dailyLoginButton?.Init();
+        if (_streakButton != null)
+        {
+            _streakButton.gameObject.SetActive(true);
+            _streakButton.Init(ServiceLocator.Global.TryGet(out StreakManager streak) ? streak : null);
+        }
+        if (_achievementButton != null)
+        {
+            _achievementButton.gameObject.SetActive(true);
+            _achievementButton.Init();
+        }
         _spinWheelButton?.Init();
         _eventLoginButton?.Init();
         _crossPromoButton?.Init(ServiceLocator.Global.TryGet(out CrossPromoManager promo) ? promo : null);
@@ -94,7 +108,7 @@ public class HomePage : MenuPage
                 LoadScene(SceneID.TreasureHuntScene);
                 break;
             case "streak":
-                ShowWindow("WStreak");
+                ShowWindow(WStreak.WindowName);
                 break;
             case "daily_login":
                 ShowWindow(WDailyLogin.WindowName);

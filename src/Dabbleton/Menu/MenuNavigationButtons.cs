@@ -22,8 +22,6 @@ public class MenuNavigationButtons : Component
     private Func<int, bool>? _onCheckNotif;
     private TaskHandle? _selection;
 
-    public MenuNavigationButton? CurrentSelectedButton => _currentSelectedButton;
-
     public IReadOnlyList<MenuNavigationButton> Buttons => _buttons;
 
     public TaskHandle Init(MenuNavigationButtonsData data)

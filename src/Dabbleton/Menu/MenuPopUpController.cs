@@ -9,6 +9,7 @@ using Dabbleton.SpinWheel;
 using Dabbleton.Subscription;
 using Dabbleton.Treasure;
 using Dabbleton.ReviewGame;
+using Dabbleton.Streak;
 using Quorvane.System.ServiceLocator;
 using PopUpBase = Dabbleton.PopUp.PopUp;
 
@@ -23,7 +24,7 @@ public class MenuPopUpController : Dabbleton.PopUp.PopUpController
     /// <summary>Every start pop-up's id, in the order they run.</summary>
     public static readonly IReadOnlyList<string> Order = new[]
     {
-        ReceiveNewDaubSkinPopUp.ID, "Treasure", "Streak", "PremiumPass", "DailyLogin", "SpinWheel", ReviewGamePopUp.ID, CrossPromoPopup.ID,
+        ReceiveNewDaubSkinPopUp.ID, "Treasure", StreakPopUp.ID, "PremiumPass", "DailyLogin", "SpinWheel", ReviewGamePopUp.ID, CrossPromoPopup.ID,
     };
 
     /// <summary>The home page's wheel panel, which the wheel's pop-up opens.</summary>
@@ -36,7 +37,7 @@ public class MenuPopUpController : Dabbleton.PopUp.PopUpController
     {
         NewDaubSkin(),
         Treasure(),
-        new NothingToShowPopUp("Streak"),
+        Streak(),
         PremiumPass(),
         DailyLogin(),
         SpinWheel(),
@@ -67,6 +68,8 @@ public class MenuPopUpController : Dabbleton.PopUp.PopUpController
         spinWheel != null && ServiceLocator.Global.TryGet(out SpinWheelManager wheel)
             ? new SpinWheelPopUp(wheel, spinWheel)
             : new NothingToShowPopUp(SpinWheelPopUp.ID);
+    private static PopUpBase Streak() =>
+        ServiceLocator.Global.TryGet(out StreakManager streak) ? new StreakPopUp(streak) : new NothingToShowPopUp(StreakPopUp.ID);
 
     private static PopUpBase ReviewGame() =>
         ServiceLocator.Global.TryGet(out PlayerProgressManager progress)

@@ -1,5 +1,6 @@
 using Dabbleton.CrossPromo;
 using System.Numerics;
+using Dabbleton.Achievement;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
@@ -8,6 +9,7 @@ using Dabbleton.ExclusiveDailyLogin;
 using Dabbleton.General;
 using Dabbleton.Map;
 using Dabbleton.SpinWheel;
+using Dabbleton.Streak;
 using Dabbleton.Tutorial;
 
 namespace Dabbleton.Menu;
@@ -25,7 +27,8 @@ public static class MenuTemplate
     public const float BarHeight = 66f;
     public const float PlayButtonY = 1575f;
 
-    /// <summary>Where the settings page sits among the pages (and its button in the bar).</summary>
+    /// <summary>Where the missions and settings pages sit among the pages (and their buttons in the bar).</summary>
+    public const int MissionsPageIndex = 1;
     public const int SettingsPageIndex = 4;
 
     private static readonly (string Key, string Fallback, string Icon)[] s_buttons =
@@ -57,8 +60,13 @@ public static class MenuTemplate
                 controller._pages.Add(settings);
                 continue;
             }
-            controller._pages.Add(BuildEmptyPage(pageCanvas.transform, s_buttons[i], s_unlockRounds[i],
-                i == 1 ? "bingo_played_to_unlock" : "level_to_unlock"));
+            if (i == MissionsPageIndex)
+            {
+                // The daily quests say when they unlock; the page asks them.
+                controller._pages.Add(MissionsPageTemplate.Build(pageCanvas.transform));
+                continue;
+            }
+            controller._pages.Add(BuildEmptyPage(pageCanvas.transform, s_buttons[i], s_unlockRounds[i], "level_to_unlock"));
         }
         home.transform.SetAsFirstSibling();
 
@@ -85,20 +93,20 @@ public static class MenuTemplate
 
     private static HomePage BuildHomePage(Canvas pageCanvas, Canvas mapCanvas)
     {
-        GameObject root = UiKit.AddStretched(pageCanvas.transform, "Home Page");
+        GameObject root = pageCanvas.transform.AddStretched("Home Page");
         HomePage home = root.AddComponent<HomePage>();
         home._canvas = pageCanvas;
 
         Action<string> click = home.ClickButton;
-        GameObject play = UiKit.AddBigButton(root.transform, "play", "play", "Play", "map/play_button", click, new Vector2(600f, 230f)).Button;
-        UiKit.Place(play.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, PlayButtonY), new Vector2(600f, 230f));
+        GameObject play = root.transform.AddBigButton("play", "play", "Play", "map/play_button", click, new Vector2(600f, 230f)).Button;
+        play.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, PlayButtonY), new Vector2(600f, 230f));
         Label playLabel = play.transform.Find("Label")!.GetComponent<Label>()!;
         playLabel.rectTransform.offsetMax = new Vector2(-16f, -86f);
         playLabel.fontSizeMax = 76f;
         playLabel.fontSize = 76f;
         HomePlayButton playButton = play.AddComponent<HomePlayButton>();
-        playButton._levelText = UiKit.AddLabel(play.transform, "Level", "Level 1", 46f, Gold, UiFonts.Bold);
-        UiKit.Place(playButton._levelText.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(520f, 70f));
+        playButton._levelText = play.transform.AddLabel("Level", "Level 1", 46f, Gold, UiFonts.Bold);
+        playButton._levelText.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(520f, 70f));
         home._playButton = playButton;
 
         home._treasureHuntPlayButton = BuildTreasureHuntButton(root.transform, click);
@@ -106,12 +114,12 @@ public static class MenuTemplate
         BuildFeatureButtons(home, home._buttonArea, click);
 
         GameObject banner = GameObject.CreateUI("New Area Banner", root.transform);
-        UiKit.Place(banner.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, -260f), new Vector2(900f, 230f));
+        banner.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -260f), new Vector2(900f, 230f));
         banner.AddComponent<CanvasGroup>();
         Image ribbon = banner.AddComponent<Image>();
         ribbon.sprite = banner.Host.Sprites.Get("ui/ribbon");
         ribbon.raycastTarget = false;
-        Label bannerText = UiKit.AddLocalizedLabel(banner.transform, "Text", "new_area_unlocked", "New area unlocked!", 64f, Color.white, UiFonts.Bold);
+        Label bannerText = banner.transform.AddLocalizedLabel("Text", "new_area_unlocked", "New area unlocked!", 64f, Color.white, UiFonts.Bold);
         bannerText.rectTransform.Stretch();
         bannerText.rectTransform.offsetMin = new Vector2(90f, 20f);
         bannerText.rectTransform.offsetMax = new Vector2(-90f, -70f);
@@ -139,6 +147,9 @@ public static class MenuTemplate
         wheelButton.cooldownLabel = HomeButtonArea.AddBadgeLabel(wheel.transform, "Cooldown");
         wheelButton.cooldownObject = wheelButton.cooldownLabel.transform.parent!.gameObject;
         home._spinWheelButton = wheelButton;
+        home._streakButton = StreakTemplates.BuildHomeButton(area, click);
+        GameObject achievements = HomeButtonArea.AddButton(area.Right!, "achievement", "achievements", "Achievements", "icons/trophy", click);
+        home._achievementButton = achievements.AddComponent<AchievementButton>();
         GameObject promo = HomeButtonArea.AddButton(area.Right!, "cross_promo", "cross_promo_caption", "Try It!", "icons/mobile-phone", click);
         home._crossPromoButton = promo.AddComponent<CrossPromoButton>();
         home._crossPromoButton.crossPromoIcon = promo.transform.Find("Icon")?.GetComponent<Image>();
@@ -147,27 +158,27 @@ public static class MenuTemplate
     private static TreasureHuntPlayButton BuildTreasureHuntButton(Transform parent, Action<string> click)
     {
         GameObject go = GameObject.CreateUI("Treasure Hunt Button", parent);
-        UiKit.Place(go.rectTransform!, new Vector2(1f, 0f), new Vector2(-130f, 1330f), new Vector2(190f, 190f));
+        go.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(-130f, 1330f), new Vector2(190f, 190f));
         Image round = go.AddComponent<Image>();
         round.sprite = go.Host.Sprites.Get("ui/button_round_special");
         round.preserveAspect = true;
         go.AddComponent<Button>().BindClick("treasure_hunt", click);
-        Image pick = UiKit.AddIcon(go.transform, "Icon", "treasurehunt/shovel");
-        UiKit.Place(pick.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(118f, 118f));
+        Image pick = go.transform.AddIcon("Icon", "treasurehunt/shovel");
+        pick.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(118f, 118f));
         pick.raycastTarget = false;
-        Label caption = UiKit.AddLocalizedLabel(go.transform, "Label", "treasure_hunt", "Treasure Hunt", 36f, Color.white, UiFonts.Bold);
-        UiKit.Place(caption.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(260f, 56f));
+        Label caption = go.transform.AddLocalizedLabel("Label", "treasure_hunt", "Treasure Hunt", 36f, Color.white, UiFonts.Bold);
+        caption.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(260f, 56f));
         caption.enableAutoSizing = true;
         caption.fontSizeMin = 22f;
         caption.fontSizeMax = 36f;
 
         TreasureHuntPlayButton button = go.AddComponent<TreasureHuntPlayButton>();
-        Image bubble = UiKit.AddImage(go.transform, "Hint Bubble", "map/tooltip");
-        UiKit.Sliced(bubble, "map/tooltip", 1f);
-        UiKit.Place(bubble.rectTransform, new Vector2(0.5f, 0f), button.anchoredPosition, new Vector2(170f, 140f));
+        Image bubble = go.transform.AddImage("Hint Bubble", "map/tooltip");
+        bubble.Sliced("map/tooltip", 1f);
+        bubble.rectTransform.Place(new Vector2(0.5f, 0f), button.anchoredPosition, new Vector2(170f, 140f));
         bubble.raycastTarget = false;
-        Image chest = UiKit.AddIcon(bubble.transform, "Chest", "map/gate_chest_1");
-        UiKit.Place(chest.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(96f, 96f));
+        Image chest = bubble.transform.AddIcon("Chest", "map/gate_chest_1");
+        chest.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(96f, 96f));
         chest.raycastTarget = false;
         button.bubbleChatRT = bubble.rectTransform;
         return button;
@@ -175,8 +186,8 @@ public static class MenuTemplate
 
     private static MapSystem BuildMap(Canvas mapCanvas, GameObject banner, out MapTooltipController tooltips)
     {
-        GameObject root = UiKit.AddStretched(mapCanvas.transform, "Map");
-        GameObject view = UiKit.AddStretched(root.transform, "Map View Area");
+        GameObject root = mapCanvas.transform.AddStretched("Map");
+        GameObject view = root.transform.AddStretched("Map View Area");
         GameObject content = GameObject.CreateUI("Map Content", root.transform);
         content.rectTransform!.anchorMin = content.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
         GameObject grounds = GameObject.CreateUI("Grounds", content.transform);
@@ -199,7 +210,7 @@ public static class MenuTemplate
 
     private static MenuEmptyPage BuildEmptyPage(Transform parent, (string Key, string Fallback, string Icon) page, int unlockRounds, string lockedKey)
     {
-        GameObject root = UiKit.AddStretched(parent, page.Fallback + " Page");
+        GameObject root = parent.AddStretched(page.Fallback + " Page");
         Image backdrop = root.AddComponent<Image>();
         backdrop.sprite = root.Host.Sprites.Get("ui/backdrop_purple");
         MenuEmptyPage empty = root.AddComponent<MenuEmptyPage>();
@@ -208,13 +219,13 @@ public static class MenuTemplate
 
         TitleRibbon(root.transform, page.Key, page.Fallback, 330f);
 
-        Image panel = UiKit.AddImage(root.transform, "Panel", "ui/panel");
-        UiKit.Sliced(panel, "ui/panel", 1f);
-        UiKit.Place(panel.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(860f, 620f));
-        Image icon = UiKit.AddIcon(panel.transform, "Icon", page.Icon);
-        UiKit.Place(icon.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(220f, 220f));
-        Label note = UiKit.AddLocalizedLabel(panel.transform, "Empty Note", "menu_page_empty", "Nothing here yet.", 56f, UiKit.Ink, UiFonts.Bold);
-        UiKit.Place(note.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(760f, 200f));
+        Image panel = root.transform.AddImage("Panel", "ui/panel");
+        panel.Sliced("ui/panel", 1f);
+        panel.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(860f, 620f));
+        Image icon = panel.transform.AddIcon("Icon", page.Icon);
+        icon.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(220f, 220f));
+        Label note = panel.transform.AddLocalizedLabel("Empty Note", "menu_page_empty", "Nothing here yet.", 56f, UiKit.Ink, UiFonts.Bold);
+        note.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(760f, 200f));
         note.enableWordWrapping = true;
         root.SetActive(false);
         return empty;
@@ -223,9 +234,9 @@ public static class MenuTemplate
     /// <summary>A page's title on a ribbon across the top, centred at <paramref name="y"/>.</summary>
     internal static Label TitleRibbon(Transform page, string key, string fallback, float y)
     {
-        Image ribbon = UiKit.AddImage(page, "Title Ribbon", "ui/ribbon");
-        UiKit.Place(ribbon.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(760f, 170f));
-        Label title = UiKit.AddLocalizedLabel(ribbon.transform, "Title", key, fallback, 70f, Color.white, UiFonts.Bold);
+        Image ribbon = page.AddImage("Title Ribbon", "ui/ribbon");
+        ribbon.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(760f, 170f));
+        Label title = ribbon.transform.AddLocalizedLabel("Title", key, fallback, 70f, Color.white, UiFonts.Bold);
         title.rectTransform.Stretch();
         title.rectTransform.offsetMin = new Vector2(60f, 14f);
         title.rectTransform.offsetMax = new Vector2(-60f, -46f);
@@ -237,12 +248,12 @@ public static class MenuTemplate
     private static MenuNavigationButtons BuildBar(Transform parent)
     {
         GameObject background = GameObject.CreateUI("Navigation Bar", parent);
-        UiKit.Place(background.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -BarHeight * BarScale * 0.5f), new Vector2(1080f, BarHeight * BarScale + 12f));
+        background.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -BarHeight * BarScale * 0.5f), new Vector2(1080f, BarHeight * BarScale + 12f));
         Image barImage = background.AddComponent<Image>();
         barImage.sprite = background.Host.Sprites.Get("map/nav_bar");
 
         GameObject row = GameObject.CreateUI("Buttons", background.transform);
-        UiKit.Place(row.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(360f, BarHeight));
+        row.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(360f, BarHeight));
         row.transform.localScale = new Vector3(BarScale, BarScale, 1f);
         HorizontalLayoutGroup layout = row.AddComponent<HorizontalLayoutGroup>();
         layout.childAlignment = TextAlignment.MiddleCenter;
@@ -266,14 +277,14 @@ public static class MenuTemplate
         hit.color = Color.clear;
 
         GameObject content = GameObject.CreateUI("Content", go.transform);
-        UiKit.Place(content.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MenuNavigationButton.k_hideSelectButtonWidth, BarHeight));
+        content.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MenuNavigationButton.k_hideSelectButtonWidth, BarHeight));
         button._buttonContentRectTransform = content.rectTransform;
         Image tile = content.AddComponent<Image>();
-        UiKit.Sliced(tile, "map/nav_selected", 6f);
+        tile.Sliced("map/nav_selected", 6f);
         tile.raycastTarget = false;
         button._buttonBackgroundImage = tile;
 
-        Image icon = UiKit.AddIcon(content.transform, "Icon", page.Icon);
+        Image icon = content.transform.AddIcon("Icon", page.Icon);
         icon.raycastTarget = false;
         icon.rectTransform.Stretch();
         button._buttonIcon = icon.rectTransform;
@@ -281,20 +292,20 @@ public static class MenuTemplate
         button.hideIconRect = new Vector4(10f, 10f, 10f, 10f);
         button.showIconRect = new Vector4(30f, 4f, 30f, 24f);
 
-        Label label = UiKit.AddLocalizedLabel(content.transform, "Label", page.Key, page.Fallback, 13f, Color.white, UiFonts.Bold);
-        UiKit.Place(label.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(96f, 18f));
+        Label label = content.transform.AddLocalizedLabel("Label", page.Key, page.Fallback, 13f, Color.white, UiFonts.Bold);
+        label.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(96f, 18f));
         label.enableAutoSizing = true;
         label.fontSizeMin = 8f;
         label.fontSizeMax = 13f;
         button._buttonText = label;
 
-        Image padlock = UiKit.AddIcon(content.transform, "Lock", "ui/icon_lock");
-        UiKit.Place(padlock.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(14f, 12f), new Vector2(22f, 22f));
+        Image padlock = content.transform.AddIcon("Lock", "ui/icon_lock");
+        padlock.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(14f, 12f), new Vector2(22f, 22f));
         padlock.raycastTarget = false;
         button._lockIcon = padlock.gameObject;
 
         GameObject badge = GameObject.CreateUI("Badge", content.transform);
-        UiKit.Place(badge.rectTransform!, new Vector2(1f, 0f), new Vector2(-12f, 10f), new Vector2(14f, 14f));
+        badge.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(-12f, 10f), new Vector2(14f, 14f));
         Shape dot = badge.AddComponent<Shape>();
         dot.kind = ShapeKind.Circle;
         dot.color = Color.FromHtml("#ff5468");
@@ -305,12 +316,12 @@ public static class MenuTemplate
         button._notifIcon = badge;
 
         GameObject bubble = GameObject.CreateUI(page.Fallback + " Locked Bubble", bar);
-        UiKit.Place(bubble.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, -110f), new Vector2(820f, 150f));
+        bubble.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, -110f), new Vector2(820f, 150f));
         button._messageTooltip = bubble.AddComponent<CanvasGroup>();
         Image bubbleImage = bubble.AddComponent<Image>();
-        UiKit.Sliced(bubbleImage, "ui/tooltip", 1f);
+        bubbleImage.Sliced("ui/tooltip", 1f);
         bubbleImage.raycastTarget = false;
-        Label message = UiKit.AddLabel(bubble.transform, "Text", string.Empty, 44f, UiKit.Ink, UiFonts.Bold);
+        Label message = bubble.transform.AddLabel("Text", string.Empty, 44f, UiKit.Ink, UiFonts.Bold);
         message.rectTransform.Stretch();
         message.rectTransform.offsetMin = new Vector2(30f, 10f);
         message.rectTransform.offsetMax = new Vector2(-30f, -34f);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dabbleton.Engine.Core;
-using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 using Dabbleton.General;
 using Dabbleton.WebView;
@@ -25,9 +24,9 @@ public static class SettingsPageTemplate
         title.fontSizeMin = 36f;
         title.fontSizeMax = 70f;
 
-        Image panelImage = UiKit.AddImage(root.transform, "Panel", "ui/panel");
-        UiKit.Sliced(panelImage, "ui/panel", 1f);
-        UiKit.Place(panelImage.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 900f), new Vector2(900f, 1040f));
+        Image panelImage = root.transform.AddImage("Panel", "ui/panel");
+        panelImage.Sliced("ui/panel", 1f);
+        panelImage.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 900f), new Vector2(900f, 1040f));
         RectTransform panel = panelImage.rectTransform;
 
         page.musicSlider = WSettingsTemplate.VolumeRow(panel, "Music", "ui/icon_music", 110f);
@@ -36,8 +35,8 @@ public static class SettingsPageTemplate
 
         // Language: its caption, and a button naming the current language that opens the list.
         Caption(panel, "Language Caption", "language", "Language", 520f);
-        var (language, languageLabel) = UiKit.AddBigButton(panel, "select_language", "language", "Language", "ui/button_purple", click, new Vector2(420f, 116f));
-        UiKit.Place(language.rectTransform!, new Vector2(1f, 0f), new Vector2(-250f, 520f), new Vector2(420f, 116f));
+        var (language, languageLabel) = panel.AddBigButton("select_language", "language", "Language", "ui/button_purple", click, new Vector2(420f, 116f));
+        language.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(-250f, 520f), new Vector2(420f, 116f));
         // The button shows the language's own name, not a text of the table.
         if (languageLabel.GetComponent<Localization.LocalizeStyledTextUI>() is { } localized) localized.enabled = false;
         page.selectLanguageButtonLabel = languageLabel;
@@ -46,15 +45,15 @@ public static class SettingsPageTemplate
         page.notificationToggle = Switch(panel, new Vector2(-250f, 660f));
 
         GameObject row = GameObject.CreateUI("Buttons", panel);
-        UiKit.Place(row.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 830f), new Vector2(840f, 140f));
+        row.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 830f), new Vector2(840f, 140f));
         HorizontalLayoutGroup layout = row.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 30f;
         layout.childAlignment = TextAlignment.MiddleCenter;
-        UiKit.AddBigButton(row.transform, "support", "support", "Help", "ui/button_neutral", click, new Vector2(360f, 130f));
-        page.pgsButton = UiKit.AddBigButton(row.transform, "pgs", "sign_in", "Sign In", "ui/button_positive", click, new Vector2(360f, 130f)).Button;
+        row.transform.AddBigButton("support", "support", "Help", "ui/button_neutral", click, new Vector2(360f, 130f));
+        page.pgsButton = row.transform.AddBigButton("pgs", "sign_in", "Sign In", "ui/button_positive", click, new Vector2(360f, 130f)).Button;
 
-        Label version = UiKit.AddLabel(panel, "Version", string.Empty, 34f, UiKit.Ink, UiFonts.Medium);
-        UiKit.Place(version.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -45f), new Vector2(600f, 50f));
+        Label version = panel.AddLabel("Version", string.Empty, 34f, UiKit.Ink, UiFonts.Medium);
+        version.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -45f), new Vector2(600f, 50f));
         page.versionText = version;
 
         page.supportWebViewReference = BuildSupportView;
@@ -64,8 +63,8 @@ public static class SettingsPageTemplate
 
     private static void Caption(RectTransform panel, string name, string key, string fallback, float y)
     {
-        Label caption = UiKit.AddLocalizedLabel(panel, name, key, fallback, 46f, UiKit.Ink, UiFonts.Bold);
-        UiKit.Place(caption.rectTransform, new Vector2(0f, 0f), new Vector2(230f, y), new Vector2(380f, 100f));
+        Label caption = panel.AddLocalizedLabel(name, key, fallback, 46f, UiKit.Ink, UiFonts.Bold);
+        caption.rectTransform.Place(new Vector2(0f, 0f), new Vector2(230f, y), new Vector2(380f, 100f));
         caption.alignment = TextAlignment.MiddleLeft;
         caption.enableAutoSizing = true;
         caption.fontSizeMin = 26f;
@@ -75,11 +74,11 @@ public static class SettingsPageTemplate
     private static Toggle Switch(RectTransform panel, Vector2 offset)
     {
         GameObject go = GameObject.CreateUI("Notification Switch", panel);
-        UiKit.Place(go.rectTransform!, new Vector2(1f, 0f), offset, new Vector2(200f, 110f));
+        go.rectTransform!.Place(new Vector2(1f, 0f), offset, new Vector2(200f, 110f));
         Image off = go.AddComponent<Image>();
         off.sprite = go.Host.Sprites.Get("ui/toggle_off");
         off.preserveAspect = true;
-        Image on = UiKit.AddIcon(go.transform, "On", "ui/toggle_on");
+        Image on = go.transform.AddIcon("On", "ui/toggle_on");
         on.rectTransform.Stretch();
         on.raycastTarget = false;
         Toggle toggle = go.AddComponent<Toggle>();

@@ -27,7 +27,7 @@ public static class OverlayTemplate
         GameObject canvasObject = GameObject.CreateUI("Overlay Canvas", root.transform);
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.sortingLayerName = SortingLayer.Overlay;
-        GameObject content = UiKit.AddStretched(canvasObject.transform, "Content");
+        GameObject content = canvasObject.transform.AddStretched("Content");
 
         Overlay overlay = root.AddComponent<Overlay>();
         overlay.overlayCanvas = canvas;
@@ -39,7 +39,7 @@ public static class OverlayTemplate
         overlay.networkLoadingOverlay = BuildNetworkLoading(content.transform);
         overlay.bannerAdsOverlay = BuildBannerAds(content.transform);
 
-        GameObject other = UiKit.AddStretched(content.transform, "Other Overlay");
+        GameObject other = content.transform.AddStretched("Other Overlay");
         OtherOverlay holder = other.AddComponent<OtherOverlay>();
         holder.topOverlayParent = other.transform;
         overlay.otherOverlay = holder;
@@ -48,7 +48,7 @@ public static class OverlayTemplate
 
     private static BlackBackgroundOverlay BuildBlackBackground(Transform parent)
     {
-        GameObject go = UiKit.AddStretched(parent, "Black Background");
+        GameObject go = parent.AddStretched("Black Background");
         Image image = go.AddComponent<Image>();
         image.color = BlackBackgroundOverlay.HIDE_COLOR;
         BlackBackgroundOverlay screen = go.AddComponent<BlackBackgroundOverlay>();
@@ -59,7 +59,7 @@ public static class OverlayTemplate
     // Two banks of cloud close from the top and the bottom, with puffs sliding in from the sides over the seam.
     private static SceneLoadingOverlay BuildSceneLoading(Transform parent)
     {
-        GameObject go = UiKit.AddStretched(parent, "Scene Loading");
+        GameObject go = parent.AddStretched("Scene Loading");
         go.AddComponent<TapBlocker>();
         GameObject clouds = GameObject.CreateUI("Clouds", go.transform);
         clouds.rectTransform!.sizeDelta = s_screen;
@@ -69,14 +69,14 @@ public static class OverlayTemplate
 
         var wallSize = new Vector2(1140f, 1160f);
         // The bottom bank goes first so the top bank's puffy edge is drawn whole over it.
-        RectTransform bottom = CloudImage(clouds.transform, "Bottom Wall", "overlay/cloud_wall", new Vector2(0.5f, 1f), wallSize);
-        RectTransform top = CloudImage(clouds.transform, "Top Wall", "overlay/cloud_wall", new Vector2(0.5f, 0f), wallSize);
+        RectTransform bottom = clouds.transform.AddImage("Bottom Wall", "overlay/cloud_wall").At(new Vector2(0.5f, 1f), Vector2.Zero, wallSize).PassTaps().rectTransform;
+        RectTransform top = clouds.transform.AddImage("Top Wall", "overlay/cloud_wall").At(new Vector2(0.5f, 0f), Vector2.Zero, wallSize).PassTaps().rectTransform;
         top.localRotation = 180f;
-        RectTransform left = CloudImage(clouds.transform, "Cloud Left", "overlay/cloud_1", new Vector2(0f, 0.47f), new Vector2(630f, 360f));
-        RectTransform right = CloudImage(clouds.transform, "Cloud Right", "overlay/cloud_2", new Vector2(1f, 0.53f), new Vector2(630f, 360f));
-        RectTransform highRight = CloudImage(clouds.transform, "Cloud High Right", "overlay/cloud_3", new Vector2(0.78f, 0.44f), new Vector2(520f, 300f));
-        RectTransform lowLeft = CloudImage(clouds.transform, "Cloud Low Left", "overlay/cloud_2", new Vector2(0.22f, 0.555f), new Vector2(560f, 320f));
-        RectTransform middle = CloudImage(clouds.transform, "Cloud Middle", "overlay/cloud_3", new Vector2(0.5f, 0.5f), new Vector2(560f, 320f));
+        RectTransform left = clouds.transform.AddImage("Cloud Left", "overlay/cloud_1").At(new Vector2(0f, 0.47f), Vector2.Zero, new Vector2(630f, 360f)).PassTaps().rectTransform;
+        RectTransform right = clouds.transform.AddImage("Cloud Right", "overlay/cloud_2").At(new Vector2(1f, 0.53f), Vector2.Zero, new Vector2(630f, 360f)).PassTaps().rectTransform;
+        RectTransform highRight = clouds.transform.AddImage("Cloud High Right", "overlay/cloud_3").At(new Vector2(0.78f, 0.44f), Vector2.Zero, new Vector2(520f, 300f)).PassTaps().rectTransform;
+        RectTransform lowLeft = clouds.transform.AddImage("Cloud Low Left", "overlay/cloud_2").At(new Vector2(0.22f, 0.555f), Vector2.Zero, new Vector2(560f, 320f)).PassTaps().rectTransform;
+        RectTransform middle = clouds.transform.AddImage("Cloud Middle", "overlay/cloud_3").At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 320f)).PassTaps().rectTransform;
 
         var slides = new (RectTransform Rect, Vector2 Hidden, Vector2 Shown)[]
         {
@@ -117,9 +117,9 @@ public static class OverlayTemplate
 
     private static MapLevelCompleteOverlay BuildLevelComplete(Transform parent)
     {
-        GameObject go = UiKit.AddStretched(parent, "Map Level Complete");
+        GameObject go = parent.AddStretched("Map Level Complete");
         go.AddComponent<TapBlocker>();
-        GameObject banner = GameObject.CreateUI("Banner", go.transform);
+        GameObject banner = go.transform.AddChild("Banner");
         RectTransform bannerRect = banner.rectTransform!;
         bannerRect.sizeDelta = new Vector2(960f, 400f);
         CanvasGroup fade = banner.AddComponent<CanvasGroup>();
@@ -128,16 +128,11 @@ public static class OverlayTemplate
         art.preserveAspect = true;
 
         // Dark text on the banner's gold face: the clouds behind it are white.
-        Color ink = Color.FromHtml("#2D1B4E");
-        Label title = UiKit.AddLabel(banner.transform, "Title", string.Empty, 54f, ink).At(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(620f, 90f));
-        title.font = UiFonts.Bold;
-        title.alignment = TextAlignment.MiddleCenter;
-        title.enableAutoSizing = true;
-        title.fontSizeMin = 32f;
-        title.fontSizeMax = 54f;
-        Label level = UiKit.AddLabel(banner.transform, "Level", string.Empty, 96f, ink).At(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(600f, 120f));
-        level.font = UiFonts.Bold;
-        level.alignment = TextAlignment.MiddleCenter;
+        Label title = banner.transform.AddLabel("Title", string.Empty, 54f, UiKit.Ink, UiFonts.Bold)
+            .At(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(620f, 90f))
+            .AutoSize(32f, 54f);
+        Label level = banner.transform.AddLabel("Level", string.Empty, 96f, UiKit.Ink, UiFonts.Bold)
+            .At(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(600f, 120f));
 
         Animator animator = go.AddComponent<Animator>();
         AnimatorState idle = animator.AddState("Idle", new AnimationClip("Idle", 0f).OnUpdate(_ => Pose(bannerRect, fade, 0f, 1f)));
@@ -168,14 +163,10 @@ public static class OverlayTemplate
 
     private static NetworkLoadingOverlay BuildNetworkLoading(Transform parent)
     {
-        GameObject go = UiKit.AddStretched(parent, "Network Loading");
+        GameObject go = parent.AddStretched("Network Loading");
         TapBlocker blocker = go.AddComponent<TapBlocker>();
         blocker.color = new Color(0.06f, 0.02f, 0.16f, 0.45f);
-        GameObject panel = GameObject.CreateUI("Panel", go.transform);
-        panel.rectTransform!.sizeDelta = new Vector2(260f, 260f);
-        Image image = panel.AddComponent<Image>();
-        image.sprite = go.Host.Sprites.Get("overlay/network_wait");
-        image.raycastTarget = false;
+        Image panel = go.transform.AddImage("Panel", "overlay/network_wait").At(UiKit.Centre, Vector2.Zero, new Vector2(260f, 260f)).PassTaps();
         Spinner.Create(panel.transform, new Vector2(0.5f, 0.5f), 80f, Color.white);
         return go.AddComponent<NetworkLoadingOverlay>();
     }
@@ -183,42 +174,25 @@ public static class OverlayTemplate
     // A black cover with the ball logo, the step's text and, after a failure, the retry button.
     private static GameSystemsLoadingOverlay BuildGameSystemsLoading(Transform parent)
     {
-        GameObject go = UiKit.AddStretched(parent, "Game Systems Loading");
+        GameObject go = parent.AddStretched("Game Systems Loading");
         go.AddComponent<TapBlocker>();
         Image background = go.AddComponent<Image>();
         background.color = Color.black;
 
-        GameObject logo = GameObject.CreateUI("Logo", go.transform);
-        RectTransform logoRect = logo.rectTransform!;
-        logoRect.anchorMin = logoRect.anchorMax = new Vector2(0.5f, 0.36f);
-        logoRect.sizeDelta = new Vector2(640f, 400f);
-        Image logoImage = logo.AddComponent<Image>();
-        logoImage.sprite = go.Host.Sprites.Get("overlay/logo_balls");
-        logoImage.preserveAspect = true;
-        logoImage.raycastTarget = false;
+        go.transform.AddIcon("Logo", "overlay/logo_balls").At(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(640f, 400f)).PassTaps();
 
-        Label description = UiKit.AddLabel(go.transform, "Loading Description", string.Empty, 52f, Color.white).At(new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(940f, 360f));
-        description.font = UiFonts.Medium;
-        description.alignment = TextAlignment.MiddleCenter;
+        Label description = go.transform.AddLabel("Loading Description", string.Empty, 52f, Color.white, UiFonts.Medium)
+            .At(new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(940f, 360f))
+            .AutoSize(30f, 52f);
         description.enableWordWrapping = true;
-        description.enableAutoSizing = true;
-        description.fontSizeMin = 30f;
-        description.fontSizeMax = 52f;
 
         GameSystemsLoadingOverlay screen = go.AddComponent<GameSystemsLoadingOverlay>();
-        GameObject retry = GameObject.CreateUI("Retry Button", go.transform);
-        RectTransform retryRect = retry.rectTransform!;
-        retryRect.anchorMin = retryRect.anchorMax = new Vector2(0.5f, 0.76f);
-        retryRect.sizeDelta = new Vector2(380f, 140f);
-        Image retryImage = retry.AddComponent<Image>();
-        retryImage.sprite = go.Host.Sprites.Get("ui/button_positive");
-        retryImage.type = ImageType.Sliced;
-        retry.AddComponent<Button>().BindClick("retry", _ => screen.RetryRequest());
+        GameObject retry = go.transform.AddButton("Retry Button", "ui/button_positive", "retry", _ => screen.RetryRequest(), sliced: true)
+            .At(new Vector2(0.5f, 0.76f), Vector2.Zero, new Vector2(380f, 140f));
         // Built before the text tables load: the label looks its text up each time the button shows.
         retry.SetActive(false);
-        Label retryLabel = UiKit.AddLocalizedLabel(retry.transform, "Label", "retry", "Retry", 54f, Color.white, UiFonts.Bold)
-            .At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 110f));
-        retryLabel.alignment = TextAlignment.MiddleCenter;
+        retry.transform.AddLocalizedLabel("Label", "retry", "Retry", 54f, Color.white, UiFonts.Bold)
+            .At(UiKit.Centre, Vector2.Zero, new Vector2(340f, 110f));
 
         screen.loadingImageBackground = background;
         screen.loadingDescriptionLabel = description;
@@ -242,18 +216,5 @@ public static class OverlayTemplate
         banner.bannerImage = image;
         go.AddComponent<Button>().BindClick("banner", _ => banner.OnTap());
         return banner;
-    }
-
-    private static RectTransform CloudImage(Transform parent, string name, string sprite, Vector2 anchor, Vector2 size)
-    {
-        GameObject go = GameObject.CreateUI(name, parent);
-        RectTransform rect = go.rectTransform!;
-        rect.anchorMin = anchor;
-        rect.anchorMax = anchor;
-        rect.sizeDelta = size;
-        Image image = go.AddComponent<Image>();
-        image.sprite = go.Host.Sprites.Get(sprite);
-        image.raycastTarget = false;
-        return rect;
     }
 }

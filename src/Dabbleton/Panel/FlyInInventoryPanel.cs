@@ -3,7 +3,6 @@ using System.Numerics;
 using Dabbleton.Audio;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Particles;
-using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
 

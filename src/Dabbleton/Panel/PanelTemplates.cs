@@ -5,7 +5,6 @@ using Dabbleton.Engine.Particles;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 using Dabbleton.General;
-using Dabbleton.Reward;
 
 namespace Dabbleton.Panel;
 
@@ -27,7 +26,7 @@ public static class PanelTemplates
     public const float TopPanelScale = 3f;
     private static readonly Vector2 s_counterSize = new(98f, 32f);
 
-    /// <summary>Registers the panel and reward templates on a host.</summary>
+    /// <summary>Registers the panel layer and its fly-in particles on a host.</summary>
     public static void Register(GameHost host)
     {
         host.Templates.Register(Address, Build);
@@ -36,7 +35,6 @@ public static class PanelTemplates
         host.Templates.Register(CoinParticleAddress, p => BuildFlyParticle(p, "Coin Particle", "items/coin"));
         host.Templates.Register(GemParticleAddress, p => BuildFlyParticle(p, "Gem Particle", "items/gem"));
         host.Templates.Register(BingoParticleAddress, p => BuildFlyParticle(p, "Bingo Particle", "items/bingo_badge"));
-        RewardTemplates.Register(host);
     }
 
     /// <summary>The layer is made inactive; whoever loads it activates it once it is in place.</summary>

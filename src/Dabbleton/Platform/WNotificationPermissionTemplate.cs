@@ -2,7 +2,6 @@ using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.General;
 using Dabbleton.Engine.Hosting;
-using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
 
 namespace Dabbleton.Platform;
@@ -17,10 +16,10 @@ public static class WNotificationPermissionTemplate
     {
         var (root, fade, _, window) = parent.AddDialogFrame(WNotificationPermission.WindowName, new Vector2(920f, 820f), "notif_permission_title", "Allow Notifications?");
         WNotificationPermission dialog = WindowBase.Attach<WNotificationPermission>(root, fade, window);
-        PromptTemplates.Text(window, "notif_permission_request", "Dabbleton would like to show desktop notifications when a reward is waiting.");
-        PromptTemplates.Buttons(window, dialog.ClickButton,
-            new PromptTemplates.ButtonSpec("deny", "dont_allow", "Don't Allow", "ui/button_neutral"),
-            new PromptTemplates.ButtonSpec("allow", "allow", "Allow", "ui/button_positive"));
+        window.AddDialogText("notif_permission_request", "Dabbleton would like to show desktop notifications when a reward is waiting.");
+        window.AddButtonRow(dialog.ClickButton, new Vector2(270f, 136f), 20f,
+            new DialogButton("deny", "dont_allow", "Don't Allow", "ui/button_neutral"),
+            new DialogButton("allow", "allow", "Allow", "ui/button_positive"));
         return root;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 using Dabbleton.General;
@@ -21,26 +22,34 @@ public static class ReviewTemplates
         ("feedback_gets_boring", "It gets boring"),
     };
 
+    /// <summary>Registers the review and feedback windows under their window names.</summary>
+    public static void Register(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Templates.Register(WindowController.TemplateAddress(WReviewGame.WindowName), BuildReviewGame);
+        host.Templates.Register(WindowController.TemplateAddress(WFeedback.WindowName), BuildFeedback);
+    }
+
     public static GameObject BuildReviewGame(Transform? parent)
     {
-        var (root, fade, _, window) = UiKit.AddDialogFrame(parent, WReviewGame.WindowName, new Vector2(920f, 820f), "rate_us", "Rate Us");
+        var (root, fade, _, window) = parent.AddDialogFrame(WReviewGame.WindowName, new Vector2(920f, 820f), "rate_us", "Rate Us");
         WReviewGame dialog = WindowBase.Attach<WReviewGame>(root, fade, window);
         dialog.pressBackBtnToClose = true;
-        UiKit.AddCloseButton(window, _ => dialog.Close());
+        window.AddCloseButton(_ => dialog.Close());
 
-        Label text = UiKit.AddLocalizedLabel(window, "Description", "review_desc", "Are you enjoying the game?\nTap a star to rate it.", 46f, UiKit.Ink, UiFonts.Medium);
-        UiKit.Place(text.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 240f), new Vector2(800f, 180f));
+        Label text = window.AddLocalizedLabel("Description", "review_desc", "Are you enjoying the game?\nTap a star to rate it.", 46f, UiKit.Ink, UiFonts.Medium);
+        text.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 240f), new Vector2(800f, 180f));
         text.enableWordWrapping = true;
 
         GameObject stars = GameObject.CreateUI("Stars", window);
-        UiKit.Place(stars.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 450f), new Vector2(820f, 150f));
+        stars.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 450f), new Vector2(820f, 150f));
         HorizontalLayoutGroup row = stars.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 14f;
         row.childAlignment = TextAlignment.MiddleCenter;
         for (int i = 0; i < StarCount; i++) dialog.reviewStarItemList.Add(Star(stars.transform, i + 1));
 
-        var (submit, _) = UiKit.AddBigButton(window, "submit", "submit", "Submit", "ui/button_positive", dialog.ClickButton, new Vector2(400f, 136f));
-        UiKit.Place(submit.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(400f, 136f));
+        var (submit, _) = window.AddBigButton("submit", "submit", "Submit", "ui/button_positive", dialog.ClickButton, new Vector2(400f, 136f));
+        submit.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(400f, 136f));
         dialog.submitButtonObject = submit;
         return root;
     }
@@ -52,10 +61,10 @@ public static class ReviewTemplates
         Image empty = go.AddComponent<Image>();
         empty.sprite = go.Host.Sprites.Get("ui/review_star_empty");
         empty.preserveAspect = true;
-        Image full = UiKit.AddIcon(go.transform, "Full", "ui/review_star_full");
+        Image full = go.transform.AddIcon("Full", "ui/review_star_full");
         full.rectTransform.Stretch();
         full.raycastTarget = false;
-        Label label = UiKit.AddLabel(go.transform, "Number", string.Empty, 40f, Color.white, UiFonts.Bold);
+        Label label = go.transform.AddLabel("Number", string.Empty, 40f, Color.white, UiFonts.Bold);
         label.rectTransform.Stretch();
         label.rectTransform.offsetMin = new Vector2(0f, 14f);
         label.raycastTarget = false;
@@ -70,24 +79,24 @@ public static class ReviewTemplates
 
     public static GameObject BuildFeedback(Transform? parent)
     {
-        var (root, fade, _, window) = UiKit.AddDialogFrame(parent, WFeedback.WindowName, new Vector2(920f, 1340f), "feedback", "Feedback");
+        var (root, fade, _, window) = parent.AddDialogFrame(WFeedback.WindowName, new Vector2(920f, 1340f), "feedback", "Feedback");
         WFeedback dialog = WindowBase.Attach<WFeedback>(root, fade, window);
         dialog.pressBackBtnToClose = true;
-        UiKit.AddCloseButton(window, dialog.ClickButton);
+        window.AddCloseButton(dialog.ClickButton);
 
-        Label text = UiKit.AddLocalizedLabel(window, "Description", "feedback_desc", "What could we do better?", 46f, UiKit.Ink, UiFonts.Medium);
-        UiKit.Place(text.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(800f, 90f));
+        Label text = window.AddLocalizedLabel("Description", "feedback_desc", "What could we do better?", 46f, UiKit.Ink, UiFonts.Medium);
+        text.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(800f, 90f));
 
         GameObject list = GameObject.CreateUI("Choices", window);
-        UiKit.Place(list.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 500f), new Vector2(780f, 560f));
+        list.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 500f), new Vector2(780f, 560f));
         VerticalLayoutGroup column = list.AddComponent<VerticalLayoutGroup>();
         column.spacing = 18f;
         column.childAlignment = TextAlignment.TopCenter;
         foreach (var (id, english) in FeedbackChoices) dialog.feedbackChoiceSelectionList.Add(Choice(list.transform, id, english));
         dialog.feedbackInputFieldLabel = MessageBox(window);
 
-        var (send, _) = UiKit.AddBigButton(window, "send", "send", "Send", "ui/button_positive", dialog.ClickButton, new Vector2(400f, 136f));
-        UiKit.Place(send.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(400f, 136f));
+        var (send, _) = window.AddBigButton("send", "send", "Send", "ui/button_positive", dialog.ClickButton, new Vector2(400f, 136f));
+        send.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(400f, 136f));
         return root;
     }
 
@@ -95,19 +104,19 @@ public static class ReviewTemplates
     private static InputField MessageBox(RectTransform window)
     {
         GameObject box = GameObject.CreateUI("Message", window);
-        UiKit.Place(box.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 910f), new Vector2(780f, 230f));
+        box.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 910f), new Vector2(780f, 230f));
         Image back = box.AddComponent<Image>();
-        UiKit.Sliced(back, "ui/panel_inset", 1f);
+        back.Sliced("ui/panel_inset", 1f);
         box.AddComponent<RectMask>();
 
-        Label hint = UiKit.AddLocalizedLabel(box.transform, "Hint", "feedback_message_hint", "Tell us more (optional)", 38f, UiKit.Ink.WithAlpha(0.45f), UiFonts.Medium);
+        Label hint = box.transform.AddLocalizedLabel("Hint", "feedback_message_hint", "Tell us more (optional)", 38f, UiKit.Ink.WithAlpha(0.45f), UiFonts.Medium);
         hint.rectTransform.Stretch();
         hint.rectTransform.offsetMin = new Vector2(26f, 18f);
         hint.rectTransform.offsetMax = new Vector2(-26f, -18f);
         hint.alignment = TextAlignment.TopLeft;
         hint.raycastTarget = false;
 
-        Label text = UiKit.AddLabel(box.transform, "Typed", string.Empty, 38f, UiKit.Ink, UiFonts.Medium);
+        Label text = box.transform.AddLabel("Typed", string.Empty, 38f, UiKit.Ink, UiFonts.Medium);
         text.alignment = TextAlignment.TopLeft;
         text.enableWordWrapping = true;
         text.raycastTarget = false;
@@ -126,8 +135,8 @@ public static class ReviewTemplates
         GameObject go = GameObject.CreateUI("Choice " + id, list);
         go.rectTransform!.sizeDelta = new Vector2(760f, 116f);
         Image back = go.AddComponent<Image>();
-        UiKit.Sliced(back, "ui/panel_row", 1f);
-        Label label = UiKit.AddLabel(go.transform, "Caption", english, 42f, Color.white, UiFonts.Bold);
+        back.Sliced("ui/panel_row", 1f);
+        Label label = go.transform.AddLabel("Caption", english, 42f, Color.white, UiFonts.Bold);
         label.rectTransform.Stretch();
         label.rectTransform.offsetMin = new Vector2(24f, 0f);
         label.rectTransform.offsetMax = new Vector2(-24f, 0f);

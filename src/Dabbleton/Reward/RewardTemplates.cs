@@ -33,10 +33,6 @@ public static class RewardTemplates
         host.Templates.Register(ItemAddress, BuildItem);
     }
 
-    public static GameObject BuildRewardLayer(Transform? parent) => Build<RewardLayer>(parent, RewardLayer.LayerObjectName);
-
-    public static GameObject BuildDauberRewardLayer(Transform? parent) => Build<DauberRewardLayer>(parent, DauberRewardLayer.LayerObjectName);
-
     private static GameObject Build<T>(Transform? parent, string name) where T : RewardLayerBase<T>, new()
     {
         GameObject root = new(name, parent);
@@ -66,15 +62,9 @@ public static class RewardTemplates
         ribbonImage.sprite = root.Host.Sprites.Get("ui/ribbon");
         ribbonImage.preserveAspect = true;
         ribbonImage.raycastTarget = false;
-        Label title = UiKit.AddLabel(ribbon, "Title", string.Empty, 76f, Color.white).At(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(620f, 110f));
-        title.font = UiFonts.Bold;
-        title.alignment = TextAlignment.MiddleCenter;
-        title.enableAutoSizing = true;
-        title.fontSizeMin = 40f;
-        title.fontSizeMax = 76f;
+        Label title = ribbon.AddLabel("Title", string.Empty, 76f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(620f, 110f)).AutoSize(40f, 76f);
 
-        Label description = UiKit.AddLabel(main, "Description", string.Empty, 52f, Color.FromHtml("#ffe88f")).At(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(900f, 140f));
-        description.alignment = TextAlignment.MiddleCenter;
+        Label description = main.AddLabel("Description", string.Empty, 52f, Color.FromHtml("#ffe88f")).At(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(900f, 140f));
         description.enableWordWrapping = true;
 
         RectTransform effect = GameObject.CreateUI("Reward Effect", main).rectTransform!;
@@ -99,8 +89,7 @@ public static class RewardTemplates
         items.sizeDelta = Vector2.Zero;
         items.localScale = new Vector3(ItemsScale, -ItemsScale, 1f);
 
-        Label tap = UiKit.AddLabel(main, "Tap To Claim", Translation.Get("tap_to_continue", "Tap to continue"), 56f, Color.white).At(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(800f, 100f));
-        tap.alignment = TextAlignment.MiddleCenter;
+        Label tap = main.AddLabel("Tap To Claim", Translation.Get("tap_to_continue", "Tap to continue"), 56f, Color.white).At(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(800f, 100f));
 
         GameObject tapArea = GameObject.CreateUI("Tap Area", canvasObject.transform);
         tapArea.rectTransform!.Stretch();
@@ -146,12 +135,7 @@ public static class RewardTemplates
         icon.preserveAspect = true;
         icon.raycastTarget = false;
 
-        Label amount = UiKit.AddLabel(content, "Amount", string.Empty, 26f, Color.white).At(new Vector2(0.5f, 0.9f), Vector2.Zero, new Vector2(130f, 36f));
-        amount.font = UiFonts.Bold;
-        amount.alignment = TextAlignment.MiddleCenter;
-        amount.enableAutoSizing = true;
-        amount.fontSizeMin = 14f;
-        amount.fontSizeMax = 26f;
+        Label amount = content.AddLabel("Amount", string.Empty, 26f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.9f), Vector2.Zero, new Vector2(130f, 36f)).AutoSize(14f, 26f);
 
         RewardLayerItem item = go.AddComponent<RewardLayerItem>();
         item.iconImage = icon;

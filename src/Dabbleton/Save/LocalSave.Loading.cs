@@ -200,12 +200,4 @@ public sealed partial class LocalSave
 
         return result;
     }
-
-    /// <summary>The same views as one document keyed by base name.</summary>
-    public JObject GetAllLatestSaveFilesDocument()
-    {
-        var document = new JObject();
-        foreach (KeyValuePair<string, JObject> view in GetAllLatestSaveFilesData()) document[view.Key] = view.Value;
-        return document;
-    }
 }

@@ -14,19 +14,19 @@ public static class ShopScreenTemplate
         GameObject root = GameObject.CreateUI("Shop Screen", parent);
         root.rectTransform!.Stretch();
         ShopScreen screen = root.AddComponent<ShopScreen>();
-        Image backdrop = UiKit.AddImage(root.transform, "Backdrop", "ui/backdrop_teal");
+        Image backdrop = root.transform.AddImage("Backdrop", "ui/backdrop_teal");
         backdrop.rectTransform.Stretch();
 
-        Image ribbon = UiKit.AddImage(root.transform, "Shop Ribbon", "ui/ribbon");
-        UiKit.Place(ribbon.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(700f, 150f));
+        Image ribbon = root.transform.AddImage("Shop Ribbon", "ui/ribbon");
+        ribbon.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(700f, 150f));
         ribbon.raycastTarget = false;
-        Label title = UiKit.AddLocalizedLabel(ribbon.transform, "Title", "shop", "Shop", 70f, Color.white, UiFonts.Bold);
+        Label title = ribbon.transform.AddLocalizedLabel("Title", "shop", "Shop", 70f, Color.white, UiFonts.Bold);
         title.rectTransform.Stretch();
         title.rectTransform.offsetMin = new Vector2(40f, 10f);
         title.rectTransform.offsetMax = new Vector2(-40f, -34f);
 
         GameObject close = GameObject.CreateUI("Shop Close Button", root.transform);
-        UiKit.Place(close.rectTransform!, new Vector2(1f, 0f), new Vector2(-100f, 135f), new Vector2(130f, 130f));
+        close.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(-100f, 135f), new Vector2(130f, 130f));
         Image closeImage = close.AddComponent<Image>();
         closeImage.sprite = close.Host.Sprites.Get("ui/button_close");
         closeImage.preserveAspect = true;
@@ -37,8 +37,8 @@ public static class ShopScreenTemplate
         ShopContent shopContent = content.AddComponent<ShopContent>();
         screen.shopContent = shopContent;
         shopContent._shopDailyDeals = BuildDailyDeals(content.transform);
-        Label empty = UiKit.AddLocalizedLabel(content.transform, "Empty", "shop_empty", "More deals are coming soon!", 56f, Color.white, UiFonts.Bold);
-        UiKit.Place(empty.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(860f, 200f));
+        Label empty = content.transform.AddLocalizedLabel("Empty", "shop_empty", "More deals are coming soon!", 56f, Color.white, UiFonts.Bold);
+        empty.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(860f, 200f));
         empty.enableWordWrapping = true;
         shopContent._emptyText = empty;
         return screen;
@@ -47,44 +47,44 @@ public static class ShopScreenTemplate
     private static ShopDailyDeals BuildDailyDeals(Transform parent)
     {
         GameObject tile = GameObject.CreateUI("Daily Deal", parent);
-        UiKit.Place(tile.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(760f, 820f));
+        tile.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(760f, 820f));
         Image panel = tile.AddComponent<Image>();
-        UiKit.Sliced(panel, "ui/window_plain", 0.8f);
+        panel.Sliced("ui/window_plain", 0.8f);
         panel.raycastTarget = false;
         ShopDailyDeals deals = tile.AddComponent<ShopDailyDeals>();
 
-        Label caption = UiKit.AddLocalizedLabel(tile.transform, "Caption", "daily_deal", "Daily Deal", 64f, UiKit.Ink, UiFonts.Bold);
-        UiKit.Place(caption.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(660f, 90f));
-        Image coins = UiKit.AddIcon(tile.transform, "Coins", "items/coin_pile_3");
-        UiKit.Place(coins.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(300f, 300f));
+        Label caption = tile.transform.AddLocalizedLabel("Caption", "daily_deal", "Daily Deal", 64f, UiKit.Ink, UiFonts.Bold);
+        caption.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(660f, 90f));
+        Image coins = tile.transform.AddIcon("Coins", "items/coin_pile_3");
+        coins.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(300f, 300f));
         coins.raycastTarget = false;
 
         GameObject amount = GameObject.CreateUI("Amount", tile.transform);
-        UiKit.Place(amount.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 530f), new Vector2(500f, 110f));
+        amount.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 530f), new Vector2(500f, 110f));
         ShopItemReward reward = amount.AddComponent<ShopItemReward>();
-        Label amountText = UiKit.AddLabel(amount.transform, "Amount Text", "", 90f, UiKit.Accent, UiFonts.Bold);
+        Label amountText = amount.transform.AddLabel("Amount Text", "", 90f, UiKit.Accent, UiFonts.Bold);
         amountText.rectTransform.Stretch();
         reward._amountText = amountText;
         deals._itemReward = reward;
 
         GameObject button = GameObject.CreateUI("Claim Button", tile.transform);
-        UiKit.Place(button.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 690f), new Vector2(420f, 140f));
+        button.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 690f), new Vector2(420f, 140f));
         UiKit.Sliced(button.AddComponent<Image>(), "ui/button_positive", 1f);
         Button claim = button.AddComponent<Button>();
         claim.onClick.AddListener(deals.Purchase);
         deals._purchaseButton = claim;
         GameObject adsInfo = GameObject.CreateUI("Ads Info", button.transform);
         adsInfo.rectTransform!.Stretch();
-        Image video = UiKit.AddIcon(adsInfo.transform, "Video Icon", "ui/icon_video");
-        UiKit.Place(video.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(-120f, -8f), new Vector2(70f, 70f));
-        Label free = UiKit.AddLocalizedLabel(adsInfo.transform, "Label", "claim", "Claim", 56f, Color.white, UiFonts.Bold);
-        UiKit.Place(free.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(30f, -8f), new Vector2(260f, 90f));
+        Image video = adsInfo.transform.AddIcon("Video Icon", "ui/icon_video");
+        video.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-120f, -8f), new Vector2(70f, 70f));
+        Label free = adsInfo.transform.AddLocalizedLabel("Label", "claim", "Claim", 56f, Color.white, UiFonts.Bold);
+        free.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(30f, -8f), new Vector2(260f, 90f));
         deals._adsInfo = adsInfo;
-        Label cooldown = UiKit.AddLabel(button.transform, "Cooldown", "", 40f, Color.white, UiFonts.Bold);
+        Label cooldown = button.transform.AddLabel("Cooldown", "", 40f, Color.white, UiFonts.Bold);
         cooldown.rectTransform.Stretch();
         cooldown.rectTransform.offsetMin = new Vector2(20f, 10f);
         cooldown.rectTransform.offsetMax = new Vector2(-20f, -20f);
-        UiKit.AutoSize(cooldown, 24f, 40f);
+        cooldown.AutoSize(24f, 40f);
         cooldown.gameObject.SetActive(false);
         deals._cooldownText = cooldown;
         return deals;

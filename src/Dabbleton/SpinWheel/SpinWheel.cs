@@ -5,6 +5,7 @@ using Dabbleton.Audio;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
+using Dabbleton.Platform;
 using Dabbleton.PlayerProgress;
 using Dabbleton.Quest;
 using Dabbleton.Reward;

@@ -4,7 +4,6 @@ using Dabbleton.General;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
-using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
 
 namespace Dabbleton.SpinWheel;
@@ -136,8 +135,8 @@ public static class SpinWheelTemplates
         Label amount = window.AddLabel("Amount", string.Empty, 80f, UiKit.Ink, UiFonts.Bold);
         amount.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(600f, 110f));
         dialog.amountLabel = amount;
-        GameObject button = PromptTemplates.Buttons(window, dialog.ClickButton,
-            new PromptTemplates.ButtonSpec("double_reward", "double_reward", "Double It", "ui/button_positive"))[0];
+        GameObject button = window.AddButtonRow(dialog.ClickButton, new Vector2(270f, 136f), 20f,
+            new DialogButton("double_reward", "double_reward", "Double It", "ui/button_positive"))[0];
         Image video = button.transform.AddIcon("Video", "ui/icon_video");
         video.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(-10f, -4f), new Vector2(70f, 70f));
         video.raycastTarget = false;

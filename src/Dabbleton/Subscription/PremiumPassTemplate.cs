@@ -4,7 +4,6 @@ using Dabbleton.General;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
-using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
 
 namespace Dabbleton.Subscription;
@@ -47,7 +46,7 @@ public static class PremiumPassTemplate
         });
         dialog._benefitsLabel = benefits;
 
-        PromptTemplates.Buttons(window, dialog.ClickButton, new PromptTemplates.ButtonSpec("claim", "claim", "Claim", "ui/button_positive"));
+        window.AddButtonRow(dialog.ClickButton, new Vector2(270f, 136f), 20f, new DialogButton("claim", "claim", "Claim", "ui/button_positive"));
         return root;
     }
 }

@@ -29,15 +29,11 @@ public static class TitleScene
         logo.transform.localScale = new Vector3(1.05f, 1.05f, 1f);
         Canvas canvas = UiKit.CreateCanvas("Title Canvas");
         AddLogoLetters(camera, logo, canvas);
-        Label name = UiKit.AddLabel(canvas.transform, "Game Name", DabbletonGame.Title, 170f, Color.white).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 220f));
-        name.font = UiFonts.Bold;
-        UiKit.AddLabel(canvas.transform, "Tagline", "75-ball bingo", 60f, Color.FromHtml("#ffd23f")).At(new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(1000f, 100f));
+        Label name = canvas.transform.AddLabel("Game Name", DabbletonGame.Title, 170f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 220f));
+        canvas.transform.AddLabel("Tagline", "75-ball bingo", 60f, Color.FromHtml("#ffd23f")).At(new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(1000f, 100f));
 
-        Label loading = UiKit.AddLabel(canvas.transform, "Loading Text", string.Empty, 58f, Color.white).At(new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(1000f, 110f));
-        loading.font = UiFonts.SemiBold;
-        loading.alignment = TextAlignment.MiddleCenter;
-        Label version = UiKit.AddLabel(canvas.transform, "Version Text", string.Empty, 38f, Color.FromHtml("#c9b8f0")).At(new Vector2(0.5f, 0.965f), Vector2.Zero, new Vector2(1000f, 60f));
-        version.alignment = TextAlignment.MiddleCenter;
+        Label loading = canvas.transform.AddLabel("Loading Text", string.Empty, 58f, Color.white, UiFonts.SemiBold).At(new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(1000f, 110f));
+        Label version = canvas.transform.AddLabel("Version Text", string.Empty, 38f, Color.FromHtml("#c9b8f0")).At(new Vector2(0.5f, 0.965f), Vector2.Zero, new Vector2(1000f, 60f));
 
         // A full-screen tap area, hidden until loading ends.
         GameObject tap = GameObject.CreateUI(TapToContinueObjectName, canvas.transform);
@@ -79,8 +75,7 @@ public static class TitleScene
         {
             Vector2 world = new Vector2(origin.X, origin.Y) + (s_logoBalls[i] - size * 0.5f) * scale;
             Vector2 point = camera.WorldToReference(world, reference);
-            Label letter = UiKit.AddLabel(canvas.transform, "Logo " + letters[i], letters[i].ToString(), 80f, Color.FromHtml("#2d1b4e")).At(point / reference, Vector2.Zero, new Vector2(140f, 140f));
-            letter.font = UiFonts.Bold;
+            Label letter = canvas.transform.AddLabel("Logo " + letters[i], letters[i].ToString(), 80f, Color.FromHtml("#2d1b4e"), UiFonts.Bold).At(point / reference, Vector2.Zero, new Vector2(140f, 140f));
         }
     }
 }

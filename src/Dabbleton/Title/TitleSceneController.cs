@@ -58,12 +58,8 @@ public class TitleSceneController : RootSceneController
 
     public TitleSceneMemoReader? LoadingMemoReader => _loadingMemoReader;
 
-    public TitleSceneMemoReader? CheckUpdatesMemoReader => _checkUpdatesMemoReader;
-
     /// <summary>Loading has ended and "Tap to continue" shows.</summary>
     public bool IsWaitingForTap { get; private set; }
-
-    public int DotCount => elapsedTimeFrameCount;
 
     protected override bool ShouldLoadGameSystemsBeforeStart() => false;
 

@@ -4,7 +4,6 @@ using Dabbleton.General;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
-using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
 
 namespace Dabbleton.Treasure;
@@ -49,9 +48,9 @@ public static class WTreasureTemplate
             dialog.treasureItemList.Add(Chest(window, i, new Vector2(x, 620f), Math.Min(280f, width - 20f)));
         }
 
-        GameObject[] end = PromptTemplates.Buttons(window, dialog.ClickButton,
-            new PromptTemplates.ButtonSpec("continue", "continue", "Continue", "ui/button_positive"),
-            new PromptTemplates.ButtonSpec("close_chests", "continue", "Continue", "ui/button_positive"));
+        GameObject[] end = window.AddButtonRow(dialog.ClickButton, new Vector2(270f, 136f), 20f,
+            new DialogButton("continue", "continue", "Continue", "ui/button_positive"),
+            new DialogButton("close_chests", "continue", "Continue", "ui/button_positive"));
         end[0].GetComponent<Button>()!.onClick.AddListener(dialog.Close);
         end[1].GetComponent<Button>()!.onClick.AddListener(dialog.Close);
         dialog.playButtonRT = end[0].rectTransform;

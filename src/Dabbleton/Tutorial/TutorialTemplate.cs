@@ -44,7 +44,7 @@ public static class TutorialTemplate
     /// <summary>The full-screen tap that continues a step; off until a step asks for it.</summary>
     public static GameObject TouchArea(Transform parent, Action onTap)
     {
-        GameObject touchArea = UiKit.AddStretched(parent, "Touch Area");
+        GameObject touchArea = parent.AddStretched("Touch Area");
         touchArea.AddComponent<TapBlocker>().onTap.AddListener(onTap);
         touchArea.SetActive(false);
         return touchArea;
@@ -67,12 +67,12 @@ public static class TutorialTemplate
     public static (RectTransform Panel, CanvasGroup Group, Label Text) DescriptionPanel(Transform parent, Vector2 size, float fontSize)
     {
         GameObject panel = GameObject.CreateUI("Description Panel", parent);
-        UiKit.Place(panel.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        panel.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         CanvasGroup group = panel.AddComponent<CanvasGroup>();
         Image panelImage = panel.AddComponent<Image>();
-        UiKit.Sliced(panelImage, "ui/panel", 1f);
+        panelImage.Sliced("ui/panel", 1f);
         panelImage.raycastTarget = false;
-        Label text = UiKit.AddLabel(panel.transform, "Description", string.Empty, fontSize, UiKit.Ink, UiFonts.Bold);
+        Label text = panel.transform.AddLabel("Description", string.Empty, fontSize, UiKit.Ink, UiFonts.Bold);
         text.rectTransform.Stretch();
         text.rectTransform.offsetMin = new Vector2(50f, 30f);
         text.rectTransform.offsetMax = new Vector2(-50f, -30f);

@@ -8,6 +8,7 @@ using Dabbleton.PowerUp;
 using Dabbleton.Quest;
 using Dabbleton.Reward;
 using Dabbleton.Save;
+using Dabbleton.Shop;
 using Dabbleton.Windows.General;
 using Newtonsoft.Json.Linq;
 using Quorvane.System.EventBus;

@@ -1,5 +1,5 @@
-using Dabbleton.Aid;
 using Dabbleton.LobbyScene;
+using Dabbleton.Shop;
 using Dabbleton.Windows.System;
 using Dabbleton.PowerUp;
 using Dabbleton.Reward;

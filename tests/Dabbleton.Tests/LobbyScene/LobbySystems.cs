@@ -1,4 +1,3 @@
-using Dabbleton.Aid;
 using Dabbleton.Core;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Hosting;

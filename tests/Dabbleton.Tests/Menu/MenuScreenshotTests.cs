@@ -48,11 +48,6 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output)
     private static readonly string[] s_ground =
         { "#F6D890", "#82DD5C", "#F6D890", "#5CC46A", "#F4C57A", "#F3F9FF", "#FFC7E3", "#7C6A8E", "#A8DEFF", "#A8DEFF" };
 
-    private static bool Near(SKColor c, string html, int tolerance = 18)
-    {
-        SKColor want = SKColor.Parse(html);
-        return Math.Abs(c.Red - want.Red) <= tolerance && Math.Abs(c.Green - want.Green) <= tolerance && Math.Abs(c.Blue - want.Blue) <= tolerance;
-    }
 
     [DisplayFact]
     public void Every_area_of_the_map_shows_its_own_ground_once_the_player_has_reached_the_top()
@@ -74,7 +69,7 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output)
         for (int area = 0; area < shots.Count; area++)
         {
             using SKBitmap picture = TitleWindow.Load(shots[area]);
-            int ground = TitleWindow.CountPixels(picture, 0.0f, 0.25f, 1f, 0.75f, c => Near(c, s_ground[area]));
+            int ground = TitleWindow.CountPixels(picture, 0.0f, 0.25f, 1f, 0.75f, c => TitleWindow.Near(c, s_ground[area]));
             Assert.True(ground > 20000, "area " + area + " does not show its ground (" + ground + " pixels of " + s_ground[area] + ")");
         }
     }
@@ -116,7 +111,7 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output)
         }
         using SKBitmap picture = TitleWindow.Load(shot);
         // The desert's sand fills the view, and the pin (red) stands over the middle of the screen.
-        Assert.True(TitleWindow.CountPixels(picture, 0f, 0.2f, 1f, 0.7f, c => Near(c, "#F4C57A")) > 40000, "the view is not on the desert area");
+        Assert.True(TitleWindow.CountPixels(picture, 0f, 0.2f, 1f, 0.7f, c => TitleWindow.Near(c, "#F4C57A")) > 40000, "the view is not on the desert area");
         int pin = TitleWindow.CountPixels(picture, 0f, 0.3f, 1f, 0.55f, c => c.Red > 200 && c.Green < 90 && c.Blue < 130);
         Assert.True(pin > 300, "the player's pin is not near the middle of the view (" + pin + " red pixels)");
     }
@@ -136,8 +131,8 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output)
             shot = Shoot(menu.Window, "menu_map_mid_scroll");
         }
         using SKBitmap picture = TitleWindow.Load(shot);
-        Assert.True(TitleWindow.CountPixels(picture, 0f, 0.05f, 1f, 0.9f, c => Near(c, "#82DD5C")) > 8000, "the meadow is not on screen");
-        Assert.True(TitleWindow.CountPixels(picture, 0f, 0.05f, 1f, 0.9f, c => Near(c, "#F6D890")) > 8000, "the beach is not on screen");
+        Assert.True(TitleWindow.CountPixels(picture, 0f, 0.05f, 1f, 0.9f, c => TitleWindow.Near(c, "#82DD5C")) > 8000, "the meadow is not on screen");
+        Assert.True(TitleWindow.CountPixels(picture, 0f, 0.05f, 1f, 0.9f, c => TitleWindow.Near(c, "#F6D890")) > 8000, "the beach is not on screen");
         int bar = TitleWindow.CountPixels(picture, 0f, 0.93f, 1f, 1f, c => c.Blue > 120 && c.Red > 60 && c.Green < 80);
         Assert.True(bar > 5000, "the navigation bar is missing (" + bar + " purple pixels)");
     }

@@ -25,6 +25,7 @@ internal sealed class PanelTestGame : IDisposable
         Game = new HeadlessGame(new HostOptions { DeveloperMode = developerMode });
         Game.Host.Scenes.Register(0, "Test", _ => UiKit.CreateCamera());
         PanelTemplates.Register(Game.Host);
+        RewardTemplates.Register(Game.Host);
         Game.Start(0);
         LocalSave store = _files.NewStore();
         Task load = store.LoadFromDiskAsync();

@@ -69,6 +69,10 @@ public sealed class TitleWindow : IDisposable
         SKBitmap.Decode(path) ?? throw new Xunit.Sdk.XunitException("No readable screenshot at " + path);
 
     /// <summary>Pixels matching <paramref name="match"/> inside a rectangle given in fractions of the picture.</summary>
+    /// <summary>Whether a pixel is within <paramref name="tolerance"/> of a colour in every channel.</summary>
+    public static bool Near(SKColor c, string html, int tolerance = 18) =>
+        Dabbleton.Tests.Support.Screenshot.Near(c, Dabbleton.Engine.Rendering.Color.FromHtml(html), tolerance);
+
     public static int CountPixels(SKBitmap picture, float x0, float y0, float x1, float y1, Func<SKColor, bool> match)
     {
         int count = 0;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dabbleton.Analytics;
 using Dabbleton.Engine.Core;
+using Dabbleton.Platform;
 using Dabbleton.Windows.General;
 using Newtonsoft.Json.Linq;
 

@@ -69,11 +69,11 @@ public sealed class BingoCallsRendererTop : BingoCallsRenderer
         foreach (string letter in s_letters) view.ballSpritesSelection.Add(sprites.Get($"round/ball_{letter.ToLowerInvariant()}"));
         view.bingoCallBallTemplate = p => BingoCallBall.Create(p, BALL_SIZE);
 
-        BuildCounter(view, go.transform, sprites);
+        BuildCounter(view, go.transform);
         return view;
     }
 
-    private static void BuildCounter(BingoCallsRendererTop view, Transform strip, SpriteLibraryFacade sprites)
+    private static void BuildCounter(BingoCallsRendererTop view, Transform strip)
     {
         GameObject limit = GameObject.CreateUI("Game Limit", strip);
         RectTransform limitRect = limit.rectTransform!;
@@ -86,50 +86,26 @@ public sealed class BingoCallsRendererTop : BingoCallsRenderer
         GameObject balls = GameObject.CreateUI("Balls Left", limit.transform);
         balls.rectTransform!.Stretch();
         view.ballsLeftObject = balls;
-        view.ballsLeftTextPanel = MakeImage(balls.transform, "Text Panel", sprites.Get("round/balls_left_panel"), new Vector2(180f, 54f), new Vector2(0f, -46f));
-        view.ballsLeftText = MakeLabel(view.ballsLeftTextPanel.transform, "Text", "BALLS LEFT", 28f, Color.white, new Vector2(180f, 54f)).gameObject;
-        view.ballsAmountLabel = MakeLabel(balls.transform, "Amount", "0", 76f, Color.white, new Vector2(180f, 90f));
+        view.ballsLeftTextPanel = balls.transform.AddImage("Text Panel", "round/balls_left_panel").At(UiKit.Centre, new Vector2(0f, -46f), new Vector2(180f, 54f)).PassTaps().gameObject;
+        view.ballsLeftText = view.ballsLeftTextPanel.transform.AddLabel("Text", "BALLS LEFT", 28f, Color.white, UiFonts.Bold).At(UiKit.Centre, Vector2.Zero, new Vector2(180f, 54f)).gameObject;
+        view.ballsAmountLabel = balls.transform.AddLabel("Amount", "0", 76f, Color.white, UiFonts.Bold).At(UiKit.Centre, Vector2.Zero, new Vector2(180f, 90f));
         view.ballsAmountLabel.rectTransform.anchoredPosition = new Vector2(0f, 30f);
 
         GameObject last = GameObject.CreateUI("Last Chance", limit.transform);
         last.rectTransform!.Stretch();
         view.lastChanceObject = last;
-        view.lastChanceTextPanel = MakeImage(last.transform, "Text Panel", sprites.Get("round/last_chance_panel"), new Vector2(180f, 54f), new Vector2(0f, -46f));
-        MakeLabel(view.lastChanceTextPanel.transform, "Text", "LAST CHANCE", 26f, Color.white, new Vector2(180f, 54f));
-        view.lastChanceIcon = MakeImage(last.transform, "Icon", sprites.Get("round/last_chance_clock"), new Vector2(70f, 70f), new Vector2(-52f, 30f));
+        view.lastChanceTextPanel = last.transform.AddImage("Text Panel", "round/last_chance_panel").At(UiKit.Centre, new Vector2(0f, -46f), new Vector2(180f, 54f)).PassTaps().gameObject;
+        view.lastChanceTextPanel.transform.AddLabel("Text", "LAST CHANCE", 26f, Color.white, UiFonts.Bold).At(UiKit.Centre, Vector2.Zero, new Vector2(180f, 54f));
+        view.lastChanceIcon = last.transform.AddImage("Icon", "round/last_chance_clock").At(UiKit.Centre, new Vector2(-52f, 30f), new Vector2(70f, 70f)).PassTaps().gameObject;
         view.lastChanceIconRect = view.lastChanceIcon.rectTransform;
-        view.lastChanceRemainingTimeLabel = MakeLabel(last.transform, "Remaining", "0", 70f, Color.white, new Vector2(110f, 90f));
+        view.lastChanceRemainingTimeLabel = last.transform.AddLabel("Remaining", "0", 70f, Color.white, UiFonts.Bold).At(UiKit.Centre, Vector2.Zero, new Vector2(110f, 90f));
         view.lastChanceRemainingTimeLabel.rectTransform.anchoredPosition = new Vector2(36f, 30f);
         last.SetActive(false);
 
-        view.tapToSkipReminderArrow = MakeImage(limit.transform, "Tap To Skip", sprites.Get("round/tap_to_skip_arrow"), new Vector2(80f, 80f), new Vector2(0f, 140f));
+        view.tapToSkipReminderArrow = limit.transform.AddImage("Tap To Skip", "round/tap_to_skip_arrow").At(UiKit.Centre, new Vector2(0f, 140f), new Vector2(80f, 80f)).PassTaps().gameObject;
         // Below the count-down, pointing up at it.
         view.tapToSkipReminderArrow.transform.localRotation = 180f;
         view.tapToSkipReminderArrow.SetActive(false);
-    }
-
-    private static GameObject MakeImage(Transform parent, string name, Sprite? sprite, Vector2 size, Vector2 position)
-    {
-        GameObject go = GameObject.CreateUI(name, parent);
-        go.rectTransform!.sizeDelta = size;
-        go.rectTransform.anchoredPosition = position;
-        Image image = go.AddComponent<Image>();
-        image.sprite = sprite;
-        image.raycastTarget = false;
-        return go;
-    }
-
-    private static Label MakeLabel(Transform parent, string name, string text, float size, Color color, Vector2 box)
-    {
-        GameObject go = GameObject.CreateUI(name, parent);
-        go.rectTransform!.sizeDelta = box;
-        Label label = go.AddComponent<Label>();
-        label.text = text;
-        label.font = UiFonts.Bold;
-        label.fontSize = size;
-        label.alignment = TextAlignment.MiddleCenter;
-        label.color = color;
-        return label;
     }
 
     /// <summary>The letter of a number's column, empty above 75.</summary>

@@ -54,8 +54,6 @@ public sealed class NormalBingo : BingoLogic
 
     public static IReadOnlyList<int> GetPatternCells(int patternIndex) => s_cells[patternIndex];
 
-    public static string GetInstantBingoName(int cell) => s_instantBingoNames[cell];
-
     /// <summary>For each cell, the patterns through it in table order; filled by <see cref="Init"/>.</summary>
     public IReadOnlyDictionary<int, List<BingoPatternData>> FastChecks => fastChecks;
 

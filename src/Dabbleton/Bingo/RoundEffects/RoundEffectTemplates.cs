@@ -2,6 +2,7 @@ using System.Numerics;
 using Dabbleton.Engine.Animation;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
 using Dabbleton.General;
 
@@ -15,21 +16,10 @@ public static class RoundEffectTemplates
 {
     public static BingoEffectGo321 CreateCountDown(Transform parent)
     {
-        GameObject go = GameObject.CreateUI("Bingo Effect Go 321", parent);
-        go.rectTransform!.Stretch();
-        GameObject burst = GameObject.CreateUI("Burst", go.transform);
-        burst.rectTransform!.sizeDelta = new Vector2(520f, 520f);
-        Image burstImage = burst.AddComponent<Image>();
-        burstImage.sprite = go.Host.Sprites.Get("round/countdown_burst");
-        burstImage.preserveAspect = true;
-        burstImage.raycastTarget = false;
-        GameObject text = GameObject.CreateUI("Count", burst.transform);
-        text.rectTransform!.Stretch();
-        Label label = text.AddComponent<Label>();
-        label.font = UiFonts.Bold;
-        label.fontSize = 240f;
-        label.alignment = TextAlignment.MiddleCenter;
-        label.color = Color.white;
+        GameObject go = parent.AddStretched("Bingo Effect Go 321");
+        Image burstImage = go.transform.AddIcon("Burst", "round/countdown_burst").At(UiKit.Centre, Vector2.Zero, new Vector2(520f, 520f)).PassTaps();
+        GameObject burst = burstImage.gameObject;
+        Label label = burst.transform.AddLabel("Count", string.Empty, 240f, Color.white, UiFonts.Bold).Fill();
         burst.SetActive(false);
 
         Animator animator = go.AddComponent<Animator>();
@@ -54,7 +44,7 @@ public static class RoundEffectTemplates
                 burstImage.sprite = go.Host.Sprites.Get(sprite);
                 burst.SetActive(true);
                 burst.transform.localScale = new Vector3(1.3f, 1.3f, 1f);
-                Dabbleton.Engine.Tweens.ComponentTweens.TweenScale(burst.transform, 1f, 0.25f);
+                burst.transform.TweenScale(1f, 0.25f);
             }
         };
 
@@ -66,22 +56,9 @@ public static class RoundEffectTemplates
 
     public static BingoEffectRoundOver CreateRoundOver(Transform parent)
     {
-        GameObject go = GameObject.CreateUI("Bingo Effect Round Over", parent);
-        go.rectTransform!.Stretch();
-        GameObject banner = GameObject.CreateUI("Banner", go.transform);
-        banner.rectTransform!.sizeDelta = new Vector2(900f, 300f);
-        Image image = banner.AddComponent<Image>();
-        image.sprite = go.Host.Sprites.Get("round/round_over_banner");
-        image.preserveAspect = true;
-        image.raycastTarget = false;
-        GameObject text = GameObject.CreateUI("Text", banner.transform);
-        text.rectTransform!.Stretch();
-        Label label = text.AddComponent<Label>();
-        label.font = UiFonts.Bold;
-        label.fontSize = 110f;
-        label.alignment = TextAlignment.MiddleCenter;
-        label.color = Color.white;
-        label.text = "ROUND OVER";
+        GameObject go = parent.AddStretched("Bingo Effect Round Over");
+        GameObject banner = go.transform.AddIcon("Banner", "round/round_over_banner").At(UiKit.Centre, Vector2.Zero, new Vector2(900f, 300f)).PassTaps().gameObject;
+        banner.transform.AddLabel("Text", "ROUND OVER", 110f, Color.white, UiFonts.Bold).Fill();
         banner.SetActive(false);
 
         Animator animator = go.AddComponent<Animator>();
@@ -97,11 +74,11 @@ public static class RoundEffectTemplates
             {
                 banner.SetActive(true);
                 banner.transform.localScale = new Vector3(0.2f, 0.2f, 1f);
-                Dabbleton.Engine.Tweens.ComponentTweens.TweenScale(banner.transform, 1f, 0.35f);
+                banner.transform.TweenScale(1f, 0.35f);
             }
             else if (state == "exit")
             {
-                Dabbleton.Engine.Tweens.ComponentTweens.TweenScale(banner.transform, 0f, 0.35f);
+                banner.transform.TweenScale(0f, 0.35f);
             }
         };
 

@@ -32,7 +32,7 @@ public static class BingoSummaryTemplate
 
         GameObject effects = GameObject.CreateUI("Effects", root.transform);
         effects.rectTransform!.Stretch();
-        Image rays = Picture(effects.transform, "Light Rays", sprites.Get("ui/light_rays"), new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(1300f, 1300f));
+        Image rays = effects.transform.AddIcon("Light Rays", "ui/light_rays").At(new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(1300f, 1300f));
         rays.color = Color.white.WithAlpha(0f);
         summary.effects = effects;
 
@@ -61,14 +61,14 @@ public static class BingoSummaryTemplate
 
         // Header with the title.
         GameObject header = GameObject.CreateUI("Header", content.transform);
-        UiKit.Place(header.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(920f, 300f));
+        header.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(920f, 300f));
         Image headerImage = header.AddComponent<Image>();
         headerImage.sprite = sprites.Get("round/summary_header");
         headerImage.preserveAspect = true;
         summary.headerRect = header.rectTransform;
         BingoSummaryTitle title = header.AddComponent<BingoSummaryTitle>();
-        Label titleLabel = UiKit.AddLabel(header.transform, "Title", string.Empty, 96f, Color.white, UiFonts.Bold);
-        UiKit.Place(titleLabel.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(760f, 150f));
+        Label titleLabel = header.transform.AddLabel("Title", string.Empty, 96f, Color.white, UiFonts.Bold);
+        titleLabel.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(760f, 150f));
         titleLabel.enableAutoSizing = true;
         titleLabel.fontSizeMin = 48f;
         titleLabel.fontSizeMax = 96f;
@@ -78,7 +78,7 @@ public static class BingoSummaryTemplate
         summary.totalBingo = BuildTotal(content.transform, sprites);
 
         GameObject rows = GameObject.CreateUI("Rows", content.transform);
-        UiKit.Place(rows.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 1180f), new Vector2(820f, 560f));
+        rows.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 1180f), new Vector2(820f, 560f));
         VerticalLayoutGroup layout = rows.AddComponent<VerticalLayoutGroup>();
         layout.spacing = 18f;
         layout.childAlignment = TextAlignment.TopCenter;
@@ -101,15 +101,15 @@ public static class BingoSummaryTemplate
 
         // The double-reward offer hangs from a point above the continue button.
         GameObject offerAnchor = GameObject.CreateUI("Double Reward Anchor", content.transform);
-        UiKit.Place(offerAnchor.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -480f), Vector2.Zero);
-        (GameObject doubleButton, Label doubleLabel) = UiKit.AddBigButton(offerAnchor.transform, "double_rewards", "double_rewards", "Double Rewards", "ui/button_special", summary.ClickButton, new Vector2(640f, 150f));
+        offerAnchor.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -480f), Vector2.Zero);
+        (GameObject doubleButton, Label doubleLabel) = offerAnchor.transform.AddBigButton("double_rewards", "double_rewards", "Double Rewards", "ui/button_special", summary.ClickButton, new Vector2(640f, 150f));
         doubleLabel.rectTransform.offsetMin = new Vector2(120f, 6f);
-        Image video = Picture(doubleButton.transform, "Video Icon", sprites.Get("ui/icon_video"), new Vector2(0f, 0.5f), new Vector2(78f, -6f), new Vector2(92f, 92f));
+        Image video = doubleButton.transform.AddIcon("Video Icon", "ui/icon_video").At(new Vector2(0f, 0.5f), new Vector2(78f, -6f), new Vector2(92f, 92f));
         video.raycastTarget = false;
         summary.doubleRewardsWatchAdsButton = doubleButton.AddComponent<CanvasGroup>();
         doubleButton.SetActive(false);
 
-        (GameObject continueButton, _) = UiKit.AddBigButton(content.transform, "continue", "continue", "Continue", "ui/button_positive", summary.ClickButton, new Vector2(520f, 150f));
+        (GameObject continueButton, _) = content.transform.AddBigButton("continue", "continue", "Continue", "ui/button_positive", summary.ClickButton, new Vector2(520f, 150f));
         RectTransform continueRect = continueButton.rectTransform!;
         continueRect.anchorMin = continueRect.anchorMax = new Vector2(0.5f, 1f);
         summary.continueButtonCG = continueButton.AddComponent<CanvasGroup>();
@@ -132,20 +132,20 @@ public static class BingoSummaryTemplate
     private static BingoSummaryTotalBingo BuildTotal(Transform content, SpriteSource sprites)
     {
         GameObject go = GameObject.CreateUI("Total Bingo", content);
-        UiKit.Place(go.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 680f), new Vector2(820f, 300f));
+        go.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 680f), new Vector2(820f, 300f));
         BingoSummaryTotalBingo total = go.AddComponent<BingoSummaryTotalBingo>();
 
         GameObject panel = GameObject.CreateUI("Total Panel", go.transform);
         panel.rectTransform!.sizeDelta = new Vector2(560f, 240f);
         Image back = panel.AddComponent<Image>();
-        UiKit.Sliced(back, "ui/panel_dark", 1f);
+        back.Sliced("ui/panel_dark", 1f);
         back.raycastTarget = false;
-        Image badge = Picture(panel.transform, "Bingo Badge", sprites.Get("items/bingo_badge"), new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(150f, 150f));
+        Image badge = panel.transform.AddIcon("Bingo Badge", "items/bingo_badge").At(new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(150f, 150f));
         badge.raycastTarget = false;
-        Label count = UiKit.AddLabel(panel.transform, "Total", "0", 130f, Color.white, UiFonts.Bold);
-        UiKit.Place(count.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(60f, -20f), new Vector2(300f, 150f));
-        Label caption = UiKit.AddLocalizedLabel(panel.transform, "Caption", "total_bingos", "Total Bingos", 40f, Color.FromHtml("#ffd23f"), UiFonts.Bold);
-        UiKit.Place(caption.rectTransform, new Vector2(0.5f, 1f), new Vector2(60f, -45f), new Vector2(320f, 60f));
+        Label count = panel.transform.AddLabel("Total", "0", 130f, Color.white, UiFonts.Bold);
+        count.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(60f, -20f), new Vector2(300f, 150f));
+        Label caption = panel.transform.AddLocalizedLabel("Caption", "total_bingos", "Total Bingos", 40f, Color.FromHtml("#ffd23f"), UiFonts.Bold);
+        caption.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(60f, -45f), new Vector2(320f, 60f));
         total.totalBingoText = count;
         panel.transform.localScale = Vector3.Zero;
         total.panelAnimator = PopAnimator(panel, "show", PanelPop(panel.transform, BingoSummaryTotalBingo.PanelDuration), "skip", () => panel.transform.localScale = Vector3.One);
@@ -157,8 +157,8 @@ public static class BingoSummaryTemplate
         Image bannerImage = banner.AddComponent<Image>();
         bannerImage.preserveAspect = true;
         bannerImage.raycastTarget = false;
-        Label bannerText = UiKit.AddLabel(banner.transform, "Text", string.Empty, 90f, Color.white, UiFonts.Bold);
-        UiKit.Place(bannerText.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(560f, 150f));
+        Label bannerText = banner.transform.AddLabel("Text", string.Empty, 90f, Color.white, UiFonts.Bold);
+        bannerText.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(560f, 150f));
         bannerText.enableAutoSizing = true;
         bannerText.fontSizeMin = 40f;
         bannerText.fontSizeMax = 90f;
@@ -203,10 +203,10 @@ public static class BingoSummaryTemplate
         back.raycastTarget = false;
         T row = go.AddComponent<T>();
 
-        row.icon = Picture(go.transform, "Icon", iconSprite, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(96f, 96f));
+        row.icon = go.transform.AddIcon("Icon", null, i => i.sprite = iconSprite).At(new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(96f, 96f));
         row.icon.raycastTarget = false;
-        Label amount = UiKit.AddLabel(go.transform, "Amount", "0", 72f, UiKit.Ink, UiFonts.Bold);
-        UiKit.Place(amount.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(50f, -4f), new Vector2(520f, 110f));
+        Label amount = go.transform.AddLabel("Amount", "0", 72f, UiKit.Ink, UiFonts.Bold);
+        amount.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(50f, -4f), new Vector2(520f, 110f));
         amount.alignment = TextAlignment.MiddleRight;
         row.amountCaption = amount;
 
@@ -309,16 +309,6 @@ public static class BingoSummaryTemplate
         emitter.sprite = sprite;
         emitter.playOnAwake = false;
         return emitter;
-    }
-
-    private static Image Picture(Transform parent, string name, Sprite? sprite, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        GameObject go = GameObject.CreateUI(name, parent);
-        UiKit.Place(go.rectTransform!, anchor, offset, size);
-        Image image = go.AddComponent<Image>();
-        image.sprite = sprite;
-        image.preserveAspect = true;
-        return image;
     }
 
     private readonly struct SpriteSource(GameObject owner)

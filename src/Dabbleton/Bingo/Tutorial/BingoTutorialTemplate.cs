@@ -23,25 +23,25 @@ public static class BingoTutorialTemplate
         controller._canvasRect = canvas.gameObject.rectTransform;
         controller._uiCamera = camera;
 
-        GameObject root = UiKit.AddStretched(canvas.transform, "Bingo Tutorial Screen");
+        GameObject root = canvas.transform.AddStretched("Bingo Tutorial Screen");
         // Wired while inactive, so the screen's set-up finds its parts.
         root.SetActive(false);
         BingoTutorialScreen screen = root.AddComponent<BingoTutorialScreen>();
         screen._contentFadeGroup = root.AddComponent<CanvasGroup>();
         screen._onSkip = controller.SkipTutorial;
 
-        GameObject highlightParent = UiKit.AddStretched(root.transform, "Highlight");
+        GameObject highlightParent = root.transform.AddStretched("Highlight");
         screen._highlightParent = highlightParent.rectTransform;
         GameObject window = GameObject.CreateUI("Highlight Window", highlightParent.transform);
         screen._highlightRect = window.rectTransform;
-        GameObject blackBg = UiKit.AddStretched(window.transform, "Black Background");
+        GameObject blackBg = window.transform.AddStretched("Black Background");
         // The panes around the window dim everything but the target.
         TutorialTemplate.DimAround(blackBg.transform, TutorialTemplate.Dim, takesTaps: false);
         screen._blackBG = blackBg;
         TutorialTemplate.Frame(window.transform, "Frame", 24f, 8f).rectTransform.Stretch();
 
         // Blocks every tap while a step shows; the tap target and the buttons sit above it.
-        GameObject blocker = UiKit.AddStretched(root.transform, "Tap Blocker");
+        GameObject blocker = root.transform.AddStretched("Tap Blocker");
         blocker.AddComponent<TapBlocker>();
 
         screen._touchAreaObject = TutorialTemplate.TouchArea(root.transform, screen.Continue);
@@ -58,12 +58,12 @@ public static class BingoTutorialTemplate
         (screen._descPanelRect, screen._descPanelCG, screen._descPanelLabel) = TutorialTemplate.DescriptionPanel(root.transform,
             new Vector2(920f, BingoTutorialController.DescriptionHeight), 54f);
 
-        (GameObject letsStart, _) = UiKit.AddBigButton(root.transform, "lets_start", "lets_start", "Let's Start", "ui/button_positive", screen.ClickButton, new Vector2(460f, 130f));
-        UiKit.Place(letsStart.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 130f));
+        (GameObject letsStart, _) = root.transform.AddBigButton("lets_start", "lets_start", "Let's Start", "ui/button_positive", screen.ClickButton, new Vector2(460f, 130f));
+        letsStart.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 130f));
         letsStart.SetActive(false);
         screen._letsStartButton = letsStart;
-        (GameObject skip, _) = UiKit.AddBigButton(root.transform, "skip", "skip", "Skip", "ui/button_neutral", screen.ClickButton, new Vector2(300f, 100f));
-        UiKit.Place(skip.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 100f));
+        (GameObject skip, _) = root.transform.AddBigButton("skip", "skip", "Skip", "ui/button_neutral", screen.ClickButton, new Vector2(300f, 100f));
+        skip.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 100f));
         skip.SetActive(false);
         screen._skipButtonObject = skip;
 

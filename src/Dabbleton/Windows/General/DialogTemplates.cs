@@ -1,5 +1,4 @@
 using Dabbleton.Engine.Hosting;
-using Dabbleton.ReviewGame;
 using Dabbleton.Windows.System;
 
 namespace Dabbleton.Windows.General;
@@ -18,9 +17,6 @@ public static class DialogTemplates
         host.Templates.Register(WindowController.TemplateAddress(WSpinWheelInfo.WindowName), PromptTemplates.BuildSpinWheelInfo);
         host.Templates.Register(WindowController.TemplateAddress(WTreasureHuntInfo.WindowName), PromptTemplates.BuildTreasureHuntInfo);
         host.Templates.Register(WindowController.TemplateAddress(WAdBreak.WindowName), PromptTemplates.BuildAdBreak);
-        host.Templates.Register(WindowController.TemplateAddress(WAskNotificationPermission.WindowName), PromptTemplates.BuildAskNotificationPermission);
         host.Templates.Register(WindowController.TemplateAddress(WCrossPromo.WindowName), PromptTemplates.BuildCrossPromo);
-        host.Templates.Register(WindowController.TemplateAddress(WReviewGame.WindowName), ReviewTemplates.BuildReviewGame);
-        host.Templates.Register(WindowController.TemplateAddress(WFeedback.WindowName), ReviewTemplates.BuildFeedback);
     }
 }

@@ -13,39 +13,26 @@ public static class PromptTemplates
     private static readonly Vector2 PromptSize = new(920f, 820f);
     private static readonly Vector2 ButtonSize = new(270f, 136f);
 
-    internal readonly record struct ButtonSpec(string ClickName, string Key, string Fallback, string Sprite);
-
     public static GameObject BuildAskBingoSpeed(Transform? parent)
     {
-        var (root, fade, _, window) = UiKit.AddDialogFrame(parent, WAskBingoSpeed.WindowName, PromptSize, "call_speed", "Call Speed");
+        var (root, fade, _, window) = parent.AddDialogFrame(WAskBingoSpeed.WindowName, PromptSize, "call_speed", "Call Speed");
         WAskBingoSpeed dialog = WindowBase.Attach<WAskBingoSpeed>(root, fade, window);
-        Text(window, "ask_speed_desc", "How is the calling speed?\nYou can change it any time in the settings.");
-        Buttons(window, dialog.ClickButton,
-            new ButtonSpec("change_speed", "change_speed", "Change", "ui/button_neutral"),
-            new ButtonSpec("continue", "perfect", "Perfect!", "ui/button_positive"));
-        return root;
-    }
-
-    public static GameObject BuildAskNotificationPermission(Transform? parent)
-    {
-        var (root, fade, backdrop, window) = UiKit.AddDialogFrame(parent, WAskNotificationPermission.WindowName, PromptSize, "notifications", "Notifications");
-        WAskNotificationPermission dialog = WindowBase.Attach<WAskNotificationPermission>(root, fade, window);
-        dialog.Background = backdrop;
-        UiKit.AddCloseButton(window, dialog.ClickButton);
-        Text(window, "notif_permission_desc", "Turn on notifications so you never miss\nyour free gifts and daily rewards!");
-        Buttons(window, dialog.ClickButton, new ButtonSpec("ask_notif_permission", "turn_on", "Turn On", "ui/button_positive"));
+        window.AddDialogText("ask_speed_desc", "How is the calling speed?\nYou can change it any time in the settings.");
+        window.AddButtonRow(dialog.ClickButton, ButtonSize, 20f,
+            new DialogButton("change_speed", "change_speed", "Change", "ui/button_neutral"),
+            new DialogButton("continue", "perfect", "Perfect!", "ui/button_positive"));
         return root;
     }
 
     public static GameObject BuildSaveConfirmation(Transform? parent)
     {
-        var (root, fade, _, window) = UiKit.AddDialogFrame(parent, WSaveConfirmation.WindowName, PromptSize, "save_found", "Save Found");
+        var (root, fade, _, window) = parent.AddDialogFrame(WSaveConfirmation.WindowName, PromptSize, "save_found", "Save Found");
         WSaveConfirmation dialog = WindowBase.Attach<WSaveConfirmation>(root, fade, window);
-        dialog._descriptionText = Text(window, null, string.Empty);
-        GameObject[] buttons = Buttons(window, dialog.ClickButton,
-            new ButtonSpec("new_game", "new_game", "New Game", "ui/button_neutral"),
-            new ButtonSpec("keep_current_progress", "keep_current_progress", "Keep Current", "ui/button_neutral"),
-            new ButtonSpec("load_game", "load_game", "Load Save", "ui/button_positive"));
+        dialog._descriptionText = window.AddDialogText(null, string.Empty);
+        GameObject[] buttons = window.AddButtonRow(dialog.ClickButton, ButtonSize, 20f,
+            new DialogButton("new_game", "new_game", "New Game", "ui/button_neutral"),
+            new DialogButton("keep_current_progress", "keep_current_progress", "Keep Current", "ui/button_neutral"),
+            new DialogButton("load_game", "load_game", "Load Save", "ui/button_positive"));
         dialog._newGameButton = buttons[0];
         dialog._continueButton = buttons[1];
         dialog._loadGameButton = buttons[2];
@@ -62,58 +49,59 @@ public static class PromptTemplates
 
     public static GameObject BuildTreasureHuntInfo(Transform? parent)
     {
-        var (root, fade, _, window) = UiKit.AddDialogFrame(parent, WTreasureHuntInfo.WindowName, PromptSize, "treasure_hunt_info_title", "Treasure Hunt");
+        var (root, fade, _, window) = parent.AddDialogFrame(WTreasureHuntInfo.WindowName, PromptSize, "treasure_hunt_info_title", "Treasure Hunt");
         WTreasureHuntInfo dialog = WindowBase.Attach<WTreasureHuntInfo>(root, fade, window);
         dialog.pressBackBtnToClose = true;
         HelpText(window, "treasure_hunt_info_desc", "Dig up tiles with your shovels to find the treasure.\nKeys open the chests you uncover.");
-        UiKit.AddCloseButton(window, _ => dialog.Close());
+        window.AddCloseButton(_ => dialog.Close());
         return root;
     }
 
     public static GameObject BuildAdBreak(Transform? parent)
     {
-        var (root, fade, _, window) = UiKit.AddDialogFrame(parent, WAdBreak.WindowName, PromptSize, "ad_break", "Ad Break");
+        var (root, fade, _, window) = parent.AddDialogFrame(WAdBreak.WindowName, PromptSize, "ad_break", "Ad Break");
         WAdBreak dialog = WindowBase.Attach<WAdBreak>(root, fade, window);
-        Text(window, "ad_break_desc", "A short advert is coming up.\nThanks for playing!");
-        GameObject[] buttons = Buttons(window, dialog.ClickButton, new ButtonSpec("continue", "continue", "Continue", "ui/button_positive"));
+        window.AddDialogText("ad_break_desc", "A short advert is coming up.\nThanks for playing!");
+        GameObject[] buttons = window.AddButtonRow(dialog.ClickButton, ButtonSize, 20f, new DialogButton("continue", "continue", "Continue", "ui/button_positive"));
         dialog._emergencyButton = buttons[0];
         return root;
     }
 
     public static GameObject BuildCrossPromo(Transform? parent)
     {
-        var (root, fade, _, window) = UiKit.AddDialogFrame(parent, WCrossPromo.WindowName, new Vector2(920f, 1240f), null);
+        var (root, fade, _, window) = parent.AddDialogFrame(WCrossPromo.WindowName, new Vector2(920f, 1240f), null);
         WCrossPromo dialog = WindowBase.Attach<WCrossPromo>(root, fade, window);
         dialog.pressBackBtnToClose = true;
-        UiKit.AddCloseButton(window, _ => dialog.Close());
+        window.AddCloseButton(_ => dialog.Close());
 
         // The record's own words, shown as they come.
-        Label title = UiKit.AddLabel(window, "Title", string.Empty, 62f, Color.white, UiFonts.Bold);
-        UiKit.Place(title.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(700f, 96f));
+        Label title = window.AddLabel("Title", string.Empty, 62f, Color.white, UiFonts.Bold);
+        title.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(700f, 96f));
         title.enableAutoSizing = true;
         title.fontSizeMin = 36f;
         title.fontSizeMax = 62f;
         title.richText = false;
         dialog.titleText = title;
 
-        Image graphic = UiKit.AddIcon(window, "Graphic", "ui/panel_inset");
-        UiKit.Place(graphic.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 430f), new Vector2(800f, 520f));
+        Image graphic = window.AddIcon("Graphic", "ui/panel_inset");
+        graphic.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 430f), new Vector2(800f, 520f));
         dialog.crossPromoGraphic = graphic;
 
-        Label description = UiKit.AddLabel(window, "Description", string.Empty, 44f, UiKit.Ink, UiFonts.Medium);
-        UiKit.Place(description.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 850f), new Vector2(800f, 220f));
+        Label description = window.AddLabel("Description", string.Empty, 44f, UiKit.Ink, UiFonts.Medium);
+        description.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 850f), new Vector2(800f, 220f));
         description.richText = false;
-        Wrap(description);
+        description.enableWordWrapping = true;
+        description.AutoSize(28f, 46f);
         dialog.descriptionText = description;
 
-        Buttons(window, dialog.ClickButton, new ButtonSpec("go", "cross_promo_go", "Let's Go!", "ui/button_positive"));
+        window.AddButtonRow(dialog.ClickButton, ButtonSize, 20f, new DialogButton("go", "cross_promo_go", "Let's Go!", "ui/button_positive"));
         return root;
     }
 
     private static GameObject HelpPanel<T>(string name, Transform? parent, string titleKey, string title, string textKey, string text)
         where T : HelpPanelWindow, new()
     {
-        var (root, fade, backdrop, window) = UiKit.AddDialogFrame(parent, name, PromptSize, titleKey, title);
+        var (root, fade, backdrop, window) = parent.AddDialogFrame(name, PromptSize, titleKey, title);
         T dialog = WindowBase.Attach<T>(root, fade, window);
         dialog.Background = backdrop;
         dialog.pressBackBtnToClose = true;
@@ -124,44 +112,10 @@ public static class PromptTemplates
     // The help text sits on the help panel's picture.
     private static void HelpText(RectTransform window, string key, string fallback)
     {
-        Image panel = UiKit.AddImage(window, "Help Panel", "ui/help_panel");
-        UiKit.Sliced(panel, "ui/help_panel", 1f);
-        UiKit.Place(panel.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(800f, 560f));
-        Label label = UiKit.AddLocalizedLabel(panel.transform, "Description", key, fallback, 46f, UiKit.Ink, UiFonts.Medium);
-        label.rectTransform.Stretch();
-        label.rectTransform.offsetMin = new Vector2(40f, 40f);
-        label.rectTransform.offsetMax = new Vector2(-40f, -40f);
-        Wrap(label);
-    }
-
-    internal static Label Text(RectTransform window, string? key, string fallback)
-    {
-        Label label = key == null
-            ? UiKit.AddLabel(window, "Description", fallback, 46f, UiKit.Ink, UiFonts.Medium)
-            : UiKit.AddLocalizedLabel(window, "Description", key, fallback, 46f, UiKit.Ink, UiFonts.Medium);
-        UiKit.Place(label.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 370f), new Vector2(800f, 380f));
-        Wrap(label);
-        return label;
-    }
-
-    private static void Wrap(Label label)
-    {
+        Image panel = window.AddSliced("Help Panel", "ui/help_panel").At(UiKit.Top, new Vector2(0f, 440f), new Vector2(800f, 560f));
+        Label label = panel.transform.AddLocalizedLabel("Description", key, fallback, 46f, UiKit.Ink, UiFonts.Medium)
+            .Fill(new Vector2(40f, 40f), new Vector2(-40f, -40f))
+            .AutoSize(28f, 46f);
         label.enableWordWrapping = true;
-        label.enableAutoSizing = true;
-        label.fontSizeMin = 28f;
-        label.fontSizeMax = 46f;
-    }
-
-    internal static GameObject[] Buttons(RectTransform window, Action<string> target, params ButtonSpec[] specs)
-    {
-        GameObject row = GameObject.CreateUI("Buttons", window);
-        UiKit.Place(row.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(860f, 150f));
-        HorizontalLayoutGroup layout = row.AddComponent<HorizontalLayoutGroup>();
-        layout.spacing = 20f;
-        layout.childAlignment = TextAlignment.MiddleCenter;
-        var made = new GameObject[specs.Length];
-        for (int i = 0; i < specs.Length; i++)
-            made[i] = UiKit.AddBigButton(row.transform, specs[i].ClickName, specs[i].Key, specs[i].Fallback, specs[i].Sprite, target, ButtonSize).Button;
-        return made;
     }
 }

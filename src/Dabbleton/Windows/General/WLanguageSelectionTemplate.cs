@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dabbleton.Engine.Core;
-using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 using Dabbleton.General;
 using Dabbleton.Windows.System;
@@ -15,15 +14,15 @@ public static class WLanguageSelectionTemplate
 
     public static GameObject Build(Transform? parent)
     {
-        var (root, fade, _, window) = UiKit.AddDialogFrame(parent, WLanguageSelection.WindowName, WindowSize, "language", "Language");
+        var (root, fade, _, window) = parent.AddDialogFrame(WLanguageSelection.WindowName, WindowSize, "language", "Language");
         WLanguageSelection dialog = WindowBase.Attach<WLanguageSelection>(root, fade, window);
         dialog.pressBackBtnToClose = true;
-        UiKit.AddCloseButton(window, _ => dialog.Close());
+        window.AddCloseButton(_ => dialog.Close());
 
         GameObject viewport = GameObject.CreateUI("Viewport", window);
-        UiKit.Place(viewport.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 510f), new Vector2(800f, 700f));
+        viewport.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 510f), new Vector2(800f, 700f));
         Image inset = viewport.AddComponent<Image>();
-        UiKit.Sliced(inset, "ui/panel_inset", 1f);
+        inset.Sliced("ui/panel_inset", 1f);
         viewport.AddComponent<RectMask>();
 
         GameObject content = GameObject.CreateUI("Languages", viewport.transform);
@@ -48,8 +47,8 @@ public static class WLanguageSelectionTemplate
         dialog.languageSelectionItemContainer = content.transform;
         dialog.languageSelectionItemTemplate = BuildRow;
 
-        var (apply, _) = UiKit.AddBigButton(window, "apply", "apply", "Apply", "ui/button_positive", dialog.ClickButton, new Vector2(400f, 136f));
-        UiKit.Place(apply.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -115f), new Vector2(400f, 136f));
+        var (apply, _) = window.AddBigButton("apply", "apply", "Apply", "ui/button_positive", dialog.ClickButton, new Vector2(400f, 136f));
+        apply.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -115f), new Vector2(400f, 136f));
         return root;
     }
 
@@ -62,7 +61,7 @@ public static class WLanguageSelectionTemplate
         GameObject inactive = RowFace(row.transform, "Inactive", "ui/panel_row", "ui/radio_off");
         GameObject active = RowFace(row.transform, "Active", "ui/panel_row_selected", "ui/radio_on");
 
-        Label name = UiKit.AddLabel(row.transform, "Name", string.Empty, 48f, UiKit.Ink, UiFonts.Bold);
+        Label name = row.transform.AddLabel("Name", string.Empty, 48f, UiKit.Ink, UiFonts.Bold);
         name.rectTransform.Stretch();
         name.rectTransform.offsetMin = new Vector2(130f, 0f);
         name.rectTransform.offsetMax = new Vector2(-30f, -6f);
@@ -84,9 +83,9 @@ public static class WLanguageSelectionTemplate
         GameObject face = GameObject.CreateUI(name, row);
         face.rectTransform!.Stretch();
         Image back = face.AddComponent<Image>();
-        UiKit.Sliced(back, panel, 1f);
-        Image mark = UiKit.AddIcon(face.transform, "Radio", radio);
-        UiKit.Place(mark.rectTransform, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(72f, 72f));
+        back.Sliced(panel, 1f);
+        Image mark = face.transform.AddIcon("Radio", radio);
+        mark.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(72f, 72f));
         mark.raycastTarget = false;
         return face;
     }

@@ -15,22 +15,22 @@ public static class WSettingsTemplate
 
     public static GameObject Build(Transform? parent)
     {
-        var (root, fade, backdrop, window) = UiKit.AddDialogFrame(parent, WSettings.WindowName, WindowSize, "settings", "Settings");
+        var (root, fade, backdrop, window) = parent.AddDialogFrame(WSettings.WindowName, WindowSize, "settings", "Settings");
         WSettings settings = WindowBase.Attach<WSettings>(root, fade, window);
         settings.Background = backdrop;
         settings.pressBackBtnToClose = true;
-        UiKit.AddCloseButton(window, _ => settings.Close());
+        window.AddCloseButton(_ => settings.Close());
 
         settings.musicSlider = VolumeRow(window, "Music", "ui/icon_music", 210f);
         settings.soundSlider = VolumeRow(window, "Sound", "ui/icon_sound", 340f);
         settings.voiceSlider = VolumeRow(window, "Voice", "ui/icon_voice", 470f);
 
         GameObject speed = GameObject.CreateUI("Call Speed", window);
-        UiKit.Place(speed.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 660f), new Vector2(820f, 230f));
-        Label speedTitle = UiKit.AddLocalizedLabel(speed.transform, "Caption", "call_speed", "Call Speed", 46f, UiKit.Ink, UiFonts.Bold);
-        UiKit.Place(speedTitle.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(800f, 60f));
+        speed.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 660f), new Vector2(820f, 230f));
+        Label speedTitle = speed.transform.AddLocalizedLabel("Caption", "call_speed", "Call Speed", 46f, UiKit.Ink, UiFonts.Bold);
+        speedTitle.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(800f, 60f));
         GameObject row = GameObject.CreateUI("Buttons", speed.transform);
-        UiKit.Place(row.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(800f, 140f));
+        row.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(800f, 140f));
         HorizontalLayoutGroup layout = row.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 22f;
         layout.childAlignment = TextAlignment.MiddleCenter;
@@ -40,21 +40,21 @@ public static class WSettingsTemplate
         for (int i = 0; i < CallSpeedLevels; i++) settings.callSpeedSettingButtonList.Add(SpeedButton(row.transform, i + 1, settings.selectedIconSprite));
 
         GameObject menu = GameObject.CreateUI("Bingo Menu Buttons", window);
-        UiKit.Place(menu.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 900f), new Vector2(820f, 140f));
-        var (home, _) = UiKit.AddBigButton(menu.transform, "back_to_menu", "back_to_menu", "Back To Menu", "ui/button_negative", settings.ClickButton, new Vector2(460f, 130f));
-        UiKit.Place(home.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 130f));
+        menu.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 900f), new Vector2(820f, 140f));
+        var (home, _) = menu.transform.AddBigButton("back_to_menu", "back_to_menu", "Back To Menu", "ui/button_negative", settings.ClickButton, new Vector2(460f, 130f));
+        home.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 130f));
         settings.bingoMenuButtons = menu;
         settings.homeButtonObject = home;
 
         GameObject jigsaw = GameObject.CreateUI("Jigsaw Menu Buttons", window);
-        UiKit.Place(jigsaw.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 900f), new Vector2(820f, 140f));
-        var (collection, _) = UiKit.AddBigButton(jigsaw.transform, "back_to_collection", "back_to_collection", "Back To Collection", "ui/button_negative", settings.ClickButton, new Vector2(520f, 130f));
-        UiKit.Place(collection.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 130f));
+        jigsaw.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 900f), new Vector2(820f, 140f));
+        var (collection, _) = jigsaw.transform.AddBigButton("back_to_collection", "back_to_collection", "Back To Collection", "ui/button_negative", settings.ClickButton, new Vector2(520f, 130f));
+        collection.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 130f));
         jigsaw.SetActive(false);
         settings.jigsawMenuButtons = jigsaw;
 
-        Label version = UiKit.AddLabel(window, "Version", string.Empty, 32f, new Color(0.18f, 0.11f, 0.31f, 0.6f), UiFonts.Medium);
-        UiKit.Place(version.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(600f, 50f));
+        Label version = window.AddLabel("Version", string.Empty, 32f, new Color(0.18f, 0.11f, 0.31f, 0.6f), UiFonts.Medium);
+        version.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(600f, 50f));
         settings.versionText = version;
         return root;
     }
@@ -62,15 +62,15 @@ public static class WSettingsTemplate
     internal static Slider VolumeRow(RectTransform window, string name, string icon, float y)
     {
         GameObject row = GameObject.CreateUI(name + " Row", window);
-        UiKit.Place(row.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(800f, 120f));
+        row.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(800f, 120f));
 
-        Image badge = UiKit.AddIcon(row.transform, "Icon Badge", "ui/button_round_purple");
-        UiKit.Place(badge.rectTransform, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(112f, 112f));
-        Image glyph = UiKit.AddIcon(badge.transform, "Icon", icon);
-        UiKit.Place(glyph.rectTransform, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(64f, 64f));
+        Image badge = row.transform.AddIcon("Icon Badge", "ui/button_round_purple");
+        badge.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(112f, 112f));
+        Image glyph = badge.transform.AddIcon("Icon", icon);
+        glyph.rectTransform.Place(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(64f, 64f));
 
         GameObject track = GameObject.CreateUI(name + " Slider", row.transform);
-        UiKit.Place(track.rectTransform!, new Vector2(0f, 0.5f), new Vector2(470f, 0f), new Vector2(600f, 52f));
+        track.rectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(470f, 0f), new Vector2(600f, 52f));
         UiKit.Sliced(track.AddComponent<Image>(), "ui/slider_track", 1f);
 
         GameObject fill = GameObject.CreateUI("Fill", track.transform);
@@ -80,10 +80,10 @@ public static class WSettingsTemplate
         fillRect.offsetMin = Vector2.Zero;
         fillRect.offsetMax = Vector2.Zero;
         Image fillImage = fill.AddComponent<Image>();
-        UiKit.Sliced(fillImage, "ui/slider_fill", 1f);
+        fillImage.Sliced("ui/slider_fill", 1f);
         fillImage.raycastTarget = false;
 
-        Image knob = UiKit.AddIcon(track.transform, "Handle", "ui/slider_knob");
+        Image knob = track.transform.AddIcon("Handle", "ui/slider_knob");
         RectTransform knobRect = knob.rectTransform;
         knobRect.anchorMin = new Vector2(0.5f, 0.5f);
         knobRect.anchorMax = new Vector2(0.5f, 0.5f);
@@ -103,7 +103,7 @@ public static class WSettingsTemplate
         go.rectTransform!.sizeDelta = new Vector2(136f, 136f);
         Image icon = go.AddComponent<Image>();
         icon.preserveAspect = true;
-        Label label = UiKit.AddLabel(go.transform, "Label", string.Empty, 58f, Color.white, UiFonts.Bold);
+        Label label = go.transform.AddLabel("Label", string.Empty, 58f, Color.white, UiFonts.Bold);
         label.rectTransform.Stretch();
         label.rectTransform.offsetMax = new Vector2(0f, -8f);
         CallSpeedSettingButton button = go.AddComponent<CallSpeedSettingButton>();

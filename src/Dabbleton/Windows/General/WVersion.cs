@@ -71,18 +71,15 @@ public class WVersion : Component
     private static WVersion Build(Transform? parent)
     {
         var root = new GameObject(nameof(WVersion), parent);
-        GameObject canvasObject = GameObject.CreateUI("Version Canvas", root.transform);
-        Canvas canvas = canvasObject.AddComponent<Canvas>();
-        canvas.sortingLayerName = SortingLayer.Windows;
-        canvas.sortingOrder = 10;
-        var (_, fade, _, window) = UiKit.AddDialogFrame(canvasObject.transform, "Update Notice", new Vector2(920f, 820f), "update_title", "New Version");
+        Canvas canvas = UiKit.CreateCanvas("Version Canvas", SortingLayer.Windows, 10, root.transform);
+        var (_, fade, _, window) = canvas.transform.AddDialogFrame("Update Notice", new Vector2(920f, 820f), "update_title", "New Version");
         WVersion notice = root.AddComponent<WVersion>();
         notice.canvasGroup = fade;
 
-        notice.descriptionText = PromptTemplates.Text(window, null, string.Empty);
-        GameObject[] buttons = PromptTemplates.Buttons(window, notice.ClickButton,
-            new PromptTemplates.ButtonSpec("skip", "skip", "Skip", "ui/button_neutral"),
-            new PromptTemplates.ButtonSpec("update", "update", "Update", "ui/button_positive"));
+        notice.descriptionText = window.AddDialogText(null, string.Empty);
+        GameObject[] buttons = window.AddButtonRow(notice.ClickButton, new Vector2(270f, 136f), 20f,
+            new DialogButton("skip", "skip", "Skip", "ui/button_neutral"),
+            new DialogButton("update", "update", "Update", "ui/button_positive"));
         notice.skipButton = buttons[0];
         return notice;
     }

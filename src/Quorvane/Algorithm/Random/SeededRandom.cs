@@ -2,9 +2,10 @@ namespace Quorvane.Algorithm.Random;
 
 /// <summary>
 /// A subtractive generator (Knuth) with fixed mechanics, so one seed gives the same numbers on every install and
-/// runtime version. The daily-quest draw depends on it; do not change a step.
+/// runtime version. The daily-quest draw depends on it; do not change a step. It stands in wherever a
+/// <see cref="global::System.Random"/> is taken.
 /// </summary>
-public sealed class SeededRandom
+public sealed class SeededRandom : global::System.Random
 {
     private const int M = int.MaxValue;
     private const double Scale = 1.0 / int.MaxValue;
@@ -13,7 +14,7 @@ public sealed class SeededRandom
     private int _i1;
     private int _i2;
 
-    public SeededRandom(int seed)
+    public SeededRandom(int seed) : base(0)
     {
         int d = seed == int.MinValue ? M : Math.Abs(seed);
         int mj = 161803398 - d;
@@ -52,22 +53,13 @@ public sealed class SeededRandom
     }
 
     /// <summary>A number from 0 up to, not including, <paramref name="maxValue"/> (0 when it is 0).</summary>
-    public int Next(int maxValue)
+    public override int Next(int maxValue)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxValue);
-        return (int)(NextRaw() * Scale * maxValue);
+        return (int)(Sample() * maxValue);
     }
 
-    /// <summary>Shuffles in place from the end: each step swaps a drawn position with the last one not yet fixed.</summary>
-    public void Shuffle<T>(IList<T> list)
-    {
-        ArgumentNullException.ThrowIfNull(list);
-        int n = list.Count;
-        while (n > 1)
-        {
-            int k = Next(n);
-            n--;
-            (list[k], list[n]) = (list[n], list[k]);
-        }
-    }
+    public override int Next() => NextRaw();
+
+    protected override double Sample() => NextRaw() * Scale;
 }

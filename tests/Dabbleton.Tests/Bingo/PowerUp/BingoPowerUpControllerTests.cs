@@ -3,6 +3,7 @@ using Dabbleton.Bingo.PowerUp;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Testing;
 using Dabbleton.Tests.Bingo.Views;
+using Dabbleton.Tests.Bingo;
 
 namespace Dabbleton.Tests.Bingo.PowerUp;
 
@@ -20,12 +21,12 @@ public sealed class BingoPowerUpControllerTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private PowerUpRoundScene Round(int cards, params string[] powerUps)
+    private RoundScreen Round(int cards, params string[] powerUps)
     {
         var dealt = new List<List<int>>();
-        for (int i = 0; i < cards; i++) dealt.Add(RoundViewScene.DealCard(31 + i * 13));
+        for (int i = 0; i < cards; i++) dealt.Add(RoundScreen.DealCard(31 + i * 13));
         int perCard = cards == 1 ? 10 : 4;
-        PowerUpRoundScene scene = PowerUpRoundScene.Build(_game.Host, dealt, PowerUpRoundScene.CallOrderFor(dealt, perCard), 30, powerUps, callDelay: 0.05f);
+        RoundScreen scene = RoundScreen.Build(_game.Host, dealt, RoundScreen.CallOrderFor(dealt, perCard), 30, callDelay: 0.05f, powerUps: powerUps);
         _game.StepFrames(2);
         scene.Engine.Run();
         Assert.True(_game.StepUntil(() => scene.Engine.CalledNumbers.Count >= perCard * cards + 4, 20f), "the engine stopped calling");
@@ -33,13 +34,13 @@ public sealed class BingoPowerUpControllerTests : IDisposable
     }
 
     /// <summary>Taps called cells over the cards until <paramref name="daubs"/> were accepted.</summary>
-    private static void Daub(PowerUpRoundScene scene, int daubs)
+    private static void Daub(RoundScreen scene, int daubs)
     {
         for (int card = 0; card < scene.Cards.Count && daubs > 0; card++) daubs -= scene.DaubCalled(card, daubs);
         Assert.Equal(0, daubs);
     }
 
-    private void FillToReady(PowerUpRoundScene scene)
+    private void FillToReady(RoundScreen scene)
     {
         Daub(scene, BingoPowerUpController.TargetProgress);
         Assert.True(_game.StepUntil(() => scene.Bar.IsPowerUpReady, 3f), "the bar never turned ready");
@@ -51,7 +52,7 @@ public sealed class BingoPowerUpControllerTests : IDisposable
     [InlineData(4, 8)]
     public void Accepted_daubs_fill_the_bar_to_ready_after_the_target_for_the_card_count(int cards, int target)
     {
-        PowerUpRoundScene scene = Round(cards, "single_daub");
+        RoundScreen scene = Round(cards, "single_daub");
         Assert.Equal(target, BingoPowerUpController.TargetProgress);
         Daub(scene, target - 1);
         _game.StepSeconds(1.5f);
@@ -69,7 +70,7 @@ public sealed class BingoPowerUpControllerTests : IDisposable
     [Fact]
     public void A_refused_daub_adds_nothing_and_progress_never_passes_the_target()
     {
-        PowerUpRoundScene scene = Round(4, "single_daub");
+        RoundScreen scene = Round(4, "single_daub");
         int uncalled = -1;
         for (int cell = 0; cell < BingoCard.CellCount && uncalled < 0; cell++)
         {
@@ -86,7 +87,7 @@ public sealed class BingoPowerUpControllerTests : IDisposable
     [Fact]
     public void Using_the_bar_plays_the_power_ups_in_order_with_a_cooldown_between_and_then_hides_the_bar()
     {
-        PowerUpRoundScene scene = Round(2, "extra_ball", "coin_collectable");
+        RoundScreen scene = Round(2, "extra_ball", "coin_collectable");
         Assert.Equal(BingoPowerUpType.ExtraBall, scene.Bar.NextPowerUp);
         scene.Bar.UsePowerUp();
         Assert.Equal(30, scene.Engine.Data!.totalCalls);
@@ -118,7 +119,7 @@ public sealed class BingoPowerUpControllerTests : IDisposable
     [Fact]
     public void Forced_daubs_add_no_progress()
     {
-        PowerUpRoundScene scene = Round(2, "single_daub");
+        RoundScreen scene = Round(2, "single_daub");
         Daub(scene, 1);
         List<int> undaubed = scene.Cards[1].FindUndaubedNumberIndices();
         scene.Cards[1].ForceDaub(undaubed[0], false);
@@ -131,7 +132,7 @@ public sealed class BingoPowerUpControllerTests : IDisposable
     [Fact]
     public void A_ready_power_up_is_lost_when_the_bar_is_disabled()
     {
-        PowerUpRoundScene scene = Round(2, "extra_ball");
+        RoundScreen scene = Round(2, "extra_ball");
         FillToReady(scene);
         scene.Bar.DisablePowerUpBar();
         scene.Bar.UsePowerUp();
@@ -142,7 +143,7 @@ public sealed class BingoPowerUpControllerTests : IDisposable
     [Fact]
     public void A_round_without_power_ups_hides_the_bar_at_set_up()
     {
-        PowerUpRoundScene scene = Round(2);
+        RoundScreen scene = Round(2);
         Assert.False(scene.Bar.IsPowerUpEnabled);
         Assert.False(scene.Bar._progressView!.gameObject.activeSelf);
         Daub(scene, 2);
@@ -152,7 +153,7 @@ public sealed class BingoPowerUpControllerTests : IDisposable
     [Fact]
     public void Taps_on_a_bar_that_is_not_ready_do_nothing()
     {
-        PowerUpRoundScene scene = Round(2, "extra_ball");
+        RoundScreen scene = Round(2, "extra_ball");
         Daub(scene, 2);
         scene.Bar.UsePowerUp();
         Assert.Equal(30, scene.Engine.Data!.totalCalls);
@@ -162,7 +163,7 @@ public sealed class BingoPowerUpControllerTests : IDisposable
     [Fact]
     public void The_cooldown_stands_still_while_the_round_is_paused()
     {
-        PowerUpRoundScene scene = Round(2, "extra_ball", "single_daub");
+        RoundScreen scene = Round(2, "extra_ball", "single_daub");
         FillToReady(scene);
         scene.Bar.UsePowerUp();
         scene.Paused = true;
@@ -176,7 +177,7 @@ public sealed class BingoPowerUpControllerTests : IDisposable
     [Fact]
     public void An_unknown_id_plays_as_a_single_daub()
     {
-        PowerUpRoundScene scene = Round(2, "shovel");
+        RoundScreen scene = Round(2, "shovel");
         Assert.Equal(BingoPowerUpType.SingleDaub, scene.Bar.NextPowerUp);
     }
 }

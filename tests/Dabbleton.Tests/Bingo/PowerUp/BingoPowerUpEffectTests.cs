@@ -4,6 +4,7 @@ using Dabbleton.Bingo.PowerUp.Effects;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Testing;
 using Dabbleton.Tests.Bingo.Views;
+using Dabbleton.Tests.Bingo;
 
 namespace Dabbleton.Tests.Bingo.PowerUp;
 
@@ -21,12 +22,12 @@ public sealed class BingoPowerUpEffectTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private PowerUpRoundScene ReadyRound(int cards, string powerUp)
+    private RoundScreen ReadyRound(int cards, string powerUp)
     {
         var dealt = new List<List<int>>();
-        for (int i = 0; i < cards; i++) dealt.Add(RoundViewScene.DealCard(5 + i * 17));
-        PowerUpRoundScene scene = PowerUpRoundScene.Build(_game.Host, dealt, PowerUpRoundScene.CallOrderFor(dealt, 4), 30,
-            new[] { powerUp, "single_daub" }, callDelay: 0.05f);
+        for (int i = 0; i < cards; i++) dealt.Add(RoundScreen.DealCard(5 + i * 17));
+        RoundScreen scene = RoundScreen.Build(_game.Host, dealt, RoundScreen.CallOrderFor(dealt, 4), 30,
+            callDelay: 0.05f, powerUps: new[] { powerUp, "single_daub" });
         _game.StepFrames(2);
         scene.Engine.Run();
         Assert.True(_game.StepUntil(() => !scene.Engine.IsRunning, 20f));
@@ -68,7 +69,7 @@ public sealed class BingoPowerUpEffectTests : IDisposable
     [InlineData("double_treasure_key_collectable", 0, "treasure_key", 2)]
     public void Each_power_up_acts_on_every_card(string id, int daubsPerCard, string? bonus, int bonusesPerCard)
     {
-        PowerUpRoundScene scene = ReadyRound(2, id);
+        RoundScreen scene = ReadyRound(2, id);
         int extraCalls = id == "extra_ball" ? 1 : id == "double_extra_ball" ? 2 : 0;
         int totalCalls = scene.Engine.Data!.totalCalls;
         var daubsBefore = scene.Cards.Select(c => c.CountDaubs()).ToList();
@@ -93,7 +94,7 @@ public sealed class BingoPowerUpEffectTests : IDisposable
     [Fact]
     public void Triple_daub_on_four_cards_shows_twelve_markers_staggered_and_daubs_each_a_second_later()
     {
-        PowerUpRoundScene scene = ReadyRound(4, "triple_daub");
+        RoundScreen scene = ReadyRound(4, "triple_daub");
         int before = scene.Cards.Sum(c => c.CountDaubs());
         scene.Bar.UsePowerUp();
         _game.StepSeconds(0.98f);
@@ -106,7 +107,7 @@ public sealed class BingoPowerUpEffectTests : IDisposable
         Assert.Equal(0, scene.Cards.Sum(c => CountMarkers(scene, c.CardIndex)));
     }
 
-    private static int CountMarkers(PowerUpRoundScene scene, int card)
+    private static int CountMarkers(RoundScreen scene, int card)
     {
         Dabbleton.Engine.Core.Transform parent = scene.View(card).GetEffectParent();
         int count = 0;
@@ -117,7 +118,7 @@ public sealed class BingoPowerUpEffectTests : IDisposable
     [Fact]
     public void A_single_daub_skips_a_card_without_undaubed_cells_and_the_next_marker_starts_at_once()
     {
-        PowerUpRoundScene scene = ReadyRound(2, "single_daub");
+        RoundScreen scene = ReadyRound(2, "single_daub");
         for (int cell = 0; cell < BingoCard.CellCount; cell++) scene.Cards[0].Daub(cell, false);
         int second = scene.Cards[1].CountDaubs();
         scene.Bar.UsePowerUp();
@@ -128,7 +129,7 @@ public sealed class BingoPowerUpEffectTests : IDisposable
     [Fact]
     public void A_double_coin_fills_the_only_free_cell_of_a_crowded_card_and_two_on_the_others()
     {
-        PowerUpRoundScene scene = ReadyRound(2, "double_coin_collectable");
+        RoundScreen scene = ReadyRound(2, "double_coin_collectable");
         List<int> free = scene.Cards[0].FindAvailableBonusIndices();
         for (int i = 1; i < free.Count; i++) scene.Cards[0].AddBonus(free[i], "gem");
         scene.Bar.UsePowerUp();
@@ -139,7 +140,7 @@ public sealed class BingoPowerUpEffectTests : IDisposable
     [Fact]
     public void Daubing_an_instant_bingo_cell_completes_a_bingo_of_its_own()
     {
-        PowerUpRoundScene scene = ReadyRound(2, "instant_bingo");
+        RoundScreen scene = ReadyRound(2, "instant_bingo");
         scene.Bar.UsePowerUp();
         int cell = scene.Cards[0].Bonuses.Single(b => b.Value == "instant_bingo").Key;
         int bingos = scene.Cards[0].Bingos.Count;
@@ -161,7 +162,7 @@ public sealed class BingoPowerUpEffectTests : IDisposable
     [Fact]
     public void A_canvas_arc_flight_bulges_upward_on_screen_and_ends_on_its_target_after_its_duration()
     {
-        PowerUpRoundScene scene = ReadyRound(2, "coin_collectable");
+        RoundScreen scene = ReadyRound(2, "coin_collectable");
         BingoPowerUpEffect effect = scene.Bar.Effects[BingoPowerUpType.CoinCollectable];
         var flying = Dabbleton.Engine.Core.GameObject.CreateUI("Flying", scene.transform);
         var start = new System.Numerics.Vector3(100f, 1500f, 0f);
@@ -176,7 +177,7 @@ public sealed class BingoPowerUpEffectTests : IDisposable
     [Fact]
     public void Effects_go_on_while_the_round_is_paused()
     {
-        PowerUpRoundScene scene = ReadyRound(2, "double_daub");
+        RoundScreen scene = ReadyRound(2, "double_daub");
         int before = scene.Cards.Sum(c => c.CountDaubs());
         scene.Paused = true;
         scene.Bar.UsePowerUp();

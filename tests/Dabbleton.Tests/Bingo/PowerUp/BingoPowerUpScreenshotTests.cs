@@ -5,6 +5,7 @@ using Dabbleton.Engine.Raylib;
 using Dabbleton.Tests.Bingo.Views;
 using SkiaSharp;
 using Xunit.Abstractions;
+using Dabbleton.Tests.Bingo;
 
 namespace Dabbleton.Tests.Bingo.PowerUp;
 
@@ -24,10 +25,10 @@ public sealed class BingoPowerUpScreenshotTests(ITestOutputHelper output)
             using (var host = new GameHost(backend, new HostOptions { AssetsRoot = RepoPaths.Assets }))
             {
                 host.AutoPause = false;
-                PowerUpRoundScene? scene = null;
-                var dealt = new List<List<int>> { RoundViewScene.DealCard(11), RoundViewScene.DealCard(18) };
-                host.Scenes.Register(0, "Power-up round", _ => scene = PowerUpRoundScene.Build(host, dealt,
-                    PowerUpRoundScene.CallOrderFor(dealt, 4), 12, new[] { "double_coin_collectable" }, callDelay: 0.1f));
+                RoundScreen? scene = null;
+                var dealt = new List<List<int>> { RoundScreen.DealCard(11), RoundScreen.DealCard(18) };
+                host.Scenes.Register(0, "Power-up round", _ => scene = RoundScreen.Build(host, dealt,
+                    RoundScreen.CallOrderFor(dealt, 4), 12, callDelay: 0.1f, powerUps: new[] { "double_coin_collectable" }));
                 host.Start(0);
                 Step(host, 5);
                 Assert.NotNull(scene);

@@ -4,6 +4,7 @@ using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Raylib;
 using SkiaSharp;
 using Xunit.Abstractions;
+using Dabbleton.Tests.Bingo;
 
 namespace Dabbleton.Tests.Bingo.Views;
 
@@ -24,9 +25,9 @@ public sealed class RoundViewScreenshotTests(ITestOutputHelper output)
                 using (var host = new GameHost(backend, new HostOptions { AssetsRoot = RepoPaths.Assets }))
                 {
                     host.AutoPause = false;
-                    RoundViewScene? scene = null;
+                    RoundScreen? scene = null;
                     var dealt = new List<List<int>>();
-                    for (int i = 0; i < cards; i++) dealt.Add(RoundViewScene.DealCard(11 + i * 7));
+                    for (int i = 0; i < cards; i++) dealt.Add(RoundScreen.DealCard(11 + i * 7));
                     // Card 0's B column first, so it completes a bingo; then a spread of other numbers.
                     var order = new List<int>();
                     for (int cell = 0; cell < 5; cell++) order.Add(dealt[0][cell]);
@@ -38,7 +39,7 @@ public sealed class RoundViewScreenshotTests(ITestOutputHelper output)
                     {
                         if (!order.Contains(n)) order.Add(n);
                     }
-                    host.Scenes.Register(0, "Round views", _ => scene = RoundViewScene.Build(host, dealt, order, 30, callDelay: 0.2f,
+                    host.Scenes.Register(0, "Round views", _ => scene = RoundScreen.Build(host, dealt, order, 30, callDelay: 0.2f,
                         skinId: cards == 2 ? "1" : ""));
                     host.Start(0);
                     Step(host, 5);

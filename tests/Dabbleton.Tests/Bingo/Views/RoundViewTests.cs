@@ -9,6 +9,7 @@ using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Testing;
 using Dabbleton.Engine.Tweens;
 using Quorvane.System.EventBus;
+using Dabbleton.Tests.Bingo;
 
 namespace Dabbleton.Tests.Bingo.Views;
 
@@ -44,17 +45,17 @@ public sealed class RoundViewTests : IDisposable
         _game.Dispose();
     }
 
-    private RoundViewScene Round(int cards, List<int> calls, int totalCalls = 30, float callDelay = 1f)
+    private RoundScreen Round(int cards, List<int> calls, int totalCalls = 30, float callDelay = 1f)
     {
         var numbers = new List<List<int>>();
         for (int i = 0; i < cards; i++) numbers.Add(BingoCards.Straight());
-        RoundViewScene scene = RoundViewScene.Build(_game.Host, numbers, calls, totalCalls, callDelay);
+        RoundScreen scene = RoundScreen.Build(_game.Host, numbers, calls, totalCalls, callDelay);
         _game.StepFrames(2);
         return scene;
     }
 
     /// <summary>Runs the engine until <paramref name="calls"/> balls are out, then lets their animations end.</summary>
-    private void CallBalls(RoundViewScene scene, int calls)
+    private void CallBalls(RoundScreen scene, int calls)
     {
         scene.Engine.Run();
         Assert.True(_game.StepUntil(() => scene.Engine.CalledNumbers.Count >= calls, 120f), "the engine stopped calling balls");
@@ -67,7 +68,7 @@ public sealed class RoundViewTests : IDisposable
     [Fact]
     public void A_tap_on_a_called_number_daubs_it_with_its_sound_and_event()
     {
-        RoundViewScene scene = Round(1, BingoCards.CallsStartingWith(1));
+        RoundScreen scene = Round(1, BingoCards.CallsStartingWith(1));
         CallBalls(scene, 1);
         int soundsBefore = _game.Backend.PlayedSounds.Count;
 
@@ -88,7 +89,7 @@ public sealed class RoundViewTests : IDisposable
     [Fact]
     public void A_tap_on_an_uncalled_number_twitches_it_and_daubs_nothing()
     {
-        RoundViewScene scene = Round(1, BingoCards.CallsStartingWith(1));
+        RoundScreen scene = Round(1, BingoCards.CallsStartingWith(1));
         CallBalls(scene, 1);
         int soundsBefore = _game.Backend.PlayedSounds.Count;
 
@@ -103,7 +104,7 @@ public sealed class RoundViewTests : IDisposable
     [Fact]
     public void The_free_centre_starts_daubed_shows_no_number_and_ignores_taps()
     {
-        RoundViewScene scene = Round(1, BingoCards.CallsStartingWith(33));
+        RoundScreen scene = Round(1, BingoCards.CallsStartingWith(33));
         BingoCardRenderer view = scene.View(0);
         Assert.False(view.numbers[BingoCard.FreeCellIndex].gameObject.activeSelf, "the free centre prints a number");
         Assert.True(view.daubs[BingoCard.FreeCellIndex].Icon!.gameObject.activeSelf, "the free centre has no daub mark");
@@ -123,7 +124,7 @@ public sealed class RoundViewTests : IDisposable
     public void The_calls_strip_keeps_the_last_seven_balls_newest_first_and_says_each_one(float callDelay)
     {
         var order = BingoCards.CallsStartingWith(1, 30, 75, 2, 3, 4, 5, 16, 17);
-        RoundViewScene scene = Round(1, order, callDelay: callDelay);
+        RoundScreen scene = Round(1, order, callDelay: callDelay);
         CallBalls(scene, 9);
         _game.StepSeconds(0.6f);
 
@@ -148,7 +149,7 @@ public sealed class RoundViewTests : IDisposable
     [InlineData(0, true)]
     public void The_balls_left_counter_turns_red_only_below_six(int left, bool red)
     {
-        RoundViewScene scene = Round(1, BingoCards.CallsStartingWith(1));
+        RoundScreen scene = Round(1, BingoCards.CallsStartingWith(1));
         BingoCallsRenderer calls = scene.Layout.SelectedBingoCalls!;
         calls.UpdateBallsLeft(left, true);
         bool sawRed = false;
@@ -167,7 +168,7 @@ public sealed class RoundViewTests : IDisposable
     [Fact]
     public void An_update_without_animation_changes_the_counter_at_once()
     {
-        RoundViewScene scene = Round(1, BingoCards.CallsStartingWith(1));
+        RoundScreen scene = Round(1, BingoCards.CallsStartingWith(1));
         BingoCallsRenderer calls = scene.Layout.SelectedBingoCalls!;
         calls.UpdateBallsLeft(12, false);
         Assert.Equal("12", calls.ballsAmountLabel!.text);
@@ -177,7 +178,7 @@ public sealed class RoundViewTests : IDisposable
     public void The_ball_board_lights_every_called_number_and_only_those()
     {
         var order = BingoCards.CallsStartingWith(42, 1, 75, 16);
-        RoundViewScene scene = Round(2, order);
+        RoundScreen scene = Round(2, order);
         BingoBallBoardViewRenderer board = scene.Layout.BingoBallBoardView!;
         Assert.Equal(75, board.Balls.Count);
         Assert.Equal(board.GetColorByNumber(16), board.Balls[15].ShowColor);
@@ -201,7 +202,7 @@ public sealed class RoundViewTests : IDisposable
     [InlineData(4)]
     public void Laid_out_cards_stay_on_screen_inside_their_area_without_overlapping(int count)
     {
-        RoundViewScene scene = Round(count, BingoCards.CallsStartingWith(1));
+        RoundScreen scene = Round(count, BingoCards.CallsStartingWith(1));
         var screen = new Rect(0f, 0f, 1080f, 1920f);
         Rect area = scene.Layout.CardLayoutReference!.GetWorldRect();
         var frames = new List<Rect>();
@@ -235,7 +236,7 @@ public sealed class RoundViewTests : IDisposable
     public void A_bingo_switches_its_cells_then_plays_the_banner_and_taps_meanwhile_still_daub()
     {
         // Column B (cells 0-4) holds 1-5: the fifth daub completes "row_0"; 16 is cell 5.
-        RoundViewScene scene = Round(2, BingoCards.CallsStartingWith(1, 2, 3, 4, 5, 16), callDelay: 0.5f);
+        RoundScreen scene = Round(2, BingoCards.CallsStartingWith(1, 2, 3, 4, 5, 16), callDelay: 0.5f);
         CallBalls(scene, 6);
         for (int cell = 0; cell < 4; cell++) _game.Tap(scene.CellCentre(0, cell));
         int soundsBefore = _game.Backend.PlayedSounds.Count;
@@ -262,7 +263,7 @@ public sealed class RoundViewTests : IDisposable
     public void A_daub_on_a_bonus_cell_collects_the_bonus_before_the_daub_event()
     {
         var numbers = new List<List<int>> { BingoCards.Straight() };
-        RoundViewScene scene = RoundViewScene.Build(_game.Host, numbers, BingoCards.CallsStartingWith(2), 30);
+        RoundScreen scene = RoundScreen.Build(_game.Host, numbers, BingoCards.CallsStartingWith(2), 30);
         scene.Cards[0].AddBonus(1, "coin");
         _game.StepFrames(2);
         CallBalls(scene, 1);
@@ -291,7 +292,7 @@ public sealed class RoundViewTests : IDisposable
     [Fact]
     public void The_daub_alert_pulses_an_undaubed_cell_after_its_delay_but_not_one_daubed_meanwhile()
     {
-        RoundViewScene scene = Round(1, BingoCards.CallsStartingWith(1, 2));
+        RoundScreen scene = Round(1, BingoCards.CallsStartingWith(1, 2));
         CallBalls(scene, 2);
         BingoCardRenderer view = scene.View(0);
         view.AlertCanDaub(0, 2f);
@@ -312,7 +313,7 @@ public sealed class RoundViewTests : IDisposable
     [Fact]
     public void Two_bingos_in_a_row_raise_their_events_at_once_and_play_one_after_the_other()
     {
-        RoundViewScene scene = Round(1, BingoCards.CallsStartingWith(1));
+        RoundScreen scene = Round(1, BingoCards.CallsStartingWith(1));
         BingoCardRenderer view = scene.View(0);
         var counts = new List<int>();
         var binding = new EventBinding<GetBingoEvent>(e => counts.Add(e.BingoCount));
@@ -340,7 +341,7 @@ public sealed class RoundViewTests : IDisposable
     [Fact]
     public void The_last_chance_display_counts_down_and_hands_back_to_the_balls_left()
     {
-        RoundViewScene scene = Round(1, BingoCards.CallsStartingWith(1));
+        RoundScreen scene = Round(1, BingoCards.CallsStartingWith(1));
         BingoCallsRenderer calls = scene.Layout.SelectedBingoCalls!;
         Assert.False(calls.HasShownTapToSkipReminderArrow());
 
@@ -369,7 +370,7 @@ public sealed class RoundViewTests : IDisposable
     [InlineData(4)]
     public void At_the_end_of_the_round_the_interface_fades_out_and_the_cards_slide_off_the_screen(int cards)
     {
-        RoundViewScene scene = Round(cards, BingoCards.CallsStartingWith(1));
+        RoundScreen scene = Round(cards, BingoCards.CallsStartingWith(1));
         scene.Layout.HideAllUIGroup(0.25f);
         scene.Layout.RemoveCards(0.5f);
         _game.StepSeconds(0.7f);

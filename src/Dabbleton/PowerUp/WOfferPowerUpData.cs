@@ -1,6 +1,6 @@
 using Dabbleton.Engine.Rendering;
 
-namespace Dabbleton.Windows.General;
+namespace Dabbleton.PowerUp;
 
 /// <summary>What the power-up offer shows and what each of its choices does; the caller fills it all.</summary>
 public sealed class WOfferPowerUpData

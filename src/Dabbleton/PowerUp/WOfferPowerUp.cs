@@ -9,7 +9,7 @@ using Dabbleton.Windows.System;
 using Quorvane.String;
 using Quorvane.System.ServiceLocator;
 
-namespace Dabbleton.Windows.General;
+namespace Dabbleton.PowerUp;
 
 /// <summary>
 /// Offers to restock a power-up the player has run out of, for a price or for an advert. The window only

@@ -1,5 +1,6 @@
 using System.Collections;
 using Dabbleton.Ads;
+using Dabbleton.Aid;
 using Dabbleton.Audio;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
@@ -8,11 +9,10 @@ using Dabbleton.Engine.UI;
 using Dabbleton.General;
 using Dabbleton.Inventory;
 using Dabbleton.Localization;
-using Dabbleton.Shop;
 using Quorvane.System.ServiceLocator;
 using TimeProvider = Quorvane.Time.TimeProvider;
 
-namespace Dabbleton.Aid;
+namespace Dabbleton.Shop;
 
 /// <summary>
 /// One daub-alert product in its shop window: how long it lasts, and its button (free, free for an advert, or a

@@ -1,17 +1,16 @@
 using System.Collections;
 using System.Numerics;
 using Dabbleton.Ads;
+using Dabbleton.Aid;
 using Dabbleton.Analytics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.UI;
 using Dabbleton.Inventory;
-using Dabbleton.LobbyScene;
 using Dabbleton.Localization;
 using Dabbleton.Panel;
 using Dabbleton.PlayerProgress;
 using Dabbleton.Reward;
-using Dabbleton.Shop;
 using Dabbleton.Windows.Extensions;
 using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
@@ -20,7 +19,7 @@ using Quorvane.System.ServiceLocator;
 using PanelFlags = Dabbleton.Panel.Panel;
 using TimeProvider = Quorvane.Time.TimeProvider;
 
-namespace Dabbleton.Aid;
+namespace Dabbleton.Shop;
 
 /// <summary>
 /// Sells timed daub-alert grants: one row per Aid product of the catalogue, each free, free for a watched advert

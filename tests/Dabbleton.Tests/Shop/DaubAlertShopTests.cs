@@ -4,13 +4,14 @@ using Dabbleton.Engine.UI;
 using Dabbleton.Inventory;
 using Dabbleton.Panel;
 using Dabbleton.Reward;
+using Dabbleton.Shop;
 using Dabbleton.Tests.LobbyScene;
 using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
 using Quorvane.System.EventBus;
 using Quorvane.System.ServiceLocator;
 
-namespace Dabbleton.Tests.Aid;
+namespace Dabbleton.Tests.Shop;
 
 /// <summary>The daub-alert shop window over the lobby, selling the catalogue's daub-alert products.</summary>
 [Collection("Host")]

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.UI;
-using Dabbleton.Platform;
 using Dabbleton.Windows.Extensions;
 using Dabbleton.Windows.System;
 using Quorvane.System.ServiceLocator;
 
-namespace Dabbleton.Windows.General;
+namespace Dabbleton.Platform;
 
 /// <summary>
 /// Explains why notifications help before the platform's own permission question, which only comes once
