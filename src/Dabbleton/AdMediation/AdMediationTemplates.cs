@@ -33,8 +33,7 @@ public static class AdMediationTemplates
         var (root, fade, _, window) = parent.AddDialogFrame(WGDPR.WindowName, new Vector2(940f, 940f), "consent_title", "Your Privacy");
         WGDPR dialog = WindowBase.Attach<WGDPR>(root, fade, window);
 
-        Label text = window.AddLocalizedLabel("Description", "consent_desc", "Dabbleton shows simulated adverts: they are made on this computer and nothing is sent anywhere.\n\nMay the adverts be personalised to how you play? You can play either way.", 42f, UiKit.Ink, UiFonts.Medium);
-        text.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(820f, 500f));
+        Label text = window.AddLocalizedLabel("Description", "consent_desc", "Dabbleton shows simulated adverts: they are made on this computer and nothing is sent anywhere.\n\nMay the adverts be personalised to how you play? You can play either way.", 42f, UiKit.Ink, UiFonts.Medium).At(new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(820f, 500f));
         text.enableWordWrapping = true;
         text.enableAutoSizing = true;
         text.fontSizeMin = 26f;

@@ -58,49 +58,33 @@ public class SimulatedAdvertScreen : Component
         screen._rewarded = rewarded;
         screen._duration = MathF.Max(0f, seconds);
 
-        Label banner = panel.transform.AddLabel("Simulated Label", Translation.Get("simulated_advert", "SIMULATED ADVERT"), 64f, Color.FromHtml("#ffd23f"), UiFonts.Bold);
-        banner.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(960f, 110f));
-        Label note = panel.transform.AddLabel("Simulated Note", Translation.Get("simulated_advert_note", "There is no advert network on this computer.\nNothing is shown from outside the game and nothing is sent anywhere."), 36f, Color.white, UiFonts.Medium);
-        note.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(940f, 130f));
+        Label banner = panel.transform.AddLabel("Simulated Label", Translation.Get("simulated_advert", "SIMULATED ADVERT"), 64f, Color.FromHtml("#ffd23f"), UiFonts.Bold).At(new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(960f, 110f));
+        Label note = panel.transform.AddLabel("Simulated Note", Translation.Get("simulated_advert_note", "There is no advert network on this computer.\nNothing is shown from outside the game and nothing is sent anywhere."), 36f, Color.white, UiFonts.Medium).At(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(940f, 130f));
         note.enableWordWrapping = true;
 
-        Image logo = panel.transform.AddIcon("Advert Art", "overlay/logo_balls");
-        logo.rectTransform.Place(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(720f, 440f));
-        Label product = panel.transform.AddLabel("Advert Title", "Dabbleton", 120f, Color.white, UiFonts.Bold);
-        product.rectTransform.Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(960f, 160f));
+        Image logo = panel.transform.AddIcon("Advert Art", "overlay/logo_balls").At(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(720f, 440f));
+        Label product = panel.transform.AddLabel("Advert Title", "Dabbleton", 120f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(960f, 160f));
         Label kind = panel.transform.AddLabel("Advert Kind", personalised
                 ? Translation.Get("simulated_advert_personalised", "Personalised to how you play")
                 : Translation.Get("simulated_advert_not_personalised", "Not personalised"), 34f, Color.FromHtml("#b9a6e8"), UiFonts.Medium);
         kind.rectTransform.Place(new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(960f, 60f));
 
-        GameObject track = GameObject.CreateUI("Countdown Track", panel.transform);
-        track.rectTransform!.Place(new Vector2(0f, 0f), new Vector2(120f, 120f), new Vector2(150f, 150f));
-        Image trackImage = track.AddComponent<Image>();
-        trackImage.sprite = track.Host.Sprites.Get("ui/particle_circle");
+        Image trackImage = panel.transform.AddImage("Countdown Track", "ui/particle_circle").At(new Vector2(0f, 0f), new Vector2(120f, 120f), new Vector2(150f, 150f));
         trackImage.color = Color.FromHtml("#2e1a52");
         trackImage.raycastTarget = false;
-        GameObject ringObject = GameObject.CreateUI("Countdown", panel.transform);
-        ringObject.rectTransform!.Place(new Vector2(0f, 0f), new Vector2(120f, 120f), new Vector2(150f, 150f));
-        Image ring = ringObject.AddComponent<Image>();
-        ring.sprite = ringObject.Host.Sprites.Get("ui/particle_circle");
+        Image ring = panel.transform.AddImage("Countdown", "ui/particle_circle").At(new Vector2(0f, 0f), new Vector2(120f, 120f), new Vector2(150f, 150f));
+        GameObject ringObject = ring.gameObject;
         ring.type = ImageType.Filled;
         ring.fillMethod = FillMethod.Radial360;
         ring.color = Color.FromHtml("#7b3fe4");
         ring.raycastTarget = false;
         screen.countdownRing = ring;
-        Label count = ringObject.transform.AddLabel("Countdown Seconds", string.Empty, 64f, Color.white, UiFonts.Bold);
-        count.rectTransform.Stretch();
+        Label count = ringObject.transform.AddLabel("Countdown Seconds", string.Empty, 64f, Color.white, UiFonts.Bold).Fill();
         screen.countdownLabel = count;
 
-        GameObject close = GameObject.CreateUI("Close Advert Button", panel.transform);
-        close.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(-110f, 110f), new Vector2(130f, 130f));
-        Image closeImage = close.AddComponent<Image>();
-        closeImage.sprite = close.Host.Sprites.Get("ui/button_close");
-        closeImage.preserveAspect = true;
-        close.AddComponent<Button>().BindClick("close", _ => screen.Close());
+        GameObject close = panel.transform.AddButton("Close Advert Button", "ui/button_close", "close", _ => screen.Close()).At(new Vector2(1f, 0f), new Vector2(-110f, 110f), new Vector2(130f, 130f));
 
-        Label footer = panel.transform.AddLabel("Advert Footer", string.Empty, 42f, Color.white, UiFonts.Bold);
-        footer.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(960f, 140f));
+        Label footer = panel.transform.AddLabel("Advert Footer", string.Empty, 42f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(960f, 140f));
         footer.enableWordWrapping = true;
         screen.footerLabel = footer;
 

@@ -109,12 +109,8 @@ public static class BingoSceneTemplate
         layout.collectablePanels.AddRange(CollectablePanelTemplates.Create(row.transform, content));
 
         // The lucky-charm slot stands between the counters and the settings button.
-        GameObject slot = GameObject.CreateUI("Lucky Charm", bar.transform);
-        slot.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-225f, 0f), new Vector2(120f, 120f));
-        Image slotImage = slot.AddComponent<Image>();
-        slotImage.sprite = slot.Host.Sprites.Get("round/lucky_charm_slot");
-        slotImage.preserveAspect = true;
-        slotImage.raycastTarget = false;
+        Image slotImage = bar.transform.AddIcon("Lucky Charm", "round/lucky_charm_slot").At(new Vector2(1f, 0.5f), new Vector2(-225f, 0f), new Vector2(120f, 120f)).PassTaps();
+        GameObject slot = slotImage.gameObject;
         GameObject inner = GameObject.CreateUI("Inner", slot.transform);
         inner.rectTransform!.Stretch();
         Image innerImage = inner.AddComponent<Image>();
@@ -123,12 +119,8 @@ public static class BingoSceneTemplate
         innerImage.fillMethod = FillMethod.Radial360;
         innerImage.preserveAspect = true;
         innerImage.raycastTarget = false;
-        GameObject badge = GameObject.CreateUI("Clover Badge", slot.transform);
-        badge.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -3f), new Vector2(84f, 84f));
-        Image badgeImage = badge.AddComponent<Image>();
-        badgeImage.sprite = slot.Host.Sprites.Get("icons/four-leaf-clover");
-        badgeImage.preserveAspect = true;
-        badgeImage.raycastTarget = false;
+        Image badgeImage = slot.transform.AddIcon("Clover Badge", "icons/four-leaf-clover").At(new Vector2(0.5f, 0.5f), new Vector2(0f, -3f), new Vector2(84f, 84f)).PassTaps();
+        GameObject badge = badgeImage.gameObject;
         GameObject clover = GameObject.CreateUI("Clover", content);
         clover.rectTransform!.sizeDelta = new Vector2(260f, 260f);
         clover.rectTransform.anchoredPosition = Vector2.Zero;
@@ -143,12 +135,7 @@ public static class BingoSceneTemplate
         lucky._luckyCharmInnerTexture = innerImage;
         controller._bingoEffectLuckyCharm = lucky;
 
-        GameObject settings = GameObject.CreateUI("Settings Button", bar.transform);
-        settings.rectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(130f, 130f));
-        Image settingsImage = settings.AddComponent<Image>();
-        settingsImage.sprite = settings.Host.Sprites.Get("ui/button_settings");
-        settingsImage.preserveAspect = true;
-        settings.AddComponent<Button>().BindClick("settings", controller.ClickButton);
+        GameObject settings = bar.transform.AddButton("Settings Button", "ui/button_settings", "settings", controller.ClickButton).At(new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(130f, 130f));
         controller.settingsButton = settings;
 
         controller.callSpeedIndicator = BuildCallSpeedIndicator(content, settings.rectTransform!);
@@ -178,13 +165,7 @@ public static class BingoSceneTemplate
         Image back = panel.AddComponent<Image>();
         back.Sliced("ui/panel", 1f);
         back.raycastTarget = false;
-        Label text = panel.transform.AddLocalizedLabel("Text", "call_speed_hint", "Change the call speed in Settings", 38f, UiKit.Ink, UiFonts.Bold);
-        text.rectTransform.Stretch();
-        text.rectTransform.offsetMin = new Vector2(26f, 10f);
-        text.rectTransform.offsetMax = new Vector2(-26f, -10f);
-        text.enableAutoSizing = true;
-        text.fontSizeMin = 24f;
-        text.fontSizeMax = 38f;
+        Label text = panel.transform.AddLocalizedLabel("Text", "call_speed_hint", "Change the call speed in Settings", 38f, UiKit.Ink, UiFonts.Bold).Fill(new Vector2(26f, 10f), new Vector2(-26f, -10f)).AutoSize(24f, 38f);
         CanvasGroup group = go.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         go.SetActive(false);
@@ -202,8 +183,7 @@ public static class BingoSceneTemplate
         (GameObject coin, Label coinText) = Offer(content, "extra_balls_coin", "ui/button_positive", "icons/coin", controller);
         controller._extraBallsWithCoinButton = coin;
         controller._extraBallsWithCoinText = coinText;
-        Label cost = coin.transform.AddLabel("Cost", "0", 44f, Color.white, UiFonts.Bold);
-        cost.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(150f, 34f), new Vector2(170f, 60f));
+        Label cost = coin.transform.AddLabel("Cost", "0", 44f, Color.white, UiFonts.Bold).At(new Vector2(0f, 0.5f), new Vector2(150f, 34f), new Vector2(170f, 60f));
         controller._extraBallsWithCoinCostText = cost;
         controller.extraBallCoinAnimator = Pulse(coin);
     }
@@ -218,18 +198,8 @@ public static class BingoSceneTemplate
         // The label is filled in by the round; it must not redraw the raw key text over it.
         LocalizeStyledTextUI? localized = label.GetComponent<LocalizeStyledTextUI>();
         if (localized != null) localized.enabled = false;
-        GameObject balls = GameObject.CreateUI("Balls", button.transform);
-        balls.rectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(80f, -4f), new Vector2(130f, 130f));
-        Image ballsImage = balls.AddComponent<Image>();
-        ballsImage.sprite = button.Host.Sprites.Get("round/extra_balls");
-        ballsImage.preserveAspect = true;
-        ballsImage.raycastTarget = false;
-        GameObject badge = GameObject.CreateUI("Icon", button.transform);
-        badge.rectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(190f, clickName == "extra_balls_coin" ? -30f : 0f), new Vector2(72f, 72f));
-        Image badgeImage = badge.AddComponent<Image>();
-        badgeImage.sprite = button.Host.Sprites.Get(icon);
-        badgeImage.preserveAspect = true;
-        badgeImage.raycastTarget = false;
+        Image ballsImage = button.transform.AddIcon("Balls", "round/extra_balls").At(new Vector2(0f, 0.5f), new Vector2(80f, -4f), new Vector2(130f, 130f)).PassTaps();
+        Image badgeImage = button.transform.AddIcon("Icon", icon).At(new Vector2(0f, 0.5f), new Vector2(190f, clickName == "extra_balls_coin" ? -30f : 0f), new Vector2(72f, 72f)).PassTaps();
         button.AddComponent<CanvasGroup>();
         button.SetActive(false);
         return (button, label);

@@ -20,8 +20,7 @@ public static class LobbyHelperTemplate
         LobbyHelperPanel panel = go.AddComponent<LobbyHelperPanel>();
         panel._helperPanelRectTransform = go.rectTransform;
 
-        Image divider = go.transform.AddImage("Divider", "ui/white");
-        divider.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6f, 280f));
+        Image divider = go.transform.AddImage("Divider", "ui/white").At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(6f, 280f));
         divider.color = new Color(0.18f, 0.11f, 0.31f, 0.18f);
         divider.raycastTarget = false;
 
@@ -43,15 +42,12 @@ public static class LobbyHelperTemplate
         LuckyCharmLobbyPanel panel = half.AddComponent<LuckyCharmLobbyPanel>();
         Caption(half.transform, "lucky_charm", "Lucky Charm");
 
-        Image inactive = half.transform.AddIcon("Inactive Charm", "items/clover_inactive");
-        inactive.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-130f, 10f), new Vector2(150f, 150f));
-        Image active = half.transform.AddIcon("Active Charm", "items/clover");
-        active.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-130f, 10f), new Vector2(150f, 150f));
+        Image inactive = half.transform.AddIcon("Inactive Charm", "items/clover_inactive").At(new Vector2(0.5f, 0.5f), new Vector2(-130f, 10f), new Vector2(150f, 150f));
+        Image active = half.transform.AddIcon("Active Charm", "items/clover").At(new Vector2(0.5f, 0.5f), new Vector2(-130f, 10f), new Vector2(150f, 150f));
         panel._inactiveLuckyCharmImage = inactive;
         panel._activeLuckyCharmImage = active;
 
-        Label description = half.transform.AddLabel("Description", "", 38f, s_ink, UiFonts.Bold);
-        description.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(80f, 10f), new Vector2(250f, 150f));
+        Label description = half.transform.AddLabel("Description", "", 38f, s_ink, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(80f, 10f), new Vector2(250f, 150f));
         description.enableWordWrapping = true;
         description.AutoSize(26f, 38f);
         panel._luckyCharmDescriptionText = description;
@@ -65,8 +61,7 @@ public static class LobbyHelperTemplate
         Image face = purchase.AddComponent<Image>();
         face.Sliced("ui/button_special", 1f);
         purchase.AddComponent<Button>().onClick.AddListener(() => panel.GetLuckyCharm(false));
-        Image token = purchase.transform.AddIcon("Token Icon", "items/lucky_token");
-        token.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-82f, -8f), new Vector2(66f, 66f));
+        Image token = purchase.transform.AddIcon("Token Icon", "items/lucky_token").At(new Vector2(0.5f, 0.5f), new Vector2(-82f, -8f), new Vector2(66f, 66f));
         (Image coin, Label price) = purchase.transform.AddPriceFace("items/coin", 60f, 46f, new Vector2(190f, 70f));
         panel._purchaseButton = purchase;
         panel._purchaseButtonImage = face;
@@ -80,17 +75,12 @@ public static class LobbyHelperTemplate
         ads.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 100f));
         UiKit.Sliced(ads.AddComponent<Image>(), "ui/button_special", 1f);
         ads.AddComponent<Button>().onClick.AddListener(() => panel.GetLuckyCharm(true));
-        Image video = ads.transform.AddIcon("Video Icon", "ui/icon_video");
-        video.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-82f, -8f), new Vector2(64f, 64f));
-        Label free = ads.transform.AddLocalizedLabel("Label", "free", "Free", 46f, Color.white, UiFonts.Bold);
-        free.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(26f, -8f), new Vector2(190f, 70f));
+        Image video = ads.transform.AddIcon("Video Icon", "ui/icon_video").At(new Vector2(0.5f, 0.5f), new Vector2(-82f, -8f), new Vector2(64f, 64f));
+        Label free = ads.transform.AddLocalizedLabel("Label", "free", "Free", 46f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(26f, -8f), new Vector2(190f, 70f));
         panel._watchAdsButton = ads;
 
-        GameObject badge = GameObject.CreateUI("Token Badge", half.transform);
-        badge.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(-70f, -50f), new Vector2(76f, 76f));
-        Image badgeBack = badge.AddComponent<Image>();
-        badgeBack.sprite = badge.Host.Sprites.Get("ui/button_round_purple");
-        badgeBack.raycastTarget = false;
+        Image badgeBack = half.transform.AddImage("Token Badge", "ui/button_round_purple").At(new Vector2(0.5f, 0.5f), new Vector2(-70f, -50f), new Vector2(76f, 76f)).PassTaps();
+        GameObject badge = badgeBack.gameObject;
         Label tokens = badge.transform.AddLabel("Token Amount", "0", 34f, Color.white, UiFonts.Bold);
         tokens.rectTransform.Stretch();
         tokens.rectTransform.offsetMax = new Vector2(0f, -4f);
@@ -106,15 +96,12 @@ public static class LobbyHelperTemplate
         DaubAlertPanel panel = half.AddComponent<DaubAlertPanel>();
         Caption(half.transform, "daub_alert", "Daub Alert");
 
-        Image inactive = half.transform.AddIcon("Inactive Bell", "items/bell_inactive");
-        inactive.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-130f, 10f), new Vector2(150f, 150f));
-        Image active = half.transform.AddIcon("Active Bell", "items/bell");
-        active.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-130f, 10f), new Vector2(150f, 150f));
+        Image inactive = half.transform.AddIcon("Inactive Bell", "items/bell_inactive").At(new Vector2(0.5f, 0.5f), new Vector2(-130f, 10f), new Vector2(150f, 150f));
+        Image active = half.transform.AddIcon("Active Bell", "items/bell").At(new Vector2(0.5f, 0.5f), new Vector2(-130f, 10f), new Vector2(150f, 150f));
         panel._daubAlertActive = active.gameObject;
         panel._daubAlertInactive = inactive.gameObject;
 
-        Label status = half.transform.AddLabel("Status", "", 46f, Color.FromHtml("#21a35c"), UiFonts.Bold);
-        status.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(80f, 10f), new Vector2(250f, 90f));
+        Label status = half.transform.AddLabel("Status", "", 46f, Color.FromHtml("#21a35c"), UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(80f, 10f), new Vector2(250f, 90f));
         panel._daubAlertTimeLeftText = status;
 
         GameObject toggle = GameObject.CreateUI("Daub Alert Toggle", half.transform);
@@ -134,8 +121,7 @@ public static class LobbyHelperTemplate
         GameObject add = half.transform.AddButton("Add Button", "ui/button_add", "add", _ => panel.ShowDaubAlertShop());
         add.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(-70f, -50f), new Vector2(70f, 70f));
         panel._addButtonGO = add;
-        Image dot = half.transform.AddIcon("Free Offer Dot", "ui/button_round_negative");
-        dot.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-190f, -60f), new Vector2(40f, 40f));
+        Image dot = half.transform.AddIcon("Free Offer Dot", "ui/button_round_negative").At(new Vector2(0.5f, 0.5f), new Vector2(-190f, -60f), new Vector2(40f, 40f));
         panel._freeDaubNotif = dot.gameObject;
         add.SetActive(false);
         half.SetActive(true);
@@ -144,7 +130,6 @@ public static class LobbyHelperTemplate
 
     private static void Caption(Transform parent, string key, string fallback)
     {
-        Label caption = parent.AddLocalizedLabel("Caption", key, fallback, 46f, s_ink, UiFonts.Bold);
-        caption.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -130f), new Vector2(440f, 70f));
+        Label caption = parent.AddLocalizedLabel("Caption", key, fallback, 46f, s_ink, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(0f, -130f), new Vector2(440f, 70f));
     }
 }

@@ -27,12 +27,8 @@ public static class LobbyTemplate
         GameObject back = root.AddButton("Back Button", "ui/button_back", "back", click);
         back.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(-100f, 135f), new Vector2(130f, 130f));
 
-        Image ribbon = root.AddImage("Power Ups Ribbon", "ui/ribbon");
-        ribbon.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(700f, 150f));
-        Label title = ribbon.transform.AddLocalizedLabel("Title", "power_ups", "Power-Ups", 64f, Color.white, UiFonts.Bold);
-        title.rectTransform.Stretch();
-        title.rectTransform.offsetMin = new Vector2(40f, 10f);
-        title.rectTransform.offsetMax = new Vector2(-40f, -34f);
+        Image ribbon = root.AddImage("Power Ups Ribbon", "ui/ribbon").At(new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(700f, 150f));
+        Label title = ribbon.transform.AddLocalizedLabel("Title", "power_ups", "Power-Ups", 64f, Color.white, UiFonts.Bold).Fill(new Vector2(40f, 10f), new Vector2(-40f, -34f));
         GameObject info = root.AddButton("Power Up Info Button", "ui/button_info", "powerup_info", click);
         info.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(430f, 290f), new Vector2(110f, 110f));
 
@@ -82,22 +78,18 @@ public static class LobbyTemplate
         // The window shows one cell whole; the others wait just outside it.
         machine._windowHeight = data.ItemHeight * (data.ReelCells - 2);
 
-        Image rare = go.transform.AddIcon("Rare Glow", "lobby/slot_glow_rare");
-        rare.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(470f, 470f));
-        Image epic = go.transform.AddIcon("Epic Glow", "lobby/slot_glow_epic");
-        epic.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(470f, 470f));
+        Image rare = go.transform.AddIcon("Rare Glow", "lobby/slot_glow_rare").At(new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(470f, 470f));
+        Image epic = go.transform.AddIcon("Epic Glow", "lobby/slot_glow_epic").At(new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(470f, 470f));
         machine._rareGlowEffectGO = rare.gameObject;
         machine._epicGlowEffectGO = epic.gameObject;
 
-        Image frame = go.transform.AddIcon("Frame", "lobby/slot_machine_frame");
-        frame.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(k_machineWidth, 377f));
+        Image frame = go.transform.AddIcon("Frame", "lobby/slot_machine_frame").At(new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(k_machineWidth, 377f));
 
         // The machine's dark screen, in the frame's own picture at (62,118)-(338,328) of 400×460.
         Vector2 screenCentre = new(0f, -70f + (223f - 230f) * 0.82f);
         float cellPixels = k_cellPixels;
         float unit = cellPixels / data.ItemHeight;
-        Image reelBack = go.transform.AddImage("Reel", "lobby/slot_reel");
-        reelBack.rectTransform.Place(new Vector2(0.5f, 0.5f), screenCentre, new Vector2(196f, cellPixels + 10f));
+        Image reelBack = go.transform.AddImage("Reel", "lobby/slot_reel").At(new Vector2(0.5f, 0.5f), screenCentre, new Vector2(196f, cellPixels + 10f));
 
         GameObject window = GameObject.CreateUI("Reel Window", go.transform);
         window.rectTransform!.Place(new Vector2(0.5f, 0.5f), screenCentre, new Vector2(196f, machine._windowHeight * unit));
@@ -120,9 +112,7 @@ public static class LobbyTemplate
             item._questionMarkSprite = questionMark;
             machine._slotItems.Add(item);
         }
-        Image shade = go.transform.AddImage("Reel Shade", "lobby/slot_reel_shade");
-        shade.rectTransform.Place(new Vector2(0.5f, 0.5f), screenCentre, new Vector2(196f, cellPixels + 10f));
-        shade.raycastTarget = false;
+        Image shade = go.transform.AddImage("Reel Shade", "lobby/slot_reel_shade").At(new Vector2(0.5f, 0.5f), screenCentre, new Vector2(196f, cellPixels + 10f)).PassTaps();
 
         GameObject rarityAnchor = GameObject.CreateUI("Rarity", go.transform);
         rarityAnchor.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(300f, 80f));
@@ -174,13 +164,11 @@ public static class LobbyTemplate
         button._coinIconGO = coin.gameObject;
 
         GameObject busy = Face(go.transform, "Busy Face", out CanvasGroup busyGroup);
-        Label rolling = busy.transform.AddLocalizedLabel("Label", "rolling", "Rolling...", 44f, Color.white, UiFonts.Bold);
-        rolling.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(260f, 80f));
+        Label rolling = busy.transform.AddLocalizedLabel("Label", "rolling", "Rolling...", 44f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(260f, 80f));
         button._busyCG = busyGroup;
 
         GameObject limit = Face(go.transform, "Out Of Rolls Face", out CanvasGroup limitGroup);
-        Label max = limit.transform.AddLocalizedLabel("Label", "max_rolls", "Max", 48f, Color.white, UiFonts.Bold);
-        max.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(260f, 80f));
+        Label max = limit.transform.AddLocalizedLabel("Label", "max_rolls", "Max", 48f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(260f, 80f));
         button._limitCG = limitGroup;
         return button;
     }
@@ -203,13 +191,9 @@ public static class LobbyTemplate
         SelectCardButton select = go.AddComponent<SelectCardButton>();
         go.AddComponent<Button>().onClick.AddListener(select.ChangeType);
 
-        Image cards = go.transform.AddIcon("Cards", "lobby/card_count_2");
-        cards.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-52f, -10f), new Vector2(170f, 170f));
-        cards.raycastTarget = false;
-        Label count = go.transform.AddLabel("Card Count", "2", 110f, UiKit.Ink, UiFonts.Bold);
-        count.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(82f, -16f), new Vector2(110f, 140f));
-        Label caption = go.transform.AddLocalizedLabel("Caption", "cards", "Cards", 40f, UiKit.Ink, UiFonts.Bold);
-        caption.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 86f), new Vector2(260f, 56f));
+        Image cards = go.transform.AddIcon("Cards", "lobby/card_count_2").At(new Vector2(0.5f, 0.5f), new Vector2(-52f, -10f), new Vector2(170f, 170f)).PassTaps();
+        Label count = go.transform.AddLabel("Card Count", "2", 110f, UiKit.Ink, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(82f, -16f), new Vector2(110f, 140f));
+        Label caption = go.transform.AddLocalizedLabel("Caption", "cards", "Cards", 40f, UiKit.Ink, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(0f, 86f), new Vector2(260f, 56f));
 
         select.cardImage = cards;
         select.cardIcons.Add(go.Host.Sprites.Get("lobby/card_count_2"));
@@ -222,20 +206,12 @@ public static class LobbyTemplate
     {
         GameObject screen = GameObject.CreateUI("Jackpot Screen", parent);
         screen.rectTransform!.Stretch();
-        Image solid = screen.transform.AddImage("Base", "ui/white");
-        solid.rectTransform.Stretch();
+        Image solid = screen.transform.AddImage("Base", "ui/white").Fill();
         solid.color = Color.FromHtml("#7a1836");
-        Image backdrop = screen.transform.AddImage("Backdrop", "lobby/jackpot_screen");
-        backdrop.rectTransform.Stretch();
-        backdrop.raycastTarget = false;
-        Image rays = screen.transform.AddIcon("Rays", "ui/light_rays");
-        rays.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(1300f, 1300f));
-        rays.raycastTarget = false;
-        Image banner = screen.transform.AddIcon("Banner", "lobby/jackpot_banner");
-        banner.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(800f, 330f));
-        banner.raycastTarget = false;
-        Label text = screen.transform.AddLocalizedLabel("Jackpot Text", "jackpot", "JACKPOT!", 130f, Color.white, UiFonts.Bold);
-        text.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 282f), new Vector2(540f, 140f));
+        Image backdrop = screen.transform.AddImage("Backdrop", "lobby/jackpot_screen").PassTaps().Fill();
+        Image rays = screen.transform.AddIcon("Rays", "ui/light_rays").At(new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(1300f, 1300f)).PassTaps();
+        Image banner = screen.transform.AddIcon("Banner", "lobby/jackpot_banner").At(new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(800f, 330f)).PassTaps();
+        Label text = screen.transform.AddLocalizedLabel("Jackpot Text", "jackpot", "JACKPOT!", 130f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0f), new Vector2(0f, 282f), new Vector2(540f, 140f));
         text.AutoSize(60f, 130f);
         controller._jackpotScreen = screen;
         controller._jackpotText = text;

@@ -44,8 +44,7 @@ public static class LobbyTutorialTemplate
         for (int i = 0; i < Math.Max(1, highlights); i++)
             screen._highlightRTList.Add(TutorialTemplate.Frame(highlightParent.transform, "Highlight " + (i + 1), 40f, 10f).rectTransform);
 
-        Label hint = root.transform.AddLocalizedLabel("Tap Hint", "tap_to_continue", "Tap to continue", 48f, Color.white, UiFonts.Bold);
-        hint.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 420f), new Vector2(800f, 80f));
+        Label hint = root.transform.AddLocalizedLabel("Tap Hint", "tap_to_continue", "Tap to continue", 48f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(0f, 420f), new Vector2(800f, 80f));
         screen._needToTapGO = hint.gameObject;
 
         screen._touchAreaGO = TutorialTemplate.TouchArea(root.transform, screen.Continue);

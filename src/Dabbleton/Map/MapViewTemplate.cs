@@ -24,11 +24,8 @@ public static class MapViewTemplate
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.5f);
         rect.sizeDelta = size;
 
-        GameObject ground = GameObject.CreateUI("Ground", groundParent);
-        ground.rectTransform!.sizeDelta = size;
-        Image background = ground.AddComponent<Image>();
-        background.sprite = root.Host.Sprites.Get(template.background);
-        background.raycastTarget = false;
+        Image background = groundParent.AddImage("Ground", template.background).At(UiKit.Centre, Vector2.Zero, size).PassTaps();
+        GameObject ground = background.gameObject;
         if (template.edge.Length > 0)
         {
             Image edge = ground.transform.AddIcon("Edge", template.edge).At(UiKit.Centre, new Vector2(0f, size.Y * 0.5f + 40f), new Vector2(size.X, 80f)).PassTaps();

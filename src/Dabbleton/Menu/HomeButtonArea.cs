@@ -50,22 +50,13 @@ public class HomeButtonArea : Component
     /// </summary>
     public static GameObject AddButton(RectTransform column, string clickName, string captionKey, string captionFallback, string iconSprite, Action<string> click)
     {
-        GameObject go = GameObject.CreateUI(UiKit.ButtonObjectName(clickName), column);
-        go.rectTransform!.sizeDelta = new Vector2(ButtonSize, ButtonSize);
-        Image round = go.AddComponent<Image>();
-        round.sprite = go.Host.Sprites.Get("ui/button_round_special");
-        round.preserveAspect = true;
+        Image round = column.AddIcon(UiKit.ButtonObjectName(clickName), "ui/button_round_special").At(UiKit.Centre, Vector2.Zero, new Vector2(ButtonSize, ButtonSize));
+        GameObject go = round.gameObject;
         go.AddComponent<Button>().BindClick(clickName, click);
 
-        Image icon = go.transform.AddIcon("Icon", iconSprite);
-        icon.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(112f, 112f));
-        icon.raycastTarget = false;
+        Image icon = go.transform.AddIcon("Icon", iconSprite).At(new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(112f, 112f)).PassTaps();
 
-        Label caption = go.transform.AddLocalizedLabel("Label", captionKey, captionFallback, 34f, Color.white, UiFonts.Bold);
-        caption.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(ButtonSize + 60f, 52f));
-        caption.enableAutoSizing = true;
-        caption.fontSizeMin = 20f;
-        caption.fontSizeMax = 34f;
+        Label caption = go.transform.AddLocalizedLabel("Label", captionKey, captionFallback, 34f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(ButtonSize + 60f, 52f)).AutoSize(20f, 34f);
         return go;
     }
 
@@ -76,11 +67,7 @@ public class HomeButtonArea : Component
         back.Sliced("ui/panel_dark", 1f);
         back.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(ButtonSize, 50f));
         back.raycastTarget = false;
-        Label text = back.transform.AddLabel("Text", string.Empty, 30f, Color.white, UiFonts.Bold);
-        text.rectTransform.Stretch();
-        text.enableAutoSizing = true;
-        text.fontSizeMin = 16f;
-        text.fontSizeMax = 30f;
+        Label text = back.transform.AddLabel("Text", string.Empty, 30f, Color.white, UiFonts.Bold).Fill().AutoSize(16f, 30f);
         back.gameObject.SetActive(false);
         return text;
     }

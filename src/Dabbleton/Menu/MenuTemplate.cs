@@ -119,13 +119,7 @@ public static class MenuTemplate
         Image ribbon = banner.AddComponent<Image>();
         ribbon.sprite = banner.Host.Sprites.Get("ui/ribbon");
         ribbon.raycastTarget = false;
-        Label bannerText = banner.transform.AddLocalizedLabel("Text", "new_area_unlocked", "New area unlocked!", 64f, Color.white, UiFonts.Bold);
-        bannerText.rectTransform.Stretch();
-        bannerText.rectTransform.offsetMin = new Vector2(90f, 20f);
-        bannerText.rectTransform.offsetMax = new Vector2(-90f, -70f);
-        bannerText.enableAutoSizing = true;
-        bannerText.fontSizeMin = 30f;
-        bannerText.fontSizeMax = 64f;
+        Label bannerText = banner.transform.AddLocalizedLabel("Text", "new_area_unlocked", "New area unlocked!", 64f, Color.white, UiFonts.Bold).Fill(new Vector2(90f, 20f), new Vector2(-90f, -70f)).AutoSize(30f, 64f);
         // Shown only by an area's reveal: with no map to reveal (a damaged map table) it never shows.
         banner.SetActive(false);
 
@@ -157,29 +151,16 @@ public static class MenuTemplate
 
     private static TreasureHuntPlayButton BuildTreasureHuntButton(Transform parent, Action<string> click)
     {
-        GameObject go = GameObject.CreateUI("Treasure Hunt Button", parent);
-        go.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(-130f, 1330f), new Vector2(190f, 190f));
-        Image round = go.AddComponent<Image>();
-        round.sprite = go.Host.Sprites.Get("ui/button_round_special");
-        round.preserveAspect = true;
-        go.AddComponent<Button>().BindClick("treasure_hunt", click);
-        Image pick = go.transform.AddIcon("Icon", "treasurehunt/shovel");
-        pick.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(118f, 118f));
-        pick.raycastTarget = false;
-        Label caption = go.transform.AddLocalizedLabel("Label", "treasure_hunt", "Treasure Hunt", 36f, Color.white, UiFonts.Bold);
-        caption.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(260f, 56f));
-        caption.enableAutoSizing = true;
-        caption.fontSizeMin = 22f;
-        caption.fontSizeMax = 36f;
+        GameObject go = parent.AddButton("Treasure Hunt Button", "ui/button_round_special", "treasure_hunt", click).At(new Vector2(1f, 0f), new Vector2(-130f, 1330f), new Vector2(190f, 190f));
+        Image pick = go.transform.AddIcon("Icon", "treasurehunt/shovel").At(new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(118f, 118f)).PassTaps();
+        Label caption = go.transform.AddLocalizedLabel("Label", "treasure_hunt", "Treasure Hunt", 36f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(260f, 56f)).AutoSize(22f, 36f);
 
         TreasureHuntPlayButton button = go.AddComponent<TreasureHuntPlayButton>();
         Image bubble = go.transform.AddImage("Hint Bubble", "map/tooltip");
         bubble.Sliced("map/tooltip", 1f);
         bubble.rectTransform.Place(new Vector2(0.5f, 0f), button.anchoredPosition, new Vector2(170f, 140f));
         bubble.raycastTarget = false;
-        Image chest = bubble.transform.AddIcon("Chest", "map/gate_chest_1");
-        chest.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(96f, 96f));
-        chest.raycastTarget = false;
+        Image chest = bubble.transform.AddIcon("Chest", "map/gate_chest_1").At(new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(96f, 96f)).PassTaps();
         button.bubbleChatRT = bubble.rectTransform;
         return button;
     }
@@ -222,10 +203,8 @@ public static class MenuTemplate
         Image panel = root.transform.AddImage("Panel", "ui/panel");
         panel.Sliced("ui/panel", 1f);
         panel.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(860f, 620f));
-        Image icon = panel.transform.AddIcon("Icon", page.Icon);
-        icon.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(220f, 220f));
-        Label note = panel.transform.AddLocalizedLabel("Empty Note", "menu_page_empty", "Nothing here yet.", 56f, UiKit.Ink, UiFonts.Bold);
-        note.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(760f, 200f));
+        Image icon = panel.transform.AddIcon("Icon", page.Icon).At(new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(220f, 220f));
+        Label note = panel.transform.AddLocalizedLabel("Empty Note", "menu_page_empty", "Nothing here yet.", 56f, UiKit.Ink, UiFonts.Bold).At(new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(760f, 200f));
         note.enableWordWrapping = true;
         root.SetActive(false);
         return empty;
@@ -234,12 +213,8 @@ public static class MenuTemplate
     /// <summary>A page's title on a ribbon across the top, centred at <paramref name="y"/>.</summary>
     internal static Label TitleRibbon(Transform page, string key, string fallback, float y)
     {
-        Image ribbon = page.AddImage("Title Ribbon", "ui/ribbon");
-        ribbon.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(760f, 170f));
-        Label title = ribbon.transform.AddLocalizedLabel("Title", key, fallback, 70f, Color.white, UiFonts.Bold);
-        title.rectTransform.Stretch();
-        title.rectTransform.offsetMin = new Vector2(60f, 14f);
-        title.rectTransform.offsetMax = new Vector2(-60f, -46f);
+        Image ribbon = page.AddImage("Title Ribbon", "ui/ribbon").At(new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(760f, 170f));
+        Label title = ribbon.transform.AddLocalizedLabel("Title", key, fallback, 70f, Color.white, UiFonts.Bold).Fill(new Vector2(60f, 14f), new Vector2(-60f, -46f));
         return title;
     }
 
@@ -247,10 +222,8 @@ public static class MenuTemplate
 
     private static MenuNavigationButtons BuildBar(Transform parent)
     {
-        GameObject background = GameObject.CreateUI("Navigation Bar", parent);
-        background.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -BarHeight * BarScale * 0.5f), new Vector2(1080f, BarHeight * BarScale + 12f));
-        Image barImage = background.AddComponent<Image>();
-        barImage.sprite = background.Host.Sprites.Get("map/nav_bar");
+        Image barImage = parent.AddImage("Navigation Bar", "map/nav_bar").At(new Vector2(0.5f, 1f), new Vector2(0f, -BarHeight * BarScale * 0.5f), new Vector2(1080f, BarHeight * BarScale + 12f));
+        GameObject background = barImage.gameObject;
 
         GameObject row = GameObject.CreateUI("Buttons", background.transform);
         row.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(360f, BarHeight));
@@ -284,24 +257,16 @@ public static class MenuTemplate
         tile.raycastTarget = false;
         button._buttonBackgroundImage = tile;
 
-        Image icon = content.transform.AddIcon("Icon", page.Icon);
-        icon.raycastTarget = false;
-        icon.rectTransform.Stretch();
+        Image icon = content.transform.AddIcon("Icon", page.Icon).PassTaps().Fill();
         button._buttonIcon = icon.rectTransform;
         button._buttonIconImage = icon;
         button.hideIconRect = new Vector4(10f, 10f, 10f, 10f);
         button.showIconRect = new Vector4(30f, 4f, 30f, 24f);
 
-        Label label = content.transform.AddLocalizedLabel("Label", page.Key, page.Fallback, 13f, Color.white, UiFonts.Bold);
-        label.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(96f, 18f));
-        label.enableAutoSizing = true;
-        label.fontSizeMin = 8f;
-        label.fontSizeMax = 13f;
+        Label label = content.transform.AddLocalizedLabel("Label", page.Key, page.Fallback, 13f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(96f, 18f)).AutoSize(8f, 13f);
         button._buttonText = label;
 
-        Image padlock = content.transform.AddIcon("Lock", "ui/icon_lock");
-        padlock.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(14f, 12f), new Vector2(22f, 22f));
-        padlock.raycastTarget = false;
+        Image padlock = content.transform.AddIcon("Lock", "ui/icon_lock").At(new Vector2(0.5f, 0.5f), new Vector2(14f, 12f), new Vector2(22f, 22f)).PassTaps();
         button._lockIcon = padlock.gameObject;
 
         GameObject badge = GameObject.CreateUI("Badge", content.transform);
@@ -321,13 +286,7 @@ public static class MenuTemplate
         Image bubbleImage = bubble.AddComponent<Image>();
         bubbleImage.Sliced("ui/tooltip", 1f);
         bubbleImage.raycastTarget = false;
-        Label message = bubble.transform.AddLabel("Text", string.Empty, 44f, UiKit.Ink, UiFonts.Bold);
-        message.rectTransform.Stretch();
-        message.rectTransform.offsetMin = new Vector2(30f, 10f);
-        message.rectTransform.offsetMax = new Vector2(-30f, -34f);
-        message.enableAutoSizing = true;
-        message.fontSizeMin = 24f;
-        message.fontSizeMax = 44f;
+        Label message = bubble.transform.AddLabel("Text", string.Empty, 44f, UiKit.Ink, UiFonts.Bold).Fill(new Vector2(30f, 10f), new Vector2(-30f, -34f)).AutoSize(24f, 44f);
         button._messageTooltipText = message;
         bubble.SetActive(false);
         return button;

@@ -19,10 +19,7 @@ public static class SettingsPageTemplate
         SettingsPage page = root.AddComponent<SettingsPage>();
         Action<string> click = page.ClickButton;
 
-        Label title = MenuTemplate.TitleRibbon(root.transform, "settings", "Settings", 250f);
-        title.enableAutoSizing = true;
-        title.fontSizeMin = 36f;
-        title.fontSizeMax = 70f;
+        Label title = MenuTemplate.TitleRibbon(root.transform, "settings", "Settings", 250f).AutoSize(36f, 70f);
 
         Image panelImage = root.transform.AddImage("Panel", "ui/panel");
         panelImage.Sliced("ui/panel", 1f);
@@ -52,8 +49,7 @@ public static class SettingsPageTemplate
         row.transform.AddBigButton("support", "support", "Help", "ui/button_neutral", click, new Vector2(360f, 130f));
         page.pgsButton = row.transform.AddBigButton("pgs", "sign_in", "Sign In", "ui/button_positive", click, new Vector2(360f, 130f)).Button;
 
-        Label version = panel.AddLabel("Version", string.Empty, 34f, UiKit.Ink, UiFonts.Medium);
-        version.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -45f), new Vector2(600f, 50f));
+        Label version = panel.AddLabel("Version", string.Empty, 34f, UiKit.Ink, UiFonts.Medium).At(new Vector2(0.5f, 1f), new Vector2(0f, -45f), new Vector2(600f, 50f));
         page.versionText = version;
 
         page.supportWebViewReference = BuildSupportView;
@@ -63,8 +59,7 @@ public static class SettingsPageTemplate
 
     private static void Caption(RectTransform panel, string name, string key, string fallback, float y)
     {
-        Label caption = panel.AddLocalizedLabel(name, key, fallback, 46f, UiKit.Ink, UiFonts.Bold);
-        caption.rectTransform.Place(new Vector2(0f, 0f), new Vector2(230f, y), new Vector2(380f, 100f));
+        Label caption = panel.AddLocalizedLabel(name, key, fallback, 46f, UiKit.Ink, UiFonts.Bold).At(new Vector2(0f, 0f), new Vector2(230f, y), new Vector2(380f, 100f));
         caption.alignment = TextAlignment.MiddleLeft;
         caption.enableAutoSizing = true;
         caption.fontSizeMin = 26f;
@@ -73,14 +68,9 @@ public static class SettingsPageTemplate
 
     private static Toggle Switch(RectTransform panel, Vector2 offset)
     {
-        GameObject go = GameObject.CreateUI("Notification Switch", panel);
-        go.rectTransform!.Place(new Vector2(1f, 0f), offset, new Vector2(200f, 110f));
-        Image off = go.AddComponent<Image>();
-        off.sprite = go.Host.Sprites.Get("ui/toggle_off");
-        off.preserveAspect = true;
-        Image on = go.transform.AddIcon("On", "ui/toggle_on");
-        on.rectTransform.Stretch();
-        on.raycastTarget = false;
+        Image off = panel.AddIcon("Notification Switch", "ui/toggle_off").At(new Vector2(1f, 0f), offset, new Vector2(200f, 110f));
+        GameObject go = off.gameObject;
+        Image on = go.transform.AddIcon("On", "ui/toggle_on").PassTaps().Fill();
         Toggle toggle = go.AddComponent<Toggle>();
         toggle.graphic = on.gameObject;
         return toggle;

@@ -37,8 +37,7 @@ public static class ReviewTemplates
         dialog.pressBackBtnToClose = true;
         window.AddCloseButton(_ => dialog.Close());
 
-        Label text = window.AddLocalizedLabel("Description", "review_desc", "Are you enjoying the game?\nTap a star to rate it.", 46f, UiKit.Ink, UiFonts.Medium);
-        text.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 240f), new Vector2(800f, 180f));
+        Label text = window.AddLocalizedLabel("Description", "review_desc", "Are you enjoying the game?\nTap a star to rate it.", 46f, UiKit.Ink, UiFonts.Medium).At(new Vector2(0.5f, 0f), new Vector2(0f, 240f), new Vector2(800f, 180f));
         text.enableWordWrapping = true;
 
         GameObject stars = GameObject.CreateUI("Stars", window);
@@ -56,14 +55,9 @@ public static class ReviewTemplates
 
     private static ReviewStarItem Star(Transform row, int number)
     {
-        GameObject go = GameObject.CreateUI("Star " + number, row);
-        go.rectTransform!.sizeDelta = new Vector2(140f, 140f);
-        Image empty = go.AddComponent<Image>();
-        empty.sprite = go.Host.Sprites.Get("ui/review_star_empty");
-        empty.preserveAspect = true;
-        Image full = go.transform.AddIcon("Full", "ui/review_star_full");
-        full.rectTransform.Stretch();
-        full.raycastTarget = false;
+        Image empty = row.AddIcon("Star " + number, "ui/review_star_empty").At(UiKit.Centre, Vector2.Zero, new Vector2(140f, 140f));
+        GameObject go = empty.gameObject;
+        Image full = go.transform.AddIcon("Full", "ui/review_star_full").PassTaps().Fill();
         Label label = go.transform.AddLabel("Number", string.Empty, 40f, Color.white, UiFonts.Bold);
         label.rectTransform.Stretch();
         label.rectTransform.offsetMin = new Vector2(0f, 14f);
@@ -84,8 +78,7 @@ public static class ReviewTemplates
         dialog.pressBackBtnToClose = true;
         window.AddCloseButton(dialog.ClickButton);
 
-        Label text = window.AddLocalizedLabel("Description", "feedback_desc", "What could we do better?", 46f, UiKit.Ink, UiFonts.Medium);
-        text.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(800f, 90f));
+        Label text = window.AddLocalizedLabel("Description", "feedback_desc", "What could we do better?", 46f, UiKit.Ink, UiFonts.Medium).At(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(800f, 90f));
 
         GameObject list = GameObject.CreateUI("Choices", window);
         list.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 500f), new Vector2(780f, 560f));
@@ -109,10 +102,7 @@ public static class ReviewTemplates
         back.Sliced("ui/panel_inset", 1f);
         box.AddComponent<RectMask>();
 
-        Label hint = box.transform.AddLocalizedLabel("Hint", "feedback_message_hint", "Tell us more (optional)", 38f, UiKit.Ink.WithAlpha(0.45f), UiFonts.Medium);
-        hint.rectTransform.Stretch();
-        hint.rectTransform.offsetMin = new Vector2(26f, 18f);
-        hint.rectTransform.offsetMax = new Vector2(-26f, -18f);
+        Label hint = box.transform.AddLocalizedLabel("Hint", "feedback_message_hint", "Tell us more (optional)", 38f, UiKit.Ink.WithAlpha(0.45f), UiFonts.Medium).Fill(new Vector2(26f, 18f), new Vector2(-26f, -18f));
         hint.alignment = TextAlignment.TopLeft;
         hint.raycastTarget = false;
 
@@ -136,11 +126,7 @@ public static class ReviewTemplates
         go.rectTransform!.sizeDelta = new Vector2(760f, 116f);
         Image back = go.AddComponent<Image>();
         back.Sliced("ui/panel_row", 1f);
-        Label label = go.transform.AddLabel("Caption", english, 42f, Color.white, UiFonts.Bold);
-        label.rectTransform.Stretch();
-        label.rectTransform.offsetMin = new Vector2(24f, 0f);
-        label.rectTransform.offsetMax = new Vector2(-24f, 0f);
-        label.raycastTarget = false;
+        Label label = go.transform.AddLabel("Caption", english, 42f, Color.white, UiFonts.Bold).PassTaps().Fill(new Vector2(24f, 0f), new Vector2(-24f, 0f));
         FeedbackChoiceSelection choice = go.AddComponent<FeedbackChoiceSelection>();
         choice.feedbackChoiceImage = back;
         choice.feedbackCaption = label;

@@ -46,22 +46,12 @@ public static class RewardTemplates
         main.Stretch();
 
         // Light rays turn slowly behind the rewards for as long as the layer lives.
-        RectTransform rays = GameObject.CreateUI("Light Rays", main).rectTransform!;
-        rays.anchorMin = rays.anchorMax = new Vector2(0.5f, 0.47f);
-        rays.sizeDelta = new Vector2(1300f, 1300f);
-        Image rayImage = rays.gameObject.AddComponent<Image>();
-        rayImage.sprite = root.Host.Sprites.Get("ui/light_rays");
-        rayImage.color = new Color(1f, 0.93f, 0.6f, 0.55f);
-        rayImage.raycastTarget = false;
+        Image rayImage = main.AddImage("Light Rays", "ui/light_rays", i => i.color = new Color(1f, 0.93f, 0.6f, 0.55f))
+            .At(new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(1300f, 1300f)).PassTaps();
+        RectTransform rays = rayImage.rectTransform;
         rays.TweenLocalRotate(new Vector3(0f, 0f, 360f), 24f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1).SetTarget(rays);
 
-        RectTransform ribbon = GameObject.CreateUI("Ribbon", main).rectTransform!;
-        ribbon.anchorMin = ribbon.anchorMax = new Vector2(0.5f, 0.28f);
-        ribbon.sizeDelta = new Vector2(900f, 220f);
-        Image ribbonImage = ribbon.gameObject.AddComponent<Image>();
-        ribbonImage.sprite = root.Host.Sprites.Get("ui/ribbon");
-        ribbonImage.preserveAspect = true;
-        ribbonImage.raycastTarget = false;
+        RectTransform ribbon = main.AddIcon("Ribbon", "ui/ribbon").At(new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(900f, 220f)).PassTaps().rectTransform;
         Label title = ribbon.AddLabel("Title", string.Empty, 76f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(620f, 110f)).AutoSize(40f, 76f);
 
         Label description = main.AddLabel("Description", string.Empty, 52f, Color.FromHtml("#ffe88f")).At(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(900f, 140f));
@@ -120,20 +110,10 @@ public static class RewardTemplates
         content.Stretch();
         content.localScale = new Vector3(1f, -1f, 1f);
 
-        RectTransform glow = GameObject.CreateUI("Glow", content).rectTransform!;
-        glow.anchorMin = glow.anchorMax = new Vector2(0.5f, 0.4f);
-        glow.sizeDelta = new Vector2(120f, 120f);
-        Image glowImage = glow.gameObject.AddComponent<Image>();
-        glowImage.sprite = go.Host.Sprites.Get("ui/particle_glow");
-        glowImage.color = new Color(1f, 0.9f, 0.5f, 0.8f);
-        glowImage.raycastTarget = false;
+        Image glowImage = content.AddImage("Glow", "ui/particle_glow", i => i.color = new Color(1f, 0.9f, 0.5f, 0.8f))
+            .At(new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(120f, 120f)).PassTaps();
 
-        RectTransform iconRect = GameObject.CreateUI("Icon", content).rectTransform!;
-        iconRect.anchorMin = iconRect.anchorMax = new Vector2(0.5f, 0.4f);
-        iconRect.sizeDelta = new Vector2(80f, 80f);
-        Image icon = iconRect.gameObject.AddComponent<Image>();
-        icon.preserveAspect = true;
-        icon.raycastTarget = false;
+        Image icon = content.AddIcon("Icon", null).At(new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(80f, 80f)).PassTaps();
 
         Label amount = content.AddLabel("Amount", string.Empty, 26f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.9f), Vector2.Zero, new Vector2(130f, 36f)).AutoSize(14f, 26f);
 

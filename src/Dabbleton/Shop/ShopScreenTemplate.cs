@@ -14,31 +14,19 @@ public static class ShopScreenTemplate
         GameObject root = GameObject.CreateUI("Shop Screen", parent);
         root.rectTransform!.Stretch();
         ShopScreen screen = root.AddComponent<ShopScreen>();
-        Image backdrop = root.transform.AddImage("Backdrop", "ui/backdrop_teal");
-        backdrop.rectTransform.Stretch();
+        Image backdrop = root.transform.AddImage("Backdrop", "ui/backdrop_teal").Fill();
 
-        Image ribbon = root.transform.AddImage("Shop Ribbon", "ui/ribbon");
-        ribbon.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(700f, 150f));
-        ribbon.raycastTarget = false;
-        Label title = ribbon.transform.AddLocalizedLabel("Title", "shop", "Shop", 70f, Color.white, UiFonts.Bold);
-        title.rectTransform.Stretch();
-        title.rectTransform.offsetMin = new Vector2(40f, 10f);
-        title.rectTransform.offsetMax = new Vector2(-40f, -34f);
+        Image ribbon = root.transform.AddImage("Shop Ribbon", "ui/ribbon").At(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(700f, 150f)).PassTaps();
+        Label title = ribbon.transform.AddLocalizedLabel("Title", "shop", "Shop", 70f, Color.white, UiFonts.Bold).Fill(new Vector2(40f, 10f), new Vector2(-40f, -34f));
 
-        GameObject close = GameObject.CreateUI("Shop Close Button", root.transform);
-        close.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(-100f, 135f), new Vector2(130f, 130f));
-        Image closeImage = close.AddComponent<Image>();
-        closeImage.sprite = close.Host.Sprites.Get("ui/button_close");
-        closeImage.preserveAspect = true;
-        close.AddComponent<Button>().BindClick("close", screen.ClickButton);
+        GameObject close = root.transform.AddButton("Shop Close Button", "ui/button_close", "close", screen.ClickButton).At(new Vector2(1f, 0f), new Vector2(-100f, 135f), new Vector2(130f, 130f));
 
         GameObject content = GameObject.CreateUI("Shop Content", root.transform);
         content.rectTransform!.Stretch();
         ShopContent shopContent = content.AddComponent<ShopContent>();
         screen.shopContent = shopContent;
         shopContent._shopDailyDeals = BuildDailyDeals(content.transform);
-        Label empty = content.transform.AddLocalizedLabel("Empty", "shop_empty", "More deals are coming soon!", 56f, Color.white, UiFonts.Bold);
-        empty.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(860f, 200f));
+        Label empty = content.transform.AddLocalizedLabel("Empty", "shop_empty", "More deals are coming soon!", 56f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(860f, 200f));
         empty.enableWordWrapping = true;
         shopContent._emptyText = empty;
         return screen;
@@ -53,17 +41,13 @@ public static class ShopScreenTemplate
         panel.raycastTarget = false;
         ShopDailyDeals deals = tile.AddComponent<ShopDailyDeals>();
 
-        Label caption = tile.transform.AddLocalizedLabel("Caption", "daily_deal", "Daily Deal", 64f, UiKit.Ink, UiFonts.Bold);
-        caption.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(660f, 90f));
-        Image coins = tile.transform.AddIcon("Coins", "items/coin_pile_3");
-        coins.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(300f, 300f));
-        coins.raycastTarget = false;
+        Label caption = tile.transform.AddLocalizedLabel("Caption", "daily_deal", "Daily Deal", 64f, UiKit.Ink, UiFonts.Bold).At(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(660f, 90f));
+        Image coins = tile.transform.AddIcon("Coins", "items/coin_pile_3").At(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(300f, 300f)).PassTaps();
 
         GameObject amount = GameObject.CreateUI("Amount", tile.transform);
         amount.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 530f), new Vector2(500f, 110f));
         ShopItemReward reward = amount.AddComponent<ShopItemReward>();
-        Label amountText = amount.transform.AddLabel("Amount Text", "", 90f, UiKit.Accent, UiFonts.Bold);
-        amountText.rectTransform.Stretch();
+        Label amountText = amount.transform.AddLabel("Amount Text", "", 90f, UiKit.Accent, UiFonts.Bold).Fill();
         reward._amountText = amountText;
         deals._itemReward = reward;
 
@@ -75,15 +59,10 @@ public static class ShopScreenTemplate
         deals._purchaseButton = claim;
         GameObject adsInfo = GameObject.CreateUI("Ads Info", button.transform);
         adsInfo.rectTransform!.Stretch();
-        Image video = adsInfo.transform.AddIcon("Video Icon", "ui/icon_video");
-        video.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-120f, -8f), new Vector2(70f, 70f));
-        Label free = adsInfo.transform.AddLocalizedLabel("Label", "claim", "Claim", 56f, Color.white, UiFonts.Bold);
-        free.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(30f, -8f), new Vector2(260f, 90f));
+        Image video = adsInfo.transform.AddIcon("Video Icon", "ui/icon_video").At(new Vector2(0.5f, 0.5f), new Vector2(-120f, -8f), new Vector2(70f, 70f));
+        Label free = adsInfo.transform.AddLocalizedLabel("Label", "claim", "Claim", 56f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(30f, -8f), new Vector2(260f, 90f));
         deals._adsInfo = adsInfo;
-        Label cooldown = button.transform.AddLabel("Cooldown", "", 40f, Color.white, UiFonts.Bold);
-        cooldown.rectTransform.Stretch();
-        cooldown.rectTransform.offsetMin = new Vector2(20f, 10f);
-        cooldown.rectTransform.offsetMax = new Vector2(-20f, -20f);
+        Label cooldown = button.transform.AddLabel("Cooldown", "", 40f, Color.white, UiFonts.Bold).Fill(new Vector2(20f, 10f), new Vector2(-20f, -20f));
         cooldown.AutoSize(24f, 40f);
         cooldown.gameObject.SetActive(false);
         deals._cooldownText = cooldown;

@@ -32,12 +32,9 @@ public static class WDaubAlertShopTemplate
         Image inset = status.AddComponent<Image>();
         inset.Sliced("ui/panel_inset", 1f);
         inset.raycastTarget = false;
-        Image bell = status.transform.AddIcon("Bell", "items/daub_alert");
-        bell.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(110f, 110f));
-        Label caption = status.transform.AddLocalizedLabel("Caption", "daub_alert_time_left", "Time left", 40f, UiKit.Ink, UiFonts.Bold);
-        caption.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(60f, -30f), new Vector2(520f, 56f));
-        Label left = status.transform.AddLabel("Time Left Text", "", 52f, UiKit.Accent, UiFonts.Bold);
-        left.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(60f, 28f), new Vector2(520f, 70f));
+        Image bell = status.transform.AddIcon("Bell", "items/daub_alert").At(new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(110f, 110f));
+        Label caption = status.transform.AddLocalizedLabel("Caption", "daub_alert_time_left", "Time left", 40f, UiKit.Ink, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(60f, -30f), new Vector2(520f, 56f));
+        Label left = status.transform.AddLabel("Time Left Text", "", 52f, UiKit.Accent, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(60f, 28f), new Vector2(520f, 70f));
         shop._daubAlertTimeLeftText = left;
 
         GameObject list = GameObject.CreateUI("Rows", window);
@@ -56,10 +53,8 @@ public static class WDaubAlertShopTemplate
         back.raycastTarget = false;
         DaubAlertShopItem item = row.AddComponent<DaubAlertShopItem>();
 
-        Image icon = row.transform.AddIcon("Icon", "items/daub_alert");
-        icon.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(100f, 100f));
-        Label duration = row.transform.AddLabel("Duration", "", 46f, UiKit.Ink, UiFonts.Bold);
-        duration.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(320f, 0f), new Vector2(300f, 80f));
+        Image icon = row.transform.AddIcon("Icon", "items/daub_alert").At(new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(100f, 100f));
+        Label duration = row.transform.AddLabel("Duration", "", 46f, UiKit.Ink, UiFonts.Bold).At(new Vector2(0f, 0.5f), new Vector2(320f, 0f), new Vector2(300f, 80f));
         duration.alignment = TextAlignment.MiddleLeft;
         duration.AutoSize(28f, 46f);
         item._durationText = duration;
@@ -69,8 +64,7 @@ public static class WDaubAlertShopTemplate
         Image face = button.AddComponent<Image>();
         face.Sliced("ui/button_positive", 1f);
         button.AddComponent<Button>().onClick.AddListener(item.Purchase);
-        Image ads = button.transform.AddIcon("Ads Icon", "ui/icon_video");
-        ads.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-82f, -8f), new Vector2(60f, 60f));
+        Image ads = button.transform.AddIcon("Ads Icon", "ui/icon_video").At(new Vector2(0.5f, 0.5f), new Vector2(-82f, -8f), new Vector2(60f, 60f));
         (Image gem, Label cost) = button.transform.AddPriceFace("items/gem", 64f, 46f, new Vector2(170f, 70f));
         item._purchaseGO = button;
         item._purchaseButtonImage = face;
@@ -80,8 +74,7 @@ public static class WDaubAlertShopTemplate
         item._buttonSprites[0] = row.Host.Sprites.Get("ui/button_positive");
         item._buttonSprites[1] = row.Host.Sprites.Get("ui/button_disabled");
 
-        Label unavailable = row.transform.AddLabel("Unavailable", "", 36f, UiKit.Ink, UiFonts.Bold);
-        unavailable.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-160f, 0f), new Vector2(280f, 120f));
+        Label unavailable = row.transform.AddLabel("Unavailable", "", 36f, UiKit.Ink, UiFonts.Bold).At(new Vector2(1f, 0.5f), new Vector2(-160f, 0f), new Vector2(280f, 120f));
         unavailable.enableWordWrapping = true;
         unavailable.AutoSize(24f, 36f);
         unavailable.gameObject.SetActive(false);

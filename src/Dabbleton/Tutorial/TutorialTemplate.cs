@@ -72,10 +72,7 @@ public static class TutorialTemplate
         Image panelImage = panel.AddComponent<Image>();
         panelImage.Sliced("ui/panel", 1f);
         panelImage.raycastTarget = false;
-        Label text = panel.transform.AddLabel("Description", string.Empty, fontSize, UiKit.Ink, UiFonts.Bold);
-        text.rectTransform.Stretch();
-        text.rectTransform.offsetMin = new Vector2(50f, 30f);
-        text.rectTransform.offsetMax = new Vector2(-50f, -30f);
+        Label text = panel.transform.AddLabel("Description", string.Empty, fontSize, UiKit.Ink, UiFonts.Bold).Fill(new Vector2(50f, 30f), new Vector2(-50f, -30f));
         text.enableWordWrapping = true;
         text.enableAutoSizing = true;
         text.fontSizeMin = 30f;

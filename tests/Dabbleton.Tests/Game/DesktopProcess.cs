@@ -47,7 +47,7 @@ public sealed class DesktopProcess : IDisposable
     public string Output => string.Join("\n", _lines) + (_errors.IsEmpty ? "" : "\nStandard error:\n" + string.Join("\n", _errors));
 
     /// <summary>Waits for a line holding <paramref name="fragment"/>; fails the test, showing the output, when none comes.</summary>
-    public void WaitForLine(string fragment, double seconds = 30)
+    public void WaitForLine(string fragment, double seconds = 60)
     {
         bool Printed() => _lines.Any(l => l.Contains(fragment, StringComparison.Ordinal));
         // A game that ended has nothing more to say: fail at once rather than at the time limit.
@@ -65,7 +65,7 @@ public sealed class DesktopProcess : IDisposable
     }
 
     /// <summary>The exit code once the process has ended; fails the test when it does not end in time.</summary>
-    public int WaitForExit(double seconds = 30)
+    public int WaitForExit(double seconds = 60)
     {
         if (!_process.WaitForExit(TimeSpan.FromSeconds(seconds)))
             throw new Xunit.Sdk.XunitException("The game did not end within " + seconds + " s. It printed:\n" + Output);

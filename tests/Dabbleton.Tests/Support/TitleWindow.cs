@@ -39,20 +39,29 @@ public sealed class TitleWindow : IDisposable
 
     public GameHost Host { get; }
 
+    /// <summary>A frame at the window's own rate.</summary>
+    public const float FrameSeconds = 1f / 60f;
+
+    /// <summary>
+    /// Frames of a tenth of a second: for stretches a test only waits through (intros, animations to their end),
+    /// where drawing every sixtieth of a second would cost the time without showing anything more.
+    /// </summary>
+    public const float WaitFrameSeconds = 0.1f;
+
     /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/> frames; false when it never did.</summary>
-    public bool StepUntil(Func<bool> condition, int maxFrames = 1200)
+    public bool StepUntil(Func<bool> condition, int maxFrames = 1200, float frameSeconds = FrameSeconds)
     {
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            Step();
+            Step(1, frameSeconds);
         }
         return condition();
     }
 
-    public void Step(int frames = 1)
+    public void Step(int frames = 1, float frameSeconds = FrameSeconds)
     {
-        for (int i = 0; i < frames; i++) Host.Step(1f / 60f);
+        for (int i = 0; i < frames; i++) Host.Step(frameSeconds);
     }
 
     /// <summary>Saves the window's picture as screenshots/<paramref name="name"/>.png in the test output; returns the path.</summary>

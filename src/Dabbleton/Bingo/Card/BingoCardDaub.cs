@@ -38,11 +38,8 @@ public sealed class BingoCardDaub : Component
         BingoCardDaub daub = go.AddComponent<BingoCardDaub>();
         daub._size = size;
 
-        GameObject bingo = GameObject.CreateUI("Daub Bingo", go.transform);
-        bingo.rectTransform!.sizeDelta = new Vector2(size * 1.02f, size * 1.02f);
-        Image bingoImage = bingo.AddComponent<Image>();
-        bingoImage.sprite = go.Host.Sprites.Get("round/daub_bingo");
-        bingoImage.raycastTarget = false;
+        Image bingoImage = go.transform.AddImage("Daub Bingo", "round/daub_bingo").At(UiKit.Centre, Vector2.Zero, new Vector2(size * 1.02f, size * 1.02f)).PassTaps();
+        GameObject bingo = bingoImage.gameObject;
         daub.daubBingo = bingo;
 
         GameObject effects = GameObject.CreateUI("Effects", go.transform);

@@ -6,6 +6,7 @@ using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 
 namespace Dabbleton.Bingo.Collectable;
 
@@ -99,12 +100,8 @@ public sealed class BingoCollectableController : Component
     {
         GameObject go = GameObject.CreateUI("Collectables", parent);
         go.rectTransform!.Stretch();
-        GameObject pot = GameObject.CreateUI("Collectables Pot", go.transform);
-        pot.rectTransform!.sizeDelta = new Vector2(2.6f, 2.6f) * worldSpace.UnitsPerWorld;
-        Image potImage = pot.AddComponent<Image>();
-        potImage.sprite = go.Host.Sprites.Get("round/collectable_pot");
-        potImage.preserveAspect = true;
-        potImage.raycastTarget = false;
+        Image potImage = go.transform.AddIcon("Collectables Pot", "round/collectable_pot").At(UiKit.Centre, Vector2.Zero, new Vector2(2.6f, 2.6f) * worldSpace.UnitsPerWorld).PassTaps();
+        GameObject pot = potImage.gameObject;
 
         BingoCollectableController controller = go.AddComponent<BingoCollectableController>();
         controller.worldSpace = worldSpace;

@@ -67,11 +67,7 @@ public static class BingoSummaryTemplate
         headerImage.preserveAspect = true;
         summary.headerRect = header.rectTransform;
         BingoSummaryTitle title = header.AddComponent<BingoSummaryTitle>();
-        Label titleLabel = header.transform.AddLabel("Title", string.Empty, 96f, Color.white, UiFonts.Bold);
-        titleLabel.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(760f, 150f));
-        titleLabel.enableAutoSizing = true;
-        titleLabel.fontSizeMin = 48f;
-        titleLabel.fontSizeMax = 96f;
+        Label titleLabel = header.transform.AddLabel("Title", string.Empty, 96f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(760f, 150f)).AutoSize(48f, 96f);
         title.titleTexts.Add(titleLabel);
         summary._title = title;
 
@@ -104,8 +100,7 @@ public static class BingoSummaryTemplate
         offerAnchor.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -480f), Vector2.Zero);
         (GameObject doubleButton, Label doubleLabel) = offerAnchor.transform.AddBigButton("double_rewards", "double_rewards", "Double Rewards", "ui/button_special", summary.ClickButton, new Vector2(640f, 150f));
         doubleLabel.rectTransform.offsetMin = new Vector2(120f, 6f);
-        Image video = doubleButton.transform.AddIcon("Video Icon", "ui/icon_video").At(new Vector2(0f, 0.5f), new Vector2(78f, -6f), new Vector2(92f, 92f));
-        video.raycastTarget = false;
+        Image video = doubleButton.transform.AddIcon("Video Icon", "ui/icon_video").At(new Vector2(0f, 0.5f), new Vector2(78f, -6f), new Vector2(92f, 92f)).PassTaps();
         summary.doubleRewardsWatchAdsButton = doubleButton.AddComponent<CanvasGroup>();
         doubleButton.SetActive(false);
 
@@ -140,12 +135,9 @@ public static class BingoSummaryTemplate
         Image back = panel.AddComponent<Image>();
         back.Sliced("ui/panel_dark", 1f);
         back.raycastTarget = false;
-        Image badge = panel.transform.AddIcon("Bingo Badge", "items/bingo_badge").At(new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(150f, 150f));
-        badge.raycastTarget = false;
-        Label count = panel.transform.AddLabel("Total", "0", 130f, Color.white, UiFonts.Bold);
-        count.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(60f, -20f), new Vector2(300f, 150f));
-        Label caption = panel.transform.AddLocalizedLabel("Caption", "total_bingos", "Total Bingos", 40f, Color.FromHtml("#ffd23f"), UiFonts.Bold);
-        caption.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(60f, -45f), new Vector2(320f, 60f));
+        Image badge = panel.transform.AddIcon("Bingo Badge", "items/bingo_badge").At(new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(150f, 150f)).PassTaps();
+        Label count = panel.transform.AddLabel("Total", "0", 130f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(60f, -20f), new Vector2(300f, 150f));
+        Label caption = panel.transform.AddLocalizedLabel("Caption", "total_bingos", "Total Bingos", 40f, Color.FromHtml("#ffd23f"), UiFonts.Bold).At(new Vector2(0.5f, 1f), new Vector2(60f, -45f), new Vector2(320f, 60f));
         total.totalBingoText = count;
         panel.transform.localScale = Vector3.Zero;
         total.panelAnimator = PopAnimator(panel, "show", PanelPop(panel.transform, BingoSummaryTotalBingo.PanelDuration), "skip", () => panel.transform.localScale = Vector3.One);
@@ -157,11 +149,7 @@ public static class BingoSummaryTemplate
         Image bannerImage = banner.AddComponent<Image>();
         bannerImage.preserveAspect = true;
         bannerImage.raycastTarget = false;
-        Label bannerText = banner.transform.AddLabel("Text", string.Empty, 90f, Color.white, UiFonts.Bold);
-        bannerText.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(560f, 150f));
-        bannerText.enableAutoSizing = true;
-        bannerText.fontSizeMin = 40f;
-        bannerText.fontSizeMax = 90f;
+        Label bannerText = banner.transform.AddLabel("Text", string.Empty, 90f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(560f, 150f)).AutoSize(40f, 90f);
         banner.SetActive(false);
         total.showBingoObject = bannerObject;
         total.showBingoAnim = BuildBannerAnimator(bannerObject, banner, bannerImage, bannerText, sprites);
@@ -205,8 +193,7 @@ public static class BingoSummaryTemplate
 
         row.icon = go.transform.AddIcon("Icon", null, i => i.sprite = iconSprite).At(new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(96f, 96f));
         row.icon.raycastTarget = false;
-        Label amount = go.transform.AddLabel("Amount", "0", 72f, UiKit.Ink, UiFonts.Bold);
-        amount.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(50f, -4f), new Vector2(520f, 110f));
+        Label amount = go.transform.AddLabel("Amount", "0", 72f, UiKit.Ink, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(50f, -4f), new Vector2(520f, 110f));
         amount.alignment = TextAlignment.MiddleRight;
         row.amountCaption = amount;
 

@@ -47,11 +47,8 @@ public static class BingoTutorialTemplate
         screen._touchAreaObject = TutorialTemplate.TouchArea(root.transform, screen.Continue);
         screen._needToTapObject = TutorialTemplate.TapTarget(root.transform, "Need To Tap", screen.Continue);
 
-        GameObject arrow = GameObject.CreateUI("Arrow", root.transform);
-        arrow.rectTransform!.sizeDelta = new Vector2(110f, 110f);
-        Image arrowImage = arrow.AddComponent<Image>();
-        arrowImage.sprite = root.Host.Sprites.Get("round/tap_to_skip_arrow");
-        arrowImage.raycastTarget = false;
+        Image arrowImage = root.transform.AddImage("Arrow", "round/tap_to_skip_arrow").At(UiKit.Centre, Vector2.Zero, new Vector2(110f, 110f)).PassTaps();
+        GameObject arrow = arrowImage.gameObject;
         arrow.SetActive(false);
         screen._arrowRect = arrow.rectTransform;
 

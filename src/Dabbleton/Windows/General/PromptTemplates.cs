@@ -75,20 +75,14 @@ public static class PromptTemplates
         window.AddCloseButton(_ => dialog.Close());
 
         // The record's own words, shown as they come.
-        Label title = window.AddLabel("Title", string.Empty, 62f, Color.white, UiFonts.Bold);
-        title.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(700f, 96f));
-        title.enableAutoSizing = true;
-        title.fontSizeMin = 36f;
-        title.fontSizeMax = 62f;
+        Label title = window.AddLabel("Title", string.Empty, 62f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(700f, 96f)).AutoSize(36f, 62f);
         title.richText = false;
         dialog.titleText = title;
 
-        Image graphic = window.AddIcon("Graphic", "ui/panel_inset");
-        graphic.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 430f), new Vector2(800f, 520f));
+        Image graphic = window.AddIcon("Graphic", "ui/panel_inset").At(new Vector2(0.5f, 0f), new Vector2(0f, 430f), new Vector2(800f, 520f));
         dialog.crossPromoGraphic = graphic;
 
-        Label description = window.AddLabel("Description", string.Empty, 44f, UiKit.Ink, UiFonts.Medium);
-        description.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 850f), new Vector2(800f, 220f));
+        Label description = window.AddLabel("Description", string.Empty, 44f, UiKit.Ink, UiFonts.Medium).At(new Vector2(0.5f, 0f), new Vector2(0f, 850f), new Vector2(800f, 220f));
         description.richText = false;
         description.enableWordWrapping = true;
         description.AutoSize(28f, 46f);

@@ -61,10 +61,7 @@ public static class WLanguageSelectionTemplate
         GameObject inactive = RowFace(row.transform, "Inactive", "ui/panel_row", "ui/radio_off");
         GameObject active = RowFace(row.transform, "Active", "ui/panel_row_selected", "ui/radio_on");
 
-        Label name = row.transform.AddLabel("Name", string.Empty, 48f, UiKit.Ink, UiFonts.Bold);
-        name.rectTransform.Stretch();
-        name.rectTransform.offsetMin = new Vector2(130f, 0f);
-        name.rectTransform.offsetMax = new Vector2(-30f, -6f);
+        Label name = row.transform.AddLabel("Name", string.Empty, 48f, UiKit.Ink, UiFonts.Bold).Fill(new Vector2(130f, 0f), new Vector2(-30f, -6f));
         name.alignment = TextAlignment.MiddleLeft;
         name.raycastTarget = false;
 
@@ -84,9 +81,7 @@ public static class WLanguageSelectionTemplate
         face.rectTransform!.Stretch();
         Image back = face.AddComponent<Image>();
         back.Sliced(panel, 1f);
-        Image mark = face.transform.AddIcon("Radio", radio);
-        mark.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(72f, 72f));
-        mark.raycastTarget = false;
+        Image mark = face.transform.AddIcon("Radio", radio).At(new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(72f, 72f)).PassTaps();
         return face;
     }
 }

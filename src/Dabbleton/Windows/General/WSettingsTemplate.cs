@@ -27,8 +27,7 @@ public static class WSettingsTemplate
 
         GameObject speed = GameObject.CreateUI("Call Speed", window);
         speed.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 660f), new Vector2(820f, 230f));
-        Label speedTitle = speed.transform.AddLocalizedLabel("Caption", "call_speed", "Call Speed", 46f, UiKit.Ink, UiFonts.Bold);
-        speedTitle.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(800f, 60f));
+        Label speedTitle = speed.transform.AddLocalizedLabel("Caption", "call_speed", "Call Speed", 46f, UiKit.Ink, UiFonts.Bold).At(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(800f, 60f));
         GameObject row = GameObject.CreateUI("Buttons", speed.transform);
         row.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(800f, 140f));
         HorizontalLayoutGroup layout = row.AddComponent<HorizontalLayoutGroup>();
@@ -53,8 +52,7 @@ public static class WSettingsTemplate
         jigsaw.SetActive(false);
         settings.jigsawMenuButtons = jigsaw;
 
-        Label version = window.AddLabel("Version", string.Empty, 32f, new Color(0.18f, 0.11f, 0.31f, 0.6f), UiFonts.Medium);
-        version.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(600f, 50f));
+        Label version = window.AddLabel("Version", string.Empty, 32f, new Color(0.18f, 0.11f, 0.31f, 0.6f), UiFonts.Medium).At(new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(600f, 50f));
         settings.versionText = version;
         return root;
     }
@@ -64,10 +62,8 @@ public static class WSettingsTemplate
         GameObject row = GameObject.CreateUI(name + " Row", window);
         row.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(800f, 120f));
 
-        Image badge = row.transform.AddIcon("Icon Badge", "ui/button_round_purple");
-        badge.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(112f, 112f));
-        Image glyph = badge.transform.AddIcon("Icon", icon);
-        glyph.rectTransform.Place(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(64f, 64f));
+        Image badge = row.transform.AddIcon("Icon Badge", "ui/button_round_purple").At(new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(112f, 112f));
+        Image glyph = badge.transform.AddIcon("Icon", icon).At(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(64f, 64f));
 
         GameObject track = GameObject.CreateUI(name + " Slider", row.transform);
         track.rectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(470f, 0f), new Vector2(600f, 52f));

@@ -50,9 +50,10 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
             window.Host.Scenes.LoadSceneAsync((int)SceneID.BingoScene);
             BingoSceneController? scene = null;
             bool tutorialShot = false;
+            // The scene's intro is only waited through: long frames, except around the tutorial's picture.
             for (int i = 0; i < 2400 && (scene == null || !scene.CanInteractWithUI); i++)
             {
-                window.Step();
+                window.Step(1, tutorialShot || cards > 1 ? TitleWindow.WaitFrameSeconds : TitleWindow.FrameSeconds);
                 scene ??= GameObject.FindObjectOfType<BingoSceneController>();
                 // The first round opens with its guidance: one picture of a step, then onward.
                 if (scene?._bingoTutorialController?._bingoTutorialScreen is { IsShowing: true } screen && Continues(screen))
@@ -77,19 +78,25 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
                 if (cards > 1) BingoMeterIsDrawn(picture, scene);
             });
 
-            for (int i = 0; i < 1500 && scene.bingoEngine.GetCurrentCallIndex() < 12; i++)
+            for (int i = 0; i < 500 && scene.bingoEngine.GetCurrentCallIndex() < 12; i++)
             {
-                window.Step();
+                window.Step(1, TitleWindow.WaitFrameSeconds);
                 FollowTutorial(scene);
-                if (i % 10 == 0) Daub(scene);
+                if (i % 2 == 0) Daub(scene);
                 if (scene.powerUpController!.IsPowerUpReady) scene.powerUpController.UsePowerUp();
             }
             Daub(scene);
             // The calls hold still for the picture, so no ball is caught sliding out of the strip, and a power-up
             // used last lands first: its landing glow would cover the very tile numbers the picture checks. So
-            // would a card's "BINGO!" banner from the last daubs, which goes by itself.
+            // would a card's bingo from the last daubs while it plays: its cells turning gold one by one, then its
+            // "BINGO!" banner, which goes by itself; and a tile still flying onto its cell or up to its counter.
             scene.bingoEngine.callDelay = 100f;
-            window.StepUntil(() => !scene.powerUpController!.IsEffectRunning && !AnyBingoBanner(scene), 600);
+            // A tap while a card plays its bingo is not taken, so what was called is daubed again once it has played.
+            Assert.True(window.StepUntil(() =>
+            {
+                if (!AnyCardShowingABingo(scene)) Daub(scene);
+                return !scene.powerUpController!.IsEffectRunning && !AnyCardShowingABingo(scene) && !AnyTileInFlight(scene) && AllCalledDaubed(scene);
+            }, 150, TitleWindow.WaitFrameSeconds), "the cards never came to rest for the mid-round picture");
             window.Step(60);
             Check(window.Screenshot("scene-" + cards + "-mid-round"), picture =>
             {
@@ -102,22 +109,22 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
 
             scene.bingoEngine.callDelay = 0.05f;
             scene.bingoEngine.RemoveCallBallCooldown();
-            for (int i = 0; i < 3000 && !scene.IsWaitingLastChanceBingo; i++)
+            for (int i = 0; i < 1000 && !scene.IsWaitingLastChanceBingo; i++)
             {
-                window.Step();
+                window.Step(1, TitleWindow.WaitFrameSeconds);
                 FollowTutorial(scene);
-                if (i % 10 == 0) Daub(scene);
+                if (i % 2 == 0) Daub(scene);
             }
-            window.Step(30);
+            window.Step(5, TitleWindow.WaitFrameSeconds);
             // The guided first round shows its end-of-calls step before it lets the round end.
             scene.SkipLastChanceBingo();
-            for (int i = 0; i < 600 && scene.IsWaitingLastChanceBingo; i++)
+            for (int i = 0; i < 100 && scene.IsWaitingLastChanceBingo; i++)
             {
-                window.Step();
+                window.Step(1, TitleWindow.WaitFrameSeconds);
                 FollowTutorial(scene);
                 if (scene._bingoTutorialController?._bingoTutorialScreen is not { IsShowing: true }) scene.SkipLastChanceBingo();
             }
-            window.StepUntil(() => scene.summary!.IsShowing && scene.summary.continueButtonCG!.alpha >= 1f, 1200);
+            window.StepUntil(() => scene.summary!.IsShowing && scene.summary.continueButtonCG!.alpha >= 1f, 200, TitleWindow.WaitFrameSeconds);
             window.Step(10);
             Check(window.Screenshot("scene-" + cards + "-summary"), picture => SummaryIsDrawn(picture, scene));
         }
@@ -241,10 +248,19 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
         Assert.True(checkedCells >= 3, "too few daubs to check: " + checkedCells);
     }
 
-    // A cell with a bonus tile still shows its number in the middle; the tile keeps to the corner.
-    private static bool AnyBingoBanner(BingoSceneController scene) =>
-        scene.bingoLayoutOrganizer!.renderers.Any(view => view.bingoBanner is { } banner && banner.gameObject.activeInHierarchy);
+    private static bool AnyTileInFlight(BingoSceneController scene) =>
+        scene.bingoLayoutOrganizer!.renderers.Any(view => HasActiveChild(view.GetEffectParent()))
+        || scene.bingoLayoutOrganizer.collectablePanels.Any(panel => panel.effectParent is { } parent && HasActiveChild(parent));
 
+    private static bool AllCalledDaubed(BingoSceneController scene) =>
+        scene.Cards.All(card => scene.bingoEngine.CalledNumbers.All(number => card.FindNumber(number) is int cell && (cell < 0 || card.HasDaubed(cell))));
+
+    private static bool HasActiveChild(Transform parent) => parent.Children.Any(child => child.gameObject.activeSelf);
+
+    private static bool AnyCardShowingABingo(BingoSceneController scene) =>
+        scene.bingoLayoutOrganizer!.renderers.Any(view => view.IsAnimating || view.bingoBanner is { } banner && banner.gameObject.activeInHierarchy);
+
+    // A cell with a bonus tile still shows its number in the middle; the tile keeps to the corner.
     private static void TileCellsKeepTheirNumbers(SKBitmap picture, BingoSceneController scene)
     {
         int checkedCells = 0;
