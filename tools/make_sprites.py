@@ -77,6 +77,8 @@ for _name, (_t, _b) in BACKDROPS.items():
 
 simple("ui/dim", 16, 16, lambda s: rect(0, 0, 16, 16, 0, c("dim"), 0.62), slices=[0, 0, 0, 0], stretch=True)
 simple("ui/white", 16, 16, lambda s: rect(0, 0, 16, 16, 0, c("white")), stretch=True)
+# What a rounded hole leaves of its square top-left corner: tinted, it rounds the corners of a tutorial's dimming.
+simple("ui/hole_corner", 64, 64, lambda s: path("M0 0 L64 0 A64 64 0 0 0 0 64 Z", c("white")), stretch=True)
 simple("ui/vignette", 1080, 1920, lambda s: rect(0, 0, 1080, 1920, 0, s.radial([(0.55, c("dim"), 0), (1, c("dim"), 0.55)], 0.5, 0.5, 0.75)), stretch=True)
 
 # ================================================================ ui: buttons
@@ -517,16 +519,30 @@ for _i, _sc in enumerate([1.0, 0.85, 1.15], 1):
     simple(f"overlay/cloud_{_i}", 420, 240, _cl)
 
 
-def cloud_wall(s):
-    """A full-width bank of clouds for the scene transition."""
-    out = rect(0, 140, s.w, s.h - 140, 0, c("cloud_shade"))
-    for i in range(7):
-        out += cloud(60 + i * 170, 140 + (i % 2) * 30, 110, 5)
-    out += rect(0, 230, s.w, s.h - 230, 0, c("cloud"))
+def cloud_bank(s):
+    """One row of the scene transition's cloud cover: a front line of big lilac puffs over a deeper line behind it,
+    on a deep body reaching the bottom. Rows overlap, each one's puffs over the body of the row above, so the body
+    only shows in the valleys between puffs, like shade; the ends are round, so a row sliding in from the side
+    leads with cloud, not a cut edge."""
+    ow = 6
+    body, shade, deep = c("cloud_lilac"), c("cloud_lilac_shade"), c("cloud_lilac_deep")
+    back = [(30 + i * 190, 245 + (18 if i % 2 else 0), 128) for i in range(8)]
+    front = [(110 + i * 148, 150 + (30 if i % 2 else 0) + (12 if i % 3 == 2 else 0), 112 if i % 2 else 132) for i in range(9)]
+    ends = [(100, 340, 112), (s.w - 100, 340, 112), (96, 460, 120), (s.w - 96, 460, 120)]
+    base = (40, 250, s.w - 80, s.h - 250)
+    out = "".join(circle(x, y, r + ow, c("outline")) for x, y, r in back + ends)
+    out += rect(base[0] - ow, base[1], base[2] + 2 * ow, base[3], 0, c("outline"))
+    out += rect(*base, 0, deep)
+    out += "".join(circle(x, y, r, deep) for x, y, r in back + ends)
+    out += "".join(circle(x, y - r * 0.12, r * 0.88, shade) for x, y, r in back)
+    out += "".join(circle(x, y, r + ow, c("outline")) for x, y, r in front)
+    out += "".join(circle(x, y, r, shade) for x, y, r in front)
+    out += "".join(circle(x, y - r * 0.14, r * 0.86, body) for x, y, r in front)
+    out += "".join(shine(x - r * 0.28, y - r * 0.6, r * 0.4, r * 0.15, 0.8, -8) for x, y, r in front)
     return out
 
 
-simple("overlay/cloud_wall", 1080, 960, cloud_wall)
+simple("overlay/cloud_bank", 1400, 460, cloud_bank)
 simple("overlay/level_complete_banner", 480, 200, banner(5))
 simple("overlay/loading_background", 1080, 1920, lambda s: backdrop(s, "bg_purple_top", "bg_night_bottom"), stretch=True)
 simple("overlay/loading_bar_track", 400, 50, lambda s: orect(OW, OW, 392, 42, 21, c("panel_dark"), OW), slices=[26, 24, 26, 24])

@@ -12,6 +12,8 @@ internal static class Program
         using var signals = new QuitSignals();
         bool developerMode = args.Contains("--dev") || Environment.GetEnvironmentVariable("DABBLETON_DEV") == "1";
         using StartupGate gate = StartupGate.Open(DataPaths.DataFolder);
+        // A window that cannot open ends the process from inside raylib (see WindowSystem): the folder is let go of even then.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => gate.Dispose();
 
         RaylibBackend backend;
         try

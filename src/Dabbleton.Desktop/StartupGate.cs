@@ -19,6 +19,8 @@ public sealed class StartupGate : IDisposable
     // Long enough to read, short enough that a second launch does not linger.
     public const float RefusalSeconds = 10f;
 
+    private bool _disposed;
+
     private StartupGate(string folder) => Folder = folder;
 
     public string Folder { get; }
@@ -148,6 +150,8 @@ public sealed class StartupGate : IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         if (FileLog != null)
         {
             Log.RemoveSink(FileLog);

@@ -1,4 +1,5 @@
 using Dabbleton.Engine.Audio;
+using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Logging;
 using RL = Raylib_cs.Raylib;
 using RMusic = Raylib_cs.Music;
@@ -9,9 +10,10 @@ namespace Dabbleton.Engine.Raylib;
 /// <summary>
 /// Sounds and music streams on raylib's audio device. Without a device it keeps the state the game asked
 /// for (playing, paused, volume) and reports lengths read from the files, and plays nothing.
-/// A stream is released when its track stops or ends, and loaded again if it is played again.
+/// A stream is released when its track stops or ends, and loaded again if it is played again; a clip not played
+/// since the scene began is let go with that scene (<see cref="ReleaseUnused"/>) and read again when next played.
 /// </summary>
-internal sealed class RaylibAudio : IAudioBackend, IDisposable
+internal sealed class RaylibAudio : IAudioBackend, ISceneResources, IDisposable
 {
     /// <summary>Copies of one clip that can sound at once; a further play restarts the oldest.</summary>
     public const int MaxVoicesPerSound = 4;
@@ -20,6 +22,8 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     private readonly List<MusicEntry?> _music = [null];
     private readonly List<MusicEntry> _active = new();
     private bool _disposed;
+    private long _use;
+    private long _sceneStart;
 
     public RaylibAudio(bool openDevice)
     {
@@ -62,6 +66,9 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     public void PlaySound(int sound, float volume)
     {
         if (!IsDeviceAvailable || sound <= 0 || sound >= _sounds.Count || _sounds[sound] is not SoundEntry entry) return;
+        entry.LastUsed = ++_use;
+        // A clip let go with an earlier scene is read again.
+        if (entry.VoiceCount == 0 && !entry.Reload()) return;
         RSound voice = entry.NextVoice();
         RL.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
         RL.PlaySound(voice);
@@ -158,6 +165,19 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
+    public void BeginScene() => _sceneStart = ++_use;
+
+    /// <summary>Unloads the clips not played since the scene began (a playing one stays); each is read again if it is played again.</summary>
+    public void ReleaseUnused()
+    {
+        if (!IsDeviceAvailable) return;
+        foreach (SoundEntry? entry in _sounds)
+        {
+            if (entry == null || entry.VoiceCount == 0 || entry.LastUsed >= _sceneStart || entry.IsPlaying()) continue;
+            entry.Unload();
+        }
+    }
+
     private MusicEntry? Find(int music) => music > 0 && music < _music.Count ? _music[music] : null;
 
     public void Dispose()
@@ -176,7 +196,27 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         public string Path { get; } = path;
         public RSound[] Voices { get; } = new RSound[MaxVoicesPerSound];
         public int VoiceCount { get; set; }
+        public long LastUsed { get; set; }
         private int _next;
+
+        public bool IsPlaying()
+        {
+            for (int i = 0; i < VoiceCount; i++)
+            {
+                if (RL.IsSoundPlaying(Voices[i])) return true;
+            }
+            return false;
+        }
+
+        public bool Reload()
+        {
+            RSound sound = RL.LoadSound(Path);
+            if (!RL.IsSoundValid(sound)) return false;
+            Voices[0] = sound;
+            VoiceCount = 1;
+            _next = 0;
+            return true;
+        }
 
         /// <summary>A voice that is free, a new alias of the clip, or else the one started longest ago.</summary>
         public RSound NextVoice()
@@ -205,6 +245,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
             for (int i = VoiceCount - 1; i >= 1; i--) RL.UnloadSoundAlias(Voices[i]);
             if (VoiceCount > 0) RL.UnloadSound(Voices[0]);
             VoiceCount = 0;
+            _next = 0;
         }
     }
 

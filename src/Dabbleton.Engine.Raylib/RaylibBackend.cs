@@ -29,14 +29,15 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         _window = window;
         _textures = new RaylibTextures();
         _text = new RaylibText();
-        _renderer = new RaylibRenderer(_textures, _text) { FrameEnded = window.EndFrame };
+        _renderer = new RaylibRenderer(_textures, _text) { FrameEnded = window.Present, FrameKept = window.Rest, KeepsPicture = PictureProbe.KeepsPicture() };
+        if (_renderer.KeepsPicture) SubBufferCopy.TryStart();
         _input = new RaylibInput();
         _audio = new RaylibAudio(audio);
         _input.UsesButtonEvents = MouseButtonHook.TryInstall(_input.OnMouseButton);
     }
 
     /// <summary>
-    /// Opens the game window (resizable, at least 270×480, 60 frames a second) and the audio device.
+    /// Opens the game window (resizable, at least 360×640, 60 frames a second) and the audio device.
     /// Throws <see cref="NoDisplayException"/> when there is no display, instead of letting raylib end the process.
     /// </summary>
     public static RaylibBackend Open(int width = 540, int height = 960, string title = "Dabbleton") =>
@@ -115,6 +116,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         if (_disposed) return;
         _disposed = true;
         MouseButtonHook.Uninstall();
+        SubBufferCopy.Stop();
         _audio.Dispose();
         _renderer.Dispose();
         _text.Dispose();

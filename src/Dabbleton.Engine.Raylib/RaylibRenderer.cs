@@ -2,6 +2,7 @@ using System.Numerics;
 using Dabbleton.Engine.Rendering;
 using Color = Dabbleton.Engine.Rendering.Color;
 using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
 using RRectangle = Raylib_cs.Rectangle;
 using RShader = Raylib_cs.Shader;
 using RTexture = Raylib_cs.Texture2D;
@@ -13,12 +14,15 @@ namespace Dabbleton.Engine.Raylib;
 /// shape's edge, so a shape with an outline keeps its size. Curves use raylib's automatic segment count
 /// (smooth at any radius).
 /// </summary>
-internal sealed class RaylibRenderer : IRenderBackend, IDisposable
+internal sealed class RaylibRenderer : IRenderBackend, IFramePresenter, IDisposable
 {
     private readonly RaylibTextures _textures;
     private readonly RaylibText _text;
     private readonly ImageEffectShaders _effects = new();
     private bool _scissor;
+    private Rect? _area;
+    private bool _partial;
+    private readonly List<(int X, int Y, int W, int H)> _partialAreas = new();
     private int _clipX, _clipY, _clipW, _clipH;
 
     public RaylibRenderer(RaylibTextures textures, RaylibText text)
@@ -31,7 +35,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public int FrameCount { get; private set; }
 
-    /// <summary>Called once each frame is on screen.</summary>
+    /// <summary>Shows each frame drawn (swap, pacing, the window's events); without it the frame is only swapped.</summary>
     public Action? FrameEnded { get; set; }
 
     public void BeginFrame(Color clear)
@@ -39,20 +43,67 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         RL.BeginDrawing();
         RL.ClearBackground(clear.ToRaylib());
         _scissor = false;
+        _area = null;
     }
 
     public void EndFrame()
     {
         if (_scissor) RL.EndScissorMode();
         _scissor = false;
-        RL.EndDrawing();
-        _text.EndFrame();
+        _area = null;
+        // What raylib's end of drawing does, with the window's own pacing: the batch out, then the window shows it.
+        Rlgl.DrawRenderBatchActive();
         FrameCount++;
-        FrameEnded?.Invoke();
+        if (_partial && SubBufferCopy.IsAvailable)
+        {
+            // Only the areas redrawn go to the window; it holds the rest already.
+            foreach ((int x, int y, int w, int h) in _partialAreas) SubBufferCopy.Copy(x, y, w, h);
+            FrameKept?.Invoke();
+        }
+        else if (FrameEnded != null) FrameEnded();
+        else RL.SwapScreenBuffer();
+        _partial = false;
+        _partialAreas.Clear();
+        _text.EndFrame();
+    }
+
+    /// <summary>Whether the window keeps its picture between frames (found when it opened).</summary>
+    public bool KeepsPicture { get; set; }
+
+    /// <summary>Frames with nothing new, not drawn.</summary>
+    public int RestCount { get; private set; }
+
+    /// <summary>Ends a frame that leaves the window's picture as it is, or copies parts into it itself: the window's events and pace.</summary>
+    public Action? FrameKept { get; set; }
+
+    public void Rest()
+    {
+        RestCount++;
+        FrameKept?.Invoke();
+    }
+
+    public void BeginPartialFrame()
+    {
+        RL.BeginDrawing();
+        _scissor = false;
+        _area = null;
+        _partial = true;
+    }
+
+    public void BeginArea(Rect area, Color clear)
+    {
+        _area = null;
+        SetClip(area);
+        _area = area;
+        _partialAreas.Add((_clipX, _clipY, _clipW, _clipH));
+        // The clear obeys the scissor: only this area is wiped.
+        RL.ClearBackground(clear.ToRaylib());
     }
 
     public void SetClip(Rect? clip)
     {
+        // In a partial frame every clip is cut to the area being redrawn.
+        if (_area is Rect area) clip = clip is Rect c ? c.Intersect(area) : area;
         if (clip is not Rect r)
         {
             if (_scissor) RL.EndScissorMode();

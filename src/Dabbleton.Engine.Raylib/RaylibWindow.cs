@@ -8,8 +8,9 @@ namespace Dabbleton.Engine.Raylib;
 /// <summary>The one raylib window: opened resizable and portrait, paced by raylib's frame limiter.</summary>
 internal sealed class RaylibWindow : IDisposable
 {
-    public const int MinWidth = 270;
-    public const int MinHeight = 480;
+    /// <summary>The smallest window: a third of the 1080 × 1920 layout, where the game's smallest text stays readable.</summary>
+    public const int MinWidth = 360;
+    public const int MinHeight = 640;
     public const int DefaultFrameRate = 60;
 
     // Set once raylib has been asked for multisampling in this process; it keeps that for every later window.
@@ -18,8 +19,13 @@ internal sealed class RaylibWindow : IDisposable
     private int _frameRate = -1;
     private float? _steppedFrameTime;
     private double _steppedTime;
+    private double _lastFrameEnd;
+    private double _slotEnd;
+    private float _frameTime;
     private bool _vSync;
     private bool _open;
+    private int _minWidth = MinWidth;
+    private int _minHeight = MinHeight;
 
     private RaylibWindow()
     {
@@ -62,8 +68,13 @@ internal sealed class RaylibWindow : IDisposable
         // Nor can multisampling be asked away once asked for: a later window in the same process has it as well.
         smooth |= s_multisampleFlagSet;
         Log.Info("[Render] " + (renderer ?? "Unknown renderer") + "; multisampling " + (smooth ? "on" : "off"));
-        var window = new RaylibWindow { _open = true, Renderer = renderer ?? string.Empty, Multisampled = smooth };
-        RL.SetWindowMinSize(MinWidth, MinHeight);
+        // A window opened smaller than the minimum (a test's) keeps its own size as the minimum.
+        var window = new RaylibWindow
+        {
+            _open = true, Renderer = renderer ?? string.Empty, Multisampled = smooth,
+            _minWidth = Math.Min(MinWidth, width), _minHeight = Math.Min(MinHeight, height),
+        };
+        RL.SetWindowMinSize(window._minWidth, window._minHeight);
         // Escape is the game's back key, not a way out.
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
         window.Apply(new ApplicationSettings());
@@ -91,7 +102,7 @@ internal sealed class RaylibWindow : IDisposable
     public bool IsFocused => RL.IsWindowFocused();
     public bool IsMinimized => RL.IsWindowMinimized();
     public double RealTime => _steppedFrameTime != null ? _steppedTime : RL.GetTime();
-    public float FrameTime => _steppedFrameTime ?? RL.GetFrameTime();
+    public float FrameTime => _steppedFrameTime ?? (_lastFrameEnd > 0 ? _frameTime : RL.GetFrameTime());
     public int TargetFrameRate => _frameRate;
 
     /// <summary>
@@ -107,24 +118,63 @@ internal sealed class RaylibWindow : IDisposable
             if (value == _steppedFrameTime) return;
             if (_steppedFrameTime == null) _steppedTime = RL.GetTime();
             _steppedFrameTime = value;
-            RL.SetTargetFPS(value != null ? 0 : Math.Max(0, _frameRate));
+            _slotEnd = 0;
         }
     }
 
-    /// <summary>The end of a drawn frame.</summary>
+    /// <summary>The end of a frame, drawn or rested: its length is from the end of the one before.</summary>
     public void EndFrame()
     {
         if (_steppedFrameTime is float step) _steppedTime += step;
+        double now = RL.GetTime();
+        if (_lastFrameEnd > 0) _frameTime = (float)(now - _lastFrameEnd);
+        _lastFrameEnd = now;
+    }
+
+    /// <summary>Shows the frame just drawn, waits out the frame at the target rate and takes the window's events.</summary>
+    public void Present()
+    {
+        RL.SwapScreenBuffer();
+        Pace();
+        RL.PollInputEvents();
+        EndFrame();
+    }
+
+    /// <summary>A frame with nothing new to draw: as <see cref="Present"/>, with the picture on screen left as it is.</summary>
+    public void Rest()
+    {
+        Pace();
+        RL.PollInputEvents();
+        EndFrame();
+    }
+
+    /// <summary>
+    /// Waits until the frame's slot at the target rate has passed (not when stepped). Frames are paced here rather
+    /// than by raylib's limiter, which spins through the last part of each wait: asleep, a still screen costs next to
+    /// nothing. Slots follow one another at the rate, so the rate holds on average though a sleep ends on a
+    /// millisecond; a frame that ran long starts the count again instead of hurrying the next ones.
+    /// </summary>
+    private void Pace()
+    {
+        if (_steppedFrameTime != null || _frameRate <= 0) return;
+        double frame = 1.0 / _frameRate;
+        double now = RL.GetTime();
+        _slotEnd = _slotEnd <= 0 || now > _slotEnd + frame ? now + frame - Math.Min(frame, now - _lastFrameEnd) : _slotEnd + frame;
+        double left = _slotEnd - now;
+        if (left >= 0.001) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Floor(left * 1000.0)));
     }
 
     /// <summary>Applies frame pacing; cheap when nothing changed (the host calls it every frame).</summary>
     public void Apply(ApplicationSettings settings)
     {
+        if (RL.IsWindowResized()) KeepMinimumSize();
         int rate = settings.targetFrameRate > 0 ? settings.targetFrameRate : DefaultFrameRate;
         if (rate != _frameRate)
         {
+            // raylib's own limiter stays off: frames are paced by Pace.
+            if (_frameRate < 0) RL.SetTargetFPS(0);
             _frameRate = rate;
-            if (_steppedFrameTime == null) RL.SetTargetFPS(rate);
+            _slotEnd = 0;
         }
         bool vSync = settings.vSyncCount > 0;
         if (vSync != _vSync)
@@ -133,6 +183,18 @@ internal sealed class RaylibWindow : IDisposable
             if (vSync) RL.SetWindowState(ConfigFlags.VSyncHint);
             else RL.ClearWindowState(ConfigFlags.VSyncHint);
         }
+    }
+
+    /// <summary>
+    /// A window manager keeps the window from being made smaller than its minimum; where none does (or one ignores
+    /// the hint), the window is put back to it here.
+    /// </summary>
+    private void KeepMinimumSize()
+    {
+        if (RL.IsWindowMinimized() || RL.IsWindowFullscreen()) return;
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        if (width >= _minWidth && height >= _minHeight) return;
+        RL.SetWindowSize(Math.Max(width, _minWidth), Math.Max(height, _minHeight));
     }
 
     /// <summary>Writes what is on screen (the last frame drawn) to a PNG file.</summary>

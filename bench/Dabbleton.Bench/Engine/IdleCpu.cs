@@ -10,9 +10,11 @@ namespace Dabbleton.Bench.Engine;
 /// <summary>
 /// CPU the real game takes in its window at the normal 60 frames a second while a screen stands still: the title at
 /// "Tap to continue" (consent answered), the menu's home page and the lobby, in cores (1.0 = one core busy all the
-/// time), and how many of the frames differed from the one before. Not a BenchmarkDotNet job: it needs a display.
-/// Run: xvfb-run -s "-screen 0 1200x1200x24 -noreset" dotnet run -c Release --project bench/Dabbleton.Bench -- idle-cpu [seconds] [title] [menu] [lobby] [why]
-/// (no screen named: all three; why: lists what changed in the first changed frames).
+/// time), and how its frames were drawn: whole, in part (how much of the screen), or not at all. Not a
+/// BenchmarkDotNet job: it needs a display.
+/// Run: xvfb-run -s "-screen 0 1200x1200x24 -noreset" dotnet run -c Release --project bench/Dabbleton.Bench -- idle-cpu [seconds] [title] [menu] [lobby] [why] [whole]
+/// (no screen named: all three; whole: every frame drawn whole, as without resting; why: also lists what changed in the
+/// first changed frames, which draws every frame whole).
 /// </summary>
 public static class IdleCpu
 {
@@ -26,7 +28,8 @@ public static class IdleCpu
         if (screens.Length == 0) screens = ["title", "menu", "lobby"];
         try
         {
-            using var game = new BenchGame(window: true, "Dabbleton idle CPU", record: true);
+            bool whole = args.Contains("whole") || why;
+            using var game = new BenchGame(window: true, "Dabbleton idle CPU", record: why, rest: !whole);
             game.ToTitle();
             foreach (string screen in new[] { "title", "menu", "lobby" })
             {
@@ -35,6 +38,7 @@ public static class IdleCpu
                 if (!screens.Contains(screen)) continue;
                 // Let the screen's start-up work (sprite rasters, save writes, arrivals) finish first.
                 game.Settle(3);
+                if (args.Contains("stop")) game.Host.Tweens.KillAll(complete: false);
                 Measure(game, screen, seconds, why);
             }
             return 0;
@@ -49,7 +53,10 @@ public static class IdleCpu
     private static void Measure(BenchGame game, string screen, double seconds, bool why)
     {
         var previous = new DrawList();
-        previous.CopyFrom(game.Recording!.Frame);
+        if (game.Frame != null) previous.CopyFrom(game.Frame);
+        var rest = game.Host.FrameRest;
+        (int full, int partial, int rested, double pixels) = rest != null ? (rest.FullFrames, rest.PartialFrames, rest.RestedFrames, rest.PartialPixels) : (0, 0, 0, 0d);
+        long calls = rest?.PartialCalls ?? 0;
         int frames = 0, changed = 0, told = 0;
         CpuClock start = CpuClock.Now();
         var clock = Stopwatch.StartNew();
@@ -57,8 +64,8 @@ public static class IdleCpu
         {
             game.Step();
             frames++;
-            DrawList frame = game.Recording.Frame;
-            if (frame.SameAs(previous)) continue;
+            DrawList? frame = game.Frame;
+            if (frame == null || frame.SameAs(previous)) continue;
             changed++;
             if (why && told++ < 3) Console.WriteLine("  " + screen + " frame " + frames + ": " + Difference(previous, frame));
             previous.CopyFrom(frame);
@@ -66,9 +73,12 @@ public static class IdleCpu
         CpuClock used = CpuClock.Now() - start;
         double wall = clock.Elapsed.TotalSeconds;
         RaylibBackend window = game.Window!;
+        string drawn = rest != null
+            ? string.Create(CultureInfo.InvariantCulture, $"{rest.FullFrames - full} drawn whole, {rest.PartialFrames - partial} in part ({(rest.PartialPixels - pixels) / Math.Max(1, rest.PartialFrames - partial) / (Raylib_cs.Raylib.GetScreenWidth() * Raylib_cs.Raylib.GetScreenHeight()) * 100:0.0} % of the screen and {(rest.PartialCalls - calls) / (double)Math.Max(1, rest.PartialFrames - partial):0} calls each), {rest.RestedFrames - rested} not drawn")
+            : "every frame drawn whole";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"still {screen} {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} on \"{window.GraphicsRenderer}\", multisampling {(window.IsMultisampled ? "on" : "off")}: " +
-            $"{frames / wall:0.0} fps, {used.Process.TotalSeconds / wall:0.00} cores, game thread {used.MainThread.TotalSeconds / wall * 100:0} % of one; {changed} of {frames} frames differed from the one before"));
+            $"{frames / wall:0.0} fps, {used.Process.TotalSeconds / wall:0.00} cores, game thread {used.MainThread.TotalSeconds / wall * 100:0} % of one; {changed} of {frames} frames changed, {drawn}"));
     }
 
     /// <summary>What differs between two frames of the same calls: how many calls, and the box around them; for telling what moves on a screen.</summary>

@@ -33,8 +33,8 @@ public static class WindowFps
             host.AutoPause = false;
             host.Scenes.Register(0, "Bench", _ => UiBenchmarks.Build(panel));
             host.Start(0);
-            // The host keeps asking for 60; it only re-applies when the setting changes, so this stays off.
-            RL.SetTargetFPS(0);
+            // Frames as fast as they draw, each 1/60 s of game time.
+            backend.SteppedFrameTime = 1f / 60f;
 
             for (int i = 0; i < 120; i++) host.Step(1f / 60f); // textures, glyphs and a steady stream of particles
             CpuClock cpuStart = CpuClock.Now();

@@ -7,8 +7,10 @@ using Newtonsoft.Json.Linq;
 namespace Dabbleton.Bench.Save;
 
 /// <summary>
-/// Commit and load of the save file. A commit's main-thread part is the merge of a changed record and the JSON
-/// text; its worker part is the cipher, the wrap, Base64 and the atomic write. Loading is the reverse.
+/// Commit and load of the save file, with a daily-quest record of 0 to 10,000 entries. A commit's main-thread part
+/// is a quick copy of each record overwritten and the hand-over of the pending records; its worker part makes the
+/// JSON of what changed, merges it, writes the file's text, then the cipher, the wrap, Base64 and the atomic write.
+/// Loading is the reverse, all of it on a worker.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveBenchmarks
@@ -23,8 +25,9 @@ public class SaveBenchmarks
     private string _path = string.Empty;
     private LocalSave _store = null!;
 
-    [Params("default", "1000 quests")]
-    public string Save { get; set; } = "default";
+    /// <summary>Entries of the daily-quest record besides the defaults: none, or a record of this many.</summary>
+    [Params(0, 100, 1000, 10000)]
+    public int Entries { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -37,10 +40,10 @@ public class SaveBenchmarks
 
         _committed = new JObject();
         foreach (KeyValuePair<string, object> entry in new PlayerData().GetDefaultValue()) _committed[entry.Key] = SaveJson.ToToken(entry.Value);
-        if (Save != "default")
+        if (Entries > 0)
         {
             var quests = new PlayerData.DailyQuest { dailyQuestStartTime = 1767225600000 };
-            for (int i = 0; i < 1000; i++)
+            for (int i = 0; i < Entries; i++)
             {
                 quests.dailyQuestProgressList.Add(new PlayerData.DailyQuestProgress
                 {
@@ -72,20 +75,26 @@ public class SaveBenchmarks
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 
-    [Benchmark(Description = "commit, main thread: a manager's overwrite, the merge and the text of both files")]
+    [Benchmark(Description = "commit, main thread: a manager's overwrite and the commit's hand-over")]
     public int CommitMainThread()
     {
         _store.Overwrite<PlayerData>(PlayerData.INVENTORY, _inventory);
-        var (committed, pending) = _store.CommitTextOnly(nameof(PlayerData));
-        return committed.Length + pending.Length;
+        return _store.CommitMainThreadPart(nameof(PlayerData)).Deferred.Count;
     }
 
-    [Benchmark(Description = "commit, main thread, when the 1,000-entry record itself changed")]
+    [Benchmark(Description = "commit, main thread, when the large record itself changed")]
     public int CommitMainThreadLargeRecordChanged()
     {
         _store.Overwrite<PlayerData>(PlayerData.DAILY_QUEST, _quests);
-        var (committed, pending) = _store.CommitTextOnly(nameof(PlayerData));
-        return committed.Length + pending.Length;
+        return _store.CommitMainThreadPart(nameof(PlayerData)).Deferred.Count;
+    }
+
+    [Benchmark(Description = "commit, worker: the large record changed, made JSON, merged and the file's text")]
+    public int CommitWorkerLargeRecordChanged()
+    {
+        _store.Overwrite<PlayerData>(PlayerData.DAILY_QUEST, _quests);
+        string[] text = _store.CommitWorkerPart(_store.CommitMainThreadPart(nameof(PlayerData)));
+        return text.Length;
     }
 
     [Benchmark(Description = "commit, worker: encrypt, wrap, Base64, atomic write")]
@@ -94,7 +103,7 @@ public class SaveBenchmarks
     [Benchmark(Description = "load, worker: read, Base64, unwrap, decrypt")]
     public string LoadWorker() => _codec.Decode(File.ReadAllText(_path));
 
-    [Benchmark(Description = "load, main thread: parse the JSON text")]
+    [Benchmark(Description = "load, worker: parse the JSON text")]
     public JObject LoadMainThread() => SaveJson.ParseDocument(_json);
 
     [Benchmark(Description = "final save on quit: both files, synchronously")]

@@ -8,6 +8,7 @@ using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Platform;
 using Dabbleton.Engine.Raylib;
+using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Testing;
 using Dabbleton.LobbyScene;
 using Dabbleton.Menu;
@@ -27,8 +28,9 @@ internal sealed class BenchGame : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "dabbleton-bench-" + Guid.NewGuid().ToString("N"));
 
     /// <param name="stepped">In the window: frames as fast as they draw, each one 1/60 s of game time.</param>
-    /// <param name="record">Keep a copy of each frame's drawing (<see cref="Recording"/>).</param>
-    public BenchGame(bool window, string title, bool stepped = false, bool record = false)
+    /// <param name="record">Keep a copy of each frame's drawing (<see cref="Recording"/>; still frames then are drawn whole).</param>
+    /// <param name="rest">Let still frames rest, as the game does (see <see cref="HostOptions.RestStillFrames"/>).</param>
+    public BenchGame(bool window, string title, bool stepped = false, bool record = false, bool rest = true)
     {
         Directory.CreateDirectory(_folder);
         DataPaths.Override = _folder;
@@ -46,7 +48,7 @@ internal sealed class BenchGame : IDisposable
             Backend = Headless;
         }
         if (record) Backend = Recording = new RecordingBackend(Backend);
-        Host = new GameHost(Backend, new HostOptions { PreferencesPath = Path.Combine(_folder, "preferences.json") }) { AutoPause = false };
+        Host = new GameHost(Backend, new HostOptions { PreferencesPath = Path.Combine(_folder, "preferences.json"), RestStillFrames = rest }) { AutoPause = false };
         DabbletonGame.Configure(Host);
         Host.Preferences.SetInt(SimulatedAdNetwork.ConsentPreference, 1);
         Host.Preferences.SetInt("has_asked_speed", 1);
@@ -59,6 +61,9 @@ internal sealed class BenchGame : IDisposable
     public RecordingBackend? Recording { get; }
 
     public IPlatformBackend Backend { get; }
+
+    /// <summary>The last frame's drawing, whole: the host's own record when still frames rest, else the copy kept.</summary>
+    public DrawList? Frame => Host.FrameRest?.LastFrame ?? Recording?.Frame;
 
     public GameHost Host { get; }
 

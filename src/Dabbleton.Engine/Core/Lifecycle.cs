@@ -22,7 +22,8 @@ internal sealed class Lifecycle
     private readonly List<Component> _startBatch = new();
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly List<EngineObject> _destroyBatch = new();
-    private readonly List<GameObject> _treeScratch = new();
+    private readonly Stack<List<GameObject>> _treeLists = new();
+    private readonly Stack<List<Component>> _componentLists = new();
     private bool _listsDirty;
 
     public Lifecycle(GameHost host) => _host = host;
@@ -73,42 +74,55 @@ internal sealed class Lifecycle
 
     public void ActivateTree(GameObject root)
     {
-        CollectTree(root, activeOnly: true);
-        // Copy: Awake may create objects.
-        GameObject[] tree = _treeScratch.ToArray();
-        _treeScratch.Clear();
+        // Lists of their own, kept for the next call: Awake may create objects and activate them in turn.
+        List<GameObject> tree = Rent(_treeLists);
+        CollectTree(tree, root, activeOnly: true);
         foreach (GameObject go in tree)
         {
             if (!go.activeInHierarchy) continue;
-            Component[] components = go.Components.ToArray();
+            List<Component> components = Rent(_componentLists);
+            components.AddRange(go.Components);
             foreach (Component c in components)
             {
                 if (c.IsDestroyPending) continue;
                 Awaken(c);
             }
+            Return(_componentLists, components);
         }
+        Return(_treeLists, tree);
     }
 
     public void DeactivateTree(GameObject root)
     {
-        CollectTree(root, activeOnly: false);
-        GameObject[] tree = _treeScratch.ToArray();
-        _treeScratch.Clear();
+        List<GameObject> tree = Rent(_treeLists);
+        CollectTree(tree, root, activeOnly: false);
         foreach (GameObject go in tree)
         {
-            foreach (Component c in go.Components.ToArray())
+            List<Component> components = Rent(_componentLists);
+            components.AddRange(go.Components);
+            foreach (Component c in components)
             {
                 Disable(c);
                 _host.Tasks.StopAllOf(c);
             }
+            Return(_componentLists, components);
         }
+        Return(_treeLists, tree);
     }
 
-    private void CollectTree(GameObject root, bool activeOnly)
+    private static List<T> Rent<T>(Stack<List<T>> lists) => lists.Count > 0 ? lists.Pop() : new List<T>();
+
+    private static void Return<T>(Stack<List<T>> lists, List<T> list)
+    {
+        list.Clear();
+        lists.Push(list);
+    }
+
+    private static void CollectTree(List<GameObject> into, GameObject root, bool activeOnly)
     {
         if (activeOnly && !root.activeSelf) return;
-        _treeScratch.Add(root);
-        foreach (Transform child in root.transform.Children) CollectTree(child.gameObject, activeOnly);
+        into.Add(root);
+        foreach (Transform child in root.transform.Children) CollectTree(into, child.gameObject, activeOnly);
     }
 
     public void Destroy(EngineObject obj)

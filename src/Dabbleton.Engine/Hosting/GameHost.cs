@@ -57,8 +57,14 @@ public sealed class GameHost : IDisposable
         Templates = new TemplateLibrary();
         Pools = new ObjectPools(Templates);
         Preferences = options.PreferencesPath != null ? new PreferenceStore(options.PreferencesPath) : new PreferenceStore();
-        _renderContext = new RenderContext(backend.Render, backend.Text, backend.Textures);
-        _renderer = new SceneRenderer(Scenes, _renderContext, backend.Render, Changes);
+        IRenderBackend render = backend.Render;
+        if (options.RestStillFrames && render is IFramePresenter { KeepsPicture: true } presenter)
+        {
+            _resting = new RestingRenderer(render, presenter, backend.Text);
+            render = _resting;
+        }
+        _renderContext = new RenderContext(render, backend.Text, backend.Textures);
+        _renderer = new SceneRenderer(Scenes, _renderContext, render, Changes);
         foreach (object part in new object[] { backend.Text, backend.Textures, backend.Audio })
         {
             if (part is ISceneResources resources && !_sceneResources.Contains(resources)) _sceneResources.Add(resources);
@@ -66,6 +72,16 @@ public sealed class GameHost : IDisposable
         Scenes.SceneActivated += _ => BeginSceneResources();
         Current = this;
     }
+
+    private readonly RestingRenderer? _resting;
+    private double _wholeAt;
+    private bool _wasShown = true;
+
+    /// <summary>Seconds at most between frames drawn whole on a resting screen, in case the window lost its picture unseen.</summary>
+    public const double RedrawWholeEvery = 1.0;
+
+    /// <summary>What a still screen saved (frames not drawn, or drawn in part); null where every frame is drawn whole.</summary>
+    public RestingRenderer? FrameRest => _resting;
 
     /// <summary>Frames, and seconds, a new scene draws before what it has not used goes.</summary>
     public const int ReleaseAfterFrames = 90;
@@ -167,6 +183,7 @@ public sealed class GameHost : IDisposable
         Lifecycle.ProcessDestroys();
 
         _backend.ApplySettings(Application);
+        if (_resting != null) KeepPictureFresh();
         _renderer.Render(ReferenceResolution);
         CopyCanvasOrder();
     }
@@ -207,6 +224,19 @@ public sealed class GameHost : IDisposable
         Application.isPaused = paused;
         Lifecycle.BroadcastPause(paused);
         PauseChanged?.Invoke(paused);
+    }
+
+    /// <summary>Draws whole now and then, and when the window comes back from being minimised or unfocused.</summary>
+    private void KeepPictureFresh()
+    {
+        bool shown = _backend.IsFocused && !_backend.IsMinimized;
+        double now = _backend.RealTime;
+        if (shown != _wasShown || now >= _wholeAt)
+        {
+            _resting!.RedrawWhole();
+            _wholeAt = now + RedrawWholeEvery;
+        }
+        _wasShown = shown;
     }
 
     private void UpdatePause()

@@ -12,4 +12,10 @@ public sealed class HostOptions
     public string? PreferencesPath { get; init; }
 
     public string? AssetsRoot { get; init; }
+
+    /// <summary>
+    /// Whether a frame the same as the one on screen is not drawn again, and one that changed in places is drawn
+    /// again only there, where the platform keeps its picture between frames (<see cref="Rendering.IFramePresenter"/>).
+    /// </summary>
+    public bool RestStillFrames { get; init; } = true;
 }

@@ -17,6 +17,7 @@ public sealed class TaskHandle : YieldInstruction, IAwaitableDone
 
     /// <summary>What the task waits on now (null = next frame).</summary>
     internal object? Waiting;
+    internal int WaitLife;
     internal double WaitUntilTime;
     internal bool WaitRealtime;
     internal int LastStepFrame = -1;

@@ -77,6 +77,8 @@ public sealed class TaskRunner
                 return Check(t, until.Condition, expected: true);
             case WaitWhile whileCond:
                 return Check(t, whileCond.Condition, expected: false);
+            case Tween tween:
+                return tween.Life != t.WaitLife || tween.IsDone;
             case IAwaitableDone done:
                 return done.IsDone;
             case Task task:
@@ -150,8 +152,9 @@ public sealed class TaskRunner
                     if (w.Seconds <= 0f) { t.Waiting = null; }
                     return;
                 case WaitUntil or WaitWhile or IAwaitableDone or Task:
+                    t.Waiting = yielded;
                     // A tween's object is used again once it has ended: wait on this life of it only.
-                    t.Waiting = yielded is Tween tween ? tween.WaitForCompletion() : yielded;
+                    if (yielded is Tween tween) t.WaitLife = tween.Life;
                     if (IsWaitOver(t)) continue;
                     return;
                 default:

@@ -19,34 +19,60 @@ public partial class Label
         _layoutScale = context.Scale;
         _layoutDirty = false;
 
-        float size = _fontSize;
-        if (_autoSize)
-        {
-            float lo = MathF.Min(_sizeMin, _sizeMax), hi = MathF.Max(_sizeMin, _sizeMax);
-            if (Fits(context, hi, r)) size = hi;
-            else
-            {
-                size = lo;
-                for (int i = 0; i < 10 && hi - lo > 0.25f; i++)
-                {
-                    float mid = (lo + hi) * 0.5f;
-                    if (Fits(context, mid, r)) { size = mid; lo = mid; }
-                    else hi = mid;
-                }
-            }
-        }
-        _resolvedSize = size;
-        BreakLines(context, size, _wrap ? r.width : float.PositiveInfinity);
+        _resolvedSize = ChooseSize(context, r, out bool wrapped);
+        BreakLines(context, _resolvedSize, wrapped && r.width > 0f ? r.width : float.PositiveInfinity);
         Place(r);
         BuildItems();
     }
 
-    private bool Fits(RenderContext context, float size, Rect r)
+    /// <summary>
+    /// The size the text is laid out at, and whether it wraps: the full size when it fits; else one line, shrunk by at
+    /// most <see cref="OneLineShrink"/>; else wrapped at word boundaries, at the largest size down to the floor that
+    /// fits. Where nothing fits, the floor (the text then overflows rather than split a word).
+    /// </summary>
+    private float ChooseSize(RenderContext context, Rect r, out bool wrapped)
     {
-        BreakLines(context, size, _wrap ? r.width : float.PositiveInfinity);
+        float max = _autoSize ? MathF.Max(_sizeMin, _sizeMax) : _fontSize;
+        float floor = _autoSize ? MathF.Min(_sizeMin, _sizeMax) : _shrinkToFit ? _fontSize * DefaultShrinkFloor : _fontSize;
+        wrapped = false;
+        if (Fits(context, max, r, wrap: false)) return max;
+        if (!_wrap) return Largest(context, r, floor, max, wrap: false);
+        float oneLineFloor = MathF.Max(floor, max * (1f - OneLineShrink));
+        if (Fits(context, oneLineFloor, r, wrap: false)) return Largest(context, r, oneLineFloor, max, wrap: false);
+        wrapped = true;
+        if (Fits(context, max, r, wrap: true)) return max;
+        return Largest(context, r, floor, max, wrap: true);
+    }
+
+    // The largest size in [lo, hi] that fits (hi itself does not); lo when none does.
+    private float Largest(RenderContext context, Rect r, float lo, float hi, bool wrap)
+    {
+        if (hi - lo <= 0.25f || !Fits(context, lo, r, wrap)) return lo;
+        for (int i = 0; i < 10 && hi - lo > 0.25f; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            if (Fits(context, mid, r, wrap)) lo = mid;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    /// <summary>
+    /// Whether the text at <paramref name="size"/> stays inside the rectangle: no line wider, and no taller than it but
+    /// for the leading above the first line and below the last. A side of no length does not bound the text.
+    /// </summary>
+    private bool Fits(RenderContext context, float size, Rect r, bool wrap)
+    {
+        BreakLines(context, size, wrap && r.width > 0f ? r.width : float.PositiveInfinity);
+        if (r.width > 0f && WidestLine() > r.width + 0.01f) return false;
+        return r.height <= 0f || TextHeight() <= r.height + (_lineHeight - size) + 0.01f;
+    }
+
+    private float WidestLine()
+    {
         float widest = 0f;
         for (int i = 0; i < _lineCount; i++) widest = MathF.Max(widest, _lines[i].Width);
-        return TextHeight() <= r.height + 0.01f && widest <= r.width + 0.01f;
+        return widest;
     }
 
     private float TextHeight() => _lineCount == 0 ? 0f : _lineCount * _lineHeight + (_lineCount - 1) * _lineSpacing;
@@ -80,7 +106,7 @@ public partial class Label
         for (int i = 0; i < _glyphCount; i++)
         {
             ref LabelGlyph g = ref _glyphs[i];
-            if (g.codepoint == '\n') _advances[i] = 0f;
+            if (g.codepoint is '\n' or ZeroWidthSpace) _advances[i] = 0f;
             else if (g.codepoint == LabelGlyph.SpriteCodepoint)
                 // A sprite that could not be found keeps a square place.
                 _advances[i] = g.sprite != null && g.sprite.size.Y > 0f ? _lineHeight * g.sprite.size.X / g.sprite.size.Y : _lineHeight;
@@ -89,7 +115,10 @@ public partial class Label
 
         _lineCount = 0;
         int lineStart = 0;
-        int lastSpace = -1;
+        // Where the current line could end (the first glyph of the next line); -1 while it has no word boundary.
+        int breakAt = -1;
+        // The line already runs past the width with one word too long for it: it ends at its next word boundary.
+        bool overfull = false;
         float x = 0f;
         for (int i = 0; i < _glyphCount; i++)
         {
@@ -98,44 +127,72 @@ public partial class Label
             {
                 AddLine(lineStart, i + 1);
                 lineStart = i + 1;
-                lastSpace = -1;
+                breakAt = -1;
+                overfull = false;
                 x = 0f;
                 continue;
             }
-            bool space = cp == ' ' || cp == '\t';
-            float advance = _advances[i];
-            if (!space && x + advance > maxWidth + 0.01f && i > lineStart)
+            if (i > lineStart && BreaksBefore(i))
             {
-                if (lastSpace >= lineStart)
+                if (overfull)
                 {
-                    AddLine(lineStart, lastSpace + 1);
-                    lineStart = lastSpace + 1;
+                    AddLine(lineStart, i);
+                    lineStart = i;
+                    x = 0f;
+                    overfull = false;
+                    breakAt = -1;
+                }
+                else breakAt = i;
+            }
+            float advance = _advances[i];
+            if (!IsSpace(cp) && x + advance > maxWidth + 0.01f && i > lineStart && !overfull)
+            {
+                if (breakAt > lineStart)
+                {
+                    AddLine(lineStart, breakAt);
+                    lineStart = breakAt;
                     x = 0f;
                     for (int j = lineStart; j < i; j++) x += _advances[j];
+                    breakAt = -1;
+                    // The word carried over may be too long for a line of its own.
+                    overfull = x + advance > maxWidth + 0.01f && i > lineStart;
                 }
-                else
-                {
-                    // Inside a word: never part a mark from its letter, nor start a line with closing punctuation.
-                    int cut = i;
-                    while (cut > lineStart + 1 && KeepsToPrevious(_glyphs[cut].codepoint)) cut--;
-                    AddLine(lineStart, cut);
-                    lineStart = cut;
-                    x = 0f;
-                    for (int j = cut; j < i; j++) x += _advances[j];
-                }
-                lastSpace = -1;
+                else overfull = true;
             }
             x += advance;
-            if (space) lastSpace = i;
         }
         if (lineStart < _glyphCount || _glyphCount == 0 || _glyphs[_glyphCount - 1].codepoint == '\n') AddLine(lineStart, _glyphCount);
         if (_glyphCount == 0) _lineCount = 0;
     }
 
+    private static bool IsSpace(int codepoint) => codepoint is ' ' or '\t';
+
+    /// <summary>
+    /// Whether a line may end before glyph <paramref name="i"/>: after spaces, a zero-width space (which marks the
+    /// words of languages written without spaces, such as Thai) or a hyphen inside a word, and between the ideographs
+    /// and kana of Chinese and Japanese, except before closing punctuation, small kana and marks.
+    /// </summary>
+    private bool BreaksBefore(int i)
+    {
+        int cp = _glyphs[i].codepoint, prev = _glyphs[i - 1].codepoint;
+        if (IsSpace(cp) || KeepsToPrevious(cp)) return false;
+        if (IsSpace(prev) || prev == ZeroWidthSpace) return true;
+        if (prev is '-' or '\u2010' && i >= 2 && char.IsLetter((char)Math.Min(_glyphs[i - 2].codepoint, 0xFFFF)) && cp < 0x10000 && char.IsLetter((char)cp)) return true;
+        return (IsIdeographic(cp) || IsIdeographic(prev)) && !OpensToNext(prev);
+    }
+
+    /// <summary>Han ideographs, kana and their punctuation: lines of Chinese and Japanese may end between any two of them.</summary>
+    public static bool IsIdeographic(int cp) =>
+        cp is >= 0x3000 and <= 0x30FF or >= 0x3400 and <= 0x4DBF or >= 0x4E00 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF
+            or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
+
+    // Opening brackets stay with what follows them.
+    private static bool OpensToNext(int cp) => cp < 0x10000 && "（「『【〔〈《".Contains((char)cp);
+
     private static bool KeepsToPrevious(int codepoint)
     {
         if (codepoint < 0x300) return false;
-        if (codepoint < 0x10000 && "、。，．！？：；）」』】〕〉》ー・".Contains((char)codepoint)) return true;
+        if (codepoint < 0x10000 && "、。，．！？：；）」』】〕〉》ー・ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ々".Contains((char)codepoint)) return true;
         UnicodeCategory category = CharUnicodeInfo.GetUnicodeCategory(codepoint);
         return category is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
     }
@@ -202,7 +259,8 @@ public partial class Label
                     i++;
                     continue;
                 }
-                if (g.codepoint == LabelGlyph.SpriteCodepoint) { i++; continue; }
+                // A missing sprite keeps its place; a zero-width space has none and is not drawn.
+                if (g.codepoint is LabelGlyph.SpriteCodepoint or ZeroWidthSpace) { i++; continue; }
                 int end = i + 1;
                 while (end < line.VisibleEnd && SameStyle(g, _glyphs[end])) end++;
                 AddItem(i, end, null);
@@ -212,7 +270,7 @@ public partial class Label
     }
 
     private static bool SameStyle(in LabelGlyph a, in LabelGlyph b) =>
-        b.sprite == null && b.codepoint != LabelGlyph.SpriteCodepoint && a.hasColor == b.hasColor && a.underline == b.underline
+        b.sprite == null && b.codepoint is not (LabelGlyph.SpriteCodepoint or ZeroWidthSpace) && a.hasColor == b.hasColor && a.underline == b.underline
         && (!a.hasColor || a.color == b.color);
 
     private void AddItem(int start, int end, Sprite? sprite)

@@ -17,6 +17,15 @@ public partial class Label : Graphic
     // Where the baseline sits in a line, as a fraction of the line height (the backend gives no ascent).
     private const float BaselineRatio = 0.8f;
 
+    /// <summary>Marks where the words of a language written without spaces (Thai) part; takes no room and is not drawn.</summary>
+    public const char ZeroWidthSpace = '\u200B';
+
+    /// <summary>The fraction of <see cref="fontSize"/> a label shrinks to at most to fit its rectangle (auto-sizing off).</summary>
+    public const float DefaultShrinkFloor = 0.6f;
+
+    /// <summary>How much smaller (a fraction of the size) text may get to stay on one line before it wraps instead.</summary>
+    public const float OneLineShrink = 0.2f;
+
     private string _text = string.Empty;
     private float _fontSize = 48f;
     private string _font = DefaultFont;
@@ -27,6 +36,7 @@ public partial class Label : Graphic
     private float _sizeMax = 72f;
     private float _lineSpacing;
     private bool _richText = true;
+    private bool _shrinkToFit = true;
 
     private LabelGlyph[] _glyphs = new LabelGlyph[16];
     private float[] _advances = new float[16];
@@ -100,7 +110,7 @@ public partial class Label : Graphic
         }
     }
 
-    /// <summary>Breaks lines at spaces (inside long words when it must) to stay inside the width.</summary>
+    /// <summary>Breaks lines at word boundaries to stay inside the width, never inside a word.</summary>
     public bool enableWordWrapping
     {
         get => _wrap;
@@ -112,7 +122,11 @@ public partial class Label : Graphic
         }
     }
 
-    /// <summary>Picks the largest size between <see cref="fontSizeMin"/> and <see cref="fontSizeMax"/> at which the text fits.</summary>
+    /// <summary>
+    /// Picks the largest size between <see cref="fontSizeMin"/> and <see cref="fontSizeMax"/> at which the text fits;
+    /// off, the text still shrinks from <see cref="fontSize"/> down to <see cref="DefaultShrinkFloor"/> of it when it
+    /// must (see <see cref="shrinkToFit"/>).
+    /// </summary>
     public bool enableAutoSizing
     {
         get => _autoSize;
@@ -120,6 +134,21 @@ public partial class Label : Graphic
         {
             if (_autoSize == value) return;
             _autoSize = value;
+            Invalidate();
+        }
+    }
+
+    /// <summary>
+    /// With auto-sizing off, lets text that does not fit shrink (down to <see cref="DefaultShrinkFloor"/> of its size)
+    /// before it wraps or overflows; on by default. Text that must keep its size exactly turns it off.
+    /// </summary>
+    public bool shrinkToFit
+    {
+        get => _shrinkToFit;
+        set
+        {
+            if (_shrinkToFit == value) return;
+            _shrinkToFit = value;
             Invalidate();
         }
     }

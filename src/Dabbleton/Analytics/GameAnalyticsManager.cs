@@ -169,7 +169,7 @@ public class GameAnalyticsManager : Component
     /// <summary>Asks for the install attribution until an answer of the current try arrives (at most a few tries), then reports what it names.</summary>
     public IEnumerator CheckInstallAttribution()
     {
-        yield return new WaitForSeconds(2f);
+        yield return WaitForSeconds.Of(2f);
         _storedAttribution = null;
         _attributionTries = 0;
         while (_storedAttribution == null || !_storedAttribution.Retrieved)
@@ -180,7 +180,7 @@ public class GameAnalyticsManager : Component
                 yield break;
             }
             int thisTry = ++_attributionTries;
-            yield return new WaitForSeconds(2f);
+            yield return WaitForSeconds.Of(2f);
             bool answered = false;
             bool timedOut = false;
             float deadline = (float)Host.Time.realtimeSinceStartup + 10f;

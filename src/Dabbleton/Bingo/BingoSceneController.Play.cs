@@ -79,9 +79,9 @@ public partial class BingoSceneController
         if (indicator == null) yield break;
         indicator.alpha = 0f;
         indicator.gameObject.SetActive(true);
-        yield return indicator.TweenFade(1f, 0.5f).WaitForCompletion();
-        yield return new WaitForSeconds(3f);
-        yield return indicator.TweenFade(0f, 0.5f).WaitForCompletion();
+        yield return indicator.TweenFade(1f, 0.5f);
+        yield return WaitForSeconds.Of(3f);
+        yield return indicator.TweenFade(0f, 0.5f);
         indicator.gameObject.SetActive(false);
     }
 

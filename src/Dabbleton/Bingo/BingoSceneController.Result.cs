@@ -64,9 +64,9 @@ public partial class BingoSceneController
         }
         bingoMeterGameView?.Hide();
         bingoLayoutOrganizer?.HideAllUIGroup(0.25f);
-        yield return new WaitForSeconds(0.25f);
+        yield return WaitForSeconds.Of(0.25f);
         bingoLayoutOrganizer?.RemoveCards(0.5f);
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Of(0.5f);
 
         if (summary != null)
         {

@@ -89,6 +89,9 @@ public static class BingoSceneTemplate
         tutorial._bingoCallRect = layout.topBingoCalls.callsRendererRect;
         tutorial._powerUpBarRect = bar.gameObject.rectTransform;
         tutorial._powerUpButtonRect = bar._progressView?._powerUpButton?.rectTransform;
+        if (content.transform.Find("Top Bar") is RectTransform topBar) tutorial._hudRects.Add(topBar);
+        if (layout.topBingoCalls.transform is RectTransform calls) tutorial._hudRects.Add(calls);
+        if (bar.gameObject.rectTransform is RectTransform barRect) tutorial._hudRects.Add(barRect);
         controller._bingoTutorialController = tutorial;
     }
 

@@ -81,7 +81,7 @@ public sealed class BingoMeterGameView : Component
     private IEnumerator Slide(Vector2 to, float alpha, Ease ease)
     {
         contentRT?.TweenAnchorPos(to, SlideDuration).SetEase(ease);
-        if (contentCG != null) yield return contentCG.TweenFade(alpha, SlideDuration).WaitForCompletion();
+        if (contentCG != null) yield return contentCG.TweenFade(alpha, SlideDuration);
     }
 
     /// <summary>Adds a bingo event's count, never past the target, and redraws the bar.</summary>
@@ -97,7 +97,7 @@ public sealed class BingoMeterGameView : Component
         if (progressSlider == null) yield break;
         Transform bar = progressSlider.transform;
         bar.KillTweens();
-        yield return bar.TweenPunchScale(new Vector3(0.2f, 0.2f, 0.2f), 0.1f, 10, 1f).WaitForCompletion();
+        yield return bar.TweenPunchScale(new Vector3(0.2f, 0.2f, 0.2f), 0.1f, 10, 1f);
         progressSlider.value = currentValue;
         if (progressLabel != null)
         {
@@ -111,8 +111,8 @@ public sealed class BingoMeterGameView : Component
         while (currentValue == maxValue)
         {
             if (rewardIcon == null) yield break;
-            yield return rewardIcon.transform.TweenScale(1.1f, 0.25f).SetEase(Ease.OutSine).WaitForCompletion();
-            yield return rewardIcon.transform.TweenScale(1f, 0.25f).SetEase(Ease.InSine).WaitForCompletion();
+            yield return rewardIcon.transform.TweenScale(1.1f, 0.25f).SetEase(Ease.OutSine);
+            yield return rewardIcon.transform.TweenScale(1f, 0.25f).SetEase(Ease.InSine);
             yield return null;
         }
         rewardCor = null;

@@ -45,15 +45,15 @@ public sealed class BingoMeterSummaryView : Component
     {
         BingoMeterProgressDisplayData? data = currentData;
         if (data == null || contentCG == null) yield break;
-        yield return contentCG.TweenFade(1f, 0.3f).WaitForCompletion();
+        yield return contentCG.TweenFade(1f, 0.3f);
         for (int value = data.bingoCollectedBefore + 1; value <= Math.Min(data.bingoCollectedAfter, data.bingoCollectedMax); value++)
         {
             SetBar(value, data.bingoCollectedMax);
-            yield return new WaitForSeconds(0.1f);
+            yield return WaitForSeconds.Of(0.1f);
         }
-        yield return new WaitForSeconds(0.5f);
-        yield return contentCG.TweenFade(0f, 0.3f).WaitForCompletion();
-        yield return new WaitForSeconds(0.25f);
+        yield return WaitForSeconds.Of(0.5f);
+        yield return contentCG.TweenFade(0f, 0.3f);
+        yield return WaitForSeconds.Of(0.25f);
     }
 
     private void SetBar(int value, int max)

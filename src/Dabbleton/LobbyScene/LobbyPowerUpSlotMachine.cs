@@ -110,7 +110,7 @@ public class LobbyPowerUpSlotMachine : Component
         _speed = k_spinStartSpeed;
         SetAllSpeeds(_speed);
         yield return DabbleTween.To(() => _speed, SetSpinSpeed, k_spinTopSpeed, 0.3f).SetEase(Ease.InQuad).SetTarget(this);
-        yield return new WaitForSeconds(1.2f);
+        yield return WaitForSeconds.Of(1.2f);
         yield return DabbleTween.To(() => _speed, SetSpinSpeed, k_spinStopSpeed, 1f).SetEase(Ease.OutQuad).SetTarget(this);
         yield return StopSpinRoutine(result, target);
 

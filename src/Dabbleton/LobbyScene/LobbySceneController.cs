@@ -257,9 +257,9 @@ public class LobbySceneController : RootSceneController
     {
         s_confetti.Play();
         _jackpotScreen?.SetActive(true);
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Of(0.5f);
         s_jackpot.Play();
-        yield return new WaitForSeconds(1.5f);
+        yield return WaitForSeconds.Of(1.5f);
         _jackpotText?.gameObject.SetActive(true);
 
         int shovels = JackpotShovels(rarity);

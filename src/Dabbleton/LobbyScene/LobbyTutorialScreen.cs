@@ -58,7 +58,7 @@ public class LobbyTutorialScreen : TutorialScreen
 
         List<Vector2> positions = data.HighlightAnchoredPosition;
         if (positions.Count > 0) s_show.Play();
-        if (data.Delay > 0f) yield return new WaitForSeconds(data.Delay);
+        if (data.Delay > 0f) yield return WaitForSeconds.Of(data.Delay);
         _descPanelRT?.TweenScale(1f, 0.5f).SetTarget(this);
 
         PlaceDimBand(positions, data.HighlightCanvasSize);
@@ -78,7 +78,7 @@ public class LobbyTutorialScreen : TutorialScreen
                 .AppendCallback(() => Breathe(rect))
                 .SetTarget(rect);
         }
-        if (_highlightRTList.Count > 0) yield return new WaitForSeconds(0.7f);
+        if (_highlightRTList.Count > 0) yield return WaitForSeconds.Of(0.7f);
 
         yield return WaitForTap();
         s_close.Play();
@@ -91,7 +91,7 @@ public class LobbyTutorialScreen : TutorialScreen
         _highlightParent?.gameObject.SetActive(false);
         _needToTapGO?.SetActive(false);
         SetUpDescription(_descPanelLabel, _descPanelCG, _descPanelRT, data);
-        if (data.Delay > 0f) yield return new WaitForSeconds(data.Delay);
+        if (data.Delay > 0f) yield return WaitForSeconds.Of(data.Delay);
         if (_descPanelRT != null) yield return _descPanelRT.TweenScale(1f, 0.5f).SetTarget(this);
         yield return WaitForTap();
         yield return Close();

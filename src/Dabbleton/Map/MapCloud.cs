@@ -67,7 +67,7 @@ public class MapCloud : Component
             float side = rest.X < 0f ? -1f : 1f;
             cloud.TweenAnchorPos(rest + new Vector2(side * k_partDistance, 0f), k_animationDuration).SetEase(Ease.InQuad).SetTarget(this);
         }
-        yield return new WaitForSeconds(k_animationDuration);
+        yield return WaitForSeconds.Of(k_animationDuration);
         _backClouds?.gameObject.SetActive(false);
         _frontClouds?.gameObject.SetActive(false);
     }
@@ -88,7 +88,7 @@ public class MapCloud : Component
             cloud.anchoredPosition = rest + new Vector2(side * k_partDistance, 0f);
             cloud.TweenAnchorPos(rest, k_animationDuration).SetEase(Ease.OutBack).SetTarget(this);
         }
-        yield return new WaitForSeconds(k_animationDuration);
+        yield return WaitForSeconds.Of(k_animationDuration);
     }
 
     private void Trigger(string state)

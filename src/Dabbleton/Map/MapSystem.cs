@@ -295,14 +295,14 @@ public class MapSystem : Component
             MapNormalPattern? next = FindLive(newest + 1) as MapNormalPattern;
             mapMovement?.DisableMovement();
             yield return ShowNewAreaBanner();
-            yield return new WaitForSeconds(0.15f);
+            yield return WaitForSeconds.Of(0.15f);
             if (area != null)
             {
                 mapMovement?.MoveTo(backgroundHeightInWorld * newest, 0.5f);
-                yield return new WaitForSeconds(0.8f);
+                yield return WaitForSeconds.Of(0.8f);
                 area.AnimateHideCloud();
                 new GameSound("MapAreaCloud").Play();
-                yield return new WaitForSeconds(0.15f);
+                yield return WaitForSeconds.Of(0.15f);
                 if (next != null) yield return next.AnimateShowFrontCloud();
                 area.EnableMapContents();
                 yield return area.ShowPointers();
@@ -327,10 +327,10 @@ public class MapSystem : Component
         banner.localScale = new Vector3(2.5f, 2.5f, 0f);
         new GameSound("MapAreaUnlocked").Play();
         fade?.TweenFade(1f, 0.25f).SetTarget(this);
-        yield return banner.TweenScale(0.9f, 0.5f * 0.85f).SetTarget(this).WaitForCompletion();
-        yield return banner.TweenScale(1f, 0.5f * 0.15f).SetTarget(this).WaitForCompletion();
-        yield return new WaitForSeconds(1f);
-        if (fade != null) yield return fade.TweenFade(0f, 0.25f).SetTarget(this).WaitForCompletion();
+        yield return banner.TweenScale(0.9f, 0.5f * 0.85f).SetTarget(this);
+        yield return banner.TweenScale(1f, 0.5f * 0.15f).SetTarget(this);
+        yield return WaitForSeconds.Of(1f);
+        if (fade != null) yield return fade.TweenFade(0f, 0.25f).SetTarget(this);
         _newAreaPanel.SetActive(false);
     }
 

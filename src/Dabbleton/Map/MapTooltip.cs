@@ -28,7 +28,7 @@ public class MapTooltip : Component
             tooltipText.TweenFade(1f, 0.5f).SetTarget(this);
             tooltipText.TweenFade(0f, 0.2f).SetDelay(1.3f).SetTarget(this);
             // One map unit is 100 canvas pixels; y grows downward on the canvas.
-            yield return tooltipText.rectTransform.TweenAnchorPosY(-100f, 1.5f).SetTarget(this).WaitForCompletion();
+            yield return tooltipText.rectTransform.TweenAnchorPosY(-100f, 1.5f).SetTarget(this);
         }
         onComplete(this);
     }

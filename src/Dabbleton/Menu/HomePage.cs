@@ -212,7 +212,7 @@ public class HomePage : MenuPage
             yield return null;
             waited += Time.deltaTime;
         }
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Of(0.5f);
     }
 
     /// <summary>

@@ -130,7 +130,7 @@ public class MenuNavigationButton : Component
                 .SetTarget(this);
         }
         if (_buttonBackgroundImage != null)
-            yield return _buttonBackgroundImage.TweenColor(k_showSelectButtonImageColor, k_selectAnimationDuration).SetTarget(this).WaitForCompletion();
+            yield return _buttonBackgroundImage.TweenColor(k_showSelectButtonImageColor, k_selectAnimationDuration).SetTarget(this);
         IsAnimating = false;
     }
 
@@ -173,9 +173,9 @@ public class MenuNavigationButton : Component
         bubble.localScale = Vector3.Zero;
         _messageTooltip.gameObject.SetActive(true);
         bubble.TweenScale(1f, 0.25f).SetTarget(bubble);
-        yield return new WaitForSeconds(2f);
+        yield return WaitForSeconds.Of(2f);
         bubble.TweenScale(0f, 0.25f).SetTarget(bubble);
-        yield return new WaitForSeconds(0.25f);
+        yield return WaitForSeconds.Of(0.25f);
         _messageTooltip.gameObject.SetActive(false);
         IsShowingLockedTooltip = false;
     }

@@ -43,7 +43,7 @@ public class MenuNavigationButtons : Component
         _layoutRT?.SetLayoutNow();
         yield return null;
         if (HomeButtonIndex < _buttons.Count) yield return Select(_buttons[HomeButtonIndex], useAnimation: false);
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Of(0.5f);
         CheckNavButtonsNotif();
     }
 

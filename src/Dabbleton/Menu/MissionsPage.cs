@@ -224,7 +224,7 @@ public class MissionsPage : MenuPage
                 yield break;
             }
             if (cooldownLabel != null) cooldownLabel.text = Translation.Get("ends_in", "Ends in: {0}", FormatTimeLeft(seconds));
-            yield return new WaitForSeconds(1f);
+            yield return WaitForSeconds.Of(1f);
         }
     }
 

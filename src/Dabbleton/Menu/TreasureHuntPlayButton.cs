@@ -50,14 +50,14 @@ public class TreasureHuntPlayButton : Component
     private IEnumerator Bubble()
     {
         if (bubbleChatRT == null) yield break;
-        yield return bubbleChatRT.TweenScale(1f, 0.3f).SetTarget(this).WaitForCompletion();
+        yield return bubbleChatRT.TweenScale(1f, 0.3f).SetTarget(this);
         for (int i = 0; i < 5; i++)
         {
             // Canvas y grows downward: the bubble rises by 15.
-            yield return bubbleChatRT.TweenAnchorPos(anchoredPosition + new Vector2(0f, -15f), 0.3f).SetEase(Ease.InOutSine).SetTarget(this).WaitForCompletion();
-            yield return bubbleChatRT.TweenAnchorPos(anchoredPosition, 0.3f).SetEase(Ease.InOutSine).SetTarget(this).WaitForCompletion();
+            yield return bubbleChatRT.TweenAnchorPos(anchoredPosition + new Vector2(0f, -15f), 0.3f).SetEase(Ease.InOutSine).SetTarget(this);
+            yield return bubbleChatRT.TweenAnchorPos(anchoredPosition, 0.3f).SetEase(Ease.InOutSine).SetTarget(this);
         }
-        yield return bubbleChatRT.TweenScale(0f, 0.3f).SetTarget(this).WaitForCompletion();
+        yield return bubbleChatRT.TweenScale(0f, 0.3f).SetTarget(this);
         bubbleChatRT.localScale = Vector3.Zero;
         bubbleChatRT.anchoredPosition = anchoredPosition;
     }

@@ -47,15 +47,15 @@ public class MapLevelCompleteOverlay : OverlayScreen
         completeAnimator?.SetTrigger("show");
         s_unlocked.Play();
         map?.UpdatePreviousMapLevel(map.CurrentMapId);
-        yield return new WaitForSeconds(ShowDuration);
+        yield return WaitForSeconds.Of(ShowDuration);
         onComplete?.Invoke();
     }
 
     private IEnumerator HideCor(Action? onComplete)
     {
-        yield return new WaitForSeconds(HideDelay);
+        yield return WaitForSeconds.Of(HideDelay);
         completeAnimator?.SetTrigger("hide");
-        yield return new WaitForSeconds(HideAnimationDuration);
+        yield return WaitForSeconds.Of(HideAnimationDuration);
         IsShowing = false;
         // Asked before the completion action, so a show from inside it keeps the screen up.
         DeactivateSelf();

@@ -56,7 +56,14 @@ public static class OverlayTemplate
         return screen;
     }
 
-    // Two banks of cloud close from the top and the bottom, with puffs sliding in from the sides over the seam.
+    /// <summary>Rows of cloud that close over the screen: each row's puffs lie over the body of the row above.</summary>
+    public const int CloudRows = 7;
+
+    private const float CloudRowStep = 300f;
+    private static readonly Vector2 s_cloudBank = new(1400f, 460f);
+
+    // Rows of lilac cloud slide in from alternate sides, one a moment after the other, until they cover the screen,
+    // and slide back out the way they came.
     private static SceneLoadingOverlay BuildSceneLoading(Transform parent)
     {
         GameObject go = parent.AddStretched("Scene Loading");
@@ -67,35 +74,31 @@ public static class OverlayTemplate
         size._reference = go.rectTransform;
         size._rect = clouds.rectTransform;
 
-        var wallSize = new Vector2(1140f, 1160f);
-        // The bottom bank goes first so the top bank's puffy edge is drawn whole over it.
-        RectTransform bottom = clouds.transform.AddImage("Bottom Wall", "overlay/cloud_wall").At(new Vector2(0.5f, 1f), Vector2.Zero, wallSize).PassTaps().rectTransform;
-        RectTransform top = clouds.transform.AddImage("Top Wall", "overlay/cloud_wall").At(new Vector2(0.5f, 0f), Vector2.Zero, wallSize).PassTaps().rectTransform;
-        top.localRotation = 180f;
-        RectTransform left = clouds.transform.AddImage("Cloud Left", "overlay/cloud_1").At(new Vector2(0f, 0.47f), Vector2.Zero, new Vector2(630f, 360f)).PassTaps().rectTransform;
-        RectTransform right = clouds.transform.AddImage("Cloud Right", "overlay/cloud_2").At(new Vector2(1f, 0.53f), Vector2.Zero, new Vector2(630f, 360f)).PassTaps().rectTransform;
-        RectTransform highRight = clouds.transform.AddImage("Cloud High Right", "overlay/cloud_3").At(new Vector2(0.78f, 0.44f), Vector2.Zero, new Vector2(520f, 300f)).PassTaps().rectTransform;
-        RectTransform lowLeft = clouds.transform.AddImage("Cloud Low Left", "overlay/cloud_2").At(new Vector2(0.22f, 0.555f), Vector2.Zero, new Vector2(560f, 320f)).PassTaps().rectTransform;
-        RectTransform middle = clouds.transform.AddImage("Cloud Middle", "overlay/cloud_3").At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 320f)).PassTaps().rectTransform;
-
-        var slides = new (RectTransform Rect, Vector2 Hidden, Vector2 Shown)[]
+        var slides = new (RectTransform Rect, Vector2 Hidden, Vector2 Shown)[CloudRows];
+        for (int row = 0; row < CloudRows; row++)
         {
-            (top, new Vector2(0f, -600f), new Vector2(0f, 560f)),
-            (bottom, new Vector2(0f, 600f), new Vector2(0f, -560f)),
-            (left, new Vector2(-420f, 0f), new Vector2(250f, 0f)),
-            (right, new Vector2(420f, 0f), new Vector2(-250f, 0f)),
-            (highRight, new Vector2(0f, -1200f), new Vector2(0f, 0f)),
-            (lowLeft, new Vector2(0f, 1200f), new Vector2(0f, 0f)),
-            (middle, new Vector2(0f, -1300f), new Vector2(0f, 0f)),
-        };
+            bool fromLeft = row % 2 == 0;
+            // Row 0 reaches above the top edge, the last one below the bottom.
+            float top = -90f + row * CloudRowStep;
+            // Every other row a shade deeper, so the rows read apart, and shifted half a puff, so its puffs fall
+            // between those of the row above.
+            var inPlace = new Vector2(fromLeft ? 0f : 74f, top + s_cloudBank.Y * 0.5f);
+            RectTransform rect = clouds.transform.AddIcon("Cloud Row " + row, "overlay/cloud_bank", i =>
+            {
+                i.raycastTarget = false;
+                if (!fromLeft) i.color = Color.FromHtml("#F3EEFF");
+            }).At(UiKit.Top, inPlace, s_cloudBank).rectTransform;
+            float away = (s_cloudBank.X + s_screen.X) * 0.5f + 120f;
+            slides[row] = (rect, inPlace + new Vector2(fromLeft ? -away : away, 0f), inPlace);
+        }
 
         Animator animator = go.AddComponent<Animator>();
         AnimatorState hidden = animator.AddState("Hidden", new AnimationClip("Hidden", 0f).OnUpdate(_ => Place(slides, 0f)));
         AnimatorState show = animator.AddState("Show", new AnimationClip("Show", 0.7f)
-            .OnUpdate(t => Place(slides, EaseFunctions.Evaluate(Ease.OutCubic, t))));
+            .OnUpdate(t => Place(slides, EaseFunctions.Evaluate(Ease.OutQuad, t))));
         AnimatorState shown = animator.AddState("Shown", new AnimationClip("Shown", 0f).OnUpdate(_ => Place(slides, 1f)));
         AnimatorState hide = animator.AddState("Hide", new AnimationClip("Hide", 0.45f)
-            .OnUpdate(t => Place(slides, 1f - EaseFunctions.Evaluate(Ease.InCubic, t))));
+            .OnUpdate(t => Place(slides, 1f - EaseFunctions.Evaluate(Ease.InQuad, t))));
         animator.defaultState = hidden;
         animator.DeclareTrigger("Show");
         animator.DeclareTrigger("Hide");
@@ -109,10 +112,16 @@ public static class OverlayTemplate
         return screen;
     }
 
+    // How far in every row is at a moment of the show (0 open, 1 closed): each row starts a little after the one above.
     private static void Place((RectTransform Rect, Vector2 Hidden, Vector2 Shown)[] slides, float amount)
     {
+        const float lag = 0.06f;
+        float span = 1f - lag * (slides.Length - 1);
         for (int i = 0; i < slides.Length; i++)
-            slides[i].Rect.anchoredPosition = Vector2.Lerp(slides[i].Hidden, slides[i].Shown, amount);
+        {
+            float t = Math.Clamp((amount - lag * i) / span, 0f, 1f);
+            slides[i].Rect.anchoredPosition = Vector2.Lerp(slides[i].Hidden, slides[i].Shown, t);
+        }
     }
 
     private static MapLevelCompleteOverlay BuildLevelComplete(Transform parent)

@@ -36,7 +36,7 @@ public class SceneLoadingOverlay : OverlayScreen
     {
         s_enter.Play();
         loadingAnimator?.SetTrigger("Show");
-        yield return new WaitForSeconds(ShowDuration);
+        yield return WaitForSeconds.Of(ShowDuration);
         onComplete?.Invoke();
     }
 
@@ -44,7 +44,7 @@ public class SceneLoadingOverlay : OverlayScreen
     {
         s_exit.Play();
         loadingAnimator?.SetTrigger("Hide");
-        yield return new WaitForSeconds(HideDuration);
+        yield return WaitForSeconds.Of(HideDuration);
         IsShowing = false;
         // Asked before the completion action, so a show from inside it keeps the screen up.
         DeactivateSelf();

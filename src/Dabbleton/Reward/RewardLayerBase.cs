@@ -207,7 +207,7 @@ public abstract class RewardLayerBase<T> : PersistentSingleton<T> where T : Comp
         }
         ShowRewardItemsPopIn();
         s_obtain.Play();
-        yield return new WaitForSeconds(0.15f);
+        yield return WaitForSeconds.Of(0.15f);
 
         if (rewardEffectObject != null) rewardEffectObject.SetActive(true);
         if (rewardEffect != null)
@@ -223,7 +223,7 @@ public abstract class RewardLayerBase<T> : PersistentSingleton<T> where T : Comp
         {
             tapToClaimLabel.color = new Color(1f, 1f, 1f, 0f);
             tapToClaimLabel.gameObject.SetActive(true);
-            yield return tapToClaimLabel.TweenFade(1f, 0.15f).WaitForCompletion();
+            yield return tapToClaimLabel.TweenFade(1f, 0.15f);
         }
         tapAreaObject?.SetActive(true);
 
@@ -262,7 +262,7 @@ public abstract class RewardLayerBase<T> : PersistentSingleton<T> where T : Comp
         if (mainParent != null)
         {
             mainParent.localScale = Vector3.One;
-            yield return mainParent.TweenScale(0f, 0.25f).WaitForCompletion();
+            yield return mainParent.TweenScale(0f, 0.25f);
         }
         SetDefault();
         if (OverlayLayer.HasInstance) OverlayLayer.Instance.HideBlackBackground(null);

@@ -67,8 +67,8 @@ public class RewardLayerItem : Component
     {
         IsShowing = true;
         transform.localScale = Vector3.Zero;
-        yield return transform.TweenScale(2f, 0.15f).WaitForCompletion();
-        yield return transform.TweenScale(1f, 0.2f).WaitForCompletion();
+        yield return transform.TweenScale(2f, 0.15f);
+        yield return transform.TweenScale(1f, 0.2f);
         ShowTask = null;
     }
 

@@ -33,6 +33,8 @@ public sealed partial class LocalSave
         _replacedRecords.Clear();
         foreach (KeyValuePair<string, string> file in new List<KeyValuePair<string, string>>(saveFilePathsDict))
         {
+            WaitForCommitWorker(file.Key);
+            _deferredWrites[file.Key].Clear();
             JObject committed = await LoadFileFromDiskAsync(GetSavePath(file.Value)) ?? new JObject();
             SyncLocalSaveData(file.Key, committed);
             JObject pending = await LoadFileFromDiskAsync(GetSavePath(TEMP_PREFIX + file.Value)) ?? new JObject();
@@ -85,8 +87,8 @@ public sealed partial class LocalSave
         if (!File.Exists(fullPath)) return null;
         try
         {
-            string json = await workers.Run(() => ReadAndDecode(fullPath));
-            return SaveJson.ParseDocument(json);
+            // Parsed on the worker too: a large save costs the main thread nothing to read.
+            return await workers.Run(() => SaveJson.ParseDocument(ReadAndDecode(fullPath)));
         }
         catch (Exception e)
         {
@@ -172,6 +174,8 @@ public sealed partial class LocalSave
         _replacedRecords.Clear();
         foreach (KeyValuePair<string, string> file in saveFilePathsDict)
         {
+            WaitForCommitWorker(file.Key);
+            _deferredWrites[file.Key].Clear();
             JObject committed = loader(file.Key, file.Value) ?? new JObject();
             SyncLocalSaveData(file.Key, committed);
             ReplaceContent(saveFileDataDict[file.Key], committed);
@@ -191,6 +195,8 @@ public sealed partial class LocalSave
         var result = new Dictionary<string, JObject>();
         foreach (KeyValuePair<string, string> file in saveFilePathsDict)
         {
+            ApplyDeferredWrites(file.Key);
+            WaitForCommitWorker(file.Key);
             var view = new JObject();
             SaveMerge.Merge(view, saveFileDataDict[file.Key], SaveMergeKind.Replace);
             if (serverUnsavedSaveFileDict.TryGetValue(file.Key, out JObject? unsaved)) SaveMerge.Merge(view, unsaved, SaveMergeKind.Replace);

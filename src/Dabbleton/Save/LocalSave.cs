@@ -41,6 +41,19 @@ public sealed partial class LocalSave
     // Per file, the top-level records written whole by Replace since the last commit.
     private readonly Dictionary<string, HashSet<string>> _replacedRecords = new();
 
+    // Per file, the records overwritten since the last commit and not yet turned into JSON, oldest first: a copy
+    // is taken at once (quick), and the JSON made from it on the commit's worker, so a large record costs the main
+    // thread next to nothing. Anything that reads the pending document first applies them in order.
+    private readonly Dictionary<string, List<DeferredWrite>> _deferredWrites = new();
+
+    /// <summary>Overwrites of one file kept as copies at most; beyond that they are applied at once, as they come.</summary>
+    public const int MAX_DEFERRED_WRITES = 16;
+
+    internal readonly record struct DeferredWrite(string Path, object? Copy, JToken? Token);
+
+    /// <summary>What a commit hands its worker: the pending records, the overwrites still as copies, the server's unsaved part and the records replaced whole.</summary>
+    internal sealed record CommitWork(string Name, JObject Pending, List<DeferredWrite> Deferred, JObject? Unsaved, HashSet<string>? Replaced);
+
     public LocalSave(string rootPath, IReadOnlyList<SaveData> saveFiles, SaveSettings settings, ISaveClock clock)
     {
         ArgumentNullException.ThrowIfNull(rootPath);
@@ -58,6 +71,7 @@ public sealed partial class LocalSave
             saveFilePathsDict[name] = file.GetPath();
             saveFileDataDict[name] = new JObject();
             tempSaveFileDataDict[name] = new JObject();
+            _deferredWrites[name] = new List<DeferredWrite>();
             writer.Track(name, GetSavePath(file.GetPath()), saveFileDataDict[name], GetSavePath(TEMP_PREFIX + file.GetPath()), tempSaveFileDataDict[name]);
         }
 
@@ -122,6 +136,7 @@ public sealed partial class LocalSave
             return null;
         }
 
+        ApplyDeferredWrites(name);
         JToken? found = Find(pending, segments);
         if (found != null)
         {
@@ -130,6 +145,8 @@ public sealed partial class LocalSave
             return found;
         }
 
+        // A commit on its way holds what pending had: read the committed document once it has that.
+        WaitForCommitWorker(name);
         found = Find(committed, segments);
         if (found == null)
         {
@@ -198,6 +215,7 @@ public sealed partial class LocalSave
             return;
         }
 
+        ApplyDeferredWrites(name);
         pending[key] = SaveJson.ToToken(value);
         if (!_replacedRecords.TryGetValue(name, out HashSet<string>? keys)) _replacedRecords[name] = keys = new HashSet<string>(StringComparer.Ordinal);
         keys.Add(key);
@@ -214,39 +232,70 @@ public sealed partial class LocalSave
             return;
         }
 
-        if (!tempSaveFileDataDict.TryGetValue(name, out JObject? pending))
+        if (!tempSaveFileDataDict.ContainsKey(name))
         {
             Log.Error("[Save Service] Save file " + name + " is not exist !!!");
             return;
         }
 
+        List<DeferredWrite> deferred = _deferredWrites[name];
+        foreach (KeyValuePair<string, object?> entry in values)
+        {
+            try
+            {
+                // A record that cannot be copied is turned into JSON now, and still applied in its turn.
+                deferred.Add(SaveSnapshot.TryCopy(entry.Value, out object? copy)
+                    ? new DeferredWrite(entry.Key, copy, null)
+                    : new DeferredWrite(entry.Key, null, SaveJson.ToToken(entry.Value)));
+            }
+            catch (Exception e)
+            {
+                Log.Error("[Save Service] Failed to merge the save document\n" + e.Message);
+            }
+        }
+
+        if (deferred.Count > MAX_DEFERRED_WRITES) ApplyDeferredWrites(name);
+        SaveUpdateValue(name);
+    }
+
+    /// <summary>Applies the file's overwrites still held as copies to its pending document, oldest first.</summary>
+    private void ApplyDeferredWrites(string name)
+    {
+        if (!_deferredWrites.TryGetValue(name, out List<DeferredWrite>? deferred) || deferred.Count == 0) return;
+        JObject pending = tempSaveFileDataDict[name];
+        foreach (DeferredWrite write in deferred) ApplyWrite(pending, write, SaveMergeKind.Replace);
+        deferred.Clear();
+    }
+
+    /// <summary>Merges one overwrite into a document; a write that fails is logged and the others go on.</summary>
+    private static void ApplyWrite(JObject document, DeferredWrite write, SaveMergeKind kind)
+    {
         try
         {
-            var patch = new JObject();
-            foreach (KeyValuePair<string, object?> entry in values)
-            {
-                string[] segments = entry.Key.Replace('/', '.').Split('.');
-                JToken nested = SaveJson.ToToken(entry.Value);
-                for (int i = segments.Length - 1; i > 0; i--) nested = new JObject { [segments[i]] = nested };
-                if (patch[segments[0]] is JObject existing && nested is JObject nestedObject)
-                    SaveMerge.Merge(existing, nestedObject, kind);
-                else
-                    patch[segments[0]] = nested;
-            }
-
-            SaveMerge.MergeMoving(pending, patch, kind);
+            string[] segments = write.Path.Replace('/', '.').Split('.');
+            JToken nested = write.Token ?? SaveJson.ToToken(write.Copy);
+            for (int i = segments.Length - 1; i > 0; i--) nested = new JObject { [segments[i]] = nested };
+            SaveMerge.MergeMoving(document, new JObject { [segments[0]] = nested }, kind);
         }
         catch (Exception e)
         {
             Log.Error("[Save Service] Failed to merge the save document\n" + e.Message);
         }
+    }
 
-        SaveUpdateValue(name);
+    /// <summary>Waits until a commit of the file that is on a worker has merged and written its document.</summary>
+    private void WaitForCommitWorker(string name)
+    {
+        if (saveFilePathsDict.TryGetValue(name, out string? baseName)) writer.WaitForWorker(GetSavePath(baseName));
     }
 
     // ---- Commits ----
 
-    /// <summary>One commit of one file: merge pending into committed, write both. Never throws.</summary>
+    /// <summary>
+    /// One commit of one file: merge pending into committed, write both. Never throws. The main thread only hands
+    /// the pending records over; the merge, the JSON of what changed and the writing run on a worker, one commit
+    /// of a file at a time.
+    /// </summary>
     public async Task UpdateSaveFileAsync(string name, bool saveToDatabase = false)
     {
         if (!saveFilePathsDict.TryGetValue(name, out string? baseName)) return;
@@ -256,13 +305,16 @@ public sealed partial class LocalSave
             return;
         }
 
+        string committedPath = GetSavePath(baseName);
+        // A write of this file already on its way ends first: this commit merges into what it left.
+        await writer.WhenWritten(committedPath);
         JObject committed = saveFileDataDict[name];
         JObject pending = tempSaveFileDataDict[name];
-        MergeForCommit(name, committed, pending);
+        CommitWork work = TakeCommitWork(name);
 
         try
         {
-            await SaveFileToDiskAsync(GetSavePath(baseName), committed);
+            await writer.WriteAsync(committedPath, committed, () => MergeForCommit(committed, work));
             await SaveFileToDiskAsync(GetSavePath(TEMP_PREFIX + baseName), pending);
         }
         catch (Exception e)
@@ -296,9 +348,11 @@ public sealed partial class LocalSave
                 continue;
             }
 
+            // A commit already on a worker finishes its merge first; then this one merges what is left.
+            WaitForCommitWorker(file.Key);
             JObject committed = saveFileDataDict[file.Key];
             JObject pending = tempSaveFileDataDict[file.Key];
-            MergeForCommit(file.Key, committed, pending);
+            MergeForCommit(committed, TakeCommitWork(file.Key));
             writer.WriteNow(GetSavePath(file.Value), committed);
             writer.WriteNow(GetSavePath(TEMP_PREFIX + file.Value), pending);
             Log.Info("[Save Service] Final save of " + file.Key + " done");
@@ -339,15 +393,29 @@ public sealed partial class LocalSave
         foreach (string name in new List<string>(saveFilePathsDict.Keys)) await UpdateSaveFileAsync(name);
     }
 
-    private void MergeForCommit(string name, JObject committed, JObject pending)
+    /// <summary>The main thread's part of a commit: the file's pending records and held overwrites are taken (the pending document is left empty).</summary>
+    private CommitWork TakeCommitWork(string name)
     {
-        if (serverUnsavedSaveFileDict.Remove(name, out JObject? unsaved))
-            SaveMerge.Merge(pending, unsaved, SaveMergeKind.Union);
-        writer.ForgetRecordText(name, pending);
+        var records = new JObject();
+        SaveMerge.MergeMoving(records, tempSaveFileDataDict[name], SaveMergeKind.Replace);
+        List<DeferredWrite> deferred = _deferredWrites[name];
+        _deferredWrites[name] = new List<DeferredWrite>();
+        serverUnsavedSaveFileDict.Remove(name, out JObject? unsaved);
+        _replacedRecords.Remove(name, out HashSet<string>? replaced);
+        return new CommitWork(name, records, deferred, unsaved, replaced);
+    }
+
+    /// <summary>The worker's part of a commit: the held overwrites made JSON, all of it merged into the committed document.</summary>
+    private void MergeForCommit(JObject committed, CommitWork work)
+    {
+        JObject pending = work.Pending;
+        foreach (DeferredWrite write in work.Deferred) ApplyWrite(pending, write, SaveMergeKind.Replace);
+        if (work.Unsaved != null) SaveMerge.Merge(pending, work.Unsaved, SaveMergeKind.Union);
+        writer.ForgetRecordText(work.Name, pending);
         // A replaced record goes in whole instead of being merged key by key.
-        if (_replacedRecords.Remove(name, out HashSet<string>? replaced))
+        if (work.Replaced != null)
         {
-            foreach (string key in replaced)
+            foreach (string key in work.Replaced)
             {
                 if (pending[key] != null) committed.Remove(key);
             }
@@ -370,6 +438,8 @@ public sealed partial class LocalSave
     {
         foreach (string name in saveFilePathsDict.Keys)
         {
+            WaitForCommitWorker(name);
+            _deferredWrites[name].Clear();
             saveFileDataDict[name].RemoveAll();
             writer.ForgetRecordText(name, null);
             ReplaceContent(tempSaveFileDataDict[name], CreateNewSaveData(name));
@@ -448,12 +518,14 @@ public sealed partial class LocalSave
     /// </summary>
     public Task SaveFileToDiskAsync(string fullPath, JObject document) => writer.WriteAsync(fullPath, document);
 
-    /// <summary>The main-thread part of one commit without the disk work: the merge and the text of both files (for benchmarks).</summary>
-    internal (string[] Committed, string[] Pending) CommitTextOnly(string name)
+    /// <summary>The main-thread part of one commit, without its worker part or the disk (for benchmarks).</summary>
+    internal CommitWork CommitMainThreadPart(string name) => TakeCommitWork(name);
+
+    /// <summary>The worker part of one commit without the disk: the merge and the text of the committed file (for benchmarks).</summary>
+    internal string[] CommitWorkerPart(CommitWork work)
     {
-        string baseName = saveFilePathsDict[name];
-        MergeForCommit(name, saveFileDataDict[name], tempSaveFileDataDict[name]);
-        return (writer.DocumentText(GetSavePath(baseName), saveFileDataDict[name]), writer.DocumentText(GetSavePath(TEMP_PREFIX + baseName), tempSaveFileDataDict[name]));
+        MergeForCommit(saveFileDataDict[work.Name], work);
+        return writer.DocumentText(GetSavePath(saveFilePathsDict[work.Name]), saveFileDataDict[work.Name]);
     }
 
     private static JToken? Find(JObject document, string[] segments)

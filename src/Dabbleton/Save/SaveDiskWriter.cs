@@ -6,8 +6,8 @@ using Newtonsoft.Json.Linq;
 namespace Dabbleton.Save;
 
 /// <summary>
-/// Puts the store's documents on disk: the JSON text on the main thread, the encoding and the atomic write on a
-/// worker, one write per file at a time. A write asked for while the same file is in flight goes out right after
+/// Puts the store's documents on disk: the JSON text, the encoding and the atomic write on a worker, one write per
+/// file at a time; the text of a committed record no commit has changed is kept and used again. A write asked for while the same file is in flight goes out right after
 /// that one ends, with the document as it is then; the quit path writes on the calling thread.
 /// </summary>
 internal sealed class SaveDiskWriter
@@ -22,6 +22,9 @@ internal sealed class SaveDiskWriter
 
     // The worker part of each in-flight write, so the quit path can wait for it without the main loop.
     private readonly Dictionary<string, Task> _workerWrites = new();
+
+    // The last write asked for of each file, so a commit can wait for it before it merges.
+    private readonly Dictionary<string, Task> _lastWrites = new();
 
     // A write asked for while the same file was in flight; it goes out as soon as that write ends.
     private readonly Dictionary<string, (JObject Document, TaskCompletionSource Done)> _followUpWrites = new();
@@ -76,11 +79,28 @@ internal sealed class SaveDiskWriter
     /// <summary>From now on nothing is written: the store has closed.</summary>
     public void Close() => _closed = true;
 
-    public async Task WriteAsync(string fullPath, JObject document)
+    /// <summary>
+    /// Writes one document: its text, the encoding and the atomic write on a worker. <paramref name="prepare"/>, when
+    /// given, runs on that worker first (a commit's merge); the document is the worker's until the write ends.
+    /// </summary>
+    public Task WriteAsync(string fullPath, JObject document, Action? prepare = null)
     {
-        if (_stopped || _protectedPaths.Contains(fullPath) || RefusedAfterClose(fullPath)) return;
+        Task write = WriteCoreAsync(fullPath, document, prepare);
+        _lastWrites[fullPath] = write;
+        return write;
+    }
+
+    private async Task WriteCoreAsync(string fullPath, JObject document, Action? prepare)
+    {
+        if (_stopped || _protectedPaths.Contains(fullPath) || RefusedAfterClose(fullPath))
+        {
+            // Nothing is written, but what the write carried still reaches the document.
+            prepare?.Invoke();
+            return;
+        }
         if (_savingFiles.Contains(fullPath))
         {
+            prepare?.Invoke();
             await QueueFollowUpWrite(fullPath, document);
             return;
         }
@@ -88,9 +108,12 @@ internal sealed class SaveDiskWriter
         _savingFiles.Add(fullPath);
         try
         {
-            string[] parts = DocumentText(fullPath, document);
             Action<string>? hook = MidWriteHook;
-            Task worker = workers.Run(() => AtomicFile.WriteAllText(fullPath, codec.Encode(string.Concat(parts)), hook));
+            Task worker = workers.Run(() =>
+            {
+                prepare?.Invoke();
+                AtomicFile.WriteAllText(fullPath, codec.Encode(string.Concat(DocumentText(fullPath, document))), hook);
+            });
             _workerWrites[fullPath] = worker;
             await worker;
             FileWritten?.Invoke(fullPath);
@@ -106,6 +129,21 @@ internal sealed class SaveDiskWriter
             _savingFiles.Remove(fullPath);
             StartFollowUpWrite(fullPath);
         }
+    }
+
+    /// <summary>The last write asked for of a file (done when none is on its way), follow-ups included.</summary>
+    public async Task WhenWritten(string fullPath)
+    {
+        while (_lastWrites.TryGetValue(fullPath, out Task? last) && !last.IsCompleted) await last;
+        while (_followUpWrites.TryGetValue(fullPath, out var followUp)) await followUp.Done.Task;
+    }
+
+    /// <summary>Blocks until the worker part of a write of the file is over (the document is the main thread's again).</summary>
+    public void WaitForWorker(string fullPath)
+    {
+        if (!_workerWrites.TryGetValue(fullPath, out Task? worker)) return;
+        try { worker.Wait(); }
+        catch (AggregateException) { }
     }
 
     /// <summary>Writes on the calling thread, after a write of the same file already on a worker has ended.</summary>

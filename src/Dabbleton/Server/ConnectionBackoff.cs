@@ -15,7 +15,7 @@ public static class ConnectionBackoff
     {
         int seconds = Seconds(power, retryDelay);
         if (seconds < 1) yield break;
-        yield return new WaitForSeconds(seconds);
+        yield return WaitForSeconds.Of(seconds);
     }
 
     /// <summary>The wait before retry <paramref name="retry"/> (1 for the first).</summary>
@@ -27,7 +27,7 @@ public static class ConnectionBackoff
 
     private static IEnumerator Fixed(int seconds)
     {
-        if (seconds > 0) yield return new WaitForSeconds(seconds);
+        if (seconds > 0) yield return WaitForSeconds.Of(seconds);
     }
 
     /// <summary>The frame's scaled time of the running host; none without one.</summary>

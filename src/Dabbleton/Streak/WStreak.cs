@@ -117,10 +117,10 @@ public class WStreak : WindowBase
     private IEnumerator PlaySuccess(StreakManager streak)
     {
         SetActiveLook(false);
-        yield return new WaitForSeconds(0.2f);
+        yield return WaitForSeconds.Of(0.2f);
         SetActiveLook(true);
         DabbleTween.DelayedCall(0.5f, static () => new GameSound("FireStreak").Play()).SetTarget(this);
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         if (useTotalStreakDaysAsLongestStreak)
         {
             m_currentLongestStreakDays = streak.LongestStreakDays;
@@ -130,8 +130,8 @@ public class WStreak : WindowBase
         m_currentStreakDays++;
         WriteCurrent();
         m_currentStreakText?.transform.TweenPunchScale(new Vector3(0.25f, 0.25f, 0f), 0.4f);
-        yield return new WaitForSeconds(80f / 60f);
-        yield return new WaitForSeconds(1.5f);
+        yield return WaitForSeconds.Of(80f / 60f);
+        yield return WaitForSeconds.Of(1.5f);
         HasPlayedSuccess = true;
         Close();
     }

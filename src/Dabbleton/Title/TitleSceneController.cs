@@ -170,7 +170,7 @@ public class TitleSceneController : RootSceneController
         while (true)
         {
             SetLoadingText(message + new string('.', elapsedTimeFrameCount));
-            yield return new WaitForSeconds(DotInterval);
+            yield return WaitForSeconds.Of(DotInterval);
             elapsedTimeFrameCount = (elapsedTimeFrameCount + 1) % 4;
         }
     }

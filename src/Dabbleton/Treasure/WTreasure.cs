@@ -160,7 +160,7 @@ public class WTreasure : WindowBase
         for (int i = 0; i < treasureItemList.Count; i++)
         {
             treasureItemList[i].ResetTreasureItem();
-            if (i < treasureItemList.Count - 1) yield return new WaitForSeconds(0.1f);
+            if (i < treasureItemList.Count - 1) yield return WaitForSeconds.Of(0.1f);
         }
     }
 

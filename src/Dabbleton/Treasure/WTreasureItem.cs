@@ -72,7 +72,7 @@ public class WTreasureItem : Component
             iconImage.transform.localScale = Vector3.Zero;
             iconImage.transform.TweenScale(1f, 0.35f).SetEase(Ease.OutBack).SetTarget(chest);
         }
-        yield return new WaitForSeconds(OpenDuration);
+        yield return WaitForSeconds.Of(OpenDuration);
         IsAnimating = false;
     }
 
@@ -82,11 +82,11 @@ public class WTreasureItem : Component
     {
         Transform chest = treasureItemRT != null ? treasureItemRT : transform;
         DabbleTween.Kill(chest);
-        yield return chest.TweenScale(0f, 0.3f).SetEase(Ease.InSine).SetTarget(chest).WaitForCompletion();
+        yield return chest.TweenScale(0f, 0.3f).SetEase(Ease.InSine).SetTarget(chest);
         ShowClosed();
         HasOpen = false;
         IsAnimating = false;
-        yield return chest.TweenScale(1f, 0.3f).SetEase(Ease.OutSine).SetTarget(chest).WaitForCompletion();
+        yield return chest.TweenScale(1f, 0.3f).SetEase(Ease.OutSine).SetTarget(chest);
     }
 
     private void ShowClosed()

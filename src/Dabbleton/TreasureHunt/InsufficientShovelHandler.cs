@@ -23,6 +23,8 @@ public class InsufficientShovelHandler : Component
     private bool isPlayingAnimation;
     private Sequence? animationSequence;
     public Action? openShovelExchangeWindow;
+    /// <summary>The count's colour between shakes: the counters' brown, or the counter's own where it differs.</summary>
+    public Color restColor = RestColor;
 
     public int ClickCount => clickCount;
 
@@ -70,7 +72,7 @@ public class InsufficientShovelHandler : Component
             sequence.Insert(0f, shovelAmountText.transform.TweenScale(1.3f, 0.16f).SetEase(Ease.OutBack));
             sequence.Insert(0f, shovelAmountText.TweenColor(new Color(1f, 0f, 0f, 1f), 0.16f));
             sequence.Insert(0.16f, shovelAmountText.transform.TweenScale(1f, 0.16f).SetEase(Ease.InQuad));
-            sequence.Insert(0.16f, shovelAmountText.TweenColor(RestColor, 0.16f));
+            sequence.Insert(0.16f, shovelAmountText.TweenColor(restColor, 0.16f));
         }
         sequence.SetTarget(this).OnComplete(() =>
         {
@@ -93,7 +95,7 @@ public class InsufficientShovelHandler : Component
         if (shovelIconRT != null) shovelIconRT.localRotation = 0f;
         if (shovelAmountText == null) return;
         shovelAmountText.transform.localScale = Vector3.One;
-        shovelAmountText.color = RestColor;
+        shovelAmountText.color = restColor;
     }
 
     protected override void OnDestroy() => animationSequence?.Kill();

@@ -46,7 +46,7 @@ public class TreasureHuntPickaxe : Component, ITreasureHuntPickaxe
         transform.position = tile.transform.position;
         IsPlaying = true;
         animator?.SetTrigger(DigTrigger);
-        yield return new WaitForSeconds(StrikeDuration);
+        yield return WaitForSeconds.Of(StrikeDuration);
         IsPlaying = false;
     }
 

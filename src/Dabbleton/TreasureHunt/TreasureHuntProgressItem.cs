@@ -69,12 +69,12 @@ public class TreasureHuntProgressItem : Component
         if (lockImage != null)
         {
             lockImage.TweenFade(0f, UnlockStepDuration).SetTarget(this);
-            yield return lockImage.transform.TweenScale(0f, UnlockStepDuration).SetEase(Ease.InBack).SetTarget(this).WaitForCompletion();
+            yield return lockImage.transform.TweenScale(0f, UnlockStepDuration).SetEase(Ease.InBack).SetTarget(this);
         }
         if (keyImage != null)
         {
             keyImage.TweenFade(1f, UnlockStepDuration).SetTarget(this);
-            yield return keyImage.transform.TweenScale(1f, UnlockStepDuration).SetEase(Ease.OutBack).SetTarget(this).WaitForCompletion();
+            yield return keyImage.transform.TweenScale(1f, UnlockStepDuration).SetEase(Ease.OutBack).SetTarget(this);
         }
         lockImage?.gameObject.SetActive(false);
         IsPlayingAnimation = false;

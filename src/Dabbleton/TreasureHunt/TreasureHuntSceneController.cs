@@ -259,14 +259,14 @@ public class TreasureHuntSceneController : RootSceneController
         treasureHuntBoard?.ClearBoard();
         if (ServiceLocator.Global.TryGet(out MapManager map)) map.CheckLevel(map.CurrentMapId);
 
-        yield return new WaitForSeconds(0.2f);
+        yield return WaitForSeconds.Of(0.2f);
         if (RewardLayer.HasInstance)
         {
             RewardLayer rewardLayer = RewardLayer.Instance;
             rewardLayer.Show(shown, string.Empty, string.Empty);
             while (rewardLayer.IsShowing) yield return null;
         }
-        yield return new WaitForSeconds(0.2f);
+        yield return WaitForSeconds.Of(0.2f);
         BackToMenu();
     }
 

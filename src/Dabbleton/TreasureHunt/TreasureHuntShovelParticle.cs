@@ -31,7 +31,7 @@ public class TreasureHuntShovelParticle : Component
     {
         if (shovelParticleSystem == null) yield break;
         shovelParticleSystem.Play();
-        yield return new WaitForSeconds(shovelParticleSystem.duration);
+        yield return WaitForSeconds.Of(shovelParticleSystem.duration);
         particleAnimationCor = null;
         Host.Pools.Release(gameObject, releaseParetRT);
     }

@@ -43,6 +43,8 @@ public static class TreasureHuntTemplate
         InsufficientShovelHandler shortage = controller.gameObject.AddComponent<InsufficientShovelHandler>();
         shortage.shovelIconRT = icon;
         shortage.shovelAmountText = amount;
+        // The scene's counter writes its number in white on its dark pill.
+        shortage.restColor = controller.shovelPanel.defaultTextColor;
         controller.insufficientShovelHandler = shortage;
 
         controller.particleParent = root.AddStretched("Dirt").rectTransform;

@@ -73,8 +73,23 @@ public class TreasureHuntTutorialController : TutorialController
         data.HighlightCanvasSize = new Vector2(side, side);
         Vector3 p = tile.transform.position;
         data.HighlightAnchoredPosition = GetAnchoredPositionFromWorld(new Vector2(p.X, p.Y));
+        data.DescriptionAnchoredPosition = DescriptionBeside(data.HighlightAnchoredPosition, side);
         return data;
     }
+
+    /// <summary>
+    /// The text goes below a tile in the board's upper half and above one in its lower half, so it never covers the
+    /// tile it points at (a panel at the fixed middle point would hide a tile in the middle rows).
+    /// </summary>
+    private Vector2 DescriptionBeside(Vector2 tile, float side)
+    {
+        float half = DescriptionHeight / 2f + side / 2f + 30f;
+        float y = tile.Y < 0f ? tile.Y + half : tile.Y - half;
+        return new Vector2(0f, y);
+    }
+
+    /// <summary>The height of the screen's description panel, in canvas units.</summary>
+    public float DescriptionHeight = 280f;
 
     public IEnumerator ShowMenuTutorialCor(TutorialScreenData data)
     {

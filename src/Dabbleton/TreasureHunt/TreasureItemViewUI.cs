@@ -60,7 +60,7 @@ public class TreasureItemViewUI : Component
         if (mainCamera != null) Centre = mainCamera.WorldToReference(new Vector2(from.X, from.Y), Host.ReferenceResolution);
         SetupView(renderer);
         s_found.Play();
-        yield return new WaitForSeconds(ShowDuration);
+        yield return WaitForSeconds.Of(ShowDuration);
 
         Vector2 p0 = Centre;
         BuildCurve(p0, target, p0.X < Host.ReferenceResolution.X * 0.5f);

@@ -63,7 +63,7 @@ public abstract class HighlightTutorialScreen : TutorialScreen
         _fullDim?.SetActive(false);
         if (_contentCanvasGroup != null) _contentCanvasGroup.alpha = 1f;
         SetUpDescription(_descPanelLabel, _descPanelCG, _descPanelRT, data);
-        if (_highlightRT != null) PlaceHighlight(_highlightRT, data.HighlightAnchoredPosition, data.HighlightCanvasSize);
+        if (_highlightRT != null) PlaceHighlight(_highlightRT, data.HighlightAnchoredPosition, data.HighlightCanvasSize, data.HighlightCornerRadius);
         _descPanelRT?.TweenScale(1f, 0.5f).SetTarget(this);
         if (data.Delay > 0f) yield return new Engine.Tasks.WaitForSeconds(data.Delay);
 
@@ -118,9 +118,10 @@ public abstract class HighlightTutorialScreen : TutorialScreen
 
         GameObject highlightParent = root.transform.AddStretched("Highlight");
         screen._highlightParent = highlightParent.rectTransform;
-        screen._highlightRT = TutorialTemplate.Frame(highlightParent.transform, "Frame", 40f, 10f).rectTransform;
-        // The dim panes around the frame leave the highlighted target bright; they close in with the frame.
-        TutorialTemplate.DimAround(screen._highlightRT.transform, TutorialTemplate.Dim, takesTaps: true);
+        Shape frame = TutorialTemplate.Frame(highlightParent.transform, "Frame", 40f, 10f);
+        screen._highlightRT = frame.rectTransform;
+        // The dim panes around the frame leave the highlighted target bright; they close in with the frame, its corners rounded as its.
+        TutorialTemplate.DimAround(screen._highlightRT.transform, TutorialTemplate.Dim, takesTaps: true, frame);
 
         screen._touchAreaGO = TutorialTemplate.TouchArea(root.transform, screen.Continue);
         screen._needToTapGO = TutorialTemplate.TapTarget(root.transform, "Tap Target", screen.Continue);

@@ -4,16 +4,19 @@ using Dabbleton.Engine.UI;
 
 namespace Dabbleton.Tutorial;
 
-/// <summary>Where a step's highlight goes: over its target, a tenth larger, in the tutorial canvas's own units.</summary>
+/// <summary>Where a step's highlight goes: over its target with a little room around it, in the tutorial canvas's own units.</summary>
 public static class TutorialHighlight
 {
-    public const float SizeFactor = 1.1f;
+    /// <summary>Room between the target and the highlight's frame on every side.</summary>
+    public const float Padding = 16f;
 
     public static Vector2 SizeOf(RectTransform target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return target.rect.size * SizeFactor;
+        return SizeOf(target.rect.size);
     }
+
+    public static Vector2 SizeOf(Vector2 target) => target + new Vector2(2f * Padding, 2f * Padding);
 
     /// <summary>
     /// The target's centre as an anchored position from the centre of <paramref name="tutorialCanvas"/>. Every

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
@@ -48,31 +49,45 @@ public abstract class TutorialScreen : Component
         IsShowing = false;
     }
 
-    /// <summary>The step's text in the description panel, placed where the step says and shrunk to nothing, to pop in.</summary>
+    /// <summary>
+    /// The step's text in the description panel, the panel only as tall as the text needs, placed where the step
+    /// says unless that covers the highlight or what the step keeps clear, and shrunk to nothing, to pop in.
+    /// </summary>
     protected static void SetUpDescription(Label? label, CanvasGroup? group, RectTransform? panel, TutorialScreenData data)
     {
         if (label != null) label.text = data.Description;
         if (panel != null)
         {
+            panel.GetComponent<TutorialDescriptionPanel>()?.FitTo(label);
             panel.localScale = Vector3.Zero;
-            panel.anchoredPosition = data.DescriptionAnchoredPosition;
+            Rect? highlight = data.HasHighlight
+                ? new Rect(data.HighlightAnchoredPosition.X - data.HighlightCanvasSize.X * 0.5f, data.HighlightAnchoredPosition.Y - data.HighlightCanvasSize.Y * 0.5f,
+                    data.HighlightCanvasSize.X, data.HighlightCanvasSize.Y)
+                : null;
+            Vector2 canvas = panel.parent is RectTransform parent ? parent.rect.size : new Vector2(1080f, 1920f);
+            panel.anchoredPosition = TutorialPanelPlacement.Place(data.DescriptionAnchoredPosition, panel.sizeDelta, highlight, data.KeepClear, canvas);
         }
         if (group != null) group.alpha = 1f;
     }
 
-    /// <summary>Puts a highlight over the step's target at its start scale, far beyond the screen.</summary>
-    protected static void PlaceHighlight(RectTransform rect, Vector2 anchoredPosition, Vector2 size)
+    /// <summary>
+    /// Puts a highlight over the step's target at its start scale, far beyond the screen, its corners rounded as the
+    /// step asks (by default as the game's panels and buttons are, for the target's size).
+    /// </summary>
+    protected static void PlaceHighlight(RectTransform rect, Vector2 anchoredPosition, Vector2 size, float cornerRadius = -1f)
     {
         rect.anchoredPosition = anchoredPosition;
         rect.sizeDelta = size;
         rect.localScale = new Vector3(HighlightStartScale, HighlightStartScale, 1f);
+        float radius = cornerRadius >= 0f ? cornerRadius : TutorialHole.DefaultRadius(size);
+        rect.GetComponentInChildren<TutorialHole>(includeInactive: true)?.SetCornerRadius(radius);
     }
 
     /// <summary>A highlight closes in onto its target, just past it and back; then it breathes.</summary>
     protected static IEnumerator CloseIn(RectTransform rect, object tweenTarget)
     {
-        yield return rect.TweenScale(0.9f, k_highlightDuration_1).SetTarget(tweenTarget).WaitForCompletion();
-        yield return rect.TweenScale(1f, k_highlightDuration_2).SetTarget(tweenTarget).WaitForCompletion();
+        yield return rect.TweenScale(0.9f, k_highlightDuration_1).SetTarget(tweenTarget);
+        yield return rect.TweenScale(1f, k_highlightDuration_2).SetTarget(tweenTarget);
         Breathe(rect);
     }
 
@@ -87,12 +102,12 @@ public abstract class TutorialScreen : Component
     /// <summary>The description panel shrinks away.</summary>
     protected IEnumerator HideDescription(RectTransform? panel)
     {
-        if (panel != null) yield return panel.TweenScale(0f, 0.2f).SetEase(Ease.InBack).SetTarget(this).WaitForCompletion();
+        if (panel != null) yield return panel.TweenScale(0f, 0.2f).SetEase(Ease.InBack).SetTarget(this);
     }
 
     /// <summary>The whole overlay fades out.</summary>
     protected IEnumerator FadeOut(CanvasGroup? content)
     {
-        if (content != null) yield return content.TweenFade(0f, 0.2f).SetTarget(this).WaitForCompletion();
+        if (content != null) yield return content.TweenFade(0f, 0.2f).SetTarget(this);
     }
 }

@@ -17,14 +17,35 @@ public static class TutorialTemplate
 
     /// <summary>
     /// Four panes around <paramref name="hole"/>'s rectangle dim everything but it, moving and scaling with it;
-    /// with <paramref name="takesTaps"/> they also keep taps from what they cover.
+    /// with <paramref name="takesTaps"/> they also keep taps from what they cover. Its corners are square until
+    /// the returned shape is given a radius (and <paramref name="frame"/>, when given, follows it).
     /// </summary>
-    public static void DimAround(Transform hole, Color dim, bool takesTaps)
+    public static TutorialHole DimAround(Transform hole, Color dim, bool takesTaps, Shape? frame = null)
     {
         AddPane(hole, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(-4000f, -4000f), new Vector2(4000f, 0f), dim, takesTaps);
         AddPane(hole, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(-4000f, 0f), new Vector2(4000f, 4000f), dim, takesTaps);
         AddPane(hole, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(-4000f, 0f), Vector2.Zero, dim, takesTaps);
         AddPane(hole, new Vector2(1f, 0f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(4000f, 0f), dim, takesTaps);
+        TutorialHole shape = hole.gameObject.AddComponent<TutorialHole>();
+        shape.frame = frame;
+        // The corner piece is drawn for the top-left corner; turned a quarter for each next one.
+        (Vector2 Anchor, float Turn)[] corners = { (new(0f, 0f), 0f), (new(1f, 0f), 90f), (new(1f, 1f), 180f), (new(0f, 1f), 270f) };
+        foreach ((Vector2 anchor, float turn) in corners)
+        {
+            Image piece = hole.AddImage("Hole Corner", "ui/hole_corner", i =>
+            {
+                i.color = dim;
+                i.raycastTarget = false;
+            });
+            RectTransform rect = piece.rectTransform;
+            rect.anchorMin = rect.anchorMax = anchor;
+            rect.pivot = new Vector2(0f, 0f);
+            rect.anchoredPosition = Vector2.Zero;
+            rect.sizeDelta = Vector2.Zero;
+            rect.localRotation = turn;
+            shape.corners.Add(rect);
+        }
+        return shape;
     }
 
     /// <summary>The gold outline that marks a highlighted target; it never takes a tap.</summary>
@@ -77,6 +98,9 @@ public static class TutorialTemplate
         text.enableAutoSizing = true;
         text.fontSizeMin = 30f;
         text.fontSizeMax = fontSize;
+        TutorialDescriptionPanel fit = panel.AddComponent<TutorialDescriptionPanel>();
+        fit.maxHeight = size.Y;
+        fit.padding = 60f;
         return (panel.rectTransform!, group, text);
     }
 

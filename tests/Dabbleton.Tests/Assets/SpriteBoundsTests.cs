@@ -17,7 +17,8 @@ public sealed class SpriteBoundsTests
     /// <summary>Pictures that reach an edge on purpose.</summary>
     private static readonly HashSet<string> ReachTheEdge = new(StringComparer.Ordinal)
     {
-        "overlay/cloud_wall",   // a wall of cloud that covers the screen from the top
+        "overlay/cloud_bank",   // a row of the transition's cloud cover, whose body meets the row below
+        "ui/hole_corner",       // the corner a rounded highlight leaves, laid into the corner of its hole
         // a map area's wavy lower edge, as wide as the area and laid against it
         "map/edge_candy", "map/edge_desert", "map/edge_forest", "map/edge_grass",
         "map/edge_rock", "map/edge_sand", "map/edge_sky", "map/edge_snow",

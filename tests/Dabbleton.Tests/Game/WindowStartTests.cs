@@ -53,18 +53,34 @@ public sealed class WindowStartTests : IDisposable, IClassFixture<WindowStartTes
         Assert.DoesNotContain(game.Lines, l => l.Contains("[GameCore]", StringComparison.Ordinal));
     }
 
+    // Without its symbol table raylib starts the window system itself: the game still starts, and a display that
+    // refuses it still ends the game with a clear message rather than a crash.
     [DisplayFact]
-    public void A_raylib_without_its_symbol_table_still_starts_and_reads_the_mouse_once_a_frame()
+    public void A_raylib_without_its_symbol_table_still_starts_reads_the_mouse_once_a_frame_and_stops_short_of_a_failed_start()
     {
         string copy = Path.Combine(_xdg, "program");
         CopyProgramWithStrippedRaylib(copy);
-        using var game = new DesktopProcess(_xdg, copy, new Dictionary<string, string> { ["DABBLETON_ASSETS"] = RepoPaths.Assets },
-            "dotnet", Path.Combine(copy, "Dabbleton.Desktop.dll"));
-        game.WaitForLine(TitleUp);
+        DesktopProcess Start(Dictionary<string, string> environment)
+        {
+            environment["DABBLETON_ASSETS"] = RepoPaths.Assets;
+            return new DesktopProcess(_xdg, copy, environment, "dotnet", Path.Combine(copy, "Dabbleton.Desktop.dll"));
+        }
 
-        Assert.Contains("WARNING [Input] Quick clicks may be missed: the library has no symbol table", game.Lines);
-        game.Signal("TERM");
-        Assert.Equal(0, game.WaitForExit());
+        using (var game = Start(new Dictionary<string, string>()))
+        {
+            game.WaitForLine(TitleUp);
+            Assert.Contains("WARNING [Input] Quick clicks may be missed: the library has no symbol table", game.Lines);
+            game.Signal("TERM");
+            Assert.Equal(0, game.WaitForExit());
+        }
+
+        using (var refused = Start(new Dictionary<string, string> { ["LD_PRELOAD"] = _refuser, ["REFUSE_X_CONNECTIONS"] = "1-" }))
+        {
+            Assert.Equal(2, refused.WaitForExit());
+            Assert.Contains(refused.ErrorLines, l => l.StartsWith("Dabbleton: The window could not be opened: GLFW: Failed to initialize GLFW (", StringComparison.Ordinal)
+                && l.Contains("X11: Failed to open display", StringComparison.Ordinal));
+            Assert.Null(InstanceLock.ReadOwner(Path.Combine(_xdg, "Dabbleton")));
+        }
     }
 
     // The program's own files are copied (the host looks for its libraries beside the real file), the other

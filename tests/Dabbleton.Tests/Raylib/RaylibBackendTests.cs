@@ -220,6 +220,33 @@ public sealed class RaylibBackendTests : IDisposable
         Assert.True(wall.Elapsed.TotalSeconds > 0.01);
     }
 
+    [DisplayFact]
+    public void A_window_made_smaller_than_its_minimum_is_put_back_to_the_minimum()
+    {
+        const string title = "minimum size test";
+        using RaylibBackend backend = RaylibBackend.Open(540, 960, title, audio: false);
+        using var host = new GameHost(backend) { AutoPause = false };
+        host.Scenes.Register(0, "Empty", _ => { });
+        host.Start(0);
+        host.Step(WindowClock.Step);
+        string id = Xdotool("search", "--name", title).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+        Assert.False(id.Length == 0, "xdotool finds no window named " + title);
+        // No window manager runs under the virtual screen to honour the size hint: the window itself must.
+        Xdotool("windowsize", id, "240", "320");
+        for (int i = 0; i < 120 && backend.Render.ScreenSize != new Vector2(360f, 640f); i++) host.Step(WindowClock.Step);
+        Assert.Equal(new Vector2(360f, 640f), backend.Render.ScreenSize);
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (string a in args) info.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(info) ?? throw new Xunit.Sdk.XunitException("xdotool does not start");
+        string output = process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(20000), "xdotool " + string.Join(' ', args) + " did not finish");
+        return output;
+    }
+
     private static void WriteSilentWav(string path, float seconds)
     {
         const int rate = 8000;

@@ -157,7 +157,8 @@ public sealed class ScreenshotTests : IDisposable
         label.text = "Bingo! Déjà vu – 75 €";
     }
 
-    private static GameObject Place(GameObject canvas, string name, Rect rect)
+    /// <summary>An interface object at a rectangle of the canvas (reference pixels from the top-left).</summary>
+    internal static GameObject Place(GameObject canvas, string name, Rect rect)
     {
         GameObject go = GameObject.CreateUI(name, canvas.transform);
         RectTransform rt = go.rectTransform!;

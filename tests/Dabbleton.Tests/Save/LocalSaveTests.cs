@@ -108,6 +108,66 @@ public sealed partial class LocalSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_record_changed_after_its_overwrite_is_read_and_stored_as_it_was_overwritten()
+    {
+        LocalSave store = _files.LoadedStore(_main);
+        var quests = new PlayerData.DailyQuest { dailyQuestStartTime = 7 };
+        for (int i = 0; i < 1000; i++) quests.dailyQuestProgressList.Add(new PlayerData.DailyQuestProgress { id = "q" + i, progress = i });
+        store.Overwrite<PlayerData>("daily_quest", quests);
+        // The manager goes on with its record before the commit.
+        quests.dailyQuestProgressList[0].progress = -5;
+        quests.dailyQuestProgressList.RemoveAt(999);
+
+        Assert.Equal(1000, store.Get<PlayerData>("daily_quest.b")!.Count());
+        Assert.Equal(0, (int)store.Get<PlayerData>("daily_quest.b")![0]!["c"]!);
+        _main.Run(() => store.UpdateSaveFileAsync(nameof(PlayerData)));
+        JToken saved = _files.ReadDocument(_files.SavePath)["daily_quest"]!;
+        Assert.Equal(1000, saved["b"]!.Count());
+        Assert.Equal(0, (int)saved["b"]![0]!["c"]!);
+        Assert.Equal("q999", (string?)saved["b"]![999]!["a"]);
+    }
+
+    [Fact]
+    public void Overwrites_and_replaces_take_effect_in_the_order_they_were_made_however_many_wait_for_the_commit()
+    {
+        LocalSave store = _files.LoadedStore(_main);
+        int count = LocalSave.MAX_DEFERRED_WRITES * 2 + 3;
+        for (int coins = 1; coins <= count; coins++)
+        {
+            store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = coins, gems = coins == 1 ? 42 : 0 });
+            if (coins == count / 2) store.Replace<PlayerData>("treasure", new PlayerData.Treasure { claimedTreasures = new() { "half" } });
+            // A path into a record, after the whole record was written.
+            if (coins == count - 1) store.Overwrite<PlayerData>("inventory.c.shovel", 77);
+        }
+        Assert.Equal(count, (int)store.Get<PlayerData>("inventory.a")!);
+        _main.Run(() => store.UpdateSaveFileAsync(nameof(PlayerData)));
+
+        JObject saved = _files.ReadDocument(_files.SavePath);
+        Assert.Equal(count, (int)saved["inventory"]!["a"]!);
+        Assert.Equal(77, (int)saved["inventory"]!["c"]!["shovel"]!);
+        Assert.Equal(new[] { "half" }, saved["treasure"]!["a"]!.Values<string>());
+    }
+
+    [Fact]
+    public void A_read_while_a_commit_is_on_its_worker_sees_what_that_commit_merges()
+    {
+        LocalSave store = _files.LoadedStore(_main);
+        using var release = new ManualResetEventSlim();
+        store.MidWriteHook = path => { if (path == _files.SavePath) release.Wait(TimeSpan.FromSeconds(10)); };
+        store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = 321 });
+        Task commit = store.UpdateSaveFileAsync(nameof(PlayerData));
+        // The worker holds the document; the read waits for it rather than read it half merged.
+        _ = Task.Run(async () =>
+        {
+            await Task.Delay(100);
+            release.Set();
+        });
+        Assert.Equal(321, (int)store.Get<PlayerData>("inventory.a")!);
+        _main.PumpUntil(() => commit.IsCompleted, "the commit");
+        Assert.Equal(321, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
+    }
+
+    [Fact]
     public void Get_hands_out_fresh_empty_lists_and_copies_committed_records_into_pending()
     {
         LocalSave store = _files.LoadedStore(_main);

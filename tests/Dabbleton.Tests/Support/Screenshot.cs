@@ -76,6 +76,12 @@ internal sealed class Screenshot
 
     public static bool IsLight(SKColor c) => c.Red > 200 && c.Green > 200 && c.Blue > 200;
 
+    /// <summary>The scene transition's lilac clouds, light or in shade (not the backdrops' deeper purple, nor plain white).</summary>
+    public static bool IsCloud(SKColor c) => c.Blue > 200 && c.Red > 150 && c.Green > 120 && c.Blue - c.Green > 12;
+
+    /// <summary>Plain white, which a finished screen never shows over a large area.</summary>
+    public static bool IsPlainWhite(SKColor c) => c.Red >= 245 && c.Green >= 245 && c.Blue >= 245;
+
     /// <summary>The middle part of a rectangle (a fraction of each side), where a drawn sprite must show.</summary>
     public static Rect Middle(Rect r, float fraction)
     {

@@ -6,6 +6,7 @@ using Dabbleton.Inventory;
 using Dabbleton.Save;
 using Dabbleton.Tests.Support;
 using Dabbleton.TreasureHunt;
+using Dabbleton.Tutorial;
 using Newtonsoft.Json.Linq;
 using Quorvane.System.ServiceLocator;
 
@@ -267,6 +268,42 @@ public sealed class TreasureHuntBoardTests : IDisposable
 
         Assert.Null(scene.Board.GetEmptyTile());
         Assert.Equal(0, scene.Board.GetKeyItemTile()!.TilePos);
+    }
+
+    [Fact]
+    public void Bare_data_builds_a_diggable_board_and_the_tutorial_leaves_out_a_step_with_no_tile_but_still_finishes()
+    {
+        // No tile skin and a jewel without pictures: nothing to divide by, nothing to show, but every tile is there.
+        TreasureHuntLevel layout = Board(2, 1, "{\"key_2x1\":[0]}", (new TreasureHuntJewelData { jewelId = "key_2x1", width = 2, height = 1 }, 1));
+        _manager.database.tileDataList.Clear();
+        Scene scene = Build(layout);
+        Assert.True(_harness.Log.Contains("There is no tile skin"));
+        Assert.Equal(new[] { -0.5f, 0.5f }, scene.Board.treasureTileList.Select(t => t.transform.localPosition.X));
+        Assert.Equal(Vector2.One, scene.Board.treasureTileList[0].boxCollider!.size);
+        Assert.Equal(new Vector3(0.9f, 0.9f, 1f), scene.Board.treasureItemList[0].transform.localScale);
+
+        SetShovels(2);
+        ServiceLocator.Global.Register(_harness.Store);
+        TreasureHuntTutorialController tutorial = _harness.Add<TreasureHuntTutorialController>("Tutorial");
+        tutorial._treasureHuntBoardController = scene.Board;
+        tutorial._uiCamera = _camera;
+        tutorial._canvasRT = (RectTransform)_canvas.transform;
+        tutorial._treasureHuntTutorialScreen = HighlightTutorialScreen.Build<TreasureHuntTutorialScreen>(_canvas.transform, "Screen", new Vector2(900f, 280f), 56f);
+        tutorial.Init();
+        tutorial.CheckAndPlayTutorial();
+        int steps = 0;
+        while (!tutorial.HasTutorialShowed(TreasureHuntTutorialController.k_treasureHuntTutorialId) && steps < 6)
+        {
+            Assert.True(_harness.Game.StepUntil(() => _harness.Game.Find("Touch Area") != null, 10f), "a step never asked for its tap");
+            tutorial._treasureHuntTutorialScreen.Continue();
+            steps++;
+            _harness.Game.StepFrames(40);
+        }
+        // The greeting, the tile over the key, the last word: no empty tile, so no step for it.
+        Assert.Equal(3, steps);
+        Assert.Equal(new[] { 0 }, _manager.GetTileUnlockedProgress());
+        Assert.Contains(TreasureHuntTutorialController.k_treasureHuntTutorialId,
+            _harness.Store.GetRecord<PlayerData, PlayerData.TutorialProgress>(PlayerData.TUTORIAL_PROGRESS).finishedTutorialList!);
     }
 
     [Fact]

@@ -102,7 +102,7 @@ public class TutorialControllerTests
     }
 
     [Fact]
-    public void A_highlight_covers_its_target_a_tenth_larger_at_the_target_s_place_on_the_tutorial_canvas()
+    public void A_highlight_covers_its_target_with_a_little_room_at_the_target_s_place_on_the_tutorial_canvas()
     {
         using var f = new GameFixture();
         f.StartToTapToContinue();
@@ -114,7 +114,8 @@ public class TutorialControllerTests
         rect.sizeDelta = new Vector2(200f, 100f);
         rect.anchoredPosition = new Vector2(120f, -300f);
 
-        Assert.Equal(new Vector2(220f, 110f), TutorialHighlight.SizeOf(rect));
+        // The same room on every side, whatever the target's shape (a tenth of a tall board would be a wide margin).
+        Assert.Equal(new Vector2(232f, 132f), TutorialHighlight.SizeOf(rect));
         Assert.Equal(new Vector2(120f, -300f), TutorialHighlight.AnchoredPositionOf(rect, canvas.rectTransform!));
     }
 }

@@ -47,9 +47,9 @@ public sealed class WindowScreenshotTests(ITestOutputHelper output)
         }
         using (SKBitmap clouds = TitleWindow.Load(cloudShot))
         {
-            int light = TitleWindow.CountPixels(clouds, 0f, 0f, 1f, 1f, c => c.Red > 200 && c.Green > 200 && c.Blue > 200);
+            int cloud = TitleWindow.CountPixels(clouds, 0f, 0f, 1f, 1f, Screenshot.IsCloud);
             int all = clouds.Width * clouds.Height;
-            Assert.True(light > all * 0.8f, "the closed clouds must cover the screen (" + light * 100 / all + "% light)");
+            Assert.True(cloud > all * 0.85f, "the closed clouds must cover the screen (" + cloud * 100 / all + "% cloud)");
             using SKBitmap banner = TitleWindow.Load(bannerShot);
             int coloured = TitleWindow.CountPixels(banner, 0.1f, 0.4f, 0.9f, 0.6f, c => Math.Max(c.Red, Math.Max(c.Green, c.Blue)) - Math.Min(c.Red, Math.Min(c.Green, c.Blue)) > 80);
             Assert.True(coloured > 5000, "the level banner is not drawn over the clouds (" + coloured + " coloured pixels)");

@@ -58,6 +58,6 @@ public sealed class BingoBallBoardBall : Component
     {
         IsShown = true;
         _ballText?.gameObject.SetActive(true);
-        if (_ballImage != null) yield return _ballImage.TweenColor(_showColor, k_showDuration).WaitForCompletion();
+        if (_ballImage != null) yield return _ballImage.TweenColor(_showColor, k_showDuration);
     }
 }

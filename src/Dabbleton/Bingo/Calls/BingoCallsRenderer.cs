@@ -145,8 +145,8 @@ public abstract class BingoCallsRenderer : Component, BingoCallsView
         }
         if (ballsLeftText != null)
         {
-            yield return ballsLeftText.transform.TweenScale(1.1f, 0.05f).WaitForCompletion();
-            yield return ballsLeftText.transform.TweenScale(0f, 0.2f).WaitForCompletion();
+            yield return ballsLeftText.transform.TweenScale(1.1f, 0.05f);
+            yield return ballsLeftText.transform.TweenScale(0f, 0.2f);
         }
         ballsLeftObject?.SetActive(false);
         lastChanceObject?.SetActive(true);
@@ -155,7 +155,7 @@ public abstract class BingoCallsRenderer : Component, BingoCallsView
             lastChanceTextPanel.transform.localScale = new Vector3(0f, 1f, 1f);
             lastChanceTextPanel.transform.TweenScaleX(1f, 0.2f);
         }
-        if (lastChanceIcon != null) yield return lastChanceIcon.transform.TweenScale(1f, 0.25f).WaitForCompletion();
+        if (lastChanceIcon != null) yield return lastChanceIcon.transform.TweenScale(1f, 0.25f);
     }
 
     /// <summary>Pops the seconds left; the pop plays whatever <paramref name="useAnimation"/> says.</summary>
@@ -183,7 +183,7 @@ public abstract class BingoCallsRenderer : Component, BingoCallsView
 
     public virtual IEnumerator HideCor(float hideDuration)
     {
-        if (canvasGroup != null) yield return canvasGroup.TweenFade(0f, hideDuration).WaitForCompletion();
+        if (canvasGroup != null) yield return canvasGroup.TweenFade(0f, hideDuration);
         gameObject.SetActive(false);
     }
 

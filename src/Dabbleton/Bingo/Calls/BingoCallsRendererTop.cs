@@ -184,7 +184,7 @@ public sealed class BingoCallsRendererTop : BingoCallsRenderer
     public override IEnumerator HideCor(float hideDuration)
     {
         if (callsRendererRect == null) yield break;
-        yield return callsRendererRect.TweenAnchorPosY(callsRendererRect.size.Y * 0.5f, 0.3f).SetEase(Ease.OutBack).WaitForCompletion();
+        yield return callsRendererRect.TweenAnchorPosY(callsRendererRect.size.Y * 0.5f, 0.3f).SetEase(Ease.OutBack);
     }
 
     /// <summary>Short-hand for the host's sprite library while building.</summary>

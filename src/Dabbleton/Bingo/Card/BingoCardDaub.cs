@@ -119,10 +119,10 @@ public sealed class BingoCardDaub : Component
         t.localScale = Vector3.Zero;
         t.localRotation = -270f;
         t.TweenLocalRotate(new Vector3(0f, 0f, 30f), 0.35f);
-        yield return t.TweenScale(daubBingoScale * 2f, 0.2f).WaitForCompletion();
-        yield return t.TweenScale(daubBingoScale * 0.9f, 0.15f).WaitForCompletion();
+        yield return t.TweenScale(daubBingoScale * 2f, 0.2f);
+        yield return t.TweenScale(daubBingoScale * 0.9f, 0.15f);
         t.TweenLocalRotate(Vector3.Zero, 0.1f);
-        yield return t.TweenScale(daubBingoScale, 0.1f).WaitForCompletion();
+        yield return t.TweenScale(daubBingoScale, 0.1f);
         onCompleted?.Invoke();
     }
 }

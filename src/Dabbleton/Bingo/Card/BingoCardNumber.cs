@@ -15,7 +15,13 @@ public sealed class BingoCardNumber : Component
 {
     public static readonly Color TextColor = Color.black;
     private static readonly Color s_pulseStart = Color.FromBytes(65, 65, 65);
-    private static readonly Color s_pulseEnd = Color.white;
+
+    /// <summary>
+    /// The colour the can-daub pulse peaks at: the daub's deep pink, which stands out on the light cell where white
+    /// would leave the number nearly invisible.
+    /// </summary>
+    public static readonly Color PulsePeak = Color.FromHtml("#E0246A");
+    private static readonly Color s_pulseEnd = PulsePeak;
 
     public Label? numberLabel;
     public Image? almostBingo;

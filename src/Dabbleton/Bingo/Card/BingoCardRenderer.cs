@@ -376,7 +376,7 @@ public sealed class BingoCardRenderer : Component, BingoCardView
                 GameSound sound = s_toBingo[Math.Min(n, s_toBingo.Length) - 1];
                 DabbleTween.DelayedCall(n * BINGO_SOUND_STEP + BINGO_SWITCH_STEP, () => sound.Play());
                 StartTask(daubs[cell].SwitchToBingoDaubed(onSwitched, true));
-                yield return new WaitForSeconds(BINGO_SWITCH_STEP);
+                yield return WaitForSeconds.Of(BINGO_SWITCH_STEP);
             }
         }
         while (switched < toSwitch) yield return null;
@@ -389,6 +389,6 @@ public sealed class BingoCardRenderer : Component, BingoCardView
             bingoAnimator.ResetTrigger(level.Trigger);
             bingoAnimator.SetTrigger(level.Trigger);
         }
-        yield return new WaitForSeconds(BINGO_HOLD);
+        yield return WaitForSeconds.Of(BINGO_HOLD);
     }
 }

@@ -64,10 +64,10 @@ public sealed class BingoCollectableController : Component
         collectablesPot?.SetActive(true);
         s_potAppears.Play();
         if (collectablesPot != null)
-            yield return collectablesPot.transform.TweenMoveY(worldSpace.ToCanvasY(PotShownY), 0.5f).SetEase(Ease.OutSine).WaitForCompletion();
+            yield return collectablesPot.transform.TweenMoveY(worldSpace.ToCanvasY(PotShownY), 0.5f).SetEase(Ease.OutSine);
         else
-            yield return new WaitForSeconds(0.5f);
-        yield return new WaitForSeconds(0.5f);
+            yield return WaitForSeconds.Of(0.5f);
+        yield return WaitForSeconds.Of(0.5f);
 
         int completed = 0;
         Action done = () => completed++;
@@ -78,18 +78,18 @@ public sealed class BingoCollectableController : Component
 
         s_appear[0].Play();
         coin.StartTask(coinSpawn);
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.Of(0.1f);
         s_appear[1].Play();
         gem.StartTask(gemSpawn);
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.Of(0.1f);
         s_appear[2].Play();
         shovel.StartTask(shovelSpawn);
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.Of(0.1f);
         s_appear[3].Play();
         key.StartTask(keySpawn);
 
         DabbleTween.DelayedCall(0.5f, () => s_spreadOut.Play(), ignoreTimeScale: true);
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         collectablesPot?.transform.TweenMoveY(worldSpace.ToCanvasY(PotHiddenY), 0.5f).SetEase(Ease.OutSine);
         while (completed < 4) yield return null;
         collectablesPot?.SetActive(false);

@@ -37,7 +37,7 @@ public abstract class CollectableEffect : Component
     {
         ArgumentNullException.ThrowIfNull(cards);
         if (perCard < 0) throw new ArgumentOutOfRangeException(nameof(perCard), perCard, "A tile count cannot be negative.");
-        yield return delay > 0f ? new WaitForSeconds(delay) : null;
+        yield return delay > 0f ? WaitForSeconds.Of(delay) : null;
 
         int total = 0;
         int completed = 0;
@@ -81,7 +81,7 @@ public abstract class CollectableEffect : Component
         float x = EngineRandom.Range(-0.2f, 0.2f);
         flying.transform.position = worldSpace.ToCanvas(x, -1f);
         flying.transform.TweenMove(worldSpace.ToCanvas(2f * x, 3f), 0.75f).SetEase(Ease.OutQuad);
-        yield return new WaitForSeconds(0.75f);
+        yield return WaitForSeconds.Of(0.75f);
 
         flying.transform.TweenMove(daub.transform.position, 0.75f).SetEase(Ease.InQuad);
         flying.transform.TweenScale(1f, 0.75f).SetEase(Ease.InQuad);
@@ -92,7 +92,7 @@ public abstract class CollectableEffect : Component
         onCard.SetActive(false);
         Image? icon = onCard.transform.Find("Icon")?.GetComponent<Image>();
         if (icon != null) icon.color = new Color(1f, 1f, 1f, 200f / 255f);
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
 
         Host.Pools.Release(flying, effectParent);
         // A cell daubed while its tile was in the air keeps its back clear.

@@ -77,7 +77,7 @@ public abstract class CollectablePanel : Component
             copy.transform.localScale = Vector3.One;
             Vector3 to = panelIcon.transform.position;
             float duration = Vector3.Distance(from, to) / (FlySpeed * unitsPerWorld);
-            yield return copy.transform.TweenMove(to, duration).SetEase(Ease.Linear).WaitForCompletion();
+            yield return copy.transform.TweenMove(to, duration).SetEase(Ease.Linear);
             panelIcon.transform.TweenPunchScale(new Vector3(0.1f, 0.1f, 0.1f), 0.5f, 10, 1f).SetEase(Ease.OutElastic);
             Host.Pools.Release(copy, effectParent);
         }

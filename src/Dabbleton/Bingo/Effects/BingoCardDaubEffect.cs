@@ -14,7 +14,7 @@ public abstract class BingoCardDaubEffect : Component
 
     public virtual IEnumerator ShowCor()
     {
-        yield return new WaitForSeconds(LIFETIME);
+        yield return WaitForSeconds.Of(LIFETIME);
         // Going back to the pool deactivates this object, which must not happen inside its own task.
         _releaseDue = true;
     }

@@ -4,7 +4,8 @@ namespace Dabbleton.Bingo.Layout;
 
 /// <summary>
 /// The fit and places of the cards for a layout mode: scale and card centres in world units relative to the
-/// reference area's centre (y up).
+/// reference area's centre (y up). Two and four cards fit two card heights into the area's height; a single card
+/// (the first round's) fills its own area, so it is as large as the screen allows rather than half of it.
 /// </summary>
 public static class BingoCardLayout
 {
@@ -24,6 +25,8 @@ public static class BingoCardLayout
         switch (mode)
         {
             case OrganizeMode.One:
+                s = MathF.Min(reference.Y / card.Y, reference.X / card.X);
+                break;
             case OrganizeMode.Two:
                 if (card.X * s > reference.X) s = reference.X / card.X;
                 break;

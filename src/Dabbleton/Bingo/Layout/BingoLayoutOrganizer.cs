@@ -29,8 +29,13 @@ public sealed class BingoLayoutOrganizer : Component
     /// <summary>Bottom of the card area: the power-up bar sits beneath.</summary>
     public const float CardAreaBottom = 1650f;
 
+    /// <summary>Bottom of the single card's area: above the row where the last chance's offers appear.</summary>
+    public const float OneCardAreaBottom = 1690f;
+
     private const float Margin = 20f;
     private const float VerticalBoardWidth = 320f;
+    // Beside a single card the board gives it room: narrower, and only as tall as the card.
+    private const float OneCardBoardWidth = 280f;
     private const float HorizontalBoardHeight = 216f;
     private const float BingoMeterWidth = 320f;
 
@@ -46,6 +51,7 @@ public sealed class BingoLayoutOrganizer : Component
     public RectTransform? bingoCardRendererParent;
     public RectTransform? fourCardLayoutReference;
     public RectTransform? twoCardLayoutReference;
+    public RectTransform? oneCardLayoutReference;
 
     /// <summary>One card's size in world units (the part's card-sized sprite).</summary>
     public Vector2 spriteReference = BingoCardRenderer.CardWorldSize;
@@ -83,6 +89,8 @@ public sealed class BingoLayoutOrganizer : Component
         float areaHeight = CardAreaBottom - CardAreaTop;
         layout.twoCardLayoutReference = Area(root, "Two Card Reference",
             new Vector2(VerticalBoardWidth + 2f * Margin, CardAreaTop), new Vector2(ReferenceWidth - VerticalBoardWidth - 3f * Margin, areaHeight));
+        layout.oneCardLayoutReference = Area(root, "One Card Reference",
+            new Vector2(OneCardBoardWidth + 2f * Margin, CardAreaTop), new Vector2(ReferenceWidth - OneCardBoardWidth - 3f * Margin, OneCardAreaBottom - CardAreaTop));
         layout.fourCardLayoutReference = Area(root, "Four Card Reference",
             new Vector2(Margin, CardAreaTop), new Vector2(ReferenceWidth - 2f * Margin, areaHeight - HorizontalBoardHeight - Margin));
 
@@ -138,7 +146,7 @@ public sealed class BingoLayoutOrganizer : Component
     {
         ArgumentNullException.ThrowIfNull(cards);
         if (_daubIconTemplate == null || _daubEffectTemplate == null) Init();
-        cardLayoutReference = cards.Count == 4 ? fourCardLayoutReference : twoCardLayoutReference;
+        cardLayoutReference = cards.Count switch { 4 => fourCardLayoutReference, 1 => oneCardLayoutReference, _ => twoCardLayoutReference };
         renderers.Clear();
         for (int i = 0; i < cards.Count; i++) CreateCardRenderer(cards[i], i);
     }
@@ -208,11 +216,20 @@ public sealed class BingoLayoutOrganizer : Component
             // World y points up, the interface y down.
             renderer.gameObject.rectTransform!.anchoredPosition = new Vector2(_positions[i].X * k, -_positions[i].Y * k);
         }
+        if (mode == OrganizeMode.One) FitBoardToCard(centre, BingoCardRenderer.CardWorldSize.Y * k * s);
         if (topBingoCalls != null)
         {
             topBingoCalls.gameObject.SetActive(true);
             SelectedBingoCalls = topBingoCalls;
         }
+    }
+
+    // The board stands beside the single card, as tall as its frame and level with it.
+    private void FitBoardToCard(Vector2 cardCentre, float frameHeight)
+    {
+        if (_verticalBingoBoardView == null) return;
+        _verticalBingoBoardView.Fit(new Vector2(OneCardBoardWidth, frameHeight));
+        Place(_verticalBingoBoardView.gameObject.rectTransform!, new Vector2(Margin, cardCentre.Y - frameHeight * 0.5f));
     }
 
     public void HideAllUIGroup(float duration)

@@ -152,14 +152,14 @@ public sealed class BingoPowerUpController : Component, BingoEnginePowerUp
         }
         if (progress < TargetProgress) s_charge.Play();
         else s_ready.Play();
-        if (trail != null) yield return trail.transform.TweenMove(_progressView!.transform.position, TrailDuration).SetEase(Ease.InSine).WaitForCompletion();
-        else yield return new WaitForSeconds(TrailDuration);
+        if (trail != null) yield return trail.transform.TweenMove(_progressView!.transform.position, TrailDuration).SetEase(Ease.InSine);
+        else yield return WaitForSeconds.Of(TrailDuration);
 
         if (trail.IsAlive()) trail.GetComponent<Image>()!.color = Color.clear;
         if (bingoCallPanel.IsAlive()) bingoCallPanel.localScale = new Vector3(1.1f, 1.1f, 1f);
         if (_progressView.IsAlive()) _progressView.SetPowerUpProgress((float)progress / TargetProgress, CheckProgress);
         else CheckProgress();
-        yield return new WaitForSeconds(0.2f);
+        yield return WaitForSeconds.Of(0.2f);
         if (bingoCallPanel.IsAlive()) bingoCallPanel.TweenScale(1f, 0.1f);
         if (trail.IsAlive()) Destroy(trail);
     }

@@ -85,9 +85,9 @@ public sealed class BingoPowerUpProgress : Component
         if (_powerUpAddProgressEffect != null) _powerUpAddProgressEffect.color = new Color(1f, 1f, 1f, 0.4f);
         _barImage.TweenFillAmount(percentage, k_fillDuration).SetId(ProgressTweenId);
         _powerUpProgressOverlayImage?.TweenFillAmount(1f - percentage, k_fillDuration).SetId(OverlayTweenId);
-        yield return new WaitForSeconds(k_fillDuration);
+        yield return WaitForSeconds.Of(k_fillDuration);
         _powerUpAddProgressEffect?.TweenFade(0f, k_fillDuration).SetEase(Ease.Linear).SetId(GlowFadeTweenId);
-        yield return new WaitForSeconds(k_fillDuration);
+        yield return WaitForSeconds.Of(k_fillDuration);
         _animationTask = null;
         onComplete?.Invoke();
     }

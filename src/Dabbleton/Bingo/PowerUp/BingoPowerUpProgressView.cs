@@ -77,7 +77,7 @@ public sealed class BingoPowerUpProgressView : Component
         if (nextPowerUpIcon != null)
         {
             nextPowerUpIcon.transform.localScale = Vector3.One;
-            yield return nextPowerUpIcon.transform.TweenScale(0f, 0.15f).SetId(IconTweenId).WaitForCompletion();
+            yield return nextPowerUpIcon.transform.TweenScale(0f, 0.15f).SetId(IconTweenId);
         }
         powerUpCor = null;
     }
@@ -90,8 +90,8 @@ public sealed class BingoPowerUpProgressView : Component
         if (nextPowerUpIcon == null) yield break;
         nextPowerUpIcon.transform.localScale = Vector3.Zero;
         nextPowerUpIcon.sprite = powerUpIcon;
-        yield return nextPowerUpIcon.transform.TweenScale(1.2f, 0.2f).SetId(IconTweenId).WaitForCompletion();
-        yield return nextPowerUpIcon.transform.TweenScale(1f, 0.05f).SetId(IconTweenId).WaitForCompletion();
+        yield return nextPowerUpIcon.transform.TweenScale(1.2f, 0.2f).SetId(IconTweenId);
+        yield return nextPowerUpIcon.transform.TweenScale(1f, 0.05f).SetId(IconTweenId);
     }
 
     private void SetToneIntensity(float value)

@@ -23,12 +23,12 @@ public sealed class BingoEffectGo321 : Component
 
     public IEnumerator Play()
     {
-        yield return new WaitForSeconds(0.3f);
+        yield return WaitForSeconds.Of(0.3f);
         for (int i = 0; i < s_steps.Length; i++)
         {
             s_steps[i].Voice.Play();
             bingoEffectGO321Animator?.SetTrigger(s_steps[i].Trigger);
-            yield return new WaitForSeconds(1f);
+            yield return WaitForSeconds.Of(1f);
         }
         gameObject.SetActive(false);
     }

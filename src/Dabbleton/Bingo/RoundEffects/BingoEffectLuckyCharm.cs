@@ -56,15 +56,15 @@ public sealed class BingoEffectLuckyCharm : Component
         _iconImage.gameObject.SetActive(true);
 
         _iconImage.TweenFade(1f, AppearDuration);
-        yield return icon.TweenScale(0.9f, 0.85f * AppearDuration).SetEase(Ease.OutBack).WaitForCompletion();
-        yield return icon.TweenScale(1f, 0.15f * AppearDuration).SetEase(Ease.OutBack).WaitForCompletion();
-        yield return new WaitForSeconds(0.3f);
+        yield return icon.TweenScale(0.9f, 0.85f * AppearDuration).SetEase(Ease.OutBack);
+        yield return icon.TweenScale(1f, 0.15f * AppearDuration).SetEase(Ease.OutBack);
+        yield return WaitForSeconds.Of(0.3f);
         yield return MoveIcon(FlightDuration);
 
         _luckyCharmRect.localScale = Vector3.One;
         _iconImage.gameObject.SetActive(false);
-        yield return _luckyCharmInnerTexture.TweenFillAmount(0f, 1f).WaitForCompletion();
-        yield return new WaitForSeconds(0.3f);
+        yield return _luckyCharmInnerTexture.TweenFillAmount(0f, 1f);
+        yield return WaitForSeconds.Of(0.3f);
     }
 
     /// <summary>Flies the clover to the slot along an arc bowed to the right of its way.</summary>

@@ -19,9 +19,9 @@ public sealed class BingoEffectRoundOver : Component
     {
         s_roundOver.Play();
         animator?.SetTrigger("entrance");
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Of(0.5f);
         animator?.SetTrigger("exit");
-        yield return new WaitForSeconds(1.1f);
+        yield return WaitForSeconds.Of(1.1f);
         gameObject.SetActive(false);
     }
 }

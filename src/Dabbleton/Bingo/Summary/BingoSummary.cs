@@ -150,15 +150,15 @@ public sealed class BingoSummary : Component
         }
         if (headerRect != null)
         {
-            yield return headerRect.TweenScale(1.1f, 0.3f).SetEase(Ease.OutQuad).WaitForCompletion();
-            yield return headerRect.TweenScale(1f, 0.15f).SetEase(Ease.InQuad).WaitForCompletion();
+            yield return headerRect.TweenScale(1.1f, 0.3f).SetEase(Ease.OutQuad);
+            yield return headerRect.TweenScale(1f, 0.15f).SetEase(Ease.InQuad);
         }
         bingoAnimator?.SetTrigger(won ? ShowWinGameAnimationTrigger : ShowLoseGameAnimationTrigger);
         yield return StartTask(ShowAnimCor());
         if (continueButtonCG != null)
         {
             if (continueButtonCG.gameObject.rectTransform is RectTransform rect) rect.anchoredPosition = ToCanvas(ContinuePosition);
-            yield return continueButtonCG.TweenFade(1f, 0.2f).WaitForCompletion();
+            yield return continueButtonCG.TweenFade(1f, 0.2f);
         }
         SetTapBlocker(false);
     }
@@ -174,7 +174,7 @@ public sealed class BingoSummary : Component
 
     private IEnumerator ShowAnimCor()
     {
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Of(0.5f);
         if (totalBingo != null)
         {
             totalBingo.Show();
@@ -187,7 +187,7 @@ public sealed class BingoSummary : Component
             s_itemAppears.Play();
             row.transform.localScale = Vector3.One;
             row.Show();
-            yield return new WaitForSeconds(0.25f);
+            yield return WaitForSeconds.Of(0.25f);
         }
         while (AnyRowPlaying()) yield return null;
         if (CanOfferDoubleReward())
@@ -199,7 +199,7 @@ public sealed class BingoSummary : Component
             if (offer.gameObject.rectTransform is RectTransform rect) rect.anchoredPosition = ToCanvas(DoubleRewardPosition);
             offer.TweenFade(1f, 0.2f).SetDelay(0.2f);
         }
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Of(0.5f);
     }
 
     private bool AnyRowPlaying()
@@ -264,14 +264,14 @@ public sealed class BingoSummary : Component
         if (!IsGameWon)
         {
             bingoAnimator?.SetTrigger(HideLoseGameAnimationTrigger);
-            yield return new WaitForSeconds(0.4f);
+            yield return WaitForSeconds.Of(0.4f);
         }
         else
         {
             _mainConfetti?.Stop();
             bingoAnimator?.SetTrigger(HideWinGameAnimationTrigger);
             _mascotRect?.TweenAnchorPos(ToCanvas(MascotHidePosition), 0.5f).SetEase(Ease.OutQuad);
-            yield return new WaitForSeconds(0.5f);
+            yield return WaitForSeconds.Of(0.5f);
         }
         if (fade != null) yield return fade;
         if (bingoMeterData != null && bingoMeterView != null && IsGameWon)

@@ -49,9 +49,9 @@ public abstract class BingoSummaryCollected : Component
     {
         IsPlaying = true;
         collectedAnimator?.SetTrigger("show");
-        yield return new WaitForSeconds(ShowDuration);
+        yield return WaitForSeconds.Of(ShowDuration);
         PlayParticle();
-        yield return new WaitForSeconds(ParticleDuration);
+        yield return WaitForSeconds.Of(ParticleDuration);
         EndState();
     }
 

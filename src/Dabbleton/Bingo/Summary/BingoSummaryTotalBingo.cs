@@ -49,11 +49,11 @@ public sealed class BingoSummaryTotalBingo : Component
         {
             s_showBingo.Play();
             showBingoAnim?.SetTrigger("bingo_" + Math.Min(totalBingo, 5));
-            yield return new WaitForSeconds(BannerDuration);
+            yield return WaitForSeconds.Of(BannerDuration);
         }
         s_showTotal.Play();
         panelAnimator?.SetTrigger("show");
-        yield return new WaitForSeconds(PanelDuration);
+        yield return WaitForSeconds.Of(PanelDuration);
         EndState();
     }
 

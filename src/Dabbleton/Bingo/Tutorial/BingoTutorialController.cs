@@ -44,6 +44,9 @@ public sealed class BingoTutorialController : TutorialController
     public RectTransform? _powerUpBarRect;
     public RectTransform? _powerUpButtonRect;
 
+    /// <summary>The round's counters, calls strip and power-up bar: no description covers them.</summary>
+    public readonly List<RectTransform> _hudRects = new();
+
     private EventBinding<BingoBallCalledEvent>? _bingoBallRevealedEventBinding;
     private EventBinding<DaubNumberEvent>? _daubNumberEventBinding;
     private EventBinding<RunOutOfCallEvent>? _runOutOfCallEventBinding;
@@ -97,18 +100,18 @@ public sealed class BingoTutorialController : TutorialController
 
         if (CardRect() is Rect card)
             yield return Step(Highlight(k_bingoGameplayIntroTutorialId, "bingo_intro_tutorial_3", "Here's your bingo card.",
-                card.center, new Vector2(card.width * 1.1f, card.width * 1.2f), Up(0f, 175f)));
+                card.center, TutorialHighlight.SizeOf(card.size), Up(0f, 175f), CardCornerRadius(card)));
         if (_numberCalledRect != null && _numberCalledRect.gameObject.activeInHierarchy)
         {
             Rect board = _numberCalledRect.GetWorldRect();
             yield return Step(Highlight(k_bingoGameplayIntroTutorialId, "bingo_intro_tutorial_4",
                 "The indicator here shows every number that has been called during the game.",
-                board.center, new Vector2(board.width, board.height + 50f), Up(-50f, 175f)));
+                board.center, TutorialHighlight.SizeOf(board.size), Up(-50f, 175f), PanelRadius));
         }
         if (HeaderRect() is Rect header && CardRect() is Rect area)
             yield return Step(Highlight(k_bingoGameplayIntroTutorialId, "bingo_intro_tutorial_5",
                 "You may have also noticed the letters at the top. They help you find numbers on your cards more quickly!",
-                header.center, new Vector2(area.width, header.height * 1.2f), Up(0f, 175f)));
+                header.center, TutorialHighlight.SizeOf(header.size), Up(0f, 175f), header.height * 0.2f + TutorialHighlight.Padding));
         yield return Step(Text(k_bingoGameplayIntroTutorialId, "bingo_intro_tutorial_6", "Let's start playing BINGO!", Vector2.Zero));
         if (!_roundOver) AddFinishedTutorial(k_bingoGameplayIntroTutorialId);
     }
@@ -129,7 +132,7 @@ public sealed class BingoTutorialController : TutorialController
         {
             Rect calls = _bingoCallRect.GetWorldRect();
             BingoTutorialScreenData called = Highlight(k_bingoGameplayIntroTutorialId, "bingo_daub_tutorial_1", "Oh, a number was just called!",
-                calls.center, calls.size * 1.1f, Up(0f, -175f));
+                calls.center, TutorialHighlight.SizeOf(calls.size), Up(0f, -175f), PanelRadius);
             called.Delay = 0.5f;
             yield return Step(called);
         }
@@ -177,7 +180,9 @@ public sealed class BingoTutorialController : TutorialController
         BingoCardTouch touch = view.touches[cell];
         Rect rect = touch.gameObject.rectTransform!.GetWorldRect();
         string text = key == null ? string.Empty : Translation.Get(key, fallback ?? string.Empty);
-        BingoTutorialScreenData data = Highlight(k_bingoGameplayIntroTutorialId, text, rect.center, rect.size, Up(0f, 175f));
+        // A cell is framed closely, so the frame does not cover the cells around it.
+        BingoTutorialScreenData data = Highlight(k_bingoGameplayIntroTutorialId, text, rect.center, rect.size + new Vector2(8f, 8f), Up(0f, 175f),
+            rect.width * 0.16f + 4f);
         data.NeedToTapHighlightArea = true;
         data.HasArrow = arrow;
         yield return Step(data);
@@ -222,7 +227,7 @@ public sealed class BingoTutorialController : TutorialController
         Scene.PauseGame();
         Rect rect = target.GetWorldRect();
         BingoTutorialScreenData done = Highlight(k_endGameTutorialId, "bingo_all_done_tutorial_1", "All done! Tap here to finish and collect your winnings.",
-            rect.center, rect.size * 1.1f, Up(0f, -175f));
+            rect.center, TutorialHighlight.SizeOf(rect.size), Up(0f, -175f), PanelRadius);
         done.Delay = 0.5f;
         yield return Step(done);
         Resume();
@@ -240,7 +245,8 @@ public sealed class BingoTutorialController : TutorialController
         {
             Rect bar = _powerUpBarRect.GetWorldRect();
             yield return Step(Highlight(k_bingoPowerUpTutorialId, "bingo_power_up_intro_tutorial_2",
-                "Before we can use it, you need to fill the power up meter by daubing numbers", bar.center, bar.size * 1.1f, Up(0f, 175f)));
+                "Before we can use it, you need to fill the power up meter by daubing numbers", bar.center, TutorialHighlight.SizeOf(bar.size), Up(0f, 175f),
+                bar.height * 0.5f));
         }
         yield return Step(Text(k_bingoPowerUpTutorialId, "bingo_power_up_intro_tutorial_3", "Let's fill up that meter!", Vector2.Zero));
         if (!_roundOver) AddFinishedTutorial(k_bingoPowerUpIntroTutorialId);
@@ -258,8 +264,10 @@ public sealed class BingoTutorialController : TutorialController
         if (_powerUpButtonRect != null)
         {
             Rect button = _powerUpButtonRect.GetWorldRect();
+            // The button is round, and so is its highlight.
+            Vector2 ring = TutorialHighlight.SizeOf(button.size);
             BingoTutorialScreenData use = Highlight(k_bingoPowerUpTutorialId, "bingo_power_up_tutorial_1", "Your power up is ready! Let's use it!",
-                button.center, button.size * 1.1f, Up(0f, 175f));
+                button.center, ring, Up(0f, 175f), MathF.Min(ring.X, ring.Y) * 0.5f);
             use.HasArrow = true;
             use.FlipArrow = true;
             use.NeedToTapHighlightArea = true;
@@ -327,42 +335,48 @@ public sealed class BingoTutorialController : TutorialController
         TutorialId = tutorialId,
         Description = Translation.Get(key, fallback),
         DescriptionAnchoredPosition = description,
+        KeepClear = HudRects(),
     };
 
-    private BingoTutorialScreenData Highlight(string tutorialId, string key, string fallback, Vector2 centre, Vector2 size, Vector2 description) =>
-        Highlight(tutorialId, Translation.Get(key, fallback), centre, size, description);
+    private BingoTutorialScreenData Highlight(string tutorialId, string key, string fallback, Vector2 centre, Vector2 size, Vector2 description, float cornerRadius) =>
+        Highlight(tutorialId, Translation.Get(key, fallback), centre, size, description, cornerRadius);
 
-    private BingoTutorialScreenData Highlight(string tutorialId, string text, Vector2 centre, Vector2 size, Vector2 description)
+    private BingoTutorialScreenData Highlight(string tutorialId, string text, Vector2 centre, Vector2 size, Vector2 description, float cornerRadius) => new()
     {
-        Vector2 window = ToCanvas(centre);
-        return new BingoTutorialScreenData
-        {
-            TutorialId = tutorialId,
-            Description = text,
-            HasHighlight = true,
-            HighlightAnchoredPosition = window,
-            HighlightCanvasSize = size,
-            DescriptionAnchoredPosition = ClearOf(description, window, size),
-        };
-    }
+        TutorialId = tutorialId,
+        Description = text,
+        HasHighlight = true,
+        HighlightAnchoredPosition = ToCanvas(centre),
+        HighlightCanvasSize = size,
+        HighlightCornerRadius = cornerRadius,
+        DescriptionAnchoredPosition = description,
+        KeepClear = HudRects(),
+    };
 
     // A point of the round's canvas as an anchored position from the tutorial canvas's centre.
     private Vector2 ToCanvas(Vector2 point) => _canvasRect == null ? point : point - _canvasRect.GetWorldRect().center;
 
-    /// <summary>Height of the description panel, to keep it clear of the window it explains.</summary>
+    /// <summary>Full height of the description panel; a short text gets a smaller one.</summary>
     public const float DescriptionHeight = 250f;
 
-    // The description keeps its place unless it would cover the highlight; then it goes just below or above it.
-    private Vector2 ClearOf(Vector2 description, Vector2 window, Vector2 size)
+    // The rounding of the round's panels (the calls strip, the ball board, the power-up bar), with the frame's room.
+    private const float PanelRadius = 30f + TutorialHighlight.Padding;
+
+    // The card frame's corners are a fifteenth of its width round.
+    private static float CardCornerRadius(Rect card) => card.width / 15f + TutorialHighlight.Padding;
+
+    // The HUD shown now, where the tutorial canvas would place it.
+    private List<Rect> HudRects()
     {
-        float half = DescriptionHeight * 0.5f + 20f;
-        if (MathF.Abs(description.Y - window.Y) >= half + size.Y * 0.5f) return description;
-        float canvasHalf = _canvasRect != null ? _canvasRect.GetWorldRect().height * 0.5f : 960f;
-        float below = window.Y + size.Y * 0.5f + half;
-        if (below + DescriptionHeight * 0.5f <= canvasHalf) return new Vector2(description.X, below);
-        float above = window.Y - size.Y * 0.5f - half;
-        if (above - DescriptionHeight * 0.5f >= -canvasHalf) return new Vector2(description.X, above);
-        return description;
+        var rects = new List<Rect>(_hudRects.Count);
+        foreach (RectTransform hud in _hudRects)
+        {
+            if (!hud.gameObject.activeInHierarchy) continue;
+            Rect r = hud.GetWorldRect();
+            Vector2 at = ToCanvas(r.min);
+            rects.Add(new Rect(at.X, at.Y, r.width, r.height));
+        }
+        return rects;
     }
 
     // Positions as the steps give them: from the centre with y up; the canvas counts y down.

@@ -84,8 +84,8 @@ public sealed class BingoTutorialScreen : TutorialScreen
         _needToTapObject?.SetActive(false);
         HideArrow();
         SetUpDescription(data);
-        if (data.Delay > 0f) yield return new WaitForSeconds(data.Delay);
-        if (_descPanelRect != null) yield return _descPanelRect.TweenScale(1f, 0.5f).SetTarget(this).WaitForCompletion();
+        if (data.Delay > 0f) yield return WaitForSeconds.Of(data.Delay);
+        if (_descPanelRect != null) yield return _descPanelRect.TweenScale(1f, 0.5f).SetTarget(this);
         if (!data.ShowLetsStartButton) _touchAreaObject?.SetActive(true);
         yield return WaitForContinue();
         yield return Close(withArrow: false);
@@ -100,9 +100,9 @@ public sealed class BingoTutorialScreen : TutorialScreen
         if (window != null) DabbleTween.Kill(window);
         _highlightParent?.gameObject.SetActive(true);
         _blackBG?.SetActive(true);
-        if (window != null) PlaceHighlight(window, data.HighlightAnchoredPosition, data.HighlightCanvasSize);
+        if (window != null) PlaceHighlight(window, data.HighlightAnchoredPosition, data.HighlightCanvasSize, data.HighlightCornerRadius);
         SetUpDescription(data);
-        if (data.Delay > 0f) yield return new WaitForSeconds(data.Delay);
+        if (data.Delay > 0f) yield return WaitForSeconds.Of(data.Delay);
         _descPanelRect?.TweenScale(1f, 0.5f).SetTarget(this);
 
         if (data.HasArrow) ShowArrow(data);
@@ -133,17 +133,17 @@ public sealed class BingoTutorialScreen : TutorialScreen
         if (data.ShowLetsStartButton)
         {
             // Let's-start just under the panel, skip under that: the two never overlap.
-            PlaceUnder(_letsStartButton, data.DescriptionAnchoredPosition, 85f);
-            PlaceUnder(_skipButtonObject, data.DescriptionAnchoredPosition, 220f);
+            PlaceUnder(_letsStartButton, 85f);
+            PlaceUnder(_skipButtonObject, 220f);
             if (_skipButtonObject?.GetComponent<Button>() is Button skip) skip.interactable = true;
         }
     }
 
     // Below the description: the canvas counts y down from its centre.
-    private void PlaceUnder(GameObject? button, Vector2 description, float offset)
+    private void PlaceUnder(GameObject? button, float offset)
     {
         if (button?.transform is not RectTransform rect || _descPanelRect == null) return;
-        rect.anchoredPosition = description + new Vector2(0f, _descPanelRect.sizeDelta.Y * 0.5f + offset);
+        rect.anchoredPosition = _descPanelRect.anchoredPosition + new Vector2(0f, _descPanelRect.sizeDelta.Y * 0.5f + offset);
     }
 
     private void ShowArrow(BingoTutorialScreenData data)

@@ -35,10 +35,11 @@ public static class BingoTutorialTemplate
         GameObject window = GameObject.CreateUI("Highlight Window", highlightParent.transform);
         screen._highlightRect = window.rectTransform;
         GameObject blackBg = window.transform.AddStretched("Black Background");
-        // The panes around the window dim everything but the target.
-        TutorialTemplate.DimAround(blackBg.transform, TutorialTemplate.Dim, takesTaps: false);
+        Shape frame = TutorialTemplate.Frame(window.transform, "Frame", 24f, 8f);
+        frame.rectTransform.Stretch();
+        // The panes around the window dim everything but the target, its corners rounded as the frame's.
+        TutorialTemplate.DimAround(blackBg.transform, TutorialTemplate.Dim, takesTaps: false, frame);
         screen._blackBG = blackBg;
-        TutorialTemplate.Frame(window.transform, "Frame", 24f, 8f).rectTransform.Stretch();
 
         // Blocks every tap while a step shows; the tap target and the buttons sit above it.
         GameObject blocker = root.transform.AddStretched("Tap Blocker");

@@ -7,10 +7,10 @@ namespace Dabbleton.Tests.Bingo.Views;
 public sealed class BingoCardLayoutTests
 {
     [Theory]
-    [InlineData(OrganizeMode.One, 1f)]
+    [InlineData(OrganizeMode.One, 1.2f)] // one card fills its area: 2 by height, 1.2 by width
     [InlineData(OrganizeMode.Two, 1f)]
     [InlineData(OrganizeMode.Four, 0.6f)]
-    public void Cards_fit_two_heights_into_the_area_and_are_limited_by_its_width(OrganizeMode mode, float scale)
+    public void Cards_fit_two_heights_into_the_area_and_are_limited_by_its_width_and_one_card_fills_it(OrganizeMode mode, float scale)
     {
         var positions = new List<Vector2>();
         float s = BingoCardLayout.Compute(mode, new Vector2(600f, 1000f), new Vector2(500f, 500f), 100f, 0f, positions);

@@ -29,19 +29,60 @@ public class LabelTests
     }
 
     [Fact]
-    public void Text_wraps_at_spaces_within_its_width_and_breaks_words_that_cannot_fit()
+    public void Text_wraps_at_spaces_within_its_width()
     {
         using HeadlessGame game = Run(() => MakeLabel("aaaa bbbb cccc", new(110, 200)), out Label label);
         Assert.Equal(2, label.lineCount);
+        Assert.Equal(20f, label.resolvedFontSize);
         Assert.Equal(new[] { "aaaa bbbb", "cccc" }, game.Backend.LastFrameTexts);
         LabelGlyph c = label.glyphs[10];
         Assert.Equal('c', c.codepoint);
         Assert.Equal(new Vector2(0, 24), c.position);
+    }
 
-        label.text = "abcdefghijkl";
-        label.rectTransform.sizeDelta = new Vector2(55, 200);
+    // At size 20 "Back To Menu" is 10 letters and 2 spaces: 122 px on one line.
+    [Theory]
+    [InlineData(110f, 1, 18.03f)] // shrinks (less than a fifth) to stay on one line, though two lines would fit
+    [InlineData(80f, 2, 20f)] // would have to shrink more than a fifth: wraps at its size
+    [InlineData(40f, 3, 20f * 40f / 44f)] // "Back" and "Menu" are wider than the rectangle at 20: shrinks until they fit
+    public void Text_shrinks_a_little_to_keep_one_line_before_it_wraps_and_shrinks_so_no_word_is_cut(float width, int lines, float size)
+    {
+        using HeadlessGame game = Run(() => MakeLabel("Back To Menu", new(width, 80)), out Label label);
+        Assert.Equal(lines, label.lineCount);
+        Assert.InRange(label.resolvedFontSize, size - 0.3f, size + 0.01f);
+        Assert.True(label.textBounds.width <= width + 0.01f, "the text runs past its rectangle");
+    }
+
+    [Fact]
+    public void A_word_too_long_for_the_rectangle_at_the_floor_overflows_on_its_line_rather_than_split()
+    {
+        using HeadlessGame game = Run(() => MakeLabel("ab abcdefghijkl cd", new(55, 200)), out Label label);
+        Assert.Equal(20f * Label.DefaultShrinkFloor, label.resolvedFontSize, 3);
+        Assert.Equal(new[] { "ab", "abcdefghijkl", "cd" }, game.Backend.LastFrameTexts);
+
+        // Text that must keep its size does not shrink.
+        label.shrinkToFit = false;
         game.StepFrames(1);
-        Assert.Equal(new[] { "abcde", "fghij", "kl" }, game.Backend.LastFrameTexts);
+        Assert.Equal(20f, label.resolvedFontSize);
+        Assert.Equal(new[] { "ab", "abcdefghijkl", "cd" }, game.Backend.LastFrameTexts);
+    }
+
+    [Theory]
+    // Thai words are parted by zero-width spaces: lines end only there, and the marks take no room and are not drawn.
+    [InlineData("\u0E01\u0E02\u0E04\u200B\u0E07\u0E08\u0E09\u200B\u0E0A\u0E0B", 80f, new[] { "\u0E01\u0E02\u0E04", "\u0E07\u0E08\u0E09", "\u0E0A\u0E0B" })]
+    // Japanese may end a line between any two kana or ideographs, but never before closing punctuation or small kana.
+    [InlineData("\u3042\u3044\u3046\u3048\u3063\u3002", 50f, new[] { "\u3042\u3044\u3046", "\u3048\u3063\u3002" })]
+    // A hyphen inside a word is a place to end a line.
+    [InlineData("check-in", 70f, new[] { "check-", "in" })]
+    public void Lines_end_only_at_word_boundaries_of_each_script(string text, float width, string[] lines)
+    {
+        using HeadlessGame game = Run(() =>
+        {
+            Label l = MakeLabel(text, new(width, 200));
+            l.shrinkToFit = false;
+            return l;
+        }, out Label label);
+        Assert.Equal(lines, game.Backend.LastFrameTexts);
     }
 
     [Fact]
@@ -129,7 +170,8 @@ public class LabelTests
             l.fontSizeMax = 100;
             return l;
         }, out Label label);
-        Assert.InRange(label.resolvedFontSize, 41f, 41.67f); // 1.2 x size must stay within 50 px
+        // The line may stand out of the rectangle by its leading (0.2 x size) only: 1.2 x size - 0.2 x size <= 50.
+        Assert.InRange(label.resolvedFontSize, 49.7f, 50f);
 
         label.enableAutoSizing = false;
         label.text = "a\nb";

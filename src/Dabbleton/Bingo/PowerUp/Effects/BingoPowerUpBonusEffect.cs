@@ -71,7 +71,7 @@ public abstract class BingoPowerUpBonusEffect : BingoPowerUpEffect
         view.Shake();
         GameObject particle = MakeTile(EffectName, parent, "round/powerup_glow", back, 1f);
         particle.transform.position = end;
-        yield return new WaitForSeconds(LandingDuration);
+        yield return WaitForSeconds.Of(LandingDuration);
         Destroy(particle);
     }
 

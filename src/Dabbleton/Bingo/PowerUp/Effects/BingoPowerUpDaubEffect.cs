@@ -45,7 +45,7 @@ public abstract class BingoPowerUpDaubEffect : BingoPowerUpEffect
         BingoCardView? view = card.View;
         GameObject? target = view?.GetDaubObject(cell);
         Transform? parent = view?.GetEffectParent();
-        if (order > 0) yield return new WaitForSeconds(order * Step);
+        if (order > 0) yield return WaitForSeconds.Of(order * Step);
         GameObject? marker = null;
         if (target.IsAlive() && parent.IsAlive())
         {
@@ -59,7 +59,7 @@ public abstract class BingoPowerUpDaubEffect : BingoPowerUpEffect
             image.color = new Color(1f, 1f, 1f, 0.6f);
             image.raycastTarget = false;
         }
-        yield return new WaitForSeconds(MarkerLead);
+        yield return WaitForSeconds.Of(MarkerLead);
         card.ForceDaub(cell, false);
         if (marker.IsAlive()) Destroy(marker);
     }

@@ -1,0 +1,294 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Dabbleton.Engine.Rendering;
+
+/// <summary>
+/// Lets a still screen rest. Each frame is recorded (<see cref="DrawList"/>) and compared with the last one shown:
+/// the same picture is not drawn again at all; a picture that changed in a few places is drawn again only there,
+/// every call clipped to those places; anything else is drawn whole. The first frame that differs is drawn at once,
+/// so nothing on screen lags. Used when the platform keeps its picture between frames (<see cref="IFramePresenter"/>).
+/// </summary>
+public sealed class RestingRenderer : IRenderBackend
+{
+    /// <summary>Changed areas beyond this share of the screen are drawn whole (drawing in parts would cost more).</summary>
+    public const float MaxPartialShare = 0.5f;
+
+    /// <summary>At most this many separate areas are redrawn in a frame; more are merged.</summary>
+    public const int MaxAreas = 8;
+
+    /// <summary>Pixels added around each changed call, for edges that smooth or bleed past the shape.</summary>
+    private const float Margin = 2f;
+
+    /// <summary>More changed calls than this and the frame is drawn whole without looking closer.</summary>
+    private const int MaxChangedCalls = 64;
+
+    private readonly IRenderBackend _inner;
+    private readonly IFramePresenter _presenter;
+    private readonly ITextBackend _text;
+    private readonly List<Rect> _areas = new();
+    private Rect[] _boxes = new Rect[256];
+    private bool[] _everywhere = new bool[256];
+    private DrawList _frame = new();
+    private DrawList _shown = new();
+    private bool _hasShown;
+
+    public RestingRenderer(IRenderBackend inner, IFramePresenter presenter, ITextBackend text)
+    {
+        _inner = inner;
+        _presenter = presenter;
+        _text = text;
+    }
+
+    /// <summary>The frame last drawn, whole, as its calls.</summary>
+    public DrawList LastFrame => _hasShown ? _shown : _frame;
+
+    public int FullFrames { get; private set; }
+    public int PartialFrames { get; private set; }
+    public int RestedFrames { get; private set; }
+
+    /// <summary>Calls drawn again in partial frames, in all (a call drawn in two areas counts twice).</summary>
+    public long PartialCalls { get; private set; }
+
+    /// <summary>Screen pixels drawn again in partial frames, in all.</summary>
+    public double PartialPixels { get; private set; }
+
+    /// <summary>The next frame is drawn whole (the window was exposed, resized or brought back).</summary>
+    public void RedrawWhole() => _hasShown = false;
+
+    public Vector2 ScreenSize => _inner.ScreenSize;
+
+    public void BeginFrame(Color clear)
+    {
+        _frame.BeginFrame(clear);
+        _frame.ScreenSize = _inner.ScreenSize;
+    }
+
+    public void EndFrame()
+    {
+        _frame.EndFrame();
+        Vector2 screen = _frame.ScreenSize;
+        bool whole = !_hasShown || screen != _shown.ScreenSize || !FindChanges(screen);
+        if (!whole && _areas.Count == 0)
+        {
+            // Nothing moved: the picture stays; the recorded frame is the one shown.
+            RestedFrames++;
+            _presenter.Rest();
+            return;
+        }
+        if (whole)
+        {
+            FullFrames++;
+            _frame.Replay(_inner);
+        }
+        else
+        {
+            PartialFrames++;
+            DrawAreas();
+        }
+        (_shown, _frame) = (_frame, _shown);
+        _hasShown = true;
+    }
+
+    private void DrawAreas()
+    {
+        _presenter.BeginPartialFrame();
+        ReadOnlySpan<DrawCommand> commands = _frame.Commands;
+        Color clear = commands[0].Color;
+        // Each area takes the calls that can reach it (and every clip, which shapes what follows).
+        if (_boxes.Length < commands.Length) _boxes = new Rect[Math.Max(commands.Length, _boxes.Length * 2)];
+        if (_everywhere.Length < commands.Length) _everywhere = new bool[_boxes.Length];
+        for (int i = 1; i < commands.Length - 1; i++)
+        {
+            DrawKind kind = commands[i].Kind;
+            _everywhere[i] = kind is DrawKind.Clip or DrawKind.NoClip || !Bounds(_frame, commands[i], _frame.ScreenSize, out _boxes[i]);
+        }
+        foreach (Rect area in _areas)
+        {
+            PartialPixels += area.width * area.height;
+            _presenter.BeginArea(area, clear);
+            for (int i = 1; i < commands.Length - 1; i++)
+            {
+                if (!_everywhere[i] && !_boxes[i].Overlaps(area)) continue;
+                _frame.ReplayOne(_inner, i);
+                PartialCalls++;
+            }
+        }
+        _inner.EndFrame();
+    }
+
+    /// <summary>
+    /// Fills <see cref="_areas"/> with where the frame differs from the one shown; false when that is too much of the
+    /// screen to draw in parts (or the frame starts differently: another clear colour).
+    /// </summary>
+    private bool FindChanges(Vector2 screen)
+    {
+        _areas.Clear();
+        ReadOnlySpan<DrawCommand> shown = _shown.Commands, now = _frame.Commands;
+        if (!Same(shown, 0, now, 0)) return false;
+        int front = 0, shortest = Math.Min(shown.Length, now.Length);
+        while (front < shortest && Same(shown, front, now, front)) front++;
+        if (front == shown.Length && front == now.Length) return true;
+        int back = 0;
+        while (back < shortest - front && Same(shown, shown.Length - 1 - back, now, now.Length - 1 - back)) back++;
+        if (shown.Length == now.Length)
+        {
+            // The same calls with some values changed: each changed call where it was and where it is now.
+            for (int i = front; i < now.Length - back; i++)
+            {
+                if (Same(shown, i, now, i)) continue;
+                if (!AddBounds(_shown, shown[i], screen) || !AddBounds(_frame, now[i], screen)) return false;
+            }
+        }
+        else
+        {
+            // Calls added or taken away: everything between the parts both frames share.
+            for (int i = front; i < shown.Length - back; i++)
+            {
+                if (!AddBounds(_shown, shown[i], screen)) return false;
+            }
+            for (int i = front; i < now.Length - back; i++)
+            {
+                if (!AddBounds(_frame, now[i], screen)) return false;
+            }
+        }
+        return MergeAreas(screen);
+    }
+
+    private bool Same(ReadOnlySpan<DrawCommand> a, int i, ReadOnlySpan<DrawCommand> b, int j)
+    {
+        DrawCommand x = a[i], y = b[j];
+        if (x.Kind == DrawKind.Text)
+        {
+            if (y.Kind != DrawKind.Text || !_shown.TextOf(x).SequenceEqual(_frame.TextOf(y))) return false;
+            // Where a text sits in the text store says nothing of the picture.
+            x.TextStart = y.TextStart = 0;
+        }
+        return MemoryMarshal.AsBytes(new ReadOnlySpan<DrawCommand>(ref x)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<DrawCommand>(ref y)));
+    }
+
+    /// <summary>Adds the screen box a call can touch; false when it may touch everywhere (a clip taken away, the frame's start) or too much has changed.</summary>
+    private bool AddBounds(DrawList list, in DrawCommand c, Vector2 screen)
+    {
+        if (c.Kind == DrawKind.EndFrame) return true;
+        if (_areas.Count >= MaxChangedCalls || !Bounds(list, c, screen, out Rect box)) return false;
+        if (box.width > 0f && box.height > 0f) _areas.Add(box);
+        return true;
+    }
+
+    /// <summary>
+    /// The screen box a call can touch, in whole pixels; false when it may touch everywhere. A clip counts as its
+    /// rectangle: what follows it may show differently anywhere inside.
+    /// </summary>
+    private bool Bounds(DrawList list, in DrawCommand c, Vector2 screen, out Rect box)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Clip:
+                box = c.A;
+                break;
+            case DrawKind.Texture:
+            case DrawKind.Rectangle:
+                box = Turned(c.B, c.P, c.F1);
+                break;
+            case DrawKind.RoundedRectangle:
+            case DrawKind.RoundedRectangleLines:
+                box = c.B;
+                break;
+            case DrawKind.Circle:
+            case DrawKind.CircleLines:
+                box = new Rect(c.P.X - c.F1, c.P.Y - c.F1, c.F1 * 2f, c.F1 * 2f);
+                break;
+            case DrawKind.Triangle:
+                box = Rect.MinMax(MathF.Min(c.P.X, MathF.Min(c.Q.X, c.R.X)), MathF.Min(c.P.Y, MathF.Min(c.Q.Y, c.R.Y)),
+                    MathF.Max(c.P.X, MathF.Max(c.Q.X, c.R.X)), MathF.Max(c.P.Y, MathF.Max(c.Q.Y, c.R.Y)));
+                break;
+            case DrawKind.Text:
+            {
+                var font = new FontHandle(c.Id, c.Width);
+                Vector2 size = _text.MeasureText(font, list.TextOf(c));
+                // Glyphs reach past their advance and line box (accents, tails, slanted strokes).
+                box = Grow(Turned(new Rect(c.P.X, c.P.Y, size.X, size.Y), c.P, c.F1), c.Width * 0.5f);
+                break;
+            }
+            case DrawKind.Glyph:
+            {
+                var font = new FontHandle(c.Id, c.Width);
+                var glyph = new Rect(c.P.X, c.P.Y, _text.GetAdvance(font, c.Extra), _text.GetLineHeight(font));
+                box = Grow(Turned(glyph, glyph.center, c.F1), c.Width * 0.5f);
+                break;
+            }
+            default:
+                box = default;
+                return false;
+        }
+        box = Grow(box, Margin);
+        // Outward to whole pixels, and on screen.
+        box = Rect.MinMax(MathF.Max(0f, MathF.Floor(box.xMin)), MathF.Max(0f, MathF.Floor(box.yMin)),
+            MathF.Min(screen.X, MathF.Ceiling(box.xMax)), MathF.Min(screen.Y, MathF.Ceiling(box.yMax)));
+        return true;
+    }
+
+    /// <summary>Joins areas that overlap or sit close, and gives up on parts when they would cover much of the screen.</summary>
+    private bool MergeAreas(Vector2 screen)
+    {
+        for (bool merged = true; merged;)
+        {
+            merged = false;
+            for (int i = 0; i < _areas.Count && !merged; i++)
+            {
+                for (int j = i + 1; j < _areas.Count; j++)
+                {
+                    Rect a = _areas[i], b = _areas[j];
+                    Rect both = Rect.MinMax(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax));
+                    // Worth one pass when the joined box wastes little over the two.
+                    if (both.width * both.height > (a.width * a.height + b.width * b.height) * 1.3f + 1024f) continue;
+                    _areas[i] = both;
+                    _areas.RemoveAt(j);
+                    merged = true;
+                    break;
+                }
+            }
+        }
+        while (_areas.Count > MaxAreas)
+        {
+            Rect a = _areas[^1], b = _areas[^2];
+            _areas[^2] = Rect.MinMax(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax));
+            _areas.RemoveAt(_areas.Count - 1);
+        }
+        float covered = 0f;
+        foreach (Rect r in _areas) covered += r.width * r.height;
+        return covered <= screen.X * screen.Y * MaxPartialShare;
+    }
+
+    private static Rect Grow(Rect r, float by) => new(r.x - by, r.y - by, r.width + 2f * by, r.height + 2f * by);
+
+    /// <summary>The box around <paramref name="r"/> turned by <paramref name="degrees"/> about <paramref name="pivot"/>.</summary>
+    private static Rect Turned(Rect r, Vector2 pivot, float degrees)
+    {
+        if (degrees == 0f) return r;
+        float a = degrees * (MathF.PI / 180f), cos = MathF.Cos(a), sin = MathF.Sin(a);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int k = 0; k < 4; k++)
+        {
+            var p = new Vector2(k % 2 == 0 ? r.xMin : r.xMax, k < 2 ? r.yMin : r.yMax) - pivot;
+            var q = new Vector2(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos) + pivot;
+            x0 = MathF.Min(x0, q.X);
+            y0 = MathF.Min(y0, q.Y);
+            x1 = MathF.Max(x1, q.X);
+            y1 = MathF.Max(y1, q.Y);
+        }
+        return Rect.MinMax(x0, y0, x1, y1);
+    }
+
+    public void SetClip(Rect? clip) => _frame.SetClip(clip);
+    public void DrawTexture(TextureHandle texture, Rect source, in Quad dest, Color tint, ImageEffect effect = ImageEffect.None, float effectAmount = 0f) => _frame.DrawTexture(texture, source, dest, tint, effect, effectAmount);
+    public void DrawRectangle(in Quad dest, Color color) => _frame.DrawRectangle(dest, color);
+    public void DrawRoundedRectangle(Rect rect, float radius, Color color) => _frame.DrawRoundedRectangle(rect, radius, color);
+    public void DrawRoundedRectangleLines(Rect rect, float radius, float thickness, Color color) => _frame.DrawRoundedRectangleLines(rect, radius, thickness, color);
+    public void DrawCircle(Vector2 center, float radius, Color color) => _frame.DrawCircle(center, radius, color);
+    public void DrawCircleLines(Vector2 center, float radius, float thickness, Color color) => _frame.DrawCircleLines(center, radius, thickness, color);
+    public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => _frame.DrawTriangle(a, b, c, color);
+    public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float rotation, Color color) => _frame.DrawText(font, text, position, rotation, color);
+    public void DrawGlyph(FontHandle font, int codepoint, Vector2 position, float rotation, Color color) => _frame.DrawGlyph(font, codepoint, position, rotation, color);
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.Testing;
+
+namespace Dabbleton.Tests.Engine.Rendering;
+
+/// <summary>How a recorded frame reaches a backend that keeps its picture: not at all, in the parts that changed, or whole.</summary>
+public class RestingRendererTests
+{
+    private static readonly Vector2 Screen = new(1000f, 1000f);
+    private static readonly Color Clear = Color.black;
+
+    /// <summary>A backend that keeps its picture and notes how each frame came to it.</summary>
+    private sealed class Presenter : IRenderBackend, IFramePresenter
+    {
+        public readonly List<string> Frames = new();
+        public readonly List<Rect> Areas = new();
+        public int Draws;
+
+        public Vector2 ScreenSize { get; set; } = Screen;
+        public bool KeepsPicture => true;
+        public void Rest() => Frames.Add("rest");
+        public void BeginPartialFrame() => Frames.Add("part");
+        public void BeginArea(Rect area, Color clear) => Areas.Add(area);
+        public void BeginFrame(Color clear) => Frames.Add("whole");
+        public void EndFrame() { }
+        public void SetClip(Rect? clip) { }
+        public void DrawTexture(TextureHandle texture, Rect source, in Quad dest, Color tint, ImageEffect effect = ImageEffect.None, float effectAmount = 0f) => Draws++;
+        public void DrawRectangle(in Quad dest, Color color) => Draws++;
+        public void DrawRoundedRectangle(Rect rect, float radius, Color color) => Draws++;
+        public void DrawRoundedRectangleLines(Rect rect, float radius, float thickness, Color color) => Draws++;
+        public void DrawCircle(Vector2 center, float radius, Color color) => Draws++;
+        public void DrawCircleLines(Vector2 center, float radius, float thickness, Color color) => Draws++;
+        public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Draws++;
+        public void DrawText(FontHandle font, ReadOnlySpan<char> text, Vector2 position, float rotation, Color color) => Draws++;
+        public void DrawGlyph(FontHandle font, int codepoint, Vector2 position, float rotation, Color color) => Draws++;
+    }
+
+    private readonly Presenter _presenter = new();
+    private readonly RestingRenderer _resting;
+
+    public RestingRendererTests() => _resting = new RestingRenderer(_presenter, _presenter, new HeadlessBackend(Screen));
+
+    /// <summary>A screen of a big background, a clipped list, a small square at <paramref name="square"/> and a score.</summary>
+    private void Draw(Vector2 square, string score = "120", Color? squareColour = null, Rect? clip = null, bool extra = false)
+    {
+        _resting.BeginFrame(Clear);
+        _resting.DrawRectangle(Quad.Axis(new Rect(0f, 0f, 1000f, 1000f)), Color.blue);
+        _resting.SetClip(clip ?? new Rect(100f, 100f, 300f, 300f));
+        _resting.DrawRoundedRectangle(new Rect(100f, 100f, 300f, 600f), 20f, Color.green);
+        _resting.SetClip(null);
+        _resting.DrawRectangle(Quad.Axis(new Rect(square.X, square.Y, 20f, 20f)), squareColour ?? Color.red);
+        _resting.DrawText(new FontHandle(1, 40), score, new Vector2(600f, 800f), 0f, Color.white);
+        if (extra) _resting.DrawCircle(new Vector2(900f, 100f), 10f, Color.yellow);
+        _resting.EndFrame();
+    }
+
+    private static bool Covers(Rect outer, Rect inner) =>
+        outer.xMin <= inner.xMin && outer.yMin <= inner.yMin && outer.xMax >= inner.xMax && outer.yMax >= inner.yMax;
+
+    [Fact]
+    public void The_first_frame_is_drawn_whole_and_the_same_frame_again_is_not_drawn()
+    {
+        Draw(new Vector2(500f, 500f));
+        Draw(new Vector2(500f, 500f));
+        Draw(new Vector2(500f, 500f));
+        Assert.Equal(new[] { "whole", "rest", "rest" }, _presenter.Frames);
+        Assert.Equal(4, _presenter.Draws);
+        Assert.Equal(1, _resting.FullFrames);
+        Assert.Equal(2, _resting.RestedFrames);
+    }
+
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("recoloured")]
+    [InlineData("text")]
+    public void A_change_in_one_place_redraws_only_there_with_everything_that_reaches_it(string change)
+    {
+        Draw(new Vector2(500f, 500f));
+        _presenter.Draws = 0;
+        Rect before = new(500f, 500f, 20f, 20f);
+        switch (change)
+        {
+            case "moved": Draw(new Vector2(530f, 510f)); break;
+            case "recoloured": Draw(new Vector2(500f, 500f), squareColour: Color.yellow); break;
+            case "text": Draw(new Vector2(500f, 500f), score: "125"); break;
+        }
+        Assert.Equal(new[] { "whole", "part" }, _presenter.Frames);
+        Rect area = Assert.Single(_presenter.Areas);
+        if (change == "moved")
+        {
+            // Where the square was and where it is now.
+            Assert.True(Covers(area, before) && Covers(area, new Rect(530f, 510f, 20f, 20f)), "the redrawn area " + area + " misses the square");
+        }
+        else if (change == "recoloured") Assert.True(Covers(area, before), "the redrawn area " + area + " misses the square");
+        else Assert.True(area.Contains(new Vector2(620f, 820f)), "the redrawn area " + area + " misses the score");
+        Assert.True(area.width * area.height < 1000f * 1000f * 0.05f, "far more than the change is drawn again: " + area);
+        // The background under the change is drawn again too; the clipped panel far away is not.
+        Assert.InRange(_presenter.Draws, 2, 3);
+    }
+
+    [Fact]
+    public void A_changed_clip_redraws_all_it_held_and_an_added_call_redraws_its_place()
+    {
+        Draw(new Vector2(500f, 500f));
+        Draw(new Vector2(500f, 500f), clip: new Rect(100f, 100f, 300f, 400f));
+        Rect area = Assert.Single(_presenter.Areas);
+        Assert.True(Covers(area, new Rect(100f, 100f, 300f, 400f)), "the area " + area + " does not hold the widened clip");
+
+        _presenter.Areas.Clear();
+        Draw(new Vector2(500f, 500f), clip: new Rect(100f, 100f, 300f, 400f), extra: true);
+        Assert.Equal("part", _presenter.Frames[^1]);
+        Assert.True(Covers(Assert.Single(_presenter.Areas), new Rect(890f, 90f, 20f, 20f)));
+    }
+
+    [Fact]
+    public void Changes_over_much_of_the_screen_another_size_or_a_call_to_redraw_go_whole()
+    {
+        Draw(new Vector2(500f, 500f));
+        Draw(new Vector2(500f, 500f), clip: new Rect(0f, 0f, 1000f, 1000f));
+        Assert.Equal("whole", _presenter.Frames[^1]);
+
+        _presenter.ScreenSize = new Vector2(800f, 1000f);
+        Draw(new Vector2(500f, 500f), clip: new Rect(0f, 0f, 1000f, 1000f));
+        Assert.Equal("whole", _presenter.Frames[^1]);
+
+        _resting.RedrawWhole();
+        Draw(new Vector2(500f, 500f), clip: new Rect(0f, 0f, 1000f, 1000f));
+        Assert.Equal("whole", _presenter.Frames[^1]);
+        Draw(new Vector2(500f, 500f), clip: new Rect(0f, 0f, 1000f, 1000f));
+        Assert.Equal("rest", _presenter.Frames[^1]);
+    }
+}

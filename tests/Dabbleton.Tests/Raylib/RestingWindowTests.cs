@@ -1,0 +1,141 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Hosting;
+using Dabbleton.Engine.Raylib;
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.UI;
+using RL = Raylib_cs.Raylib;
+
+namespace Dabbleton.Tests.Raylib;
+
+/// <summary>A still screen in the real window: frames not drawn, or drawn in part, show what a whole frame would.</summary>
+[Collection("Host")]
+public sealed class RestingWindowTests : IDisposable
+{
+    private readonly string _assets = Path.Combine(Path.GetTempPath(), "dabbleton-rest-" + Guid.NewGuid().ToString("N"));
+    private Shape _square = null!;
+    private Label _score = null!;
+
+    public RestingWindowTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_assets, "fonts"));
+        Directory.CreateDirectory(Path.Combine(_assets, "sprites"));
+        File.Copy("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", Path.Combine(_assets, "fonts", "Body.ttf"));
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_assets, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [DisplayFact]
+    public void A_frame_drawn_in_part_shows_in_the_window_the_picture_a_whole_frame_would()
+    {
+        using RaylibBackend backend = RaylibBackend.Open(540, 960, "resting test", audio: false);
+        using var host = new GameHost(backend, new HostOptions { AssetsRoot = _assets });
+        host.AutoPause = false;
+        host.Scenes.Register(0, "Rest", _ => Build());
+        host.Start(0);
+        RestingRenderer rest = host.FrameRest ?? throw new Xunit.Sdk.XunitException("the window under a software renderer should keep its picture");
+        for (int i = 0; i < 5; i++) host.Step(1f / 60f);
+
+        int drawn = rest.FullFrames + rest.PartialFrames;
+        host.Step(1f / 60f);
+        Assert.Equal(drawn, rest.FullFrames + rest.PartialFrames);
+
+        // One change: the frame that shows it is drawn at once, in part.
+        _square.rectTransform.anchoredPosition += new Vector2(37f, 23f);
+        _square.color = Color.yellow;
+        _score.text = "Bingo 125";
+        int parts = rest.PartialFrames;
+        host.Step(1f / 60f);
+        Assert.Equal(parts + 1, rest.PartialFrames);
+        byte[] inPart = WindowPicture();
+        Assert.True(inPart.AsSpan().SequenceEqual(BufferPicture()), "the window does not show what the frame drew");
+
+        // The same picture drawn whole.
+        rest.RedrawWhole();
+        host.Step(1f / 60f);
+        byte[] whole = WindowPicture();
+        Assert.True(inPart.AsSpan().SequenceEqual(whole), "the window shows other pixels when the changed frame is drawn in part than when it is drawn whole");
+        // The square really moved and took its new colour where it now is.
+        Vector2 centre = new Vector2(400f + 37f, 900f + 23f) * 0.5f + new Vector2(30f, 30f) * 0.5f;
+        int o = ((int)centre.Y * 540 + (int)centre.X) * 3;
+        Assert.True(whole[o] > 200 && whole[o + 1] > 200 && whole[o + 2] < 80, "the moved square is not yellow where it now is");
+    }
+
+    private void Build()
+    {
+        GameObject canvas = GameObject.CreateUI("Canvas");
+        canvas.AddComponent<Canvas>();
+        Shape back = ScreenshotTests.Place(canvas, "Back", new Rect(0f, 0f, 1080f, 1920f)).AddComponent<Shape>();
+        back.color = Color.FromHtml("#3a2a7c");
+        Shape panel = ScreenshotTests.Place(canvas, "Panel", new Rect(60f, 200f, 960f, 1200f)).AddComponent<Shape>();
+        panel.kind = ShapeKind.RoundedRectangle;
+        panel.cornerRadius = 60f;
+        panel.color = Color.FromHtml("#ff8c1a");
+        panel.outlineColor = Color.FromHtml("#1a1a40");
+        panel.outlineWidth = 12f;
+        _square = ScreenshotTests.Place(canvas, "Square", new Rect(400f, 900f, 60f, 60f)).AddComponent<Shape>();
+        _square.color = Color.red;
+        _score = ScreenshotTests.Place(canvas, "Score", new Rect(100f, 1500f, 880f, 160f)).AddComponent<Label>();
+        _score.font = "Body.ttf";
+        _score.fontSize = 90f;
+        _score.color = Color.white;
+        _score.text = "Bingo 120";
+    }
+
+    /// <summary>The pixels of the buffer drawn into next, RGB rows from the top.</summary>
+    private static unsafe byte[] BufferPicture()
+    {
+        Raylib_cs.Image image = RL.LoadImageFromScreen();
+        try
+        {
+            var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            byte[] rgb = new byte[image.Width * image.Height * 3];
+            for (int i = 0, j = 0; i < rgba.Length; i += 4, j += 3) (rgb[j], rgb[j + 1], rgb[j + 2]) = (rgba[i], rgba[i + 1], rgba[i + 2]);
+            return rgb;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>What the window shows, as the X server holds it, RGB rows from the top.</summary>
+    private static unsafe byte[] WindowPicture()
+    {
+        Assert.True(RaylibInternals.TryGet("glfwGetX11Display", out nint getDisplay, out string why), why);
+        Assert.True(RaylibInternals.TryGet("glfwGetX11Window", out nint getWindow, out why), why);
+        nint display = ((delegate* unmanaged[Cdecl]<nint>)getDisplay)();
+        nint window = ((delegate* unmanaged[Cdecl]<nint, nint>)getWindow)((nint)RL.GetWindowHandle());
+        nint x11 = NativeLibrary.Load("libX11.so.6");
+        ((delegate* unmanaged[Cdecl]<nint, int, int>)NativeLibrary.GetExport(x11, "XSync"))(display, 0);
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        // ZPixmap of a 24-bit window: 32 bits a pixel, blue first.
+        byte* image = ((delegate* unmanaged[Cdecl]<nint, nint, int, int, uint, uint, ulong, int, byte*>)NativeLibrary.GetExport(x11, "XGetImage"))(
+            display, window, 0, 0, (uint)width, (uint)height, ulong.MaxValue, 2);
+        Assert.True(image != null, "the window's picture could not be read");
+        try
+        {
+            byte* data = *(byte**)(image + 16);
+            int stride = *(int*)(image + 44), bitsPerPixel = *(int*)(image + 48);
+            Assert.Equal(32, bitsPerPixel);
+            byte[] rgb = new byte[width * height * 3];
+            for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                byte* p = data + y * stride + x * 4;
+                int o = (y * width + x) * 3;
+                (rgb[o], rgb[o + 1], rgb[o + 2]) = (p[2], p[1], p[0]);
+            }
+            return rgb;
+        }
+        finally
+        {
+            ((delegate* unmanaged[Cdecl]<byte*, int>)NativeLibrary.GetExport(x11, "XDestroyImage"))(image);
+        }
+    }
+}
