@@ -1,3 +1,4 @@
+using Dabbleton.CrossPromo;
 using System.Numerics;
 using Dabbleton.Achievement;
 using Dabbleton.Engine.Core;
@@ -154,6 +155,9 @@ public static class MenuTemplate
         home._streakButton = BuildStreakButton(area, click);
         GameObject achievements = HomeButtonArea.AddButton(area.Right!, "achievement", "achievements", "Achievements", "icons/trophy", click);
         home._achievementButton = achievements.AddComponent<AchievementButton>();
+        GameObject promo = HomeButtonArea.AddButton(area.Right!, "cross_promo", "cross_promo_caption", "Try It!", "icons/mobile-phone", click);
+        home._crossPromoButton = promo.AddComponent<CrossPromoButton>();
+        home._crossPromoButton.crossPromoIcon = promo.transform.Find("Icon")?.GetComponent<Image>();
     }
 
     /// <summary>

@@ -387,7 +387,8 @@ public sealed partial class LocalSave
         foreach (string name in dirty) await UpdateSaveFileAsync(name);
     }
 
-    private async Task CommitAllAsync()
+    /// <summary>Commits every file, one after another, and ends when they are written.</summary>
+    public async Task CommitAllAsync()
     {
         foreach (string name in new List<string>(saveFilePathsDict.Keys)) await UpdateSaveFileAsync(name);
     }
@@ -459,6 +460,55 @@ public sealed partial class LocalSave
     }
 
     public void EnableSave() => isSaveEnabled = true;
+
+    /// <summary>
+    /// Switches the store off for good and gives a task that ends once no write of it is on the way to the disk:
+    /// the step before the save folder is replaced from outside. Only a new store writes again.
+    /// </summary>
+    public Task StopAllWritesAsync()
+    {
+        DisableSave();
+        return writer.StopAsync();
+    }
+
+    /// <summary>Lets the store write again after <see cref="StopAllWritesAsync"/>, when the folder was left as it was.</summary>
+    public void ResumeWrites()
+    {
+        writer.Resume();
+        EnableSave();
+    }
+
+    /// <summary>The names a file of this store's folder can have: each file, its temporary and its unsaved copy.</summary>
+    public IReadOnlyCollection<string> OwnFileNames
+    {
+        get
+        {
+            var names = new List<string>();
+            foreach (string baseName in saveFilePathsDict.Values)
+            {
+                names.Add(baseName + SAVE_EXTENSION);
+                names.Add(TEMP_PREFIX + baseName + SAVE_EXTENSION);
+                names.Add(UNSAVED_PREFIX + baseName + SAVE_EXTENSION);
+            }
+            return names;
+        }
+    }
+
+    /// <summary>The main file names (without the temporary and unsaved copies), one per save file.</summary>
+    public IReadOnlyCollection<string> MainFileNames => saveFilePathsDict.Values.Select(b => b + SAVE_EXTENSION).ToList();
+
+    /// <summary>Whether a file's text is one this store can read: it decodes to a JSON object.</summary>
+    public bool CanRead(string fileText)
+    {
+        try
+        {
+            return JToken.Parse(codec.Decode(fileText)) is JObject;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
 
     // ---- Disk ----
 
