@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Dabbleton.Engine.Raylib;
 
-/// <summary>The one raylib window: opened resizable and portrait, paced by raylib's frame limiter.</summary>
+/// <summary>The one raylib window: opened resizable and portrait, its frames paced by its own sleep (<see cref="Present"/>, <see cref="Rest"/>).</summary>
 internal sealed class RaylibWindow : IDisposable
 {
     /// <summary>The smallest window: a third of the 1080 × 1920 layout, where the game's smallest text stays readable.</summary>
