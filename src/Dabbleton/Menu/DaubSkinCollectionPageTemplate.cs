@@ -74,10 +74,10 @@ public static class DaubSkinCollectionPageTemplate
         Image inUse = frame.transform.AddIcon("Dauber In Use", null, i => i.raycastTarget = false)
             .At(UiKit.Centre, new Vector2(0f, -4f), TileSize * 0.8f);
         Image chip = frame.transform.AddSliced("In Use Chip", "ui/chip_on", 1f, i => i.raycastTarget = false)
-            .At(UiKit.Bottom, new Vector2(0f, -6f), new Vector2(200f, 64f));
+            .At(UiKit.Bottom, new Vector2(0f, -6f), new Vector2(240f, 64f));
         chip.transform.AddLocalizedLabel("Label", "in_use", "In use", 36f, Color.white, UiFonts.Bold)
-            .Fill(new Vector2(14f, 4f), new Vector2(-14f, -10f))
-            .AutoSize(22f, 36f);
+            .Fill(new Vector2(12f, 4f), new Vector2(-12f, -10f))
+            .AutoSize(24f, 36f);
         frame.gameObject.SetActive(false);
         return (frame.rectTransform, inUse);
     }

@@ -61,8 +61,8 @@ public sealed class PlayerRoadScreenshotTests(ITestOutputHelper output)
 
             Transition(window, size);
             FirstRound(window, size, languages);
-            Map(window, size, languages);
             Lobby(window, size, languages);
+            Map(window, size, languages);
             Summary(window, size, languages);
 
             if (languages != null)
@@ -162,6 +162,8 @@ public sealed class PlayerRoadScreenshotTests(ITestOutputHelper output)
 
     private void Lobby(TitleWindow window, string size, LanguageSweep? languages)
     {
+        // Straight from the first round: the first roll is still free, so the buttons say "Free" in each language.
+        TutorialController.IsTutorialEnabled = false;
         var manager = ServiceLocator.Global.Get<LocalizationManager>();
         try
         {
@@ -343,10 +345,16 @@ public sealed class PlayerRoadScreenshotTests(ITestOutputHelper output)
             seen++;
         }
         Assert.True(seen > 10, "too few labels in the lobby: " + seen);
-        // The roll buttons' prices are drawn on the buttons, in white.
+        // The roll buttons say "Free" in the language, whole and on the buttons, in white.
+        string free = ServiceLocator.Global.Get<LocalizationManager>().Translate("free", "Free");
         foreach (LobbyPowerUpSlotMachine machine in lobby._lobbyPowerUpPanel!.Machines)
         {
+            Label price = machine.RollButton!._buttonCostText!;
+            Assert.Equal(free, price.text);
+            Assert.Equal(1, price.lineCount);
             Rect button = RectOf(machine.RollButton!.gameObject.rectTransform!);
+            Assert.True(button.Overlaps(RectOf(price.rectTransform)) && RectOf(price.rectTransform).xMin >= button.xMin && RectOf(price.rectTransform).xMax <= button.xMax,
+                code + ": the roll button's price stands off its button");
             Assert.True(shot.Count(Screenshot.Middle(button, 0.7f), c => c.Red > 235 && c.Green > 235 && c.Blue > 235, out _) > 40,
                 code + ": the roll button's price is not drawn");
         }
