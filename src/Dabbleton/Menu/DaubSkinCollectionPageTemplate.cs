@@ -73,8 +73,9 @@ public static class DaubSkinCollectionPageTemplate
         frame.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
         Image inUse = frame.transform.AddIcon("Dauber In Use", null, i => i.raycastTarget = false)
             .At(UiKit.Centre, new Vector2(0f, -4f), TileSize * 0.8f);
+        // The chip straddles the tile's lower edge and stays inside the gap above the next row.
         Image chip = frame.transform.AddSliced("In Use Chip", "ui/chip_on", 1f, i => i.raycastTarget = false)
-            .At(UiKit.Bottom, new Vector2(0f, -6f), new Vector2(240f, 64f));
+            .At(UiKit.Bottom, new Vector2(0f, -16f), new Vector2(240f, 64f));
         chip.transform.AddLocalizedLabel("Label", "in_use", "In use", 36f, Color.white, UiFonts.Bold)
             .Fill(new Vector2(12f, 4f), new Vector2(-12f, -10f))
             .AutoSize(24f, 36f);

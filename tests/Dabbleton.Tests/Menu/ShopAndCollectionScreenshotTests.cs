@@ -113,6 +113,8 @@ public sealed class ShopAndCollectionScreenshotTests(ITestOutputHelper output)
                 heartTile = tiles[1];
                 // Around the heart's tile, where the frame is drawn (its outer 18 units stand outside the tile).
                 marker = Area(page.Items[1], -18f);
+                Rect chip = Area(page.inUsedIndicatorRT!.Find("In Use Chip")!);
+                Assert.True(chip.yMax < Area(page.Items[4]).yMin, "the in-use chip covers the tile under it");
                 collection = menu.Window.Screenshot("menu_collection_page_" + width, output);
             }
         }
