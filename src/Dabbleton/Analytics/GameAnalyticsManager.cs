@@ -77,9 +77,12 @@ public class GameAnalyticsManager : Component
         if (consent) StartTask(CheckInstallAttribution());
     }
 
+    /// <summary>Where the player's answer to the consent question is kept (1 yes, 0 no).</summary>
+    public const string ConsentPreference = "ad_network_consent";
+
     /// <summary>The player's answer to the consent question; no answer is no consent.</summary>
     public static bool PlayerConsent(Dabbleton.Engine.Platform.PreferenceStore preferences) =>
-        preferences.GetInt(AdMediation.SimulatedAdNetwork.ConsentPreference, 0) != 0;
+        preferences.GetInt(ConsentPreference, 0) != 0;
 
     protected override void OnDestroy()
     {

@@ -102,9 +102,10 @@ public sealed class BingoCallsRendererTop : BingoCallsRenderer
         view.lastChanceRemainingTimeLabel.rectTransform.anchoredPosition = new Vector2(36f, 30f);
         last.SetActive(false);
 
-        view.tapToSkipReminderArrow = limit.transform.AddImage("Tap To Skip", "round/tap_to_skip_arrow").At(UiKit.Centre, new Vector2(0f, 140f), new Vector2(80f, 80f)).PassTaps().gameObject;
-        // Below the count-down, pointing up at it.
-        view.tapToSkipReminderArrow.transform.localRotation = 180f;
+        // Beside the count-down inside the strip, pointing at it: below the strip it would cover the cards' letters.
+        view.tapToSkipReminderArrow = limit.transform.AddImage("Tap To Skip", "round/tap_to_skip_arrow").At(UiKit.Centre, new Vector2(-140f, 10f), new Vector2(76f, 76f)).PassTaps().gameObject;
+        // The picture points down; a quarter turn back points it right.
+        view.tapToSkipReminderArrow.transform.localRotation = -90f;
         view.tapToSkipReminderArrow.SetActive(false);
     }
 
