@@ -264,6 +264,7 @@ public sealed class PlayerRoadScreenshotTests(ITestOutputHelper output)
         {
             if (hud.gameObject.activeInHierarchy) Assert.False(panel.Overlaps(RectOf(hud)), "the description covers " + hud.gameObject.name);
         }
+        Assert.True(frame.xMin >= 0f && frame.xMax <= 1080f && frame.yMin >= 0f && frame.yMax <= 1920f, "the highlight's frame " + frame + " runs off the screen");
         // The frame is drawn in gold, close around the highlight, and its corners are round: the corner pixel itself is dimmed.
         var edge = new Rect(frame.center.X - 40f, frame.yMin - 6f, 80f, 12f);
         Assert.True(shot.Count(edge, c => c.Red > 220 && c.Green > 170 && c.Blue < 120, out int area) > area / 5, "the highlight's gold frame is not drawn");
@@ -326,6 +327,14 @@ public sealed class PlayerRoadScreenshotTests(ITestOutputHelper output)
             Assert.False(arrow.Overlaps(RectOf(view.backgroundSR!.rectTransform)), "the last chance's arrow " + arrow + " covers a card");
         Rect strip = RectOf(calls.gameObject.rectTransform!);
         Assert.True(strip.Overlaps(arrow) && arrow.yMax <= strip.yMax + 2f, "the arrow " + arrow + " is not in the calls strip " + strip);
+        // Nor does it cover a called ball: of each, the part the row shows.
+        Rect row = RectOf((RectTransform)calls.bingoCallBallParent!);
+        foreach (GameObject ball in calls.bingoCallBalls.Where(b => b.activeInHierarchy))
+        {
+            Rect r = RectOf(ball.rectTransform!);
+            var shown = new Rect(r.xMin, r.yMin, MathF.Min(r.xMax, row.xMax) - r.xMin, r.height);
+            Assert.False(shown.width > 0f && shown.Overlaps(arrow), "the last chance's arrow " + arrow + " covers a called ball " + shown);
+        }
         Assert.True(shot.Count(Screenshot.Middle(arrow, 0.5f), c => c.Red > 200 && c.Green > 150 && c.Blue < 120, out _) > 20, "the arrow is not drawn");
     }
 
