@@ -154,6 +154,11 @@ simple("ui/panel_row", 200, 80, lambda s: orect(3, 3, 194, 74, 22, c("panel_line
        slices=[26, 26, 26, 30])
 simple("ui/panel_row_selected", 200, 80, lambda s: orect(3, 3, 194, 74, 22, c("green_dark"), 3) + rect(3, 3, 194, 70, 22, c("green_light")),
        slices=[26, 26, 26, 30])
+# the frame that marks the tile in use (an open centre, drawn over the tile)
+simple("ui/frame_in_use", 120, 120, lambda s: rect(8, 8, 104, 104, 28, "none", extra=f'stroke="{c("outline")}" stroke-width="14"')
+       + rect(8, 8, 104, 104, 28, "none", extra=f'stroke="{c("gold")}" stroke-width="8"')
+       + rect(13, 12, 94, 94, 23, "none", extra=f'stroke="{c("gold_light")}" stroke-width="2.5" opacity="0.9"'),
+       slices=[36, 36, 36, 36])
 
 
 def window_frame(s):
@@ -290,9 +295,9 @@ SKINS = ["default", "star", "heart", "candycane", "partypopper", "flower", "clov
 for _skin in SKINS:
     simple(f"items/skin_{_skin}", 100, 100, lambda s, _skin=_skin: orect(10, 10, 80, 80, 18, c("cell"), OW)
            + rect(10, 10, 80, 74, 18, c("white"), 0.5) + it.daub_mark(50, 49, 30, _skin))
-# a dauber skin not unlocked yet: a greyed cell with a padlock
-simple("items/skin_locked", 100, 100, lambda s: orect(10, 10, 80, 80, 18, c("grey_light"), OW)
-       + rect(10, 10, 80, 74, 18, c("white"), 0.35) + it.glyph_lock(50, 50, 24, body="grey", dark="grey_dark"))
+# a dauber skin not unlocked yet: a padlock on a grey disc, where the skin's mark would be
+simple("items/skin_locked", 100, 100, lambda s: circle(50, 50, 44, c("grey_light")) + circle(50, 47, 40, c("white"), 0.35)
+       + it.glyph_lock(50, 50, 30, body="grey", dark="grey_dark"))
 
 # ================================================================ round
 
@@ -412,15 +417,16 @@ simple("round/powerup_glow", 200, 200, lambda s: circle(100, 100, 100, s.radial(
 simple("round/lucky_charm_slot", 120, 120, lambda s: ocircle(60, 60, 54, c("gold_dark"), OW) + circle(60, 55, 50, c("gold")) + shine(40, 28, 18, 8, 0.5, -30))
 simple("round/lucky_charm_inner", 120, 120, lambda s: circle(60, 55, 42, s.radial([(0, c("green_light")), (1, c("green"))])))
 
-# bonus tiles: flying (the item alone) and on the card (item on a soft badge, fits a cell's corner)
+# bonus tiles: flying (the item alone) and on the card (item on a soft badge filling a cell's corner, large enough
+# to read beside the number)
 BONUS = {"coin": it.coin, "gem": it.gem, "shovel": it.shovel, "key": it.key, "star": it.star, "instant_bingo": it.bolt}
 for _n, _fn in BONUS.items():
     simple(f"round/bonus_{_n}_fly", 64, 64, lambda s, _fn=_fn: _fn(32, 32, 26))
     if _n == "instant_bingo":
-        simple(f"round/bonus_{_n}_card", 100, 100, lambda s: orect(8, 8, 84, 84, 18, c("purple"), OW) + rect(8, 8, 84, 76, 18, c("purple_light"), 0.35)
-               + it.bolt(50, 48, 32))
+        simple(f"round/bonus_{_n}_card", 100, 100, lambda s: orect(5, 5, 90, 90, 20, c("purple"), OW) + rect(5, 5, 90, 82, 20, c("purple_light"), 0.35)
+               + it.bolt(50, 48, 38))
     else:
-        simple(f"round/bonus_{_n}_card", 100, 100, lambda s, _fn=_fn: circle(50, 52, 36, c("white"), 0.55) + _fn(50, 50, 30))
+        simple(f"round/bonus_{_n}_card", 100, 100, lambda s, _fn=_fn: circle(50, 51, 47, c("white"), 0.6) + _fn(50, 50, 38))
 
 
 def pot(s):
@@ -458,7 +464,20 @@ simple("round/countdown_go", 300, 300, lambda s: path(burst_d(150, 150, 146, 110
        + ocircle(150, 150, 96, c("green_dark"), OW) + circle(150, 145, 92, c("green")) + shine(110, 95, 30, 12, 0.35, -30))
 simple("round/round_over_banner", 480, 200, banner(2))
 simple("round/summary_header", 480, 200, banner(4))
-simple("round/summary_row", 400, 90, lambda s: orect(3, 3, 394, 84, 24, c("panel_line"), 3) + rect(3, 3, 394, 80, 24, c("white")), slices=[30, 30, 30, 34])
+def summary_row(s):
+    """A reward row of the round's summary: a raised purple bar with a round gold-rimmed well at the left for the
+    reward's icon; the amount is written on the bar beside it."""
+    ow = 5
+    h = s.h - 2 * ow
+    out = raised_rect(ow, ow, s.w - 2 * ow, h, h * 0.42, c("panel_mid"), c("panel_dark"), ow, lip=10)
+    cx, cy, r = ow + h * 0.55, ow + (h - 10) * 0.5, (h - 10) * 0.5 - 6
+    out += ocircle(cx, cy, r, c("gold"), ow)
+    out += circle(cx, cy, r - 7, c("panel_dark"))
+    out += shine(cx - r * 0.35, cy - r * 0.55, r * 0.3, r * 0.12, 0.45, -25)
+    return out
+
+
+simple("round/summary_row", 720, 116, summary_row)
 simple("round/summary_double_badge", 120, 120, lambda s: path(burst_d(60, 60, 56, 44, 14), fill=c("red"), stroke=c("outline"), sw=OW)
        + circle(60, 60, 36, c("red_dark"), 0.4))
 
@@ -612,10 +631,16 @@ def meadow(s):
 
 def beach(s):
     w, h = s.w, s.h
-    shore = [(w * 0.16 + 28 * math.sin(y / h * math.pi * 6), y) for y in [h * k / 60 for k in range(61)]]
-    out = path("M0 0 L" + " L".join(f"{f(x)} {f(y)}" for x, y in shore) + f" L0 {f(h)} Z", fill=c("water"))
+
+    # The bay closes before the area's top and bottom edges, so the water never meets the next area in a cut.
+    def reach(y):
+        ends = min(y, h - y) / 260
+        return min(1.0, max(0.0, ends)) ** 0.7
+
+    shore = [((w * 0.16 + 28 * math.sin(y / h * math.pi * 6)) * reach(y) - 12, y) for y in [h * k / 80 for k in range(81)]]
+    out = path("M-12 0 L" + " L".join(f"{f(x)} {f(y)}" for x, y in shore) + f" L-12 {f(h)} Z", fill=c("water"))
     out += path("M" + " L".join(f"{f(x)} {f(y)}" for x, y in shore), fill="none", stroke=c("white"), sw=10, opacity=0.7)
-    for i in range(12):
+    for i in range(1, 11):
         y = h * (i + 0.5) / 12
         out += path(f"M{f(30 + (i % 2) * 40)} {f(y)} q20 -12 40 0 t40 0", fill="none", stroke=c("white"), sw=6, opacity=0.5)
     for i, t in enumerate([0.1, 0.3, 0.5, 0.7, 0.9]):
@@ -922,15 +947,19 @@ def castle(x, y, s):
 
 def area_edge(base):
     """The wavy lower edge of an area, in its ground colour, laid over the top of the area below so two
-    different grounds meet in a soft line rather than a straight cut."""
+    different grounds meet in a soft line rather than a straight cut. The road of the area below runs on over
+    it, drawn as the areas draw it, so it crosses the seam unbroken."""
     def draw(s):
         w, h = s.w, s.h
-        gap = 38  # half the road's width: the road runs on through the edge at the middle
-
-        def side(x0, x1):
-            pts = [(x, h * 0.5 + h * 0.3 * math.sin(x / w * math.pi * 10)) for x in [x0 + (x1 - x0) * k / 60 for k in range(61)]]
-            return path(f"M{f(x0)} 0 L" + " L".join(f"{f(x)} {f(y)}" for x, y in pts) + f" L{f(x1)} 0 Z", fill=c(base))
-        return side(0, w / 2 - gap) + side(w / 2 + gap, w)
+        pts = [(x, h * 0.5 + h * 0.3 * math.sin(x / w * math.pi * 10)) for x in [w * k / 120 for k in range(121)]]
+        out = path("M0 0 L" + " L".join(f"{f(x)} {f(y)}" for x, y in pts) + f" L{f(w)} 0 Z", fill=c(base))
+        # the top of the area below (its road leaves its top edge where the area above takes it on)
+        road = [(path_x(w, 1920, y), y) for y in [h * k / 16 - 20 for k in range(19)]]
+        d = "M" + " L".join(f"{f(x)} {f(y)}" for x, y in road)
+        out += path(d, fill="none", stroke=c("outline"), sw=70, opacity=0.22)
+        out += path(d, fill="none", stroke=c("sand_dark"), sw=60)
+        out += path(d, fill="none", stroke=c("sand"), sw=48)
+        return out
     return draw
 
 
@@ -960,7 +989,8 @@ def level_node(base, dark, inner=None):
 
 
 simple("map/level_locked", 100, 100, level_node("grey", "grey_dark", lambda: it.glyph_lock(50, 48, 17, body="grey_light", dark="grey")))
-simple("map/level_current", 100, 100, level_node("gold", "gold_dark"))
+# The level being played: a white star on gold, so it reads as the place to play, not a blank disc.
+simple("map/level_current", 100, 100, level_node("gold", "gold_dark", lambda: path(star_d(50, 48, 23, 10.5), fill=c("white"), stroke=c("gold_dark"), sw=4)))
 simple("map/level_completed", 100, 100, level_node("green", "green_dark", lambda: it.glyph_check(50, 46, 16)))
 simple("map/level_next", 100, 100, level_node("blue", "blue_dark"))
 simple("map/level_gate", 120, 120, lambda s: ellipse(60, 108, 40, 9, c("shadow"), 0.3) + it.chest(60, 66, 40))
@@ -1029,6 +1059,38 @@ def slot_machine(s):
 
 
 simple("lobby/slot_machine_frame", 400, 460, slot_machine)
+
+
+def parallax_pattern(s):
+    """The lobby's scrolling backdrop: one tile of a column that repeats upwards, so nothing crosses its top or
+    bottom edge unless it is drawn again one tile height away."""
+    out = rect(0, 0, s.w, s.h, 0, c("bg_purple_bottom"))
+    out += rect(0, 0, s.w, s.h, 0, c("bg_purple_top"), 0.35)
+    shapes = [(0.12, 0.06, 0.07), (0.72, 0.14, 0.05), (0.38, 0.27, 0.09), (0.9, 0.4, 0.06), (0.18, 0.48, 0.05),
+              (0.6, 0.56, 0.08), (0.08, 0.71, 0.06), (0.84, 0.74, 0.07), (0.45, 0.86, 0.05), (0.25, 0.97, 0.06)]
+    for x, y, r in shapes:
+        for dy in (-s.h, 0, s.h):
+            cy = y * s.h + dy
+            if -r * s.w * 2 < cy < s.h + r * s.w * 2:
+                out += circle(x * s.w, cy, r * s.w, "#FFFFFF", 0.05)
+                out += circle(x * s.w, cy, r * s.w * 0.62, "none", extra='stroke="#FFFFFF" stroke-opacity="0.07" stroke-width="6"')
+    stars = [(0.55, 0.05), (0.3, 0.16), (0.82, 0.28), (0.06, 0.36), (0.5, 0.43), (0.3, 0.63), (0.7, 0.66), (0.94, 0.9), (0.62, 0.95)]
+    for x, y in stars:
+        out += path(star_d(x * s.w, y * s.h, 16, 7), fill="#FFFFFF", opacity=0.12)
+    return out
+
+
+def parallax_clouds(s):
+    """A tile of soft clouds that drifts over the lobby's backdrop; every cloud stays inside the tile's height."""
+    out = ""
+    for x, y, r, a in [(0.2, 0.12, 90, 0.28), (0.78, 0.3, 120, 0.22), (0.35, 0.52, 80, 0.25), (0.85, 0.7, 95, 0.2), (0.15, 0.86, 110, 0.24)]:
+        out += group(cloud(x * s.w, y * s.h, r, 0, fill=c("cloud"), shade=c("cloud_shade")), opacity=a)
+    return out
+
+
+simple("lobby/parallax_pattern", 1080, 1920, parallax_pattern, stretch=True)
+simple("lobby/parallax_clouds", 1080, 1920, parallax_clouds, stretch=True)
+simple("map/cloud_layer", 1080, 1920, parallax_clouds, stretch=True)
 simple("lobby/slot_glow_rare", 200, 200, lambda s: rect(0, 0, 200, 200, 40, s.radial([(0.5, c("blue_light"), 0.9), (1, c("blue"), 0)])))
 simple("lobby/slot_glow_epic", 200, 200, lambda s: rect(0, 0, 200, 200, 40, s.radial([(0.5, c("purple_light"), 0.95), (1, c("purple"), 0)])))
 simple("lobby/slot_lever", 80, 240, lambda s: orect(28, 40, 16, 170, 8, c("steel_dark"), OW) + rect(31, 44, 6, 160, 3, c("steel"))

@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Dabbleton.Engine.Raylib;
 
-/// <summary>The one raylib window: opened resizable and portrait, paced by raylib's frame limiter.</summary>
+/// <summary>The one raylib window: opened resizable and portrait, its frames paced by its own sleep (<see cref="Present"/>, <see cref="Rest"/>).</summary>
 internal sealed class RaylibWindow : IDisposable
 {
     /// <summary>The smallest window: a third of the 1080 × 1920 layout, where the game's smallest text stays readable.</summary>
@@ -92,7 +92,7 @@ internal sealed class RaylibWindow : IDisposable
         string display = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 } wayland
             ? wayland + " named in WAYLAND_DISPLAY"
             : Environment.GetEnvironmentVariable("DISPLAY") + " named in DISPLAY";
-        WindowSystem.Prepare(display, s_multisampleFlagSet);
+        WindowSystem.Prepare(display);
         WindowSystem.OpenRaylibWindow(width, height, title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context?).");

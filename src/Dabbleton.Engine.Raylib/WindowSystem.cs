@@ -11,9 +11,10 @@ namespace Dabbleton.Engine.Raylib;
 /// <summary>
 /// The window system under raylib: its connection to the display, and the window with its graphics context that
 /// raylib makes there. When either fails raylib does not stop: it goes on to use the window it did not get, and
-/// into graphics functions it never loaded, and the process dies. So both are tried here first, with the settings
-/// raylib will ask for, again and again for a few seconds while a busy display refuses; raylib then finds the
-/// connection made and uses it. Only when they still fail is the display reported unusable.
+/// into graphics functions it never loaded, and the process dies. So the connection is made here first, again and
+/// again for a few seconds while a busy display refuses, and raylib then finds it made and uses it; a window raylib
+/// then cannot make ends the process while raylib says so, before it goes on. No trial window is made: a window
+/// of this process that comes and goes at start would be found by tools that look for the game's window.
 /// </summary>
 internal static unsafe class WindowSystem
 {
@@ -23,97 +24,49 @@ internal static unsafe class WindowSystem
     // A refusal is tried again after each of these waits, about three seconds in all.
     private static readonly int[] s_retryWaitsMs = { 100, 200, 400, 800, 1500 };
 
-    // The window system's own numbers for the settings of the trial window.
-    private const int Visible = 0x20004;
-    private const int Samples = 0x2100D;
-    private const int ContextVersionMajor = 0x22002;
-    private const int ContextVersionMinor = 0x22003;
-    private const int ForwardCompatible = 0x22006;
-    private const int Profile = 0x22008;
-    private const int CoreProfile = 0x32001;
-
     // What raylib says, in these words, when the window system did not start or made no window.
     private const string FailedStart = "GLFW: Failed to initialize";
+    private const string FailedWindow = "GLFW: Failed to initialize Window";
 
     private static readonly List<string> s_warnings = new();
     private static string s_title = string.Empty;
+    private static string s_display = string.Empty;
 
     /// <summary>
-    /// Connects to the display and opens and closes a hidden trial window there, before raylib does either.
-    /// Throws <see cref="NoDisplayException"/> when they still fail after a few tries. Where raylib's window system
-    /// cannot be reached from here (a raylib without its symbol table), raylib does all itself, and
-    /// <see cref="OpenRaylibWindow"/> still stops a failed start from going further.
+    /// Connects to the display before raylib does. Throws <see cref="NoDisplayException"/> when it still refuses
+    /// after a few tries. Where raylib's window system cannot be reached from here (a raylib without its symbol
+    /// table), raylib connects itself, and <see cref="OpenRaylibWindow"/> still stops a failed start from going further.
     /// </summary>
-    public static void Prepare(string display, bool multisampled)
+    public static void Prepare(string display)
     {
-        if (!TryGet("glfwInit", out nint init) || !TryGet("glfwGetError", out nint getError)
-            || !TryGet("glfwDefaultWindowHints", out nint defaultHints) || !TryGet("glfwWindowHint", out nint hint)
-            || !TryGet("glfwCreateWindow", out nint create) || !TryGet("glfwDestroyWindow", out nint destroy)) return;
+        s_display = display;
+        if (!TryGet("glfwInit", out nint init) || !TryGet("glfwGetError", out nint getError)) return;
         var start = (delegate* unmanaged[Cdecl]<int>)init;
         var lastError = (delegate* unmanaged[Cdecl]<sbyte**, int>)getError;
-        var resetHints = (delegate* unmanaged[Cdecl]<void>)defaultHints;
-        var setHint = (delegate* unmanaged[Cdecl]<int, int, void>)hint;
-        var createWindow = (delegate* unmanaged[Cdecl]<int, int, byte*, nint, nint, nint>)create;
-        var destroyWindow = (delegate* unmanaged[Cdecl]<nint, void>)destroy;
 
-        bool connected = false;
         string why = string.Empty;
         for (int attempt = 0; ; attempt++)
         {
             // Once started, it answers at once; raylib's own start does the same.
-            connected = start() != 0;
-            if (connected)
+            if (start() != 0)
             {
-                // raylib sets its own settings afresh before it makes its window.
-                resetHints();
-                setHint(Visible, 0);
-                if (multisampled) setHint(Samples, 4);
-                SetContextHints(setHint);
-                byte title = 0;
-                nint window = createWindow(1, 1, &title, 0, 0);
-                if (window != 0)
-                {
-                    destroyWindow(window);
-                    resetHints();
-                    if (attempt > 0) Log.Info("[Render] The display " + display + " gave the window at try " + (attempt + 1));
-                    return;
-                }
+                if (attempt > 0) Log.Info("[Render] The display " + display + " answered at try " + (attempt + 1));
+                return;
             }
 
             sbyte* text = null;
             int code = lastError(&text);
             why = text != null ? new string(text) : "error " + code;
             if (attempt == s_retryWaitsMs.Length) break;
-            Log.Warning("[Render] The display " + display + (connected ? " made no window (" : " refused the connection (") + why + "); trying again");
+            Log.Warning("[Render] The display " + display + " refused the connection (" + why + "); trying again");
             Thread.Sleep(s_retryWaitsMs[attempt]);
         }
 
-        string tries = " after " + (s_retryWaitsMs.Length + 1) + " tries";
-        throw new NoDisplayException(connected
-            ? "The display " + display + " cannot make the game's window (" + why + tries + "); it needs OpenGL " + ContextVersion() + "."
-            : "The display " + display + " cannot be reached (" + why + tries + "); start the game on a running desktop session, or under xvfb-run.");
+        throw new NoDisplayException("The display " + display + " cannot be reached (" + why + " after " + (s_retryWaitsMs.Length + 1)
+            + " tries); start the game on a running desktop session, or under xvfb-run.");
     }
 
     private static bool TryGet(string name, out nint address) => RaylibInternals.TryGet(name, out address, out _);
-
-    // The context raylib's build asks for, as it asks.
-    private static void SetContextHints(delegate* unmanaged[Cdecl]<int, int, void> setHint)
-    {
-        switch (Rlgl.GetVersion())
-        {
-            case GlVersion.OpenGl21:
-                setHint(ContextVersionMajor, 2);
-                setHint(ContextVersionMinor, 1);
-                break;
-            case GlVersion.OpenGl33:
-            case GlVersion.OpenGl43:
-                setHint(ContextVersionMajor, Rlgl.GetVersion() == GlVersion.OpenGl43 ? 4 : 3);
-                setHint(ContextVersionMinor, 3);
-                setHint(Profile, CoreProfile);
-                setHint(ForwardCompatible, OperatingSystem.IsMacOS() ? 1 : 0);
-                break;
-        }
-    }
 
     private static string ContextVersion() => Rlgl.GetVersion() switch
     {
@@ -159,18 +112,35 @@ internal static unsafe class WindowSystem
             return;
         }
 
-        if (!text.StartsWith(FailedStart, StringComparison.Ordinal))
+        bool noContext = IsContextError(text);
+        if (!noContext && !text.StartsWith(FailedStart, StringComparison.Ordinal))
         {
             s_warnings.Add(text);
             return;
         }
+        if (noContext) s_warnings.Add(text[(text.IndexOf(ErrorDescription, StringComparison.Ordinal) + ErrorDescription.Length)..]);
 
         // raylib would carry on from here into graphics calls it has no functions for. Nothing of the game
         // has started yet (the window comes first), so ending the process here loses nothing.
-        string why = "The window could not be opened: " + text + (s_warnings.Count > 0 ? " (" + string.Join("; ", s_warnings) + ")" : string.Empty);
+        string said = s_warnings.Count > 0 ? string.Join("; ", s_warnings) : text;
+        string why = (noContext || text.StartsWith(FailedWindow, StringComparison.Ordinal)) && s_display.Length > 0
+            ? "The display " + s_display + " cannot make the game's window (" + said + "); it needs OpenGL " + ContextVersion() + "."
+            : "The window could not be opened: " + text + (s_warnings.Count > 0 ? " (" + string.Join("; ", s_warnings) + ")" : string.Empty);
         Log.Error("[Render] " + why);
         Console.Error.WriteLine(s_title + ": " + why);
         Environment.Exit(ExitNoWindow);
+    }
+
+    // The window system's errors that mean no window with the graphics the game asks for: no such API, no such
+    // version of it, no pixel format for it. raylib goes on from them into the window it did not get.
+    private static readonly string[] s_contextErrors = { "GLFW: Error: 65542 ", "GLFW: Error: 65543 ", "GLFW: Error: 65545 " };
+    private const string ErrorDescription = "Description: ";
+
+    private static bool IsContextError(string text)
+    {
+        foreach (string prefix in s_contextErrors)
+            if (text.StartsWith(prefix, StringComparison.Ordinal) && text.Contains(ErrorDescription, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     // raylib hands the printf format and its arguments; one pass of vsnprintf reads them.

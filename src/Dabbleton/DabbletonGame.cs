@@ -59,6 +59,7 @@ public static class DabbletonGame
         ExclusiveDailyLogin.ExclusiveDailyLoginTemplates.Register(host);
         Platform.WNotificationPermissionTemplate.Register(host);
         Streak.StreakTemplates.Register(host);
+        CrossPromo.CrossPromoTemplates.Register(host);
         GameSystemTemplates.Register(host);
     }
 
@@ -73,6 +74,7 @@ public static class DabbletonGame
         Camera camera = UiKit.CreateCamera();
         var background = new GameObject("Background").AddComponent<SpriteRenderer>();
         background.sprite = camera.Host.Sprites.Get(UiKit.BackdropSprite);
+        UiKit.CoverWindow(background, camera);
         UiKit.CreateCanvas("Setup Canvas");
 
         var controllerObject = new GameObject("Setup");

@@ -47,7 +47,7 @@ public static class RoundRaw
             var kept = new DrawList[Chunk];
             for (int i = 0; i < Chunk; i++) kept[i] = new DrawList();
             var chunkRatios = new List<double>();
-            double gameSeconds = 0, rawSeconds = 0;
+            double gameSeconds = 0, rawSeconds = 0, ourDraw = 0;
             int frames = 0, powerUps = 0;
             var clock = new Stopwatch();
             while (!scene.IsWaitingLastChanceBingo && frames < 20000)
@@ -70,6 +70,13 @@ public static class RoundRaw
                     raw.Draw(kept[i]);
                     clock.Stop();
                     rawChunk += clock.Elapsed.TotalSeconds;
+                    if (!rest)
+                    {
+                        clock.Restart();
+                        kept[i].Replay(game.Window!.Render);
+                        clock.Stop();
+                        ourDraw += clock.Elapsed.TotalSeconds;
+                    }
                 }
                 frames += n;
                 gameSeconds += gameChunk;
@@ -77,6 +84,7 @@ public static class RoundRaw
                 if (n == Chunk) chunkRatios.Add(gameChunk / rawChunk);
             }
             chunkRatios.Sort();
+            if (!rest) Console.WriteLine(FormattableString.Invariant($"  the same frames through the game's own backend: {ourDraw * 1000 / frames:0.000} ms a frame"));
             var resting = game.Host.FrameRest;
             string how = resting == null ? "every frame drawn whole" : FormattableString.Invariant($"resting ({resting.FullFrames} frames drawn whole, {resting.PartialFrames} in part, {resting.RestedFrames} not drawn)");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

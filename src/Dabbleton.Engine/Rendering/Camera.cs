@@ -13,6 +13,12 @@ public sealed class Camera : Component
 
     public Color backgroundColor { get; set; } = Color.FromBytes(0x2a, 0x12, 0x5c);
 
+    /// <summary>
+    /// A camera that only draws the sprites pointed at it (<see cref="SpriteRenderer.viewCamera"/>), such as a
+    /// scrolling backdrop seen at its own scale; it is never the scene's main camera.
+    /// </summary>
+    public bool isSecondary { get; set; }
+
     /// <summary>Reference pixels per world unit.</summary>
     public float PixelsPerUnit(Vector2 reference) => reference.Y * 0.5f / orthographicSize;
 

@@ -48,15 +48,17 @@ internal sealed class SceneRenderer
         Vector2 screen = _backend.ScreenSize;
         float scale = MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
         Vector2 offset = (screen - reference * scale) * 0.5f;
-        _context.BeginFrame(scale, offset);
+        _context.BeginFrame(scale, offset, screen);
 
         CollectAndSort();
 
         _backend.BeginFrame(ClearColor);
-        // The letterboxed game area gets the camera's background; the bars stay the clear colour.
+        // The camera's world fills the whole window, bars included, so a backdrop can cover a window of any shape;
+        // the interface is kept to the game's area.
         Color background = MainCamera?.backgroundColor ?? Color.FromBytes(0x2a, 0x12, 0x5c);
-        _backend.DrawRectangle(Quad.Axis(new Rect(offset.X, offset.Y, reference.X * scale, reference.Y * scale)), background);
-        _context.PushClip(new Rect(0f, 0f, reference.X, reference.Y));
+        _backend.DrawRectangle(Quad.Axis(new Rect(0f, 0f, screen.X, screen.Y)), background);
+        var gameArea = new Rect(0f, 0f, reference.X, reference.Y);
+        bool clipped = false;
 
         DrawnGraphics = 0;
         int s = 0;
@@ -66,13 +68,24 @@ internal sealed class SceneRenderer
             int canvasLayer = SortingLayer.GetLayerValueFromName(canvas.sortingLayerName);
             while (s < _sprites.Count && SortingLayer.GetLayerValueFromName(_sprites[s].sortingLayerName) <= canvasLayer)
             {
+                if (clipped) { _context.PopClip(); clipped = false; }
                 DrawSprite(_sprites[s++], reference);
+            }
+            canvas.FollowWindow(_context.VisibleArea);
+            if (canvas.coversWindow)
+            {
+                if (clipped) { _context.PopClip(); clipped = false; }
+            }
+            else if (!clipped)
+            {
+                _context.PushClip(gameArea);
+                clipped = true;
             }
             DrawTree(canvas.gameObject);
         }
+        if (clipped) _context.PopClip();
         while (s < _sprites.Count) DrawSprite(_sprites[s++], reference);
 
-        _context.PopClip();
         _backend.SetClip(null);
         _backend.EndFrame();
     }
@@ -116,7 +129,7 @@ internal sealed class SceneRenderer
                     _sprites.Add(sprite);
                     _order[sprite] = _counter++;
                     break;
-                case Camera camera when MainCamera == null:
+                case Camera camera when MainCamera == null && !camera.isSecondary:
                     MainCamera = camera;
                     break;
             }
@@ -170,11 +183,12 @@ internal sealed class SceneRenderer
             DrawnGraphics++;
             return;
         }
-        if (renderer.sprite == null || MainCamera == null) return;
+        Camera? camera = renderer.viewCamera.IsAlive() ? renderer.viewCamera : MainCamera;
+        if (renderer.sprite == null || camera == null) return;
         Vector2 worldSize = renderer.WorldSize;
-        float ppu = MainCamera.PixelsPerUnit(reference) * _context.Scale;
+        float ppu = camera.PixelsPerUnit(reference) * _context.Scale;
         Vector3 p = renderer.transform.position;
-        Vector2 centre = _context.ToScreen(MainCamera.WorldToReference(new Vector2(p.X, p.Y), reference));
+        Vector2 centre = _context.ToScreen(camera.WorldToReference(new Vector2(p.X, p.Y), reference));
         Vector3 scale = renderer.transform.lossyScale;
         Vector2 size = new(worldSize.X * MathF.Abs(scale.X) * ppu, worldSize.Y * MathF.Abs(scale.Y) * ppu);
         var rect = new Rect(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);

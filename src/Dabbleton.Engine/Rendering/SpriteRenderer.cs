@@ -10,6 +10,9 @@ public class SpriteRenderer : Component
     private string _sortingLayerName = SortingLayer.Default;
 
     public Sprite? sprite { get; set; }
+
+    /// <summary>The camera the sprite is seen through; none, the scene's main camera.</summary>
+    public Camera? viewCamera { get; set; }
     public Color color { get; set; } = Color.white;
     public string sortingLayerName
     {

@@ -27,6 +27,19 @@ public sealed class Canvas : Component
     /// <summary>The camera whose view the canvas follows; kept for scenes that point layers at their camera.</summary>
     public Camera? worldCamera { get; set; }
 
+    /// <summary>
+    /// Lays the canvas out on the whole window rather than the game's area, so its stretched parts (a dimming
+    /// backdrop, a transition) cover a window of any shape while its centred parts stay in the middle.
+    /// </summary>
+    public bool coversWindow { get; set; }
+
+    /// <summary>Called before drawing with the window in reference units; a window-covering canvas follows it.</summary>
+    internal void FollowWindow(Rect visibleArea)
+    {
+        if (!coversWindow || visibleArea.width <= 0f || transform is not RectTransform rt) return;
+        rt.ForcedParentRect = visibleArea;
+    }
+
     public int SortKey => SortingLayer.GetLayerValueFromName(sortingLayerName) * 100_000 + sortingOrder;
 
     protected override void Awake()

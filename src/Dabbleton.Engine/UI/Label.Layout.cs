@@ -20,15 +20,18 @@ public partial class Label
         _layoutDirty = false;
 
         _resolvedSize = ChooseSize(context, r, out bool wrapped);
-        BreakLines(context, _resolvedSize, wrapped && r.width > 0f ? r.width : float.PositiveInfinity);
+        float width = wrapped && r.width > 0f ? r.width : float.PositiveInfinity;
+        BreakLines(context, _resolvedSize, width);
+        if (wrapped && _lineCount > 1 && (_alignment & TextAlignment.Center) != 0) BalanceLines(context, width);
         Place(r);
         BuildItems();
     }
 
     /// <summary>
-    /// The size the text is laid out at, and whether it wraps: the full size when it fits; else one line, shrunk by at
-    /// most <see cref="OneLineShrink"/>; else wrapped at word boundaries, at the largest size down to the floor that
-    /// fits. Where nothing fits, the floor (the text then overflows rather than split a word).
+    /// The size the text is laid out at, and whether it wraps: the full size when it fits on one line, or wrapped in a
+    /// box that holds two lines or more; else one line, shrunk by at most <see cref="OneLineShrink"/>; else wrapped at
+    /// word boundaries, at the largest size down to the floor that fits. Where nothing fits, the floor (the text then
+    /// overflows rather than split a word).
     /// </summary>
     private float ChooseSize(RenderContext context, Rect r, out bool wrapped)
     {
@@ -37,11 +40,45 @@ public partial class Label
         wrapped = false;
         if (Fits(context, max, r, wrap: false)) return max;
         if (!_wrap) return Largest(context, r, floor, max, wrap: false);
+        // A box made for several lines (a paragraph) wraps at its size; a one-line box (a button, a caption) first
+        // shrinks its text a little to keep it on one line.
+        if (HoldsTwoLines(context, max, r) && Fits(context, max, r, wrap: true))
+        {
+            wrapped = true;
+            return max;
+        }
         float oneLineFloor = MathF.Max(floor, max * (1f - OneLineShrink));
         if (Fits(context, oneLineFloor, r, wrap: false)) return Largest(context, r, oneLineFloor, max, wrap: false);
         wrapped = true;
         if (Fits(context, max, r, wrap: true)) return max;
         return Largest(context, r, floor, max, wrap: true);
+    }
+
+    /// <summary>
+    /// Centred text wrapped into several lines gets lines of like length: the narrowest width that keeps the number of
+    /// lines, so no word is left alone on the last line.
+    /// </summary>
+    private void BalanceLines(RenderContext context, float width)
+    {
+        int lines = _lineCount;
+        float lo = width * 0.5f, hi = width;
+        for (int i = 0; i < 8 && hi - lo > 1f; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            BreakLines(context, _resolvedSize, mid);
+            if (_lineCount == lines && WidestLine() <= mid + 0.01f) hi = mid;
+            else lo = mid;
+        }
+        BreakLines(context, _resolvedSize, hi);
+    }
+
+    private bool HoldsTwoLines(RenderContext context, float size, Rect r)
+    {
+        if (r.height <= 0f) return true;
+        ITextBackend backend = context.Text;
+        FontHandle handle = context.GetFont(_font, size);
+        float line = backend.GetLineHeight(handle) * size / Math.Max(1, handle.PixelSize);
+        return 2f * line + _lineSpacing <= r.height + (line - size) + 0.01f;
     }
 
     // The largest size in [lo, hi] that fits (hi itself does not); lo when none does.
@@ -168,16 +205,15 @@ public partial class Label
     private static bool IsSpace(int codepoint) => codepoint is ' ' or '\t';
 
     /// <summary>
-    /// Whether a line may end before glyph <paramref name="i"/>: after spaces, a zero-width space (which marks the
-    /// words of languages written without spaces, such as Thai) or a hyphen inside a word, and between the ideographs
-    /// and kana of Chinese and Japanese, except before closing punctuation, small kana and marks.
+    /// Whether a line may end before glyph <paramref name="i"/>: after spaces and zero-width spaces (which mark the
+    /// words of languages written without spaces, such as Thai), and between the ideographs and kana of Chinese and
+    /// Japanese, except before closing punctuation, small kana and marks. A hyphenated word ("power-up") stays whole.
     /// </summary>
     private bool BreaksBefore(int i)
     {
         int cp = _glyphs[i].codepoint, prev = _glyphs[i - 1].codepoint;
         if (IsSpace(cp) || KeepsToPrevious(cp)) return false;
         if (IsSpace(prev) || prev == ZeroWidthSpace) return true;
-        if (prev is '-' or '\u2010' && i >= 2 && char.IsLetter((char)Math.Min(_glyphs[i - 2].codepoint, 0xFFFF)) && cp < 0x10000 && char.IsLetter((char)cp)) return true;
         return (IsIdeographic(cp) || IsIdeographic(prev)) && !OpensToNext(prev);
     }
 

@@ -29,6 +29,12 @@ public sealed class RenderContext
     /// <summary>Screen position of the reference origin (letterbox offset).</summary>
     public Vector2 Offset { get; private set; }
 
+    /// <summary>
+    /// The whole window in reference coordinates: the game's area plus the bars beside or above it. World
+    /// sprites may cover all of it; the interface stays inside the game's area.
+    /// </summary>
+    public Rect VisibleArea { get; private set; }
+
     public float Alpha { get; private set; } = 1f;
 
     public IRenderBackend Backend => _backend;
@@ -37,10 +43,11 @@ public sealed class RenderContext
 
     public ITextureBackend Textures => _textures;
 
-    internal void BeginFrame(float scale, Vector2 offset)
+    internal void BeginFrame(float scale, Vector2 offset, Vector2 screen)
     {
         Scale = scale;
         Offset = offset;
+        VisibleArea = scale > 0f ? new Rect(-offset.X / scale, -offset.Y / scale, screen.X / scale, screen.Y / scale) : default;
         _clips.Clear();
         _alphas.Clear();
         Alpha = 1f;

@@ -45,6 +45,8 @@ public class SimulatedAdvertScreen : Component
         root.SetActive(false);
         GameObject canvasObject = GameObject.CreateUI("Advert Canvas", root.transform);
         Canvas canvas = canvasObject.AddComponent<Canvas>();
+        // Its dimming and full-screen art cover the whole window, whatever its shape.
+        canvas.coversWindow = true;
         canvas.sortingLayerName = SortingLayer.Overlay;
         canvas.sortingOrder = SortingOrder;
 

@@ -9,7 +9,7 @@ namespace Dabbleton.Aid;
 /// <summary>The aid manager's template: the manager with its aid icons from assets/data/aid.json.</summary>
 public static class AidTemplates
 {
-    public const string ManagerAddress = "Core/AidManager";
+    public const string ManagerAddress = "Managers/Aid Manager";
     public const string FileName = "aid.json";
 
     public static void Register(GameHost host)

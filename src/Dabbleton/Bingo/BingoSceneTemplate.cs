@@ -26,6 +26,9 @@ public static class BingoSceneTemplate
     public const float OrthographicSize = 9.6f;
 
     public const float TopBarCentreY = 82f;
+
+    /// <summary>How far from the screen's right edge the call-speed hint ends: left of the calls strip's balls-left count.</summary>
+    public const float CallSpeedHintRight = 232f;
     public const float BottomCentreY = 1780f;
 
     public static void Build(BingoSceneController controller, Camera camera)
@@ -38,9 +41,8 @@ public static class BingoSceneTemplate
 
         Canvas canvas = UiKit.CreateCanvas("Bingo Canvas");
         canvas.worldCamera = camera;
-        GameObject safeArea = GameObject.CreateUI("Safe Area", canvas.transform);
-        safeArea.rectTransform!.Stretch();
-        GameObject content = GameObject.CreateUI("Content", safeArea.transform);
+        RectTransform safeArea = canvas.transform.AddSafeArea();
+        GameObject content = GameObject.CreateUI("Content", safeArea);
         content.rectTransform!.Stretch();
 
         BingoLayoutOrganizer layout = BingoLayoutOrganizer.Create(content.rectTransform!);
@@ -144,7 +146,8 @@ public static class BingoSceneTemplate
         controller.callSpeedIndicator = BuildCallSpeedIndicator(content, settings.rectTransform!);
     }
 
-    // A hint under the settings button: an arrow pointing up at it and a panel saying the call speed lives there.
+    // A hint that points at the settings button: a panel over the calls strip's ball row (empty as the round starts),
+    // left of the balls-left count, and an arrow from its end up at the button. Below the strip it would cover the cards.
     private static CanvasGroup BuildCallSpeedIndicator(Transform content, RectTransform settings)
     {
         GameObject go = GameObject.CreateUI("Call Speed Indicator", content);
@@ -152,9 +155,10 @@ public static class BingoSceneTemplate
         GameObject arrow = GameObject.CreateUI("Arrow", go.transform);
         RectTransform arrowRect = arrow.rectTransform!;
         arrowRect.anchorMin = arrowRect.anchorMax = new Vector2(1f, 0f);
-        arrowRect.sizeDelta = new Vector2(76f, 76f);
-        arrowRect.anchoredPosition = new Vector2(-80f, TopBarCentreY + 100f);
-        arrow.transform.localRotation = 180f;
+        arrowRect.sizeDelta = new Vector2(64f, 64f);
+        arrowRect.anchoredPosition = new Vector2(-CallSpeedHintRight, TopBarCentreY + 92f);
+        // The picture points down; turned up and to the right, at the button.
+        arrow.transform.localRotation = -120f;
         Image arrowImage = arrow.AddComponent<Image>();
         arrowImage.sprite = go.Host.Sprites.Get("round/tap_to_skip_arrow");
         arrowImage.raycastTarget = false;
@@ -163,8 +167,8 @@ public static class BingoSceneTemplate
         RectTransform rect = panel.rectTransform!;
         rect.anchorMin = rect.anchorMax = new Vector2(1f, 0f);
         rect.pivot = new Vector2(1f, 0f);
-        rect.sizeDelta = new Vector2(540f, 104f);
-        rect.anchoredPosition = new Vector2(-30f, TopBarCentreY + 136f);
+        rect.sizeDelta = new Vector2(560f, 104f);
+        rect.anchoredPosition = new Vector2(-CallSpeedHintRight - 4f, TopBarCentreY + 130f);
         Image back = panel.AddComponent<Image>();
         back.Sliced("ui/panel", 1f);
         back.raycastTarget = false;

@@ -37,15 +37,23 @@ public static class BingoMeterTemplates
         view.hidePosition = new Vector2(hideOffsetX, 0f);
         view.rewardItemSprite = go.Host.Sprites.Get(RewardSprite);
 
-        // The reward on top; below it the bingo badge and the bar it fills.
+        // The reward and its count on top; below them the bingo badge and the bar it fills.
         Vector2 size = slot.size;
         const float icon = 110f, badge = 64f;
         float rowY = size.Y * 0.5f - Pad - BarHeight * 0.5f;
-        view.rewardIcon = Icon(content, "Reward Icon", new Vector2(0f, (-size.Y * 0.5f + rowY - BarHeight * 0.5f) * 0.5f), icon);
+        // The reward on the left of the upper row, its count on the right.
+        float iconX = -size.X * 0.5f + Pad + icon * 0.5f + 10f;
+        view.rewardIcon = Icon(content, "Reward Icon", new Vector2(iconX, (-size.Y * 0.5f + rowY - BarHeight * 0.5f) * 0.5f), icon);
         Image badgeImage = Icon(content, "Bingo Badge", new Vector2(-size.X * 0.5f + Pad + badge * 0.5f, rowY), badge);
         badgeImage.sprite = go.Host.Sprites.Get("items/bingo_badge");
         var barSize = new Vector2(size.X - 2f * Pad - badge - 6f, BarHeight);
-        (view.progressSlider, view.progressLabel) = Bar(content, new Vector2(size.X * 0.5f - Pad - barSize.X * 0.5f, rowY), barSize);
+        (view.progressSlider, _) = Bar(content, new Vector2(size.X * 0.5f - Pad - barSize.X * 0.5f, rowY), barSize, withLabel: false);
+        // The count beside the reward, where the bar's fill never runs into it.
+        float iconY = (-size.Y * 0.5f + rowY - BarHeight * 0.5f) * 0.5f;
+        float countLeft = iconX + icon * 0.5f + 6f, countRight = size.X * 0.5f - Pad;
+        view.progressLabel = content.AddLabel("Progress Label", string.Empty, BarHeight * 0.75f, Color.white, UiFonts.Bold)
+            .At(UiKit.Centre, new Vector2((countLeft + countRight) * 0.5f, iconY), new Vector2(countRight - countLeft, icon * 0.6f))
+            .AutoSize(BarHeight * 0.4f, BarHeight * 0.75f);
         go.SetActive(false);
         return view;
     }
@@ -61,7 +69,8 @@ public static class BingoMeterTemplates
         view.contentCG = group;
         const float icon = 150f;
         var barSize = new Vector2(size.X - 3f * Pad - icon, 64f);
-        (view.progressSlider, view.progressLabel) = Bar(content, new Vector2(-size.X * 0.5f + Pad + barSize.X * 0.5f, 0f), barSize);
+        (view.progressSlider, Label? label) = Bar(content, new Vector2(-size.X * 0.5f + Pad + barSize.X * 0.5f, 0f), barSize);
+        view.progressLabel = label;
         view.barRT = view.progressSlider.gameObject.rectTransform;
         view.rewardIcon = Icon(content, "Reward Icon", new Vector2(size.X * 0.5f - Pad - icon * 0.5f, 0f), icon);
         view.rewardItemSprite = go.Host.Sprites.Get(RewardSprite);
@@ -81,7 +90,7 @@ public static class BingoMeterTemplates
     }
 
     // The fill is a rounded bar of its own that grows from the track's left end; the slider is display only.
-    private static (Slider Slider, Label Label) Bar(RectTransform parent, Vector2 centre, Vector2 size)
+    private static (Slider Slider, Label? Label) Bar(RectTransform parent, Vector2 centre, Vector2 size, bool withLabel = true)
     {
         Image bar = parent.AddSliced("Progress", "daily/bingo_meter_track").PassTaps().At(UiKit.Centre, centre, size);
         Image fill = bar.transform.AddSliced("Fill", "daily/bingo_meter_fill").PassTaps().Fill();
@@ -93,6 +102,7 @@ public static class BingoMeterTemplates
         slider.trackRect = bar.rectTransform;
         slider.value = 0f;
 
+        if (!withLabel) return (slider, null);
         // "FULL" in some languages is wider than the numbers.
         Label label = bar.transform.AddLabel("Progress Label", string.Empty, size.Y * 0.68f, Color.white, UiFonts.Bold)
             .Fill(new Vector2(12f, 0f), new Vector2(-12f, 0f))

@@ -35,17 +35,12 @@ public static class GameSystemTemplates
     public const string AdsManager = "Managers/Ads Manager";
     public const string AnalyticsManager = "Managers/Analytics Manager";
     public const string NotificationManager = "Managers/Notification Manager";
-    public const string TreasureHuntManager = "Managers/Treasure Hunt Manager";
     public const string InventoryManager = "Managers/Inventory Manager";
-    public const string AidManager = "Managers/Aid Manager";
     public const string ShopManager = "Managers/Shop Manager";
     public const string SubscriptionManager = "Managers/Subscription Manager";
     public const string TreasureManager = "Managers/Treasure Manager";
-    public const string MapManager = "Managers/Map Manager";
-    public const string PowerUpManager = "Managers/Power Up Manager";
     public const string BingoMeterManager = "Managers/Bingo Meter Manager";
     public const string DaubSkinManager = "Managers/Daub Skin Manager";
-    public const string QuestManager = "Managers/Quest Manager";
     public const string DailyQuestManager = "Managers/Daily Quest Manager";
     public const string AchievementManager = "Managers/Achievement Manager";
     public const string CheatManager = "Managers/Cheat Manager";
@@ -55,6 +50,7 @@ public static class GameSystemTemplates
     public const string SpinWheelManager = "Managers/Spin Wheel Manager";
     public const string CrossPromoManager = "Managers/Cross Promo Manager";
     public const string PlatformInAppUpdateService = "Service/PlatformInAppUpdate Service";
+    public const string PlatformGamesService = "Service/PlatformGames Service";
 
     public static void Register(GameHost host)
     {
@@ -80,6 +76,7 @@ public static class GameSystemTemplates
         ManagerTemplate.Register<SpinWheelManager>(host, SpinWheelManager);
         ManagerTemplate.Register<CrossPromoManager>(host, CrossPromoManager);
         Service<PlatformInAppUpdateService>(host, PlatformInAppUpdateService);
+        host.Templates.Register(PlatformGamesService, Dabbleton.Platform.PlatformGamesService.Build);
         host.Templates.Register(CheatLayer.TemplateAddress, CheatLayer.Build);
     }
 

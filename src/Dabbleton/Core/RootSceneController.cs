@@ -1,7 +1,9 @@
 using System.Collections;
+using Dabbleton.Audio;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Tasks;
+using Quorvane.System.ServiceLocator;
 using OverlayLayer = Dabbleton.Overlay.Overlay;
 
 namespace Dabbleton.Core;
@@ -90,8 +92,8 @@ public abstract class RootSceneController : SceneController
 
     protected virtual IEnumerator ForceRestartGameCor()
     {
-        // Stop the current music before everything is torn down.
-        Host.Audio.StopAllMusic();
+        // The music manager fades its music out before everything is torn down; its fade runs on without it.
+        if (ServiceLocator.Global.TryGet(out BGMManager music)) music.StopCurrentBGM();
         GameCore? core = Core;
         if (core != null) yield return core.RestartGame();
         if (core.IsAlive()) Destroy(core.gameObject);

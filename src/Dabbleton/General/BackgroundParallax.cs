@@ -53,15 +53,23 @@ public sealed class BackgroundParallax : Component
     {
         if (backgroundCamera == null || uiCamera == null || uiCanvasRect.height <= 0f || patternSize.X <= 0f) return;
         float a = uiCamera.orthographicSize;
-        float uiViewWidth = uiCanvasRect.width * 2f * a / uiCanvasRect.height;
+        // The screen: the canvas, or the whole window where that is wider than the game's area.
+        Rect window = Host.RenderContext.VisibleArea;
+        _adjustedTo = window.size;
+        float uiViewWidth = window.width > uiCanvasRect.width
+            ? window.width * 2f * a / Host.ReferenceResolution.Y
+            : uiCanvasRect.width * 2f * a / uiCanvasRect.height;
         float tileWidth = patternSize.X / patternPPU;
         float r = uiViewWidth / tileWidth;
         backgroundCamera.orthographicSize = a / r;
     }
 
+    private Vector2 _adjustedTo;
+
     protected override void Update()
     {
         if (!canMove) return;
+        if (Host.RenderContext.VisibleArea.size != _adjustedTo) AdjustBackgroundCamera();
         float step = parallaxSpeed * Host.Time.deltaTime;
         for (int i = 0; i < backgrounds.Count; i++)
         {

@@ -19,13 +19,16 @@ public static class LobbyScene
     private static void Build()
     {
         Camera camera = UiKit.CreateCamera();
-        UiKit.AddBackdropSprite(camera);
         Canvas canvas = UiKit.CreateCanvas("Lobby Canvas");
         // Above the reward layer's dimming backdrop (the overlay canvas, order 0) and below its items (order 50).
         Canvas jackpot = UiKit.CreateCanvas("Jackpot Canvas", SortingLayer.Overlay, 25);
         LobbySceneController controller = new GameObject("Lobby").AddComponent<LobbySceneController>();
         controller.uiCamera = camera;
+        // Two scrolling backdrops, the clouds over the pattern, drifting down at their own pace.
+        controller._backgroundParallax = UiKit.AddParallaxColumn(camera, canvas, "Background Parallax", "lobby/parallax_pattern", -0.25f, -20);
+        controller._cloudParallax = UiKit.AddParallaxColumn(camera, canvas, "Cloud Parallax", "lobby/parallax_clouds", -0.6f, -10);
         LobbyTemplate.Build(canvas, jackpot, controller, LobbyData.Load());
+        UiKit.WrapInSafeArea(canvas);
         // Over the lobby, under the windows and the jackpot cover.
         Canvas tutorial = UiKit.CreateCanvas("Lobby Tutorial Canvas", SortingLayer.UI, 40);
         controller._lobbyTutorialController = LobbyTutorialTemplate.Build(controller.gameObject, tutorial, camera, controller._lobbyPowerUpPanel!.Machines);

@@ -4,6 +4,7 @@ using Dabbleton.Audio;
 using Dabbleton.Bingo;
 using Dabbleton.Core;
 using Dabbleton.Engine.Core;
+using Dabbleton.General;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.UI;
@@ -42,6 +43,7 @@ public class LobbySceneController : RootSceneController
     public Camera? uiCamera;
     public LobbyPowerUpPanel? _lobbyPowerUpPanel;
     public LobbyHelperPanel? _lobbyHelperPanel;
+    public BackgroundParallax? _backgroundParallax, _cloudParallax;
     public SelectCardButton? _selectCardButton;
     public LobbyTutorialController? _lobbyTutorialController;
     public ShopScreen? _shopScreen;
@@ -94,6 +96,8 @@ public class LobbySceneController : RootSceneController
 
         _lobbyPowerUpPanel?.Init();
         _lobbyHelperPanel?.Init();
+        _backgroundParallax?.Init();
+        _cloudParallax?.Init();
         _selectCardButton?.Init();
         _lobbyTutorialController?.Init();
 

@@ -116,7 +116,8 @@ public static class LobbyTemplate
 
         GameObject rarityAnchor = GameObject.CreateUI("Rarity", go.transform);
         rarityAnchor.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(300f, 80f));
-        Label rarity = rarityAnchor.transform.AddLabel("Rarity Label", "", 60f, UiKit.Gold, UiFonts.Bold);
+        // Dark on the frame's yellow plaque, where gold would not read.
+        Label rarity = rarityAnchor.transform.AddLabel("Rarity Label", "", 60f, UiKit.Ink, UiFonts.Bold);
         rarity.rectTransform.sizeDelta = new Vector2(300f, 80f);
         machine._rarityLabel = rarity;
 

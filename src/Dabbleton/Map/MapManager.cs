@@ -19,7 +19,7 @@ namespace Dabbleton.Map;
 public class MapManager : Component, IMapLevelProgress, IMapBingoProgress
 {
     /// <summary>Address of the template the start-up step makes it from.</summary>
-    public const string TemplateAddress = "Core/MapManager";
+    public const string TemplateAddress = "Managers/Map Manager";
 
     public const string LevelUpEvent = "level_up";
 

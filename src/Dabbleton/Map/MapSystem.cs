@@ -37,6 +37,9 @@ public class MapSystem : Component
 
     public GameObject? _newAreaPanel;
 
+    /// <summary>The cloud layer drifting over the map's grounds.</summary>
+    public MapParallax? cloudParallax;
+
     /// <summary>The grounds of the live areas, beneath all their pointers and clouds; the first child of <see cref="mapParent"/>.</summary>
     public RectTransform? groundLayer;
 
@@ -86,6 +89,11 @@ public class MapSystem : Component
         // units is its height in canvas pixels over the backgrounds' pixels per unit.
         mapViewHeightInWorldUnits = (mapViewArea?.rect.height ?? mapBackgroundSize.Y) / pixelPerUnitMapBackground;
         mapMovement?.Init(mapViewArea, mapParent);
+        if (cloudParallax != null)
+        {
+            cloudParallax.followObject = mapMovement;
+            cloudParallax.Init();
+        }
 
         mapPatterns.Clear();
         mapPatterns.Add(mapData.firstPattern);

@@ -35,6 +35,8 @@ public static class MenuScene
         MenuSceneController controller = controllerObject.AddComponent<MenuSceneController>();
         controller._uiCamera = camera;
         MenuTemplate.Build(controller, mapCanvas, pageCanvas, barCanvas, tutorialCanvas);
+        UiKit.WrapInSafeArea(pageCanvas);
+        UiKit.WrapInSafeArea(barCanvas);
         controllerObject.SetActive(true);
     }
 }

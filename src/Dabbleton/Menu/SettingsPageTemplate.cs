@@ -19,11 +19,12 @@ public static class SettingsPageTemplate
         SettingsPage page = root.AddComponent<SettingsPage>();
         Action<string> click = page.ClickButton;
 
-        Label title = MenuTemplate.TitleRibbon(root.transform, "settings", "Settings", 250f).AutoSize(36f, 70f);
+        // The ribbon where every page has it, clear of the counters; the panel under it.
+        Label title = MenuTemplate.TitleRibbon(root.transform, "settings", "Settings", MenuTemplate.TitleRibbonY).AutoSize(36f, 70f);
 
         Image panelImage = root.transform.AddImage("Panel", "ui/panel");
         panelImage.Sliced("ui/panel", 1f);
-        panelImage.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 900f), new Vector2(900f, 1040f));
+        panelImage.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 965f), new Vector2(900f, 1000f));
         RectTransform panel = panelImage.rectTransform;
 
         page.musicSlider = WSettingsTemplate.VolumeRow(panel, "Music", "ui/icon_music", 110f);

@@ -26,6 +26,8 @@ public static class OverlayTemplate
         root.SetActive(false);
         GameObject canvasObject = GameObject.CreateUI("Overlay Canvas", root.transform);
         Canvas canvas = canvasObject.AddComponent<Canvas>();
+        // Its dimming and full-screen art cover the whole window, whatever its shape.
+        canvas.coversWindow = true;
         canvas.sortingLayerName = SortingLayer.Overlay;
         GameObject content = canvasObject.transform.AddStretched("Content");
 

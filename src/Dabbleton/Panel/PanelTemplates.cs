@@ -14,7 +14,7 @@ namespace Dabbleton.Panel;
 /// </summary>
 public static class PanelTemplates
 {
-    public const string Address = "Core/PanelLayer";
+    public const string Address = "Panel/Panel Layer";
     public const string AttractorAddress = "Panel/IconParticleAttractor";
     public const string SparkleAddress = "Panel/Sparkle";
     public const string CoinParticleAddress = "Panel/CoinParticle";

@@ -11,7 +11,7 @@ namespace Dabbleton.Quest;
 public class QuestManager : Component
 {
     /// <summary>Address of the template the start-up step makes it from.</summary>
-    public const string TemplateAddress = "Core/QuestManager";
+    public const string TemplateAddress = "Managers/Quest Manager";
 
     private readonly List<IQuestProgressReceiver> _questProgressReceivers = new();
     private EventBinding<AddQuestProgressEvent>? _eventBinding;

@@ -16,8 +16,8 @@ namespace Dabbleton.Reward;
 /// </summary>
 public static class RewardTemplates
 {
-    public const string RewardLayerAddress = "Core/RewardLayer";
-    public const string DauberRewardLayerAddress = "Core/DauberRewardLayer";
+    public const string RewardLayerAddress = "Reward/Reward Layer";
+    public const string DauberRewardLayerAddress = "Reward/Dauber Reward Layer";
     public const string ItemAddress = "Reward/RewardLayerItem";
 
     /// <summary>Reward item positions are in a y-up space of this many canvas pixels per unit.</summary>
@@ -39,6 +39,8 @@ public static class RewardTemplates
         root.SetActive(false);
         GameObject canvasObject = GameObject.CreateUI(name + " Canvas", root.transform);
         Canvas canvas = canvasObject.AddComponent<Canvas>();
+        // Its dimming and full-screen art cover the whole window, whatever its shape.
+        canvas.coversWindow = true;
         canvas.sortingLayerName = RewardLayerBase<T>.DEFAULT_SORTING_LAYER_ID;
         canvas.sortingOrder = CanvasOrder;
 

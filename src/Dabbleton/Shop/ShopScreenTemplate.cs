@@ -6,7 +6,7 @@ using Dabbleton.General;
 
 namespace Dabbleton.Shop;
 
-/// <summary>Builds the lobby's shop cover: a backdrop, the "Shop" ribbon, the daily-deal tile and the close button.</summary>
+/// <summary>Builds the lobby's shop cover (a backdrop, the "Shop" ribbon, the shop's content and the close button) and the content itself.</summary>
 public static class ShopScreenTemplate
 {
     public static ShopScreen Build(Transform parent)
@@ -21,21 +21,29 @@ public static class ShopScreenTemplate
 
         GameObject close = root.transform.AddButton("Shop Close Button", "ui/button_close", "close", screen.ClickButton).At(new Vector2(1f, 0f), new Vector2(-100f, 135f), new Vector2(130f, 130f));
 
-        GameObject content = GameObject.CreateUI("Shop Content", root.transform);
-        content.rectTransform!.Stretch();
+        screen.shopContent = BuildContent(root.transform);
+        return screen;
+    }
+
+    /// <summary>
+    /// The shop's content block, shared by the lobby's cover and the menu's shop page: the daily-deal tile, and
+    /// the note shown in its place while no advert is ready.
+    /// </summary>
+    public static ShopContent BuildContent(Transform parent)
+    {
+        GameObject content = parent.AddStretched("Shop Content");
         ShopContent shopContent = content.AddComponent<ShopContent>();
-        screen.shopContent = shopContent;
         shopContent._shopDailyDeals = BuildDailyDeals(content.transform);
-        Label empty = content.transform.AddLocalizedLabel("Empty", "shop_empty", "More deals are coming soon!", 56f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(860f, 200f));
+        Label empty = content.transform.AddLocalizedLabel("Empty", "shop_empty", "More deals are coming soon!", 56f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(860f, 200f));
         empty.enableWordWrapping = true;
         shopContent._emptyText = empty;
-        return screen;
+        return shopContent;
     }
 
     private static ShopDailyDeals BuildDailyDeals(Transform parent)
     {
         GameObject tile = GameObject.CreateUI("Daily Deal", parent);
-        tile.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(760f, 820f));
+        tile.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), new Vector2(760f, 820f));
         Image panel = tile.AddComponent<Image>();
         panel.Sliced("ui/window_plain", 0.8f);
         panel.raycastTarget = false;
@@ -53,7 +61,7 @@ public static class ShopScreenTemplate
 
         GameObject button = GameObject.CreateUI("Claim Button", tile.transform);
         button.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 690f), new Vector2(420f, 140f));
-        UiKit.Sliced(button.AddComponent<Image>(), "ui/button_positive", 1f);
+        UiKit.Sliced(button.AddComponent<Image>(), ShopDailyDeals.ClaimableButtonSprite, 1f);
         Button claim = button.AddComponent<Button>();
         claim.onClick.AddListener(deals.Purchase);
         deals._purchaseButton = claim;

@@ -140,7 +140,7 @@ public static class SpinWheelTemplates
         GameObject button = window.AddButtonRow(dialog.ClickButton, new Vector2(380f, 136f), 20f,
             new DialogButton("double_reward", "double_reward", "Double It", "ui/button_positive"))[0];
         button.transform.AddIcon("Video", "ui/icon_video").At(UiKit.Left, new Vector2(62f, -6f), new Vector2(76f, 76f)).PassTaps();
-        button.GetComponentInChildren<Label>()!.rectTransform.offsetMin = new Vector2(104f, 6f);
+        button.GetComponentInChildren<Label>(includeInactive: true)!.rectTransform.offsetMin = new Vector2(104f, 6f);
         return root;
     }
 }

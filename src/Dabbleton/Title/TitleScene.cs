@@ -5,12 +5,16 @@ using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 using Dabbleton.General;
+using Dabbleton.Utilities;
 
 namespace Dabbleton.Title;
 
 /// <summary>Builds the title screen: backdrop, ball logo, the game's name, the loading text, the version and the tap area.</summary>
 public static class TitleScene
 {
+    /// <summary>The radius of the tagline's arc, in canvas pixels; its label sits that far below where it shows.</summary>
+    public const float TaglineArcRadius = 420f;
+
     public const string TapToContinueObjectName = "Tap To Continue";
 
     public static void Register(GameHost host)
@@ -23,6 +27,7 @@ public static class TitleScene
         Camera camera = UiKit.CreateCamera();
         var background = new GameObject("Background").AddComponent<SpriteRenderer>();
         background.sprite = camera.Host.Sprites.Get(UiKit.BackdropSprite);
+        UiKit.CoverWindow(background, camera);
         var logo = new GameObject("Logo").AddComponent<SpriteRenderer>();
         logo.sprite = camera.Host.Sprites.Get("overlay/logo_balls");
         logo.transform.localPosition = new Vector3(0f, -2.3f, 0f);
@@ -30,7 +35,11 @@ public static class TitleScene
         Canvas canvas = UiKit.CreateCanvas("Title Canvas");
         AddLogoLetters(camera, logo, canvas);
         Label name = canvas.transform.AddLabel("Game Name", DabbletonGame.Title, 170f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 220f));
-        canvas.transform.AddLabel("Tagline", "75-ball bingo", 60f, Color.FromHtml("#ffd23f")).At(new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(1000f, 100f));
+        // The tagline bends along a wide arc under the name, echoing the arc of the balls above it.
+        Label tagline = canvas.transform.AddLabel("Tagline", "75-ball bingo", 60f, Color.FromHtml("#ffd23f"))
+            .At(new Vector2(0.5f, 0.58f), new Vector2(0f, TaglineArcRadius), new Vector2(1000f, 100f));
+        tagline.alignment = TextAlignment.MiddleCenter;
+        tagline.gameObject.AddComponent<StyledTextWrap>().radius = TaglineArcRadius;
 
         Label loading = canvas.transform.AddLabel("Loading Text", string.Empty, 58f, Color.white, UiFonts.SemiBold).At(new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(1000f, 110f));
         Label version = canvas.transform.AddLabel("Version Text", string.Empty, 38f, Color.FromHtml("#c9b8f0")).At(new Vector2(0.5f, 0.965f), Vector2.Zero, new Vector2(1000f, 60f));
@@ -45,6 +54,7 @@ public static class TitleScene
         GameObject buttons = GameObject.CreateUI("Buttons Group", canvas.transform);
         buttons.rectTransform!.Stretch();
         CanvasGroup buttonsFade = buttons.AddComponent<CanvasGroup>();
+        UiKit.WrapInSafeArea(canvas);
 
         var controllerObject = new GameObject("Title");
         controllerObject.SetActive(false);

@@ -14,7 +14,7 @@ namespace Dabbleton.TreasureHunt;
 public class TreasureHuntManager : Component
 {
     /// <summary>Address of the template the start-up step makes it from.</summary>
-    public const string TemplateAddress = "Core/TreasureHuntManager";
+    public const string TemplateAddress = "Managers/Treasure Hunt Manager";
 
     public TreasureHuntDatabase database = new();
 

@@ -75,6 +75,25 @@ public class GameSystemsTests
     private static string LoadingText(GameFixture f) => f.Game.Find("Loading Text")!.GetComponent<Label>()!.text;
 
     [Fact]
+    public void Every_step_s_template_is_found_at_its_folder_and_name()
+    {
+        string[] addresses =
+        {
+            "Service/AdMediation Service", "Managers/Player Progress Manager", "Server/Cloud Service", "Server/Download Service",
+            "Managers/Ads Manager", "Managers/Analytics Manager", "Managers/Notification Manager", "Managers/Treasure Hunt Manager",
+            "Managers/Inventory Manager", "Managers/Aid Manager", "Managers/Shop Manager", "Managers/Subscription Manager",
+            "Managers/Treasure Manager", "Managers/Map Manager", "Managers/Power Up Manager", "Managers/Bingo Meter Manager",
+            "Managers/Daub Skin Manager", "Managers/Quest Manager", "Managers/Daily Quest Manager", "Managers/Achievement Manager",
+            "Managers/Cheat Manager", "Managers/Daily Login Manager", "Managers/Exclusive Daily Login Manager",
+            "Managers/Streak Manager", "Managers/Spin Wheel Manager", "Reward/Reward Layer", "Reward/Dauber Reward Layer",
+            "Panel/Panel Layer", "Managers/Cross Promo Manager", "Cheat/Cheat Layer",
+        };
+        using var fixture = new GameFixture();
+        string[] missing = addresses.Where(a => !fixture.Game.Host.Templates.Contains(a)).ToArray();
+        Assert.True(missing.Length == 0, "no template at " + string.Join(", ", missing));
+    }
+
+    [Fact]
     public void A_new_player_sees_the_29_steps_in_order_then_tap_to_continue_leads_into_the_round_with_the_music_stopped()
     {
         using var f = new GameFixture();
@@ -115,6 +134,7 @@ public class GameSystemsTests
         public int GetCurrentLevelIndex(string mapId) => 3;
         public bool HasUnlockedNewLevel(string mapId) => Unlocked;
         public void UpdatePreviousMapLevel(string mapId) => Unlocked = false;
+        public void CheckLevel(string mapId) { }
     }
 
     [Theory]

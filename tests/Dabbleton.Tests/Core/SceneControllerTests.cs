@@ -41,10 +41,18 @@ public class SceneControllerTests
         var binding = new global::Quorvane.System.EventBus.EventBinding<RestartProbeEvent>(() => delivered++);
         global::Quorvane.System.EventBus.EventBus<RestartProbeEvent>.Register(binding);
 
+        var music = global::Quorvane.System.ServiceLocator.ServiceLocator.Global.Get<Dabbleton.Audio.BGMManager>();
+        music.PlayMenuBGM();
+        fixture.Game.StepFrames(2);
+        var playing = music.CurrentBGM!.Music!;
+        Assert.True(playing.IsPlaying);
+
         var controller = GameObject.FindObjectOfType<RootSceneController>()!;
         controller.ForceRestartGame();
+        Assert.Null(music.CurrentBGM);
         bool sawInit = fixture.Game.StepUntil(() => fixture.Game.ActiveSceneIndex == (int)SceneID.InitScene, 3f);
         Assert.True(sawInit, "the restart never went back to the first scene");
+        Assert.True(fixture.Game.StepUntil(() => !playing.IsPlaying, 3f), "the music played on through the restart");
         Assert.True(fixture.Game.StepUntil(() => fixture.Game.ActiveSceneIndex == (int)SceneID.TitleScene, 20f));
 
         Assert.False(oldCore.IsAlive());

@@ -21,12 +21,7 @@ public sealed class StartUpScreenshotTests(ITestOutputHelper output)
 
     private static TitleSceneController Title() => GameObject.FindObjectOfType<TitleSceneController>()!;
 
-    private string Shoot(TitleWindow window, string name)
-    {
-        string path = window.Screenshot(name);
-        output.WriteLine("Screenshot: " + path);
-        return path;
-    }
+    private string Shoot(TitleWindow window, string name) => window.Screenshot(name, output);
 
     [DisplayFact]
     public void The_title_shows_its_progress_text_while_loading_and_then_tap_to_continue_with_the_version()
@@ -52,6 +47,25 @@ public sealed class StartUpScreenshotTests(ITestOutputHelper output)
         Assert.True(TitleWindow.CountPixels(after, 0.1f, 0.77f, 0.9f, 0.83f, White) > 300, "\"Tap to continue\" is not drawn");
         int version = TitleWindow.CountPixels(after, 0.3f, 0.95f, 0.7f, 0.985f, c => c.Red > 170 && c.Blue > 200 && c.Green > 150);
         Assert.True(version > 100, "the version text is missing (" + version + " pixels)");
+        // The yellow tagline arches: its ends sit lower than its middle.
+        float Middle(float x0, float x1) => TaglineInkHeight(after, x0, x1);
+        Assert.True(Middle(0.3f, 0.38f) > Middle(0.46f, 0.54f) + 4f && Middle(0.62f, 0.7f) > Middle(0.46f, 0.54f) + 4f,
+            "the tagline is not bent along its arc");
+    }
+
+    // The mean height (in pixels from the top) of the tagline's yellow ink in a band of columns.
+    private static float TaglineInkHeight(SKBitmap picture, float x0, float x1)
+    {
+        long sum = 0;
+        int n = 0;
+        for (int y = (int)(picture.Height * 0.5f); y < picture.Height * 0.68f; y++)
+        for (int x = (int)(picture.Width * x0); x < picture.Width * x1; x++)
+        {
+            SKColor c = picture.GetPixel(x, y);
+            if (c.Red > 220 && c.Green > 180 && c.Blue < 120) { sum += y; n++; }
+        }
+        Assert.True(n > 20, "no tagline ink between " + x0 + " and " + x1);
+        return sum / (float)n;
     }
 
     [DisplayFact]

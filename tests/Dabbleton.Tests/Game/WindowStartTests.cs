@@ -26,7 +26,7 @@ public sealed class WindowStartTests : IDisposable, IClassFixture<WindowStartTes
 
         Assert.Contains("refuse_x_connections: refused X connection 1", game.ErrorLines);
         Assert.Contains(game.Lines, l => l.Contains("refused the connection (X11: Failed to open display", StringComparison.Ordinal));
-        Assert.Contains(game.Lines, l => l.Contains("gave the window at try 2", StringComparison.Ordinal));
+        Assert.Contains(game.Lines, l => l.Contains("answered at try 2", StringComparison.Ordinal));
         game.Signal("TERM");
         Assert.Equal(0, game.WaitForExit());
     }
@@ -45,7 +45,8 @@ public sealed class WindowStartTests : IDisposable, IClassFixture<WindowStartTes
         Assert.Equal(2, game.WaitForExit());
         string said = Assert.Single(game.ErrorLines, l => l.StartsWith("Dabbleton: The display ", StringComparison.Ordinal));
         Assert.Contains(message, said);
-        Assert.EndsWith(" after 6 tries); " + (variable != "MESA_GL_VERSION_OVERRIDE" ? "start the game on a running desktop session, or under xvfb-run." : "it needs OpenGL 3.3."), said);
+        // A refused connection is tried six times; a display that connects but cannot make the window says so at once.
+        Assert.EndsWith(variable != "MESA_GL_VERSION_OVERRIDE" ? " after 6 tries); start the game on a running desktop session, or under xvfb-run." : "); it needs OpenGL 3.3.", said);
         // It ended in order: the data folder let go of, nothing of the game begun.
         string folder = Path.Combine(_xdg, "Dabbleton");
         Assert.Null(InstanceLock.ReadOwner(folder));

@@ -39,6 +39,7 @@ public sealed class LobbyScreenshotTests(ITestOutputHelper output)
         using (var window = new TitleWindow("Dabbleton lobby test"))
         {
             LobbySceneController controller = EnterLobby(window);
+            Assert.True(controller._backgroundParallax!.CanMove && controller._cloudParallax!.CanMove, "the lobby's backdrops were not set going");
             before = window.Screenshot("lobby-before-roll");
 
             foreach (LobbyPowerUpSlotMachine machine in controller._lobbyPowerUpPanel!.Machines) machine.RollButton!.Roll();
@@ -52,6 +53,16 @@ public sealed class LobbyScreenshotTests(ITestOutputHelper output)
         using SKBitmap picture = TitleWindow.Load(before);
         int frames = TitleWindow.CountPixels(picture, 0.05f, 0.22f, 0.95f, 0.42f, c => c.Red > 230 && c.Green < 110 && c.Blue < 130);
         Assert.True(frames > 2000, "the slot machines' red frames are not drawn (" + frames + " pixels)");
+        // Below the play button only the backdrops show: five seconds on, their pattern and clouds have moved.
+        using SKBitmap later = TitleWindow.Load(after);
+        int moved = 0;
+        for (int y = (int)(picture.Height * 0.93f); y < picture.Height * 0.99f; y += 2)
+        for (int x = 0; x < picture.Width; x += 2)
+        {
+            SKColor a = picture.GetPixel(x, y), b = later.GetPixel(x, y);
+            if (Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) > 12) moved++;
+        }
+        Assert.True(moved > 300, "the lobby's backdrops stand still (" + moved + " pixels changed below the play button)");
     }
 
     [DisplayFact]

@@ -60,6 +60,28 @@ public sealed class MapViewTests
     }
 
     [Fact]
+    public void The_cloud_layer_stays_with_the_camera_and_drifts_a_little_as_the_map_scrolls()
+    {
+        using MenuGame menu = Open();
+        MapSystem map = Map(menu);
+        MapParallax clouds = map.cloudParallax!;
+        Assert.True(clouds.CanMove, "the map's cloud layer was not set going");
+        var layer = (RectTransform)clouds.transform;
+        float onScreen = layer.GetWorldRect().center.Y;
+        float tile = clouds.backgrounds[2].anchoredPosition.Y;
+        float camera = map.mapMovement!.CameraFollowObject.Y;
+
+        menu.Game.Drag(new Vector2(150f, 600f), new Vector2(150f, 1000f), frames: 8);
+        Assert.True(menu.Game.StepUntil(() => map.mapMovement.Velocity == 0f, 5f));
+
+        float scrolled = map.mapMovement.CameraFollowObject.Y - camera;
+        Assert.True(scrolled > 3f, "the map did not scroll");
+        Assert.Equal(onScreen, layer.GetWorldRect().center.Y, 1);
+        float drift = (tile - clouds.backgrounds[2].anchoredPosition.Y) / clouds.patternPPU;
+        Assert.InRange(drift, scrolled * clouds.parallaxSpeed, scrolled * clouds.parallaxSpeed + 1f);
+    }
+
+    [Fact]
     public void A_drag_that_starts_on_a_button_does_not_scroll()
     {
         using MenuGame menu = Open();

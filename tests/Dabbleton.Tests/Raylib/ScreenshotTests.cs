@@ -86,7 +86,8 @@ public sealed class ScreenshotTests : IDisposable
         SKColor At(float x, float y) => picture.GetPixel((int)(offset.X + x * scale), (int)(offset.Y + y * scale));
 
         Assert.True(DistinctColours(picture) >= 6, "The window looks blank: fewer than six distinct colours in " + shot);
-        AssertColour(Color.black, picture.GetPixel((int)(offset.X * 0.5f), picture.Height / 2), "the letterbox bar", shot);
+        // The world reaches into the bars beside the game's area; only the interface keeps to the area.
+        AssertColour(Background, picture.GetPixel((int)(offset.X * 0.5f), picture.Height / 2), "the bar beside the game's area", shot);
         AssertColour(Background, At(40f, 40f), "the game background", shot);
         AssertColour(Orange, At(PanelRect.x + 450f, PanelRect.y + 40f), "the rounded panel", shot);
         AssertColour(Outline, At(PanelRect.x + 2f, PanelRect.center.Y), "the panel's outline", shot);

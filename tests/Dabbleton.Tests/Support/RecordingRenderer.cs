@@ -16,7 +16,7 @@ internal sealed class RecordingRenderer : IRenderBackend, ITextBackend, ITexture
     public RenderContext NewContext()
     {
         var context = new RenderContext(this, this, this);
-        context.BeginFrame(1f, Vector2.Zero);
+        context.BeginFrame(1f, Vector2.Zero, ScreenSize);
         return context;
     }
 

@@ -27,6 +27,9 @@ internal sealed class Screenshot
     public float Scale { get; }
     public Vector2 Offset { get; }
 
+    /// <summary>The picture's own pixel at (x, y).</summary>
+    public SKColor Pixel(int x, int y) => _pixels[y * Width + x];
+
     public SKColor At(Vector2 reference)
     {
         int x = Math.Clamp((int)(Offset.X + reference.X * Scale), 0, Width - 1);

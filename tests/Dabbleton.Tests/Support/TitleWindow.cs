@@ -18,12 +18,13 @@ public sealed class TitleWindow : IDisposable
 
     /// <param name="configure">Changes to the game before it starts, such as a template that fails.</param>
     /// <param name="firstScene">The scene to start in; a later one than the title loads the systems behind its loading screen.</param>
-    /// <param name="width">The window's width; its height keeps the game's portrait shape.</param>
-    public TitleWindow(string title, bool askConsent = false, Action<GameHost>? configure = null, int firstScene = 0, int width = 540)
+    /// <param name="width">The window's width; without <paramref name="height"/> the height keeps the game's portrait shape.</param>
+    /// <param name="height">A height for a window of another shape than the game's own.</param>
+    public TitleWindow(string title, bool askConsent = false, Action<GameHost>? configure = null, int firstScene = 0, int width = 540, int height = 0)
     {
         DataPaths.Override = _folder;
         ConsoleLogSink.Enabled = false;
-        Backend = RaylibBackend.Open(width, width * 16 / 9, title, audio: false);
+        Backend = RaylibBackend.Open(width, height > 0 ? height : width * 16 / 9, title, audio: false);
         Host = new GameHost(Backend) { AutoPause = false };
         DabbletonGame.Configure(Host);
         // The advert network's first-run consent question counts as answered, unless a test shows it.
@@ -69,6 +70,14 @@ public sealed class TitleWindow : IDisposable
     {
         string path = ScreenshotPath(name);
         Backend.TakeScreenshot(path);
+        return path;
+    }
+
+    /// <summary><see cref="Screenshot(string)"/>, naming the picture in the test's output.</summary>
+    public string Screenshot(string name, Xunit.Abstractions.ITestOutputHelper output)
+    {
+        string path = Screenshot(name);
+        output.WriteLine("Screenshot: " + path);
         return path;
     }
 

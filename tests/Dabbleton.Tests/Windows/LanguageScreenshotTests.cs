@@ -51,6 +51,38 @@ public sealed class LanguageScreenshotTests(ITestOutputHelper output)
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    // The list is longer than its window: seen from its top, the window's lower edge cuts a row, which shows that it scrolls.
+    private static void ListShowsItScrolls(WindowBase dialog, string code, List<string> problems)
+    {
+        if (FindDeep(dialog.transform, "Viewport") is not RectTransform view || FindDeep(view, "Languages") is not Transform list)
+        {
+            problems.Add(code + ": the language list has no viewport");
+            return;
+        }
+        Rect[] rows = list.Children.Select(c => c.gameObject.rectTransform!.GetWorldRect()).OrderBy(r => r.yMin).ToArray();
+        Rect content = list.gameObject.rectTransform!.GetWorldRect(), edge = view.GetWorldRect();
+        if (rows.Length < 2 || content.height <= edge.height)
+        {
+            problems.Add(code + ": the language list does not need to scroll");
+            return;
+        }
+        // Where the window's lower edge falls on the rows with the list at its top.
+        float bottom = content.yMin + edge.height;
+        Rect? cut = rows.Cast<Rect?>().FirstOrDefault(r => r!.Value.yMin < bottom && r.Value.yMax > bottom);
+        if (cut is not Rect row || bottom - row.yMin < row.height * 0.2f || row.yMax - bottom < row.height * 0.2f)
+            problems.Add(code + ": the language list's window ends on a whole row, so nothing shows that it scrolls");
+    }
+
+    private static Transform? FindDeep(Transform root, string name)
+    {
+        if (root.gameObject.name == name) return root;
+        foreach (Transform child in root.Children)
+        {
+            if (FindDeep(child, name) is Transform found) return found;
+        }
+        return null;
+    }
+
     private void Shoot(TitleWindow window, string code, string windowName, Action open, List<string> problems)
     {
         open();
@@ -71,6 +103,7 @@ public sealed class LanguageScreenshotTests(ITestOutputHelper output)
             if (bounds.xMin < rect.xMin - slack || bounds.xMax > rect.xMax + slack || bounds.yMin < rect.yMin - slack || bounds.yMax > rect.yMax + slack)
                 problems.Add(code + " " + windowName + ": \"" + label.text + "\" (" + label.gameObject.name + ") runs out of its " + rect.width + "x" + rect.height + " box: " + bounds);
         }
+        if (windowName == WLanguageSelection.WindowName) ListShowsItScrolls(dialog, code, problems);
         dialog.Close();
         window.Step(15);
     }

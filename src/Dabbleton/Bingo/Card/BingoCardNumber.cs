@@ -25,6 +25,7 @@ public sealed class BingoCardNumber : Component
 
     public Label? numberLabel;
     public Image? almostBingo;
+    private float _size;
     private int number;
     private int index;
     private TaskHandle? showAlmostBingo;
@@ -40,6 +41,7 @@ public sealed class BingoCardNumber : Component
         GameObject go = GameObject.CreateUI("Number", parent);
         go.rectTransform!.sizeDelta = new Vector2(size, size);
         BingoCardNumber cell = go.AddComponent<BingoCardNumber>();
+        cell._size = size;
 
         GameObject marker = GameObject.CreateUI("Almost Bingo", go.transform);
         marker.rectTransform!.sizeDelta = new Vector2(size * 1.08f, size * 1.08f);
@@ -63,6 +65,7 @@ public sealed class BingoCardNumber : Component
         gameObject.name = "Number - " + index;
         gameObject.rectTransform!.anchoredPosition = localPosition;
         SetNumber(number);
+        MakeRoomForTile(false);
         almostBingo?.gameObject.SetActive(false);
         IsAlmostBingo = false;
         CanDaub = false;
@@ -74,6 +77,17 @@ public sealed class BingoCardNumber : Component
     {
         number = value;
         if (numberLabel != null) numberLabel.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// With a bonus tile in the cell's top-left corner the number moves a little towards the bottom right and gets
+    /// a little smaller, so the tile's icon can be large enough to read without touching the digits.
+    /// </summary>
+    public void MakeRoomForTile(bool tile)
+    {
+        if (numberLabel == null) return;
+        numberLabel.rectTransform.anchoredPosition = tile ? new Vector2(_size * 0.1f, _size * 0.09f) : Vector2.Zero;
+        numberLabel.fontSize = _size * (tile ? 0.44f : 0.5f);
     }
 
     public void SetAlmostBingo(bool enable)

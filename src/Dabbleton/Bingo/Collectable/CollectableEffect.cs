@@ -96,7 +96,11 @@ public abstract class CollectableEffect : Component
 
         Host.Pools.Release(flying, effectParent);
         // A cell daubed while its tile was in the air keeps its back clear.
-        if (!card.HasDaubed(cell)) onCard.SetActive(true);
+        if (!card.HasDaubed(cell))
+        {
+            onCard.SetActive(true);
+            if (view is BingoCardRenderer renderer && cell < renderer.numbers.Count) renderer.numbers[cell].MakeRoomForTile(true);
+        }
         onCompleted();
     }
 }

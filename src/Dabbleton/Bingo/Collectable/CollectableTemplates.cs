@@ -35,13 +35,13 @@ public static class CollectableTemplates
     }
 
     /// <summary>Share of a cell's side that a tile on the card takes, in its top-left corner.</summary>
-    public const float CornerShare = 0.42f;
+    public const float CornerShare = 0.44f;
 
-    /// <summary>Puts a tile's icon in the top-left corner of its cell, clear of the number in the middle.</summary>
+    /// <summary>Puts a tile's icon in the top-left corner of its cell, clear of the number, which makes room for it.</summary>
     public static void PlaceInCorner(RectTransform icon)
     {
-        icon.anchorMin = new Vector2(0.03f, 0.03f);
-        icon.anchorMax = new Vector2(0.03f + CornerShare, 0.03f + CornerShare);
+        icon.anchorMin = new Vector2(0.02f, 0.02f);
+        icon.anchorMax = new Vector2(0.02f + CornerShare, 0.02f + CornerShare);
         icon.sizeDelta = Vector2.Zero;
         icon.anchoredPosition = Vector2.Zero;
     }

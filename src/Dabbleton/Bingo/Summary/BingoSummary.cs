@@ -51,6 +51,11 @@ public sealed class BingoSummary : Component
     public CanvasGroup? continueButtonCG;
     public CanvasGroup? doubleRewardsWatchAdsButton;
     public RectTransform? _mascotRect;
+
+    /// <summary>Where the continue button hangs from; it stands just under the offer, or in the offer's place without one.</summary>
+    public RectTransform? _continueAnchor;
+    public Vector2 _continueAnchorWithOffer;
+    public Vector2 _continueAnchorAlone;
     public CanvasGroup? _contentCG;
     public TapBlocker? _tapBlocker;
     public BingoMeterSummaryView? bingoMeterView;
@@ -157,6 +162,7 @@ public sealed class BingoSummary : Component
         yield return StartTask(ShowAnimCor());
         if (continueButtonCG != null)
         {
+            if (_continueAnchor != null) _continueAnchor.anchoredPosition = IsDoubleRewardOffered ? _continueAnchorWithOffer : _continueAnchorAlone;
             if (continueButtonCG.gameObject.rectTransform is RectTransform rect) rect.anchoredPosition = ToCanvas(ContinuePosition);
             yield return continueButtonCG.TweenFade(1f, 0.2f);
         }

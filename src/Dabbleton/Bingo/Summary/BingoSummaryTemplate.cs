@@ -17,6 +17,23 @@ public static class BingoSummaryTemplate
 {
     private static readonly string[] s_bannerTexts = { "BINGO!", "DOUBLE BINGO!", "TRIPLE BINGO!", "MEGA BINGO!", "EPIC BINGO!" };
 
+    // Where the screen's parts stand on the 1080 × 1920 canvas (y down), top to bottom: the title, the total, the
+    // rows, the double-reward offer and the continue button, each clear of the next, and the mascot in the corner.
+    public const float HeaderY = 250f;
+    public const float TotalY = 600f;
+    public const float RowsTop = 790f;
+    public const float RowSpacing = 16f;
+    public static readonly Vector2 RowSize = new(720f, 116f);
+    public static float RowsHeight => 4f * RowSize.Y + 3f * RowSpacing;
+
+    /// <summary>The offer's anchor, this far up from the bottom: the offer (placed 150 above it) stands just under the rows.</summary>
+    public const float OfferAnchorUp = 645f;
+
+    /// <summary>The continue button's anchor, this far up from the bottom (the button stands 140 above it).</summary>
+    public const float ContinueAnchorUp = 180f;
+
+    public const float MascotSize = 200f;
+
     public static BingoSummary Create(Transform parent)
     {
         GameObject root = GameObject.CreateUI("Summary", parent);
@@ -61,7 +78,7 @@ public static class BingoSummaryTemplate
 
         // Header with the title.
         GameObject header = GameObject.CreateUI("Header", content.transform);
-        header.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(920f, 300f));
+        header.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, HeaderY), new Vector2(920f, 300f));
         Image headerImage = header.AddComponent<Image>();
         headerImage.sprite = sprites.Get("round/summary_header");
         headerImage.preserveAspect = true;
@@ -73,11 +90,12 @@ public static class BingoSummaryTemplate
 
         summary.totalBingo = BuildTotal(content.transform, sprites);
 
+        // The rows stand in the middle of their column, however many of them there are.
         GameObject rows = GameObject.CreateUI("Rows", content.transform);
-        rows.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 1180f), new Vector2(820f, 560f));
+        rows.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, RowsTop + RowsHeight * 0.5f), new Vector2(RowSize.X + 40f, RowsHeight));
         VerticalLayoutGroup layout = rows.AddComponent<VerticalLayoutGroup>();
-        layout.spacing = 18f;
-        layout.childAlignment = TextAlignment.TopCenter;
+        layout.spacing = RowSpacing;
+        layout.childAlignment = TextAlignment.MiddleCenter;
         summary.coinCollected = BuildRow<BingoSummaryCoinCollected>(rows.transform, "Coins", sprites.Get("items/coin"), sprites);
         summary.gemCollected = BuildRow<BingoSummaryGemCollected>(rows.transform, "Gems", sprites.Get("items/gem"), sprites);
         summary.shovelCollected = BuildRow<BingoSummaryShovelCollected>(rows.transform, "Shovels", sprites.Get("items/shovel"), sprites);
@@ -88,23 +106,30 @@ public static class BingoSummaryTemplate
         RectTransform mascotRect = mascot.rectTransform!;
         mascotRect.anchorMin = mascotRect.anchorMax = new Vector2(0f, 1f);
         mascotRect.pivot = new Vector2(0f, 1f);
-        mascotRect.sizeDelta = new Vector2(230f, 230f);
+        mascotRect.sizeDelta = new Vector2(MascotSize, MascotSize);
         Image mascotImage = mascot.AddComponent<Image>();
         mascotImage.sprite = sprites.Get("icons/trophy");
         mascotImage.preserveAspect = true;
         mascotImage.raycastTarget = false;
         summary._mascotRect = mascotRect;
 
-        // The double-reward offer hangs from a point above the continue button.
+        // The double-reward offer hangs from a point above the continue button, just under the rows; the continue
+        // button from one under the offer, clear of the mascot in its corner.
         GameObject offerAnchor = GameObject.CreateUI("Double Reward Anchor", content.transform);
-        offerAnchor.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -480f), Vector2.Zero);
+        offerAnchor.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -OfferAnchorUp), Vector2.Zero);
         (GameObject doubleButton, Label doubleLabel) = offerAnchor.transform.AddBigButton("double_rewards", "double_rewards", "Double Rewards", "ui/button_special", summary.ClickButton, new Vector2(640f, 150f));
         doubleLabel.rectTransform.offsetMin = new Vector2(120f, 6f);
         Image video = doubleButton.transform.AddIcon("Video Icon", "ui/icon_video").At(new Vector2(0f, 0.5f), new Vector2(78f, -6f), new Vector2(92f, 92f)).PassTaps();
         summary.doubleRewardsWatchAdsButton = doubleButton.AddComponent<CanvasGroup>();
         doubleButton.SetActive(false);
 
-        (GameObject continueButton, _) = content.transform.AddBigButton("continue", "continue", "Continue", "ui/button_positive", summary.ClickButton, new Vector2(520f, 150f));
+        GameObject continueAnchor = GameObject.CreateUI("Continue Anchor", content.transform);
+        continueAnchor.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -ContinueAnchorUp), Vector2.Zero);
+        summary._continueAnchor = continueAnchor.rectTransform;
+        summary._continueAnchorWithOffer = new Vector2(0f, -ContinueAnchorUp);
+        // Without an offer the button takes the offer's place: its centre where the offer's would be.
+        summary._continueAnchorAlone = new Vector2(0f, -(OfferAnchorUp + BingoSummary.DoubleRewardPosition.Y - BingoSummary.ContinuePosition.Y));
+        (GameObject continueButton, _) = continueAnchor.transform.AddBigButton("continue", "continue", "Continue", "ui/button_positive", summary.ClickButton, new Vector2(480f, 150f));
         RectTransform continueRect = continueButton.rectTransform!;
         continueRect.anchorMin = continueRect.anchorMax = new Vector2(0.5f, 1f);
         summary.continueButtonCG = continueButton.AddComponent<CanvasGroup>();
@@ -127,7 +152,7 @@ public static class BingoSummaryTemplate
     private static BingoSummaryTotalBingo BuildTotal(Transform content, SpriteSource sprites)
     {
         GameObject go = GameObject.CreateUI("Total Bingo", content);
-        go.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 680f), new Vector2(820f, 300f));
+        go.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, TotalY), new Vector2(820f, 300f));
         BingoSummaryTotalBingo total = go.AddComponent<BingoSummaryTotalBingo>();
 
         GameObject panel = GameObject.CreateUI("Total Panel", go.transform);
@@ -184,17 +209,20 @@ public static class BingoSummaryTemplate
     private static T BuildRow<T>(Transform parent, string name, Sprite? iconSprite, SpriteSource sprites) where T : BingoSummaryCollected, new()
     {
         GameObject go = GameObject.CreateUI(name + " Row", parent);
-        go.rectTransform!.sizeDelta = new Vector2(760f, 122f);
-        go.AddComponent<LayoutElement>().preferredHeight = 122f;
+        go.rectTransform!.sizeDelta = RowSize;
+        LayoutElement element = go.AddComponent<LayoutElement>();
+        element.preferredHeight = RowSize.Y;
+        element.preferredWidth = RowSize.X;
         Image back = go.AddComponent<Image>();
         back.sprite = sprites.Get("round/summary_row");
         back.raycastTarget = false;
         T row = go.AddComponent<T>();
 
-        row.icon = go.transform.AddIcon("Icon", null, i => i.sprite = iconSprite).At(new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(96f, 96f));
+        // The icon sits in the row's gold-rimmed well; the amount in white on the bar, centred in the rest of it.
+        row.icon = go.transform.AddIcon("Icon", null, i => i.sprite = iconSprite).At(new Vector2(0f, 0.5f), new Vector2(64f, -4f), new Vector2(70f, 70f));
         row.icon.raycastTarget = false;
-        Label amount = go.transform.AddLabel("Amount", "0", 72f, UiKit.Ink, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(50f, -4f), new Vector2(520f, 110f));
-        amount.alignment = TextAlignment.MiddleRight;
+        Label amount = go.transform.AddLabel("Amount", "0", 68f, Color.white, UiFonts.Bold).Fill(new Vector2(140f, 8f), new Vector2(-40f, -16f));
+        amount.alignment = TextAlignment.MiddleCenter;
         row.amountCaption = amount;
 
         ParticleEmitter burst = Emitter(go.transform, "Sparkle", sprites.Get("ui/particle_sparkle_gold"), new Vector2(0f, 0.5f));

@@ -16,6 +16,8 @@ public static class WindowControllerTemplate
         root.SetActive(false);
         GameObject canvasObject = GameObject.CreateUI("Window Canvas", root.transform);
         Canvas canvas = canvasObject.AddComponent<Canvas>();
+        // Its dimming and full-screen art cover the whole window, whatever its shape.
+        canvas.coversWindow = true;
         canvas.sortingLayerName = SortingLayer.Windows;
         WindowController controller = root.AddComponent<WindowController>();
         controller._windowCanvas = canvas;

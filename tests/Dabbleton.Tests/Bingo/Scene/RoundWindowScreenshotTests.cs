@@ -56,7 +56,7 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
                 window.Step(1, tutorialShot || cards > 1 ? TitleWindow.WaitFrameSeconds : TitleWindow.FrameSeconds);
                 scene ??= GameObject.FindObjectOfType<BingoSceneController>();
                 // The first round opens with its guidance: one picture of a step, then onward.
-                if (scene?._bingoTutorialController?._bingoTutorialScreen is { IsShowing: true } screen && Continues(screen))
+                if (scene?._bingoTutorialController?._bingoTutorialScreen is { IsShowing: true } screen && RoundPlay.Continues(screen))
                 {
                     if (!tutorialShot && screen.Step?.HasHighlight == true)
                     {
@@ -81,11 +81,11 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
             for (int i = 0; i < 500 && scene.bingoEngine.GetCurrentCallIndex() < 12; i++)
             {
                 window.Step(1, TitleWindow.WaitFrameSeconds);
-                FollowTutorial(scene);
-                if (i % 2 == 0) Daub(scene);
+                RoundPlay.FollowTutorial(scene);
+                if (i % 2 == 0) RoundPlay.Daub(scene);
                 if (scene.powerUpController!.IsPowerUpReady) scene.powerUpController.UsePowerUp();
             }
-            Daub(scene);
+            RoundPlay.Daub(scene);
             // The calls hold still for the picture, so no ball is caught sliding out of the strip, and a power-up
             // used last lands first: its landing glow would cover the very tile numbers the picture checks. So
             // would a card's bingo from the last daubs while it plays: its cells turning gold one by one, then its
@@ -94,7 +94,7 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
             // A tap while a card plays its bingo is not taken, so what was called is daubed again once it has played.
             Assert.True(window.StepUntil(() =>
             {
-                if (!AnyCardShowingABingo(scene)) Daub(scene);
+                if (!AnyCardShowingABingo(scene)) RoundPlay.Daub(scene);
                 return !scene.powerUpController!.IsEffectRunning && !AnyCardShowingABingo(scene) && !AnyTileInFlight(scene) && AllCalledDaubed(scene);
             }, 150, TitleWindow.WaitFrameSeconds), "the cards never came to rest for the mid-round picture");
             window.Step(60);
@@ -112,8 +112,8 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
             for (int i = 0; i < 1000 && !scene.IsWaitingLastChanceBingo; i++)
             {
                 window.Step(1, TitleWindow.WaitFrameSeconds);
-                FollowTutorial(scene);
-                if (i % 2 == 0) Daub(scene);
+                RoundPlay.FollowTutorial(scene);
+                if (i % 2 == 0) RoundPlay.Daub(scene);
             }
             window.Step(5, TitleWindow.WaitFrameSeconds);
             // The guided first round shows its end-of-calls step before it lets the round end.
@@ -121,23 +121,13 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
             for (int i = 0; i < 100 && scene.IsWaitingLastChanceBingo; i++)
             {
                 window.Step(1, TitleWindow.WaitFrameSeconds);
-                FollowTutorial(scene);
+                RoundPlay.FollowTutorial(scene);
                 if (scene._bingoTutorialController?._bingoTutorialScreen is not { IsShowing: true }) scene.SkipLastChanceBingo();
             }
             window.StepUntil(() => scene.summary!.IsShowing && scene.summary.continueButtonCG!.alpha >= 1f, 200, TitleWindow.WaitFrameSeconds);
             window.Step(10);
             Check(window.Screenshot("scene-" + cards + "-summary"), picture => SummaryIsDrawn(picture, scene));
         }
-    }
-
-    private static bool Continues(BingoTutorialScreen screen) =>
-        Active(screen, "Touch Area") || Active(screen, "Need To Tap") || Active(screen, "Lets Start Button");
-
-    private static bool Active(Component root, string name) => RoundGame.FindUnder(root.gameObject, name) != null;
-
-    private static void FollowTutorial(BingoSceneController scene)
-    {
-        if (scene._bingoTutorialController?._bingoTutorialScreen is { IsShowing: true } screen && Continues(screen)) screen.Continue();
     }
 
     private void Check(string shot, Action<SKBitmap> checks)
@@ -305,7 +295,10 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
             var empty = Rect.MinMax(fill.xMax + 8f, track.y + 8f, track.xMax - 8f, track.yMax - 8f);
             Assert.True(Share(picture, empty, Pink) < 0.05f, "the bingo-meter bar's empty part is filled");
         }
-        Assert.True(Share(picture, Inner(track, 0.7f), White) > 0.03f, "the bingo-meter label cannot be read");
+        // The count stands clear of the bar, so the fill never runs into it.
+        Rect count = RectOf(bar.progressLabel!.gameObject);
+        Assert.False(count.Overlaps(track), "the bingo-meter count " + count + " sits on its bar " + track);
+        Assert.True(Share(picture, Inner(count, 0.8f), White) > 0.03f, "the bingo-meter count cannot be read");
         Rect icon = RectOf(bar.rewardIcon!.gameObject);
         Assert.True(Share(picture, Inner(icon, 0.6f), c => c.Red > 180 && c.Green < 120) > 0.2f, "the reward icon is not drawn");
     }
@@ -321,13 +314,16 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
         Assert.True(Share(picture, RectOf(summary.totalBingo!.totalBingoText!.gameObject), White) > 0.03f, "the bingo total is not drawn");
         foreach (var row in summary.availableCollectedList)
         {
-            // The amount stands at the right end of its row.
+            // The amount is written in white on its row's bar.
             Rect amount = RectOf(row.amountCaption!.gameObject);
-            var digits = new Rect(amount.xMax - amount.width * 0.35f, amount.y, amount.width * 0.35f, amount.height);
-            Assert.True(Share(picture, digits, Ink) > 0.012f, "the amount of " + row.GetSummaryId() + " cannot be read");
+            Assert.True(Share(picture, Inner(amount, 0.3f), White) > 0.04f, "the amount of " + row.GetSummaryId() + " cannot be read");
         }
         Assert.NotEmpty(summary.availableCollectedList);
         Rect button = RectOf(summary.continueButtonCG!.gameObject);
+        // Without the offer, the continue button takes its place just under the rows.
+        float rowsEnd = summary.availableCollectedList.Max(row => RectOf(row.gameObject).yMax);
+        if (!summary.IsDoubleRewardOffered)
+            Assert.True(button.yMin - rowsEnd < 260f, "a gap of " + (button.yMin - rowsEnd) + " separates the rows from the continue button");
         Assert.True(button.yMax <= 1920f, "the continue button is off screen");
         Assert.True(Share(picture, button, c => c.Green > 170 && c.Red < 140 && c.Blue < 170) > 0.3f, "the continue button is not drawn");
         // Every card has slid away below the screen.
@@ -335,17 +331,4 @@ public sealed class RoundWindowScreenshotTests(ITestOutputHelper output)
             Assert.True(RectOf(view.backgroundSR!.gameObject).yMin >= 1920f, "a card is still on screen behind the summary");
     }
 
-    private static void Daub(BingoSceneController scene)
-    {
-        var views = scene.bingoLayoutOrganizer!.renderers;
-        for (int c = 0; c < scene.Cards.Count; c++)
-        {
-            BingoCard card = scene.Cards[c];
-            foreach (int number in scene.bingoEngine.CalledNumbers)
-            {
-                int cell = card.FindNumber(number);
-                if (cell >= 0 && !card.HasDaubed(cell)) views[c].touches[cell].Touch();
-            }
-        }
-    }
 }

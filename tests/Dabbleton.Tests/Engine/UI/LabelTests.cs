@@ -40,14 +40,15 @@ public class LabelTests
         Assert.Equal(new Vector2(0, 24), c.position);
     }
 
-    // At size 20 "Back To Menu" is 10 letters and 2 spaces: 122 px on one line.
+    // At size 20 "Back To Menu" is 10 letters and 2 spaces: 122 px on one line, 24 px high.
     [Theory]
-    [InlineData(110f, 1, 18.03f)] // shrinks (less than a fifth) to stay on one line, though two lines would fit
-    [InlineData(80f, 2, 20f)] // would have to shrink more than a fifth: wraps at its size
-    [InlineData(40f, 3, 20f * 40f / 44f)] // "Back" and "Menu" are wider than the rectangle at 20: shrinks until they fit
-    public void Text_shrinks_a_little_to_keep_one_line_before_it_wraps_and_shrinks_so_no_word_is_cut(float width, int lines, float size)
+    [InlineData(110f, 40f, 1, 18.03f)] // a one-line box: shrinks (less than a fifth) to stay on one line
+    [InlineData(80f, 40f, 2, 18.18f)] // would have to shrink more than a fifth: wraps, and shrinks so both lines fit
+    [InlineData(110f, 80f, 2, 20f)] // a box for several lines wraps at its size
+    [InlineData(40f, 80f, 3, 20f * 40f / 44f)] // "Back" and "Menu" are wider than the box at 20: shrinks until they fit
+    public void Text_shrinks_a_little_to_keep_one_line_before_it_wraps_and_shrinks_so_no_word_is_cut(float width, float height, int lines, float size)
     {
-        using HeadlessGame game = Run(() => MakeLabel("Back To Menu", new(width, 80)), out Label label);
+        using HeadlessGame game = Run(() => MakeLabel("Back To Menu", new(width, height)), out Label label);
         Assert.Equal(lines, label.lineCount);
         Assert.InRange(label.resolvedFontSize, size - 0.3f, size + 0.01f);
         Assert.True(label.textBounds.width <= width + 0.01f, "the text runs past its rectangle");
@@ -68,12 +69,21 @@ public class LabelTests
     }
 
     [Theory]
+    [InlineData(TextAlignment.MiddleCenter, new[] { "Tap the numbers", "called to fill", "the bar." })]
+    [InlineData(TextAlignment.TopLeft, new[] { "Tap the numbers", "called to fill the", "bar." })]
+    public void Centred_text_wraps_into_lines_of_like_length_so_no_word_is_left_alone(TextAlignment alignment, string[] lines)
+    {
+        using HeadlessGame game = Run(() => MakeLabel("Tap the numbers called to fill the bar.", new(200, 200), 20f, alignment), out Label label);
+        Assert.Equal(lines, game.Backend.LastFrameTexts);
+    }
+
+    [Theory]
     // Thai words are parted by zero-width spaces: lines end only there, and the marks take no room and are not drawn.
     [InlineData("\u0E01\u0E02\u0E04\u200B\u0E07\u0E08\u0E09\u200B\u0E0A\u0E0B", 80f, new[] { "\u0E01\u0E02\u0E04", "\u0E07\u0E08\u0E09", "\u0E0A\u0E0B" })]
     // Japanese may end a line between any two kana or ideographs, but never before closing punctuation or small kana.
     [InlineData("\u3042\u3044\u3046\u3048\u3063\u3002", 50f, new[] { "\u3042\u3044\u3046", "\u3048\u3063\u3002" })]
-    // A hyphen inside a word is a place to end a line.
-    [InlineData("check-in", 70f, new[] { "check-", "in" })]
+    // A hyphenated word stays whole, even past the width.
+    [InlineData("a power-up", 70f, new[] { "a", "power-up" })]
     public void Lines_end_only_at_word_boundaries_of_each_script(string text, float width, string[] lines)
     {
         using HeadlessGame game = Run(() =>
