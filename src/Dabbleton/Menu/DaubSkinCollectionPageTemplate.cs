@@ -26,13 +26,15 @@ public static class DaubSkinCollectionPageTemplate
         root.AddComponent<Image>().sprite = root.Host.Sprites.Get("ui/backdrop_purple");
         DaubSkinCollectionPage page = root.AddComponent<DaubSkinCollectionPage>();
 
-        MenuTemplate.TitleRibbon(root.transform, "collection", "Collection", 360f);
+        // The ribbon where every page has it; the hint and the panel follow it down.
+        const float ribbon = MenuTemplate.TitleRibbonY;
+        MenuTemplate.TitleRibbon(root.transform, "collection", "Collection");
         root.transform.AddLocalizedLabel("Hint", "collection_desc", "Fill the bingo meter to unlock new daubers!", 44f, Color.white, UiFonts.Bold,
                 l => l.enableWordWrapping = true)
-            .At(UiKit.Top, new Vector2(0f, 510f), new Vector2(900f, 110f))
+            .At(UiKit.Top, new Vector2(0f, ribbon + 150f), new Vector2(900f, 110f))
             .AutoSize(28f, 44f);
 
-        RectTransform panel = root.transform.AddSliced("Panel", "ui/panel").At(UiKit.Top, new Vector2(0f, 600f + PanelSize.Y * 0.5f), PanelSize).rectTransform;
+        RectTransform panel = root.transform.AddSliced("Panel", "ui/panel").At(UiKit.Top, new Vector2(0f, ribbon + 240f + PanelSize.Y * 0.5f), PanelSize).rectTransform;
         GameObject viewport = panel.AddChild("Viewport").At(UiKit.Centre, new Vector2(0f, -4f), PanelSize - new Vector2(40f, 48f));
         GameObject content = viewport.AddVerticalScrollContent("Daubers");
         GridLayoutGroup grid = content.AddComponent<GridLayoutGroup>();

@@ -157,6 +157,15 @@ public sealed class PlayerRoadScreenshotTests(ITestOutputHelper output)
         window.Step(20);
         Assert.Contains(system.LiveAreas, a => a.Index == 1);
         Check(window, "road-" + size + "-map", SeamIsSoft);
+        // The feature buttons' captions beside the screen's edges stay on it.
+        var captions = new List<Label>();
+        GameObject.FindObjectOfType<HomeButtonArea>()!.gameObject.GetComponentsInChildren(captions);
+        Assert.Contains(captions, c => c.isActiveAndEnabled);
+        foreach (Label caption in captions.Where(c => c.isActiveAndEnabled))
+        {
+            Rect r = RectOf(caption.rectTransform);
+            Assert.True(r.xMin >= 0f && r.xMax <= 1080f, "the caption \"" + caption.text + "\" " + r + " runs off the screen");
+        }
         if (languages != null) SweepScene(window, languages, "menu");
     }
 
