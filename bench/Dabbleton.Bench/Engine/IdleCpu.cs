@@ -14,7 +14,9 @@ namespace Dabbleton.Bench.Engine;
 /// BenchmarkDotNet job: it needs a display.
 /// Run: xvfb-run -s "-screen 0 1200x1200x24 -noreset" dotnet run -c Release --project bench/Dabbleton.Bench -- idle-cpu [seconds] [title] [menu] [lobby] [why] [whole]
 /// (no screen named: all three; whole: every frame drawn whole, as without resting; why: also lists what changed in the
-/// first changed frames, which draws every frame whole; detail: as why, with where each changed call was and went).
+/// first changed frames, which draws every frame whole; detail: as why, with where each changed call was and went, how
+/// many times over the frame covers the screen and, with IDLE_AT=x,y set, every call drawn at that point).
+/// With IDLE_SHOTS=folder set, each screen's picture is saved there after it is measured.
 /// </summary>
 public static class IdleCpu
 {
@@ -78,7 +80,21 @@ public static class IdleCpu
             if (frame == null || frame.SameAs(previous)) continue;
             changed++;
             if (why && told++ < 3) Console.WriteLine("  " + screen + " frame " + frames + ": " + Difference(previous, frame));
-            if (s_detail && told == 1) Console.WriteLine("  " + screen + " covers: " + Coverage(frame));
+            if (s_detail && told == 1)
+            {
+                Console.WriteLine("  " + screen + " covers: " + Coverage(frame));
+                string? at = Environment.GetEnvironmentVariable("IDLE_AT");
+                if (at != null)
+                {
+                    var point = new Vector2(float.Parse(at.Split(',')[0], CultureInfo.InvariantCulture), float.Parse(at.Split(',')[1], CultureInfo.InvariantCulture));
+                    for (int i = 0; i < frame.Count; i++)
+                    {
+                        DrawCommand c = frame.Commands[i];
+                        if (c.Kind is DrawKind.Clip or DrawKind.NoClip || c.B.Contains(point) || c.Kind == DrawKind.Text && Vector2.Distance(c.P, point) < 60)
+                            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {i} {c.Kind} {c.Id} {c.Width}x{c.Height} src {c.A} dst {c.B} tint a {c.Color.a:0.00} rot {c.F1}"));
+                    }
+                }
+            }
             previous.CopyFrom(frame);
         }
         CpuClock used = CpuClock.Now() - start;
