@@ -154,6 +154,11 @@ simple("ui/panel_row", 200, 80, lambda s: orect(3, 3, 194, 74, 22, c("panel_line
        slices=[26, 26, 26, 30])
 simple("ui/panel_row_selected", 200, 80, lambda s: orect(3, 3, 194, 74, 22, c("green_dark"), 3) + rect(3, 3, 194, 70, 22, c("green_light")),
        slices=[26, 26, 26, 30])
+# the frame that marks the tile in use (an open centre, drawn over the tile)
+simple("ui/frame_in_use", 120, 120, lambda s: rect(8, 8, 104, 104, 28, "none", extra=f'stroke="{c("outline")}" stroke-width="14"')
+       + rect(8, 8, 104, 104, 28, "none", extra=f'stroke="{c("gold")}" stroke-width="8"')
+       + rect(13, 12, 94, 94, 23, "none", extra=f'stroke="{c("gold_light")}" stroke-width="2.5" opacity="0.9"'),
+       slices=[36, 36, 36, 36])
 
 
 def window_frame(s):
@@ -290,9 +295,9 @@ SKINS = ["default", "star", "heart", "candycane", "partypopper", "flower", "clov
 for _skin in SKINS:
     simple(f"items/skin_{_skin}", 100, 100, lambda s, _skin=_skin: orect(10, 10, 80, 80, 18, c("cell"), OW)
            + rect(10, 10, 80, 74, 18, c("white"), 0.5) + it.daub_mark(50, 49, 30, _skin))
-# a dauber skin not unlocked yet: a greyed cell with a padlock
-simple("items/skin_locked", 100, 100, lambda s: orect(10, 10, 80, 80, 18, c("grey_light"), OW)
-       + rect(10, 10, 80, 74, 18, c("white"), 0.35) + it.glyph_lock(50, 50, 24, body="grey", dark="grey_dark"))
+# a dauber skin not unlocked yet: a padlock on a grey disc, where the skin's mark would be
+simple("items/skin_locked", 100, 100, lambda s: circle(50, 50, 44, c("grey_light")) + circle(50, 47, 40, c("white"), 0.35)
+       + it.glyph_lock(50, 50, 30, body="grey", dark="grey_dark"))
 
 # ================================================================ round
 

@@ -50,7 +50,8 @@ internal sealed class RaylibInput : IInputBackend
         }
     }
 
-    private readonly HashSet<KeyboardKey> _queuedPresses = new();
+    // Each key's presses in raylib's last poll: under load two presses of one key can fall into one frame.
+    private readonly Dictionary<KeyboardKey, int> _queuedPresses = new();
 
     /// <summary>
     /// Takes the presses raylib queued in its last poll: a key pressed and let go between two frames shows in
@@ -60,14 +61,23 @@ internal sealed class RaylibInput : IInputBackend
     {
         if (UsesButtonEvents) TakeButtonEvent();
         _queuedPresses.Clear();
-        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed()) _queuedPresses.Add((KeyboardKey)k);
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            _queuedPresses[(KeyboardKey)k] = _queuedPresses.GetValueOrDefault((KeyboardKey)k) + 1;
     }
 
     public bool WasKeyPressed(Key key)
     {
         if (key is Key.Shift or Key.Control) return false;
         KeyboardKey raylibKey = ToRaylib(key);
-        return _queuedPresses.Contains(raylibKey) || RL.IsKeyPressed(raylibKey);
+        return _queuedPresses.ContainsKey(raylibKey) || RL.IsKeyPressed(raylibKey);
+    }
+
+    public int KeyPressCount(Key key)
+    {
+        if (key is Key.Shift or Key.Control) return 0;
+        KeyboardKey raylibKey = ToRaylib(key);
+        int presses = _queuedPresses.GetValueOrDefault(raylibKey);
+        return presses > 0 ? presses : WasKeyPressedOrRepeated(key) ? 1 : 0;
     }
 
     public bool WasKeyPressedOrRepeated(Key key) => WasKeyPressed(key) || (key is not (Key.Shift or Key.Control) && RL.IsKeyPressedRepeat(ToRaylib(key)));
@@ -83,7 +93,7 @@ internal sealed class RaylibInput : IInputBackend
         _ => Held(ToRaylib(key)),
     };
 
-    private bool Held(KeyboardKey key) => RL.IsKeyDown(key) || RL.IsKeyReleased(key) || _queuedPresses.Contains(key);
+    private bool Held(KeyboardKey key) => RL.IsKeyDown(key) || RL.IsKeyReleased(key) || _queuedPresses.ContainsKey(key);
 
     public int ReadTypedCharacters(Span<int> buffer)
     {

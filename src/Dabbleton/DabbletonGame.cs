@@ -59,6 +59,7 @@ public static class DabbletonGame
         ExclusiveDailyLogin.ExclusiveDailyLoginTemplates.Register(host);
         Platform.WNotificationPermissionTemplate.Register(host);
         Streak.StreakTemplates.Register(host);
+        CrossPromo.CrossPromoTemplates.Register(host);
         GameSystemTemplates.Register(host);
     }
 

@@ -21,6 +21,9 @@ public interface IInputBackend
     /// <summary>Whether the key went down, or repeated while held, since the last frame (editing keys of text fields).</summary>
     bool WasKeyPressedOrRepeated(Key key) => WasKeyPressed(key);
 
+    /// <summary>How often the key went down or repeated since the last frame: a slow frame can hold two presses of one key.</summary>
+    int KeyPressCount(Key key) => WasKeyPressedOrRepeated(key) ? 1 : 0;
+
     /// <summary>Whether the key is held now (the modifier keys).</summary>
     bool IsKeyDown(Key key) => false;
 

@@ -60,6 +60,9 @@ public sealed class InputSystem
     /// <summary>An editing key went down, or repeated while held, this frame.</summary>
     public bool GetEditKeyPressed(Key key) => _backend.WasKeyPressedOrRepeated(key);
 
+    /// <summary>How often an editing key went down or repeated since the last frame, so no keystroke of a slow frame is lost.</summary>
+    public int GetEditKeyPressCount(Key key) => _backend.KeyPressCount(key);
+
     /// <summary>A modifier (shift, control) is held.</summary>
     public bool IsKeyHeld(Key key) => _backend.IsKeyDown(key);
 

@@ -14,7 +14,7 @@ namespace Dabbleton.Engine.Testing;
 /// </summary>
 public sealed class HeadlessBackend : IPlatformBackend, IRenderBackend, ITextBackend, ITextureBackend, IInputBackend, IAudioBackend
 {
-    private readonly HashSet<Key> _keysThisFrame = new();
+    private readonly Dictionary<Key, int> _keysThisFrame = new();
     private readonly HashSet<Key> _keysHeld = new();
     private readonly List<int> _typed = new();
     private readonly List<string> _frameTexts = new();
@@ -129,9 +129,12 @@ public sealed class HeadlessBackend : IPlatformBackend, IRenderBackend, ITextBac
     public Vector2 PointerPosition { get; set; }
     public bool IsPointerDown { get; set; }
 
-    public void PressKey(Key key) => _keysThisFrame.Add(key);
+    /// <summary>One press of the key in the coming frame; pressing twice gives two presses in that one frame.</summary>
+    public void PressKey(Key key) => _keysThisFrame[key] = _keysThisFrame.GetValueOrDefault(key) + 1;
 
-    public bool WasKeyPressed(Key key) => _keysThisFrame.Contains(key);
+    public bool WasKeyPressed(Key key) => _keysThisFrame.ContainsKey(key);
+
+    public int KeyPressCount(Key key) => _keysThisFrame.GetValueOrDefault(key);
 
     /// <summary>Holds or releases a key (shift and control for shortcuts).</summary>
     public void HoldKey(Key key, bool held = true)

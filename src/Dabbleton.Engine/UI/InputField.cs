@@ -202,8 +202,8 @@ public partial class InputField : Selectable, IPointerDownHandler
             if (!typed.IsEmpty) InsertTyped(typed);
         }
 
-        if (input.GetEditKeyPressed(Key.Backspace)) Backspace();
-        if (input.GetEditKeyPressed(Key.Delete)) DeleteForward();
+        for (int i = input.GetEditKeyPressCount(Key.Backspace); i > 0; i--) Backspace();
+        for (int i = input.GetEditKeyPressCount(Key.Delete); i > 0; i--) DeleteForward();
         if (input.GetEditKeyPressed(Key.Left)) MoveCaret(_caret != _anchor && !shift ? selectionStart : PreviousBoundary(_caret), shift);
         if (input.GetEditKeyPressed(Key.Right)) MoveCaret(_caret != _anchor && !shift ? selectionEnd : NextBoundary(_caret), shift);
         if (input.GetEditKeyPressed(Key.Home)) MoveCaret(LineEdge(_caret, end: false), shift);

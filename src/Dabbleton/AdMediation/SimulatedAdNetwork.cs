@@ -13,7 +13,7 @@ namespace Dabbleton.AdMediation;
 public sealed class SimulatedAdNetwork : IAdMediationSdk
 {
     /// <summary>The player's answer to the consent question: 1 agreed, 0 declined; missing until asked.</summary>
-    public const string ConsentPreference = "ad_network_consent";
+    public const string ConsentPreference = Analytics.GameAnalyticsManager.ConsentPreference;
     public const string NetworkName = "Simulated";
 
     private readonly Component _host;

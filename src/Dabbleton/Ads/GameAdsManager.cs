@@ -154,7 +154,8 @@ public class GameAdsManager : Component
 
     public void OnRewardedAdRevenueAdded(AdInfo info)
     {
-        _adsSaveData.totalRewardedRevenue += info.Revenue;
+        // A network that knows no revenue reports -1: it adds nothing.
+        if (info.Revenue >= 0) _adsSaveData.totalRewardedRevenue += info.Revenue;
         Save();
         CheckTotalRevenue();
         _sessionRewardedAdCount++;
@@ -163,7 +164,7 @@ public class GameAdsManager : Component
 
     public void OnInterstitialAdRevenueAdded(AdInfo info)
     {
-        _adsSaveData.totalInterstitialRevenue += info.Revenue;
+        if (info.Revenue >= 0) _adsSaveData.totalInterstitialRevenue += info.Revenue;
         Save();
         CheckTotalRevenue();
         _sessionInterstitialAdCount++;

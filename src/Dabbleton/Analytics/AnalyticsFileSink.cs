@@ -12,6 +12,8 @@ public sealed class AnalyticsFileSink : IAnalyticsSink
     public const string FolderName = "analytics";
     public const string FileName = "events.jsonl";
 
+    private static readonly UTF8Encoding s_plainUtf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     public static string EventsPath => Path.Combine(DataPaths.DataFolder, FolderName, FileName);
 
     public void Send(AnalyticsProvider service, string eventName, IReadOnlyList<AnalyticsParameter> parameters)
@@ -43,7 +45,8 @@ public sealed class AnalyticsFileSink : IAnalyticsSink
         {
             string path = EventsPath;
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, line.Append('\n').ToString(), Encoding.UTF8);
+            // Plain UTF-8: a byte-order mark would break a JSON-lines reader on line 1.
+            File.AppendAllText(path, line.Append('\n').ToString(), s_plainUtf8);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

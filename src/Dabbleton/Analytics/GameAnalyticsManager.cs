@@ -32,8 +32,11 @@ public class GameAnalyticsManager : Component
 
     public static bool IsCrashReportingEnabled => CrashReporter.IsEnabled;
 
-    /// <summary>The four consent kinds of the cloud service, all granted at start-up.</summary>
+    /// <summary>The four consent kinds of the cloud service: the player's own answer to the consent question.</summary>
     public static bool ConsentGranted { get; private set; }
+
+    /// <summary>How often the install attribution is asked for before the game gives up for this run.</summary>
+    public const int MaxAttributionTries = 5;
 
     public Func<Transform, MetricsService>? metricsTemplate;
     public Func<Transform, AttributionService>? attributionTemplate;
@@ -48,19 +51,38 @@ public class GameAnalyticsManager : Component
 
     public string MetricsID => _metrics?.UserId ?? string.Empty;
 
+    /// <summary>
+    /// Starts the services with the player's answer to the consent question: a decline keeps collection, crash
+    /// reports and attribution off, so events are dropped.
+    /// </summary>
     public void Init()
     {
-        IsCollectionEnabled = true;
-        ConsentGranted = true;
-        CrashReporter.Enable();
-        s_reportingCrashes = this;
+        bool consent = PlayerConsent(Host.Preferences);
+        ConsentGranted = consent;
+        IsCollectionEnabled = consent;
+        if (consent)
+        {
+            CrashReporter.Enable();
+            s_reportingCrashes = this;
+        }
+        else
+        {
+            CrashReporter.Disable();
+        }
         _metrics = (metricsTemplate ?? MetricsService.Create)(transform);
         _metrics.Initialize();
         _attribution = (attributionTemplate ?? AttributionService.Create)(transform);
-        _attribution.SetConsentGranted(true);
+        _attribution.SetConsentGranted(consent);
         _attribution.StartService();
-        StartTask(CheckInstallAttribution());
+        if (consent) StartTask(CheckInstallAttribution());
     }
+
+    /// <summary>Where the player's answer to the consent question is kept (1 yes, 0 no).</summary>
+    public const string ConsentPreference = "ad_network_consent";
+
+    /// <summary>The player's answer to the consent question; no answer is no consent.</summary>
+    public static bool PlayerConsent(Dabbleton.Engine.Platform.PreferenceStore preferences) =>
+        preferences.GetInt(ConsentPreference, 0) != 0;
 
     protected override void OnDestroy()
     {
@@ -147,7 +169,7 @@ public class GameAnalyticsManager : Component
     public void TrackAttributionAd(string adType, string adProvider, string adLocation, double revenue) =>
         _attribution?.TrackAdView(adProvider, adType, adLocation, revenue);
 
-    /// <summary>Asks for the install attribution until an answer of the current try arrives, then reports what it names.</summary>
+    /// <summary>Asks for the install attribution until an answer of the current try arrives (at most a few tries), then reports what it names.</summary>
     public IEnumerator CheckInstallAttribution()
     {
         yield return WaitForSeconds.Of(2f);
@@ -155,6 +177,11 @@ public class GameAnalyticsManager : Component
         _attributionTries = 0;
         while (_storedAttribution == null || !_storedAttribution.Retrieved)
         {
+            if (_attributionTries >= MaxAttributionTries)
+            {
+                Log.Info("[GameAnalyticsManager] No install attribution after " + MaxAttributionTries + " tries; none is reported this run");
+                yield break;
+            }
             int thisTry = ++_attributionTries;
             yield return WaitForSeconds.Of(2f);
             bool answered = false;

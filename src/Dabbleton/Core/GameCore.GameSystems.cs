@@ -260,6 +260,8 @@ public partial class GameCore
         CloudService? cloud = null;
         yield return AtRoot<CloudService>(attempt, GameSystemTemplates.CloudService, s => cloud = s, register: true);
         yield return AtRoot<DownloadService>(attempt, GameSystemTemplates.DownloadService, DownloadRequest.SetDownloadService, register: true);
+        // The games services' front: the settings page's sign-in and the developer tools' cloud load reach it.
+        yield return AtRoot<PlatformGamesService>(attempt, GameSystemTemplates.PlatformGamesService, s => s.Init(), register: true);
         yield return WaitForService(() => cloud!.IsAvailable, null, "Remote configuration");
     }
 
@@ -333,7 +335,7 @@ public partial class GameCore
         a => ManagerWithTask<AchievementManager>(a, GameSystemTemplates.AchievementManager, m => m.Init()));
 
     private Memo InitializeCheatManager(MemoReader runner) => MakeStep(runner, "cheat_manager_init", null, null,
-        a => Manager<CheatManager>(a, GameSystemTemplates.CheatManager, null));
+        a => Manager<CheatManager>(a, GameSystemTemplates.CheatManager, Host.Input.DeveloperMode ? static m => m.RegisterCheatEvents() : null));
 
     private Memo InitializeDailyLogin(MemoReader runner) => MakeStep(runner, "daily_login_init", null, null,
         a => Manager<DailyLoginManager>(a, GameSystemTemplates.DailyLoginManager, m => m.Init()));
@@ -365,5 +367,5 @@ public partial class GameCore
     }
 
     private Memo InitializeCheatLayer(MemoReader runner) => MakeStep(runner, "cheat_layer_init", null, null,
-        a => AtRoot<CheatLayer>(a, CheatLayer.TemplateAddress, null, register: false));
+        a => AtRoot<CheatLayer>(a, CheatLayer.TemplateAddress, Host.Input.DeveloperMode ? CheatLayer.AddActivator : null, register: false));
 }

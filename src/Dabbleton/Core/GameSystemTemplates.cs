@@ -50,6 +50,7 @@ public static class GameSystemTemplates
     public const string SpinWheelManager = "Managers/Spin Wheel Manager";
     public const string CrossPromoManager = "Managers/Cross Promo Manager";
     public const string PlatformInAppUpdateService = "Service/PlatformInAppUpdate Service";
+    public const string PlatformGamesService = "Service/PlatformGames Service";
 
     public static void Register(GameHost host)
     {
@@ -75,6 +76,7 @@ public static class GameSystemTemplates
         ManagerTemplate.Register<SpinWheelManager>(host, SpinWheelManager);
         ManagerTemplate.Register<CrossPromoManager>(host, CrossPromoManager);
         Service<PlatformInAppUpdateService>(host, PlatformInAppUpdateService);
+        host.Templates.Register(PlatformGamesService, Dabbleton.Platform.PlatformGamesService.Build);
         host.Templates.Register(CheatLayer.TemplateAddress, CheatLayer.Build);
     }
 

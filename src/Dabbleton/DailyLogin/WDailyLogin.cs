@@ -17,6 +17,9 @@ public class WDailyLogin : WindowBase
 
     public GameObject? m_closeButton;
     public GameObject? m_claimButton;
+
+    /// <summary>Shown in the claim button's place once today is claimed.</summary>
+    public GameObject? m_comeBackLabel;
     public List<WDailyLoginDayNormal> m_normalDays = new();
     public WDailyLoginDaySeven? m_daySeven;
 
@@ -35,6 +38,7 @@ public class WDailyLogin : WindowBase
     {
         m_claimButton?.SetActive(claimable);
         m_closeButton?.SetActive(!claimable);
+        m_comeBackLabel?.SetActive(!claimable);
         pressBackBtnToClose = !claimable;
     }
 

@@ -43,6 +43,10 @@ public static class WDailyLoginTemplate
 
         dialog.m_claimButton = window.AddButtonRow(dialog.ClickButton, new Vector2(270f, 136f), 20f,
             new DialogButton("claim", "claim", "Claim", "ui/button_positive"))[0];
+        // Where "Claim" was, once today is taken.
+        dialog.m_comeBackLabel = window.AddLocalizedLabel("Come Back", "come_back_tomorrow", "Come back tomorrow", 50f, UiKit.Accent, UiFonts.Bold)
+            .At(UiKit.Bottom, new Vector2(0f, -120f), new Vector2(860f, 90f))
+            .AutoSize(28f, 50f).gameObject;
         return root;
     }
 
@@ -77,11 +81,12 @@ public static class WDailyLoginTemplate
         GameObject claimed = GameObject.CreateUI("Claimed", day.transform);
         claimed.rectTransform!.Stretch();
         Shape shade = claimed.AddComponent<Shape>();
+        shade.kind = ShapeKind.RoundedRectangle;
         shade.color = new Color(0.18f, 0.11f, 0.31f, 0.45f);
         shade.cornerRadius = 26f;
         shade.raycastTarget = false;
         Image check = claimed.transform.AddIcon("Check", "ui/button_check");
-        check.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(MathF.Min(130f, size.Y * 0.5f), MathF.Min(130f, size.Y * 0.5f)));
+        check.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(MathF.Min(144f, size.Y * 0.5f), MathF.Min(144f, size.Y * 0.5f)));
         check.raycastTarget = false;
         claimed.SetActive(false);
         day.m_claimed = claimed;

@@ -115,10 +115,12 @@ public static partial class UiKit
         return (icon, text);
     }
 
-    /// <summary>A price face's amount sits beside its icon, or in the middle when the icon is hidden.</summary>
+    /// <summary>A price face's amount sits beside its icon, or in the middle, with the icon's room too, when the icon is hidden.</summary>
     public static void CentreWithoutIcon(Label text, bool iconShown)
     {
         RectTransform rect = text.rectTransform;
+        bool shownNow = rect.anchoredPosition.X != 0f;
+        if (shownNow != iconShown) rect.sizeDelta += new Vector2(iconShown ? -2f * MathF.Abs(PriceTextX) : 2f * MathF.Abs(PriceTextX), 0f);
         rect.anchoredPosition = new Vector2(iconShown ? PriceTextX : 0f, rect.anchoredPosition.Y);
     }
 }

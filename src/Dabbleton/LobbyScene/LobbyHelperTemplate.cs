@@ -71,8 +71,10 @@ public static class LobbyHelperTemplate
         Image face = purchase.AddComponent<Image>();
         face.Sliced("ui/button_special", 1f);
         purchase.AddComponent<Button>().onClick.AddListener(() => panel.GetLuckyCharm(false));
-        Image token = purchase.transform.AddIcon("Token Icon", "items/lucky_token").At(new Vector2(0.5f, 0.5f), new Vector2(-110f, -6f), new Vector2(62f, 62f));
-        (Image coin, Label price) = purchase.transform.AddPriceFace("items/coin", 60f, 46f, new Vector2(240f, 70f));
+        // On the wider button the icons stand further left, clear of the longer words ("Использовать").
+        Image token = purchase.transform.AddIcon("Token Icon", "items/lucky_token").At(new Vector2(0.5f, 0.5f), new Vector2(-120f, -6f), new Vector2(62f, 62f));
+        (Image coin, Label price) = purchase.transform.AddPriceFace("items/coin", 60f, 46f, new Vector2(216f, 70f));
+        coin.rectTransform.anchoredPosition = new Vector2(-120f, -6f);
         panel._purchaseButton = purchase;
         panel._purchaseButtonImage = face;
         panel._purchaseButtonText = price;
@@ -85,8 +87,8 @@ public static class LobbyHelperTemplate
         ads.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 96f));
         UiKit.Sliced(ads.AddComponent<Image>(), "ui/button_special", 1f);
         ads.AddComponent<Button>().onClick.AddListener(() => panel.GetLuckyCharm(true));
-        Image video = ads.transform.AddIcon("Video Icon", "ui/icon_video").At(new Vector2(0.5f, 0.5f), new Vector2(-110f, -6f), new Vector2(62f, 62f));
-        Label free = ads.transform.AddLocalizedLabel("Label", "free", "Free", 46f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(32f, -6f), new Vector2(230f, 70f));
+        Image video = ads.transform.AddIcon("Video Icon", "ui/icon_video").At(new Vector2(0.5f, 0.5f), new Vector2(-120f, -6f), new Vector2(62f, 62f));
+        Label free = ads.transform.AddLocalizedLabel("Label", "free", "Free", 46f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(28f, -6f), new Vector2(216f, 70f));
         panel._watchAdsButton = ads;
 
         Image badgeBack = half.transform.AddImage("Token Badge", "ui/button_round_purple").At(new Vector2(0.5f, 0.5f), s_badge, new Vector2(70f, 70f)).PassTaps();

@@ -60,6 +60,8 @@ public class DaubSkinCollectionPage : MenuPage
             else item.Init(skin.Id, skin.IconSprite, UseDaubSkinItem);
             daubSkinItemList.Add(item);
         }
+        // New tiles get their first layout pass only in a later frame; the marker needs their places now.
+        daubSkinItemContainer.GetComponent<LayoutGroup>()?.SetLayoutNow();
         // The skin actually worn: a stored level finds its skin's tile, an unknown id the default skin's.
         string usedId = daubSkinManager.GetUseDaubSkin().Id;
         DaubSkinItem? used = daubSkinItemList.Find(i => i.DaubSkinID == usedId);

@@ -1,3 +1,4 @@
+using Dabbleton.CrossPromo;
 using System.Collections;
 using System.Numerics;
 using Dabbleton.Achievement;
@@ -37,6 +38,7 @@ public class HomePage : MenuPage
     public TreasureHuntPlayButton? _treasureHuntPlayButton;
     public Canvas? _canvas;
     public MapTooltipController? _mapTooltipController;
+    public CrossPromoButton? _crossPromoButton;
     /// <summary>The columns the feature buttons sit in (see <see cref="HomeButtonArea"/>).</summary>
     public HomeButtonArea? _buttonArea;
     public DailyLoginButton? _dailyLoginButton;
@@ -72,6 +74,7 @@ public class HomePage : MenuPage
         }
         _spinWheelButton?.Init();
         _eventLoginButton?.Init();
+        _crossPromoButton?.Init(ServiceLocator.Global.TryGet(out CrossPromoManager promo) ? promo : null);
         yield break;
     }
 

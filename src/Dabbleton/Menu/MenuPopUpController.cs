@@ -1,3 +1,4 @@
+using Dabbleton.CrossPromo;
 using Dabbleton.Bingo;
 using Dabbleton.BingoMeter;
 using Dabbleton.DaubSkin;
@@ -23,7 +24,7 @@ public class MenuPopUpController : Dabbleton.PopUp.PopUpController
     /// <summary>Every start pop-up's id, in the order they run.</summary>
     public static readonly IReadOnlyList<string> Order = new[]
     {
-        ReceiveNewDaubSkinPopUp.ID, "Treasure", StreakPopUp.ID, "PremiumPass", "DailyLogin", "SpinWheel", ReviewGamePopUp.ID, "CrossPromo",
+        ReceiveNewDaubSkinPopUp.ID, "Treasure", StreakPopUp.ID, "PremiumPass", "DailyLogin", "SpinWheel", ReviewGamePopUp.ID, CrossPromoPopup.ID,
     };
 
     /// <summary>The home page's wheel panel, which the wheel's pop-up opens.</summary>
@@ -41,8 +42,11 @@ public class MenuPopUpController : Dabbleton.PopUp.PopUpController
         DailyLogin(),
         SpinWheel(),
         ReviewGame(),
-        new NothingToShowPopUp("CrossPromo"),
+        CrossPromo(),
     };
+
+    private static PopUpBase CrossPromo() =>
+        ServiceLocator.Global.TryGet(out CrossPromoManager _) ? new CrossPromoPopup() : new NothingToShowPopUp(CrossPromoPopup.ID);
 
     private static PopUpBase NewDaubSkin() =>
         ServiceLocator.Global.TryGet(out DaubSkinManager skins) && ServiceLocator.Global.TryGet(out BingoMeterManager meter)

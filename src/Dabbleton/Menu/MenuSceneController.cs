@@ -12,7 +12,9 @@ using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
 using Dabbleton.Inventory;
+using Dabbleton.Localization;
 using Dabbleton.Panel;
+using Dabbleton.PowerUp;
 using Dabbleton.Reward;
 using Dabbleton.ReviewGame;
 using Dabbleton.Windows.System;
@@ -256,6 +258,25 @@ public class MenuSceneController : RootSceneController
     protected override void Update()
     {
         if (Host.Input.GetDeveloperKeyDown(Key.I) && WindowController.HasInstance) WindowController.Instance.Show<WReviewGame>(WReviewGame.WindowName, null);
+        if (Host.Input.GetDeveloperKeyDown(Key.O) && WindowController.HasInstance) ShowPowerUpOfferPreview();
+    }
+
+    // For testers: no screen of the game offers a restock yet, so the offer window is shown with a sample whose
+    // choices are only logged.
+    private void ShowPowerUpOfferPreview()
+    {
+        const int price = 3000;
+        int coins = ServiceLocator.Global.TryGet(out InventoryManager inventory) ? inventory.TotalCoins : 0;
+        WindowController.Instance.Show<WOfferPowerUp>(WOfferPowerUp.WindowName, new WOfferPowerUpData
+        {
+            powerUpName = Translation.Get("lucky_charm", "Lucky Charm"),
+            powerUpSprite = Host.Sprites.Get("items/lucky_token"),
+            canPurchase = coins >= price,
+            price = price,
+            amount = 1,
+            onPurchase = () => Log.Info("[MenuSceneController] Power-up offer preview: purchase chosen; nothing is granted"),
+            onWatchAds = () => Log.Info("[MenuSceneController] Power-up offer preview: advert chosen; nothing is granted"),
+        });
     }
 
     protected override void OnDestroy()

@@ -1,3 +1,4 @@
+using Dabbleton.CrossPromo;
 using System.Numerics;
 using Dabbleton.Achievement;
 using Dabbleton.Engine.Core;
@@ -26,8 +27,9 @@ public static class MenuTemplate
     public const float BarHeight = 66f;
     public const float PlayButtonY = 1575f;
 
-    /// <summary>Where the missions and settings pages sit among the pages (and their buttons in the bar).</summary>
+    /// <summary>Where the missions, collection and settings pages sit among the pages (and their buttons in the bar).</summary>
     public const int MissionsPageIndex = 1;
+    public const int CollectionPageIndex = 3;
     public const int SettingsPageIndex = 4;
 
     private static readonly (string Key, string Fallback, string Icon)[] s_buttons =
@@ -50,6 +52,16 @@ public static class MenuTemplate
             if (i == MenuSceneController.HomePageIndex)
             {
                 controller._pages.Add(home);
+                continue;
+            }
+            if (i == MenuSceneController.ShopPageIndex)
+            {
+                controller._pages.Add(ShopPageTemplate.Build(pageCanvas.transform, s_unlockRounds[i]));
+                continue;
+            }
+            if (i == CollectionPageIndex)
+            {
+                controller._pages.Add(DaubSkinCollectionPageTemplate.Build(pageCanvas.transform));
                 continue;
             }
             if (i == SettingsPageIndex)
@@ -140,9 +152,31 @@ public static class MenuTemplate
         wheelButton.cooldownLabel = HomeButtonArea.AddBadgeLabel(wheel.transform, "Cooldown");
         wheelButton.cooldownObject = wheelButton.cooldownLabel.transform.parent!.gameObject;
         home._spinWheelButton = wheelButton;
-        home._streakButton = StreakTemplates.BuildHomeButton(area, click);
+        home._streakButton = BuildStreakButton(area, click);
         GameObject achievements = HomeButtonArea.AddButton(area.Right!, "achievement", "achievements", "Achievements", "icons/trophy", click);
         home._achievementButton = achievements.AddComponent<AchievementButton>();
+        GameObject promo = HomeButtonArea.AddButton(area.Right!, "cross_promo", "cross_promo_caption", "Try It!", "icons/mobile-phone", click);
+        home._crossPromoButton = promo.AddComponent<CrossPromoButton>();
+        home._crossPromoButton.crossPromoIcon = promo.transform.Find("Icon")?.GetComponent<Image>();
+    }
+
+    /// <summary>
+    /// The streak's home button: the flame, lit or grey, with the day count on a chip across its foot.
+    /// </summary>
+    private static StreakButton BuildStreakButton(HomeButtonArea area, Action<string> click)
+    {
+        GameObject go = HomeButtonArea.AddButton(area.Right!, "streak", "streak", "Streak", "daily/streak_flame", click);
+        StreakButton button = go.AddComponent<StreakButton>();
+        button.m_streakActive = go.transform.Find("Icon")!.gameObject;
+        button.m_streakInactive = go.transform.AddIcon("Icon Off", "daily/streak_flame_off", i => i.PassTaps())
+            .At(UiKit.Centre, new Vector2(0f, -6f), new Vector2(112f, 112f)).gameObject;
+        Image chip = go.transform.AddSliced("Count Chip", "ui/panel_dark", 2f, i => i.PassTaps()).At(UiKit.Bottom, new Vector2(0f, -40f), new Vector2(120f, 56f));
+        button.m_streakText = chip.transform.AddLabel("Count", "x0", 40f, Color.white, UiFonts.Bold)
+            .Fill(new Vector2(8f, 2f), new Vector2(-8f, -6f))
+            .AutoSize(20f, 40f);
+        // The caption sits under the chip, and the chip over the flame.
+        go.transform.Find("Label")!.SetAsLastSibling();
+        return button;
     }
 
     private static TreasureHuntPlayButton BuildTreasureHuntButton(Transform parent, Action<string> click)

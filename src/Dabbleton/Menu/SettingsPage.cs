@@ -7,6 +7,7 @@ using Dabbleton.Engine.UI;
 using Dabbleton.Localization;
 using Dabbleton.Platform;
 using Dabbleton.PlayerProgress;
+using Dabbleton.Core;
 using Dabbleton.WebView;
 using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
@@ -146,21 +147,96 @@ public class SettingsPage : MenuPage
         view.ShowWebView();
     }
 
-    /// <summary>Every sign-in ends in the "Sign In Failed" box: the desktop has no games service.</summary>
+    /// <summary>The "pgs" button's flow; the desktop has no games service, so it ends in the "Sign In Failed" box.</summary>
     public void SignInPlatformGames() => StartTask(SignInPlatformGamesCor());
 
+    /// <summary>
+    /// Signs in to the games service behind the network overlay. A signed-in player goes on to the cloud-save
+    /// restore check and the achievement sync; anyone else gets the "Sign In Failed" box.
+    /// </summary>
     private IEnumerator SignInPlatformGamesCor()
     {
         Log.Info("[SettingsPage] Starting Platform Games Login by button...");
         if (OverlayLayer.HasInstance) OverlayLayer.Instance.ShowNetworkLoadingOverlay();
-        yield return null;
+        ServiceLocator.Global.TryGet(out PlatformGamesService games);
+        if (games != null) yield return games.Authenticate();
+        else yield return null;
         if (OverlayLayer.HasInstance) OverlayLayer.Instance.HideNetworkLoadingOverlay();
+        if (games == null || !games.IsAuthenticated)
+        {
+            WindowController.Instance.Show<WInfo>(WInfo.WindowName, new WInfoData
+            {
+                title = Translation.Get("sign_in_failed", "Sign In Failed"),
+                description = Translation.Get("sign_in_failed_desc", "Failed to sign in to Platform Games."),
+                positiveBehaviour = new WInfoBehaviour(Translation.Get("ok", "OK"), null),
+            });
+            yield break;
+        }
+        yield return InitializePlatformGamesSavedGames(games);
+        yield return InitializePlatformGamesAchievement(games);
+    }
+
+    /// <summary>The cloud-save restore check; a failure offers Retry, and a restored save restarts the game.</summary>
+    public IEnumerator InitializePlatformGamesSavedGames(PlatformGamesService games)
+    {
+        while (true)
+        {
+            yield return games.SavedGames.Init();
+            var process = new PlatformSavedGamesProcess(games, useNetworkOverlay: true);
+            yield return process.Check();
+            if (process.IsCompleted && process.IsSuccess)
+            {
+                if (!process.UseCloudSave) yield break;
+                RootSceneController? root = GameObject.FindObjectOfType<RootSceneController>();
+                StopAllTasks();
+                root?.ForceRestartGame();
+                yield break;
+            }
+            bool retry = false;
+            yield return ShowConnectionError("failed_sync_save_data",
+                "Unable to sync your save data. Please check your internet connection and Retry to continue.", () => retry = true);
+            if (!retry) yield break;
+        }
+    }
+
+    /// <summary>The store achievements' sync: fetch, then validate; a failed fetch offers Retry.</summary>
+    public IEnumerator InitializePlatformGamesAchievement(PlatformGamesService games)
+    {
+        while (true)
+        {
+            yield return games.Achievement.Init();
+            bool completed = false;
+            bool success = false;
+            yield return games.Achievement.FetchAllAchievements((c, s) =>
+            {
+                completed = c;
+                success = s;
+            });
+            if (completed && success)
+            {
+                yield return games.Achievement.ValidateAchievements();
+                yield break;
+            }
+            bool retry = false;
+            yield return ShowConnectionError("failed_sync_achievement_data",
+                "Unable to sync your achievement data. Please check your internet connection and Retry to continue.", () => retry = true);
+            if (retry) continue;
+            yield return games.Achievement.ValidateAchievements();
+            yield break;
+        }
+    }
+
+    private static IEnumerator ShowConnectionError(string key, string fallback, Action onRetry)
+    {
         WindowController.Instance.Show<WInfo>(WInfo.WindowName, new WInfoData
         {
-            title = Translation.Get("sign_in_failed", "Sign In Failed"),
-            description = Translation.Get("sign_in_failed_desc", "Failed to sign in to Platform Games."),
-            positiveBehaviour = new WInfoBehaviour(Translation.Get("ok", "OK"), null),
+            title = Translation.Get("connection_error_title", "Connection Error"),
+            description = Translation.Get(key, fallback),
+            positiveBehaviour = new WInfoBehaviour(Translation.Get("retry", "Retry"), onRetry),
+            hasCloseButton = false,
         });
+        yield return null;
+        while (WindowController.Instance.IsShowing(WInfo.WindowName)) yield return null;
     }
 
     public void UpdateSignInButtons()

@@ -22,7 +22,9 @@ public static class WAskNotificationPermissionTemplate
         WAskNotificationPermission dialog = WindowBase.Attach<WAskNotificationPermission>(root, fade, window);
         dialog.Background = backdrop;
         window.AddCloseButton(dialog.ClickButton);
-        window.AddDialogText("notif_permission_desc", "Turn on notifications so you never miss\nyour free gifts and daily rewards!");
+        window.AddIcon("Bell", "items/bell").At(UiKit.Top, new Vector2(0f, 250f), new Vector2(170f, 170f));
+        window.AddDialogText("notif_permission_desc", "Turn on notifications so you never miss\nyour free gifts and daily rewards!")
+            .At(UiKit.Top, new Vector2(0f, 470f), new Vector2(800f, 230f));
         window.AddButtonRow(dialog.ClickButton, ButtonSize, 20f, new DialogButton("ask_notif_permission", "turn_on", "Turn On", "ui/button_positive"));
         return root;
     }

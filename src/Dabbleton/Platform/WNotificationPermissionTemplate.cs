@@ -16,7 +16,9 @@ public static class WNotificationPermissionTemplate
     {
         var (root, fade, _, window) = parent.AddDialogFrame(WNotificationPermission.WindowName, new Vector2(920f, 820f), "notif_permission_title", "Allow Notifications?");
         WNotificationPermission dialog = WindowBase.Attach<WNotificationPermission>(root, fade, window);
-        window.AddDialogText("notif_permission_request", "Dabbleton would like to show desktop notifications when a reward is waiting.");
+        window.AddIcon("Bell", "items/bell").At(UiKit.Top, new Vector2(0f, 250f), new Vector2(170f, 170f));
+        window.AddDialogText("notif_permission_request", "Dabbleton would like to show desktop notifications when a reward is waiting.")
+            .At(UiKit.Top, new Vector2(0f, 470f), new Vector2(800f, 230f));
         window.AddButtonRow(dialog.ClickButton, new Vector2(270f, 136f), 20f,
             new DialogButton("deny", "dont_allow", "Don't Allow", "ui/button_neutral"),
             new DialogButton("allow", "allow", "Allow", "ui/button_positive"));

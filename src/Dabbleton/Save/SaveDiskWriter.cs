@@ -39,11 +39,16 @@ internal sealed class SaveDiskWriter
     // record, so a commit on the main thread only writes out the records that changed.
     private readonly Dictionary<string, Dictionary<string, string>> _recordText = new();
 
+    // Set while the files on disk are being replaced from outside (a restore): nothing is written meanwhile.
+    private bool _stopped;
+
     public SaveDiskWriter(SaveCodec codec, SaveWorkers workers)
     {
         this.codec = codec;
         this.workers = workers;
     }
+
+    public bool IsStopped => _stopped;
 
     /// <summary>How many writes have failed so far.</summary>
     public int FailedWrites { get; private set; }
@@ -87,7 +92,7 @@ internal sealed class SaveDiskWriter
 
     private async Task WriteCoreAsync(string fullPath, JObject document, Action? prepare)
     {
-        if (_protectedPaths.Contains(fullPath) || RefusedAfterClose(fullPath))
+        if (_stopped || _protectedPaths.Contains(fullPath) || RefusedAfterClose(fullPath))
         {
             // Nothing is written, but what the write carried still reaches the document.
             prepare?.Invoke();
@@ -144,7 +149,7 @@ internal sealed class SaveDiskWriter
     /// <summary>Writes on the calling thread, after a write of the same file already on a worker has ended.</summary>
     public void WriteNow(string fullPath, JObject document)
     {
-        if (_protectedPaths.Contains(fullPath) || RefusedAfterClose(fullPath)) return;
+        if (_stopped || _protectedPaths.Contains(fullPath) || RefusedAfterClose(fullPath)) return;
         try
         {
             if (_workerWrites.TryGetValue(fullPath, out Task? inFlight) && !inFlight.Wait(s_quitWaitForWorker))
@@ -172,6 +177,21 @@ internal sealed class SaveDiskWriter
             Log.Error("[Save Manager] Failed to Write Save File Data To Disc, Error :\n" + e.Message);
         }
     }
+
+    /// <summary>
+    /// Writes nothing more, drops the writes waiting their turn, and gives a task that ends when the writes
+    /// already on a worker have ended (failed or not).
+    /// </summary>
+    public Task StopAsync()
+    {
+        _stopped = true;
+        foreach ((JObject _, TaskCompletionSource done) in _followUpWrites.Values) done.TrySetResult();
+        _followUpWrites.Clear();
+        var inFlight = new List<Task>(_workerWrites.Values);
+        return Task.WhenAll(inFlight).ContinueWith(static _ => { }, TaskScheduler.Default);
+    }
+
+    public void Resume() => _stopped = false;
 
     /// <summary>The document's JSON text in pieces; a committed document reuses the text of records no commit has changed.</summary>
     public string[] DocumentText(string fullPath, JObject document)

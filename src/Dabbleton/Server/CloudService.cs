@@ -107,11 +107,21 @@ public class CloudService : Component
         while (!serverApi.IsApiReady) yield return null;
     }
 
+    /// <summary>
+    /// Hands the sign-in companion its client. A client that can sign in would be asked to now, with the wait for a
+    /// user bounded; the desktop's cannot, so the player stays signed out without a failed attempt in every log.
+    /// </summary>
     private IEnumerator WaitForAuth()
     {
         if (serverAuth == null) yield break;
         auth = CreateAuthClient();
         serverAuth.AssignCloudAuth(auth);
+        if (auth is UnboundCloudAuthClient)
+        {
+            CloudApiRequest.SetServerAuth(serverAuth);
+            Log.Info("[CloudService] There is no backend sign-in on the desktop; the player stays signed out");
+            yield break;
+        }
         serverAuth.Initialize();
         float waited = 0f;
         while (!serverAuth.IsLoggedIn && waited < SignInWaitSeconds)

@@ -6,7 +6,7 @@ using Dabbleton.General;
 
 namespace Dabbleton.Shop;
 
-/// <summary>Builds the lobby's shop cover: a backdrop, the "Shop" ribbon, the daily-deal tile and the close button.</summary>
+/// <summary>Builds the lobby's shop cover (a backdrop, the "Shop" ribbon, the shop's content and the close button) and the content itself.</summary>
 public static class ShopScreenTemplate
 {
     public static ShopScreen Build(Transform parent)
@@ -21,15 +21,23 @@ public static class ShopScreenTemplate
 
         GameObject close = root.transform.AddButton("Shop Close Button", "ui/button_close", "close", screen.ClickButton).At(new Vector2(1f, 0f), new Vector2(-100f, 135f), new Vector2(130f, 130f));
 
-        GameObject content = GameObject.CreateUI("Shop Content", root.transform);
-        content.rectTransform!.Stretch();
+        screen.shopContent = BuildContent(root.transform);
+        return screen;
+    }
+
+    /// <summary>
+    /// The shop's content block, shared by the lobby's cover and the menu's shop page: the daily-deal tile, and
+    /// the note shown in its place while no advert is ready.
+    /// </summary>
+    public static ShopContent BuildContent(Transform parent)
+    {
+        GameObject content = parent.AddStretched("Shop Content");
         ShopContent shopContent = content.AddComponent<ShopContent>();
-        screen.shopContent = shopContent;
         shopContent._shopDailyDeals = BuildDailyDeals(content.transform);
         Label empty = content.transform.AddLocalizedLabel("Empty", "shop_empty", "More deals are coming soon!", 56f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(860f, 200f));
         empty.enableWordWrapping = true;
         shopContent._emptyText = empty;
-        return screen;
+        return shopContent;
     }
 
     private static ShopDailyDeals BuildDailyDeals(Transform parent)

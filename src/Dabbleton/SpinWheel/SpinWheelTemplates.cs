@@ -12,7 +12,7 @@ namespace Dabbleton.SpinWheel;
 public static class SpinWheelTemplates
 {
     public const float WheelSize = 860f;
-    public const float SlotRadius = 300f;
+    public const float SlotRadius = 265f;
 
     public static void Register(GameHost host) =>
         host.Templates.Register(WindowController.TemplateAddress(WSpinResultInfo.WindowName), BuildResult);
@@ -24,7 +24,8 @@ public static class SpinWheelTemplates
         SpinWheel panel = root.AddComponent<SpinWheel>();
         panel.canvasGroup = root.AddComponent<CanvasGroup>();
         Image dim = root.AddComponent<Image>();
-        dim.color = new Color(0.06f, 0.02f, 0.16f, 0.78f);
+        // Dark enough that the home page's buttons under the panel's own do not read as part of it.
+        dim.color = new Color(0.06f, 0.02f, 0.16f, 0.9f);
         root.AddComponent<TapBlocker>();
 
         Label title = root.transform.AddLocalizedLabel("Title", "spin_wheel", "Spin Wheel", 84f, Color.white, UiFonts.Bold);
@@ -75,6 +76,9 @@ public static class SpinWheelTemplates
 
         GameObject spin = root.transform.AddBigButton("spin", "spin", "Spin", "ui/button_positive", panel.ClickButton, new Vector2(460f, 170f)).Button;
         spin.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 1640f), new Vector2(460f, 170f));
+        view.spinButtonImage = spin.GetComponent<Image>();
+        view.spinButtonSprites[0] = root.Host.Sprites.Get("ui/button_positive");
+        view.spinButtonSprites[1] = root.Host.Sprites.Get("ui/button_disabled");
 
         GameObject info = GameObject.CreateUI("Info", root.transform);
         info.rectTransform!.Place(new Vector2(0f, 0f), new Vector2(110f, 330f), new Vector2(120f, 120f));
@@ -125,21 +129,18 @@ public static class SpinWheelTemplates
 
     public static GameObject BuildResult(Transform? parent)
     {
-        var (root, fade, backdrop, window) = parent.AddDialogFrame(WSpinResultInfo.WindowName, new Vector2(920f, 900f), "you_won", "You Won!");
+        var (root, fade, backdrop, window) = parent.AddDialogFrame(WSpinResultInfo.WindowName, new Vector2(920f, 820f), "you_won", "You Won!");
         WSpinResultInfo dialog = WindowBase.Attach<WSpinResultInfo>(root, fade, window);
         dialog.Background = backdrop;
         window.AddCloseButton(_ => dialog.Close());
-        Image icon = window.AddIcon("Icon", "items/coin");
-        icon.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(240f, 240f));
-        dialog.icon = icon;
-        Label amount = window.AddLabel("Amount", string.Empty, 80f, UiKit.Ink, UiFonts.Bold);
-        amount.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(600f, 110f));
-        dialog.amountLabel = amount;
-        GameObject button = window.AddButtonRow(dialog.ClickButton, new Vector2(270f, 136f), 20f,
+        dialog.icon = window.AddIcon("Icon", "items/coin").At(UiKit.Top, new Vector2(0f, 300f), new Vector2(240f, 240f));
+        dialog.amountLabel = window.AddLabel("Amount", string.Empty, 80f, UiKit.Ink, UiFonts.Bold)
+            .At(UiKit.Top, new Vector2(0f, 490f), new Vector2(600f, 110f));
+        // The advert's mark sits inside the button, its label beside it.
+        GameObject button = window.AddButtonRow(dialog.ClickButton, new Vector2(380f, 136f), 20f,
             new DialogButton("double_reward", "double_reward", "Double It", "ui/button_positive"))[0];
-        Image video = button.transform.AddIcon("Video", "ui/icon_video");
-        video.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(-10f, -4f), new Vector2(70f, 70f));
-        video.raycastTarget = false;
+        button.transform.AddIcon("Video", "ui/icon_video").At(UiKit.Left, new Vector2(62f, -6f), new Vector2(76f, 76f)).PassTaps();
+        button.GetComponentInChildren<Label>(includeInactive: true)!.rectTransform.offsetMin = new Vector2(104f, 6f);
         return root;
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Dabbleton.Audio;
 using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
@@ -33,6 +34,10 @@ public class SpinWheelView : Component
     public RectTransform? spinWheelRT;
     public Label? remainingSpinLabel;
     public Label? stateLabel;
+
+    /// <summary>The Spin button's face and its two looks: ready, and waiting (no spin now).</summary>
+    public Image? spinButtonImage;
+    public Sprite?[] spinButtonSprites = new Sprite?[2];
 
     private List<SpinSlotData> spinSlotDataList = new();
     private readonly List<SpinWheelViewRewardItem> rewardItems = new();
@@ -156,6 +161,7 @@ public class SpinWheelView : Component
             SetText(remainingSpinLabel, Translation.Get("remaining_spin", "Remaining spin(s) today: {0}", remainingSpins));
             if (remainingSpins <= 0)
             {
+                ShowSpinReady(false);
                 SetText(stateLabel, Translation.Get("come_back_tomorrow", "Come back tomorrow"));
                 if (remainingNow == null) yield break;
                 DateTime day = TimeProvider.ServerTime.Date;
@@ -163,6 +169,7 @@ public class SpinWheelView : Component
                 continue;
             }
             long now = TimeProvider.ServerTime.ToUnixTimeStamp();
+            ShowSpinReady(now >= cooldownEnd);
             if (now >= cooldownEnd)
             {
                 SetText(stateLabel, Translation.Get("get_free_spin", "Get Free Spin"));
@@ -171,6 +178,12 @@ public class SpinWheelView : Component
             SetText(stateLabel, Translation.Get("come_back_in", "Come back in {0}", Translation.GetLocalizedCooldown(cooldownEnd - now)));
             yield return null;
         }
+    }
+
+    private void ShowSpinReady(bool ready)
+    {
+        Sprite? face = spinButtonSprites[ready ? 0 : 1];
+        if (spinButtonImage != null && face != null && spinButtonImage.sprite != face) spinButtonImage.sprite = face;
     }
 
     private static void SetText(Label? label, string text)

@@ -5,7 +5,6 @@ using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 using Dabbleton.General;
-using Dabbleton.Menu;
 using Dabbleton.Windows.System;
 
 namespace Dabbleton.Streak;
@@ -96,22 +95,4 @@ public static class StreakTemplates
         return animator;
     }
 
-    /// <summary>
-    /// The streak's home button: the flame, lit or grey, with the day count on a chip across its foot.
-    /// </summary>
-    public static StreakButton BuildHomeButton(HomeButtonArea area, Action<string> click)
-    {
-        GameObject go = HomeButtonArea.AddButton(area.Right!, "streak", "streak", "Streak", "daily/streak_flame", click);
-        StreakButton button = go.AddComponent<StreakButton>();
-        button.m_streakActive = go.transform.Find("Icon")!.gameObject;
-        button.m_streakInactive = go.transform.AddIcon("Icon Off", "daily/streak_flame_off", NoTaps)
-            .At(UiKit.Centre, new Vector2(0f, -6f), new Vector2(112f, 112f)).gameObject;
-        Image chip = go.transform.AddSliced("Count Chip", "ui/panel_dark", 2f, NoTaps).At(UiKit.Bottom, new Vector2(0f, -40f), new Vector2(120f, 56f));
-        button.m_streakText = chip.transform.AddLabel("Count", "x0", 40f, Color.white, UiFonts.Bold)
-            .Fill(new Vector2(8f, 2f), new Vector2(-8f, -6f))
-            .AutoSize(20f, 40f);
-        // The caption sits under the chip, and the chip over the flame.
-        go.transform.Find("Label")!.SetAsLastSibling();
-        return button;
-    }
 }

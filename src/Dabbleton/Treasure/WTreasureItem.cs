@@ -18,6 +18,9 @@ public class WTreasureItem : Component
     public Image? chestImage;
     public Image? iconImage;
     public Label? rewardAmountLabel;
+
+    /// <summary>What holds the amount (shown with it once the chest is open); the label itself when unset.</summary>
+    public GameObject? rewardAmountPanel;
     public Sprite? closedSprite;
     public Sprite? openSprite;
 
@@ -53,6 +56,8 @@ public class WTreasureItem : Component
         if (rewardAmountLabel != null) rewardAmountLabel.text = amount;
     }
 
+    private GameObject? AmountPanel => rewardAmountPanel ?? rewardAmountLabel?.gameObject;
+
     public bool IsAnimatingTreasureRewardItems() => IsAnimating;
 
     public TaskHandle PlayTreasureItemOpenAnimation() => StartTask(PlayTreasureItemOpenAnimationCor());
@@ -66,7 +71,7 @@ public class WTreasureItem : Component
         chest.TweenPunchScale(new Vector3(0.25f, 0.25f, 0f), 0.4f).SetTarget(chest);
         if (chestImage != null) chestImage.sprite = openSprite;
         iconImage?.gameObject.SetActive(true);
-        rewardAmountLabel?.gameObject.SetActive(true);
+        AmountPanel?.SetActive(true);
         if (iconImage != null)
         {
             iconImage.transform.localScale = Vector3.Zero;
@@ -93,7 +98,7 @@ public class WTreasureItem : Component
     {
         if (chestImage != null) chestImage.sprite = closedSprite;
         iconImage?.gameObject.SetActive(false);
-        rewardAmountLabel?.gameObject.SetActive(false);
+        AmountPanel?.SetActive(false);
     }
 
     protected override void OnDestroy() => DabbleTween.Kill(treasureItemRT != null ? treasureItemRT : transform);

@@ -45,7 +45,7 @@ public static class WTreasureTemplate
         for (int i = 0; i < chests; i++)
         {
             float x = (i - (chests - 1) * 0.5f) * width;
-            dialog.treasureItemList.Add(Chest(window, i, new Vector2(x, 620f), Math.Min(280f, width - 20f)));
+            dialog.treasureItemList.Add(Chest(window, i, new Vector2(x, 600f), Math.Min(280f, width - 20f)));
         }
 
         GameObject[] end = window.AddButtonRow(dialog.ClickButton, new Vector2(270f, 136f), 20f,
@@ -58,10 +58,11 @@ public static class WTreasureTemplate
         return root;
     }
 
+    // The chest fills a square; what it paid rises out of its lid, and the amount sits on a dark pill below it.
     private static WTreasureItem Chest(RectTransform window, int index, Vector2 centre, float size)
     {
         GameObject go = GameObject.CreateUI("Chest " + (index + 1), window);
-        go.rectTransform!.Place(new Vector2(0.5f, 0f), centre, new Vector2(size, size + 80f));
+        go.rectTransform!.Place(new Vector2(0.5f, 0f), centre, new Vector2(size, size));
         WTreasureItem item = go.AddComponent<WTreasureItem>();
         item.treasureItemRT = go.rectTransform;
         item.closedSprite = go.Host.Sprites.Get("items/chest_closed");
@@ -72,16 +73,16 @@ public static class WTreasureTemplate
         item.chestImage = chest;
         go.AddComponent<Button>().onClick.AddListener(item.ClaimReward);
 
-        Image icon = go.transform.AddIcon("Reward Icon", "items/coin");
-        icon.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -size * 0.32f), new Vector2(size * 0.45f, size * 0.45f));
-        icon.raycastTarget = false;
-        item.iconImage = icon;
-        Label amount = go.transform.AddLabel("Reward Amount", string.Empty, 50f, UiKit.Ink, UiFonts.Bold);
-        amount.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(size + 40f, 64f));
-        amount.enableAutoSizing = true;
-        amount.fontSizeMin = 22f;
-        amount.fontSizeMax = 50f;
-        item.rewardAmountLabel = amount;
+        item.iconImage = go.transform.AddIcon("Reward Icon", "items/coin")
+            .At(UiKit.Top, new Vector2(0f, -size * 0.02f), new Vector2(size * 0.5f, size * 0.5f))
+            .PassTaps();
+        Image pill = go.transform.AddSliced("Reward Pill", "ui/panel_purple", 0.6f)
+            .At(UiKit.Bottom, new Vector2(0f, 56f), new Vector2(size - 10f, 76f))
+            .PassTaps();
+        item.rewardAmountLabel = pill.transform.AddLabel("Reward Amount", string.Empty, 50f, Color.white, UiFonts.Bold)
+            .Fill(new Vector2(12f, 4f), new Vector2(-12f, -4f))
+            .AutoSize(24f, 50f);
+        item.rewardAmountPanel = pill.gameObject;
         return item;
     }
 }

@@ -8,13 +8,13 @@ using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.UI;
 using Dabbleton.Inventory;
-using Dabbleton.Map;
 using Dabbleton.Panel;
 using Dabbleton.Reward;
 using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
 using Quorvane.String;
 using Quorvane.System.ServiceLocator;
+using Dabbleton.Overlay;
 using OverlayLayer = Dabbleton.Overlay.Overlay;
 using PanelFlags = Dabbleton.Panel.Panel;
 
@@ -257,7 +257,7 @@ public class TreasureHuntSceneController : RootSceneController
         List<RewardData> shown = PayRewards(layout);
         treasureHuntManager?.UpdateToNextLevel();
         treasureHuntBoard?.ClearBoard();
-        if (ServiceLocator.Global.TryGet(out MapManager map)) map.CheckLevel(map.CurrentMapId);
+        if (ServiceLocator.Global.TryGet(out IMapLevelProgress map)) map.CheckLevel(map.CurrentMapId);
 
         yield return WaitForSeconds.Of(0.2f);
         if (RewardLayer.HasInstance)
@@ -286,7 +286,7 @@ public class TreasureHuntSceneController : RootSceneController
     public void BackToMenu()
     {
         if (isLoadingScene) return;
-        bool completed = ServiceLocator.Global.TryGet(out MapManager map) && map.HasUnlockedNewLevel(map.CurrentMapId);
+        bool completed = ServiceLocator.Global.TryGet(out IMapLevelProgress map) && map.HasUnlockedNewLevel(map.CurrentMapId);
         if (ServiceLocator.Global.TryGet(out BGMManager music)) music.StopCurrentBGM();
         if (!OverlayLayer.HasInstance)
         {

@@ -76,6 +76,8 @@ public abstract class TutorialScreen : Component
     /// </summary>
     protected static void PlaceHighlight(RectTransform rect, Vector2 anchoredPosition, Vector2 size, float cornerRadius = -1f)
     {
+        if (rect.parent is RectTransform parent && parent.rect.width > 0f)
+            (anchoredPosition, size) = TutorialHighlight.KeepOnScreen(anchoredPosition, size, parent.rect.size);
         rect.anchoredPosition = anchoredPosition;
         rect.sizeDelta = size;
         rect.localScale = new Vector3(HighlightStartScale, HighlightStartScale, 1f);
@@ -91,13 +93,21 @@ public abstract class TutorialScreen : Component
         Breathe(rect);
     }
 
-    /// <summary>A highlight grows a tenth and back, for ever, until its tweens are killed.</summary>
-    protected static void Breathe(RectTransform rect) =>
+    /// <summary>
+    /// A highlight grows a tenth and back, for ever, until its tweens are killed; a highlight too big for that
+    /// grows only as far as its frame stays on screen.
+    /// </summary>
+    protected static void Breathe(RectTransform rect)
+    {
+        float grown = 1.1f;
+        if (rect.parent is RectTransform parent && parent.rect.width > 0f)
+            grown = TutorialHighlight.GrowthOnScreen(rect.anchoredPosition, rect.sizeDelta, parent.rect.size, grown);
         DabbleTween.Sequence()
-            .Append(rect.TweenScale(1.1f, 1f).SetEase(Ease.InSine))
+            .Append(rect.TweenScale(grown, 1f).SetEase(Ease.InSine))
             .Append(rect.TweenScale(1f, 1f).SetEase(Ease.OutSine))
             .SetLoops(-1)
             .SetTarget(rect);
+    }
 
     /// <summary>The description panel shrinks away.</summary>
     protected IEnumerator HideDescription(RectTransform? panel)

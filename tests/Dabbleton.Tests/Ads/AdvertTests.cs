@@ -109,6 +109,7 @@ public class AdvertTests
     [InlineData(new[] { 0.011, 0.02 }, 0.02)]
     [InlineData(new[] { 0.04 }, 0.04)]
     [InlineData(new[] { 0.05 }, 0.04)]
+    [InlineData(new[] { -1.0, 0.04 }, 0.04)]
     public void The_revenue_bookmark_ends_at_the_largest_step_of_two_cents_within_the_rounded_total(double[] revenues, double bookmark)
     {
         using var g = new Game(roundsPlayed: 2);

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Dabbleton.AdMediation;
 using Dabbleton.Analytics;
+using Dabbleton.Tests.Support;
 
 namespace Dabbleton.Tests.Analytics;
 
@@ -53,5 +55,49 @@ public class AnalyticsTests
         f.Start();
         GameAnalyticsManager.LogEvent("too_early");
         Assert.Empty(sink.Sent);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Collection_follows_the_players_consent_answer_and_the_event_file_is_plain_utf8(int answer, bool collected)
+    {
+        using var f = new GameFixture();
+        f.Game.Host.Preferences.SetInt(SimulatedAdNetwork.ConsentPreference, answer);
+        f.StartToTapToContinue();
+
+        GameAnalyticsManager.LogEvent("consent_probe");
+
+        string path = Path.Combine(f.DataFolder, "analytics", "events.jsonl");
+        Assert.Equal(collected, GameAnalyticsManager.ConsentGranted);
+        Assert.Equal(collected, CrashReporter.IsEnabled);
+        Assert.Equal(collected, File.Exists(path) && File.ReadAllText(path).Contains("consent_probe", StringComparison.Ordinal));
+        if (collected) Assert.Equal((byte)'{', File.ReadAllBytes(path)[0]);
+        Assert.Equal(1, f.Game.Host.Preferences.GetInt(Dabbleton.Save.PreferencesController.DATA_CONSENT, 0));
+    }
+
+    /// <summary>An attribution service that never answers.</summary>
+    private sealed class SilentAttribution : AttributionService
+    {
+        public int Requests;
+
+        public override void RequestAttribution(Action<AttributionAnswer> onAnswer) => Requests++;
+    }
+
+    [Fact]
+    public void The_install_attribution_is_asked_for_a_few_times_at_most()
+    {
+        using var host = new TaskHost();
+        host.Game.Host.Preferences.SetInt(SimulatedAdNetwork.ConsentPreference, 1);
+        SilentAttribution? attribution = null;
+        var manager = new Dabbleton.Engine.Core.GameObject("Analytics").AddComponent<GameAnalyticsManager>();
+        manager.attributionTemplate = parent => attribution = new Dabbleton.Engine.Core.GameObject("Attribution", parent).AddComponent<SilentAttribution>();
+
+        manager.Init();
+        host.Game.StepSeconds(2f + GameAnalyticsManager.MaxAttributionTries * 12f + 30f);
+
+        Assert.Equal(GameAnalyticsManager.MaxAttributionTries, attribution!.Requests);
+        Assert.Single(host.LogLines("No install attribution after"));
+        GameAnalyticsManager.DisableAllOptIns();
     }
 }

@@ -134,6 +134,7 @@ public class GameSystemsTests
         public int GetCurrentLevelIndex(string mapId) => 3;
         public bool HasUnlockedNewLevel(string mapId) => Unlocked;
         public void UpdatePreviousMapLevel(string mapId) => Unlocked = false;
+        public void CheckLevel(string mapId) { }
     }
 
     [Theory]

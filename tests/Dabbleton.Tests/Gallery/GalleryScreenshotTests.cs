@@ -116,6 +116,7 @@ public sealed class GalleryScreenshotTests(ITestOutputHelper output)
         "round/powerup_bar_steps8",
         "treasurehunt/pattern",        // fine grains scattered over the sand
         "treasurehunt/tile_highlight", // an outline around a tile
+        "ui/frame_in_use",             // a frame drawn over a tile
         "ui/vignette",                 // dark edges of the screen
     };
 

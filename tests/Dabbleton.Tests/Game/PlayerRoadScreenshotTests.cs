@@ -61,8 +61,8 @@ public sealed class PlayerRoadScreenshotTests(ITestOutputHelper output)
 
             Transition(window, size);
             FirstRound(window, size, languages);
-            Map(window, size, languages);
             Lobby(window, size, languages);
+            Map(window, size, languages);
             Summary(window, size, languages);
 
             if (languages != null)
@@ -162,6 +162,8 @@ public sealed class PlayerRoadScreenshotTests(ITestOutputHelper output)
 
     private void Lobby(TitleWindow window, string size, LanguageSweep? languages)
     {
+        // Straight from the first round: the first roll is still free, so the buttons say "Free" in each language.
+        TutorialController.IsTutorialEnabled = false;
         var manager = ServiceLocator.Global.Get<LocalizationManager>();
         try
         {
@@ -262,6 +264,7 @@ public sealed class PlayerRoadScreenshotTests(ITestOutputHelper output)
         {
             if (hud.gameObject.activeInHierarchy) Assert.False(panel.Overlaps(RectOf(hud)), "the description covers " + hud.gameObject.name);
         }
+        Assert.True(frame.xMin >= 0f && frame.xMax <= 1080f && frame.yMin >= 0f && frame.yMax <= 1920f, "the highlight's frame " + frame + " runs off the screen");
         // The frame is drawn in gold, close around the highlight, and its corners are round: the corner pixel itself is dimmed.
         var edge = new Rect(frame.center.X - 40f, frame.yMin - 6f, 80f, 12f);
         Assert.True(shot.Count(edge, c => c.Red > 220 && c.Green > 170 && c.Blue < 120, out int area) > area / 5, "the highlight's gold frame is not drawn");
@@ -324,6 +327,14 @@ public sealed class PlayerRoadScreenshotTests(ITestOutputHelper output)
             Assert.False(arrow.Overlaps(RectOf(view.backgroundSR!.rectTransform)), "the last chance's arrow " + arrow + " covers a card");
         Rect strip = RectOf(calls.gameObject.rectTransform!);
         Assert.True(strip.Overlaps(arrow) && arrow.yMax <= strip.yMax + 2f, "the arrow " + arrow + " is not in the calls strip " + strip);
+        // Nor does it cover a called ball: of each, the part the row shows.
+        Rect row = RectOf((RectTransform)calls.bingoCallBallParent!);
+        foreach (GameObject ball in calls.bingoCallBalls.Where(b => b.activeInHierarchy))
+        {
+            Rect r = RectOf(ball.rectTransform!);
+            var shown = new Rect(r.xMin, r.yMin, MathF.Min(r.xMax, row.xMax) - r.xMin, r.height);
+            Assert.False(shown.width > 0f && shown.Overlaps(arrow), "the last chance's arrow " + arrow + " covers a called ball " + shown);
+        }
         Assert.True(shot.Count(Screenshot.Middle(arrow, 0.5f), c => c.Red > 200 && c.Green > 150 && c.Blue < 120, out _) > 20, "the arrow is not drawn");
     }
 
@@ -343,10 +354,16 @@ public sealed class PlayerRoadScreenshotTests(ITestOutputHelper output)
             seen++;
         }
         Assert.True(seen > 10, "too few labels in the lobby: " + seen);
-        // The roll buttons' prices are drawn on the buttons, in white.
+        // The roll buttons say "Free" in the language, whole and on the buttons, in white.
+        string free = ServiceLocator.Global.Get<LocalizationManager>().Translate("free", "Free");
         foreach (LobbyPowerUpSlotMachine machine in lobby._lobbyPowerUpPanel!.Machines)
         {
+            Label price = machine.RollButton!._buttonCostText!;
+            Assert.Equal(free, price.text);
+            Assert.Equal(1, price.lineCount);
             Rect button = RectOf(machine.RollButton!.gameObject.rectTransform!);
+            Assert.True(button.Overlaps(RectOf(price.rectTransform)) && RectOf(price.rectTransform).xMin >= button.xMin && RectOf(price.rectTransform).xMax <= button.xMax,
+                code + ": the roll button's price stands off its button");
             Assert.True(shot.Count(Screenshot.Middle(button, 0.7f), c => c.Red > 235 && c.Green > 235 && c.Blue > 235, out _) > 40,
                 code + ": the roll button's price is not drawn");
         }

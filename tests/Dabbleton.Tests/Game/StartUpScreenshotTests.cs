@@ -21,12 +21,7 @@ public sealed class StartUpScreenshotTests(ITestOutputHelper output)
 
     private static TitleSceneController Title() => GameObject.FindObjectOfType<TitleSceneController>()!;
 
-    private string Shoot(TitleWindow window, string name)
-    {
-        string path = window.Screenshot(name);
-        output.WriteLine("Screenshot: " + path);
-        return path;
-    }
+    private string Shoot(TitleWindow window, string name) => window.Screenshot(name, output);
 
     [DisplayFact]
     public void The_title_shows_its_progress_text_while_loading_and_then_tap_to_continue_with_the_version()

@@ -1,3 +1,4 @@
+using Dabbleton.CrossPromo;
 using Dabbleton.Menu;
 using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;

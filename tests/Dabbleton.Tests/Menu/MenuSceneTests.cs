@@ -8,6 +8,7 @@ using Dabbleton.Map;
 using Dabbleton.Menu;
 using Dabbleton.Panel;
 using Dabbleton.PlayerProgress;
+using Dabbleton.PowerUp;
 using Dabbleton.ReviewGame;
 using Dabbleton.Save;
 using Dabbleton.Windows.System;
@@ -186,10 +187,13 @@ public sealed class MenuSceneTests
         menu.Game.Backend.PressKey(Key.K);
         menu.Game.StepFrames(2);
         menu.Game.Backend.PressKey(Key.I);
+        menu.Game.StepFrames(2);
+        menu.Game.Backend.PressKey(Key.O);
         menu.Game.StepSeconds(1f);
 
         Assert.Equal(developerMode ? 1 : 0, flyIns);
         Assert.Equal(developerMode, WindowController.Instance.IsShowing(WReviewGame.WindowName));
+        Assert.Equal(developerMode, WindowController.Instance.IsShowing(WOfferPowerUp.WindowName));
     }
 
     [Fact]

@@ -15,12 +15,7 @@ namespace Dabbleton.Tests.Menu;
 [Collection("Host")]
 public sealed class MenuScreenshotTests(ITestOutputHelper output)
 {
-    private string Shoot(TitleWindow window, string name)
-    {
-        string path = window.Screenshot(name);
-        output.WriteLine("Screenshot: " + path);
-        return path;
-    }
+    private string Shoot(TitleWindow window, string name) => window.Screenshot(name, output);
 
     // A menu opened straight from a fresh folder meets the day's premium-pass gift first: it is claimed.
     private static bool WaitForMenu(TitleWindow window) =>
@@ -138,7 +133,7 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output)
     }
 
     [DisplayFact]
-    public void A_locked_page_answers_with_its_bubble_and_an_open_one_shows_its_empty_state()
+    public void A_locked_page_answers_with_its_bubble_and_an_open_one_shows_its_panel()
     {
         string locked, open;
         using (var menu = new MenuWindow("Dabbleton locked page"))

@@ -19,6 +19,7 @@ public class OverlayTests
         public int GetCurrentLevelIndex(string mapId) => mapId == "meadow" ? 1234 : throw new ArgumentException(mapId);
         public bool HasUnlockedNewLevel(string mapId) => Seen == 0;
         public void UpdatePreviousMapLevel(string mapId) => Seen++;
+        public void CheckLevel(string mapId) { }
     }
 
     private static float Now(TitleGame t) => (float)t.Game.Host.Time.time;

@@ -34,9 +34,10 @@ public sealed class ManagerHarness : IDisposable
 
     public T Add<T>(string name) where T : Component, new() => new GameObject(name).AddComponent<T>();
 
-    /// <summary>Starts and registers the analytics manager, as its start-up step does, so events are recorded.</summary>
+    /// <summary>Starts and registers the analytics manager, as its start-up step does, for a player who agreed to collection, so events are recorded.</summary>
     public GameAnalyticsManager AddAnalytics()
     {
+        Game.Host.Preferences.SetInt(Dabbleton.AdMediation.SimulatedAdNetwork.ConsentPreference, 1);
         GameAnalyticsManager analytics = Add<GameAnalyticsManager>("Analytics Manager");
         analytics.Init();
         ServiceLocator.Global.Register(analytics);

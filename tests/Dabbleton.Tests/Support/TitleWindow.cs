@@ -73,6 +73,14 @@ public sealed class TitleWindow : IDisposable
         return path;
     }
 
+    /// <summary><see cref="Screenshot(string)"/>, naming the picture in the test's output.</summary>
+    public string Screenshot(string name, Xunit.Abstractions.ITestOutputHelper output)
+    {
+        string path = Screenshot(name);
+        output.WriteLine("Screenshot: " + path);
+        return path;
+    }
+
     public static string ScreenshotPath(string name) => Path.Combine(AppContext.BaseDirectory, "screenshots", name + ".png");
 
     public static SKBitmap Load(string path) =>

@@ -118,4 +118,31 @@ public class TutorialControllerTests
         Assert.Equal(new Vector2(232f, 132f), TutorialHighlight.SizeOf(rect));
         Assert.Equal(new Vector2(120f, -300f), TutorialHighlight.AnchoredPositionOf(rect, canvas.rectTransform!));
     }
+
+    // A 1080 x 1920 canvas; the frame keeps 6 units inside its edge.
+    [Theory]
+    [InlineData("in the middle: untouched", 0f, 0f, 232f, 132f, 0f, 0f, 232f, 132f)]
+    // A card whose right edge is 10 units from the screen's: 4 units of room are left on that side.
+    [InlineData("at the right edge: room given up", 160f, 0f, 772f, 132f, 154f, 0f, 760f, 132f)]
+    // A button flush with the top: no room is left there, and the frame still does not cut into it.
+    [InlineData("past the top: the target kept whole", 0f, -910f, 232f, 132f, 0f, -902f, 232f, 116f)]
+    public void A_highlight_at_the_screen_s_edge_gives_up_its_room_there_and_never_its_target(string why, float x, float y, float w, float h,
+        float cx, float cy, float cw, float ch)
+    {
+        (Vector2 centre, Vector2 size) = TutorialHighlight.KeepOnScreen(new Vector2(x, y), new Vector2(w, h), new Vector2(1080f, 1920f));
+        Assert.True(Vector2.Distance(new Vector2(cx, cy), centre) < 0.01f && Vector2.Distance(new Vector2(cw, ch), size) < 0.01f,
+            why + ": " + centre + " " + size);
+    }
+
+    [Theory]
+    [InlineData("a button in the middle breathes in full", 0f, 0f, 232f, 132f, 1.1f)]
+    // 534 units from the centre to the frame's limit; half the card's frame is 381, 153 units from the centre.
+    [InlineData("a card-wide frame at the edge stays still", 153f, 0f, 762f, 860f, 1f)]
+    // A wide bar centred: 534 / 500 of its width.
+    [InlineData("a wide bar breathes as far as fits", 0f, 0f, 1000f, 200f, 1.068f)]
+    public void A_highlight_breathes_only_as_far_as_its_frame_stays_on_screen(string why, float x, float y, float w, float h, float scale)
+    {
+        float grown = TutorialHighlight.GrowthOnScreen(new Vector2(x, y), new Vector2(w, h), new Vector2(1080f, 1920f), 1.1f);
+        Assert.True(MathF.Abs(grown - scale) < 0.001f, why + ": " + grown);
+    }
 }

@@ -1,3 +1,4 @@
+using Dabbleton.CrossPromo;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.UI;
 using Dabbleton.Tests.Game;

@@ -187,7 +187,7 @@ public abstract class BingoCallsRenderer : Component, BingoCallsView
         gameObject.SetActive(false);
     }
 
-    public void ShowTapToSkipReminderArrow() => tapToSkipReminderArrow?.SetActive(true);
+    public virtual void ShowTapToSkipReminderArrow() => tapToSkipReminderArrow?.SetActive(true);
 
     public bool HasShownTapToSkipReminderArrow() => tapToSkipReminderArrow != null && tapToSkipReminderArrow.activeSelf;
 }

@@ -58,7 +58,7 @@ public sealed class BingoCallsRendererTop : BingoCallsRenderer
         rowRect.anchorMin = new Vector2(0f, 0f);
         rowRect.anchorMax = new Vector2(0f, 1f);
         rowRect.pivot = new Vector2(0f, 0.5f);
-        rowRect.sizeDelta = new Vector2(INITIAL_POS_X + (BALL_SIZE + 3f) * (MAX_SHOWN - 1) + BALL_SIZE + 8f, 0f);
+        rowRect.sizeDelta = new Vector2(FullRowWidth, 0f);
         row.AddComponent<RectMask>();
         view.bingoCallBallParent = row.transform;
 
@@ -109,6 +109,23 @@ public sealed class BingoCallsRendererTop : BingoCallsRenderer
         view.tapToSkipReminderArrow.SetActive(false);
     }
 
+    // The row shows seven balls, with room for the newest one's pop.
+    private const float FullRowWidth = INITIAL_POS_X + (BALL_SIZE + 3f) * (MAX_SHOWN - 1) + BALL_SIZE + 8f;
+
+    // While the arrow points at the count-down it stands where the oldest ball would: the row ends just before it.
+    private const float RowWidthBesideArrow = INITIAL_POS_X + (BALL_SIZE + 3f) * (MAX_SHOWN - 1) - 1f;
+
+    public override void ShowTapToSkipReminderArrow()
+    {
+        base.ShowTapToSkipReminderArrow();
+        SetRowWidth(RowWidthBesideArrow);
+    }
+
+    private void SetRowWidth(float width)
+    {
+        if (bingoCallBallParent is RectTransform row) row.sizeDelta = new Vector2(width, row.sizeDelta.Y);
+    }
+
     /// <summary>The letter of a number's column, empty above 75.</summary>
     public static string GetLetter(int number) => LetterIndex(number) is int i ? s_letters[i] : string.Empty;
 
@@ -128,6 +145,8 @@ public sealed class BingoCallsRendererTop : BingoCallsRenderer
 
     public override void CallNumber(int number)
     {
+        // Balls called again after the last chance (extra balls) have the whole row back.
+        SetRowWidth(FullRowWidth);
         ObjectPool pool = BallPool();
         GameObject ball = pool.Get(bingoCallBallParent);
         ball.transform.SetAsFirstSibling();

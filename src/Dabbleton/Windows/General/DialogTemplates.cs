@@ -17,6 +17,5 @@ public static class DialogTemplates
         host.Templates.Register(WindowController.TemplateAddress(WSpinWheelInfo.WindowName), PromptTemplates.BuildSpinWheelInfo);
         host.Templates.Register(WindowController.TemplateAddress(WTreasureHuntInfo.WindowName), PromptTemplates.BuildTreasureHuntInfo);
         host.Templates.Register(WindowController.TemplateAddress(WAdBreak.WindowName), PromptTemplates.BuildAdBreak);
-        host.Templates.Register(WindowController.TemplateAddress(WCrossPromo.WindowName), PromptTemplates.BuildCrossPromo);
     }
 }

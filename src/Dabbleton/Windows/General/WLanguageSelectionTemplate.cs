@@ -24,26 +24,11 @@ public static class WLanguageSelectionTemplate
         viewport.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 530f), new Vector2(800f, 740f));
         Image inset = viewport.AddComponent<Image>();
         inset.Sliced("ui/panel_inset", 1f);
-        viewport.AddComponent<RectMask>();
-
-        GameObject content = GameObject.CreateUI("Languages", viewport.transform);
-        RectTransform contentRect = content.rectTransform!;
-        contentRect.anchorMin = new Vector2(0f, 0f);
-        contentRect.anchorMax = new Vector2(1f, 0f);
-        contentRect.pivot = new Vector2(0.5f, 0f);
-        contentRect.anchoredPosition = Vector2.Zero;
-        contentRect.sizeDelta = new Vector2(0f, 700f);
+        GameObject content = viewport.AddVerticalScrollContent("Languages");
         VerticalLayoutGroup list = content.AddComponent<VerticalLayoutGroup>();
         list.spacing = 16f;
         list.padding = new RectOffset(20, 20, 20, 20);
         list.childAlignment = TextAlignment.TopCenter;
-        ContentSizeFitter fitter = content.AddComponent<ContentSizeFitter>();
-        fitter.verticalFit = FitMode.PreferredSize;
-
-        ScrollRect scroll = viewport.AddComponent<ScrollRect>();
-        scroll.viewport = viewport.rectTransform;
-        scroll.content = contentRect;
-        scroll.horizontal = false;
 
         dialog.languageSelectionItemContainer = content.transform;
         dialog.languageSelectionItemTemplate = BuildRow;

@@ -51,6 +51,20 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void Two_backspaces_that_arrive_in_one_slow_frame_delete_two_characters()
+    {
+        var (game, field) = Start();
+        using var _ = game;
+        Type(game, "there");
+
+        game.Backend.PressKey(Key.Backspace);
+        game.Backend.PressKey(Key.Backspace);
+        game.StepFrames();
+
+        Assert.Equal("the", field.text);
+    }
+
+    [Fact]
     public void A_tapped_field_takes_typed_characters_and_backspace_and_shows_them_as_written()
     {
         var (game, field) = Start();

@@ -1,11 +1,10 @@
 using System.Numerics;
-using Dabbleton.CrossPromo;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.UI;
 using Dabbleton.Windows.System;
 using Quorvane.System.ServiceLocator;
 
-namespace Dabbleton.Windows.General;
+namespace Dabbleton.CrossPromo;
 
 /// <summary>
 /// The offer of another app: its picture, title and description as the promotion record has them (they come
