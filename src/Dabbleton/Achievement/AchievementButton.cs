@@ -1,9 +1,14 @@
 using Dabbleton.Engine.Core;
+using Dabbleton.Platform;
+using Quorvane.System.ServiceLocator;
 
 namespace Dabbleton.Achievement;
 
-/// <summary>The home page's achievements button. The game has no achievement screen of its own, so it hides itself.</summary>
+/// <summary>
+/// The home page's achievements button: it leads to the games service's achievements view, so it shows only
+/// while a games service is running.
+/// </summary>
 public class AchievementButton : Component
 {
-    public void Init() => gameObject.SetActive(false);
+    public void Init() => gameObject.SetActive(ServiceLocator.Global.TryGet(out PlatformGamesService _));
 }

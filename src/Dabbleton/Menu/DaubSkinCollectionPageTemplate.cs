@@ -13,12 +13,12 @@ namespace Dabbleton.Menu;
 /// </summary>
 public static class DaubSkinCollectionPageTemplate
 {
-    public static readonly Vector2 TileSize = new(250f, 250f);
-    private const float TileSpacing = 50f;
+    public static readonly Vector2 TileSize = new(280f, 280f);
+    private const float TileSpacing = 40f;
     private const int TilePadding = 36;
 
     // Two rows show at once; more skins scroll.
-    private static readonly Vector2 PanelSize = new(960f, 2 * 250f + TileSpacing + 2 * TilePadding + 48f);
+    private static readonly Vector2 PanelSize = new(1000f, 2 * TileSize.Y + TileSpacing + 2 * TilePadding + 48f);
 
     public static DaubSkinCollectionPage Build(Transform parent)
     {
@@ -26,10 +26,10 @@ public static class DaubSkinCollectionPageTemplate
         root.AddComponent<Image>().sprite = root.Host.Sprites.Get("ui/backdrop_purple");
         DaubSkinCollectionPage page = root.AddComponent<DaubSkinCollectionPage>();
 
-        MenuTemplate.TitleRibbon(root.transform, "collection", "Collection", 360f);
+        MenuTemplate.TitleRibbon(root.transform, "collection", "Collection", MenuTemplate.TitleRibbonY);
         root.transform.AddLocalizedLabel("Hint", "collection_desc", "Fill the bingo meter to unlock new daubers!", 44f, Color.white, UiFonts.Bold,
                 l => l.enableWordWrapping = true)
-            .At(UiKit.Top, new Vector2(0f, 510f), new Vector2(900f, 110f))
+            .At(UiKit.Top, new Vector2(0f, 500f), new Vector2(900f, 110f))
             .AutoSize(28f, 44f);
 
         RectTransform panel = root.transform.AddSliced("Panel", "ui/panel").At(UiKit.Top, new Vector2(0f, 600f + PanelSize.Y * 0.5f), PanelSize).rectTransform;
@@ -58,7 +58,7 @@ public static class DaubSkinCollectionPageTemplate
         GameObject tile = background.gameObject;
         DaubSkinItem item = tile.AddComponent<DaubSkinItem>();
         item.background = background;
-        item.image = tile.transform.AddIcon("Icon", null, i => i.raycastTarget = false).At(UiKit.Centre, new Vector2(0f, -4f), new Vector2(180f, 180f));
+        item.image = tile.transform.AddIcon("Icon", null, i => i.raycastTarget = false).At(UiKit.Centre, new Vector2(0f, -4f), TileSize * 0.72f);
         item.useRT = tile.transform.AddStretched("Use Point").rectTransform;
         tile.AddComponent<Button>().onClick.AddListener(item.Click);
         return item;
@@ -72,9 +72,10 @@ public static class DaubSkinCollectionPageTemplate
             .At(UiKit.TopLeft, Vector2.Zero, TileSize + new Vector2(36f, 36f));
         frame.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
         Image inUse = frame.transform.AddIcon("Dauber In Use", null, i => i.raycastTarget = false)
-            .At(UiKit.Centre, new Vector2(0f, -4f), new Vector2(200f, 200f));
+            .At(UiKit.Centre, new Vector2(0f, -4f), TileSize * 0.8f);
+        // The chip straddles the tile's lower edge and stays inside the gap above the next row.
         Image chip = frame.transform.AddSliced("In Use Chip", "ui/chip_on", 1f, i => i.raycastTarget = false)
-            .At(UiKit.Bottom, new Vector2(0f, -6f), new Vector2(240f, 64f));
+            .At(UiKit.Bottom, new Vector2(0f, -16f), new Vector2(240f, 64f));
         chip.transform.AddLocalizedLabel("Label", "in_use", "In use", 36f, Color.white, UiFonts.Bold)
             .Fill(new Vector2(12f, 4f), new Vector2(-12f, -10f))
             .AutoSize(24f, 36f);

@@ -15,12 +15,16 @@ using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
 using Dabbleton.Inventory;
+using Dabbleton.Localization;
 using Dabbleton.Map;
 using Dabbleton.Panel;
+using Dabbleton.Platform;
 using Dabbleton.Streak;
+using Dabbleton.Windows.General;
 using Dabbleton.Windows.System;
 using Quorvane.System.EventBus;
 using Quorvane.System.ServiceLocator;
+using OverlayLayer = Dabbleton.Overlay.Overlay;
 
 namespace Dabbleton.Menu;
 
@@ -119,10 +123,36 @@ public class HomePage : MenuPage
             case "show_event_login":
                 ShowEventLogin();
                 break;
+            case "achievement":
+                StartTask(ShowAchievementCor());
+                break;
             case "cross_promo":
                 ShowCrossPromo();
                 break;
         }
+    }
+
+    /// <summary>
+    /// The games service's achievements view behind the network overlay. One that does not answer (no store is
+    /// bound on the desktop, so it ends on its time-out) offers Retry, which starts over with its own analytics event.
+    /// </summary>
+    public IEnumerator ShowAchievementCor()
+    {
+        GameAnalyticsManager.LogEvent("open_achievement");
+        if (OverlayLayer.HasInstance) OverlayLayer.Instance.ShowNetworkLoadingOverlay();
+        bool success = false;
+        if (ServiceLocator.Global.TryGet(out PlatformGamesService games)) yield return games.Achievement.ShowAchievementUI(ok => success = ok);
+        if (OverlayLayer.HasInstance) OverlayLayer.Instance.HideNetworkLoadingOverlay();
+        if (success || !WindowController.HasInstance) yield break;
+        WindowController.Instance.Show<WInfo>(WInfo.WindowName, new WInfoData
+        {
+            title = Translation.Get("connection_error_title", "Connection Error"),
+            description = Translation.Get("connection_error_desc", "Unable to reach the server. Please check your internet connection."),
+            positiveBehaviour = new WInfoBehaviour(Translation.Get("retry", "Retry"), () => StartTask(ShowAchievementCor())),
+            neutralBehaviour = new WInfoBehaviour(Translation.Get("ok", "OK"), null),
+            hasCloseButton = false,
+            pressBackButtonToClose = false,
+        });
     }
 
     public void ShowCrossPromo()

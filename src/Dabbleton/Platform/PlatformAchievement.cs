@@ -105,8 +105,11 @@ public class PlatformAchievement : PlatformFeature
 
     public TaskHandle IncrementAchievement(string achievementId, long steps) => StartTask(IncrementAchievementCor(achievementId, steps));
 
-    /// <summary>Would show the store's achievements; the callback is not kept, as no store answers.</summary>
-    public TaskHandle ShowAchievementUI(Action<bool>? onCompleteShow) => StartTask(ShowAchievementUICor());
+    /// <summary>
+    /// Shows the store's achievements; the callback hears whether the store managed it. Without a store the wait
+    /// ends on its time-out and the callback is not called.
+    /// </summary>
+    public TaskHandle ShowAchievementUI(Action<bool>? onCompleteShow) => StartTask(ShowAchievementUICor(onCompleteShow));
 
     private IEnumerator SetAchievementProgressCor(string achievementId, bool isComplete)
     {
@@ -122,10 +125,11 @@ public class PlatformAchievement : PlatformFeature
         if (increment is { IsCompletedSuccessfully: true } && _progress.TryGetValue(achievementId, out PlatformAchievementProgress? progress)) progress.CurrentSteps += steps;
     }
 
-    private IEnumerator ShowAchievementUICor()
+    private IEnumerator ShowAchievementUICor(Action<bool>? onCompleteShow)
     {
         Task? show = Store?.ShowAsync();
         yield return WaitForTask(() => show is { IsCompleted: true }, "ShowAchievementUI");
+        if (show is { IsCompleted: true }) onCompleteShow?.Invoke(show.IsCompletedSuccessfully);
     }
 
     public void EnqueueRequest(IEnumerator request)

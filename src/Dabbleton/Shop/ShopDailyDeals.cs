@@ -14,6 +14,9 @@ public class ShopDailyDeals : Component
 {
     private static readonly GameSound s_click = new("UiClickOpenOrNext");
 
+    public const string ClaimableButtonSprite = "ui/button_positive";
+    public const string WaitingButtonSprite = "ui/button_disabled";
+
     public ShopItemReward? _itemReward;
     public Button? _purchaseButton;
     public Label? _cooldownText;
@@ -66,7 +69,7 @@ public class ShopDailyDeals : Component
 
     private IEnumerator TrackCooldownCor()
     {
-        if (_purchaseButton != null) _purchaseButton.interactable = false;
+        SetClaimable(false);
         _cooldownText?.gameObject.SetActive(true);
         _adsInfo?.SetActive(false);
         DateTime end = _product != null && _shopManager != null ? _shopManager.GetEndCooldown(_product) : DateTime.MinValue;
@@ -78,7 +81,7 @@ public class ShopDailyDeals : Component
             {
                 _cooldownText?.gameObject.SetActive(false);
                 _adsInfo?.SetActive(true);
-                if (_purchaseButton != null) _purchaseButton.interactable = true;
+                SetClaimable(true);
                 trackCooldownProgress = null;
                 yield break;
             }
@@ -91,6 +94,15 @@ public class ShopDailyDeals : Component
             }
             yield return null;
         }
+    }
+
+    // A tile cooling down looks it: its button turns grey, not only deaf.
+    private void SetClaimable(bool claimable)
+    {
+        if (_purchaseButton == null) return;
+        _purchaseButton.interactable = claimable;
+        if (_purchaseButton.targetGraphic is Image face)
+            face.sprite = face.Host.Sprites.Get(claimable ? ClaimableButtonSprite : WaitingButtonSprite);
     }
 
     protected override void OnDisable() => StopTrackCooldown();

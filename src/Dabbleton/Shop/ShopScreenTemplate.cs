@@ -34,7 +34,7 @@ public static class ShopScreenTemplate
         GameObject content = parent.AddStretched("Shop Content");
         ShopContent shopContent = content.AddComponent<ShopContent>();
         shopContent._shopDailyDeals = BuildDailyDeals(content.transform);
-        Label empty = content.transform.AddLocalizedLabel("Empty", "shop_empty", "More deals are coming soon!", 56f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(860f, 200f));
+        Label empty = content.transform.AddLocalizedLabel("Empty", "shop_empty", "More deals are coming soon!", 56f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(860f, 200f));
         empty.enableWordWrapping = true;
         shopContent._emptyText = empty;
         return shopContent;
@@ -43,7 +43,7 @@ public static class ShopScreenTemplate
     private static ShopDailyDeals BuildDailyDeals(Transform parent)
     {
         GameObject tile = GameObject.CreateUI("Daily Deal", parent);
-        tile.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(760f, 820f));
+        tile.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), new Vector2(760f, 820f));
         Image panel = tile.AddComponent<Image>();
         panel.Sliced("ui/window_plain", 0.8f);
         panel.raycastTarget = false;
@@ -61,7 +61,7 @@ public static class ShopScreenTemplate
 
         GameObject button = GameObject.CreateUI("Claim Button", tile.transform);
         button.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 690f), new Vector2(420f, 140f));
-        UiKit.Sliced(button.AddComponent<Image>(), "ui/button_positive", 1f);
+        UiKit.Sliced(button.AddComponent<Image>(), ShopDailyDeals.ClaimableButtonSprite, 1f);
         Button claim = button.AddComponent<Button>();
         claim.onClick.AddListener(deals.Purchase);
         deals._purchaseButton = claim;

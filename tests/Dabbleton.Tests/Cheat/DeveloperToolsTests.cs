@@ -1,11 +1,17 @@
 using System.Numerics;
 using Dabbleton.Cheat;
+using Dabbleton.Engine.Core;
 using Dabbleton.Inventory;
+using Dabbleton.Map;
 using Dabbleton.Panel;
+using Dabbleton.Platform;
+using Dabbleton.PlayerProgress;
 using Dabbleton.Save;
 using Dabbleton.Tests.Menu;
 using Dabbleton.Tests.Support;
+using Dabbleton.Title;
 using Dabbleton.Tutorial;
+using Dabbleton.Utilities;
 using Quorvane.System.ServiceLocator;
 
 namespace Dabbleton.Tests.Cheat;
@@ -132,5 +138,69 @@ public sealed class DeveloperToolsTests
         Assert.True(menu.Game.LogSink.Contains("[MenuSceneController] Failed to load saved file."));
         Assert.True(store.IsSaveEnabled);
         Assert.Equal(before, Directory.GetFiles(store.RootPath).Select(File.ReadAllText).ToArray());
+    }
+
+    [Fact]
+    public void Force_load_puts_the_cloud_save_in_place_through_the_staged_restore_and_restarts()
+    {
+        string cloud = Path.Combine(Path.GetTempPath(), "dabbleton-cloud-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(cloud);
+        try
+        {
+            using var menu = new MenuGame(developerMode: true);
+            LocalSave store = ServiceLocator.Global.Get<LocalSave>();
+            void Commit()
+            {
+                Task commit = store.CommitAllAsync();
+                Assert.True(menu.Game.StepUntil(() => commit.IsCompleted, 10f));
+            }
+            void AddCoins(int amount) => menu.Inventory.Transact(new InventoryTransactionInfo(InventoryType.Coin, InventoryManager.COIN, amount, InventoryTransactionType.Increase));
+
+            AddCoins(777);
+            int cloudCoins = menu.Inventory.TotalCoins;
+            Commit();
+            TarHelper.CreateTar(Path.Combine(cloud, PlatformSavedGames.SaveFileName), store.RootPath);
+            AddCoins(5);
+            Commit();
+            var platform = new FolderGamesPlatform(cloud);
+            platform.SignInAsync(silent: true);
+            PlatformGamesService games = ServiceLocator.Global.Get<PlatformGamesService>();
+            games.Bind(platform);
+            Dabbleton.Engine.Tasks.TaskHandle init = games.SavedGames.Init();
+            Assert.True(menu.Game.StepUntil(() => init.IsDone, 2f));
+            menu.EnterMenu();
+            menu.WaitForStart();
+            CheatLayer.Instance.EnableCheat();
+
+            CheatLayer.Instance.cheatItems.Single(i => i.CheatItemType == CheatItemType.ForceLoadGameWithSaveUI).ClickGo();
+
+            Assert.True(menu.Game.StepUntil(() => GameObject.FindObjectOfType<TitleSceneController>() is { IsWaitingForTap: true }, 60f),
+                "the game never came back to its title after the force load; the log said:\n" + menu.Problems());
+            Assert.Equal(cloudCoins, menu.Inventory.TotalCoins);
+            Assert.True(Directory.Exists(Path.Combine(PlatformSavedGames.TempSaveFolderPath, SavedGameRestore.BackupFolderName)));
+        }
+        finally
+        {
+            GameFixture.DeleteFolder(cloud);
+        }
+    }
+
+    [Fact]
+    public void Collected_bingos_count_onto_the_current_map_and_unlock_its_levels_but_nothing_raises_them()
+    {
+        using var menu = new MenuGame(developerMode: true);
+        MapManager map = menu.Map;
+        PlayerProgressManager progress = ServiceLocator.Global.Get<PlayerProgressManager>();
+        int bingos = progress.GetTotalBingos();
+        int level = map.GetCurrentLevelIndex(map.CurrentMapId);
+
+        global::Quorvane.System.EventBus.EventBus<AddCollectedBingoCheatEvent>.Raise(new AddCollectedBingoCheatEvent(100));
+        Assert.Equal(bingos, progress.GetTotalBingos());
+
+        ServiceLocator.Global.Get<CheatManager>().OnAddCollectedBingoEvent(new AddCollectedBingoCheatEvent(100));
+
+        Assert.Equal(bingos + 100, progress.GetTotalBingos());
+        Assert.Equal(100, map.GetTotalBingo(map.CurrentMapId));
+        Assert.True(map.GetCurrentLevelIndex(map.CurrentMapId) > level, "the bingos unlocked no level");
     }
 }

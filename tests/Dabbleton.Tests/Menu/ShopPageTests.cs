@@ -81,6 +81,9 @@ public sealed class ShopPageTests : IDisposable
         menu.Game.StepSeconds(0.5f);
         Assert.True(deal._cooldownText.gameObject.activeInHierarchy);
         Assert.Equal("Come back in 40m:0s", deal._cooldownText.text);
+        _now = _now.AddSeconds(1);
+        menu.Game.StepFrames(2);
+        Assert.Equal("Come back in 39m:59s", deal._cooldownText.text);
 
         var refused = new List<string>();
         ShopManager shop = ServiceLocator.Global.Get<ShopManager>();

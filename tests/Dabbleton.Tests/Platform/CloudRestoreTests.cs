@@ -28,32 +28,6 @@ public sealed class CloudRestoreTests : IDisposable
 
     private string CloudFile => Path.Combine(_cloud, PlatformSavedGames.SaveFileName);
 
-    /// <summary>Games services that sign in at once, keep saved games as files of a folder and have no store achievements.</summary>
-    private sealed class FolderGamesPlatform(string folder) : IGamesPlatform, ISavedGamesStore, IAchievementStore
-    {
-        public bool IsSignedIn { get; private set; }
-
-        public Task<bool> SignInAsync(bool silent) => Task.FromResult(IsSignedIn = true);
-
-        public ISavedGamesStore SavedGames => this;
-
-        public IAchievementStore Achievements => this;
-
-        public Task<bool> ExistsAsync(string name) => Task.FromResult(File.Exists(Path.Combine(folder, name)));
-
-        public async Task<byte[]?> ReadAsync(string name) => File.Exists(Path.Combine(folder, name)) ? await File.ReadAllBytesAsync(Path.Combine(folder, name)) : null;
-
-        public Task WriteAsync(string name, byte[] data, TimeSpan totalPlayTime) => File.WriteAllBytesAsync(Path.Combine(folder, name), data);
-
-        public Task<IReadOnlyList<PlatformAchievementProgress>> FetchAllAsync() => Task.FromResult<IReadOnlyList<PlatformAchievementProgress>>(Array.Empty<PlatformAchievementProgress>());
-
-        public Task SetCompletedAsync(string achievementId) => Task.CompletedTask;
-
-        public Task IncrementAsync(string achievementId, long steps) => Task.CompletedTask;
-
-        public Task ShowAsync() => Task.CompletedTask;
-    }
-
     private static LocalSave Store => ServiceLocator.Global.Get<LocalSave>();
 
     private static int Coins => ServiceLocator.Global.Get<InventoryManager>().TotalCoins;
