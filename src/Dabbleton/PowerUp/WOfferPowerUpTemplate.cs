@@ -7,14 +7,14 @@ using Dabbleton.Windows.System;
 
 namespace Dabbleton.PowerUp;
 
-/// <summary>Builds the power-up offer: the power-up's icon and amount, the restock question, a price button and an advert button.</summary>
+/// <summary>Builds the power-up offer under the "Power-Ups" title: the power-up's icon and amount, the restock question, a price button and an advert button.</summary>
 public static class WOfferPowerUpTemplate
 {
     private static readonly Vector2 ButtonSize = new(330f, 140f);
 
     public static GameObject Build(Transform? parent)
     {
-        var (root, fade, backdrop, window) = UiKit.AddDialogFrame(parent, WOfferPowerUp.WindowName, new Vector2(880f, 1040f), null);
+        var (root, fade, backdrop, window) = UiKit.AddDialogFrame(parent, WOfferPowerUp.WindowName, new Vector2(880f, 1040f), "power_ups", "Power-Ups");
         WOfferPowerUp dialog = WindowBase.Attach<WOfferPowerUp>(root, fade, window);
         dialog.Background = backdrop;
         dialog.pressBackBtnToClose = true;

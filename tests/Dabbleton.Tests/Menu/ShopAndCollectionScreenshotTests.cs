@@ -6,10 +6,12 @@ using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.UI;
 using Dabbleton.Menu;
 using Dabbleton.PlayerProgress;
+using Dabbleton.PowerUp;
 using Dabbleton.Reward;
 using Dabbleton.Shop;
 using Dabbleton.Tests.Support;
 using Dabbleton.Windows.General;
+using Dabbleton.Windows.System;
 using Quorvane.System.ServiceLocator;
 using SkiaSharp;
 using Xunit.Abstractions;
@@ -17,8 +19,8 @@ using Xunit.Abstractions;
 namespace Dabbleton.Tests.Menu;
 
 /// <summary>
-/// In the real window: the new-skin pop-up, the menu's shop page before and after the daily deal is claimed, and the
-/// dauber collection.
+/// In the real window: the new-skin pop-up, the menu's shop page before and after the daily deal is claimed, the
+/// dauber collection and the power-up restock offer.
 /// </summary>
 [Collection("Host")]
 public sealed class ShopAndCollectionScreenshotTests(ITestOutputHelper output)
@@ -56,10 +58,10 @@ public sealed class ShopAndCollectionScreenshotTests(ITestOutputHelper output)
     [DisplayTheory]
     [InlineData(540)]
     [InlineData(1080)]
-    public void The_new_skin_pop_up_the_shop_page_before_and_after_its_deal_and_the_collection_are_drawn(int width)
+    public void The_new_skin_pop_up_the_shop_page_before_and_after_its_deal_the_collection_and_the_restock_offer_are_drawn(int width)
     {
-        string announced, question, offered, cooling, collection;
-        Rect skin, use, skip, button, amount, cooldown, marker, heartTile;
+        string announced, question, offered, cooling, collection, restock;
+        Rect skin, use, skip, button, amount, cooldown, marker, heartTile, offerIcon, offerTitle, price, advert;
         List<Rect> tiles = new();
         try
         {
@@ -116,6 +118,25 @@ public sealed class ShopAndCollectionScreenshotTests(ITestOutputHelper output)
                 Rect chip = Area(page.inUsedIndicatorRT!.Find("In Use Chip")!);
                 Assert.True(chip.yMax < Area(page.Items[4]).yMin, "the in-use chip covers the tile under it");
                 collection = menu.Window.Screenshot("menu_collection_page_" + width, output);
+
+                // The restock offer, as the menu's tester key shows it: affordable, with an advert ready.
+                WindowController.Instance.Show<WOfferPowerUp>(WOfferPowerUp.WindowName, new WOfferPowerUpData
+                {
+                    powerUpName = "Lucky Charm",
+                    powerUpSprite = menu.Window.Host.Sprites.Get("items/lucky_token"),
+                    canPurchase = true,
+                    price = 3000,
+                    amount = 1,
+                });
+                WOfferPowerUp? offer = null;
+                Assert.True(menu.Window.StepUntil(() => (offer = GameObject.FindObjectOfType<WOfferPowerUp>()) is { IsAnimating: false }, 600), "the offer never opened");
+                menu.Window.Step(10);
+                Assert.True(offer!.adsButtonGO!.activeInHierarchy, "no advert button while an advert is ready");
+                offerIcon = Area(offer.icon!, 60f);
+                price = Area(offer.purchaseButton!, 16f);
+                advert = Area(offer.adsButtonGO.transform, 16f);
+                offerTitle = Area(Dabbleton.Tests.Bingo.Scene.RoundGame.FindUnder(offer.gameObject, "Title")!.transform);
+                restock = menu.Window.Screenshot("menu_power_up_offer_" + width, output);
             }
         }
         finally
@@ -165,5 +186,17 @@ public sealed class ShopAndCollectionScreenshotTests(ITestOutputHelper output)
         int heart = shot.Count(heartTile, c => c.Red > 200 && c.Green < 110 && c.Blue < 130, out int heartArea);
         output.WriteLine("frame " + gold + "/" + markerArea + ", heart " + heart + "/" + heartArea);
         Assert.True(heart > heartArea / 8, "the in-use tile does not show the heart (" + heart + " of " + heartArea + " red)");
+
+        // The offer: its title on the ribbon, the power-up's green token, the green price and the yellow advert button.
+        shot = new Screenshot(restock);
+        int title = shot.Count(offerTitle, c => c.Red > 235 && c.Green > 235 && c.Blue > 235, out int titleArea);
+        int token = shot.Count(offerIcon, c => c.Green > 170 && c.Red < 140 && c.Blue < 170, out int tokenArea);
+        int priceGreen = shot.Count(price, ClaimGreen, out int priceArea);
+        int yellow = shot.Count(advert, c => c.Red > 230 && c.Green > 170 && c.Blue < 110, out int advertArea);
+        output.WriteLine("title " + title + "/" + titleArea + ", token " + token + "/" + tokenArea + ", price " + priceGreen + "/" + priceArea + ", advert " + yellow + "/" + advertArea);
+        Assert.True(title > titleArea / 30, "the offer has no title (" + title + " of " + titleArea + " white)");
+        Assert.True(token > tokenArea / 4, "the power-up's icon is not shown (" + token + " of " + tokenArea + " green)");
+        Assert.True(priceGreen > priceArea / 3, "the affordable price button is not green (" + priceGreen + " of " + priceArea + ")");
+        Assert.True(yellow > advertArea / 3, "the advert button is not drawn (" + yellow + " of " + advertArea + " yellow)");
     }
 }
