@@ -12,11 +12,12 @@ namespace Dabbleton.Engine.Raylib;
 /// (<see cref="ReleaseUnused"/>). Handles are our own small numbers that index the loaded textures; one is never
 /// given again, so it always stands for the same picture.
 /// </summary>
-internal sealed class RaylibTextures : ITextureBackend, ISceneResources, IDisposable
+internal sealed class RaylibTextures : ITextureBackend, ITextureCovers, ISceneResources, IDisposable
 {
     private readonly Dictionary<Sprite, int[]> _bySprite = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
     private readonly List<RTexture> _textures = [default];
+    private readonly List<TextureCover?> _covers = [null];
     // Per texture: the sprite and bucket it is, and when it was last asked for.
     private readonly List<(Sprite? Sprite, int Bucket)> _owners = [(null, 0)];
     private readonly List<long> _lastUse = [0];
@@ -88,10 +89,13 @@ internal sealed class RaylibTextures : ITextureBackend, ISceneResources, IDispos
             if (_textures[id].Id == 0 || _lastUse[id] >= _sceneStart) continue;
             RL.UnloadTexture(_textures[id]);
             _textures[id] = default;
+            _covers[id] = null;
             (Sprite? sprite, int bucket) = _owners[id];
             if (sprite != null && _bySprite.TryGetValue(sprite, out int[]? ids) && ids[bucket] == id) ids[bucket] = 0;
         }
     }
+
+    public TextureCover? CoverOf(int textureId) => textureId > 0 && textureId < _covers.Count ? _covers[textureId] : null;
 
     internal bool TryGet(int id, out RTexture texture)
     {
@@ -155,6 +159,7 @@ internal sealed class RaylibTextures : ITextureBackend, ISceneResources, IDispos
         RL.SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, Raylib_cs.TextureWrap.Clamp);
         _textures.Add(texture);
+        _covers.Add(TextureCover.Measure(pixels, width, height));
         return _textures.Count - 1;
     }
 
@@ -165,6 +170,7 @@ internal sealed class RaylibTextures : ITextureBackend, ISceneResources, IDispos
             if (_textures[i].Id != 0) RL.UnloadTexture(_textures[i]);
         }
         _textures.RemoveRange(1, _textures.Count - 1);
+        _covers.RemoveRange(1, _covers.Count - 1);
         _owners.RemoveRange(1, _owners.Count - 1);
         _lastUse.RemoveRange(1, _lastUse.Count - 1);
         _bySprite.Clear();

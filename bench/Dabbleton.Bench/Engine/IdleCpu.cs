@@ -14,16 +14,21 @@ namespace Dabbleton.Bench.Engine;
 /// BenchmarkDotNet job: it needs a display.
 /// Run: xvfb-run -s "-screen 0 1200x1200x24 -noreset" dotnet run -c Release --project bench/Dabbleton.Bench -- idle-cpu [seconds] [title] [menu] [lobby] [why] [whole]
 /// (no screen named: all three; whole: every frame drawn whole, as without resting; why: also lists what changed in the
-/// first changed frames, which draws every frame whole).
+/// first changed frames, which draws every frame whole; detail: as why, with where each changed call was and went, how
+/// many times over the frame covers the screen and, with IDLE_AT=x,y set, every call drawn at that point).
+/// With IDLE_SHOTS=folder set, each screen's picture is saved there after it is measured.
 /// </summary>
 public static class IdleCpu
 {
     public const string Command = "idle-cpu";
 
+    private static bool s_detail;
+
     public static int Run(string[] args)
     {
         double seconds = args.Length >= 1 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ? s : 5.0;
-        bool why = args.Contains("why");
+        bool why = args.Contains("why") || args.Contains("detail");
+        s_detail = args.Contains("detail");
         string[] screens = args.Where(a => a is "title" or "menu" or "lobby").ToArray();
         if (screens.Length == 0) screens = ["title", "menu", "lobby"];
         try
@@ -40,6 +45,13 @@ public static class IdleCpu
                 game.Settle(3);
                 if (args.Contains("stop")) game.Host.Tweens.KillAll(complete: false);
                 Measure(game, screen, seconds, why);
+                string? shots = Environment.GetEnvironmentVariable("IDLE_SHOTS");
+                if (shots != null)
+                {
+                    Raylib_cs.Image picture = Raylib_cs.Raylib.LoadImageFromScreen();
+                    Raylib_cs.Raylib.ExportImage(picture, Path.Combine(shots, screen + ".png"));
+                    Raylib_cs.Raylib.UnloadImage(picture);
+                }
             }
             return 0;
         }
@@ -68,6 +80,21 @@ public static class IdleCpu
             if (frame == null || frame.SameAs(previous)) continue;
             changed++;
             if (why && told++ < 3) Console.WriteLine("  " + screen + " frame " + frames + ": " + Difference(previous, frame));
+            if (s_detail && told == 1)
+            {
+                Console.WriteLine("  " + screen + " covers: " + Coverage(frame));
+                string? at = Environment.GetEnvironmentVariable("IDLE_AT");
+                if (at != null)
+                {
+                    var point = new Vector2(float.Parse(at.Split(',')[0], CultureInfo.InvariantCulture), float.Parse(at.Split(',')[1], CultureInfo.InvariantCulture));
+                    for (int i = 0; i < frame.Count; i++)
+                    {
+                        DrawCommand c = frame.Commands[i];
+                        if (c.Kind is DrawKind.Clip or DrawKind.NoClip || c.B.Contains(point) || c.Kind == DrawKind.Text && Vector2.Distance(c.P, point) < 60)
+                            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {i} {c.Kind} {c.Id} {c.Width}x{c.Height} src {c.A} dst {c.B} tint a {c.Color.a:0.00} rot {c.F1}"));
+                    }
+                }
+            }
             previous.CopyFrom(frame);
         }
         CpuClock used = CpuClock.Now() - start;
@@ -79,6 +106,24 @@ public static class IdleCpu
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"still {screen} {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} on \"{window.GraphicsRenderer}\", multisampling {(window.IsMultisampled ? "on" : "off")}: " +
             $"{frames / wall:0.0} fps, {used.Process.TotalSeconds / wall:0.00} cores, game thread {used.MainThread.TotalSeconds / wall * 100:0} % of one; {changed} of {frames} frames changed, {drawn}"));
+    }
+
+    /// <summary>How many times over the calls cover the screen, and the largest ones.</summary>
+    private static string Coverage(DrawList list)
+    {
+        var screen = list.ScreenSize;
+        double total = 0;
+        var big = new List<(double, string)>();
+        foreach (DrawCommand c in list.Commands)
+        {
+            if (c.Kind is not (DrawKind.Texture or DrawKind.Rectangle or DrawKind.RoundedRectangle)) continue;
+            float x0 = MathF.Max(0, c.B.xMin), y0 = MathF.Max(0, c.B.yMin), x1 = MathF.Min(screen.X, c.B.xMax), y1 = MathF.Min(screen.Y, c.B.yMax);
+            if (x1 <= x0 || y1 <= y0) continue;
+            double a = (x1 - x0) * (y1 - y0) / (screen.X * screen.Y);
+            total += a;
+            big.Add((a, string.Create(CultureInfo.InvariantCulture, $"{c.Kind} {c.Id} {c.Width}x{c.Height} {c.B.width:0}x{c.B.height:0} {a:0.00}")));
+        }
+        return string.Create(CultureInfo.InvariantCulture, $"{total:0.00} screens; ") + string.Join("; ", big.OrderByDescending(b => b.Item1).Take(14).Select(b => b.Item2));
     }
 
     /// <summary>What differs between two frames of the same calls: how many calls, and the box around them; for telling what moves on a screen.</summary>
@@ -95,7 +140,7 @@ public static class IdleCpu
             if (System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<DrawCommand>(ref x)).SequenceEqual(
                     System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<DrawCommand>(ref y))) && sameText) continue;
             differing++;
-            kinds.Add(x.Kind + " " + x.Id + (x.Kind == DrawKind.Text ? " \"" + b.TextOf(y).ToString() + "\"" : string.Empty));
+            kinds.Add(x.Kind + " " + x.Id + (x.Kind == DrawKind.Text ? " \"" + b.TextOf(y).ToString() + "\"" : string.Empty) + (s_detail ? string.Create(CultureInfo.InvariantCulture, $" [{x.B.x:0.00},{x.B.y:0.00} {x.B.width:0}x{x.B.height:0} -> {y.B.x:0.00},{y.B.y:0.00}]") : string.Empty));
             foreach (DrawCommand c in new[] { x, y })
             {
                 Vector2 lo = c.Kind is DrawKind.Text or DrawKind.Glyph or DrawKind.Circle ? c.P : c.B.min;

@@ -105,24 +105,11 @@ internal sealed class BenchGame : IDisposable
     /// <summary>The menu's home page, its start run to the end (today's daily gifts already taken, so no window waits on the player).</summary>
     public MenuSceneController ToMenu()
     {
-        TakeTodaysGifts();
+        // The same settling the menu's tests use: the day's start-up windows (pass gift, login calendar, wheel) stay shut.
+        Dabbleton.Tests.Menu.DailyPopUps.SettleForToday();
         Host.Scenes.LoadSceneAsync((int)SceneID.MenuScene);
         StepUntil(() => GameObject.FindObjectOfType<MenuSceneController>() is { HasFinishedStart: true }, "the menu");
         return GameObject.FindObjectOfType<MenuSceneController>()!;
-    }
-
-    private static void TakeTodaysGifts()
-    {
-        long now = Quorvane.Time.TimeProvider.ServerTime.ToUnixTimeStamp();
-        var services = ServiceLocator.Global;
-        if (services.TryGet(out Dabbleton.Subscription.SubscriptionManager pass)) { pass.SaveState.premiumPass!.lastDailyClaimDate = now; pass.Save(); }
-        if (services.TryGet(out Dabbleton.DailyLogin.DailyLoginManager login))
-        {
-            login.SaveState.firstClaimDailyLogin = login.SaveState.firstClaimDailyLogin == 0 ? now : login.SaveState.firstClaimDailyLogin;
-            login.SaveState.lastClaimDailyLogin = now;
-            services.Get<Dabbleton.Save.LocalSave>().Overwrite<Dabbleton.Save.PlayerData>(Dabbleton.Save.PlayerData.DAILY_LOGIN, login.SaveState);
-        }
-        if (services.TryGet(out Dabbleton.SpinWheel.SpinWheelManager wheel)) { wheel.SaveState.spinCooldown = now + 86_400_000L; wheel.SaveProgress(); }
     }
 
     public LobbySceneController ToLobby()

@@ -60,7 +60,7 @@ public sealed class GameHost : IDisposable
         IRenderBackend render = backend.Render;
         if (options.RestStillFrames && render is IFramePresenter { KeepsPicture: true } presenter)
         {
-            _resting = new RestingRenderer(render, presenter, backend.Text);
+            _resting = new RestingRenderer(render, presenter, backend.Text, backend.Textures as ITextureCovers);
             render = _resting;
         }
         _renderContext = new RenderContext(render, backend.Text, backend.Textures);

@@ -8,6 +8,8 @@ namespace Dabbleton.Engine.Rendering;
 /// the same picture is not drawn again at all; a picture that changed in a few places is drawn again only there,
 /// every call clipped to those places; anything else is drawn whole. The first frame that differs is drawn at once,
 /// so nothing on screen lags. Used when the platform keeps its picture between frames (<see cref="IFramePresenter"/>).
+/// Where the textures' looks are known (<see cref="TextureCover"/>), a texture that only moved counts as changed only
+/// where its picture is not flat, and an area under a call that hides it whole is drawn from that call up.
 /// </summary>
 public sealed class RestingRenderer : IRenderBackend
 {
@@ -15,29 +17,34 @@ public sealed class RestingRenderer : IRenderBackend
     public const float MaxPartialShare = 0.5f;
 
     /// <summary>At most this many separate areas are redrawn in a frame; more are merged.</summary>
-    public const int MaxAreas = 8;
+    public const int MaxAreas = 12;
 
     /// <summary>Pixels added around each changed call, for edges that smooth or bleed past the shape.</summary>
     private const float Margin = 2f;
 
     /// <summary>More changed calls than this and the frame is drawn whole without looking closer.</summary>
-    private const int MaxChangedCalls = 64;
+    private const int MaxChangedCalls = 160;
 
     private readonly IRenderBackend _inner;
     private readonly IFramePresenter _presenter;
     private readonly ITextBackend _text;
+    private readonly ITextureCovers? _covers;
     private readonly List<Rect> _areas = new();
     private Rect[] _boxes = new Rect[256];
     private bool[] _everywhere = new bool[256];
+    // The clip each call is drawn under (empty width: none), in the frame shown and the new one.
+    private Rect?[] _clipShown = new Rect?[256];
+    private Rect?[] _clipNow = new Rect?[256];
     private DrawList _frame = new();
     private DrawList _shown = new();
     private bool _hasShown;
 
-    public RestingRenderer(IRenderBackend inner, IFramePresenter presenter, ITextBackend text)
+    public RestingRenderer(IRenderBackend inner, IFramePresenter presenter, ITextBackend text, ITextureCovers? covers = null)
     {
         _inner = inner;
         _presenter = presenter;
         _text = text;
+        _covers = covers;
     }
 
     /// <summary>The frame last drawn, whole, as its calls.</summary>
@@ -107,14 +114,122 @@ public sealed class RestingRenderer : IRenderBackend
         {
             PartialPixels += area.width * area.height;
             _presenter.BeginArea(area, clear);
-            for (int i = 1; i < commands.Length - 1; i++)
+            // What lies under a call that hides the whole area is not drawn.
+            int first = 1;
+            for (int i = commands.Length - 2; i > 0; i--)
             {
+                if (!_everywhere[i] && _boxes[i].Overlaps(area) && Hides(commands[i], _clipNow[i], area))
+                {
+                    first = i;
+                    break;
+                }
+            }
+            // Each call under its own clip, set only when a call drawn needs another.
+            Rect? clip = null;
+            bool clipSet = false;
+            for (int i = first; i < commands.Length - 1; i++)
+            {
+                if (commands[i].Kind is DrawKind.Clip or DrawKind.NoClip) continue;
                 if (!_everywhere[i] && !_boxes[i].Overlaps(area)) continue;
+                if (!clipSet || clip != _clipNow[i])
+                {
+                    clip = _clipNow[i];
+                    clipSet = true;
+                    _inner.SetClip(clip);
+                }
                 _frame.ReplayOne(_inner, i);
                 PartialCalls++;
             }
         }
         _inner.EndFrame();
+    }
+
+    /// <summary>Whether the call leaves nothing beneath it showing anywhere in <paramref name="area"/>.</summary>
+    private bool Hides(in DrawCommand c, Rect? clip, Rect area)
+    {
+        if (c.F1 != 0f || c.Color.a < 1f - 1f / 512f) return false;
+        Rect solid;
+        if (c.Kind == DrawKind.Rectangle) solid = c.B;
+        else if (c.Kind == DrawKind.Texture && c.Extra == (int)ImageEffect.None && _covers?.CoverOf(c.Id) is { Opaque.IsEmpty: false } cover)
+        {
+            // A pixel inward, for the smoothed edge of a picture drawn between pixels.
+            solid = Grow(ToScreen(cover.Opaque, c), -1f);
+        }
+        else return false;
+        if (clip is Rect k) solid = solid.Intersect(k);
+        return solid.xMin <= area.xMin && solid.yMin <= area.yMin && solid.xMax >= area.xMax && solid.yMax >= area.yMax;
+    }
+
+    /// <summary>Texels of a texture call's picture as screen pixels.</summary>
+    private static Rect ToScreen(Rect texels, in DrawCommand c)
+    {
+        float kx = c.A.width != 0f ? c.B.width / c.A.width : 0f, ky = c.A.height != 0f ? c.B.height / c.A.height : 0f;
+        // A source of negative size draws its picture mirrored.
+        float x0 = (texels.xMin - c.A.x) * kx, x1 = (texels.xMax - c.A.x) * kx;
+        float y0 = (texels.yMin - c.A.y) * ky, y1 = (texels.yMax - c.A.y) * ky;
+        if (kx < 0f) (x0, x1) = (c.B.width + x0, c.B.width + x1);
+        if (ky < 0f) (y0, y1) = (c.B.height + y0, c.B.height + y1);
+        return Rect.MinMax(c.B.x + MathF.Min(x0, x1), c.B.y + MathF.Min(y0, y1), c.B.x + MathF.Max(x0, x1), c.B.y + MathF.Max(y0, y1));
+    }
+
+    /// <summary>The clip each call is drawn under.</summary>
+    private static void Clips(ReadOnlySpan<DrawCommand> commands, ref Rect?[] clips)
+    {
+        if (clips.Length < commands.Length) clips = new Rect?[Math.Max(commands.Length, clips.Length * 2)];
+        Rect? clip = null;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            if (commands[i].Kind == DrawKind.Clip) clip = commands[i].A;
+            else if (commands[i].Kind is DrawKind.NoClip or DrawKind.BeginFrame) clip = null;
+            clips[i] = clip;
+        }
+    }
+
+    /// <summary>
+    /// Adds where a texture call that only moved changes the picture: its varied parts where they were and where they
+    /// are, and the edges it left and reached unless its flat colour is clear. False when it did more than move.
+    /// </summary>
+    private bool AddMove(in DrawCommand was, in DrawCommand now, Vector2 screen, Rect? clipWas, Rect? clipNow)
+    {
+        if (was.Kind != DrawKind.Texture || now.Kind != DrawKind.Texture || was.Id != now.Id || was.F1 != 0f || now.F1 != 0f ||
+            was.A != now.A || was.Color != now.Color || was.Extra != now.Extra || was.F2 != now.F2 || was.B.size != now.B.size ||
+            _covers?.CoverOf(now.Id) is not TextureCover cover)
+        {
+            return false;
+        }
+        if (_areas.Count + cover.Varied.Length + 2 > MaxChangedCalls) return false;
+        foreach (Rect texels in cover.Varied)
+        {
+            // A texel more, for smoothing that reaches into the flat part.
+            Rect both = TextureCover.Union(ToScreen(Grow(texels, 1f), was), ToScreen(Grow(texels, 1f), now));
+            AddArea(both, was.B, now.B, clipWas, clipNow, screen);
+        }
+        if (!cover.ClearAround)
+        {
+            // The strips between the old and the new edges.
+            Rect a = was.B, b = now.B;
+            if (a.y != b.y)
+            {
+                AddArea(Rect.MinMax(a.xMin, MathF.Min(a.yMin, b.yMin), a.xMax, MathF.Max(a.yMin, b.yMin)), a, b, clipWas, clipNow, screen);
+                AddArea(Rect.MinMax(a.xMin, MathF.Min(a.yMax, b.yMax), a.xMax, MathF.Max(a.yMax, b.yMax)), a, b, clipWas, clipNow, screen);
+            }
+            if (a.x != b.x)
+            {
+                AddArea(Rect.MinMax(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMin, b.xMin), MathF.Max(a.yMax, b.yMax)), a, b, clipWas, clipNow, screen);
+                AddArea(Rect.MinMax(MathF.Min(a.xMax, b.xMax), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax)), a, b, clipWas, clipNow, screen);
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Adds a changed box of a moved call, kept inside where the call could draw (its rectangle, clip and the screen).</summary>
+    private void AddArea(Rect box, Rect was, Rect now, Rect? clipWas, Rect? clipNow, Vector2 screen)
+    {
+        Rect reach = TextureCover.Union(clipWas is Rect cw ? was.Intersect(cw) : was, clipNow is Rect cn ? now.Intersect(cn) : now);
+        box = Grow(box, Margin).Intersect(Grow(reach, Margin));
+        box = Rect.MinMax(MathF.Max(0f, MathF.Floor(box.xMin)), MathF.Max(0f, MathF.Floor(box.yMin)),
+            MathF.Min(screen.X, MathF.Ceiling(box.xMax)), MathF.Min(screen.Y, MathF.Ceiling(box.yMax)));
+        if (box.width > 0f && box.height > 0f) _areas.Add(box);
     }
 
     /// <summary>
@@ -131,13 +246,16 @@ public sealed class RestingRenderer : IRenderBackend
         if (front == shown.Length && front == now.Length) return true;
         int back = 0;
         while (back < shortest - front && Same(shown, shown.Length - 1 - back, now, now.Length - 1 - back)) back++;
+        Clips(shown, ref _clipShown);
+        Clips(now, ref _clipNow);
         if (shown.Length == now.Length)
         {
             // The same calls with some values changed: each changed call where it was and where it is now.
             for (int i = front; i < now.Length - back; i++)
             {
                 if (Same(shown, i, now, i)) continue;
-                if (!AddBounds(_shown, shown[i], screen) || !AddBounds(_frame, now[i], screen)) return false;
+                if (AddMove(shown[i], now[i], screen, _clipShown[i], _clipNow[i])) continue;
+                if (!AddBounds(_shown, shown[i], screen, _clipShown[i]) || !AddBounds(_frame, now[i], screen, _clipNow[i])) return false;
             }
         }
         else
@@ -145,11 +263,11 @@ public sealed class RestingRenderer : IRenderBackend
             // Calls added or taken away: everything between the parts both frames share.
             for (int i = front; i < shown.Length - back; i++)
             {
-                if (!AddBounds(_shown, shown[i], screen)) return false;
+                if (!AddBounds(_shown, shown[i], screen, _clipShown[i])) return false;
             }
             for (int i = front; i < now.Length - back; i++)
             {
-                if (!AddBounds(_frame, now[i], screen)) return false;
+                if (!AddBounds(_frame, now[i], screen, _clipNow[i])) return false;
             }
         }
         return MergeAreas(screen);
@@ -167,11 +285,13 @@ public sealed class RestingRenderer : IRenderBackend
         return MemoryMarshal.AsBytes(new ReadOnlySpan<DrawCommand>(ref x)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<DrawCommand>(ref y)));
     }
 
-    /// <summary>Adds the screen box a call can touch; false when it may touch everywhere (a clip taken away, the frame's start) or too much has changed.</summary>
-    private bool AddBounds(DrawList list, in DrawCommand c, Vector2 screen)
+    /// <summary>Adds the screen box a call can touch (within its clip); false when it may touch everywhere (a clip taken away, the frame's start) or too much has changed.</summary>
+    private bool AddBounds(DrawList list, in DrawCommand c, Vector2 screen, Rect? clip)
     {
         if (c.Kind == DrawKind.EndFrame) return true;
         if (_areas.Count >= MaxChangedCalls || !Bounds(list, c, screen, out Rect box)) return false;
+        // A clip that comes or goes changes all it holds; a call drawn under one shows only inside it.
+        if (clip is Rect k && c.Kind is not (DrawKind.Clip or DrawKind.NoClip)) box = box.Intersect(Rect.MinMax(MathF.Floor(k.xMin) - Margin, MathF.Floor(k.yMin) - Margin, MathF.Ceiling(k.xMax) + Margin, MathF.Ceiling(k.yMax) + Margin));
         if (box.width > 0f && box.height > 0f) _areas.Add(box);
         return true;
     }
@@ -250,12 +370,7 @@ public sealed class RestingRenderer : IRenderBackend
                 }
             }
         }
-        while (_areas.Count > MaxAreas)
-        {
-            Rect a = _areas[^1], b = _areas[^2];
-            _areas[^2] = Rect.MinMax(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax));
-            _areas.RemoveAt(_areas.Count - 1);
-        }
+        TextureCover.JoinClosest(_areas, MaxAreas);
         float covered = 0f;
         foreach (Rect r in _areas) covered += r.width * r.height;
         return covered <= screen.X * screen.Y * MaxPartialShare;

@@ -9,6 +9,8 @@ namespace Dabbleton.General;
 /// <summary>
 /// A column of five repeating background tiles that scrolls behind the interface; its camera is sized so one
 /// tile spans the screen's width. With a negative speed the tiles move down and the lowest wraps to the top.
+/// The tiles are drawn at whole screen pixels: a slow drift then changes the picture only when it has moved a
+/// pixel, and the still frames between rest (a sub-pixel step of a soft backdrop shows nothing).
 /// </summary>
 public sealed class BackgroundParallax : Component
 {
@@ -27,6 +29,7 @@ public sealed class BackgroundParallax : Component
     private float maxYBound;
     private float sizeInUnits;
     private Rect uiCanvasRect;
+    private float[] _exactY = Array.Empty<float>();
 
     public bool CanMove => canMove;
     public float MinYBound => minYBound;
@@ -46,6 +49,8 @@ public sealed class BackgroundParallax : Component
         int k = backgrounds.Count / 2;
         minYBound = -(sizeInUnits * k) - sizeInUnits / 2f;
         maxYBound = sizeInUnits * k + sizeInUnits / 2f;
+        _exactY = new float[backgrounds.Count];
+        for (int i = 0; i < backgrounds.Count; i++) _exactY[i] = backgrounds[i].position.Y;
     }
 
     /// <summary>The background camera sees exactly one tile's width across the screen.</summary>
@@ -71,12 +76,13 @@ public sealed class BackgroundParallax : Component
         if (!canMove) return;
         if (Host.RenderContext.VisibleArea.size != _adjustedTo) AdjustBackgroundCamera();
         float step = parallaxSpeed * Host.Time.deltaTime;
+        float pixelsPerUnit = backgroundCamera != null ? backgroundCamera.PixelsPerUnit(Host.ReferenceResolution) * Host.RenderContext.Scale : 0f;
         for (int i = 0; i < backgrounds.Count; i++)
         {
-            Transform tile = backgrounds[i];
-            float y = tile.position.Y + step;
+            float y = _exactY[i] + step;
             if (y < minYBound) y = maxYBound - (minYBound - y);
-            tile.position = new Vector3(0f, y, 0f);
+            _exactY[i] = y;
+            backgrounds[i].position = new Vector3(0f, ScreenPixels.Snap(y, pixelsPerUnit), 0f);
         }
     }
 }

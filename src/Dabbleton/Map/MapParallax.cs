@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dabbleton.Engine.Core;
+using Dabbleton.General;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.UI;
 
@@ -8,7 +9,8 @@ namespace Dabbleton.Map;
 /// <summary>
 /// The map's cloud layer: five cloud tiles that stay with the map's camera and drift past it a little as it
 /// scrolls, and slowly on their own; a tile that leaves the column at one end comes back at the other.
-/// Positions are in map units (up is positive); a tile is drawn <see cref="patternPPU"/> canvas pixels a unit.
+/// Positions are in map units (up is positive); a tile is drawn <see cref="patternPPU"/> canvas pixels a unit,
+/// at whole screen pixels from the layer, so the slow drift of a still map changes the picture only a pixel at a time.
 /// </summary>
 public sealed class MapParallax : Component
 {
@@ -28,6 +30,7 @@ public sealed class MapParallax : Component
     private float maxYBound;
     private float sizeInUnits;
     private float prevPositionY;
+    private float[] _exactY = Array.Empty<float>();
 
     public bool CanMove => canMove;
 
@@ -42,6 +45,8 @@ public sealed class MapParallax : Component
         minYBound = -2f * sizeInUnits - 0.5f * sizeInUnits;
         maxYBound = 2f * sizeInUnits + 0.5f * sizeInUnits;
         prevPositionY = FollowedY;
+        _exactY = new float[backgrounds.Count];
+        for (int i = 0; i < backgrounds.Count; i++) _exactY[i] = -backgrounds[i].anchoredPosition.Y / patternPPU;
         canMove = true;
     }
 
@@ -54,13 +59,14 @@ public sealed class MapParallax : Component
         // The layer stands where the camera looks; canvas y grows downwards.
         layer.anchoredPosition = new Vector2(0f, -followed * patternPPU);
         float delta = (followed - prevPositionY) * parallaxSpeed + followSpeed * Host.Time.deltaTime;
+        float pixelsPerUnit = patternPPU * Host.RenderContext.Scale;
         for (int i = 0; i < backgrounds.Count; i++)
         {
-            RectTransform tile = backgrounds[i];
-            float y = -tile.anchoredPosition.Y / patternPPU + delta;
+            float y = _exactY[i] + delta;
             if (y < minYBound) y = maxYBound - (minYBound - y);
             else if (y > maxYBound) y = minYBound + (y - maxYBound);
-            tile.anchoredPosition = new Vector2(0f, -y * patternPPU);
+            _exactY[i] = y;
+            backgrounds[i].anchoredPosition = new Vector2(0f, -ScreenPixels.Snap(y, pixelsPerUnit) * patternPPU);
         }
         prevPositionY = followed;
     }

@@ -106,6 +106,23 @@ public sealed class ScreenFittingTests : IDisposable
     }
 
     [Fact]
+    public void A_slow_column_moves_a_whole_screen_pixel_at_a_time_and_keeps_its_speed()
+    {
+        // 0.05 units a second at 100 screen pixels a unit: five pixels a second.
+        var (game, parallax) = Run(new Vector2(1080f, 1920f), () => Column(5, -0.05f));
+        using var _ = game;
+        parallax.Init();
+        Transform tile = parallax.backgrounds[2];
+        float start = tile.position.Y;
+        game.StepSeconds(1f / 60f);
+        Assert.Equal(start, tile.position.Y);
+        game.StepSeconds(2f);
+        float moved = (start - tile.position.Y) * 100f;
+        Assert.InRange(moved, 9.5f, 10.5f);
+        Assert.All(parallax.backgrounds, t => Assert.Equal(MathF.Round(t.position.Y * 100f), t.position.Y * 100f, 2));
+    }
+
+    [Fact]
     public void A_column_without_five_tiles_logs_and_stays_still()
     {
         var (game, parallax) = Run(new Vector2(1080f, 1920f), () => Column(4, -5f));

@@ -66,6 +66,61 @@ public sealed class RestingWindowTests : IDisposable
         Assert.True(whole[o] > 200 && whole[o + 1] > 200 && whole[o + 2] < 80, "the moved square is not yellow where it now is");
     }
 
+    [DisplayFact]
+    public void Drifting_pictures_under_a_solid_panel_drawn_in_part_show_what_a_whole_frame_would()
+    {
+        string sprites = Path.Combine(_assets, "sprites");
+        // A flat tile with faint rings (like a backdrop), a clear one with a cloud, and a solid panel.
+        File.WriteAllText(Path.Combine(sprites, "tile.svg"),
+            """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 1080 1920"><rect width="1080" height="1920" fill="#3A1D92"/><circle cx="200" cy="300" r="80" fill="#fff" opacity="0.08"/><circle cx="800" cy="1500" r="120" fill="none" stroke="#fff" stroke-opacity="0.2" stroke-width="8"/><circle cx="500" cy="900" r="60" fill="#fff" opacity="0.3"/></svg>""");
+        File.WriteAllText(Path.Combine(sprites, "cloud.svg"),
+            """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 1080 1920"><circle cx="300" cy="700" r="110" fill="#fff" opacity="0.5"/><circle cx="420" cy="720" r="90" fill="#fff" opacity="0.5"/></svg>""");
+        File.WriteAllText(Path.Combine(sprites, "panel.svg"),
+            """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 400 300"><rect width="400" height="300" fill="#ff8c1a"/><rect x="40" y="40" width="320" height="220" fill="#ffffff"/></svg>""");
+        using RaylibBackend backend = RaylibBackend.Open(540, 960, "resting test", audio: false);
+        using var host = new GameHost(backend, new HostOptions { AssetsRoot = _assets });
+        host.AutoPause = false;
+        Image? tile = null, cloud = null, panel = null;
+        host.Scenes.Register(0, "Drift", _ =>
+        {
+            GameObject canvas = GameObject.CreateUI("Canvas");
+            canvas.AddComponent<Canvas>();
+            Image Add(string name, Rect at)
+            {
+                Image image = ScreenshotTests.Place(canvas, name, at).AddComponent<Image>();
+                image.sprite = host.Sprites.Get(name);
+                return image;
+            }
+            tile = Add("tile", new Rect(0f, 0f, 1080f, 1920f));
+            cloud = Add("cloud", new Rect(0f, 0f, 1080f, 1920f));
+            panel = Add("panel", new Rect(200f, 500f, 800f, 600f));
+        });
+        host.Start(0);
+        RestingRenderer rest = host.FrameRest ?? throw new Xunit.Sdk.XunitException("the window under a software renderer should keep its picture");
+        for (int i = 0; i < 5; i++) host.Step(1f / 60f);
+
+        // The tile a pixel down, the cloud a few across and down, the panel nudged: each change drawn in part.
+        foreach ((Vector2 tileStep, Vector2 cloudStep, Vector2 panelStep) in new[]
+                 {
+                     (new Vector2(0f, -2f), new Vector2(0f, 0f), Vector2.Zero),
+                     (new Vector2(0f, -2f), new Vector2(6f, -6f), Vector2.Zero),
+                     (new Vector2(0f, 0f), new Vector2(0f, -20f), new Vector2(3f, 0f)),
+                 })
+        {
+            tile!.rectTransform.anchoredPosition += tileStep;
+            cloud!.rectTransform.anchoredPosition += cloudStep;
+            panel!.rectTransform.anchoredPosition += panelStep;
+            int parts = rest.PartialFrames;
+            host.Step(1f / 60f);
+            Assert.Equal(parts + 1, rest.PartialFrames);
+            Assert.True(rest.PartialPixels > 0);
+            byte[] inPart = WindowPicture();
+            rest.RedrawWhole();
+            host.Step(1f / 60f);
+            Assert.True(inPart.AsSpan().SequenceEqual(WindowPicture()), "drawn in part, the window shows other pixels than drawn whole after " + (tileStep, cloudStep, panelStep));
+        }
+    }
+
     private void Build()
     {
         GameObject canvas = GameObject.CreateUI("Canvas");

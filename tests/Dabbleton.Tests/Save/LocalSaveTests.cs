@@ -416,6 +416,8 @@ public sealed partial class LocalSaveTests : IDisposable
             inside.Set();
             release.Wait(TimeSpan.FromSeconds(10));
         };
+        int reported = 0;
+        store.FileWritten += _ => reported++;
         store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = 1 });
         _ = store.UpdateSaveFileAsync(nameof(PlayerData));
         Assert.True(inside.Wait(TimeSpan.FromSeconds(10)), "the write never started");
@@ -431,8 +433,8 @@ public sealed partial class LocalSaveTests : IDisposable
 
         Assert.Equal(1, (int)_files.ReadDocument(_files.SavePath)["inventory"]!["a"]!);
         Assert.Empty(Directory.GetFiles(_files.Root, "*.tmp-*"));
-        // The held write reports its end on the main thread, as it would have in a frame.
-        for (int i = 0; i < 5; i++) _main.Pump();
+        // The held write reports its end on the main thread, as it would have in a frame (once its worker has let go).
+        _main.PumpUntil(() => reported == 1, "the held write's report");
         int writes = 0;
         store.FileWritten += _ => writes++;
         store.Overwrite<PlayerData>("inventory", new PlayerData.Inventory { coins = 2 });

@@ -130,4 +130,54 @@ public class RestingRendererTests
         Draw(new Vector2(500f, 500f), clip: new Rect(0f, 0f, 1000f, 1000f));
         Assert.Equal("rest", _presenter.Frames[^1]);
     }
+
+    private sealed class KnownCovers : ITextureCovers
+    {
+        public readonly Dictionary<int, TextureCover> ById = new();
+        public TextureCover? CoverOf(int textureId) => ById.GetValueOrDefault(textureId);
+    }
+
+    /// <summary>A 64 x 64 picture: clear with one speck near its corner, or solid throughout.</summary>
+    private static TextureCover Cover(bool solid)
+    {
+        byte[] rgba = new byte[64 * 64 * 4];
+        if (solid) rgba.AsSpan().Fill(0xFF);
+        else rgba[(3 * 64 + 3) * 4 + 3] = 0xFF;
+        return TextureCover.Measure(rgba, 64, 64);
+    }
+
+    [Fact]
+    public void A_moved_picture_redraws_only_its_varied_part_and_a_solid_one_hides_what_is_beneath()
+    {
+        var covers = new KnownCovers { ById = { [7] = Cover(solid: false), [8] = Cover(solid: true) } };
+        var resting = new RestingRenderer(_presenter, _presenter, new HeadlessBackend(Screen), covers);
+        void Frame(float y)
+        {
+            resting.BeginFrame(Clear);
+            resting.DrawRectangle(Quad.Axis(new Rect(0f, 0f, 1000f, 1000f)), Color.blue);
+            // The speckled picture drawn at four times its size, then a solid one over its corner.
+            resting.DrawTexture(new TextureHandle(7, 64, 64), new Rect(0f, 0f, 64f, 64f), Quad.Axis(new Rect(100f, y, 256f, 256f)), Color.white);
+            resting.DrawTexture(new TextureHandle(8, 64, 64), new Rect(0f, 0f, 64f, 64f), Quad.Axis(new Rect(80f, 80f, 200f, 200f)), Color.white);
+            resting.EndFrame();
+        }
+        Frame(100f);
+        _presenter.Draws = 0;
+        Frame(104f);
+        Assert.Equal(new[] { "whole", "part" }, _presenter.Frames);
+        Rect area = Assert.Single(_presenter.Areas);
+        // The speck's cell (16 texels, 64 pixels) where it was and is, not the picture's whole 256 x 256.
+        Assert.True(Covers(area, new Rect(100f, 100f, 64f, 68f)), "the redrawn area " + area + " misses the speck");
+        Assert.True(area.width < 80f && area.height < 90f, "more than the speck is drawn again: " + area);
+        // Inside the solid picture: only it is drawn again.
+        Assert.Equal(1, _presenter.Draws);
+
+        // A picture that changed more than its place is drawn again where it could touch.
+        _presenter.Areas.Clear();
+        resting.BeginFrame(Clear);
+        resting.DrawRectangle(Quad.Axis(new Rect(0f, 0f, 1000f, 1000f)), Color.blue);
+        resting.DrawTexture(new TextureHandle(7, 64, 64), new Rect(0f, 0f, 64f, 64f), Quad.Axis(new Rect(100f, 104f, 256f, 256f)), Color.red);
+        resting.DrawTexture(new TextureHandle(8, 64, 64), new Rect(0f, 0f, 64f, 64f), Quad.Axis(new Rect(80f, 80f, 200f, 200f)), Color.white);
+        resting.EndFrame();
+        Assert.True(Covers(Assert.Single(_presenter.Areas), new Rect(100f, 104f, 256f, 256f)));
+    }
 }
