@@ -165,6 +165,7 @@ public sealed class GameHost : IDisposable
     public void Step(float deltaTime)
     {
         Current = this;
+        using MainThreadContext.Scope onMainThread = Context.Enter();
         Time.Advance(deltaTime, _backend.RealTime);
         Context.Pump();
         UpdatePause();
@@ -208,6 +209,7 @@ public sealed class GameHost : IDisposable
     {
         if (_quitHandled) return;
         _quitHandled = true;
+        using MainThreadContext.Scope onMainThread = Context.Enter();
         Log.Info("[Engine] Shutting down");
         Lifecycle.BroadcastQuit();
         try { Quitting?.Invoke(); }
@@ -220,6 +222,7 @@ public sealed class GameHost : IDisposable
     public void SetPaused(bool paused)
     {
         if (_paused == paused) return;
+        using MainThreadContext.Scope onMainThread = Context.Enter();
         _paused = paused;
         Application.isPaused = paused;
         Lifecycle.BroadcastPause(paused);

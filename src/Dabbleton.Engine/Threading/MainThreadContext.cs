@@ -27,6 +27,35 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
 
+    /// <summary>
+    /// Makes this the calling thread's context until the scope ends. The game's own loop installed it for good; a
+    /// caller that drives the game from a thread with a context of its own (a test runner's, which waits for every
+    /// continuation posted to it) gets the game's awaits resuming here, not there.
+    /// </summary>
+    public Scope Enter()
+    {
+        SynchronizationContext? previous = Current;
+        if (previous != this) SetSynchronizationContext(this);
+        return new Scope(this, previous);
+    }
+
+    public readonly struct Scope : IDisposable
+    {
+        private readonly MainThreadContext _entered;
+        private readonly SynchronizationContext? _previous;
+
+        internal Scope(MainThreadContext entered, SynchronizationContext? previous)
+        {
+            _entered = entered;
+            _previous = previous;
+        }
+
+        public void Dispose()
+        {
+            if (_previous != _entered && Current == _entered) SetSynchronizationContext(_previous);
+        }
+    }
+
     public override void Send(SendOrPostCallback d, object? state)
     {
         if (IsMainThread)

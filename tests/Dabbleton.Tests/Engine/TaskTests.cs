@@ -183,4 +183,33 @@ public sealed class TaskTests : IDisposable
         thread.Join();
         Assert.Equal(mainThread, resumedOn);
     }
+
+    // A test runner's own context counts what is posted to it and waits for all of it after the test: the game's
+    // awaits, started in a frame or by a pause the test sets, must resume on the game's context instead, or work
+    // ending after the test's last frame (a save's write, a cancelled pause save) would hold the test for ever.
+    [Fact]
+    public void The_games_work_runs_under_its_own_context_when_a_test_drives_it()
+    {
+        using var game = new Dabbleton.Engine.Testing.HeadlessGame();
+        SynchronizationContext? before = SynchronizationContext.Current;
+        var outside = new SynchronizationContext();
+        SynchronizationContext.SetSynchronizationContext(outside);
+        SynchronizationContext? inFrame = null, onPause = null;
+        game.Host.PauseChanged += _ => onPause = SynchronizationContext.Current;
+        game.Host.Tasks.Start(this, Probe());
+        game.StepFrames(2);
+        game.Host.SetPaused(true);
+
+        Assert.Same(game.Host.Context, inFrame);
+        Assert.Same(game.Host.Context, onPause);
+        Assert.Same(outside, SynchronizationContext.Current);
+        SynchronizationContext.SetSynchronizationContext(before);
+
+        IEnumerator Probe()
+        {
+            yield return null;
+            inFrame = SynchronizationContext.Current;
+            yield break;
+        }
+    }
 }
