@@ -152,13 +152,20 @@ public sealed class RestingRenderer : IRenderBackend
         if (c.Kind == DrawKind.Rectangle) solid = c.B;
         else if (c.Kind == DrawKind.Texture && c.Extra == (int)ImageEffect.None && _covers?.CoverOf(c.Id) is { Opaque.IsEmpty: false } cover)
         {
-            // A pixel inward, for the smoothed edge of a picture drawn between pixels.
-            solid = Grow(ToScreen(cover.Opaque, c), -1f);
+            // Only what the call draws of the texture (a slice or a frame of it), a pixel inward for the smoothed edge
+            // of a picture drawn between pixels.
+            Rect texels = cover.Opaque.Intersect(Source(c));
+            if (texels.IsEmpty) return false;
+            solid = Grow(ToScreen(texels, c), -1f);
         }
         else return false;
         if (clip is Rect k) solid = solid.Intersect(k);
         return solid.xMin <= area.xMin && solid.yMin <= area.yMin && solid.xMax >= area.xMax && solid.yMax >= area.yMax;
     }
+
+    /// <summary>The texels a texture call draws from, whichever way its source runs.</summary>
+    private static Rect Source(in DrawCommand c) =>
+        Rect.MinMax(MathF.Min(c.A.xMin, c.A.xMax), MathF.Min(c.A.yMin, c.A.yMax), MathF.Max(c.A.xMin, c.A.xMax), MathF.Max(c.A.yMin, c.A.yMax));
 
     /// <summary>Texels of a texture call's picture as screen pixels.</summary>
     private static Rect ToScreen(Rect texels, in DrawCommand c)
@@ -198,8 +205,10 @@ public sealed class RestingRenderer : IRenderBackend
             return false;
         }
         if (_areas.Count + cover.Varied.Length + 2 > MaxChangedCalls) return false;
+        Rect source = Source(now);
         foreach (Rect texels in cover.Varied)
         {
+            if (!texels.Overlaps(source)) continue;
             // A texel more, for smoothing that reaches into the flat part.
             Rect both = TextureCover.Union(ToScreen(Grow(texels, 1f), was), ToScreen(Grow(texels, 1f), now));
             AddArea(both, was.B, now.B, clipWas, clipNow, screen);

@@ -180,4 +180,27 @@ public class RestingRendererTests
         resting.EndFrame();
         Assert.True(Covers(Assert.Single(_presenter.Areas), new Rect(100f, 104f, 256f, 256f)));
     }
+
+    [Fact]
+    public void A_slice_of_a_picture_hides_only_where_its_own_solid_part_is_drawn()
+    {
+        // Clear with a solid block in its lower half; the call draws the middle rows, whose solid part ends just
+        // inside the square beneath its lower edge.
+        byte[] rgba = new byte[64 * 64 * 4];
+        rgba.AsSpan(32 * 64 * 4).Fill(0xFF);
+        var covers = new KnownCovers { ById = { [9] = TextureCover.Measure(rgba, 64, 64) } };
+        var resting = new RestingRenderer(_presenter, _presenter, new HeadlessBackend(Screen), covers);
+        void Frame(Color square)
+        {
+            resting.BeginFrame(Clear);
+            resting.DrawRectangle(Quad.Axis(new Rect(500f, 590f, 20f, 20f)), square);
+            resting.DrawTexture(new TextureHandle(9, 64, 64), new Rect(0f, 16f, 64f, 32f), Quad.Axis(new Rect(400f, 400f, 400f, 200f)), Color.white);
+            resting.EndFrame();
+        }
+        Frame(Color.red);
+        _presenter.Draws = 0;
+        Frame(Color.yellow);
+        Assert.Equal("part", _presenter.Frames[^1]);
+        Assert.Equal(2, _presenter.Draws);
+    }
 }
