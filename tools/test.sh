@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Runs every test, installing what the window tests need (Xvfb, Mesa, fonts, xdotool for typed keys, a C compiler)
-# when it is missing.
+# and a D-Bus daemon for the notification tests, when it is missing.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -10,6 +10,8 @@ command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need+=(libgl1)
 [ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need+=(fonts-dejavu-core)
 command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
+# The desktop-notification tests start a private session bus.
+command -v dbus-daemon >/dev/null 2>&1 || need+=(dbus)
 # The window start-up tests build a small library that refuses X connections, and strip a copy of raylib.
 command -v gcc >/dev/null 2>&1 || need+=(gcc libc6-dev)
 command -v strip >/dev/null 2>&1 || need+=(binutils)

@@ -93,7 +93,8 @@ public static class BingoSceneTemplate
         tutorial._powerUpButtonRect = bar._progressView?._powerUpButton?.rectTransform;
         if (content.transform.Find("Top Bar") is RectTransform topBar) tutorial._hudRects.Add(topBar);
         if (layout.topBingoCalls.transform is RectTransform calls) tutorial._hudRects.Add(calls);
-        if (bar.gameObject.rectTransform is RectTransform barRect) tutorial._hudRects.Add(barRect);
+        // The bar is kept clear while it shows: a round without power-ups switches its view off and leaves the room free.
+        if ((bar._progressView?.gameObject ?? bar.gameObject).rectTransform is RectTransform barRect) tutorial._hudRects.Add(barRect);
         controller._bingoTutorialController = tutorial;
     }
 

@@ -37,6 +37,9 @@ public class LobbyPowerUpSlotMachine : Component
     public GameObject? _rareGlowEffectGO;
     public GameObject? _epicGlowEffectGO;
     public Label? _rarityLabel;
+
+    /// <summary>Where the rarity word comes to rest, from its anchor (it rises from 80).</summary>
+    public const float RarityLabelRestY = 15f;
     public float _itemHeight = 80f;
     /// <summary>The reel window's height in reel units.</summary>
     public float _windowHeight = 80f;
@@ -250,6 +253,6 @@ public class LobbyPowerUpSlotMachine : Component
         rect.anchoredPosition = new Vector2(0f, 80f);
         label.gameObject.SetActive(true);
         rect.TweenScale(1f, 0.5f).SetEase(Ease.OutSine);
-        rect.TweenAnchorPosY(15f, 0.5f).SetEase(Ease.OutSine).OnComplete(() => label.glyphModifier = LabelEffects.Bounce);
+        rect.TweenAnchorPosY(RarityLabelRestY, 0.5f).SetEase(Ease.OutSine).OnComplete(() => label.glyphModifier = LabelEffects.Bounce);
     }
 }

@@ -17,6 +17,8 @@ public static class LobbyTemplate
     public const float HelperPanelY = 1230f;
     public const float BottomRowY = 1630f;
     private const float k_machineWidth = 328f;
+    // The plaque's face less its rounded ends.
+    private const float RarityPlaqueWidth = 190f;
     private const float k_cellPixels = 150f;
 
     public static void Build(Canvas canvas, Canvas jackpotCanvas, LobbySceneController controller, LobbyData data)
@@ -114,11 +116,14 @@ public static class LobbyTemplate
         }
         Image shade = go.transform.AddImage("Reel Shade", "lobby/slot_reel_shade").At(new Vector2(0.5f, 0.5f), screenCentre, new Vector2(196f, cellPixels + 10f)).PassTaps();
 
+        // The word rises onto the frame's yellow plaque (its picture's (70,348)-(330,392)) and stays written on it,
+        // in dark ink where gold would not read, no taller than the plaque; a little below its middle, as the letters
+        // bob up from their line.
+        float plaqueY = -70f + (376f - 230f) * 0.82f;
         GameObject rarityAnchor = GameObject.CreateUI("Rarity", go.transform);
-        rarityAnchor.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(300f, 80f));
-        // Dark on the frame's yellow plaque, where gold would not read.
-        Label rarity = rarityAnchor.transform.AddLabel("Rarity Label", "", 60f, UiKit.Ink, UiFonts.Bold);
-        rarity.rectTransform.sizeDelta = new Vector2(300f, 80f);
+        rarityAnchor.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, plaqueY - LobbyPowerUpSlotMachine.RarityLabelRestY), new Vector2(RarityPlaqueWidth, 40f));
+        Label rarity = rarityAnchor.transform.AddLabel("Rarity Label", "", 40f, UiKit.Ink, UiFonts.Bold).AutoSize(24f, 40f);
+        rarity.rectTransform.sizeDelta = new Vector2(RarityPlaqueWidth, 40f);
         machine._rarityLabel = rarity;
 
         machine._attemptController = BuildCheckmarks(go.transform);

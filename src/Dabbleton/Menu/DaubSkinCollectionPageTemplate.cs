@@ -26,7 +26,7 @@ public static class DaubSkinCollectionPageTemplate
         root.AddComponent<Image>().sprite = root.Host.Sprites.Get("ui/backdrop_purple");
         DaubSkinCollectionPage page = root.AddComponent<DaubSkinCollectionPage>();
 
-        MenuTemplate.TitleRibbon(root.transform, "collection", "Collection", MenuTemplate.TitleRibbonY);
+        MenuTemplate.TitleRibbon(root.transform, "collection", "Collection");
         root.transform.AddLocalizedLabel("Hint", "collection_desc", "Fill the bingo meter to unlock new daubers!", 44f, Color.white, UiFonts.Bold,
                 l => l.enableWordWrapping = true)
             .At(UiKit.Top, new Vector2(0f, 500f), new Vector2(900f, 110f))

@@ -18,6 +18,9 @@ public class HomeButtonArea : Component
     public const float ColumnInset = 110f;
     public const float Spacing = 40f;
 
+    /// <summary>A caption may be wider than its button, but stays 10 units inside the screen's edge.</summary>
+    public const float CaptionWidth = 2f * (ColumnInset - 10f);
+
     public RectTransform? Left;
     public RectTransform? Right;
 
@@ -56,7 +59,7 @@ public class HomeButtonArea : Component
 
         Image icon = go.transform.AddIcon("Icon", iconSprite).At(new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(112f, 112f)).PassTaps();
 
-        Label caption = go.transform.AddLocalizedLabel("Label", captionKey, captionFallback, 34f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(ButtonSize + 60f, 52f)).AutoSize(20f, 34f);
+        Label caption = go.transform.AddLocalizedLabel("Label", captionKey, captionFallback, 34f, Color.white, UiFonts.Bold).At(new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(CaptionWidth, 52f)).AutoSize(20f, 34f);
         return go;
     }
 

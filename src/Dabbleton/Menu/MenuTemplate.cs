@@ -249,7 +249,7 @@ public static class MenuTemplate
         empty.BingoPlayedToUnlock = unlockRounds;
         empty.lockedMessageKey = lockedKey;
 
-        TitleRibbon(root.transform, page.Key, page.Fallback, TitleRibbonY);
+        TitleRibbon(root.transform, page.Key, page.Fallback);
 
         Image panel = root.transform.AddImage("Panel", "ui/panel");
         panel.Sliced("ui/panel", 1f);
@@ -264,11 +264,12 @@ public static class MenuTemplate
     /// <summary>Where every page's title ribbon stands (its centre, from the top), below the counters.</summary>
     public const float TitleRibbonY = 330f;
 
-    /// <summary>A page's title on a ribbon across the top, centred at <paramref name="y"/>.</summary>
-    internal static Label TitleRibbon(Transform page, string key, string fallback, float y)
+    /// <summary>A page's title on a ribbon across the top, at <see cref="TitleRibbonY"/> on every page.</summary>
+    internal static Label TitleRibbon(Transform page, string key, string fallback)
     {
-        Image ribbon = page.AddImage("Title Ribbon", "ui/ribbon").At(new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(760f, 170f));
-        Label title = ribbon.transform.AddLocalizedLabel("Title", key, fallback, 70f, Color.white, UiFonts.Bold).Fill(new Vector2(60f, 14f), new Vector2(-60f, -46f));
+        Image ribbon = page.AddImage("Title Ribbon", "ui/ribbon").At(new Vector2(0.5f, 0f), new Vector2(0f, TitleRibbonY), new Vector2(760f, 170f));
+        Label title = ribbon.transform.AddLocalizedLabel("Title", key, fallback, 70f, Color.white, UiFonts.Bold).Fill(new Vector2(60f, 14f), new Vector2(-60f, -46f))
+            .AutoSize(36f, 70f);
         return title;
     }
 

@@ -24,7 +24,7 @@ public static class MissionsPageTemplate
         root.AddComponent<Image>().sprite = root.Host.Sprites.Get("ui/backdrop_purple");
         MissionsPage page = root.AddComponent<MissionsPage>();
 
-        MenuTemplate.TitleRibbon(root.transform, "missions", "Missions", MenuTemplate.TitleRibbonY).AutoSize(36f, 70f);
+        MenuTemplate.TitleRibbon(root.transform, "missions", "Missions");
 
         Image chip = root.transform.AddSliced("Countdown", "ui/panel_dark", with: i => i.raycastTarget = false)
             .At(UiKit.Top, new Vector2(0f, 490f), new Vector2(620f, 96f));

@@ -20,7 +20,7 @@ public static class SettingsPageTemplate
         Action<string> click = page.ClickButton;
 
         // The ribbon where every page has it, clear of the counters; the panel under it.
-        Label title = MenuTemplate.TitleRibbon(root.transform, "settings", "Settings", MenuTemplate.TitleRibbonY).AutoSize(36f, 70f);
+        Label title = MenuTemplate.TitleRibbon(root.transform, "settings", "Settings");
 
         Image panelImage = root.transform.AddImage("Panel", "ui/panel");
         panelImage.Sliced("ui/panel", 1f);

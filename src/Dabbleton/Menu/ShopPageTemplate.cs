@@ -14,7 +14,7 @@ public static class ShopPageTemplate
         root.AddComponent<Image>().sprite = root.Host.Sprites.Get("ui/backdrop_purple");
         ShopPage page = root.AddComponent<ShopPage>();
         page.BingoPlayedToUnlock = bingoPlayedToUnlock;
-        MenuTemplate.TitleRibbon(root.transform, "shop", "Shop", MenuTemplate.TitleRibbonY);
+        MenuTemplate.TitleRibbon(root.transform, "shop", "Shop");
         page._shopContent = ShopScreenTemplate.BuildContent(root.transform);
         root.SetActive(false);
         return page;

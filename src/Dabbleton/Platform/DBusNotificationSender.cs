@@ -56,7 +56,7 @@ public sealed class DBusNotificationSender : IDisposable
     public async Task<uint> NotifyAsync(string summary, string body)
     {
         DBusConnection connection = await ConnectAsync().ConfigureAwait(false);
-        MessageBuffer message = Message(connection, "Notify", "susssasa{sv}i", writer =>
+        MessageBuffer message = Message(connection, "Notify", "susssasa{sv}i", (ref MessageWriter writer) =>
         {
             writer.WriteString(ApplicationName);
             writer.WriteUInt32(0);
@@ -75,15 +75,25 @@ public sealed class DBusNotificationSender : IDisposable
     public async Task CloseAsync(uint id)
     {
         DBusConnection connection = await ConnectAsync().ConfigureAwait(false);
-        await connection.CallMethodAsync(Message(connection, "CloseNotification", "u", writer => writer.WriteUInt32(id))).ConfigureAwait(false);
+        await connection.CallMethodAsync(Message(connection, "CloseNotification", "u", (ref MessageWriter writer) => writer.WriteUInt32(id))).ConfigureAwait(false);
     }
 
-    private static MessageBuffer Message(DBusConnection connection, string member, string? signature, Action<MessageWriter>? body)
+    // The writer is a struct that keeps its position: the body must write through the same one, not a copy.
+    private delegate void BodyWriter(ref MessageWriter writer);
+
+    private static MessageBuffer Message(DBusConnection connection, string member, string? signature, BodyWriter? body)
     {
-        using MessageWriter writer = connection.GetMessageWriter();
-        writer.WriteMethodCallHeader(destination: ServiceName, path: ObjectPath, @interface: ServiceName, member: member, signature: signature);
-        body?.Invoke(writer);
-        return writer.CreateMessage();
+        MessageWriter writer = connection.GetMessageWriter();
+        try
+        {
+            writer.WriteMethodCallHeader(destination: ServiceName, path: ObjectPath, @interface: ServiceName, member: member, signature: signature);
+            body?.Invoke(ref writer);
+            return writer.CreateMessage();
+        }
+        finally
+        {
+            writer.Dispose();
+        }
     }
 
     public void Dispose()

@@ -57,7 +57,16 @@ public class NotificationManager : Component
     public bool IsNotificationPermissionAccepted() => platform?.IsPermissionGranted ?? false;
 
     /// <summary>Prepares one reminder for the next departure; a pending one of its kind is replaced only when asked.</summary>
-    public void ScheduleNotification(NotificationType type, long overrideFireTime, bool isOverrideSchedule)
+    public void ScheduleNotification(NotificationType type, long overrideFireTime, bool isOverrideSchedule) =>
+        Prepare(type, isOverrideSchedule, data => overrideFireTime > 0 ? overrideFireTime : data.fireTime, null);
+
+    /// <summary>
+    /// Prepares a reminder due at a fixed moment rather than a delay after leaving (the wheel's next spin), replacing
+    /// a pending one of its kind; a departure after that moment schedules nothing for it.
+    /// </summary>
+    public void ScheduleNotificationAt(NotificationType type, DateTime dueUtc) => Prepare(type, true, _ => 0, dueUtc);
+
+    private void Prepare(NotificationType type, bool isOverrideSchedule, Func<NotificationData, long> fireTime, DateTime? dueUtc)
     {
         NotificationData? data = notificationConfig?.notificationDataList.Find(d => d.notificationType == type);
         if (data == null || data.notificationMessageList.Count == 0)
@@ -68,13 +77,12 @@ public class NotificationManager : Component
         int messageIndex = TimeProvider.LocalTime.Day % data.notificationMessageList.Count;
         NotificationMessage message = data.notificationMessageList[messageIndex];
         var notification = new LocalNotification((int)type, Translation.Get(message.titleKey, message.title), Translation.Get(message.descKey, message.desc));
-        long fireTime = overrideFireTime > 0 ? overrideFireTime : data.fireTime;
         if (pendingNotificationDict.ContainsKey(type) && !isOverrideSchedule)
         {
             Log.Error(string.Format("[NotificationManager] NotificationType: {0} is already scheduled, and {1} is false. Notification will not be overridden.", type, "isOverrideSchedule"));
             return;
         }
-        pendingNotificationDict[type] = new PendingNotification(notification, messageIndex, fireTime, type);
+        pendingNotificationDict[type] = new PendingNotification(notification, messageIndex, fireTime(data), type, dueUtc);
     }
 
     public void ScheduleMandatoryNotification()
@@ -85,7 +93,7 @@ public class NotificationManager : Component
         ScheduleNotification(NotificationType.MonthlyReminder, -1, true);
     }
 
-    /// <summary>Hands the pending reminders to the platform, each its delay after now; only while allowed.</summary>
+    /// <summary>Hands the pending reminders to the platform, each its delay after now or at its own moment; only while allowed.</summary>
     public void TriggerScheduledNotification()
     {
         if (!notificationProgress.canSendNotification || platform == null) return;
@@ -97,8 +105,11 @@ public class NotificationManager : Component
         DateTime now = TimeProvider.ServerTime;
         foreach (PendingNotification pending in pendingNotificationDict.Values)
         {
-            if (pending.fireTime <= 0) continue;
-            platform.Schedule(pending.notification, now.AddSeconds(pending.fireTime));
+            if (pending.dueUtc is DateTime due)
+            {
+                if (due > now) platform.Schedule(pending.notification, due);
+            }
+            else if (pending.fireTime > 0) platform.Schedule(pending.notification, now.AddSeconds(pending.fireTime));
         }
     }
 

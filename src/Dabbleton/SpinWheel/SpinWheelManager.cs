@@ -63,7 +63,7 @@ public class SpinWheelManager : Component
         return Data.slotDataList.Count > 0 && progress.totalSpin < Data.totalSpinPerDay && progress.spinCooldown < Now;
     }
 
-    /// <summary>Counts a spin, starts the cooldown and the reminder for its end, and saves.</summary>
+    /// <summary>Counts a spin, starts the cooldown and the reminder for the next spin, and saves.</summary>
     public void Spin()
     {
         CheckSpinWheelProgress();
@@ -71,8 +71,17 @@ public class SpinWheelManager : Component
         GameAnalyticsManager.LogEvent("spin_wheel", new Dictionary<string, object> { ["spin"] = progress.totalSpin },
             AnalyticsProvider.Cloud | AnalyticsProvider.Metrics);
         progress.spinCooldown = Now + Data.cooldownForEachSpin * 1000L;
-        notificationManager?.ScheduleNotification(NotificationType.SpinWheel, Data.cooldownForEachSpin, true);
+        notificationManager?.ScheduleNotificationAt(NotificationType.SpinWheel, NextSpinTime());
         SaveProgress();
+    }
+
+    /// <summary>When the next spin can be made: the end of the cooldown, or the next UTC day once today's spins are used.</summary>
+    public DateTime NextSpinTime()
+    {
+        DateTime next = TimeExtension.UnixTimeStampToDateTime(progress.spinCooldown);
+        if (progress.totalSpin < Data.totalSpinPerDay) return next;
+        DateTime tomorrow = TimeProvider.ServerTime.Date.AddDays(1);
+        return tomorrow > next ? tomorrow : next;
     }
 
     public int SelectSlotIndex()

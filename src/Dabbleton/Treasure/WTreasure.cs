@@ -78,16 +78,17 @@ public class WTreasure : WindowBase
         base.Close();
     }
 
-    public void OpenTreasure(int index)
+    /// <summary>Spends a key on chest <paramref name="index"/> and pays it; false (nothing paid, the chest stays shut) with no key.</summary>
+    public bool OpenTreasure(int index)
     {
-        if (remainingTreasureKey <= 0 || treasureManager == null || index < 0 || index >= treasureItemList.Count) return;
+        if (remainingTreasureKey <= 0 || treasureManager == null || index < 0 || index >= treasureItemList.Count) return false;
         // A key the inventory no longer holds pays nothing.
         if (!treasureManager.UseKey(1))
         {
             remainingTreasureKey = 0;
             UpdateKeyLabel();
             ShowEndButton();
-            return;
+            return false;
         }
         remainingTreasureKey -= 1;
         UpdateKeyLabel();
@@ -118,6 +119,7 @@ public class WTreasure : WindowBase
 
         if (remainingTreasureKey > 0 && treasureItemList.TrueForAll(c => c.HasOpen)) StartTask(ResetRowCor());
         if (remainingTreasureKey <= 0) ShowEndButton();
+        return true;
     }
 
     private void UpdateKeyLabel()

@@ -24,7 +24,7 @@ public class WTreasureItem : Component
     public Sprite? closedSprite;
     public Sprite? openSprite;
 
-    private Action<int>? claimTreasureReward;
+    private Func<int, bool>? claimTreasureReward;
     private int index;
 
     public bool HasOpen { get; private set; }
@@ -33,7 +33,7 @@ public class WTreasureItem : Component
 
     public int Index => index;
 
-    public void Init(int chestIndex, Action<int> claim)
+    public void Init(int chestIndex, Func<int, bool> claim)
     {
         index = chestIndex;
         claimTreasureReward = claim;
@@ -42,12 +42,13 @@ public class WTreasureItem : Component
         ShowClosed();
     }
 
-    /// <summary>Bound to the chest's button.</summary>
+    /// <summary>Bound to the chest's button; a chest the window refuses to open (no key left) stays shut.</summary>
     public void ClaimReward()
     {
         if (HasOpen) return;
+        // Open while the window pays it, so the window sees the whole row open when this was the last chest.
         HasOpen = true;
-        claimTreasureReward?.Invoke(index);
+        if (claimTreasureReward == null || !claimTreasureReward(index)) HasOpen = false;
     }
 
     public void UpdateTreasureOpenStateInfo(Sprite? sprite, string amount)

@@ -111,6 +111,7 @@ public sealed class PlayerRoadScreenshotTests(ITestOutputHelper output)
             if (scene?._bingoTutorialController?._bingoTutorialScreen is not { IsShowing: true } screen || !RoundPlay.Continues(screen)) continue;
             if (screen.Step?.HasHighlight != true)
             {
+                if (screen.Step?.ShowLetsStartButton == true) GreetingLeavesTheCardClear(window, scene, screen);
                 screen.Continue();
                 continue;
             }
@@ -157,6 +158,15 @@ public sealed class PlayerRoadScreenshotTests(ITestOutputHelper output)
         window.Step(20);
         Assert.Contains(system.LiveAreas, a => a.Index == 1);
         Check(window, "road-" + size + "-map", SeamIsSoft);
+        // The feature buttons' captions beside the screen's edges stay on it.
+        var captions = new List<Label>();
+        GameObject.FindObjectOfType<HomeButtonArea>()!.gameObject.GetComponentsInChildren(captions);
+        Assert.Contains(captions, c => c.isActiveAndEnabled);
+        foreach (Label caption in captions.Where(c => c.isActiveAndEnabled))
+        {
+            Rect r = RectOf(caption.rectTransform);
+            Assert.True(r.xMin >= 0f && r.xMax <= 1080f, "the caption \"" + caption.text + "\" " + r + " runs off the screen");
+        }
         if (languages != null) SweepScene(window, languages, "menu");
     }
 
@@ -276,6 +286,20 @@ public sealed class PlayerRoadScreenshotTests(ITestOutputHelper output)
             "the description's panel is not drawn");
     }
 
+    // The greeting with its let's-start and skip buttons stands under the card, all of it on the screen.
+    private static void GreetingLeavesTheCardClear(TitleWindow window, BingoSceneController scene, BingoTutorialScreen screen)
+    {
+        Assert.True(window.StepUntil(() => screen._descPanelRect!.localScale.X >= 1f, 120), "the greeting never opened");
+        Rect card = RectOf(scene.bingoLayoutOrganizer!.renderers[0].backgroundSR!.rectTransform);
+        var parts = new[] { RectOf(screen._descPanelRect!), RectOf(screen._letsStartButton!.rectTransform!), RectOf(screen._skipButtonObject!.rectTransform!) };
+        foreach (Rect part in parts)
+        {
+            Assert.False(part.Overlaps(card), "the greeting's " + part + " covers the card " + card);
+            Assert.True(part.yMax <= 1920f && part.xMin >= 0f && part.xMax <= 1080f, "the greeting's " + part + " runs off the screen");
+        }
+        Assert.False(parts[1].Overlaps(parts[2]) || parts[1].Overlaps(parts[0]) || parts[2].Overlaps(parts[0]), "the greeting's buttons overlap");
+    }
+
     private static void FirstCallUsesTheScreen(Screenshot shot, BingoSceneController scene)
     {
         var layout = scene.bingoLayoutOrganizer!;
@@ -287,8 +311,13 @@ public sealed class PlayerRoadScreenshotTests(ITestOutputHelper output)
         // Board and card together stand in the middle of the screen.
         Assert.True(MathF.Abs(board.xMin - (1080f - card.xMax)) < 8f, "the card and the board are not centred: " + board + ", " + card);
         Assert.True(card.yMax < BingoSceneTemplate.BottomCentreY, "the card runs into the bottom row");
-        // The first ball stands in the calls strip.
+        // The first ball stands in the calls strip; the step that points at it stands between the strip and the card.
         Rect strip = RectOf(layout.topBingoCalls!.callsRendererRect!);
+        if (scene._bingoTutorialController?._bingoTutorialScreen is { IsShowing: true } screen)
+        {
+            Rect panel = RectOf(screen._descPanelRect!);
+            Assert.True(panel.yMin >= strip.yMax && panel.yMax <= card.yMin, "the description " + panel + " is not between the calls strip " + strip + " and the card " + card);
+        }
         Assert.True(shot.Count(strip, c => c.Red > 200 && c.Green < 110, out _) > 200, "the called ball is not drawn in the calls strip");
     }
 

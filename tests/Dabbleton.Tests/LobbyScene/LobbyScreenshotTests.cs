@@ -1,4 +1,7 @@
+using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.UI;
 using Dabbleton.LobbyScene;
+using Dabbleton.Localization;
 using Dabbleton.Shop;
 using Dabbleton.Windows.System;
 using Dabbleton.PowerUp;
@@ -63,6 +66,49 @@ public sealed class LobbyScreenshotTests(ITestOutputHelper output)
             if (Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) > 12) moved++;
         }
         Assert.True(moved > 300, "the lobby's backdrops stand still (" + moved + " pixels changed below the play button)");
+    }
+
+    [DisplayFact]
+    public void A_rare_roll_writes_its_word_on_the_machine_s_plaque_in_the_longest_language()
+    {
+        using var window = new TitleWindow("Dabbleton rare roll test");
+        Assert.True(window.StepUntil(() => Dabbleton.Core.GameCore.Instance.AreGameSystemsLoaded), "the title never loaded the game systems");
+        var manager = ServiceLocator.Global.Get<LocalizationManager>();
+        try
+        {
+            manager.SetLanguage("ru");
+            manager.LoadLanguage();
+            LobbySceneController controller = EnterLobby(window);
+            PowerUpData table = ServiceLocator.Global.Get<PowerUpManager>()._normalPowerUpData;
+            foreach (AttemptData attempt in table.Attempts) attempt.RarityChances = new() { new() { Rarity = PowerUpRarity.Rare, Chance = 1 } };
+            LobbyPowerUpSlotMachine machine = controller._lobbyPowerUpPanel!.Machines[0];
+            machine.RollButton!.Roll();
+            Label word = machine._rarityLabel!;
+            Assert.True(window.StepUntil(() => word.gameObject.activeInHierarchy && word.rectTransform.localScale.X >= 1f, 900), "the rare roll showed no word");
+            window.Step(10);
+            string path = window.Screenshot("lobby-rare-ru");
+            output.WriteLine("Screenshot: " + path);
+            var shot = new Screenshot(path);
+
+            // The plaque is the frame picture's (70,348)-(330,392) of 400 x 460.
+            Rect frame = machine.transform.Find("Frame")!.gameObject.rectTransform!.GetWorldRect();
+            var plaque = new Rect(frame.xMin + frame.width * 70f / 400f, frame.yMin + frame.height * 348f / 460f, frame.width * 260f / 400f, frame.height * 44f / 460f);
+            Rect box = word.rectTransform.GetWorldRect();
+            Rect text = new(box.xMin + word.textBounds.xMin - word.rectTransform.rect.xMin, box.yMin + word.textBounds.yMin - word.rectTransform.rect.yMin, word.textBounds.width, word.textBounds.height);
+            Assert.True(text.xMin >= plaque.xMin && text.xMax <= plaque.xMax, "\"" + word.text + "\" " + text + " runs past the plaque " + plaque);
+            // Written in dark ink on the yellow face: both in the plaque's middle band.
+            Rect band = new(plaque.xMin, plaque.center.Y - plaque.height * 0.25f, plaque.width, plaque.height * 0.5f);
+            Assert.True(shot.Count(band, c => c.Red > 230 && c.Green > 180 && c.Blue < 100, out int area) > area / 4, "the plaque is covered");
+            Assert.True(shot.Count(band, c => c.Red < 90 && c.Green < 70 && c.Blue < 120) > area / 20, "the word is not written on the plaque");
+            // Nothing of it stands on the red frame under the plaque.
+            Rect under = new(plaque.xMin + 20f, plaque.yMax + 4f, plaque.width - 40f, 16f);
+            Assert.True(shot.Count(under, c => c.Red < 90 && c.Green < 70 && c.Blue < 120, out int underArea) < underArea / 20, "the word spills under the plaque");
+        }
+        finally
+        {
+            manager.SetLanguage("en");
+            manager.LoadLanguage();
+        }
     }
 
     [DisplayFact]

@@ -93,8 +93,8 @@ public sealed class BingoTutorialController : TutorialController
     private IEnumerator GameplayIntroCor()
     {
         if (HasTutorialShowed(k_bingoGameplayIntroTutorialId) || _roundOver) yield break;
-        yield return Step(Text(k_bingoGameplayIntroTutorialId, "bingo_intro_tutorial_1", "Hello, and welcome to the game of Bingo!", Up(0f, -135f)));
-        BingoTutorialScreenData start = Text(k_bingoGameplayIntroTutorialId, "bingo_intro_tutorial_2", "I will show you how to play Bingo!", Up(0f, -135f));
+        yield return Step(OffTheCard(Text(k_bingoGameplayIntroTutorialId, "bingo_intro_tutorial_1", "Hello, and welcome to the game of Bingo!", Up(0f, -135f))));
+        BingoTutorialScreenData start = OffTheCard(Text(k_bingoGameplayIntroTutorialId, "bingo_intro_tutorial_2", "I will show you how to play Bingo!", Up(0f, -135f)));
         start.ShowLetsStartButton = true;
         yield return Step(start);
 
@@ -112,7 +112,7 @@ public sealed class BingoTutorialController : TutorialController
             yield return Step(Highlight(k_bingoGameplayIntroTutorialId, "bingo_intro_tutorial_5",
                 "You may have also noticed the letters at the top. They help you find numbers on your cards more quickly!",
                 header.center, TutorialHighlight.SizeOf(header.size), Up(0f, 175f), header.height * 0.2f + TutorialHighlight.Padding));
-        yield return Step(Text(k_bingoGameplayIntroTutorialId, "bingo_intro_tutorial_6", "Let's start playing BINGO!", Vector2.Zero));
+        yield return Step(OffTheCard(Text(k_bingoGameplayIntroTutorialId, "bingo_intro_tutorial_6", "Let's start playing BINGO!", Vector2.Zero)));
         if (!_roundOver) AddFinishedTutorial(k_bingoGameplayIntroTutorialId);
     }
 
@@ -132,7 +132,7 @@ public sealed class BingoTutorialController : TutorialController
         {
             Rect calls = _bingoCallRect.GetWorldRect();
             BingoTutorialScreenData called = Highlight(k_bingoGameplayIntroTutorialId, "bingo_daub_tutorial_1", "Oh, a number was just called!",
-                calls.center, TutorialHighlight.SizeOf(calls.size), Up(0f, -175f), PanelRadius);
+                calls.center, TutorialHighlight.SizeOf(calls.size), NextTo(calls), PanelRadius);
             called.Delay = 0.5f;
             yield return Step(called);
         }
@@ -227,7 +227,7 @@ public sealed class BingoTutorialController : TutorialController
         Scene.PauseGame();
         Rect rect = target.GetWorldRect();
         BingoTutorialScreenData done = Highlight(k_endGameTutorialId, "bingo_all_done_tutorial_1", "All done! Tap here to finish and collect your winnings.",
-            rect.center, TutorialHighlight.SizeOf(rect.size), Up(0f, -175f), PanelRadius);
+            rect.center, TutorialHighlight.SizeOf(rect.size), NextTo(rect), PanelRadius);
         done.Delay = 0.5f;
         yield return Step(done);
         Resume();
@@ -352,6 +352,23 @@ public sealed class BingoTutorialController : TutorialController
         DescriptionAnchoredPosition = description,
         KeepClear = HudRects(),
     };
+
+    // The greeting before play points at nothing: it stands in the room the single card leaves under it, clear of
+    // the card, so the card is seen whole; the let's-start and skip buttons follow under it.
+    private BingoTutorialScreenData OffTheCard(BingoTutorialScreenData data)
+    {
+        if (CardRect() is Rect card)
+        {
+            Vector2 at = ToCanvas(card.min);
+            data.KeepClear.Add(new Rect(at.X, at.Y, card.width, card.height));
+            data.DescriptionAnchoredPosition = new Vector2(0f, at.Y + card.height + TutorialPanelPlacement.Gap);
+        }
+        return data;
+    }
+
+    // A description asked for on its target goes to the nearest place clear of it and of the counters: for the
+    // calls strip, just under it, between it and the card rather than over the card's numbers.
+    private Vector2 NextTo(Rect target) => ToCanvas(target.center);
 
     // A point of the round's canvas as an anchored position from the tutorial canvas's centre.
     private Vector2 ToCanvas(Vector2 point) => _canvasRect == null ? point : point - _canvasRect.GetWorldRect().center;

@@ -132,18 +132,25 @@ public sealed class BingoTutorialScreen : TutorialScreen
         _skipButtonObject?.SetActive(data.ShowLetsStartButton);
         if (data.ShowLetsStartButton)
         {
-            // Let's-start just under the panel, skip under that: the two never overlap.
-            PlaceUnder(_letsStartButton, 85f);
-            PlaceUnder(_skipButtonObject, 220f);
+            // One row just under the panel, skip on the left and let's-start on the right: the two never overlap,
+            // and the row fits under a panel in the room below the first round's card.
+            float skipWidth = Width(_skipButtonObject), startWidth = Width(_letsStartButton);
+            float left = -(skipWidth + ButtonGap + startWidth) * 0.5f;
+            PlaceUnder(_skipButtonObject, new Vector2(left + skipWidth * 0.5f, 85f));
+            PlaceUnder(_letsStartButton, new Vector2(left + skipWidth + ButtonGap + startWidth * 0.5f, 85f));
             if (_skipButtonObject?.GetComponent<Button>() is Button skip) skip.interactable = true;
         }
     }
 
-    // Below the description: the canvas counts y down from its centre.
-    private void PlaceUnder(GameObject? button, float offset)
+    private const float ButtonGap = 30f;
+
+    private static float Width(GameObject? button) => button?.transform is RectTransform rect ? rect.sizeDelta.X : 0f;
+
+    // Below the description (offset.Y from its lower edge), offset.X from its middle: the canvas counts y down from its centre.
+    private void PlaceUnder(GameObject? button, Vector2 offset)
     {
         if (button?.transform is not RectTransform rect || _descPanelRect == null) return;
-        rect.anchoredPosition = _descPanelRect.anchoredPosition + new Vector2(0f, _descPanelRect.sizeDelta.Y * 0.5f + offset);
+        rect.anchoredPosition = _descPanelRect.anchoredPosition + new Vector2(offset.X, _descPanelRect.sizeDelta.Y * 0.5f + offset.Y);
     }
 
     private void ShowArrow(BingoTutorialScreenData data)

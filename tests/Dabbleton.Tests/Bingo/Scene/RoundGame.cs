@@ -45,16 +45,17 @@ internal sealed class RoundGame : IDisposable
     }
 
     /// <summary>Loads the round scene, as the lobby does, and steps until the first ball is due to be called.</summary>
-    public BingoSceneController EnterRound()
+    /// <param name="settleDailyPopUps">Off for tests of the daily pop-ups the menu shows after the round.</param>
+    public BingoSceneController EnterRound(bool settleDailyPopUps = true)
     {
         Game.Host.Scenes.LoadSceneAsync((int)SceneID.BingoScene);
-        return WaitForRound();
+        return WaitForRound(settleDailyPopUps);
     }
 
-    private BingoSceneController WaitForRound()
+    private BingoSceneController WaitForRound(bool settleDailyPopUps = true)
     {
         // Tests of the round meet the menu after it on a day whose premium-pass gift is taken.
-        Dabbleton.Tests.Menu.DailyPopUps.SettleForToday();
+        if (settleDailyPopUps) Dabbleton.Tests.Menu.DailyPopUps.SettleForToday();
         if (!Game.StepUntil(() => Game.ActiveSceneIndex == (int)SceneID.BingoScene && FindScene() != null, 10f))
             throw new Xunit.Sdk.XunitException("the round scene never came up");
         Scene = FindScene()!;
