@@ -137,7 +137,7 @@ public sealed class BingoTutorialController : TutorialController
             yield return Step(called);
         }
         yield return PressCellStep(6, "bingo_daub_tutorial_2", "It looks like you have that number on your card. Let's daub it!", arrow: false);
-        BingoTutorialScreenData wait = Text(k_bingoGameplayIntroTutorialId, "bingo_daub_tutorial_3", "Great! Now, let's wait for the next number to be called.", Up(0f, 175f));
+        BingoTutorialScreenData wait = OffTheCard(Text(k_bingoGameplayIntroTutorialId, "bingo_daub_tutorial_3", "Great! Now, let's wait for the next number to be called.", Up(0f, 175f)));
         wait.Delay = 0.5f;
         yield return Step(wait);
         Resume();
@@ -165,10 +165,10 @@ public sealed class BingoTutorialController : TutorialController
     {
         if (HasTutorialShowed(k_bingoGetBingoTutorialId) || _roundOver) yield break;
         Scene.PauseGame();
-        BingoTutorialScreenData amazing = Text(k_bingoGameplayIntroTutorialId, "bingo_get_bingo_tutorial_1", "Amazing! You just got a Bingo!", Up(0f, 175f));
+        BingoTutorialScreenData amazing = OffTheCard(Text(k_bingoGameplayIntroTutorialId, "bingo_get_bingo_tutorial_1", "Amazing! You just got a Bingo!", Up(0f, 175f)));
         amazing.Delay = 1f;
         yield return Step(amazing);
-        yield return Step(Text(k_bingoGameplayIntroTutorialId, "bingo_get_bingo_tutorial_2", "Keep daubing to get more Bingos and earn bigger rewards!", Up(0f, 175f)));
+        yield return Step(OffTheCard(Text(k_bingoGameplayIntroTutorialId, "bingo_get_bingo_tutorial_2", "Keep daubing to get more Bingos and earn bigger rewards!", Up(0f, 175f))));
         if (!_roundOver) AddFinishedTutorial(k_bingoGetBingoTutorialId);
     }
 
@@ -185,6 +185,7 @@ public sealed class BingoTutorialController : TutorialController
             rect.width * 0.16f + 4f);
         data.NeedToTapHighlightArea = true;
         data.HasArrow = arrow;
+        if (text.Length > 0) OffTheCard(data);
         yield return Step(data);
         if (!_roundOver) touch.Touch();
     }
@@ -353,8 +354,8 @@ public sealed class BingoTutorialController : TutorialController
         KeepClear = HudRects(),
     };
 
-    // The greeting before play points at nothing: it stands in the room the single card leaves under it, clear of
-    // the card, so the card is seen whole; the let's-start and skip buttons follow under it.
+    // The first round's words stand in the room the single card leaves under it, clear of the card, so the card is
+    // seen whole (the cell to tap, the bingo just made); the greeting's let's-start and skip buttons follow under it.
     private BingoTutorialScreenData OffTheCard(BingoTutorialScreenData data)
     {
         if (CardRect() is Rect card)
