@@ -146,7 +146,7 @@ public static class MenuTemplate
     private static void BuildFeatureButtons(HomePage home, HomeButtonArea area, Action<string> click)
     {
         home._dailyLoginButton = HomeButtonArea.AddButton(area.Left!, "daily_login", "daily_login", "Daily Login", "icons/spiral-calendar", click).AddComponent<DailyLoginButton>();
-        home._eventLoginButton = HomeButtonArea.AddButton(area.Left!, "show_event_login", "event_login", "Event", "icons/tear-off-calendar", click).AddComponent<EventLoginButton>();
+        home._eventLoginButton = HomeButtonArea.AddButton(area.Left!, "show_event_login", "event_login", "Event", "icons/admission-tickets", click).AddComponent<EventLoginButton>();
         GameObject wheel = HomeButtonArea.AddButton(area.Left!, "spin_wheel", "spin_wheel", "Spin Wheel", "daily/spin_wheel", click);
         SpinWheelButton wheelButton = wheel.AddComponent<SpinWheelButton>();
         wheelButton.cooldownLabel = HomeButtonArea.AddBadgeLabel(wheel.transform, "Cooldown");

@@ -122,10 +122,17 @@ public sealed class DailyGameTests : IDisposable
 
     private readonly List<int> _calendarToday = new();
 
+    /// <summary>Whether the wheel's result is doubled with an advert.</summary>
+    private bool _doubleIt;
+
+    /// <summary>The amounts the reward presentation showed, in order.</summary>
+    private readonly List<string> _presented = new();
+
     private void Answer(bool spin)
     {
         if (RewardLayer.HasInstance && RewardLayer.Instance is { IsShowing: true, IsAnimating: false } layer)
         {
+            _presented.AddRange(layer.CurrentRewardItems.Select(i => i.amountCaption!.text));
             layer.ClickButton("tap");
             return;
         }
@@ -157,7 +164,12 @@ public sealed class DailyGameTests : IDisposable
         }
         if (Ready<WSpinResultInfo>(WSpinResultInfo.WindowName) is { } result)
         {
-            TapUnder(result, "Close");
+            if (_doubleIt)
+            {
+                TapUnder(result, "Double Reward Button");
+                _round!.WatchAdvert();
+            }
+            else TapUnder(result, "Close");
             return;
         }
         if (Ready<WAskNotificationPermission>(WAskNotificationPermission.WindowName) is { } ask)
@@ -364,5 +376,28 @@ public sealed class DailyGameTests : IDisposable
         // Back in the menu: the day's gifts, the calendar, then the wheel, each once.
         Assert.True(Game.StepUntil(() => MenuGame.Controller(Game.Host) != null, 20f), "the round never went back to the menu");
         Assert.Equal(new[] { PremiumPassPopUp.ID, DailyLoginPopUp.ID, SpinWheelPopUp.ID }, AnswerStart(spin: false));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_wheels_advert_doubles_what_its_result_shows_and_grants(bool doubled)
+    {
+        StartAt(Day1);
+        _round!.SetUpPlayer(rounds: 3);
+        Dabbleton.Tests.Menu.DailyPopUps.SettleForToday();
+        Wheel.SaveState.spinCooldown = 0;
+        (DrawRandom draw, SpinSlotData slot) = CoinDraw();
+        Wheel.random = draw;
+        Assert.True(Game.StepUntil(() => ServiceLocator.Global.Get<Dabbleton.Ads.GameAdsManager>().IsRewardedAdReady(), 10f), "no advert was ready");
+        int won = int.Parse(slot.reward.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        int coins = Inventory.TotalCoins;
+        _doubleIt = doubled;
+
+        Assert.Equal(new[] { SpinWheelPopUp.ID }, VisitMenu(spin: true));
+
+        int paid = doubled ? 2 * won : won;
+        Assert.Equal(coins + paid, Inventory.TotalCoins);
+        Assert.Equal(new[] { paid.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) }, _presented);
     }
 }

@@ -239,12 +239,13 @@ public sealed class DailyScreenshotTests(ITestOutputHelper output) : IDisposable
         Assert.True(shot.CountNot(resultIcon, Color.FromHtml("#FFF8EC")) > resultIcon.width * resultIcon.height * 0.25f * shot.Scale * shot.Scale,
             "the result window shows no reward icon");
 
-        // The home page's daily column: the two calendars and the wheel, each on its gold round button.
+        // The home page's daily column: the login calendar, the event's tickets and the wheel, each on its gold round button.
         shot = _shots["home"];
         foreach (Rect button in dailyButtons)
             Assert.True(shot.Count(button, Is("#FFC93C")) > 500, "a daily button is missing at " + button);
         Assert.True(shot.Count(Screenshot.Middle(dailyButtons[0], 0.6f), Is("#0084ce")) > 100, "the login button shows no calendar");
-        Assert.True(shot.Count(Screenshot.Middle(dailyButtons[1], 0.6f), Is("#0084ce")) > 100, "the event button shows no calendar");
+        Assert.True(shot.Count(Screenshot.Middle(dailyButtons[1], 0.6f), Is("#f8312f")) > 100, "the event button shows no tickets");
+        Assert.True(shot.Count(Screenshot.Middle(dailyButtons[1], 0.6f), Is("#0084ce")) < 20, "the event button looks like the login calendar");
         int sectorsShown = s_sectors.Count(sector => shot.Count(Screenshot.Middle(dailyButtons[2], 0.6f), Is(sector, 8)) > 40);
         Assert.True(sectorsShown >= 5, "the wheel button shows no wheel (" + sectorsShown + " sector colours)");
 
