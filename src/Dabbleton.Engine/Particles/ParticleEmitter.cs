@@ -82,7 +82,8 @@ public sealed class ParticleEmitter : Graphic
         {
             if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), "The particle limit cannot be negative.");
             _maxParticles = value;
-            if (_particles.Length > value)
+            if (isActiveAndEnabled && _particles.Length < value) Array.Resize(ref _particles, value);
+            else if (_particles.Length > value)
             {
                 Array.Resize(ref _particles, value);
                 _count = Math.Min(_count, value);
@@ -140,7 +141,12 @@ public sealed class ParticleEmitter : Graphic
     }
 
     // Decided at the first frame after enabling, so settings made right after AddComponent count.
-    protected override void OnEnable() => _playPending = true;
+    // Room for every particle is made then too, not in the frames that later emit them.
+    protected override void OnEnable()
+    {
+        _playPending = true;
+        if (_particles.Length < _maxParticles) Array.Resize(ref _particles, _maxParticles);
+    }
 
     protected override void LateUpdate()
     {

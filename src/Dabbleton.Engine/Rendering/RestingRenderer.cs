@@ -17,7 +17,7 @@ public sealed class RestingRenderer : IRenderBackend
     public const float MaxPartialShare = 0.5f;
 
     /// <summary>At most this many separate areas are redrawn in a frame; more are merged.</summary>
-    public const int MaxAreas = 12;
+    public const int MaxAreas = 32;
 
     /// <summary>Pixels added around each changed call, for edges that smooth or bleed past the shape.</summary>
     private const float Margin = 2f;
@@ -30,6 +30,9 @@ public sealed class RestingRenderer : IRenderBackend
     private readonly ITextBackend _text;
     private readonly ITextureCovers? _covers;
     private readonly List<Rect> _areas = new();
+    // The call each changed area comes from, and the unchanged calls that hide what is beneath them.
+    private readonly List<int> _areaFrom = new();
+    private readonly List<(int Index, Rect Solid)> _solids = new();
     private Rect[] _boxes = new Rect[256];
     private bool[] _everywhere = new bool[256];
     // The clip each call is drawn under (empty width: none), in the frame shown and the new one.
@@ -145,20 +148,31 @@ public sealed class RestingRenderer : IRenderBackend
     }
 
     /// <summary>Whether the call leaves nothing beneath it showing anywhere in <paramref name="area"/>.</summary>
-    private bool Hides(in DrawCommand c, Rect? clip, Rect area)
+    private bool Hides(in DrawCommand c, Rect? clip, Rect area) =>
+        SolidRect(c, clip, out Rect solid) && solid.xMin <= area.xMin && solid.yMin <= area.yMin && solid.xMax >= area.xMax && solid.yMax >= area.yMax;
+
+    /// <summary>Where the call covers all beneath it, in screen pixels; false when that is nowhere known.</summary>
+    private bool SolidRect(in DrawCommand c, Rect? clip, out Rect solid)
     {
+        solid = default;
         if (c.F1 != 0f || c.Color.a < 1f - 1f / 512f) return false;
-        Rect solid;
         if (c.Kind == DrawKind.Rectangle) solid = c.B;
         else if (c.Kind == DrawKind.Texture && c.Extra == (int)ImageEffect.None && _covers?.CoverOf(c.Id) is { Opaque.IsEmpty: false } cover)
         {
-            // A pixel inward, for the smoothed edge of a picture drawn between pixels.
-            solid = Grow(ToScreen(cover.Opaque, c), -1f);
+            // Only what the call draws of the texture (a slice or a frame of it), a pixel inward for the smoothed edge
+            // of a picture drawn between pixels.
+            Rect texels = cover.Opaque.Intersect(Source(c));
+            if (texels.IsEmpty) return false;
+            solid = Grow(ToScreen(texels, c), -1f);
         }
         else return false;
         if (clip is Rect k) solid = solid.Intersect(k);
-        return solid.xMin <= area.xMin && solid.yMin <= area.yMin && solid.xMax >= area.xMax && solid.yMax >= area.yMax;
+        return !solid.IsEmpty;
     }
+
+    /// <summary>The texels a texture call draws from, whichever way its source runs.</summary>
+    private static Rect Source(in DrawCommand c) =>
+        Rect.MinMax(MathF.Min(c.A.xMin, c.A.xMax), MathF.Min(c.A.yMin, c.A.yMax), MathF.Max(c.A.xMin, c.A.xMax), MathF.Max(c.A.yMin, c.A.yMax));
 
     /// <summary>Texels of a texture call's picture as screen pixels.</summary>
     private static Rect ToScreen(Rect texels, in DrawCommand c)
@@ -197,9 +211,14 @@ public sealed class RestingRenderer : IRenderBackend
         {
             return false;
         }
-        if (_areas.Count + cover.Varied.Length + 2 > MaxChangedCalls) return false;
+        // Off the screen (a backdrop's tiles waiting above it) a move changes nothing.
+        var onScreen = new Rect(0f, 0f, screen.X, screen.Y);
+        if (!(clipWas is Rect cw ? was.B.Intersect(cw) : was.B).Overlaps(onScreen) && !(clipNow is Rect cn ? now.B.Intersect(cn) : now.B).Overlaps(onScreen)) return true;
+        if (_areas.Count + cover.Varied.Length + 4 > MaxChangedCalls) return false;
+        Rect source = Source(now);
         foreach (Rect texels in cover.Varied)
         {
+            if (!texels.Overlaps(source)) continue;
             // A texel more, for smoothing that reaches into the flat part.
             Rect both = TextureCover.Union(ToScreen(Grow(texels, 1f), was), ToScreen(Grow(texels, 1f), now));
             AddArea(both, was.B, now.B, clipWas, clipNow, screen);
@@ -251,12 +270,18 @@ public sealed class RestingRenderer : IRenderBackend
         if (shown.Length == now.Length)
         {
             // The same calls with some values changed: each changed call where it was and where it is now.
+            _areaFrom.Clear();
             for (int i = front; i < now.Length - back; i++)
             {
                 if (Same(shown, i, now, i)) continue;
-                if (AddMove(shown[i], now[i], screen, _clipShown[i], _clipNow[i])) continue;
-                if (!AddBounds(_shown, shown[i], screen, _clipShown[i]) || !AddBounds(_frame, now[i], screen, _clipNow[i])) return false;
+                if (!AddMove(shown[i], now[i], screen, _clipShown[i], _clipNow[i]) &&
+                    (!AddBounds(_shown, shown[i], screen, _clipShown[i]) || !AddBounds(_frame, now[i], screen, _clipNow[i])))
+                {
+                    return false;
+                }
+                while (_areaFrom.Count < _areas.Count) _areaFrom.Add(i);
             }
+            HideUnderSolids(shown, now, front);
         }
         else
         {
@@ -271,6 +296,42 @@ public sealed class RestingRenderer : IRenderBackend
             }
         }
         return MergeAreas(screen);
+    }
+
+    /// <summary>
+    /// Takes from each changed area what an unchanged solid call drawn later covers in both frames: nothing
+    /// beneath it shows there, so the change cannot either.
+    /// </summary>
+    private void HideUnderSolids(ReadOnlySpan<DrawCommand> shown, ReadOnlySpan<DrawCommand> now, int front)
+    {
+        if (_areas.Count == 0 || _covers == null) return;
+        _solids.Clear();
+        for (int k = front + 1; k < now.Length - 1; k++)
+        {
+            if (_clipShown[k] == _clipNow[k] && SolidRect(now[k], _clipNow[k], out Rect solid) && Same(shown, k, now, k)) _solids.Add((k, solid));
+        }
+        if (_solids.Count == 0) return;
+        for (int a = _areas.Count - 1; a >= 0; a--)
+        {
+            Rect area = _areas[a];
+            foreach ((int index, Rect solid) in _solids)
+            {
+                if (index <= _areaFrom[a] || !solid.Overlaps(area)) continue;
+                bool acrossX = solid.xMin <= area.xMin && solid.xMax >= area.xMax, acrossY = solid.yMin <= area.yMin && solid.yMax >= area.yMax;
+                // Pixels a solid only partly covers stay in the area.
+                if (acrossX && solid.yMin <= area.yMin) area = Rect.MinMax(area.xMin, MathF.Max(area.yMin, MathF.Floor(solid.yMax)), area.xMax, area.yMax);
+                else if (acrossX && solid.yMax >= area.yMax) area = Rect.MinMax(area.xMin, area.yMin, area.xMax, MathF.Min(area.yMax, MathF.Ceiling(solid.yMin)));
+                else if (acrossY && solid.xMin <= area.xMin) area = Rect.MinMax(MathF.Max(area.xMin, MathF.Floor(solid.xMax)), area.yMin, area.xMax, area.yMax);
+                else if (acrossY && solid.xMax >= area.xMax) area = Rect.MinMax(area.xMin, area.yMin, MathF.Min(area.xMax, MathF.Ceiling(solid.xMin)), area.yMax);
+                if (area.width <= 0f || area.height <= 0f) break;
+            }
+            if (area.width > 0f && area.height > 0f) _areas[a] = area;
+            else
+            {
+                _areas.RemoveAt(a);
+                _areaFrom.RemoveAt(a);
+            }
+        }
     }
 
     private bool Same(ReadOnlySpan<DrawCommand> a, int i, ReadOnlySpan<DrawCommand> b, int j)
@@ -361,8 +422,11 @@ public sealed class RestingRenderer : IRenderBackend
                 {
                     Rect a = _areas[i], b = _areas[j];
                     Rect both = Rect.MinMax(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax));
-                    // Worth one pass when the joined box wastes little over the two.
-                    if (both.width * both.height > (a.width * a.height + b.width * b.height) * 1.3f + 1024f) continue;
+                    // Worth one pass when the joined box adds little to what the two cover (measured against the
+                    // smaller, so a large box does not swallow its neighbours one by one).
+                    Rect common = a.Intersect(b);
+                    float inEither = a.width * a.height + b.width * b.height - common.width * common.height;
+                    if (both.width * both.height - inEither > MathF.Min(a.width * a.height, b.width * b.height) * 0.3f + 1024f) continue;
                     _areas[i] = both;
                     _areas.RemoveAt(j);
                     merged = true;

@@ -87,6 +87,8 @@ public class MenuTutorialController : TutorialController
         NeedToTapHighlightArea = true,
         HighlightAnchoredPosition = TutorialHighlight.AnchoredPositionOf(target, _canvasRT!),
         HighlightCanvasSize = TutorialHighlight.SizeOf(target),
-        DescriptionAnchoredPosition = DescriptionPosition,
+        // Asked for on the button itself, the words go to the nearest place clear of it: just above it, off the
+        // middle of the map where the player's pin stands.
+        DescriptionAnchoredPosition = TutorialHighlight.AnchoredPositionOf(target, _canvasRT!),
     };
 }

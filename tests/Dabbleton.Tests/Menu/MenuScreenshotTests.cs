@@ -164,6 +164,12 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output)
             Assert.True(menu.Window.StepUntil(() => GameObject.FindObjectOfType<MenuTutorialScreen>() is { IsShowing: true }, 1800), "the tutorial never showed");
             menu.Window.Step(90);
             shot = Shoot(menu.Window, "menu_tutorial_play");
+            // The words stand clear of the player's pin on the map as well as of the button.
+            var pointers = new List<Dabbleton.Map.MapLevelPointer>();
+            foreach (GameObject root in menu.Window.Host.Scenes.ActiveScene.GetRootGameObjects()) root.GetComponentsInChildren(pointers);
+            Dabbleton.Engine.UI.RectTransform pin = pointers.Select(p => p._playerPin).Where(p => p != null).Single(p => p != null && p.gameObject.activeInHierarchy)!;
+            Dabbleton.Engine.Rendering.Rect panel = GameObject.FindObjectOfType<MenuTutorialScreen>()!._descPanelRT!.GetWorldRect();
+            Assert.False(panel.Overlaps(pin.GetWorldRect()), "the tutorial's words " + panel + " cover the player's pin " + pin.GetWorldRect());
         }
         using SKBitmap picture = TitleWindow.Load(shot);
         Assert.True(TitleWindow.CountPixels(picture, 0.25f, 0.78f, 0.75f, 0.87f, Green) > 2000, "the play button is not left bright in the highlight");

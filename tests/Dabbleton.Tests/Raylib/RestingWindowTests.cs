@@ -81,6 +81,7 @@ public sealed class RestingWindowTests : IDisposable
         using var host = new GameHost(backend, new HostOptions { AssetsRoot = _assets });
         host.AutoPause = false;
         Image? tile = null, cloud = null, panel = null;
+        Shape? under = null;
         host.Scenes.Register(0, "Drift", _ =>
         {
             GameObject canvas = GameObject.CreateUI("Canvas");
@@ -91,6 +92,8 @@ public sealed class RestingWindowTests : IDisposable
                 image.sprite = host.Sprites.Get(name);
                 return image;
             }
+            // Hidden under the tile; it changes with the cloud, so the still tile lies between two changes.
+            under = ScreenshotTests.Place(canvas, "Under", new Rect(0f, 0f, 40f, 40f)).AddComponent<Shape>();
             tile = Add("tile", new Rect(0f, 0f, 1080f, 1920f));
             cloud = Add("cloud", new Rect(0f, 0f, 1080f, 1920f));
             panel = Add("panel", new Rect(200f, 500f, 800f, 600f));
@@ -99,17 +102,19 @@ public sealed class RestingWindowTests : IDisposable
         RestingRenderer rest = host.FrameRest ?? throw new Xunit.Sdk.XunitException("the window under a software renderer should keep its picture");
         for (int i = 0; i < 5; i++) host.Step(1f / 60f);
 
-        // The tile a pixel down, the cloud a few across and down, the panel nudged: each change drawn in part.
+        // The tile a pixel down, the cloud a few across and down over the still tile, the panel nudged: each change drawn in part.
         foreach ((Vector2 tileStep, Vector2 cloudStep, Vector2 panelStep) in new[]
                  {
                      (new Vector2(0f, -2f), new Vector2(0f, 0f), Vector2.Zero),
                      (new Vector2(0f, -2f), new Vector2(6f, -6f), Vector2.Zero),
+                     (new Vector2(0f, 0f), new Vector2(0f, -20f), Vector2.Zero),
                      (new Vector2(0f, 0f), new Vector2(0f, -20f), new Vector2(3f, 0f)),
                  })
         {
             tile!.rectTransform.anchoredPosition += tileStep;
             cloud!.rectTransform.anchoredPosition += cloudStep;
             panel!.rectTransform.anchoredPosition += panelStep;
+            under!.color = under.color == Color.red ? Color.green : Color.red;
             int parts = rest.PartialFrames;
             host.Step(1f / 60f);
             Assert.Equal(parts + 1, rest.PartialFrames);

@@ -6,6 +6,7 @@ using Dabbleton.Bingo.Collectable;
 using Dabbleton.Bingo.Effects;
 using Dabbleton.DaubSkin;
 using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Pooling;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
@@ -149,7 +150,17 @@ public sealed class BingoLayoutOrganizer : Component
         cardLayoutReference = cards.Count switch { 4 => fourCardLayoutReference, 1 => oneCardLayoutReference, _ => twoCardLayoutReference };
         renderers.Clear();
         for (int i = 0; i < cards.Count; i++) CreateCardRenderer(cards[i], i);
+        // The daub effects a busy moment needs (a power-up daubing several cells of each card at once) are built
+        // now, with the round, not in the frames that show them.
+        if (renderers.Count > 0 && renderers[0].GetEffectParent() is Transform parent)
+        {
+            ObjectPool pool = _daubEffectTemplate!.GetPool(Host);
+            pool.Prewarm(Math.Max(0, DaubEffectsPerCard * cards.Count - pool.CountInactive), parent);
+        }
     }
+
+    /// <summary>Daub effects built ahead for each card: more than a power-up daubs on one card at once.</summary>
+    public const int DaubEffectsPerCard = 6;
 
     private void CreateCardRenderer(BingoCard card, int index)
     {

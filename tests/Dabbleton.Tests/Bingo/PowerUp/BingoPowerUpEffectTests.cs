@@ -96,6 +96,10 @@ public sealed class BingoPowerUpEffectTests : IDisposable
     {
         RoundScreen scene = ReadyRound(4, "triple_daub");
         int before = scene.Cards.Sum(c => c.CountDaubs());
+        // The round built its daub effects with its cards: twelve daubs at once build none.
+        Dabbleton.Engine.Pooling.ObjectPool effects = Dabbleton.Bingo.Effects.DaubSkinTemplates.DefaultEffect.GetPool(_game.Host);
+        int built = effects.CountCreated;
+        Assert.True(built >= 12, "the round built only " + built + " daub effects ahead");
         scene.Bar.UsePowerUp();
         _game.StepSeconds(0.98f);
         Assert.Equal(before, scene.Cards.Sum(c => c.CountDaubs()));
@@ -105,13 +109,15 @@ public sealed class BingoPowerUpEffectTests : IDisposable
         _game.StepSeconds(0.6f);
         Assert.Equal(before + 12, scene.Cards.Sum(c => c.CountDaubs()));
         Assert.Equal(0, scene.Cards.Sum(c => CountMarkers(scene, c.CardIndex)));
+        Assert.Equal(built, effects.CountCreated);
     }
 
     private static int CountMarkers(RoundScreen scene, int card)
     {
         Dabbleton.Engine.Core.Transform parent = scene.View(card).GetEffectParent();
         int count = 0;
-        for (int i = 0; i < parent.childCount; i++) if (parent.GetChild(i).gameObject.name == "Double Daub") count++;
+        // Markers done with are kept hidden for the next power-up: only those shown count.
+        for (int i = 0; i < parent.childCount; i++) if (parent.GetChild(i).gameObject is { name: "Double Daub", activeSelf: true }) count++;
         return count;
     }
 

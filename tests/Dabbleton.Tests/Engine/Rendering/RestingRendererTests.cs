@@ -147,37 +147,74 @@ public class RestingRendererTests
     }
 
     [Fact]
-    public void A_moved_picture_redraws_only_its_varied_part_and_a_solid_one_hides_what_is_beneath()
+    public void A_moved_picture_redraws_only_its_varied_part_and_solid_calls_keep_out_what_they_hide()
     {
         var covers = new KnownCovers { ById = { [7] = Cover(solid: false), [8] = Cover(solid: true) } };
         var resting = new RestingRenderer(_presenter, _presenter, new HeadlessBackend(Screen), covers);
-        void Frame(float y)
+        void Frame(float y, Rect solid)
         {
             resting.BeginFrame(Clear);
+            resting.DrawRectangle(Quad.Axis(new Rect(0f, 0f, 1000f, 1000f)), Color.red);
             resting.DrawRectangle(Quad.Axis(new Rect(0f, 0f, 1000f, 1000f)), Color.blue);
-            // The speckled picture drawn at four times its size, then a solid one over its corner.
+            // The speckled picture drawn at four times its size, then a solid one beside or over its speck.
             resting.DrawTexture(new TextureHandle(7, 64, 64), new Rect(0f, 0f, 64f, 64f), Quad.Axis(new Rect(100f, y, 256f, 256f)), Color.white);
-            resting.DrawTexture(new TextureHandle(8, 64, 64), new Rect(0f, 0f, 64f, 64f), Quad.Axis(new Rect(80f, 80f, 200f, 200f)), Color.white);
+            resting.DrawTexture(new TextureHandle(8, 64, 64), new Rect(0f, 0f, 64f, 64f), Quad.Axis(solid), Color.white);
             resting.EndFrame();
         }
-        Frame(100f);
+        var aside = new Rect(600f, 600f, 100f, 100f);
+        Frame(100f, aside);
         _presenter.Draws = 0;
-        Frame(104f);
+        Frame(104f, aside);
         Assert.Equal(new[] { "whole", "part" }, _presenter.Frames);
         Rect area = Assert.Single(_presenter.Areas);
         // The speck's cell (16 texels, 64 pixels) where it was and is, not the picture's whole 256 x 256.
         Assert.True(Covers(area, new Rect(100f, 100f, 64f, 68f)), "the redrawn area " + area + " misses the speck");
         Assert.True(area.width < 80f && area.height < 90f, "more than the speck is drawn again: " + area);
-        // Inside the solid picture: only it is drawn again.
-        Assert.Equal(1, _presenter.Draws);
+        // The red beneath the solid blue is not drawn again: blue and the picture are.
+        Assert.Equal(2, _presenter.Draws);
+
+        // A solid picture over the speck's left part: only the rest is drawn again; over all of it, nothing is.
+        var left = new Rect(80f, 80f, 60f, 200f);
+        Frame(100f, left);
+        _presenter.Areas.Clear();
+        Frame(104f, left);
+        Assert.True(Assert.Single(_presenter.Areas).xMin >= 138f, "the area under the solid picture is drawn again");
+        var over = new Rect(80f, 80f, 200f, 200f);
+        Frame(100f, over);
+        Frame(104f, over);
+        Assert.Equal("rest", _presenter.Frames[^1]);
 
         // A picture that changed more than its place is drawn again where it could touch.
         _presenter.Areas.Clear();
         resting.BeginFrame(Clear);
+        resting.DrawRectangle(Quad.Axis(new Rect(0f, 0f, 1000f, 1000f)), Color.red);
         resting.DrawRectangle(Quad.Axis(new Rect(0f, 0f, 1000f, 1000f)), Color.blue);
         resting.DrawTexture(new TextureHandle(7, 64, 64), new Rect(0f, 0f, 64f, 64f), Quad.Axis(new Rect(100f, 104f, 256f, 256f)), Color.red);
-        resting.DrawTexture(new TextureHandle(8, 64, 64), new Rect(0f, 0f, 64f, 64f), Quad.Axis(new Rect(80f, 80f, 200f, 200f)), Color.white);
+        resting.DrawTexture(new TextureHandle(8, 64, 64), new Rect(0f, 0f, 64f, 64f), Quad.Axis(aside), Color.white);
         resting.EndFrame();
-        Assert.True(Covers(Assert.Single(_presenter.Areas), new Rect(100f, 104f, 256f, 256f)));
+        Assert.Contains(_presenter.Areas, a => Covers(a, new Rect(100f, 104f, 256f, 256f)));
+    }
+
+    [Fact]
+    public void A_slice_of_a_picture_hides_only_where_its_own_solid_part_is_drawn()
+    {
+        // Clear with a solid block in its lower half; the call draws the middle rows, whose solid part ends just
+        // inside the square beneath its lower edge.
+        byte[] rgba = new byte[64 * 64 * 4];
+        rgba.AsSpan(32 * 64 * 4).Fill(0xFF);
+        var covers = new KnownCovers { ById = { [9] = TextureCover.Measure(rgba, 64, 64) } };
+        var resting = new RestingRenderer(_presenter, _presenter, new HeadlessBackend(Screen), covers);
+        void Frame(Color square)
+        {
+            resting.BeginFrame(Clear);
+            resting.DrawRectangle(Quad.Axis(new Rect(500f, 590f, 20f, 20f)), square);
+            resting.DrawTexture(new TextureHandle(9, 64, 64), new Rect(0f, 16f, 64f, 32f), Quad.Axis(new Rect(400f, 400f, 400f, 200f)), Color.white);
+            resting.EndFrame();
+        }
+        Frame(Color.red);
+        _presenter.Draws = 0;
+        Frame(Color.yellow);
+        Assert.Equal("part", _presenter.Frames[^1]);
+        Assert.Equal(2, _presenter.Draws);
     }
 }

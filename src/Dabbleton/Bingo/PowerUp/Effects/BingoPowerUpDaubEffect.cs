@@ -49,19 +49,41 @@ public abstract class BingoPowerUpDaubEffect : BingoPowerUpEffect
         GameObject? marker = null;
         if (target.IsAlive() && parent.IsAlive())
         {
-            marker = GameObject.CreateUI(MarkerName, parent);
+            marker = TakeMarker(parent!);
             marker.transform.localScale = Vector3One;
-            marker.transform.position = target.transform.position;
+            marker.transform.position = target!.transform.position;
             if (marker.rectTransform != null && target.rectTransform != null) marker.rectTransform.sizeDelta = target.rectTransform.sizeDelta;
-            Image image = marker.AddComponent<Image>();
+            Image image = marker.GetComponent<Image>()!;
             // Without a dauber skin in the registry the card's own daub sprite stands in.
             image.sprite = daubIcon ?? (view as BingoCardRenderer)?.daubSprite;
-            image.color = new Color(1f, 1f, 1f, 0.6f);
-            image.raycastTarget = false;
         }
         yield return WaitForSeconds.Of(MarkerLead);
         card.ForceDaub(cell, false);
-        if (marker.IsAlive()) Destroy(marker);
+        if (marker.IsAlive())
+        {
+            marker!.SetActive(false);
+            _idleMarkers.Push(marker);
+        }
+    }
+
+    // Markers shown before are kept hidden for the next daubs, so a power-up used again builds none.
+    private readonly Stack<GameObject> _idleMarkers = new();
+
+    private GameObject TakeMarker(Transform parent)
+    {
+        while (_idleMarkers.TryPop(out GameObject? idle))
+        {
+            if (!idle.IsAlive()) continue;
+            if (idle.transform.parent != parent) idle.transform.SetParent(parent);
+            idle.transform.SetAsLastSibling();
+            idle.SetActive(true);
+            return idle;
+        }
+        GameObject marker = GameObject.CreateUI(MarkerName, parent);
+        Image image = marker.AddComponent<Image>();
+        image.color = new Color(1f, 1f, 1f, 0.6f);
+        image.raycastTarget = false;
+        return marker;
     }
 
     private static readonly System.Numerics.Vector3 Vector3One = System.Numerics.Vector3.One;
