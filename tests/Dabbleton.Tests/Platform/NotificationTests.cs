@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Dabbleton.Engine.Threading;
 using Dabbleton.Platform;
 using Dabbleton.SpinWheel;
 using Dabbleton.Windows.System;
@@ -41,6 +42,11 @@ public sealed class NotificationTests : IDisposable
 
     private Dabbleton.Engine.Testing.HeadlessGame Game => _game.Game;
 
+    // These tests call the game from the test's own thread and the bus answers on threads of its own, so awaits
+    // started here would resume through the test runner's context, which waits after the test for every one of
+    // them, also those the game's queue holds after the last frame: the game's context is made current instead.
+    private MainThreadContext.Scope OnGameContext() => Game.Host.Context.Enter();
+
     private void MoveClockTo(DateTime when) => _jump += when - TimeProvider.ServerTime;
 
     // A frame after each change, as the window's would: what the change handed to the main thread (the pause save
@@ -76,6 +82,7 @@ public sealed class NotificationTests : IDisposable
     [Fact]
     public void Leaving_schedules_the_reminders_from_that_moment_and_the_wheels_for_its_next_spin_and_coming_back_cancels_them()
     {
+        using MainThreadContext.Scope onGame = OnGameContext();
         var platform = new RecordingPlatform();
         Use(platform);
         Wheel.Spin();
@@ -116,6 +123,7 @@ public sealed class NotificationTests : IDisposable
     [SessionBusFact]
     public void A_reminder_due_while_minimised_shows_as_a_desktop_notification_on_the_session_bus()
     {
+        using MainThreadContext.Scope onGame = OnGameContext();
         using SessionBus bus = SessionBus.Start();
         bus.StartNotificationServiceAsync().GetAwaiter().GetResult();
         var platform = new DesktopNotificationPlatform(new DBusNotificationSender(bus.Address));
@@ -154,6 +162,7 @@ public sealed class NotificationTests : IDisposable
     [SessionBusFact]
     public void Where_no_notification_service_answers_the_log_says_so_and_notifications_stay_off()
     {
+        using MainThreadContext.Scope onGame = OnGameContext();
         using SessionBus bus = SessionBus.Start();
         var platform = new DesktopNotificationPlatform(new DBusNotificationSender(bus.Address));
         Use(platform);
