@@ -1,8 +1,10 @@
 using Dabbleton.Audio;
 using Dabbleton.DailyQuest;
 using Dabbleton.Engine.Core;
+using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 using Dabbleton.Inventory;
 using Dabbleton.Localization;
 using Dabbleton.Utilities;
@@ -98,6 +100,8 @@ public class DailyQuestView : Component
                 : Translation.Get("incomplete", "Incomplete");
             // The word bounces while there is something to claim.
             claimButtonLabel.glyphModifier = !data.IsClaimed && reached ? LabelEffects.Bounce : null;
+            // White reads on the green claim face; on the pale grey one of a quest not done or done with, dark does.
+            claimButtonLabel.color = !data.IsClaimed && reached ? Color.white : UiKit.Ink;
         }
         foreach (GameObject effect in effects) effect.SetActive(!data.IsClaimed);
         if (questCompleted == null) return;

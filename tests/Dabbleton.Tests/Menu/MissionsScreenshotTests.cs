@@ -80,6 +80,9 @@ public sealed class MissionsScreenshotTests(ITestOutputHelper output)
             Assert.True(claim > 1500, "the reached quest shows no green claim button (" + claim + " pixels)");
             int waiting = TitleWindow.CountPixels(picture, 0.68f, 0.46f, 0.91f, 0.52f, c => TitleWindow.Near(c, "#3DDC84"));
             Assert.True(waiting < 100, "a quest below its goal offers a claim (" + waiting + " green pixels)");
+            // Its "Incomplete" is written in dark ink inside the pale face, where white would barely show.
+            int word = TitleWindow.CountPixels(picture, 0.71f, 0.478f, 0.88f, 0.498f, c => TitleWindow.Near(c, "#2D1B4E", 40));
+            Assert.True(word > 150, "the waiting quest's button word is not dark on its grey face (" + word + " pixels)");
             int hard = TitleWindow.CountPixels(picture, 0.3f, 0.72f, 0.66f, 0.76f, c => TitleWindow.Near(c, "#FFE9A3", 12));
             Assert.True(hard > 2000, "the hard quest's gold row is missing (" + hard + " pixels)");
         }
