@@ -282,11 +282,17 @@ public sealed class RestingRenderer : IRenderBackend
         return true;
     }
 
+    /// <summary>Where a call inside <paramref name="box"/> can draw: a little past it, but never past its clip's scissor.</summary>
+    private static Rect Reach(Rect box, Rect? clip) => clip is Rect k ? Grow(box, Margin).Intersect(Scissor(k)) : Grow(box, Margin);
+
+    /// <summary>The pixels a clip lets through: the renderer's scissor takes it outward to whole pixels.</summary>
+    private static Rect Scissor(Rect clip) => Rect.MinMax(MathF.Floor(clip.xMin), MathF.Floor(clip.yMin), MathF.Ceiling(clip.xMax), MathF.Ceiling(clip.yMax));
+
     /// <summary>Adds a changed box of a moved call, kept inside where the call could draw (its rectangle, clip and the screen).</summary>
     private void AddArea(Rect box, Rect was, Rect now, Rect? clipWas, Rect? clipNow, Vector2 screen)
     {
-        Rect reach = TextureCover.Union(clipWas is Rect cw ? was.Intersect(cw) : was, clipNow is Rect cn ? now.Intersect(cn) : now);
-        box = Grow(box, Margin).Intersect(Grow(reach, Margin));
+        Rect reach = TextureCover.Union(Reach(was, clipWas), Reach(now, clipNow));
+        box = Grow(box, Margin).Intersect(reach);
         box = Rect.MinMax(MathF.Max(0f, MathF.Floor(box.xMin)), MathF.Max(0f, MathF.Floor(box.yMin)),
             MathF.Min(screen.X, MathF.Ceiling(box.xMax)), MathF.Min(screen.Y, MathF.Ceiling(box.yMax)));
         if (box.width > 0f && box.height > 0f) _areas.Add(box);
@@ -393,7 +399,7 @@ public sealed class RestingRenderer : IRenderBackend
         if (c.Kind == DrawKind.EndFrame) return true;
         if (_areas.Count >= MaxChangedCalls || !Bounds(list, c, screen, out Rect box)) return false;
         // A clip that comes or goes changes all it holds; a call drawn under one shows only inside it.
-        if (clip is Rect k && c.Kind is not (DrawKind.Clip or DrawKind.NoClip)) box = box.Intersect(Rect.MinMax(MathF.Floor(k.xMin) - Margin, MathF.Floor(k.yMin) - Margin, MathF.Ceiling(k.xMax) + Margin, MathF.Ceiling(k.yMax) + Margin));
+        if (clip is Rect k && c.Kind is not (DrawKind.Clip or DrawKind.NoClip)) box = box.Intersect(Scissor(k));
         if (box.width > 0f && box.height > 0f) _areas.Add(box);
         return true;
     }
