@@ -17,6 +17,8 @@ public abstract class Component : EngineObject
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;
+    // Awoken but not enabled: waiting in the life cycle's held-back starts.
+    internal bool StartDeferred;
     internal ComponentHooks Hooks;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached to a game object.");
