@@ -219,6 +219,9 @@ internal sealed unsafe class PlainFont
         Make(new ReadOnlySpan<int>(ref codepoint), new ReadOnlySpan<int>(ref index));
     }
 
+    /// <summary>Makes the pictures of a line's glyphs that have none yet, so drawing it makes none.</summary>
+    public void Prepare(ReadOnlySpan<char> line) => EnsureLine(line);
+
     /// <summary>Makes the pictures of a line's glyphs that have none yet, in one call to the rasteriser.</summary>
     private void EnsureLine(ReadOnlySpan<char> line)
     {

@@ -174,6 +174,17 @@ internal sealed class RaylibText : ITextBackend, ISceneResources, IDisposable
         return new Vector2(width, lineHeight * Math.Max(1, lines));
     }
 
+    public void Prepare(FontHandle font, ReadOnlySpan<char> text)
+    {
+        // Shaped text's glyphs are made when it is drawn.
+        if (font.Id >= ShapedIdBase || text.IsEmpty) return;
+        PlainFont entry = Resolve(font, out _, out _);
+        foreach (ReadOnlySpan<char> line in text.EnumerateLines())
+        {
+            if (!line.IsEmpty) entry.Prepare(line);
+        }
+    }
+
     public float GetAdvance(FontHandle font, int codepoint)
     {
         if (font.Id >= ShapedIdBase) return ShapedAdvance(Shaped(font), codepoint, Math.Max(1, font.PixelSize));

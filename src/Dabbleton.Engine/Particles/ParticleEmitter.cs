@@ -277,22 +277,40 @@ public sealed class ParticleEmitter : Graphic
 
     public override bool Raycast(Vector2 canvasPoint) => false;
 
+    /// <summary>Makes the particle texture at the sizes its first draws use: unscaled, and as the emitter is scaled now.</summary>
+    public override void Prepare(RenderContext context)
+    {
+        if (sprite == null) return;
+        float largest = MathF.Max(startSize.min, startSize.max);
+        int natural = (int)MathF.Ceiling(largest * context.Scale);
+        int now = (int)MathF.Ceiling(largest * context.PixelScale(rectTransform.GetLocalToWorld()));
+        TextureAt(context, sprite, natural, Aspect());
+        if (now > 0 && now != natural) TextureAt(context, sprite, now, Aspect());
+    }
+
+    private Vector2 Aspect()
+    {
+        float longest = sprite != null ? MathF.Max(sprite.size.X, sprite.size.Y) : 0f;
+        return longest > 0f ? sprite!.size / longest : Vector2.One;
+    }
+
+    private static TextureHandle TextureAt(RenderContext context, Sprite sprite, int px, Vector2 aspect) =>
+        context.GetSpriteTexture(sprite, Math.Max(1, (int)(px * aspect.X)), Math.Max(1, (int)(px * aspect.Y)));
+
     public override void Draw(RenderContext context)
     {
         if (_count == 0) return;
         Matrix3x2 m = rectTransform.GetLocalToWorld();
         float pixelScale = context.PixelScale(m);
         if (pixelScale <= 0f) return;
-        Vector2 aspect = Vector2.One;
+        Vector2 aspect = Aspect();
         TextureHandle texture = default;
         if (sprite != null)
         {
-            float longest = MathF.Max(sprite.size.X, sprite.size.Y);
-            if (longest > 0f) aspect = sprite.size / longest;
             // One texture size for every particle this frame, big enough for the largest.
             float largest = MathF.Max(startSize.min, startSize.max);
             int px = _textureSize.Choose((int)MathF.Ceiling(largest * pixelScale), (int)MathF.Ceiling(largest * context.Scale));
-            texture = context.GetSpriteTexture(sprite, Math.Max(1, (int)(px * aspect.X)), Math.Max(1, (int)(px * aspect.Y)));
+            texture = TextureAt(context, sprite, px, aspect);
             if (!texture.IsValid) return;
         }
         var source = new Rect(0f, 0f, texture.Width, texture.Height);

@@ -19,6 +19,9 @@ public interface ITextBackend
 
     Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text);
 
+    /// <summary>Makes now the glyph pictures drawing <paramref name="text"/> in <paramref name="font"/> will need, so its first draw makes none.</summary>
+    void Prepare(FontHandle font, ReadOnlySpan<char> text) { }
+
     /// <summary>Horizontal advance of one codepoint in pixels.</summary>
     float GetAdvance(FontHandle font, int codepoint);
 

@@ -15,6 +15,12 @@ public abstract class Graphic : Component
     /// <summary>Draws in the canvas's reference space; the context applies the transform and clip.</summary>
     public abstract void Draw(RenderContext context);
 
+    /// <summary>
+    /// Makes now what its first draws will ask the backend for (the textures and glyph pictures at the sizes it is
+    /// drawn at), so that showing it later, or popping it in, costs nothing then. Hidden ones may be prepared too.
+    /// </summary>
+    public virtual void Prepare(RenderContext context) { }
+
     /// <summary>Whether a point in canvas space falls on this graphic.</summary>
     public virtual bool Raycast(System.Numerics.Vector2 canvasPoint)
     {

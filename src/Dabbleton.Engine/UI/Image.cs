@@ -105,18 +105,33 @@ public class Image : Graphic, IFillable
     private TextureHandle Texture(RenderContext context, in Matrix3x2 m, Rect local)
     {
         if (sprite == null) return default;
+        (int width, int height, int natural) = SimpleSizes(context, m, local);
+        return SettledTexture(context, sprite, width, height, natural);
+    }
+
+    /// <summary>The pixel size a simple or filled draw covers now, and the longer side it has unscaled.</summary>
+    private static (int Width, int Height, int Natural) SimpleSizes(RenderContext context, in Matrix3x2 m, Rect local)
+    {
         float sx = new Vector2(m.M11, m.M12).Length() * context.Scale;
         float sy = new Vector2(m.M21, m.M22).Length() * context.Scale;
         int width = (int)MathF.Ceiling(local.width * sx), height = (int)MathF.Ceiling(local.height * sy);
         int natural = (int)MathF.Ceiling(MathF.Max(local.width, local.height) * context.Scale);
-        return SettledTexture(context, sprite, width, height, natural);
+        return (width, height, natural);
     }
 
     /// <summary>The sprite's texture for a draw of <paramref name="width"/> × <paramref name="height"/>, at a settled size while its scale is animated.</summary>
     private TextureHandle SettledTexture(RenderContext context, Sprite s, int width, int height, int natural)
     {
         int side = Math.Max(width, height);
-        int made = _textureSize.Choose(side, natural);
+        // Shrunk to nothing (a pop-in's first frame) it shows nothing: a picture made for it would be the smallest, of no use after.
+        if (side <= 0) return default;
+        return TextureAt(context, s, width, height, _textureSize.Choose(side, natural));
+    }
+
+    /// <summary>The texture for a draw of <paramref name="width"/> × <paramref name="height"/> made with its longer side <paramref name="made"/>.</summary>
+    private static TextureHandle TextureAt(RenderContext context, Sprite s, int width, int height, int made)
+    {
+        int side = Math.Max(width, height);
         if (made != side && side > 0)
         {
             float k = made / (float)side;
@@ -125,6 +140,36 @@ public class Image : Graphic, IFillable
         }
         return context.GetSpriteTexture(s, width, height);
     }
+
+    public override void Prepare(RenderContext context) => Prepare(context, sprite);
+
+    /// <summary>
+    /// Makes the textures <paramref name="picture"/> would be drawn from in this image: at its unscaled size (where a
+    /// draw whose scale is on its way starts) and at the size it is drawn at now. For a picture set later.
+    /// </summary>
+    public void Prepare(RenderContext context, Sprite? picture)
+    {
+        if (picture == null) return;
+        Rect r = rectTransform.rect;
+        bool sliced = type == ImageType.Sliced && picture.HasBorder;
+        // A sliced texture's size does not depend on the rectangle (a bar filled to nothing yet).
+        if (r.IsEmpty && !sliced) return;
+        if (preserveAspect && !sliced && type != ImageType.Sliced) r = FitAspect(r, picture.size, rectTransform.pivot);
+        (int width, int height, int natural) = SizesFor(context, rectTransform.GetLocalToWorld(), r, picture, sliced);
+        if (Math.Max(width, height) <= 0)
+        {
+            // Hidden by a scale of nothing (a pop-in not yet shown): sized as it will rest.
+            Vector2 rest = context.RestingPixelScale(rectTransform) / context.Scale;
+            (width, height, natural) = SizesFor(context, Matrix3x2.CreateScale(rest), r, picture, sliced);
+        }
+        int side = Math.Max(width, height);
+        if (side <= 0) return;
+        TextureAt(context, picture, width, height, natural);
+        if (side != natural) TextureAt(context, picture, width, height, side);
+    }
+
+    private (int Width, int Height, int Natural) SizesFor(RenderContext context, in Matrix3x2 m, Rect r, Sprite picture, bool sliced) =>
+        sliced ? SlicedSizes(context, m, picture) : SimpleSizes(context, m, r);
 
     /// <summary>Draws the part <paramref name="piece"/> of an image that fills <paramref name="whole"/>.</summary>
     private void DrawPiece(RenderContext context, in Matrix3x2 m, Rect whole, TextureHandle texture, Rect piece, Rect pieceOfWhole)
@@ -252,12 +297,8 @@ public class Image : Graphic, IFillable
         if (l + rr > r.width && l + rr > 0f) { float k = r.width / (l + rr); l *= k; rr *= k; }
         if (t + b > r.height && t + b > 0f) { float k = r.height / (t + b); t *= k; b *= k; }
 
-        // One texture at the sprite's own proportions, rasterised so the corners land one to one.
-        float unit = context.PixelScale(m) / _pixelsPerUnitMultiplier;
-        float scaleDown = MathF.Min(1f, MaxSliceTexture / MathF.Max(s.size.X * unit, s.size.Y * unit));
-        float naturalUnit = context.Scale / _pixelsPerUnitMultiplier;
-        int natural = (int)MathF.Ceiling(MathF.Max(s.size.X, s.size.Y) * naturalUnit * MathF.Min(1f, MaxSliceTexture / MathF.Max(s.size.X * naturalUnit, s.size.Y * naturalUnit)));
-        TextureHandle texture = SettledTexture(context, s, (int)MathF.Ceiling(s.size.X * unit * scaleDown), (int)MathF.Ceiling(s.size.Y * unit * scaleDown), natural);
+        (int width, int height, int natural) = SlicedSizes(context, m, s);
+        TextureHandle texture = SettledTexture(context, s, width, height, natural);
         if (!texture.IsValid) return;
         float ux = texture.Width / s.size.X, uy = texture.Height / s.size.Y;
 
@@ -277,6 +318,19 @@ public class Image : Graphic, IFillable
                 context.DrawTexture(texture, source, context.ToQuad(m, new Rect(xs[col], ys[row], w, h)), color, effect, effectAmount);
             }
         }
+    }
+
+    /// <summary>
+    /// The one texture a sliced draw uses, at the sprite's own proportions and rasterised so the corners land one to
+    /// one (at most <see cref="MaxSliceTexture"/>), and the longer side it has unscaled.
+    /// </summary>
+    private (int Width, int Height, int Natural) SlicedSizes(RenderContext context, in Matrix3x2 m, Sprite s)
+    {
+        float unit = context.PixelScale(m) / _pixelsPerUnitMultiplier;
+        float scaleDown = MathF.Min(1f, MaxSliceTexture / MathF.Max(s.size.X * unit, s.size.Y * unit));
+        float naturalUnit = context.Scale / _pixelsPerUnitMultiplier;
+        int natural = (int)MathF.Ceiling(MathF.Max(s.size.X, s.size.Y) * naturalUnit * MathF.Min(1f, MaxSliceTexture / MathF.Max(s.size.X * naturalUnit, s.size.Y * naturalUnit)));
+        return ((int)MathF.Ceiling(s.size.X * unit * scaleDown), (int)MathF.Ceiling(s.size.Y * unit * scaleDown), natural);
     }
 
     private static Rect FitAspect(Rect r, Vector2 spriteSize, Vector2 pivot)

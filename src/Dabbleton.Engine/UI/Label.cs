@@ -324,6 +324,47 @@ public partial class Label : Graphic
         }
     }
 
+    /// <summary>Prepares its text's glyphs; a label showing digits gets all ten, as it will likely show other numbers.</summary>
+    public override void Prepare(RenderContext context) =>
+        Prepare(context, null, _text.AsSpan().IndexOfAnyInRange('0', '9') >= 0 ? Digits : default(ReadOnlySpan<char>));
+
+    private const string Digits = "0123456789";
+
+    /// <summary>
+    /// Makes the glyphs this label draws, at its unscaled size and at the size it is drawn at now: of its text, or of
+    /// <paramref name="shown"/> laid out as it would be (a text set later; the label keeps its own), and of
+    /// <paramref name="letters"/> at the same sizes.
+    /// </summary>
+    public void Prepare(RenderContext context, string? shown, ReadOnlySpan<char> letters = default)
+    {
+        string kept = _text;
+        if (shown != null) text = shown;
+        try
+        {
+            EnsureLayout(context);
+            if (_glyphCount == 0 && letters.IsEmpty) return;
+            int natural = RenderContext.FontPixelSize(_resolvedSize, context.Scale);
+            PrepareAt(context, natural, letters);
+            float pixelScale = context.PixelScale(rectTransform.GetLocalToWorld());
+            // Hidden by a scale of nothing (a pop-in not yet shown): sized as it will rest.
+            if (pixelScale <= 0f) pixelScale = context.RestingPixelScale(rectTransform).X;
+            int now = RenderContext.FontPixelSize(_resolvedSize, pixelScale);
+            if (now != natural) PrepareAt(context, now, letters);
+        }
+        finally
+        {
+            if (shown != null) text = kept;
+        }
+    }
+
+    private void PrepareAt(RenderContext context, int pixels, ReadOnlySpan<char> letters)
+    {
+        var chars = new ReadOnlySpan<char>(_chars, 0, _charCount);
+        FontHandle font = context.Text.GetFont(_font, pixels);
+        context.Text.Prepare(context.Text.GetFontFor(font, chars), chars);
+        if (!letters.IsEmpty) context.Text.Prepare(context.Text.GetFontFor(font, letters), letters);
+    }
+
     private void DrawModified(RenderContext context, in System.Numerics.Matrix3x2 m, FontHandle handle, int visible)
     {
         float baseRotation = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);

@@ -221,6 +221,14 @@ public sealed class RenderContext
         _backend.DrawText(font, text, screenTopLeft, rotation, Fade(color));
     }
 
+    /// <summary>Prepares every graphic under <paramref name="root"/>, hidden ones included (see <see cref="Graphic.Prepare"/>).</summary>
+    public void Prepare(GameObject root)
+    {
+        var graphics = new List<Graphic>();
+        root.GetComponentsInChildren(graphics, includeInactive: true);
+        foreach (Graphic graphic in graphics) graphic.Prepare(this);
+    }
+
     public TextureHandle GetSpriteTexture(Sprite sprite, Rect screenRect) =>
         _textures.GetSpriteTexture(sprite, Math.Max(1, (int)MathF.Ceiling(screenRect.width)), Math.Max(1, (int)MathF.Ceiling(screenRect.height)));
 
@@ -230,6 +238,21 @@ public sealed class RenderContext
 
     /// <summary>Screen pixels per local unit of <paramref name="t"/> (horizontal).</summary>
     public float PixelScale(Transform t) => PixelScale(t.GetLocalToWorld());
+
+    /// <summary>
+    /// Screen pixels per local unit once a pop-in has shown: as now, but an object shrunk to nothing (itself or a
+    /// parent not yet popped in) counted at its own size.
+    /// </summary>
+    public Vector2 RestingPixelScale(Transform t)
+    {
+        Vector2 scale = Vector2.One;
+        for (Transform? at = t; at != null; at = at.parent)
+        {
+            Vector3 s = at.localScale;
+            if (s.X != 0f && s.Y != 0f) scale *= new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
+        }
+        return scale * Scale;
+    }
 
     public float PixelScale(in Matrix3x2 localToWorld) => new Vector2(localToWorld.M11, localToWorld.M12).Length() * Scale;
 

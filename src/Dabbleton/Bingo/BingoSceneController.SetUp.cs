@@ -5,6 +5,8 @@ using Dabbleton.Bingo.Card;
 using Dabbleton.Bingo.Logic;
 using Dabbleton.Bingo.Modifiers;
 using Dabbleton.BingoMeter;
+using Dabbleton.Engine.Core;
+using Dabbleton.Engine.UI;
 using Dabbleton.General;
 using Dabbleton.Localization;
 using Dabbleton.Panel;
@@ -108,6 +110,7 @@ public partial class BingoSceneController
             CheckBingoMeter();
         }
         InitializeEngine();
+        PrepareDrawing();
         GameAnalyticsManager.LogEvent("bingo_start_game", new Dictionary<string, object>
         {
             ["game_index"] = _services.RoundsCompleted + 1,
@@ -235,6 +238,25 @@ public partial class BingoSceneController
             onNumberCalled = _onNumberCalled,
             getDeltaTime = _getDeltaTime,
         });
+    }
+
+    /// <summary>
+    /// Makes now the pictures and glyphs the round will draw, hidden and later-shown parts included, so that its play
+    /// rasterises nothing (a first-use picture takes milliseconds and much memory in the frame it is first shown).
+    /// </summary>
+    private void PrepareDrawing()
+    {
+        RenderContext context = Host.RenderContext;
+        if (gameObject.scene is { } scene)
+        {
+            foreach (GameObject root in scene.GetRootGameObjects()) context.Prepare(root);
+        }
+        bingoLayoutOrganizer?.SelectedBingoCalls?.Prepare(context);
+        if (bingoLayoutOrganizer != null)
+        {
+            foreach (BingoCardRenderer renderer in bingoLayoutOrganizer.Renderers) renderer.PrepareBanners(context);
+        }
+        powerUpController?.Prepare(context);
     }
 
     private float GetDeltaTime() => _isStop ? 0f : Host.Time.deltaTime;

@@ -54,13 +54,14 @@ public sealed class CrossPromoScreenshotTests(ITestOutputHelper output) : IDispo
 
         using var menu = new MenuWindow("Dabbleton cross promotion", () => ServiceLocator.Global.Get<PlayerProgressManager>().AddTotalBingoGamePlayed(), waitForStart: false);
         TitleWindow window = menu.Window;
-        Assert.True(window.StepUntil(() =>
+        // The settings and pictures come over HTTP, timed out in game seconds: keep the game's clock at the wall's pace.
+        Assert.True(window.StepUntilOffThread(() =>
         {
             ShownOffer()?.Close();
             return menu.Controller?.HasFinishedStart == true;
-        }, 3000), "the menu never finished its start");
+        }), "the menu never finished its start");
         var home = Assert.IsType<HomePage>(menu.Controller!.CurrentShowingPage);
-        Assert.True(window.StepUntil(() => home._crossPromoButton!.gameObject.activeSelf, 600), "the promotion button never showed");
+        Assert.True(window.StepUntilOffThread(() => home._crossPromoButton!.gameObject.activeSelf), "the promotion button never showed");
         window.Step(30);
 
         using (SKBitmap picture = TitleWindow.Load(Shoot(window, "cross-promo-home")))

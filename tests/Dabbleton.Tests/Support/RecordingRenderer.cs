@@ -12,6 +12,8 @@ internal sealed class RecordingRenderer : IRenderBackend, ITextBackend, ITexture
     public readonly List<(int Width, int Height)> TextureRequests = new();
     public readonly List<FontHandle> TextFonts = new();
     public int FontRequests;
+    public readonly List<int> FontSizes = new();
+    public readonly List<(int PixelSize, string Text)> Prepared = new();
 
     public RenderContext NewContext()
     {
@@ -36,9 +38,11 @@ internal sealed class RecordingRenderer : IRenderBackend, ITextBackend, ITexture
     public FontHandle GetFont(string fontFile, int pixelSize)
     {
         FontRequests++;
+        FontSizes.Add(pixelSize);
         return new(1, pixelSize);
     }
     public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text) => new(text.Length * font.PixelSize * 0.5f, font.PixelSize);
+    public void Prepare(FontHandle font, ReadOnlySpan<char> text) => Prepared.Add((font.PixelSize, text.ToString()));
     public float GetAdvance(FontHandle font, int codepoint) => font.PixelSize * 0.5f;
     public float GetLineHeight(FontHandle font) => font.PixelSize;
 

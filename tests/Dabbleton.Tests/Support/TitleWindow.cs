@@ -60,6 +60,26 @@ public sealed class TitleWindow : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds when it waits on work off the game's thread (a download, a
+    /// file). The game's clock follows the wall clock here, so a time-out the game counts in its own seconds means what it
+    /// means in the real window, and the limit is a generous wall-clock one.
+    /// </summary>
+    public bool StepUntilOffThread(Func<bool> condition, double wallSeconds = 60)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double last = 0;
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > wallSeconds) return false;
+            Thread.Sleep(2);
+            double now = clock.Elapsed.TotalSeconds;
+            Step(1, (float)Math.Clamp(now - last, 0.001, 0.1));
+            last = now;
+        }
+        return true;
+    }
+
     public void Step(int frames = 1, float frameSeconds = FrameSeconds)
     {
         for (int i = 0; i < frames; i++) Host.Step(frameSeconds);

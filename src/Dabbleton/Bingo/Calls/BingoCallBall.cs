@@ -46,6 +46,14 @@ public sealed class BingoCallBall : Component
         return go;
     }
 
+    /// <summary>Makes what this ball draws with any of <paramref name="pictures"/>, any of <paramref name="letters"/> and any number.</summary>
+    public void Prepare(RenderContext context, IReadOnlyList<Sprite?> pictures, string letters)
+    {
+        foreach (Sprite? picture in pictures) ballImage?.Prepare(context, picture);
+        letterLabel?.Prepare(context, letters[..1], letters);
+        numberLabel?.Prepare(context, "75", "0123456789");
+    }
+
     public void Set(string letter, int number, Sprite? ballSprite)
     {
         if (numberLabel != null) numberLabel.text = number.ToString(CultureInfo.InvariantCulture);

@@ -14,6 +14,9 @@ namespace Dabbleton.Bingo.Calls;
 /// </summary>
 public abstract class BingoCallsRenderer : Component, BingoCallsView
 {
+    /// <summary>Makes the pictures and glyphs of what the calls will show later (the balls), so a call makes none.</summary>
+    public virtual void Prepare(RenderContext context) { }
+
     /// <summary>At or below this many balls left the counter flashes red.</summary>
     public const int LOW_BALLS = 5;
 

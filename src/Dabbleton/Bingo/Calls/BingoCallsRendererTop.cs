@@ -184,6 +184,15 @@ public sealed class BingoCallsRendererTop : BingoCallsRenderer
         }
     }
 
+    public override void Prepare(RenderContext context)
+    {
+        // The first call's ball, made now: its picture at every letter's colour, its letters and digits.
+        ObjectPool pool = BallPool();
+        GameObject ball = pool.Get(bingoCallBallParent);
+        ball.GetComponent<BingoCallBall>()!.Prepare(context, ballSpritesSelection, string.Concat(s_letters));
+        pool.Release(ball);
+    }
+
     private void RetireOldest(GameObject ball)
     {
         if (!bingoCallBalls.Remove(ball)) return;

@@ -171,6 +171,16 @@ public sealed class BingoCardRenderer : Component, BingoCardView
         }
     }
 
+    /// <summary>Makes the banners' pictures and texts at the sizes they pop in and rest at, so a bingo makes none.</summary>
+    public void PrepareBanners(RenderContext context)
+    {
+        for (int level = 1; level <= s_bannerTexts.Length; level++)
+        {
+            bingoBanner?.Prepare(context, Host.Sprites.Get($"round/banner_bingo_{level}"));
+            bingoBannerText?.Prepare(context, s_bannerTexts[level - 1]);
+        }
+    }
+
     private void ShowBanner(Sprite? sprite, string text)
     {
         if (bingoBanner == null) return;

@@ -129,6 +129,13 @@ public sealed class BingoPowerUpController : Component, BingoEnginePowerUp
         _progressView?.ChangePowerUp(IconOf(NextPowerUp));
     }
 
+    /// <summary>Makes the icons of the round's power-ups in the bar, and the daub trail's picture, so showing them makes none.</summary>
+    public void Prepare(RenderContext context)
+    {
+        foreach (Sprite? icon in icons.Values) _progressView?.nextPowerUpIcon?.Prepare(context, icon);
+        _progressView?._progressContent?.Prepare(context);
+    }
+
     public void AddProgress(int amount, int cardIndex, int daubIndex)
     {
         if (_refillCooldown > 0f || !_isPowerUpEnabled || NextPowerUp == BingoPowerUpType.NoPowerUp || _isPowerUpReady) return;

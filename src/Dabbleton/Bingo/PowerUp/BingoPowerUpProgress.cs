@@ -51,6 +51,10 @@ public sealed class BingoPowerUpProgress : Component
         UpdateProgress(0f, false, null);
     }
 
+    /// <summary>Makes the cool-down count's glyphs, so its first "Wait" makes none.</summary>
+    public void Prepare(RenderContext context) =>
+        _cooldownDurationLabel?.Prepare(context, Translation.Get("wait", "Wait\n{0}", 5), "0123456789");
+
     public float BarFill => _barImage?.fillAmount ?? 0f;
 
     public bool IsCooldownShown => _powerUpCooldownOverlayImage != null && _powerUpCooldownOverlayImage.gameObject.activeSelf;
