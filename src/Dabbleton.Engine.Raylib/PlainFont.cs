@@ -124,18 +124,55 @@ internal sealed unsafe class PlainFont
     public void DrawLine(ReadOnlySpan<char> line, Vector2 position, float fontSize, float spacing, Raylib_cs.Color tint)
     {
         EnsureLine(line);
-        float offsetX = 0f;
-        float scaleFactor = fontSize / BaseSize;
-        for (int i = 0; i < line.Length;)
+        float scaleFactor = fontSize / BaseSize, pen = 0f;
+        for (int i = 0; Step(line, ref i, ref pen, scaleFactor, spacing, out int index, out float x, out bool blank);)
+        {
+            if (!blank) DrawGlyph(index, new Vector2(position.X + x, position.Y), fontSize, tint);
+        }
+    }
+
+    /// <summary>
+    /// Grows <paramref name="ink"/> (left, top, right, bottom) by the quads <see cref="DrawLine"/> would draw for the
+    /// line from <paramref name="position"/>; false when a glyph's picture is not made yet (its box is not known).
+    /// </summary>
+    public bool InkLine(ReadOnlySpan<char> line, Vector2 position, float fontSize, float spacing, ref Vector4 ink)
+    {
+        float scaleFactor = fontSize / BaseSize, pen = 0f;
+        for (int i = 0; Step(line, ref i, ref pen, scaleFactor, spacing, out int index, out float x, out bool blank);)
+        {
+            // A picture not made yet has no box, and a width only from its picture.
+            if (_state[index] == Pending && (!blank || _advanceX[index] == 0)) return false;
+            if (blank || _state[index] != Shown) continue;
+            Raylib_cs.Rectangle rec = _recs[index];
+            float left = position.X + x + (_offsetX[index] - _padding) * scaleFactor;
+            float top = position.Y + (_offsetY[index] - _padding) * scaleFactor;
+            ink = new Vector4(MathF.Min(ink.X, left), MathF.Min(ink.Y, top),
+                MathF.Max(ink.Z, left + (rec.Width + 2f * _padding) * scaleFactor), MathF.Max(ink.W, top + (rec.Height + 2f * _padding) * scaleFactor));
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The next character of a line that has a glyph, as <see cref="DrawLine"/> places it: its glyph, its left from the
+    /// line's start and whether it is blank; <paramref name="pen"/> moves past it. False at the line's end.
+    /// </summary>
+    private bool Step(ReadOnlySpan<char> line, ref int i, ref float pen, float scaleFactor, float spacing, out int index, out float x, out bool blank)
+    {
+        while (i < line.Length)
         {
             int codepoint = NextCodepoint(line, ref i);
             if (codepoint == 0) break;
-            int index = Index(codepoint);
+            index = Index(codepoint);
             if (index < 0) continue;
-            if (codepoint != ' ' && codepoint != '\t') DrawGlyph(index, new Vector2(position.X + offsetX, position.Y), fontSize, tint);
-            if (_advanceX[index] == 0) offsetX += _recs[index].Width * scaleFactor + spacing;
-            else offsetX += _advanceX[index] * scaleFactor + spacing;
+            x = pen;
+            blank = codepoint is ' ' or '\t';
+            pen += (_advanceX[index] == 0 ? _recs[index].Width : _advanceX[index]) * scaleFactor + spacing;
+            return true;
         }
+        index = -1;
+        x = pen;
+        blank = false;
+        return false;
     }
 
     /// <summary>The glyph that draws a codepoint: its own, else the font's '?' (as raylib picks it); -1 when there is neither.</summary>

@@ -90,14 +90,14 @@ internal sealed class RaylibRenderer : IRenderBackend, IFramePresenter, IDisposa
         _partial = true;
     }
 
-    public void BeginArea(Rect area, Color clear)
+    public void BeginArea(Rect area, Color? clear)
     {
         _area = null;
         SetClip(area);
         _area = area;
         _partialAreas.Add((_clipX, _clipY, _clipW, _clipH));
         // The clear obeys the scissor: only this area is wiped.
-        RL.ClearBackground(clear.ToRaylib());
+        if (clear is Color c) RL.ClearBackground(c.ToRaylib());
     }
 
     public void SetClip(Rect? clip)

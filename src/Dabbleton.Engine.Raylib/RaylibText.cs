@@ -194,6 +194,25 @@ internal sealed class RaylibText : ITextBackend, ISceneResources, IDisposable
 
     public float GetLineHeight(FontHandle font) => Math.Max(1, font.PixelSize) * LineSpacing;
 
+    public bool TryMeasureInk(FontHandle font, ReadOnlySpan<char> text, out Rect ink)
+    {
+        ink = default;
+        // Shaped text places Skia's glyphs its own way: measured by its line box instead.
+        if (font.Id >= ShapedIdBase) return false;
+        PlainFont entry = Resolve(font, out float size, out float spacing);
+        float lineHeight = size * LineSpacing;
+        float halfLeading = (lineHeight - size) * 0.5f;
+        var box = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        int index = 0;
+        foreach (ReadOnlySpan<char> line in text.EnumerateLines())
+        {
+            float top = halfLeading + index++ * lineHeight;
+            if (!line.IsEmpty && !entry.InkLine(line, new Vector2(0f, top), size, spacing, ref box)) return false;
+        }
+        if (box.X <= box.Z) ink = Rect.MinMax(box.X, box.Y, box.Z, box.W);
+        return true;
+    }
+
     /// <summary>Draws lines of text with the top of the first line box at <paramref name="position"/>, turned about that point.</summary>
     internal void DrawText(FontHandle handle, ReadOnlySpan<char> text, Vector2 position, float rotation, Color color)
     {

@@ -16,6 +16,9 @@ public interface IFramePresenter
     /// <summary>Starts a frame that redraws only the areas given by <see cref="BeginArea"/>, over the picture already there.</summary>
     void BeginPartialFrame();
 
-    /// <summary>Until the next call, drawing touches only <paramref name="area"/> (screen pixels), which is first cleared to <paramref name="clear"/>.</summary>
-    void BeginArea(Rect area, Color clear);
+    /// <summary>
+    /// Until the next call, drawing touches only <paramref name="area"/> (screen pixels), which is first cleared to
+    /// <paramref name="clear"/>; null when the area's first call covers all of it, so nothing needs clearing.
+    /// </summary>
+    void BeginArea(Rect area, Color? clear);
 }

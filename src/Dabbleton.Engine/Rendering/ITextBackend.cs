@@ -27,4 +27,14 @@ public interface ITextBackend
 
     /// <summary>Height of one line in pixels.</summary>
     float GetLineHeight(FontHandle font);
+
+    /// <summary>
+    /// The box, from the text's top-left as <c>DrawText</c> places it and before any turn, that holds every pixel
+    /// drawing <paramref name="text"/> can touch; false when the backend cannot tell without making glyph pictures.
+    /// </summary>
+    bool TryMeasureInk(FontHandle font, ReadOnlySpan<char> text, out Rect ink)
+    {
+        ink = default;
+        return false;
+    }
 }

@@ -33,6 +33,9 @@ public sealed class RestingRenderer : IRenderBackend
     // The call each changed area comes from, and the unchanged calls that hide what is beneath them.
     private readonly List<int> _areaFrom = new();
     private readonly List<(int Index, Rect Solid)> _solids = new();
+    // The parts of an area not yet known to be covered, while looking for what hides it.
+    private readonly List<Rect> _open = new();
+    private const int MaxOpenParts = 16;
     private Rect[] _boxes = new Rect[256];
     private bool[] _everywhere = new bool[256];
     // The clip each call is drawn under (empty width: none), in the frame shown and the new one.
@@ -116,17 +119,9 @@ public sealed class RestingRenderer : IRenderBackend
         foreach (Rect area in _areas)
         {
             PartialPixels += area.width * area.height;
-            _presenter.BeginArea(area, clear);
-            // What lies under a call that hides the whole area is not drawn.
-            int first = 1;
-            for (int i = commands.Length - 2; i > 0; i--)
-            {
-                if (!_everywhere[i] && _boxes[i].Overlaps(area) && Hides(commands[i], _clipNow[i], area))
-                {
-                    first = i;
-                    break;
-                }
-            }
+            // What lies under calls that together hide the whole area is not drawn, nor is the area cleared.
+            int first = FirstShowing(commands, area);
+            _presenter.BeginArea(area, first > 1 ? null : clear);
             // Each call under its own clip, set only when a call drawn needs another.
             Rect? clip = null;
             bool clipSet = false;
@@ -134,6 +129,7 @@ public sealed class RestingRenderer : IRenderBackend
             {
                 if (commands[i].Kind is DrawKind.Clip or DrawKind.NoClip) continue;
                 if (!_everywhere[i] && !_boxes[i].Overlaps(area)) continue;
+                if (commands[i].Kind == DrawKind.Texture && ClearIn(commands[i], area)) continue;
                 if (!clipSet || clip != _clipNow[i])
                 {
                     clip = _clipNow[i];
@@ -147,9 +143,48 @@ public sealed class RestingRenderer : IRenderBackend
         _inner.EndFrame();
     }
 
-    /// <summary>Whether the call leaves nothing beneath it showing anywhere in <paramref name="area"/>.</summary>
-    private bool Hides(in DrawCommand c, Rect? clip, Rect area) =>
-        SolidRect(c, clip, out Rect solid) && solid.xMin <= area.xMin && solid.yMin <= area.yMin && solid.xMax >= area.xMax && solid.yMax >= area.yMax;
+    /// <summary>Whether a texture call draws only fully clear texels in <paramref name="area"/>, which leaves it as it is.</summary>
+    private bool ClearIn(in DrawCommand c, Rect area)
+    {
+        if (c.F1 != 0f || c.Extra != (int)ImageEffect.None || _covers?.CoverOf(c.Id) is not { ClearAround: true } cover) return false;
+        Rect source = Source(c);
+        foreach (Rect texels in cover.Varied)
+        {
+            // A texel more, for the smoothing that reaches past a varied part.
+            if (texels.Overlaps(source) && ToScreen(Grow(texels, 1f), c).Overlaps(area)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The lowest call whose drawing can show in <paramref name="area"/>: below it, solid calls drawn later (one, or
+    /// several side by side, as a backdrop's tiles) cover every pixel of the area. 1 when nothing covers it all.
+    /// </summary>
+    private int FirstShowing(ReadOnlySpan<DrawCommand> commands, Rect area)
+    {
+        _open.Clear();
+        _open.Add(area);
+        for (int i = commands.Length - 2; i > 0; i--)
+        {
+            if (_everywhere[i] || !_boxes[i].Overlaps(area) || !SolidRect(commands[i], _clipNow[i], out Rect solid)) continue;
+            for (int k = _open.Count - 1; k >= 0; k--)
+            {
+                Rect r = _open[k];
+                if (!solid.Overlaps(r)) continue;
+                // What the solid leaves of the part still open: above, below, and beside it.
+                _open.RemoveAt(k);
+                if (r.yMin < solid.yMin) _open.Add(Rect.MinMax(r.xMin, r.yMin, r.xMax, solid.yMin));
+                if (r.yMax > solid.yMax) _open.Add(Rect.MinMax(r.xMin, solid.yMax, r.xMax, r.yMax));
+                float y0 = MathF.Max(r.yMin, solid.yMin), y1 = MathF.Min(r.yMax, solid.yMax);
+                if (r.xMin < solid.xMin) _open.Add(Rect.MinMax(r.xMin, y0, solid.xMin, y1));
+                if (r.xMax > solid.xMax) _open.Add(Rect.MinMax(solid.xMax, y0, r.xMax, y1));
+            }
+            if (_open.Count == 0) return i;
+            // Too broken up to be worth following.
+            if (_open.Count > MaxOpenParts) return 1;
+        }
+        return 1;
+    }
 
     /// <summary>Where the call covers all beneath it, in screen pixels; false when that is nowhere known.</summary>
     private bool SolidRect(in DrawCommand c, Rect? clip, out Rect solid)
@@ -159,11 +194,17 @@ public sealed class RestingRenderer : IRenderBackend
         if (c.Kind == DrawKind.Rectangle) solid = c.B;
         else if (c.Kind == DrawKind.Texture && c.Extra == (int)ImageEffect.None && _covers?.CoverOf(c.Id) is { Opaque.IsEmpty: false } cover)
         {
-            // Only what the call draws of the texture (a slice or a frame of it), a pixel inward for the smoothed edge
-            // of a picture drawn between pixels.
-            Rect texels = cover.Opaque.Intersect(Source(c));
+            // Only what the call draws of the texture (a slice or a frame of it), a texel inward where smoothing
+            // reaches texels beyond it that may not be opaque; at the texture's own edges sampling goes no further.
+            Rect source = Source(c), opaque = cover.Opaque, texels = opaque.Intersect(source);
             if (texels.IsEmpty) return false;
-            solid = Grow(ToScreen(texels, c), -1f);
+            float x0 = texels.xMin, y0 = texels.yMin, x1 = texels.xMax, y1 = texels.yMax;
+            if (x0 > 0f && x0 < opaque.xMin + 1f) x0 += 1f;
+            if (y0 > 0f && y0 < opaque.yMin + 1f) y0 += 1f;
+            if (x1 < c.Width && x1 > opaque.xMax - 1f) x1 -= 1f;
+            if (y1 < c.Height && y1 > opaque.yMax - 1f) y1 -= 1f;
+            if (x1 <= x0 || y1 <= y0) return false;
+            solid = ToScreen(Rect.MinMax(x0, y0, x1, y1), c);
         }
         else return false;
         if (clip is Rect k) solid = solid.Intersect(k);
@@ -241,11 +282,17 @@ public sealed class RestingRenderer : IRenderBackend
         return true;
     }
 
+    /// <summary>Where a call inside <paramref name="box"/> can draw: a little past it, but never past its clip's scissor.</summary>
+    private static Rect Reach(Rect box, Rect? clip) => clip is Rect k ? Grow(box, Margin).Intersect(Scissor(k)) : Grow(box, Margin);
+
+    /// <summary>The pixels a clip lets through: the renderer's scissor takes it outward to whole pixels.</summary>
+    private static Rect Scissor(Rect clip) => Rect.MinMax(MathF.Floor(clip.xMin), MathF.Floor(clip.yMin), MathF.Ceiling(clip.xMax), MathF.Ceiling(clip.yMax));
+
     /// <summary>Adds a changed box of a moved call, kept inside where the call could draw (its rectangle, clip and the screen).</summary>
     private void AddArea(Rect box, Rect was, Rect now, Rect? clipWas, Rect? clipNow, Vector2 screen)
     {
-        Rect reach = TextureCover.Union(clipWas is Rect cw ? was.Intersect(cw) : was, clipNow is Rect cn ? now.Intersect(cn) : now);
-        box = Grow(box, Margin).Intersect(Grow(reach, Margin));
+        Rect reach = TextureCover.Union(Reach(was, clipWas), Reach(now, clipNow));
+        box = Grow(box, Margin).Intersect(reach);
         box = Rect.MinMax(MathF.Max(0f, MathF.Floor(box.xMin)), MathF.Max(0f, MathF.Floor(box.yMin)),
             MathF.Min(screen.X, MathF.Ceiling(box.xMax)), MathF.Min(screen.Y, MathF.Ceiling(box.yMax)));
         if (box.width > 0f && box.height > 0f) _areas.Add(box);
@@ -352,7 +399,7 @@ public sealed class RestingRenderer : IRenderBackend
         if (c.Kind == DrawKind.EndFrame) return true;
         if (_areas.Count >= MaxChangedCalls || !Bounds(list, c, screen, out Rect box)) return false;
         // A clip that comes or goes changes all it holds; a call drawn under one shows only inside it.
-        if (clip is Rect k && c.Kind is not (DrawKind.Clip or DrawKind.NoClip)) box = box.Intersect(Rect.MinMax(MathF.Floor(k.xMin) - Margin, MathF.Floor(k.yMin) - Margin, MathF.Ceiling(k.xMax) + Margin, MathF.Ceiling(k.yMax) + Margin));
+        if (clip is Rect k && c.Kind is not (DrawKind.Clip or DrawKind.NoClip)) box = box.Intersect(Scissor(k));
         if (box.width > 0f && box.height > 0f) _areas.Add(box);
         return true;
     }
@@ -387,6 +434,18 @@ public sealed class RestingRenderer : IRenderBackend
             case DrawKind.Text:
             {
                 var font = new FontHandle(c.Id, c.Width);
+                if (_text.TryMeasureInk(font, list.TextOf(c), out Rect ink))
+                {
+                    // A pixel more for text placed at whole pixels.
+                    // Nothing drawn (only spaces): touches nothing.
+                    if (ink.IsEmpty)
+                    {
+                        box = default;
+                        return true;
+                    }
+                    box = Grow(Turned(new Rect(c.P.X + ink.x, c.P.Y + ink.y, ink.width, ink.height), c.P, c.F1), 1f);
+                    break;
+                }
                 Vector2 size = _text.MeasureText(font, list.TextOf(c));
                 // Glyphs reach past their advance and line box (accents, tails, slanted strokes).
                 box = Grow(Turned(new Rect(c.P.X, c.P.Y, size.X, size.Y), c.P, c.F1), c.Width * 0.5f);

@@ -140,6 +140,43 @@ public sealed class RaylibTextTests : IDisposable
         Assert.Equal(made, text.GlyphsMade);
     }
 
+    [DisplayFact]
+    public void The_ink_box_holds_every_pixel_a_text_draws_straight_and_turned()
+    {
+        using RaylibBackend backend = RaylibBackend.Open(300, 300, "ink test", audio: false);
+        var text = (RaylibText)backend.Text;
+        FontHandle handle = text.GetFont("Body.ttf", FontSize);
+        // Before its glyphs are made a text's box is not known.
+        Assert.False(text.TryMeasureInk(handle, "Égypte", out _));
+        foreach (string sample in new[] { "Égypte gjpq", "Déjà vu – 12 €", "x\ty", "Å\n_g" })
+        {
+            foreach ((Vector2 at, float turn) in new[] { (new Vector2(20.4f, 30.6f), 0f), (new Vector2(150.5f, 60.2f), 25f) })
+            {
+                byte[] picture = Render(() => text.DrawText(handle, sample, at, turn, Color.white), "ink");
+                Assert.True(text.TryMeasureInk(handle, sample, out Rect ink), "\"" + sample + "\" has no ink box once drawn");
+                // The box turned with the text about its top-left, as the resting renderer takes it, and a pixel more.
+                float a = turn * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
+                float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+                foreach (Vector2 corner in new[] { ink.min, ink.max, new Vector2(ink.xMin, ink.yMax), new Vector2(ink.xMax, ink.yMin) })
+                {
+                    var p = new Vector2(corner.X * cos - corner.Y * sin, corner.X * sin + corner.Y * cos) + at;
+                    (x0, y0, x1, y1) = (MathF.Min(x0, p.X), MathF.Min(y0, p.Y), MathF.Max(x1, p.X), MathF.Max(y1, p.Y));
+                }
+                int inked = 0;
+                for (int y = 0; y < 300; y++)
+                for (int x = 0; x < 300; x++)
+                {
+                    // A render texture's rows run from the bottom.
+                    if (picture[((299 - y) * 300 + x) * 4 + 3] == 0) continue;
+                    inked++;
+                    Assert.True(x + 1 >= x0 - 1f && x <= x1 + 1f && y + 1 >= y0 - 1f && y <= y1 + 1f,
+                        "\"" + sample + "\" turned " + turn + " draws at " + (x, y) + ", outside its ink box " + (x0, y0, x1, y1));
+                }
+                Assert.True(inked > 100, "\"" + sample + "\" drew nothing");
+            }
+        }
+    }
+
     /// <summary>Draws each way into a render texture and compares every pixel.</summary>
     private bool SamePicture(Action ours, Action theirs, bool turned = false)
     {

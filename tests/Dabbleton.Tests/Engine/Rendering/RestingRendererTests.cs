@@ -15,13 +15,18 @@ public class RestingRendererTests
     {
         public readonly List<string> Frames = new();
         public readonly List<Rect> Areas = new();
+        public readonly List<Color?> Clears = new();
         public int Draws;
 
         public Vector2 ScreenSize { get; set; } = Screen;
         public bool KeepsPicture => true;
         public void Rest() => Frames.Add("rest");
         public void BeginPartialFrame() => Frames.Add("part");
-        public void BeginArea(Rect area, Color clear) => Areas.Add(area);
+        public void BeginArea(Rect area, Color? clear)
+        {
+            Areas.Add(area);
+            Clears.Add(clear);
+        }
         public void BeginFrame(Color clear) => Frames.Add("whole");
         public void EndFrame() { }
         public void SetClip(Rect? clip) { }
@@ -216,5 +221,33 @@ public class RestingRendererTests
         Frame(Color.yellow);
         Assert.Equal("part", _presenter.Frames[^1]);
         Assert.Equal(2, _presenter.Draws);
+    }
+
+    [Theory]
+    [InlineData(0f, 3)]
+    [InlineData(3f, 4)]
+    public void Solid_pictures_side_by_side_hide_what_is_under_them_and_a_clear_part_of_a_picture_is_not_drawn(float gap, int draws)
+    {
+        var covers = new KnownCovers { ById = { [7] = Cover(solid: false), [8] = Cover(solid: true) } };
+        var resting = new RestingRenderer(_presenter, _presenter, new HeadlessBackend(Screen), covers);
+        void Frame(Color square)
+        {
+            resting.BeginFrame(Clear);
+            resting.DrawRectangle(Quad.Axis(new Rect(0f, 0f, 1000f, 1000f)), Color.red);
+            // Two solid tiles meeting (or not quite) at y 500, a clear picture with a speck near its top-left
+            // corner over the whole screen, and a square across the seam.
+            resting.DrawTexture(new TextureHandle(8, 64, 64), new Rect(0f, 0f, 64f, 64f), Quad.Axis(new Rect(0f, 0f, 1000f, 500f)), Color.white);
+            resting.DrawTexture(new TextureHandle(8, 64, 64), new Rect(0f, 0f, 64f, 64f), Quad.Axis(new Rect(0f, 500f + gap, 1000f, 500f - gap)), Color.white);
+            resting.DrawTexture(new TextureHandle(7, 64, 64), new Rect(0f, 0f, 64f, 64f), Quad.Axis(new Rect(0f, 0f, 1000f, 1000f)), Color.white);
+            resting.DrawRectangle(Quad.Axis(new Rect(490f, 490f, 20f, 20f)), square);
+            resting.EndFrame();
+        }
+        Frame(Color.green);
+        _presenter.Draws = 0;
+        Frame(Color.yellow);
+        Assert.Equal("part", _presenter.Frames[^1]);
+        // Both tiles and the square; the red only where the seam leaves a gap, and then the area is cleared first.
+        Assert.Equal(draws, _presenter.Draws);
+        Assert.Equal(gap > 0f, Assert.Single(_presenter.Clears) != null);
     }
 }
