@@ -47,6 +47,25 @@ public class TextureCoverTests
     }
 
     [Fact]
+    public void A_rounded_panel_is_opaque_in_a_tall_and_a_wide_band_to_the_texel()
+    {
+        // Solid, with its four corners clear for 5 texels each way: not a whole cell anywhere.
+        TextureCover cover = TextureCover.Measure(Picture(Purple, set =>
+        {
+            for (int y = 0; y < 5; y++)
+            for (int x = 0; x < 5; x++)
+            {
+                set(x, y, Clear);
+                set(95 - x, y, Clear);
+                set(x, 63 - y, Clear);
+                set(95 - x, 63 - y, Clear);
+            }
+        }), 96, 64);
+        Assert.Equal(new[] { new Rect(5f, 0f, 86f, 64f), new Rect(0f, 5f, 96f, 54f) }, cover.Opaques);
+        Assert.Equal(cover.Opaques[0], cover.Opaque);
+    }
+
+    [Fact]
     public void Many_patches_are_joined_into_a_few()
     {
         TextureCover cover = TextureCover.Measure(Picture(Clear, set =>
