@@ -184,8 +184,14 @@ public sealed class RestingRenderer : IRenderBackend
                 }
             }
             if (_open.Count == 0) return i;
-            // Too broken up to be worth following.
-            if (_open.Count > MaxOpenParts) return 1;
+            if (_open.Count > MaxOpenParts)
+            {
+                // Too broken up to follow piece by piece: the box around what is left stays open.
+                Rect left = _open[0];
+                foreach (Rect r in _open) left = TextureCover.Union(left, r);
+                _open.Clear();
+                _open.Add(left);
+            }
         }
         return 1;
     }
@@ -217,7 +223,13 @@ public sealed class RestingRenderer : IRenderBackend
         for (int i = 0; i < count; i++)
         {
             Rect solid = clip is Rect k ? into[i].Intersect(k) : into[i];
-            if (!solid.IsEmpty) into[kept++] = solid;
+            // An edge a hair inside a pixel's side still covers all of that pixel (every sample point lies beyond it).
+            const float hair = 1f / 64f;
+            float x0 = solid.xMin - MathF.Floor(solid.xMin) < hair ? MathF.Floor(solid.xMin) : solid.xMin;
+            float y0 = solid.yMin - MathF.Floor(solid.yMin) < hair ? MathF.Floor(solid.yMin) : solid.yMin;
+            float x1 = MathF.Ceiling(solid.xMax) - solid.xMax < hair ? MathF.Ceiling(solid.xMax) : solid.xMax;
+            float y1 = MathF.Ceiling(solid.yMax) - solid.yMax < hair ? MathF.Ceiling(solid.yMax) : solid.yMax;
+            if (!solid.IsEmpty) into[kept++] = Rect.MinMax(x0, y0, x1, y1);
         }
         return kept;
     }
