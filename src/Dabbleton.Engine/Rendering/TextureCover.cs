@@ -68,14 +68,28 @@ public sealed class TextureCover
         for (int i = 0; i < flat.Length; i++)
         {
             if (seen[i] || flat[i] == ground && ground != null) continue;
-            // The box around this patch of cells that are not the flat colour (touching, corners included).
-            int x0 = cols, y0 = rows, x1 = -1, y1 = -1;
+            // The box, to the texel, around what is not the flat colour in this patch of cells that are not all of
+            // it (touching, corners included).
+            int x0 = width, y0 = height, x1 = 0, y1 = 0;
             seen[i] = true;
             stack.Push(i);
             while (stack.Count > 0)
             {
                 int k = stack.Pop(), kx = k % cols, ky = k / cols;
-                x0 = Math.Min(x0, kx); y0 = Math.Min(y0, ky); x1 = Math.Max(x1, kx); y1 = Math.Max(y1, ky);
+                int cx0 = kx * Cell, cy0 = ky * Cell, cx1 = Math.Min(width, cx0 + Cell), cy1 = Math.Min(height, cy0 + Cell);
+                if (ground is not uint flatColour || flat[k] != null) (x0, y0, x1, y1) = (Math.Min(x0, cx0), Math.Min(y0, cy0), Math.Max(x1, cx1), Math.Max(y1, cy1));
+                else
+                {
+                    for (int y = cy0; y < cy1; y++)
+                    {
+                        ReadOnlySpan<uint> row = texels.Slice(y * width + cx0, cx1 - cx0);
+                        for (int x = 0; x < row.Length; x++)
+                        {
+                            if (row[x] == flatColour) continue;
+                            (x0, y0, x1, y1) = (Math.Min(x0, cx0 + x), Math.Min(y0, y), Math.Max(x1, cx0 + x + 1), Math.Max(y1, y + 1));
+                        }
+                    }
+                }
                 for (int ny = Math.Max(0, ky - 1); ny <= Math.Min(rows - 1, ky + 1); ny++)
                 {
                     for (int nx = Math.Max(0, kx - 1); nx <= Math.Min(cols - 1, kx + 1); nx++)
@@ -87,7 +101,7 @@ public sealed class TextureCover
                     }
                 }
             }
-            varied.Add(Rect.MinMax(x0 * Cell, y0 * Cell, Math.Min(width, (x1 + 1) * Cell), Math.Min(height, (y1 + 1) * Cell)));
+            varied.Add(Rect.MinMax(x0, y0, x1, y1));
         }
         JoinClosest(varied, MaxVaried);
         return new TextureCover(varied.ToArray(), clear, OpaqueRects(texels, width, height));
