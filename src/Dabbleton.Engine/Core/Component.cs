@@ -12,16 +12,20 @@ namespace Dabbleton.Engine.Core;
 public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;
+    // The object's transform never changes; kept here so a draw or update need not read the object for it.
+    private Transform? _transform;
     private bool _enabled = true;
 
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;
+    // Awoken but not enabled: waiting in the life cycle's held-back starts.
+    internal bool StartDeferred;
     internal ComponentHooks Hooks;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached to a game object.");
 
-    public Transform transform => gameObject.transform;
+    public Transform transform => _transform ?? gameObject.transform;
 
     public GameHost Host => gameObject.Host;
 
@@ -54,7 +58,11 @@ public abstract class Component : EngineObject
     /// <summary>Enabled and on an active object.</summary>
     public bool isActiveAndEnabled => _enabled && _gameObject != null && _gameObject.activeInHierarchy && !IsDestroyed;
 
-    internal void Attach(GameObject owner) => _gameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        _gameObject = owner;
+        _transform = owner.transform;
+    }
 
     /// <summary>Sets a value that layouts read; a real change tells the host, so layouts run again.</summary>
     internal void SetLayoutValue<T>(ref T field, T value)

@@ -62,6 +62,7 @@ internal sealed class Lifecycle
             return;
         }
         component.EnabledCalled = true;
+        if (component.StartDeferred) _deferredChanged = true;
         Guard(component, static c => c.CallOnEnable(), "OnEnable");
     }
 
@@ -163,14 +164,16 @@ internal sealed class Lifecycle
 
     private void RunPendingStarts()
     {
-        // A component enabled since it was held back starts in this pass, before its first Update.
-        if (_deferredStarts.Count > 0)
+        // A component enabled since it was held back starts in this pass, before its first Update. The held-back
+        // list (often hundreds of hidden objects) is looked through only when one of them was enabled or destroyed.
+        if (_deferredChanged)
         {
+            _deferredChanged = false;
             for (int i = _deferredStarts.Count - 1; i >= 0; i--)
             {
                 Component c = _deferredStarts[i];
-                if (c.IsDestroyed) { _deferredStarts.RemoveAt(i); continue; }
-                if (c.EnabledCalled) { _deferredStarts.RemoveAt(i); _pendingStart.Add(c); }
+                if (c.IsDestroyed) { c.StartDeferred = false; _deferredStarts.RemoveAt(i); continue; }
+                if (c.EnabledCalled) { c.StartDeferred = false; _deferredStarts.RemoveAt(i); _pendingStart.Add(c); }
             }
         }
         // Starts can create components that also start in this pass; bounded so a runaway chain can't hang the frame.
@@ -184,7 +187,11 @@ internal sealed class Lifecycle
                 if (!c.EnabledCalled)
                 {
                     // Not running yet: start it once it is enabled.
-                    if (!c.IsDestroyPending) _deferredStarts.Add(c);
+                    if (!c.IsDestroyPending && !c.StartDeferred)
+                    {
+                        c.StartDeferred = true;
+                        _deferredStarts.Add(c);
+                    }
                     continue;
                 }
                 c.Started = true;
@@ -195,6 +202,7 @@ internal sealed class Lifecycle
     }
 
     private readonly List<Component> _deferredStarts = new();
+    private bool _deferredChanged;
 
     public void BroadcastPause(bool paused)
     {
@@ -271,6 +279,7 @@ internal sealed class Lifecycle
         if (c.Awoken) Guard(c, static x => x.CallOnDestroy(), "OnDestroy");
         c.IsDestroyPending = true;
         c.IsDestroyed = true;
+        if (c.StartDeferred) _deferredChanged = true;
         _host.Changes.HierarchyChanged();
         _host.Tweens.KillTarget(c);
         LiveComponentCount--;

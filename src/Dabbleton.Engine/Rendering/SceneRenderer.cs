@@ -8,8 +8,9 @@ namespace Dabbleton.Engine.Rendering;
 
 /// <summary>
 /// Draws the retained tree each frame: world sprites through the camera, then canvases by sorting layer
-/// and order, each in hierarchy order. The draw order is found and sorted again only when objects, parents,
-/// active flags, components or sorting keys have changed. Reuses its lists so a steady frame allocates nothing.
+/// and order, each in hierarchy order. The draw order, and each canvas's list of what it draws, is found and
+/// sorted again only when objects, parents, active flags, components or sorting keys have changed; a frame in
+/// between walks those lists, not the tree. Reuses its lists so a steady frame allocates nothing.
 /// </summary>
 internal sealed class SceneRenderer
 {
@@ -18,6 +19,10 @@ internal sealed class SceneRenderer
     private readonly IRenderBackend _backend;
     private readonly List<GameObject> _roots = new();
     private readonly List<Canvas> _canvases = new();
+    // Each canvas's draw steps (in _steps), in the order of _canvases.
+    private readonly List<(int First, int End)> _canvasSteps = new();
+    private DrawStep[] _steps = new DrawStep[256];
+    private int _stepCount;
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly Comparison<Canvas> _byCanvasOrder;
     private readonly Comparison<SpriteRenderer> _bySpriteOrder;
@@ -61,7 +66,7 @@ internal sealed class SceneRenderer
         bool clipped = false;
 
         DrawnGraphics = 0;
-        int s = 0;
+        int s = 0, c = 0;
         foreach (Canvas canvas in _canvases)
         {
             // World sprites of lower layers go beneath each canvas.
@@ -81,7 +86,8 @@ internal sealed class SceneRenderer
                 _context.PushClip(gameArea);
                 clipped = true;
             }
-            DrawTree(canvas.gameObject);
+            (int first, int end) = _canvasSteps[c++];
+            DrawSteps(first, end);
         }
         if (clipped) _context.PopClip();
         while (s < _sprites.Count) DrawSprite(_sprites[s++], reference);
@@ -106,6 +112,15 @@ internal sealed class SceneRenderer
         _roots.Clear();
         _sprites.Sort(_bySpriteOrder);
         _canvases.Sort(_byCanvasOrder);
+        Array.Clear(_steps, 0, _stepCount);
+        _stepCount = 0;
+        _canvasSteps.Clear();
+        foreach (Canvas canvas in _canvases)
+        {
+            int first = _stepCount;
+            AddSteps(canvas.gameObject);
+            _canvasSteps.Add((first, _stepCount));
+        }
         _collectedAt = changes.Hierarchy;
         _sortedAt = changes.SortKeys;
     }
@@ -138,40 +153,76 @@ internal sealed class SceneRenderer
         for (int i = 0; i < children.Count; i++) Collect(children[i].gameObject);
     }
 
-    private void DrawTree(GameObject go)
+    /// <summary>
+    /// One canvas's tree as it draws: its graphics in hierarchy order, and where an object's group alpha or mask
+    /// applies to what follows it (to <see cref="DrawStep.End"/>). Inactive objects, components that draw nothing
+    /// and the tree's links are left out, so a frame reads only what it draws.
+    /// </summary>
+    private void AddSteps(GameObject go)
     {
         if (!go.activeSelf || go.IsDestroyed) return;
         List<Component> components = go.Components;
         CanvasGroup? group = null;
-        bool masked = false;
+        RectTransform? mask = null;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
             if (c is CanvasGroup g && g.enabled) group = g;
-            else if (c is RectMask m && m.enabled && go.transform is RectTransform rt)
-            {
-                masked = true;
-                _context.PushClip(rt.GetWorldRect());
-            }
+            else if (c is RectMask m && m.enabled && go.transform is RectTransform rt) mask ??= rt;
         }
-        if (group != null) _context.PushAlpha(group.alpha);
-
-        if (_context.Alpha > 0f)
+        int scope = -1;
+        if (group != null || mask != null)
         {
-            for (int i = 0; i < components.Count; i++)
+            scope = _stepCount;
+            AddStep(new DrawStep { Group = group, Mask = mask });
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic graphic && graphic.enabled && !graphic.IsDestroyed) AddStep(new DrawStep { Graphic = graphic });
+        }
+        List<Transform> children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) AddSteps(children[i].gameObject);
+        if (scope >= 0) _steps[scope].End = _stepCount;
+    }
+
+    private void AddStep(in DrawStep step)
+    {
+        if (_stepCount == _steps.Length) Array.Resize(ref _steps, _steps.Length * 2);
+        _steps[_stepCount++] = step;
+    }
+
+    private void DrawSteps(int from, int to)
+    {
+        DrawStep[] steps = _steps;
+        for (int i = from; i < to; i++)
+        {
+            ref DrawStep step = ref steps[i];
+            if (step.Graphic is Graphic graphic)
             {
-                if (components[i] is Graphic graphic && graphic.enabled && !graphic.IsDestroyed)
+                // Steps are made at the frame's start; one switched off or destroyed while drawing is skipped.
+                if (graphic.enabled && !graphic.IsDestroyed)
                 {
                     graphic.Draw(_context);
                     DrawnGraphics++;
                 }
+                continue;
             }
-            List<Transform> children = go.transform.Children;
-            for (int i = 0; i < children.Count; i++) DrawTree(children[i].gameObject);
+            if (step.Mask != null) _context.PushClip(step.Mask.GetWorldRect());
+            if (step.Group != null) _context.PushAlpha(step.Group.alpha);
+            if (_context.Alpha > 0f) DrawSteps(i + 1, step.End);
+            if (step.Group != null) _context.PopAlpha();
+            if (step.Mask != null) _context.PopClip();
+            i = step.End - 1;
         }
+    }
 
-        if (group != null) _context.PopAlpha();
-        if (masked) _context.PopClip();
+    /// <summary>A graphic to draw, or the start of an object's group alpha and mask, which last to <see cref="End"/>.</summary>
+    private struct DrawStep
+    {
+        public Graphic? Graphic;
+        public CanvasGroup? Group;
+        public RectTransform? Mask;
+        public int End;
     }
 
     private void DrawSprite(SpriteRenderer renderer, Vector2 reference)

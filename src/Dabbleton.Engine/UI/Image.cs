@@ -81,6 +81,8 @@ public class Image : Graphic, IFillable
 
     public override void Draw(RenderContext context)
     {
+        // A clear image without a sprite (a tap area) shows nothing and makes nothing.
+        if (sprite == null && color.a * context.Alpha <= 0f) return;
         Rect r = rectTransform.rect;
         if (r.IsEmpty) return;
         Matrix3x2 m = rectTransform.GetLocalToWorld();

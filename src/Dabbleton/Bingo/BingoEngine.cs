@@ -83,7 +83,7 @@ public sealed class BingoEngine
 
         if (debugCallDelay > 0f) callDelay = debugCallDelay;
 
-        control ??= new BingoCardControl(TryDaub, GetAllBingos, GetAllAlmostBingos);
+        control ??= new BingoCardControl(TryDaub, FindBingos, FindAlmostBingos);
         for (int i = 0; i < cards.Count; i++) cards[i].SetControl(control);
 
         WarnIfCallsExceedOrder();
@@ -194,9 +194,9 @@ public sealed class BingoEngine
         return true;
     }
 
-    private OrderedDictionary<string, IReadOnlyList<int>> GetAllBingos(BingoCard card) => selectedLogic!.GetAllCardBingo(card);
+    private void FindBingos(BingoCard card, OrderedDictionary<string, IReadOnlyList<int>> into) => selectedLogic!.FindCardBingos(card, into);
 
-    private OrderedDictionary<string, int> GetAllAlmostBingos(BingoCard card) => selectedLogic!.GetAllAlmostBingoIndices(card);
+    private void FindAlmostBingos(BingoCard card, OrderedDictionary<string, int> into) => selectedLogic!.FindAlmostBingos(card, into);
 
     private void AddCallNumber(int index)
     {

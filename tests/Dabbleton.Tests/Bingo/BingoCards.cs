@@ -69,8 +69,8 @@ internal static class BingoCards
         card.SetView(view);
         card.SetControl(new BingoCardControl(
             tryDaub ?? ((c, cell) => { c.Daub(cell, true); return true; }),
-            logic.GetAllCardBingo,
-            logic.GetAllAlmostBingoIndices));
+            logic.FindCardBingos,
+            logic.FindAlmostBingos));
         return (card, view);
     }
 }

@@ -147,9 +147,14 @@ public sealed class BingoCard
         return count;
     }
 
+    // The rules' findings, kept for the next daub: a check on every daub makes no map.
+    private readonly OrderedDictionary<string, int> _almost = new();
+    private readonly OrderedDictionary<string, IReadOnlyList<int>> _complete = new();
+
     private void CheckForNewAlmostBingo()
     {
-        OrderedDictionary<string, int> almost = control!.getAllAlmostBingos(this);
+        OrderedDictionary<string, int> almost = _almost;
+        control!.findAlmostBingos(this, almost);
         foreach (KeyValuePair<string, int> entry in almost)
         {
             if (!daubs[entry.Value]) view?.ShowAlmostBingo(entry.Value);
@@ -158,7 +163,8 @@ public sealed class BingoCard
 
     private void CheckForNewBingo()
     {
-        OrderedDictionary<string, IReadOnlyList<int>> complete = control!.getAllBingos(this);
+        OrderedDictionary<string, IReadOnlyList<int>> complete = _complete;
+        control!.findBingos(this, complete);
         List<BingoPatternData>? found = null;
         foreach (KeyValuePair<string, IReadOnlyList<int>> entry in complete)
         {

@@ -5,20 +5,20 @@ public sealed class BingoCardControl
 {
     public BingoCardControl(
         Func<BingoCard, int, bool> tryDaub,
-        Func<BingoCard, OrderedDictionary<string, IReadOnlyList<int>>> getAllBingos,
-        Func<BingoCard, OrderedDictionary<string, int>> getAllAlmostBingos)
+        Action<BingoCard, OrderedDictionary<string, IReadOnlyList<int>>> findBingos,
+        Action<BingoCard, OrderedDictionary<string, int>> findAlmostBingos)
     {
         this.tryDaub = tryDaub;
-        this.getAllBingos = getAllBingos;
-        this.getAllAlmostBingos = getAllAlmostBingos;
+        this.findBingos = findBingos;
+        this.findAlmostBingos = findAlmostBingos;
     }
 
     /// <summary>Validates a player's daub and performs it when valid.</summary>
     public readonly Func<BingoCard, int, bool> tryDaub;
 
-    /// <summary>Every pattern complete on the card now, in the rules' order.</summary>
-    public readonly Func<BingoCard, OrderedDictionary<string, IReadOnlyList<int>>> getAllBingos;
+    /// <summary>Every pattern complete on the card now, in the rules' order, into the map given (emptied first).</summary>
+    public readonly Action<BingoCard, OrderedDictionary<string, IReadOnlyList<int>>> findBingos;
 
-    /// <summary>Every pattern with exactly four of five cells daubed, mapped to its one undaubed cell.</summary>
-    public readonly Func<BingoCard, OrderedDictionary<string, int>> getAllAlmostBingos;
+    /// <summary>Every pattern with exactly four of five cells daubed, mapped to its one undaubed cell, into the map given (emptied first).</summary>
+    public readonly Action<BingoCard, OrderedDictionary<string, int>> findAlmostBingos;
 }

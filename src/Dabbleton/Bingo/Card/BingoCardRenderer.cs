@@ -341,9 +341,15 @@ public sealed class BingoCardRenderer : Component, BingoCardView
         _shaking = true;
         _shakeHomeY = rect.anchoredPosition.Y;
         float down = 0.05f * UnitsPerWorld;
-        rect.TweenAnchorPosY(_shakeHomeY + down, 0.1f).OnComplete(() =>
-            rect.TweenAnchorPosY(_shakeHomeY, 0.05f).OnComplete(() => _shaking = false));
+        rect.TweenAnchorPosY(_shakeHomeY + down, 0.1f).OnComplete(_shakeBack ??= ShakeBack);
     }
+
+    // The shake's steps, made once: a shake on every tile landing makes nothing.
+    private Action? _shakeBack, _shakeEnd;
+
+    private void ShakeBack() => gameObject.rectTransform!.TweenAnchorPosY(_shakeHomeY, 0.05f).OnComplete(_shakeEnd ??= EndShake);
+
+    private void EndShake() => _shaking = false;
 
     public GameObject GetDaubObject(int index) => daubs[index].gameObject;
 

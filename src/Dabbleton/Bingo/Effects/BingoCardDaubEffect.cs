@@ -1,6 +1,4 @@
-using System.Collections;
 using Dabbleton.Engine.Core;
-using Dabbleton.Engine.Tasks;
 
 namespace Dabbleton.Bingo.Effects;
 
@@ -8,23 +6,23 @@ namespace Dabbleton.Bingo.Effects;
 public abstract class BingoCardDaubEffect : Component
 {
     public const float LIFETIME = 2f;
-    private bool _releaseDue;
+
+    // When it goes back to its pool; negative while it is not showing.
+    private double _releaseAt = -1;
 
     public abstract void Show();
 
-    public virtual IEnumerator ShowCor()
-    {
-        yield return WaitForSeconds.Of(LIFETIME);
-        // Going back to the pool deactivates this object, which must not happen inside its own task.
-        _releaseDue = true;
-    }
+    /// <summary>Starts the effect's life: it goes back to its pool <see cref="LIFETIME"/> seconds of game time from now.</summary>
+    protected void BeginLife() => _releaseAt = Host.Time.time + LIFETIME;
 
-    protected override void OnEnable() => _releaseDue = false;
+    protected override void OnEnable() => _releaseAt = -1;
 
     protected override void LateUpdate()
     {
-        if (!_releaseDue) return;
-        _releaseDue = false;
+        // Timed here rather than by a task of its own: a daub starts no task, and going back to the pool
+        // deactivates this object, which must not happen inside one.
+        if (_releaseAt < 0 || Host.Time.time + 1e-9 < _releaseAt) return;
+        _releaseAt = -1;
         Host.Pools.Release(gameObject);
     }
 }

@@ -13,7 +13,7 @@ public sealed class DaubEffectCandyCane : BingoCardDaubEffect
     public override void Show()
     {
         anim?.SetTrigger("show");
-        StartTask(ShowCor());
+        BeginLife();
         s_sound.Play();
     }
 }

@@ -23,7 +23,7 @@ public sealed class DaubEffectDefault : BingoCardDaubEffect
                 _emitters[i].Play();
             }
         }
-        StartTask(ShowCor());
+        BeginLife();
         s_daub.Play();
     }
 }

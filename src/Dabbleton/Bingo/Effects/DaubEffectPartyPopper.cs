@@ -17,7 +17,7 @@ public sealed class DaubEffectPartyPopper : BingoCardDaubEffect
     public override void Show()
     {
         anim?.SetTrigger("show");
-        StartTask(ShowCor());
+        BeginLife();
         GameSound sound = s_sounds[Random.Shared.Next(SOUND_VARIANTS)];
         LastSound = sound.Sound;
         sound.Play();

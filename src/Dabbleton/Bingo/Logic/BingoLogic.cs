@@ -10,11 +10,27 @@ public abstract class BingoLogic
 
     public abstract bool CanDaubOnCard(BingoCard card, List<int> calledNumbers, int indexToDaub);
 
+    /// <summary>Every pattern complete on the card, old and new, in the rules' order, into <paramref name="into"/> (emptied first).</summary>
+    public abstract void FindCardBingos(BingoCard card, OrderedDictionary<string, IReadOnlyList<int>> into);
+
     /// <summary>Every pattern complete on the card, old and new, in the rules' order. A new map each call.</summary>
-    public abstract OrderedDictionary<string, IReadOnlyList<int>> GetAllCardBingo(BingoCard card);
+    public OrderedDictionary<string, IReadOnlyList<int>> GetAllCardBingo(BingoCard card)
+    {
+        var complete = new OrderedDictionary<string, IReadOnlyList<int>>();
+        FindCardBingos(card, complete);
+        return complete;
+    }
 
     public abstract BingoDaubStatus CheckDaub(BingoCard card, List<int> calledNumbers, int daubIndex);
 
+    /// <summary>Every pattern with exactly four daubed cells, mapped to its undaubed cell, into <paramref name="into"/> (emptied first).</summary>
+    public abstract void FindAlmostBingos(BingoCard card, OrderedDictionary<string, int> into);
+
     /// <summary>Every pattern with exactly four daubed cells, mapped to its undaubed cell. A new map each call.</summary>
-    public abstract OrderedDictionary<string, int> GetAllAlmostBingoIndices(BingoCard card);
+    public OrderedDictionary<string, int> GetAllAlmostBingoIndices(BingoCard card)
+    {
+        var almost = new OrderedDictionary<string, int>();
+        FindAlmostBingos(card, almost);
+        return almost;
+    }
 }

@@ -83,33 +83,18 @@ public sealed class NormalBingo : BingoLogic
         return calledNumbers.Contains(card.Numbers[indexToDaub]);
     }
 
-    public override OrderedDictionary<string, IReadOnlyList<int>> GetAllCardBingo(BingoCard card)
+    public override void FindCardBingos(BingoCard card, OrderedDictionary<string, IReadOnlyList<int>> into)
     {
-        // Two passes: count first so the map is allocated once at its final size (this runs on every daub).
-        Span<bool> complete = stackalloc bool[s_names.Length];
-        Span<bool> instant = stackalloc bool[BingoCard.CellCount];
-        int count = 0;
+        into.Clear();
         for (int p = 0; p < s_names.Length; p++)
         {
-            complete[p] = CountDaubed(card, s_cells[p], out _) == 5;
-            if (complete[p]) count++;
+            if (CountDaubed(card, s_cells[p], out _) == 5) into.Add(s_names[p], s_cells[p]);
         }
         for (int cell = 0; cell < BingoCard.CellCount; cell++)
         {
-            instant[cell] = card.HasDaubed(cell) && string.Equals(card.GetBonus(cell), BingoBonusIds.InstantBingo, StringComparison.Ordinal);
-            if (instant[cell]) count++;
+            if (card.HasDaubed(cell) && string.Equals(card.GetBonus(cell), BingoBonusIds.InstantBingo, StringComparison.Ordinal))
+                into.Add(s_instantBingoNames[cell], s_singleCells[cell]);
         }
-
-        var result = new OrderedDictionary<string, IReadOnlyList<int>>(count);
-        for (int p = 0; p < s_names.Length; p++)
-        {
-            if (complete[p]) result.Add(s_names[p], s_cells[p]);
-        }
-        for (int cell = 0; cell < BingoCard.CellCount; cell++)
-        {
-            if (instant[cell]) result.Add(s_instantBingoNames[cell], s_singleCells[cell]);
-        }
-        return result;
     }
 
     public override BingoDaubStatus CheckDaub(BingoCard card, List<int> calledNumbers, int daubIndex)
@@ -134,22 +119,13 @@ public sealed class NormalBingo : BingoLogic
         return status;
     }
 
-    public override OrderedDictionary<string, int> GetAllAlmostBingoIndices(BingoCard card)
+    public override void FindAlmostBingos(BingoCard card, OrderedDictionary<string, int> into)
     {
-        Span<int> missing = stackalloc int[s_names.Length];
-        int count = 0;
+        into.Clear();
         for (int p = 0; p < s_names.Length; p++)
         {
-            missing[p] = CountDaubed(card, s_cells[p], out int undaubed) == 4 ? undaubed : -1;
-            if (missing[p] >= 0) count++;
+            if (CountDaubed(card, s_cells[p], out int undaubed) == 4) into.Add(s_names[p], undaubed);
         }
-
-        var result = new OrderedDictionary<string, int>(count);
-        for (int p = 0; p < s_names.Length; p++)
-        {
-            if (missing[p] >= 0) result.Add(s_names[p], missing[p]);
-        }
-        return result;
     }
 
     private static int CountDaubed(BingoCard card, IReadOnlyList<int> cells, out int lastUndaubed)

@@ -4,6 +4,7 @@ using Dabbleton.Audio;
 using Dabbleton.Bingo.Card;
 using Dabbleton.Bingo.PowerUp.Effects;
 using Dabbleton.Engine.Core;
+using Dabbleton.General;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tasks;
@@ -134,6 +135,7 @@ public sealed class BingoPowerUpController : Component, BingoEnginePowerUp
     {
         foreach (Sprite? icon in icons.Values) _progressView?.nextPowerUpIcon?.Prepare(context, icon);
         _progressView?._progressContent?.Prepare(context);
+        foreach (BingoPowerUpEffect effect in effects.Values) effect.Prepare(context, cards);
     }
 
     public void AddProgress(int amount, int cardIndex, int daubIndex)
@@ -145,16 +147,26 @@ public sealed class BingoPowerUpController : Component, BingoEnginePowerUp
         StartTask(SendDaubTrail(card, daubIndex));
     }
 
+    // Trails that have landed, hidden for the next daubs: a round builds only as many as fly at once.
+    private readonly IdleObjects _idleTrails = new();
+
+    private GameObject TakeTrail(Transform container)
+    {
+        if (_idleTrails.Take(container) is GameObject idle) return idle;
+        GameObject trail = GameObject.CreateUI("Daub Trail", container);
+        trail.rectTransform!.sizeDelta = new Vector2(90f, 90f);
+        Image image = trail.AddComponent<Image>();
+        image.sprite = daubTrailSprite;
+        image.raycastTarget = false;
+        return trail;
+    }
+
     private IEnumerator SendDaubTrail(BingoCard? card, int cell)
     {
         GameObject? trail = null;
         if (daubTrailContainer.IsAlive() && _progressView.IsAlive() && card?.View is BingoCardView view)
         {
-            trail = GameObject.CreateUI("Daub Trail", daubTrailContainer);
-            trail.rectTransform!.sizeDelta = new Vector2(90f, 90f);
-            Image image = trail.AddComponent<Image>();
-            image.sprite = daubTrailSprite;
-            image.raycastTarget = false;
+            trail = TakeTrail(daubTrailContainer!);
             trail.transform.position = view.GetBingoCardTouch(cell).transform.position;
         }
         if (progress < TargetProgress) s_charge.Play();
@@ -162,7 +174,7 @@ public sealed class BingoPowerUpController : Component, BingoEnginePowerUp
         if (trail != null) yield return trail.transform.TweenMove(_progressView!.transform.position, TrailDuration).SetEase(Ease.InSine);
         else yield return WaitForSeconds.Of(TrailDuration);
 
-        if (trail.IsAlive()) trail.GetComponent<Image>()!.color = Color.clear;
+        _idleTrails.Keep(trail);
         if (bingoCallPanel.IsAlive()) bingoCallPanel.localScale = new Vector3(1.1f, 1.1f, 1f);
         if (_progressView.IsAlive()) _progressView.SetPowerUpProgress((float)progress / TargetProgress, CheckProgress);
         else CheckProgress();

@@ -117,6 +117,32 @@ public sealed class BingoPowerUpControllerTests : IDisposable
     }
 
     [Fact]
+    public void Daub_trails_that_have_landed_are_hidden_and_flown_again_by_later_daubs()
+    {
+        RoundScreen scene = Round(2, "single_daub");
+        Dabbleton.Engine.Core.Transform container = scene.Bar.daubTrailContainer!;
+        Daub(scene, 2);
+        Assert.Equal(2, Trails(container, shownOnly: true));
+        _game.StepSeconds(BingoPowerUpController.TrailDuration + 0.05f);
+        Assert.Equal(0, Trails(container, shownOnly: true));
+        Assert.Equal(2, Trails(container, shownOnly: false));
+
+        Daub(scene, 2);
+        Assert.Equal(2, Trails(container, shownOnly: true));
+        Assert.Equal(2, Trails(container, shownOnly: false));
+    }
+
+    private static int Trails(Dabbleton.Engine.Core.Transform container, bool shownOnly)
+    {
+        int count = 0;
+        for (int i = 0; i < container.childCount; i++)
+        {
+            if (container.GetChild(i).gameObject is { name: "Daub Trail" } trail && (!shownOnly || trail.activeSelf)) count++;
+        }
+        return count;
+    }
+
+    [Fact]
     public void Forced_daubs_add_no_progress()
     {
         RoundScreen scene = Round(2, "single_daub");

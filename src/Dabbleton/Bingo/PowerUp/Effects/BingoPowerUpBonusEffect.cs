@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Dabbleton.Bingo.Card;
 using Dabbleton.Engine.Core;
+using Dabbleton.General;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.UI;
@@ -44,6 +45,22 @@ public abstract class BingoPowerUpBonusEffect : BingoPowerUpEffect
         onTriggerCompleted?.Invoke();
     }
 
+    public override void Prepare(RenderContext context, IReadOnlyList<BingoCard> cards)
+    {
+        if (cards.Count == 0 || cards[0].View is not BingoCardView view) return;
+        GameObject back = view.GetBingoCardBack(0);
+        Transform parent = view.GetEffectParent();
+        if (!back.IsAlive() || !parent.IsAlive()) return;
+        GameObject flying = TakeTile(_idleFlying, TileName, parent, FlySprite, back, 1f);
+        flying.transform.localScale = FlyingScale(view);
+        flying.GetComponent<Image>()!.Prepare(context);
+        _idleFlying.Keep(flying);
+        if (EffectName == null) return;
+        GameObject glow = TakeTile(_idleGlows, EffectName, parent, "round/powerup_glow", back, 1f);
+        glow.GetComponent<Image>()!.Prepare(context);
+        _idleGlows.Keep(glow);
+    }
+
     private IEnumerator SendCollectable(BingoCard card, int cell)
     {
         BingoCardView? view = card.View;
@@ -52,7 +69,7 @@ public abstract class BingoPowerUpBonusEffect : BingoPowerUpEffect
         Transform parent = view.GetEffectParent();
         if (!back.IsAlive() || !parent.IsAlive()) yield break;
 
-        GameObject flying = MakeTile(TileName, parent, FlySprite, back, 1f);
+        GameObject flying = TakeTile(_idleFlying, TileName, parent, FlySprite, back, 1f);
         flying.transform.localScale = FlyingScale(view);
         flying.transform.position = fromTweenTransform.IsAlive() ? fromTweenTransform.position : parent.position;
 
@@ -64,15 +81,15 @@ public abstract class BingoPowerUpBonusEffect : BingoPowerUpEffect
         Vector3 end = back.transform.position;
         if (StraightFlight) yield return StraightMove(flying.transform, flying.transform.position, end);
         else yield return ArcMove(flying.transform, flying.transform.position, end, BingoCardRenderer.UnitsPerWorld, -1f);
-        Destroy(flying);
+        _idleFlying.Keep(flying);
         if (onCard.IsAlive()) onCard.SetActive(true);
 
         if (EffectName == null) yield break;
         view.Shake();
-        GameObject particle = MakeTile(EffectName, parent, "round/powerup_glow", back, 1f);
+        GameObject particle = TakeTile(_idleGlows, EffectName, parent, "round/powerup_glow", back, 1f);
         particle.transform.position = end;
         yield return WaitForSeconds.Of(LandingDuration);
-        Destroy(particle);
+        _idleGlows.Keep(particle);
     }
 
     protected virtual Vector3 FlyingScale(BingoCardView view) => Vector3.One;
@@ -89,6 +106,20 @@ public abstract class BingoPowerUpBonusEffect : BingoPowerUpEffect
             yield return null;
         }
         t.position = end;
+    }
+
+    // Tiles that have flown or glowed, hidden for the next ones: a power-up used again builds none.
+    private readonly IdleObjects _idleFlying = new();
+    private readonly IdleObjects _idleGlows = new();
+
+    private GameObject TakeTile(IdleObjects idle, string name, Transform parent, string sprite, GameObject sizeFrom, float alpha)
+    {
+        if (idle.Take(parent) is not GameObject tile) return MakeTile(name, parent, sprite, sizeFrom, alpha);
+        tile.transform.localScale = Vector3.One;
+        tile.transform.localRotation = 0f;
+        if (tile.rectTransform != null && sizeFrom.rectTransform != null) tile.rectTransform.sizeDelta = sizeFrom.rectTransform.sizeDelta;
+        tile.GetComponent<Image>()!.color = new Color(1f, 1f, 1f, alpha);
+        return tile;
     }
 
     private GameObject MakeTile(string name, Transform parent, string sprite, GameObject sizeFrom, float alpha)

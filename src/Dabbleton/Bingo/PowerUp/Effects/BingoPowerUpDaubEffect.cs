@@ -3,6 +3,7 @@ using Dabbleton.Bingo.Card;
 using Dabbleton.Bingo.Effects;
 using Dabbleton.DaubSkin;
 using Dabbleton.Engine.Core;
+using Dabbleton.General;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.UI;
@@ -40,6 +41,29 @@ public abstract class BingoPowerUpDaubEffect : BingoPowerUpEffect
         onTriggerCompleted?.Invoke();
     }
 
+    /// <summary>Builds the markers one use needs, hidden, with their picture made at a cell's size: a use builds none.</summary>
+    public override void Prepare(RenderContext context, IReadOnlyList<BingoCard> cards)
+    {
+        var made = new List<GameObject>();
+        foreach (BingoCard card in cards)
+        {
+            BingoCardView? view = card.View;
+            Transform? parent = view?.GetEffectParent();
+            GameObject? target = view?.GetDaubObject(0);
+            if (!parent.IsAlive() || !target.IsAlive()) continue;
+            for (int i = 0; i < CellsPerCard; i++)
+            {
+                GameObject marker = TakeMarker(parent!);
+                marker.transform.localScale = Vector3One;
+                if (marker.rectTransform != null && target!.rectTransform != null) marker.rectTransform.sizeDelta = target.rectTransform.sizeDelta;
+                Image image = marker.GetComponent<Image>()!;
+                image.Prepare(context, daubIcon ?? (view as BingoCardRenderer)?.daubSprite);
+                made.Add(marker);
+            }
+        }
+        foreach (GameObject marker in made) _idleMarkers.Keep(marker);
+    }
+
     private IEnumerator SendDaub(BingoCard card, int cell, int order)
     {
         BingoCardView? view = card.View;
@@ -59,26 +83,15 @@ public abstract class BingoPowerUpDaubEffect : BingoPowerUpEffect
         }
         yield return WaitForSeconds.Of(MarkerLead);
         card.ForceDaub(cell, false);
-        if (marker.IsAlive())
-        {
-            marker!.SetActive(false);
-            _idleMarkers.Push(marker);
-        }
+        _idleMarkers.Keep(marker);
     }
 
     // Markers shown before are kept hidden for the next daubs, so a power-up used again builds none.
-    private readonly Stack<GameObject> _idleMarkers = new();
+    private readonly IdleObjects _idleMarkers = new();
 
     private GameObject TakeMarker(Transform parent)
     {
-        while (_idleMarkers.TryPop(out GameObject? idle))
-        {
-            if (!idle.IsAlive()) continue;
-            if (idle.transform.parent != parent) idle.transform.SetParent(parent);
-            idle.transform.SetAsLastSibling();
-            idle.SetActive(true);
-            return idle;
-        }
+        if (_idleMarkers.Take(parent) is GameObject idle) return idle;
         GameObject marker = GameObject.CreateUI(MarkerName, parent);
         Image image = marker.AddComponent<Image>();
         image.color = new Color(1f, 1f, 1f, 0.6f);

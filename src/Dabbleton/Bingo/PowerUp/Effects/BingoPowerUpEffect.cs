@@ -3,6 +3,7 @@ using System.Numerics;
 using Dabbleton.Bingo.Card;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Tasks;
+using Dabbleton.Engine.UI;
 using Quorvane.Algorithm.Random;
 
 namespace Dabbleton.Bingo.PowerUp.Effects;
@@ -31,6 +32,9 @@ public abstract class BingoPowerUpEffect : Component
     }
 
     public virtual void Init() { }
+
+    /// <summary>Makes the pictures the effect will show on these cards, so using it makes none.</summary>
+    public virtual void Prepare(RenderContext context, IReadOnlyList<BingoCard> cards) { }
 
     /// <summary>Runs one piece of the effect and keeps count of it, so the round can wait for the effect to land.</summary>
     protected void StartEffectTask(IEnumerator routine)
