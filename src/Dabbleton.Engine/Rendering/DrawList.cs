@@ -10,8 +10,10 @@ namespace Dabbleton.Engine.Rendering;
 /// </summary>
 public sealed class DrawList : IRenderBackend
 {
-    private DrawCommand[] _commands = new DrawCommand[256];
-    private char[] _chars = new char[1024];
+    // Room from the start for a busy screen (a four-card round draws about 1,500 calls a frame), so its first
+    // busy frames do not grow the lists while it plays.
+    private DrawCommand[] _commands = new DrawCommand[2048];
+    private char[] _chars = new char[8192];
     private int _count;
     private int _charCount;
 

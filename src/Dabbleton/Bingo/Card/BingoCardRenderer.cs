@@ -177,9 +177,12 @@ public sealed class BingoCardRenderer : Component, BingoCardView
         for (int level = 1; level <= s_bannerTexts.Length; level++)
         {
             bingoBanner?.Prepare(context, Host.Sprites.Get($"round/banner_bingo_{level}"));
-            bingoBannerText?.Prepare(context, s_bannerTexts[level - 1]);
+            // Every banner's letters at each one's sizes: a banner popping in over the last one starts from its size.
+            bingoBannerText?.Prepare(context, s_bannerTexts[level - 1], s_bannerLetters);
         }
     }
+
+    private static readonly string s_bannerLetters = new(string.Concat(s_bannerTexts).Distinct().ToArray());
 
     private void ShowBanner(Sprite? sprite, string text)
     {

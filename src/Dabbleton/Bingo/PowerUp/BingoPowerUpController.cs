@@ -136,6 +136,14 @@ public sealed class BingoPowerUpController : Component, BingoEnginePowerUp
         foreach (Sprite? icon in icons.Values) _progressView?.nextPowerUpIcon?.Prepare(context, icon);
         _progressView?._progressContent?.Prepare(context);
         foreach (BingoPowerUpEffect effect in effects.Values) effect.Prepare(context, cards);
+        if (bingoCallPanel.IsAlive())
+        {
+            // The calls panel as each charge pops it.
+            Vector3 scale = bingoCallPanel.localScale;
+            bingoCallPanel.localScale = new Vector3(ChargePop, ChargePop, 1f);
+            context.Prepare(bingoCallPanel.gameObject);
+            bingoCallPanel.localScale = scale;
+        }
     }
 
     public void AddProgress(int amount, int cardIndex, int daubIndex)
@@ -175,13 +183,17 @@ public sealed class BingoPowerUpController : Component, BingoEnginePowerUp
         else yield return WaitForSeconds.Of(TrailDuration);
 
         _idleTrails.Keep(trail);
-        if (bingoCallPanel.IsAlive()) bingoCallPanel.localScale = new Vector3(1.1f, 1.1f, 1f);
-        if (_progressView.IsAlive()) _progressView.SetPowerUpProgress((float)progress / TargetProgress, CheckProgress);
+        if (bingoCallPanel.IsAlive()) bingoCallPanel.localScale = new Vector3(ChargePop, ChargePop, 1f);
+        if (_progressView.IsAlive()) _progressView.SetPowerUpProgress((float)progress / TargetProgress, _checkProgress ??= CheckProgress);
         else CheckProgress();
         yield return WaitForSeconds.Of(0.2f);
         if (bingoCallPanel.IsAlive()) bingoCallPanel.TweenScale(1f, 0.1f);
-        if (trail.IsAlive()) Destroy(trail);
     }
+
+    // How much the calls panel grows while a trail's charge lands (for 0.2 s: long enough to be drawn sharp at it).
+    private const float ChargePop = 1.1f;
+
+    private Action? _checkProgress;
 
     private void CheckProgress()
     {

@@ -125,6 +125,7 @@ public sealed class BingoPowerUpControllerTests : IDisposable
         Assert.Equal(2, Trails(container, shownOnly: true));
         _game.StepSeconds(BingoPowerUpController.TrailDuration + 0.05f);
         Assert.Equal(0, Trails(container, shownOnly: true));
+        _game.StepSeconds(0.3f); // the charge's pop is over too
         Assert.Equal(2, Trails(container, shownOnly: false));
 
         Daub(scene, 2);

@@ -51,14 +51,22 @@ public abstract class BingoPowerUpBonusEffect : BingoPowerUpEffect
         GameObject back = view.GetBingoCardBack(0);
         Transform parent = view.GetEffectParent();
         if (!back.IsAlive() || !parent.IsAlive()) return;
-        GameObject flying = TakeTile(_idleFlying, TileName, parent, FlySprite, back, 1f);
-        flying.transform.localScale = FlyingScale(view);
-        flying.GetComponent<Image>()!.Prepare(context);
-        _idleFlying.Keep(flying);
-        if (EffectName == null) return;
-        GameObject glow = TakeTile(_idleGlows, EffectName, parent, "round/powerup_glow", back, 1f);
-        glow.GetComponent<Image>()!.Prepare(context);
-        _idleGlows.Keep(glow);
+        // As many as one use flies and lights up at once.
+        var flying = new List<GameObject>();
+        var glows = new List<GameObject>();
+        for (int i = 0; i < CellsPerCard * cards.Count; i++)
+        {
+            GameObject tile = TakeTile(_idleFlying, TileName, parent, FlySprite, back, 1f);
+            tile.transform.localScale = FlyingScale(view);
+            tile.GetComponent<Image>()!.Prepare(context);
+            flying.Add(tile);
+            if (EffectName == null) continue;
+            GameObject glow = TakeTile(_idleGlows, EffectName, parent, "round/powerup_glow", back, 1f);
+            glow.GetComponent<Image>()!.Prepare(context);
+            glows.Add(glow);
+        }
+        foreach (GameObject tile in flying) _idleFlying.Keep(tile);
+        foreach (GameObject glow in glows) _idleGlows.Keep(glow);
     }
 
     private IEnumerator SendCollectable(BingoCard card, int cell)
