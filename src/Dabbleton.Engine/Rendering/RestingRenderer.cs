@@ -164,51 +164,74 @@ public sealed class RestingRenderer : IRenderBackend
     {
         _open.Clear();
         _open.Add(area);
+        Span<Rect> solids = stackalloc Rect[TextureCover.MaxOpaque];
         for (int i = commands.Length - 2; i > 0; i--)
         {
-            if (_everywhere[i] || !_boxes[i].Overlaps(area) || !SolidRect(commands[i], _clipNow[i], out Rect solid)) continue;
-            for (int k = _open.Count - 1; k >= 0; k--)
+            if (_everywhere[i] || !_boxes[i].Overlaps(area)) continue;
+            foreach (Rect solid in solids[..SolidRects(commands[i], _clipNow[i], solids)])
             {
-                Rect r = _open[k];
-                if (!solid.Overlaps(r)) continue;
-                // What the solid leaves of the part still open: above, below, and beside it.
-                _open.RemoveAt(k);
-                if (r.yMin < solid.yMin) _open.Add(Rect.MinMax(r.xMin, r.yMin, r.xMax, solid.yMin));
-                if (r.yMax > solid.yMax) _open.Add(Rect.MinMax(r.xMin, solid.yMax, r.xMax, r.yMax));
-                float y0 = MathF.Max(r.yMin, solid.yMin), y1 = MathF.Min(r.yMax, solid.yMax);
-                if (r.xMin < solid.xMin) _open.Add(Rect.MinMax(r.xMin, y0, solid.xMin, y1));
-                if (r.xMax > solid.xMax) _open.Add(Rect.MinMax(solid.xMax, y0, r.xMax, y1));
+                for (int k = _open.Count - 1; k >= 0; k--)
+                {
+                    Rect r = _open[k];
+                    if (!solid.Overlaps(r)) continue;
+                    // What the solid leaves of the part still open: above, below, and beside it.
+                    _open.RemoveAt(k);
+                    if (r.yMin < solid.yMin) _open.Add(Rect.MinMax(r.xMin, r.yMin, r.xMax, solid.yMin));
+                    if (r.yMax > solid.yMax) _open.Add(Rect.MinMax(r.xMin, solid.yMax, r.xMax, r.yMax));
+                    float y0 = MathF.Max(r.yMin, solid.yMin), y1 = MathF.Min(r.yMax, solid.yMax);
+                    if (r.xMin < solid.xMin) _open.Add(Rect.MinMax(r.xMin, y0, solid.xMin, y1));
+                    if (r.xMax > solid.xMax) _open.Add(Rect.MinMax(solid.xMax, y0, r.xMax, y1));
+                }
             }
             if (_open.Count == 0) return i;
-            // Too broken up to be worth following.
-            if (_open.Count > MaxOpenParts) return 1;
+            if (_open.Count > MaxOpenParts)
+            {
+                // Too broken up to follow piece by piece: the box around what is left stays open.
+                Rect left = _open[0];
+                foreach (Rect r in _open) left = TextureCover.Union(left, r);
+                _open.Clear();
+                _open.Add(left);
+            }
         }
         return 1;
     }
 
-    /// <summary>Where the call covers all beneath it, in screen pixels; false when that is nowhere known.</summary>
-    private bool SolidRect(in DrawCommand c, Rect? clip, out Rect solid)
+    /// <summary>Where the call covers all beneath it, in screen pixels: how many rectangles it put in <paramref name="into"/>.</summary>
+    private int SolidRects(in DrawCommand c, Rect? clip, Span<Rect> into)
     {
-        solid = default;
-        if (c.F1 != 0f || c.Color.a < 1f - 1f / 512f) return false;
-        if (c.Kind == DrawKind.Rectangle) solid = c.B;
-        else if (c.Kind == DrawKind.Texture && c.Extra == (int)ImageEffect.None && _covers?.CoverOf(c.Id) is { Opaque.IsEmpty: false } cover)
+        if (c.F1 != 0f || c.Color.a < 1f - 1f / 512f) return 0;
+        int count = 0;
+        if (c.Kind == DrawKind.Rectangle) into[count++] = c.B;
+        else if (c.Kind == DrawKind.Texture && c.Extra == (int)ImageEffect.None && _covers?.CoverOf(c.Id) is TextureCover cover)
         {
-            // Only what the call draws of the texture (a slice or a frame of it), a texel inward where smoothing
-            // reaches texels beyond it that may not be opaque; at the texture's own edges sampling goes no further.
-            Rect source = Source(c), opaque = cover.Opaque, texels = opaque.Intersect(source);
-            if (texels.IsEmpty) return false;
-            float x0 = texels.xMin, y0 = texels.yMin, x1 = texels.xMax, y1 = texels.yMax;
-            if (x0 > 0f && x0 < opaque.xMin + 1f) x0 += 1f;
-            if (y0 > 0f && y0 < opaque.yMin + 1f) y0 += 1f;
-            if (x1 < c.Width && x1 > opaque.xMax - 1f) x1 -= 1f;
-            if (y1 < c.Height && y1 > opaque.yMax - 1f) y1 -= 1f;
-            if (x1 <= x0 || y1 <= y0) return false;
-            solid = ToScreen(Rect.MinMax(x0, y0, x1, y1), c);
+            Rect source = Source(c);
+            foreach (Rect opaque in cover.Opaques)
+            {
+                // Only what the call draws of the texture (a slice or a frame of it), a texel inward where smoothing
+                // reaches texels beyond it that may not be opaque; at the texture's own edges sampling goes no further.
+                Rect texels = opaque.Intersect(source);
+                if (texels.IsEmpty) continue;
+                float x0 = texels.xMin, y0 = texels.yMin, x1 = texels.xMax, y1 = texels.yMax;
+                if (x0 > 0f && x0 < opaque.xMin + 1f) x0 += 1f;
+                if (y0 > 0f && y0 < opaque.yMin + 1f) y0 += 1f;
+                if (x1 < c.Width && x1 > opaque.xMax - 1f) x1 -= 1f;
+                if (y1 < c.Height && y1 > opaque.yMax - 1f) y1 -= 1f;
+                if (x1 > x0 && y1 > y0 && count < into.Length) into[count++] = ToScreen(Rect.MinMax(x0, y0, x1, y1), c);
+            }
         }
-        else return false;
-        if (clip is Rect k) solid = solid.Intersect(k);
-        return !solid.IsEmpty;
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            Rect solid = clip is Rect k ? into[i].Intersect(k) : into[i];
+            // An edge a hair inside a pixel's side still covers all of that pixel (every sample point lies beyond it).
+            const float hair = 1f / 64f;
+            float x0 = solid.xMin - MathF.Floor(solid.xMin) < hair ? MathF.Floor(solid.xMin) : solid.xMin;
+            float y0 = solid.yMin - MathF.Floor(solid.yMin) < hair ? MathF.Floor(solid.yMin) : solid.yMin;
+            float x1 = MathF.Ceiling(solid.xMax) - solid.xMax < hair ? MathF.Ceiling(solid.xMax) : solid.xMax;
+            float y1 = MathF.Ceiling(solid.yMax) - solid.yMax < hair ? MathF.Ceiling(solid.yMax) : solid.yMax;
+            if (!solid.IsEmpty) into[kept++] = Rect.MinMax(x0, y0, x1, y1);
+        }
+        return kept;
     }
 
     /// <summary>The texels a texture call draws from, whichever way its source runs.</summary>
@@ -353,9 +376,11 @@ public sealed class RestingRenderer : IRenderBackend
     {
         if (_areas.Count == 0 || _covers == null) return;
         _solids.Clear();
+        Span<Rect> solids = stackalloc Rect[TextureCover.MaxOpaque];
         for (int k = front + 1; k < now.Length - 1; k++)
         {
-            if (_clipShown[k] == _clipNow[k] && SolidRect(now[k], _clipNow[k], out Rect solid) && Same(shown, k, now, k)) _solids.Add((k, solid));
+            if (_clipShown[k] != _clipNow[k] || !Same(shown, k, now, k)) continue;
+            foreach (Rect solid in solids[..SolidRects(now[k], _clipNow[k], solids)]) _solids.Add((k, solid));
         }
         if (_solids.Count == 0) return;
         for (int a = _areas.Count - 1; a >= 0; a--)

@@ -12,11 +12,15 @@ public sealed class TextureCover
     /// <summary>At most this many rectangles hold the texture's varied parts; closer ones are joined.</summary>
     public const int MaxVaried = 24;
 
-    private TextureCover(Rect[] varied, bool clearAround, Rect opaque)
+    /// <summary>At most this many opaque rectangles are kept: a rounded panel's two bands and one more.</summary>
+    public const int MaxOpaque = 3;
+
+    private TextureCover(Rect[] varied, bool clearAround, Rect[] opaques)
     {
         Varied = varied;
         ClearAround = clearAround;
-        Opaque = opaque;
+        Opaques = opaques;
+        Opaque = opaques.Length > 0 ? opaques[0] : default;
     }
 
     /// <summary>Where the picture is not its one flat colour; outside these it is that colour throughout.</summary>
@@ -25,36 +29,35 @@ public sealed class TextureCover
     /// <summary>Whether the flat colour is fully clear, so the texture's own edges show nothing where they move.</summary>
     public bool ClearAround { get; }
 
-    /// <summary>A rectangle whose texels are all fully opaque (empty when there is none worth having).</summary>
+    /// <summary>The largest rectangle whose texels are all fully opaque (empty when there is none worth having).</summary>
     public Rect Opaque { get; }
+
+    /// <summary>
+    /// Rectangles of fully opaque texels, the largest first, each then the one adding most to those before (a
+    /// rounded panel's wide and tall bands); empty when there are none worth having.
+    /// </summary>
+    public Rect[] Opaques { get; }
 
     /// <summary>Measures a picture of straight (not premultiplied) RGBA bytes.</summary>
     public static TextureCover Measure(ReadOnlySpan<byte> rgba, int width, int height)
     {
         int cols = (width + Cell - 1) / Cell, rows = (height + Cell - 1) / Cell;
-        if (cols == 0 || rows == 0 || rgba.Length < width * height * 4) return new TextureCover([], true, default);
+        if (cols == 0 || rows == 0 || rgba.Length < width * height * 4) return new TextureCover([], true, []);
         ReadOnlySpan<uint> texels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba[..(width * height * 4)]);
-        // Per cell: its one colour (or none) and whether it is all opaque.
+        // Per cell: its one colour, or none.
         var flat = new uint?[cols * rows];
-        var opaque = new bool[cols * rows];
         for (int cy = 0; cy < rows; cy++)
         {
             for (int cx = 0; cx < cols; cx++)
             {
                 uint first = texels[cy * Cell * width + cx * Cell];
-                bool same = true, solid = true;
+                bool same = true;
                 for (int y = cy * Cell, y1 = Math.Min(height, y + Cell); y < y1; y++)
                 {
                     ReadOnlySpan<uint> row = texels.Slice(y * width + cx * Cell, Math.Min(Cell, width - cx * Cell));
-                    foreach (uint t in row)
-                    {
-                        same &= t == first;
-                        // Alpha is the fourth byte whatever the machine's byte order.
-                        solid &= BitConverter.IsLittleEndian ? t >> 24 == 0xFF : (t & 0xFF) == 0xFF;
-                    }
+                    foreach (uint t in row) same &= t == first;
                 }
                 flat[cy * cols + cx] = same ? first : null;
-                opaque[cy * cols + cx] = solid;
             }
         }
         uint? ground = MostCommon(flat);
@@ -65,14 +68,28 @@ public sealed class TextureCover
         for (int i = 0; i < flat.Length; i++)
         {
             if (seen[i] || flat[i] == ground && ground != null) continue;
-            // The box around this patch of cells that are not the flat colour (touching, corners included).
-            int x0 = cols, y0 = rows, x1 = -1, y1 = -1;
+            // The box, to the texel, around what is not the flat colour in this patch of cells that are not all of
+            // it (touching, corners included).
+            int x0 = width, y0 = height, x1 = 0, y1 = 0;
             seen[i] = true;
             stack.Push(i);
             while (stack.Count > 0)
             {
                 int k = stack.Pop(), kx = k % cols, ky = k / cols;
-                x0 = Math.Min(x0, kx); y0 = Math.Min(y0, ky); x1 = Math.Max(x1, kx); y1 = Math.Max(y1, ky);
+                int cx0 = kx * Cell, cy0 = ky * Cell, cx1 = Math.Min(width, cx0 + Cell), cy1 = Math.Min(height, cy0 + Cell);
+                if (ground is not uint flatColour || flat[k] != null) (x0, y0, x1, y1) = (Math.Min(x0, cx0), Math.Min(y0, cy0), Math.Max(x1, cx1), Math.Max(y1, cy1));
+                else
+                {
+                    for (int y = cy0; y < cy1; y++)
+                    {
+                        ReadOnlySpan<uint> row = texels.Slice(y * width + cx0, cx1 - cx0);
+                        for (int x = 0; x < row.Length; x++)
+                        {
+                            if (row[x] == flatColour) continue;
+                            (x0, y0, x1, y1) = (Math.Min(x0, cx0 + x), Math.Min(y0, y), Math.Max(x1, cx0 + x + 1), Math.Max(y1, y + 1));
+                        }
+                    }
+                }
                 for (int ny = Math.Max(0, ky - 1); ny <= Math.Min(rows - 1, ky + 1); ny++)
                 {
                     for (int nx = Math.Max(0, kx - 1); nx <= Math.Min(cols - 1, kx + 1); nx++)
@@ -84,10 +101,10 @@ public sealed class TextureCover
                     }
                 }
             }
-            varied.Add(Rect.MinMax(x0 * Cell, y0 * Cell, Math.Min(width, (x1 + 1) * Cell), Math.Min(height, (y1 + 1) * Cell)));
+            varied.Add(Rect.MinMax(x0, y0, x1, y1));
         }
         JoinClosest(varied, MaxVaried);
-        return new TextureCover(varied.ToArray(), clear, LargestOpaque(opaque, cols, rows, width, height));
+        return new TextureCover(varied.ToArray(), clear, OpaqueRects(texels, width, height));
     }
 
     private static uint? MostCommon(uint?[] cells)
@@ -128,27 +145,53 @@ public sealed class TextureCover
     internal static Rect Union(Rect a, Rect b) =>
         Rect.MinMax(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax));
 
-    /// <summary>The largest rectangle of opaque cells (each row's run heights, widest box under them), in texels.</summary>
-    private static Rect LargestOpaque(bool[] opaque, int cols, int rows, int width, int height)
+    /// <summary>
+    /// Opaque rectangles in texels (see <see cref="Opaques"/>): for each row, the widest box under each run of opaque
+    /// texels above it, scored by what it adds to the rectangles already chosen.
+    /// </summary>
+    private static Rect[] OpaqueRects(ReadOnlySpan<uint> texels, int width, int height)
     {
-        var heights = new int[cols];
-        Rect best = default;
-        float bestArea = 0f;
-        for (int y = 0; y < rows; y++)
+        var chosen = new List<Rect>(MaxOpaque);
+        var heights = new int[width];
+        var stack = new int[width + 1];
+        while (chosen.Count < MaxOpaque)
         {
-            for (int x = 0; x < cols; x++) heights[x] = opaque[y * cols + x] ? heights[x] + 1 : 0;
-            for (int x = 0; x < cols; x++)
+            Array.Clear(heights);
+            Rect best = default;
+            float bestScore = 0f;
+            for (int y = 0; y < height; y++)
             {
-                if (heights[x] == 0) continue;
-                int h = heights[x], left = x, right = x;
-                while (left > 0 && heights[left - 1] >= h) left--;
-                while (right < cols - 1 && heights[right + 1] >= h) right++;
-                var box = Rect.MinMax(left * Cell, (y - h + 1) * Cell, Math.Min(width, (right + 1) * Cell), Math.Min(height, (y + 1) * Cell));
-                float area = box.width * box.height;
-                if (area > bestArea) (bestArea, best) = (area, box);
+                ReadOnlySpan<uint> row = texels.Slice(y * width, width);
+                // Alpha is the fourth byte whatever the machine's byte order.
+                for (int x = 0; x < width; x++) heights[x] = (BitConverter.IsLittleEndian ? row[x] >> 24 == 0xFF : (row[x] & 0xFF) == 0xFF) ? heights[x] + 1 : 0;
+                int top = 0;
+                for (int x = 0; x <= width; x++)
+                {
+                    int h = x < width ? heights[x] : 0;
+                    while (top > 0 && heights[stack[top - 1]] >= h)
+                    {
+                        int bar = heights[stack[--top]];
+                        if (bar == 0) continue;
+                        int left = top > 0 ? stack[top - 1] + 1 : 0;
+                        var box = Rect.MinMax(left, y - bar + 1, x, y + 1);
+                        float score = box.width * box.height;
+                        foreach (Rect r in chosen) score -= Overlap(box, r);
+                        if (score > bestScore) (bestScore, best) = (score, box);
+                    }
+                    stack[top++] = x;
+                }
             }
+            // Worth keeping only when it adds a good part of a cell row.
+            if (bestScore < Cell * Cell) break;
+            chosen.Add(best);
         }
-        return best;
+        return chosen.ToArray();
+    }
+
+    private static float Overlap(Rect a, Rect b)
+    {
+        Rect both = a.Intersect(b);
+        return both.IsEmpty ? 0f : both.width * both.height;
     }
 }
 

@@ -34,6 +34,27 @@ public sealed class LobbyScreenshotTests(ITestOutputHelper output)
         return controller!;
     }
 
+    /// <summary>
+    /// The reels turn and the backdrops drift every frame, so each frame is drawn in part: the window then shows, pixel
+    /// for pixel, what the same frame drawn whole shows.
+    /// </summary>
+    private static void EachFrameDrawnInPartShowsWhatItWouldWhole(TitleWindow window, int frames)
+    {
+        RestingRenderer rest = window.Host.FrameRest ?? throw new Xunit.Sdk.XunitException("the window under a software renderer should keep its picture");
+        int partial = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            int before = rest.PartialFrames;
+            window.Step();
+            if (rest.PartialFrames == before) continue;
+            partial++;
+            byte[] inPart = WindowPictures.Read();
+            rest.LastFrame.Replay(window.Backend.Render);
+            Assert.True(inPart.AsSpan().SequenceEqual(WindowPictures.Read()), "frame " + i + " drawn in part shows other pixels than drawn whole");
+        }
+        Assert.True(partial >= frames / 2, "only " + partial + " of " + frames + " frames were drawn in part");
+    }
+
     [DisplayFact]
     public void The_lobby_shows_its_machines_helpers_and_buttons_before_and_after_a_roll()
     {
@@ -44,6 +65,7 @@ public sealed class LobbyScreenshotTests(ITestOutputHelper output)
             LobbySceneController controller = EnterLobby(window);
             Assert.True(controller._backgroundParallax!.CanMove && controller._cloudParallax!.CanMove, "the lobby's backdrops were not set going");
             before = window.Screenshot("lobby-before-roll");
+            EachFrameDrawnInPartShowsWhatItWouldWhole(window, 12);
 
             foreach (LobbyPowerUpSlotMachine machine in controller._lobbyPowerUpPanel!.Machines) machine.RollButton!.Roll();
             window.Step(60);

@@ -52,13 +52,13 @@ public sealed class RestingWindowTests : IDisposable
         int parts = rest.PartialFrames;
         host.Step(1f / 60f);
         Assert.Equal(parts + 1, rest.PartialFrames);
-        byte[] inPart = WindowPicture();
+        byte[] inPart = WindowPictures.Read();
         Assert.True(inPart.AsSpan().SequenceEqual(BufferPicture()), "the window does not show what the frame drew");
 
         // The same picture drawn whole.
         rest.RedrawWhole();
         host.Step(1f / 60f);
-        byte[] whole = WindowPicture();
+        byte[] whole = WindowPictures.Read();
         Assert.True(inPart.AsSpan().SequenceEqual(whole), "the window shows other pixels when the changed frame is drawn in part than when it is drawn whole");
         // The square really moved and took its new colour where it now is.
         Vector2 centre = new Vector2(400f + 37f, 900f + 23f) * 0.5f + new Vector2(30f, 30f) * 0.5f;
@@ -119,10 +119,10 @@ public sealed class RestingWindowTests : IDisposable
             host.Step(1f / 60f);
             Assert.Equal(parts + 1, rest.PartialFrames);
             Assert.True(rest.PartialPixels > 0);
-            byte[] inPart = WindowPicture();
+            byte[] inPart = WindowPictures.Read();
             rest.RedrawWhole();
             host.Step(1f / 60f);
-            Assert.True(inPart.AsSpan().SequenceEqual(WindowPicture()), "drawn in part, the window shows other pixels than drawn whole after " + (tileStep, cloudStep, panelStep));
+            Assert.True(inPart.AsSpan().SequenceEqual(WindowPictures.Read()), "drawn in part, the window shows other pixels than drawn whole after " + (tileStep, cloudStep, panelStep));
         }
     }
 
@@ -161,41 +161,6 @@ public sealed class RestingWindowTests : IDisposable
         finally
         {
             RL.UnloadImage(image);
-        }
-    }
-
-    /// <summary>What the window shows, as the X server holds it, RGB rows from the top.</summary>
-    private static unsafe byte[] WindowPicture()
-    {
-        Assert.True(RaylibInternals.TryGet("glfwGetX11Display", out nint getDisplay, out string why), why);
-        Assert.True(RaylibInternals.TryGet("glfwGetX11Window", out nint getWindow, out why), why);
-        nint display = ((delegate* unmanaged[Cdecl]<nint>)getDisplay)();
-        nint window = ((delegate* unmanaged[Cdecl]<nint, nint>)getWindow)((nint)RL.GetWindowHandle());
-        nint x11 = NativeLibrary.Load("libX11.so.6");
-        ((delegate* unmanaged[Cdecl]<nint, int, int>)NativeLibrary.GetExport(x11, "XSync"))(display, 0);
-        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
-        // ZPixmap of a 24-bit window: 32 bits a pixel, blue first.
-        byte* image = ((delegate* unmanaged[Cdecl]<nint, nint, int, int, uint, uint, ulong, int, byte*>)NativeLibrary.GetExport(x11, "XGetImage"))(
-            display, window, 0, 0, (uint)width, (uint)height, ulong.MaxValue, 2);
-        Assert.True(image != null, "the window's picture could not be read");
-        try
-        {
-            byte* data = *(byte**)(image + 16);
-            int stride = *(int*)(image + 44), bitsPerPixel = *(int*)(image + 48);
-            Assert.Equal(32, bitsPerPixel);
-            byte[] rgb = new byte[width * height * 3];
-            for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-            {
-                byte* p = data + y * stride + x * 4;
-                int o = (y * width + x) * 3;
-                (rgb[o], rgb[o + 1], rgb[o + 2]) = (p[2], p[1], p[0]);
-            }
-            return rgb;
-        }
-        finally
-        {
-            ((delegate* unmanaged[Cdecl]<byte*, int>)NativeLibrary.GetExport(x11, "XDestroyImage"))(image);
         }
     }
 }

@@ -172,18 +172,19 @@ public class RestingRendererTests
         Frame(104f, aside);
         Assert.Equal(new[] { "whole", "part" }, _presenter.Frames);
         Rect area = Assert.Single(_presenter.Areas);
-        // The speck's cell (16 texels, 64 pixels) where it was and is, not the picture's whole 256 x 256.
-        Assert.True(Covers(area, new Rect(100f, 100f, 64f, 68f)), "the redrawn area " + area + " misses the speck");
-        Assert.True(area.width < 80f && area.height < 90f, "more than the speck is drawn again: " + area);
+        // The speck (a texel, 4 pixels, and one more each way for smoothing) where it was and is, not the picture's
+        // whole 256 x 256.
+        Assert.True(Covers(area, new Rect(108f, 108f, 12f, 16f)), "the redrawn area " + area + " misses the speck");
+        Assert.True(area.width < 24f && area.height < 28f, "more than the speck is drawn again: " + area);
         // The red beneath the solid blue is not drawn again: blue and the picture are.
         Assert.Equal(2, _presenter.Draws);
 
         // A solid picture over the speck's left part: only the rest is drawn again; over all of it, nothing is.
-        var left = new Rect(80f, 80f, 60f, 200f);
+        var left = new Rect(80f, 80f, 34f, 200f);
         Frame(100f, left);
         _presenter.Areas.Clear();
         Frame(104f, left);
-        Assert.True(Assert.Single(_presenter.Areas).xMin >= 138f, "the area under the solid picture is drawn again");
+        Assert.True(Assert.Single(_presenter.Areas).xMin >= 114f, "the area under the solid picture is drawn again");
         var over = new Rect(80f, 80f, 200f, 200f);
         Frame(100f, over);
         Frame(104f, over);

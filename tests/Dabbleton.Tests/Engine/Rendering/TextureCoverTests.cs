@@ -18,7 +18,7 @@ public class TextureCoverTests
     private const uint Clear = 0x00000000, Purple = 0xFF921D3A, Lilac = 0xFFC9A7F0, Faint = 0x14FFFFFF;
 
     [Fact]
-    public void The_varied_parts_are_the_cells_around_what_differs_from_the_flat_colour()
+    public void The_varied_parts_are_the_boxes_around_what_differs_from_the_flat_colour()
     {
         // Two specks apart on a solid tile, one of them across a cell edge.
         TextureCover cover = TextureCover.Measure(Picture(Purple, set =>
@@ -28,7 +28,7 @@ public class TextureCoverTests
             set(48, 40, Lilac);
         }), 96, 64);
         Assert.False(cover.ClearAround);
-        Assert.Equal(new[] { new Rect(0f, 0f, 16f, 16f), new Rect(32f, 32f, 32f, 16f) }, cover.Varied.OrderBy(r => r.x));
+        Assert.Equal(new[] { new Rect(5f, 5f, 1f, 1f), new Rect(47f, 40f, 2f, 1f) }, cover.Varied.OrderBy(r => r.x));
         // Solid throughout: the whole tile hides what is beneath it.
         Assert.Equal(new Rect(0f, 0f, 96f, 64f), cover.Opaque);
     }
@@ -44,6 +44,25 @@ public class TextureCoverTests
         Assert.True(cover.ClearAround);
         Assert.Equal(new Rect(16f, 16f, 64f, 32f), Assert.Single(cover.Varied));
         Assert.Equal(new Rect(16f, 16f, 64f, 32f), cover.Opaque);
+    }
+
+    [Fact]
+    public void A_rounded_panel_is_opaque_in_a_tall_and_a_wide_band_to_the_texel()
+    {
+        // Solid, with its four corners clear for 5 texels each way: not a whole cell anywhere.
+        TextureCover cover = TextureCover.Measure(Picture(Purple, set =>
+        {
+            for (int y = 0; y < 5; y++)
+            for (int x = 0; x < 5; x++)
+            {
+                set(x, y, Clear);
+                set(95 - x, y, Clear);
+                set(x, 63 - y, Clear);
+                set(95 - x, 63 - y, Clear);
+            }
+        }), 96, 64);
+        Assert.Equal(new[] { new Rect(5f, 0f, 86f, 64f), new Rect(0f, 5f, 96f, 54f) }, cover.Opaques);
+        Assert.Equal(cover.Opaques[0], cover.Opaque);
     }
 
     [Fact]
