@@ -99,6 +99,16 @@ public sealed class GameHost : IDisposable
         _releaseAtTime = _backend.RealTime + ReleaseAfterSeconds;
     }
 
+    /// <summary>
+    /// Lets go now of what the active scene has not used since it began, as the timed release after its start will.
+    /// A scene about to make what it will draw calls it first: glyph pictures share pages that are emptied whole,
+    /// so a release after that would undo the scene's own and they would be made again as it plays.
+    /// </summary>
+    public void ReleaseUnusedSceneResources()
+    {
+        foreach (ISceneResources resources in _sceneResources) resources.ReleaseUnused();
+    }
+
     /// <summary>Once a new scene has drawn for a while: what the scenes before it used goes, and the memory back to the system.</summary>
     private void ReleaseSceneResources()
     {

@@ -12,10 +12,13 @@ public sealed class DrawList : IRenderBackend
 {
     // Room from the start for a busy screen (a four-card round draws about 1,500 calls a frame), so its first
     // busy frames do not grow the lists while it plays.
-    private DrawCommand[] _commands = new DrawCommand[2048];
+    private DrawCommand[] _commands = new DrawCommand[InitialCapacity];
     private char[] _chars = new char[8192];
     private int _count;
     private int _charCount;
+
+    /// <summary>Calls a list has room for from the start (what is kept per call elsewhere starts the same).</summary>
+    public const int InitialCapacity = 2048;
 
     /// <summary>Calls recorded since <see cref="BeginFrame"/> (the frame's start included).</summary>
     public int Count => _count;

@@ -36,11 +36,11 @@ public sealed class RestingRenderer : IRenderBackend
     // The parts of an area not yet known to be covered, while looking for what hides it.
     private readonly List<Rect> _open = new();
     private const int MaxOpenParts = 16;
-    private Rect[] _boxes = new Rect[256];
-    private bool[] _everywhere = new bool[256];
+    private Rect[] _boxes = new Rect[DrawList.InitialCapacity];
+    private bool[] _everywhere = new bool[DrawList.InitialCapacity];
     // The clip each call is drawn under (empty width: none), in the frame shown and the new one.
-    private Rect?[] _clipShown = new Rect?[256];
-    private Rect?[] _clipNow = new Rect?[256];
+    private Rect?[] _clipShown = new Rect?[DrawList.InitialCapacity];
+    private Rect?[] _clipNow = new Rect?[DrawList.InitialCapacity];
     private DrawList _frame = new();
     private DrawList _shown = new();
     private bool _hasShown;

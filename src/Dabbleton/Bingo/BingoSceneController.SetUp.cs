@@ -247,6 +247,8 @@ public partial class BingoSceneController
     private void PrepareDrawing()
     {
         RenderContext context = Host.RenderContext;
+        // What the screens before drew goes first, so its later release does not take the round's with it.
+        Host.ReleaseUnusedSceneResources();
         if (gameObject.scene is { } scene)
         {
             foreach (GameObject root in scene.GetRootGameObjects()) context.Prepare(root);

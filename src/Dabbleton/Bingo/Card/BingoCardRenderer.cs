@@ -41,6 +41,8 @@ public sealed class BingoCardRenderer : Component, BingoCardView
     {
         new("BingoDaubToBingo1"), new("BingoDaubToBingo2"), new("BingoDaubToBingo3"), new("BingoDaubToBingo4"), new("BingoDaubToBingo5"),
     };
+    // Each one played as a delayed call, made once: a bingo makes no callbacks.
+    private static readonly Action[] s_playToBingo = Array.ConvertAll(s_toBingo, sound => (Action)(() => sound.Play()));
     private static readonly (string Trigger, GameVoice Voice, GameSound Sound)[] s_bingoLevels =
     {
         ("bingo_1", new GameVoice("NarvessaBingo"), new GameSound("Bingo1")),
@@ -380,25 +382,28 @@ public sealed class BingoCardRenderer : Component, BingoCardView
         IsAnimating = false;
     }
 
+    private int _switched;
+    private Action? _onSwitched;
+
     private IEnumerator BingoCor(int totalBingo, List<BingoPatternData> bingos)
     {
         int toSwitch = 0;
         foreach (BingoPatternData pattern in bingos) toSwitch += pattern.patterns.Count;
-        int switched = 0;
-        Action onSwitched = () => switched++;
+        // One bingo shows at a time (they queue), so the count of cells switched can be the renderer's.
+        _switched = 0;
+        _onSwitched ??= () => _switched++;
         foreach (BingoPatternData pattern in bingos)
         {
-            int n = 0;
-            foreach (int cell in pattern.patterns)
+            IReadOnlyList<int> cells = pattern.patterns;
+            for (int n = 1; n <= cells.Count; n++)
             {
-                n++;
-                GameSound sound = s_toBingo[Math.Min(n, s_toBingo.Length) - 1];
-                DabbleTween.DelayedCall(n * BINGO_SOUND_STEP + BINGO_SWITCH_STEP, () => sound.Play());
-                StartTask(daubs[cell].SwitchToBingoDaubed(onSwitched, true));
+                int cell = cells[n - 1];
+                DabbleTween.DelayedCall(n * BINGO_SOUND_STEP + BINGO_SWITCH_STEP, s_playToBingo[Math.Min(n, s_playToBingo.Length) - 1]);
+                StartTask(daubs[cell].SwitchToBingoDaubed(_onSwitched, true));
                 yield return WaitForSeconds.Of(BINGO_SWITCH_STEP);
             }
         }
-        while (switched < toSwitch) yield return null;
+        while (_switched < toSwitch) yield return null;
 
         var level = s_bingoLevels[Math.Clamp(totalBingo, 1, s_bingoLevels.Length) - 1];
         level.Voice.Play();
