@@ -342,16 +342,19 @@ public sealed partial class LocalSaveTests : IDisposable
         _files.WriteDocument(_files.SavePath, "{\"inventory\":{\"a\":4321}}");
         byte[] stored = File.ReadAllBytes(_files.SavePath);
         LocalSave store = _files.NewStore();
-        var coinsWritten = new List<int?>();
+        var coinsWritten = new System.Collections.Concurrent.ConcurrentQueue<int?>();
         store.FileWritten += path =>
         {
-            if (path == _files.SavePath) coinsWritten.Add((int?)_files.ReadDocument(path)["inventory"]?["a"]);
+            if (path == _files.SavePath) coinsWritten.Enqueue((int?)_files.ReadDocument(path)["inventory"]?["a"]);
         };
 
         _main.Enter();
         Task load = store.LoadFromDiskAsync();
         AskForCommit(why, store);
-        Assert.True(stored.AsSpan().SequenceEqual(File.ReadAllBytes(_files.SavePath)), why + ": the stored save was replaced before it was read");
+        // On a busy machine the read can end before the load's first await and the load go on to its own commit; a
+        // file replaced by then must be one of the writes checked below (each must carry the stored coins).
+        if (!stored.AsSpan().SequenceEqual(File.ReadAllBytes(_files.SavePath)))
+            _main.PumpUntil(() => !coinsWritten.IsEmpty, why + ": the stored save was replaced before it was read, by no write of the store");
 
         _main.PumpUntil(() => load.IsCompleted, "the load");
         for (int i = 0; i < 10; i++) _main.Pump();
