@@ -12,8 +12,9 @@ namespace Dabbleton.Bench.Bingo;
 /// player did nothing and no ball was called (the steady frames). In the window it also prints the font atlases
 /// baked in the round and after its first second, and then plays the same round headless to print both
 /// allocations side by side. Not a BenchmarkDotNet job: one round is one run.
-/// Run: dotnet run -c Release --project bench/Dabbleton.Bench -- round-frames [window] [trace]
-/// (the window form runs with the frame cap off, each frame 1/60 s of game time; trace lists every steady frame that allocated).
+/// Run: dotnet run -c Release --project bench/Dabbleton.Bench -- round-frames [window] [from-menu] [trace]
+/// (the window form runs with the frame cap off, each frame 1/60 s of game time; from-menu enters the round from the
+/// title and the menu, as a player does, instead of as the first scene; trace lists every steady frame that allocated).
 /// </summary>
 public static class RoundFrames
 {
@@ -26,13 +27,14 @@ public static class RoundFrames
     {
         bool window = args.Contains("window");
         bool trace = args.Contains("trace");
+        bool fromMenu = args.Contains("from-menu");
         try
         {
-            Result played = Play(window, trace);
+            Result played = Play(window, fromMenu, trace);
             Print(played);
             if (window)
             {
-                Result headless = Play(window: false, trace);
+                Result headless = Play(window: false, fromMenu, trace);
                 Print(headless);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"steady bytes a frame: window {played.SteadyBytes / (double)Math.Max(1, played.SteadyFrames):0.0}, headless {headless.SteadyBytes / (double)Math.Max(1, headless.SteadyFrames):0.0}; " +
@@ -48,10 +50,15 @@ public static class RoundFrames
         }
     }
 
-    private static Result Play(bool window, bool trace)
+    private static Result Play(bool window, bool fromMenu, bool trace)
     {
         using var sampler = trace ? new AllocationSampler() : null;
         using var game = new BenchGame(window, "Dabbleton round frames", stepped: window);
+        if (fromMenu)
+        {
+            game.ToTitle();
+            game.ToMenu();
+        }
         var scene = game.ToRound();
         RaylibText? text = game.Window?.TextCache;
         int frame = 0;
