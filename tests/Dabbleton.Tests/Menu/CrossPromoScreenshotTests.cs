@@ -52,9 +52,11 @@ public sealed class CrossPromoScreenshotTests(ITestOutputHelper output) : IDispo
         _server.Serve("/p/icon.png", 200, TestPng.Solid(64, 64, IconColour.Red, IconColour.Green, IconColour.Blue), "image/png");
         DeploymentSettings.Current = new DeploymentSettings { RemoteConfigUrl = _server.Url("/config.json") };
 
-        using var menu = new MenuWindow("Dabbleton cross promotion", () => ServiceLocator.Global.Get<PlayerProgressManager>().AddTotalBingoGamePlayed(), waitForStart: false);
+        // The settings and pictures come over HTTP with time-outs in game seconds, from the title's loading on: the
+        // game's clock keeps the wall's pace throughout, so a busy machine's slow answer is not taken for none.
+        using var menu = new MenuWindow("Dabbleton cross promotion", () => ServiceLocator.Global.Get<PlayerProgressManager>().AddTotalBingoGamePlayed(),
+            waitForStart: false, wallClock: true);
         TitleWindow window = menu.Window;
-        // The settings and pictures come over HTTP, timed out in game seconds: keep the game's clock at the wall's pace.
         Assert.True(window.StepUntilOffThread(() =>
         {
             ShownOffer()?.Close();

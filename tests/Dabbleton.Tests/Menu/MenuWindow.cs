@@ -14,10 +14,10 @@ public sealed class MenuWindow : IDisposable
 {
     private readonly bool _tutorialsWereOn = TutorialController.IsTutorialEnabled;
 
-    public MenuWindow(string title, Action? prepare = null, bool tutorials = false, bool waitForStart = true, bool dailyPopUps = false, int width = 540)
+    public MenuWindow(string title, Action? prepare = null, bool tutorials = false, bool waitForStart = true, bool dailyPopUps = false, int width = 540, bool wallClock = false)
     {
         TutorialController.IsTutorialEnabled = tutorials;
-        Window = new TitleWindow(title, width: width);
+        Window = new TitleWindow(title, width: width, wallClock: wallClock);
         Assert.True(Window.StepUntil(() => GameObject.FindObjectOfType<TitleSceneController>()?.IsWaitingForTap == true, 3000),
             "the game systems never loaded");
         if (!dailyPopUps) DailyPopUps.SettleForToday();

@@ -20,8 +20,13 @@ public sealed class TitleWindow : IDisposable
     /// <param name="firstScene">The scene to start in; a later one than the title loads the systems behind its loading screen.</param>
     /// <param name="width">The window's width; without <paramref name="height"/> the height keeps the game's portrait shape.</param>
     /// <param name="height">A height for a window of another shape than the game's own.</param>
-    public TitleWindow(string title, bool askConsent = false, Action<GameHost>? configure = null, int firstScene = 0, int width = 540, int height = 0)
+    /// <param name="wallClock">
+    /// Every frame advances the game's clock by the wall's time since the last one: for a test whose game waits on
+    /// outside answers (HTTP) with time-outs counted in game seconds, which stepped frames would run out early.
+    /// </param>
+    public TitleWindow(string title, bool askConsent = false, Action<GameHost>? configure = null, int firstScene = 0, int width = 540, int height = 0, bool wallClock = false)
     {
+        _wallClock = wallClock;
         DataPaths.Override = _folder;
         ConsoleLogSink.Enabled = false;
         Backend = RaylibBackend.Open(width, height > 0 ? height : width * 16 / 9, title, audio: false);
@@ -68,21 +73,31 @@ public sealed class TitleWindow : IDisposable
     public bool StepUntilOffThread(Func<bool> condition, double wallSeconds = 60)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        double last = 0;
         while (!condition())
         {
             if (clock.Elapsed.TotalSeconds > wallSeconds) return false;
-            Thread.Sleep(2);
-            double now = clock.Elapsed.TotalSeconds;
-            Step(1, (float)Math.Clamp(now - last, 0.001, 0.1));
-            last = now;
+            Host.Step(WallFrameSeconds());
         }
         return true;
     }
 
     public void Step(int frames = 1, float frameSeconds = FrameSeconds)
     {
-        for (int i = 0; i < frames; i++) Host.Step(frameSeconds);
+        for (int i = 0; i < frames; i++) Host.Step(_wallClock ? WallFrameSeconds() : frameSeconds);
+    }
+
+    private readonly bool _wallClock;
+    private readonly System.Diagnostics.Stopwatch _wall = System.Diagnostics.Stopwatch.StartNew();
+    private double _lastFrameAt;
+
+    /// <summary>A short yield, then the wall's time since the last such frame (kept to a sane frame length).</summary>
+    private float WallFrameSeconds()
+    {
+        Thread.Sleep(2);
+        double now = _wall.Elapsed.TotalSeconds;
+        float seconds = (float)Math.Clamp(now - _lastFrameAt, 0.001, 0.1);
+        _lastFrameAt = now;
+        return seconds;
     }
 
     /// <summary>Saves the window's picture as screenshots/<paramref name="name"/>.png in the test output; returns the path.</summary>
