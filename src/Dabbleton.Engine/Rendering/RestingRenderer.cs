@@ -461,13 +461,13 @@ public sealed class RestingRenderer : IRenderBackend
                 var font = new FontHandle(c.Id, c.Width);
                 if (_text.TryMeasureInk(font, list.TextOf(c), out Rect ink))
                 {
-                    // A pixel more for text placed at whole pixels.
                     // Nothing drawn (only spaces): touches nothing.
                     if (ink.IsEmpty)
                     {
                         box = default;
                         return true;
                     }
+                    // A pixel more for text placed at whole pixels.
                     box = Grow(Turned(new Rect(c.P.X + ink.x, c.P.Y + ink.y, ink.width, ink.height), c.P, c.F1), 1f);
                     break;
                 }

@@ -154,7 +154,7 @@ public class Image : Graphic, IFillable
         bool sliced = type == ImageType.Sliced && picture.HasBorder;
         // A sliced texture's size does not depend on the rectangle (a bar filled to nothing yet).
         if (r.IsEmpty && !sliced) return;
-        if (preserveAspect && !sliced && type != ImageType.Sliced) r = FitAspect(r, picture.size, rectTransform.pivot);
+        if (preserveAspect && type != ImageType.Sliced) r = FitAspect(r, picture.size, rectTransform.pivot);
         (int width, int height, int natural) = SizesFor(context, rectTransform.GetLocalToWorld(), r, picture, sliced);
         if (Math.Max(width, height) <= 0)
         {

@@ -4,7 +4,7 @@ using Dabbleton.Audio;
 using Dabbleton.Bingo.Card;
 using Dabbleton.Bingo.PowerUp.Effects;
 using Dabbleton.Engine.Core;
-using Dabbleton.General;
+using Dabbleton.Engine.Pooling;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tasks;
@@ -156,11 +156,17 @@ public sealed class BingoPowerUpController : Component, BingoEnginePowerUp
     }
 
     // Trails that have landed, hidden for the next daubs: a round builds only as many as fly at once.
-    private readonly IdleObjects _idleTrails = new();
+    private ObjectPool? _trails;
 
     private GameObject TakeTrail(Transform container)
     {
-        if (_idleTrails.Take(container) is GameObject idle) return idle;
+        GameObject trail = (_trails ??= new ObjectPool("Daub Trail", MakeTrail)).Get(container);
+        trail.transform.SetAsLastSibling();
+        return trail;
+    }
+
+    private GameObject MakeTrail(Transform? container)
+    {
         GameObject trail = GameObject.CreateUI("Daub Trail", container);
         trail.rectTransform!.sizeDelta = new Vector2(90f, 90f);
         Image image = trail.AddComponent<Image>();
@@ -182,7 +188,7 @@ public sealed class BingoPowerUpController : Component, BingoEnginePowerUp
         if (trail != null) yield return trail.transform.TweenMove(_progressView!.transform.position, TrailDuration).SetEase(Ease.InSine);
         else yield return WaitForSeconds.Of(TrailDuration);
 
-        _idleTrails.Keep(trail);
+        if (trail.IsAlive()) _trails!.Release(trail!);
         if (bingoCallPanel.IsAlive()) bingoCallPanel.localScale = new Vector3(ChargePop, ChargePop, 1f);
         if (_progressView.IsAlive()) _progressView.SetPowerUpProgress((float)progress / TargetProgress, _checkProgress ??= CheckProgress);
         else CheckProgress();

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Dabbleton.Bingo.Card;
 using Dabbleton.Engine.Core;
-using Dabbleton.General;
+using Dabbleton.Engine.Pooling;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.UI;
@@ -56,17 +56,17 @@ public abstract class BingoPowerUpBonusEffect : BingoPowerUpEffect
         var glows = new List<GameObject>();
         for (int i = 0; i < CellsPerCard * cards.Count; i++)
         {
-            GameObject tile = TakeTile(_idleFlying, TileName, parent, FlySprite, back, 1f);
+            GameObject tile = TakeTile(Flying, parent, back, 1f);
             tile.transform.localScale = FlyingScale(view);
             tile.GetComponent<Image>()!.Prepare(context);
             flying.Add(tile);
             if (EffectName == null) continue;
-            GameObject glow = TakeTile(_idleGlows, EffectName, parent, "round/powerup_glow", back, 1f);
+            GameObject glow = TakeTile(Glows, parent, back, 1f);
             glow.GetComponent<Image>()!.Prepare(context);
             glows.Add(glow);
         }
-        foreach (GameObject tile in flying) _idleFlying.Keep(tile);
-        foreach (GameObject glow in glows) _idleGlows.Keep(glow);
+        foreach (GameObject tile in flying) Flying.Release(tile);
+        foreach (GameObject glow in glows) Glows.Release(glow);
     }
 
     private IEnumerator SendCollectable(BingoCard card, int cell)
@@ -77,7 +77,7 @@ public abstract class BingoPowerUpBonusEffect : BingoPowerUpEffect
         Transform parent = view.GetEffectParent();
         if (!back.IsAlive() || !parent.IsAlive()) yield break;
 
-        GameObject flying = TakeTile(_idleFlying, TileName, parent, FlySprite, back, 1f);
+        GameObject flying = TakeTile(Flying, parent, back, 1f);
         flying.transform.localScale = FlyingScale(view);
         flying.transform.position = fromTweenTransform.IsAlive() ? fromTweenTransform.position : parent.position;
 
@@ -89,15 +89,15 @@ public abstract class BingoPowerUpBonusEffect : BingoPowerUpEffect
         Vector3 end = back.transform.position;
         if (StraightFlight) yield return StraightMove(flying.transform, flying.transform.position, end);
         else yield return ArcMove(flying.transform, flying.transform.position, end, BingoCardRenderer.UnitsPerWorld, -1f);
-        _idleFlying.Keep(flying);
+        if (flying.IsAlive()) Flying.Release(flying);
         if (onCard.IsAlive()) onCard.SetActive(true);
 
         if (EffectName == null) yield break;
         view.Shake();
-        GameObject particle = TakeTile(_idleGlows, EffectName, parent, "round/powerup_glow", back, 1f);
+        GameObject particle = TakeTile(Glows, parent, back, 1f);
         particle.transform.position = end;
         yield return WaitForSeconds.Of(LandingDuration);
-        _idleGlows.Keep(particle);
+        if (particle.IsAlive()) Glows.Release(particle);
     }
 
     protected virtual Vector3 FlyingScale(BingoCardView view) => Vector3.One;
@@ -117,12 +117,16 @@ public abstract class BingoPowerUpBonusEffect : BingoPowerUpEffect
     }
 
     // Tiles that have flown or glowed, hidden for the next ones: a power-up used again builds none.
-    private readonly IdleObjects _idleFlying = new();
-    private readonly IdleObjects _idleGlows = new();
+    private ObjectPool? _flying, _glows;
 
-    private GameObject TakeTile(IdleObjects idle, string name, Transform parent, string sprite, GameObject sizeFrom, float alpha)
+    private ObjectPool Flying => _flying ??= new ObjectPool(TileName, parent => MakeTile(TileName, parent!, FlySprite, null, 1f));
+
+    private ObjectPool Glows => _glows ??= new ObjectPool(EffectName ?? "Glow", parent => MakeTile(EffectName ?? "Glow", parent!, "round/powerup_glow", null, 1f));
+
+    private static GameObject TakeTile(ObjectPool pool, Transform parent, GameObject sizeFrom, float alpha)
     {
-        if (idle.Take(parent) is not GameObject tile) return MakeTile(name, parent, sprite, sizeFrom, alpha);
+        GameObject tile = pool.Get(parent);
+        tile.transform.SetAsLastSibling();
         tile.transform.localScale = Vector3.One;
         tile.transform.localRotation = 0f;
         if (tile.rectTransform != null && sizeFrom.rectTransform != null) tile.rectTransform.sizeDelta = sizeFrom.rectTransform.sizeDelta;
@@ -130,10 +134,10 @@ public abstract class BingoPowerUpBonusEffect : BingoPowerUpEffect
         return tile;
     }
 
-    private GameObject MakeTile(string name, Transform parent, string sprite, GameObject sizeFrom, float alpha)
+    private GameObject MakeTile(string name, Transform parent, string sprite, GameObject? sizeFrom, float alpha)
     {
         GameObject tile = GameObject.CreateUI(name, parent);
-        if (tile.rectTransform != null && sizeFrom.rectTransform != null) tile.rectTransform.sizeDelta = sizeFrom.rectTransform.sizeDelta;
+        if (tile.rectTransform != null && sizeFrom?.rectTransform != null) tile.rectTransform.sizeDelta = sizeFrom.rectTransform.sizeDelta;
         Image image = tile.AddComponent<Image>();
         image.sprite = gameObject.Host.Sprites.Get(sprite);
         image.color = new Color(1f, 1f, 1f, alpha);

@@ -3,7 +3,7 @@ using Dabbleton.Bingo.Card;
 using Dabbleton.Bingo.Effects;
 using Dabbleton.DaubSkin;
 using Dabbleton.Engine.Core;
-using Dabbleton.General;
+using Dabbleton.Engine.Pooling;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.UI;
@@ -61,7 +61,7 @@ public abstract class BingoPowerUpDaubEffect : BingoPowerUpEffect
                 made.Add(marker);
             }
         }
-        foreach (GameObject marker in made) _idleMarkers.Keep(marker);
+        foreach (GameObject marker in made) Markers.Release(marker);
     }
 
     private IEnumerator SendDaub(BingoCard card, int cell, int order)
@@ -83,15 +83,23 @@ public abstract class BingoPowerUpDaubEffect : BingoPowerUpEffect
         }
         yield return WaitForSeconds.Of(MarkerLead);
         card.ForceDaub(cell, false);
-        _idleMarkers.Keep(marker);
+        if (marker.IsAlive()) Markers.Release(marker!);
     }
 
     // Markers shown before are kept hidden for the next daubs, so a power-up used again builds none.
-    private readonly IdleObjects _idleMarkers = new();
+    private ObjectPool? _markers;
+
+    private ObjectPool Markers => _markers ??= new ObjectPool(MarkerName, MakeMarker);
 
     private GameObject TakeMarker(Transform parent)
     {
-        if (_idleMarkers.Take(parent) is GameObject idle) return idle;
+        GameObject marker = Markers.Get(parent);
+        marker.transform.SetAsLastSibling();
+        return marker;
+    }
+
+    private GameObject MakeMarker(Transform? parent)
+    {
         GameObject marker = GameObject.CreateUI(MarkerName, parent);
         Image image = marker.AddComponent<Image>();
         image.color = new Color(1f, 1f, 1f, 0.6f);
