@@ -43,6 +43,8 @@ public sealed class BingoCardDaub : Component
 
         GameObject effects = GameObject.CreateUI("Effects", go.transform);
         effects.rectTransform!.sizeDelta = Vector2.Zero;
+        // Daub effects come from a pool shared by every cell and move here when used: room made now, not on the daub.
+        effects.transform.ReserveChildren(4);
         daub.effectParent = effects.transform;
 
         GameObject number = GameObject.CreateUI("Daubed Number", go.transform);

@@ -235,6 +235,8 @@ public sealed class BingoCardRenderer : Component, BingoCardView
         _bingoStage = BingoStage.Idle;
         IsAnimating = false;
         _tryDaub ??= TryDaub;
+        _shakeBack ??= ShakeBack;
+        _shakeEnd ??= EndShake;
         float tile = TileUnits.X;
         float cell = tile * CellFill;
 
@@ -368,7 +370,7 @@ public sealed class BingoCardRenderer : Component, BingoCardView
         rect.TweenAnchorPosY(_shakeHomeY + down, 0.1f).OnComplete(_shakeBack ??= ShakeBack);
     }
 
-    // The shake's steps, made once: a shake on every tile landing makes nothing.
+    // The shake's steps, made once at Init: a shake on every tile landing makes nothing.
     private Action? _shakeBack, _shakeEnd;
 
     private void ShakeBack() => gameObject.rectTransform!.TweenAnchorPosY(_shakeHomeY, 0.05f).OnComplete(_shakeEnd ??= EndShake);
