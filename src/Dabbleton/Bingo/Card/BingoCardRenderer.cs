@@ -132,6 +132,8 @@ public sealed class BingoCardRenderer : Component, BingoCardView
         card.numberParent = Layer(go.transform, "Numbers");
         card.daubParent = Layer(go.transform, "Daubs");
         card.effectsParent = Layer(go.transform, "Effects");
+        // Markers, trails and tiles from pools shared by the cards move here as they are used: room made now.
+        card.effectsParent.ReserveChildren(64);
         card.touchParent = Layer(go.transform, "Touches");
 
         GameObject banner = GameObject.CreateUI("Bingo Banner", go.transform);

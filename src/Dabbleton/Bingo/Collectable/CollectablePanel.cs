@@ -44,6 +44,8 @@ public abstract class CollectablePanel : Component
         eventBinding = new EventBinding<CollectBonusEvent>(Collect);
         EventBus<CollectBonusEvent>.Register(eventBinding);
         _collected.Clear();
+        // The flying copies come from a pool the panels share and move under this panel as they fly: room made now.
+        effectParent?.ReserveChildren(32);
         amount = 0;
         UpdateAmount(amount);
     }
