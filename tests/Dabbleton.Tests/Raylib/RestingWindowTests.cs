@@ -67,6 +67,32 @@ public sealed class RestingWindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_window_that_loses_its_picture_is_drawn_whole_at_once_and_a_still_one_is_not_drawn_every_second()
+    {
+        using RaylibBackend backend = RaylibBackend.Open(540, 960, "resting test", audio: false);
+        using var host = new GameHost(backend, new HostOptions { AssetsRoot = _assets });
+        host.AutoPause = false;
+        host.Scenes.Register(0, "Rest", _ => Build());
+        host.Start(0);
+        RestingRenderer rest = host.FrameRest ?? throw new Xunit.Sdk.XunitException("the window under a software renderer should keep its picture");
+        Assert.True(WindowDamageHook.IsInstalled, "the window's requests to be drawn again are not heard");
+        for (int i = 0; i < 5; i++) host.Step(1f / 60f);
+        byte[] shown = WindowPictures.Read();
+
+        // Three seconds of a still screen: nothing drawn, not even whole now and then.
+        int whole = rest.FullFrames;
+        for (int i = 0; i < 180; i++) host.Step(1f / 60f);
+        Assert.Equal(whole, rest.FullFrames);
+
+        // Painted over by the window system, which asks for the picture again: drawn whole as soon as it is heard.
+        WindowPictures.Lose(0xFF0000);
+        Assert.False(shown.AsSpan().SequenceEqual(WindowPictures.Read()), "the window did not lose its picture");
+        for (int i = 0; i < 60 && rest.FullFrames == whole; i++) host.Step(1f / 60f);
+        Assert.Equal(whole + 1, rest.FullFrames);
+        Assert.True(shown.AsSpan().SequenceEqual(WindowPictures.Read()), "the window does not show its picture again");
+    }
+
+    [DisplayFact]
     public void Drifting_pictures_under_a_solid_panel_drawn_in_part_show_what_a_whole_frame_would()
     {
         string sprites = Path.Combine(_assets, "sprites");
