@@ -47,7 +47,8 @@ internal sealed class RaylibAudio : IAudioBackend, ISceneResources, IDisposable
     public int LoadSound(string path)
     {
         if (!File.Exists(path)) return 0;
-        var entry = new SoundEntry(path);
+        // A clip read for a scene (played, or prepared by its set-up) is that scene's: its release keeps it.
+        var entry = new SoundEntry(path) { LastUsed = ++_use };
         if (IsDeviceAvailable)
         {
             RSound sound = RL.LoadSound(path);

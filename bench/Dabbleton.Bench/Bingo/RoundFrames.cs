@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Dabbleton.Bench.Window;
+using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Raylib;
 
 namespace Dabbleton.Bench.Bingo;
@@ -14,7 +15,8 @@ namespace Dabbleton.Bench.Bingo;
 /// allocations side by side. Not a BenchmarkDotNet job: one round is one run.
 /// Run: dotnet run -c Release --project bench/Dabbleton.Bench -- round-frames [window] [from-menu] [trace]
 /// (the window form runs with the frame cap off, each frame 1/60 s of game time; from-menu enters the round from the
-/// title and the menu, as a player does, instead of as the first scene; trace lists every steady frame that allocated).
+/// title and the menu, as a player does, instead of as the first scene; trace lists every steady frame that allocated,
+/// with the part of the frame and the component, task or tween that allocated it).
 /// </summary>
 public static class RoundFrames
 {
@@ -28,6 +30,8 @@ public static class RoundFrames
         bool window = args.Contains("window");
         bool trace = args.Contains("trace");
         bool fromMenu = args.Contains("from-menu");
+        // Before the engine first looks: the trace's checks are fixed when its class is first used.
+        if (trace) Environment.SetEnvironmentVariable("DABBLETON_TRACE_ALLOCATIONS", "1");
         try
         {
             Result played = Play(window, fromMenu, trace);
@@ -78,8 +82,11 @@ public static class RoundFrames
             int calledBefore = scene.bingoEngine.GetCurrentCallIndex();
             long before = GC.GetAllocatedBytesForCurrentThread();
             if (sampler != null) sampler.Counting = acted == 0;
+            AllocationTrace.Clear();
+            AllocationTrace.Counting = trace;
             clock.Restart();
             game.Step();
+            AllocationTrace.Counting = false;
             clock.Stop();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             frameMs.Add(clock.Elapsed.TotalMilliseconds);
@@ -93,7 +100,11 @@ public static class RoundFrames
             if (scene.bingoEngine.GetCurrentCallIndex() != calledBefore) acted = 1;
             if (acted != 0) continue;
             if (allocated > 0 && trace)
+            {
                 Console.WriteLine(FormattableString.Invariant($"frame {frameMs.Count} (call {calledBefore}): {allocated} B"));
+                // Parts of the frame, each after the pieces of work in it that allocated.
+                foreach ((string what, Type? of, long bytes) in AllocationTrace.Entries) Console.WriteLine(FormattableString.Invariant($"    {bytes} B {what}{of?.FullName}"));
+            }
             steadyFrames++;
             steadyBytes += allocated;
             if (allocated > 0) allocatingSteadyFrames++;

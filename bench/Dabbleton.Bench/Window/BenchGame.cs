@@ -45,7 +45,7 @@ internal sealed class BenchGame : IDisposable
         }
         else
         {
-            Headless = new HeadlessBackend { RecordTexts = false };
+            Headless = new HeadlessBackend { RecordTexts = false, RecordSounds = false };
             Backend = Headless;
         }
         if (record) Backend = Recording = new RecordingBackend(Backend);

@@ -74,7 +74,12 @@ public sealed class Animator : Component
         return t;
     }
 
-    public void DeclareTrigger(string name) => _triggerNames.Add(name);
+    public void DeclareTrigger(string name)
+    {
+        _triggerNames.Add(name);
+        // Room for every trigger declared, so setting one during play grows nothing.
+        _setTriggers.EnsureCapacity(_triggerNames.Count);
+    }
 
     public void DeclareBool(string name, bool defaultValue = false)
     {

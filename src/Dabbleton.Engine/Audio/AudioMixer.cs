@@ -59,12 +59,7 @@ public sealed class AudioMixer
     public bool PlayOneShot(string clip, AudioOutput output, float volume = 1f)
     {
         if (_paused) return false;
-        if (!_sounds.TryGetValue(clip, out int handle))
-        {
-            string? path = _library.Find(clip);
-            handle = path == null ? 0 : _backend.LoadSound(path);
-            _sounds[clip] = handle;
-        }
+        int handle = SoundHandle(clip);
         if (handle == 0)
         {
             WarnMissing(clip);
@@ -72,6 +67,20 @@ public sealed class AudioMixer
         }
         _backend.PlaySound(handle, Math.Clamp(volume, 0f, 1f) * _volumes[(int)output]);
         return true;
+    }
+
+    /// <summary>Reads a short clip now, so its first play reads nothing (a screen's set-up, behind its transition).</summary>
+    public void Prepare(string clip) => SoundHandle(clip);
+
+    private int SoundHandle(string clip)
+    {
+        if (!_sounds.TryGetValue(clip, out int handle))
+        {
+            string? path = _library.Find(clip);
+            handle = path == null ? 0 : _backend.LoadSound(path);
+            _sounds[clip] = handle;
+        }
+        return handle;
     }
 
     /// <summary>Starts a music track; a missing track gives a silent channel that ends at once when not looping.</summary>

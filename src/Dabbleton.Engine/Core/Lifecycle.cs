@@ -145,7 +145,12 @@ internal sealed class Lifecycle
         {
             Component c = _updates[i];
             if (!c.Started || !c.EnabledCalled || c.IsDestroyed) continue;
-            try { c.CallUpdate(); }
+            try
+            {
+                long at = AllocationTrace.Enabled ? AllocationTrace.Start() : 0;
+                c.CallUpdate();
+                if (AllocationTrace.Enabled) AllocationTrace.Stop(at, "  Update of ", c);
+            }
             catch (Exception e) { Log.Exception(e, "[Engine] Update of " + c); }
         }
     }
@@ -157,7 +162,12 @@ internal sealed class Lifecycle
         {
             Component c = _lateUpdates[i];
             if (!c.Started || !c.EnabledCalled || c.IsDestroyed) continue;
-            try { c.CallLateUpdate(); }
+            try
+            {
+                long at = AllocationTrace.Enabled ? AllocationTrace.Start() : 0;
+                c.CallLateUpdate();
+                if (AllocationTrace.Enabled) AllocationTrace.Stop(at, "  LateUpdate of ", c);
+            }
             catch (Exception e) { Log.Exception(e, "[Engine] LateUpdate of " + c); }
         }
     }

@@ -27,6 +27,9 @@ public class Transform : Component
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children, so objects put under it later grow nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     /// <summary>The live children list; do not change it directly.</summary>
     internal List<Transform> Children => _children;
 

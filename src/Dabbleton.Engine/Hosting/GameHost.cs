@@ -181,22 +181,31 @@ public sealed class GameHost : IDisposable
         UpdatePause();
         ReleaseSceneResources();
 
+        long at = AllocationTrace.Enabled ? AllocationTrace.Start() : 0;
         Input.Process(Scenes, _lastCanvases, _renderer.MainCamera, _renderContext, ReferenceResolution);
         Templates.Update();
+        if (AllocationTrace.Enabled) AllocationTrace.Lap(ref at, "input and templates");
         Lifecycle.RunUpdate();
+        if (AllocationTrace.Enabled) AllocationTrace.Lap(ref at, "updates");
         Timers.Run();
+        if (AllocationTrace.Enabled) AllocationTrace.Lap(ref at, "timers");
         Tweens.Update();
+        if (AllocationTrace.Enabled) AllocationTrace.Lap(ref at, "tweens");
         Tasks.Run();
+        if (AllocationTrace.Enabled) AllocationTrace.Lap(ref at, "tasks");
         Lifecycle.RunLateUpdate();
+        if (AllocationTrace.Enabled) AllocationTrace.Lap(ref at, "late updates");
         Input.EndFrame();
         Audio.Update(Time.unscaledDeltaTime);
         Scenes.Advance();
         Lifecycle.ProcessDestroys();
+        if (AllocationTrace.Enabled) AllocationTrace.Lap(ref at, "audio, scenes and destruction");
 
         _backend.ApplySettings(Application);
         if (_resting != null) KeepPictureFresh();
         _renderer.Render(ReferenceResolution);
         CopyCanvasOrder();
+        if (AllocationTrace.Enabled) AllocationTrace.Lap(ref at, "drawing");
     }
 
     /// <summary>Runs frames until the window closes or a quit is asked for, then shuts down; returns the exit code.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Timing;
 using Dabbleton.Engine.Tweens;
@@ -23,7 +24,9 @@ public sealed class TaskRunner
     public TaskHandle Start(object owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
+        long at = AllocationTrace.Enabled ? AllocationTrace.Start() : 0;
         var handle = new TaskHandle(owner, routine);
+        if (AllocationTrace.Enabled) AllocationTrace.Stop(at, "  task started: ", routine);
         _tasks.Add(handle);
         Step(handle);
         return handle;
@@ -118,7 +121,9 @@ public sealed class TaskRunner
             bool moved;
             try
             {
+                long at = AllocationTrace.Enabled ? AllocationTrace.Start() : 0;
                 moved = top.MoveNext();
+                if (AllocationTrace.Enabled) AllocationTrace.Stop(at, "  task step: ", top);
             }
             catch (Exception e)
             {

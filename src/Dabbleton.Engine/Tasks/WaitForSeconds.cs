@@ -6,7 +6,8 @@ public sealed class WaitForSeconds : YieldInstruction
     // Waits of the lengths asked for so far, so a task waiting on a fixed length makes nothing; bounded, as lengths
     // worked out at run time could be many.
     private const int MaxCached = 256;
-    private static readonly Dictionary<float, WaitForSeconds> s_cached = new();
+    // Room for every length kept from the start, so a new length never grows the table.
+    private static readonly Dictionary<float, WaitForSeconds> s_cached = new(MaxCached);
 
     public WaitForSeconds(float seconds) => Seconds = seconds;
 

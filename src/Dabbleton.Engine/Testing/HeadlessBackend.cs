@@ -178,6 +178,9 @@ public sealed class HeadlessBackend : IPlatformBackend, IRenderBackend, ITextBac
     // Audio: no device; plays are recorded.
     public bool IsDeviceAvailable => false;
 
+    /// <summary>Whether one-shots played are written down (<see cref="PlayedSounds"/>); a benchmark's long run turns it off.</summary>
+    public bool RecordSounds { get; set; } = true;
+
     /// <summary>Every one-shot played, with the volume it was given.</summary>
     public IReadOnlyList<(string Path, float Volume)> PlayedSounds => _sounds;
 
@@ -192,7 +195,7 @@ public sealed class HeadlessBackend : IPlatformBackend, IRenderBackend, ITextBac
 
     public void PlaySound(int sound, float volume)
     {
-        if (_soundPaths.TryGetValue(sound, out string? path)) _sounds.Add((path, volume));
+        if (RecordSounds && _soundPaths.TryGetValue(sound, out string? path)) _sounds.Add((path, volume));
     }
 
     public int LoadMusic(string path)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Timing;
 
@@ -22,15 +23,15 @@ public sealed class TweenManager
 {
     private readonly GameTime _time;
     private readonly List<Tween> _tweens;
-    private readonly Dictionary<object, int> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, int> _targets;
     private int _aliveTweeners;
     private int _aliveSequences;
     private bool _updating;
 
     // Ended tweens wait here two frames before they are used again, so a reference kept for a moment stays harmless.
-    private readonly List<(Tween Tween, int Frame)> _ended = new();
-    private readonly Stack<Tweener> _freeTweeners = new();
-    private readonly Stack<Sequence> _freeSequences = new();
+    private readonly List<(Tween Tween, int Frame)> _ended;
+    private readonly Stack<Tweener> _freeTweeners;
+    private readonly Stack<Sequence> _freeSequences;
 
     /// <summary>Frames an ended tween rests before its object makes a new tween.</summary>
     internal const int ReuseAfterFrames = 2;
@@ -41,7 +42,13 @@ public sealed class TweenManager
     internal TweenManager(GameTime time)
     {
         _time = time;
+        // Room for the capacity from the start, in the update list and in the books of ended and free tweens: a
+        // busy moment up to it grows none of them.
         _tweens = new List<Tween>(TweenCapacity + SequenceCapacity);
+        _ended = new List<(Tween, int)>(TweenCapacity + SequenceCapacity);
+        _freeTweeners = new Stack<Tweener>(TweenCapacity);
+        _freeSequences = new Stack<Sequence>(SequenceCapacity);
+        _targets = new Dictionary<object, int>(TweenCapacity + SequenceCapacity, ReferenceEqualityComparer.Instance);
     }
 
     /// <summary>Most tweens and sequences alive at once before the manager grows (with a warning).</summary>
@@ -61,6 +68,10 @@ public sealed class TweenManager
         TweenCapacity = tweens;
         SequenceCapacity = sequences;
         if (_tweens.Capacity < tweens + sequences) _tweens.Capacity = tweens + sequences;
+        _ended.EnsureCapacity(tweens + sequences);
+        _freeTweeners.EnsureCapacity(tweens);
+        _freeSequences.EnsureCapacity(sequences);
+        _targets.EnsureCapacity(tweens + sequences);
     }
 
     internal void Update()
@@ -82,7 +93,9 @@ public sealed class TweenManager
                 if (dt <= 0 && t.Started) continue;
                 try
                 {
+                    long at = AllocationTrace.Enabled ? AllocationTrace.Start() : 0;
                     t.Advance(dt);
+                    if (AllocationTrace.Enabled) AllocationTrace.Stop(at, "  tween step (its callbacks): ", t);
                 }
                 catch (Exception e)
                 {

@@ -12,6 +12,9 @@ public sealed class GameSound
 
     public string Sound => _sound;
 
+    /// <summary>Reads the clip now, so its first play in the screen reads nothing.</summary>
+    public void Prepare() => GameHost.Current?.Audio.Prepare(_sound);
+
     /// <param name="volume">Below 0 keeps the clip's own volume.</param>
     public void Play(float volume = -1f) => GameHost.Current?.Audio.PlayOneShot(_sound, AudioOutput.SFX, volume >= 0f ? volume : 1f);
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Dabbleton.Analytics;
 using Dabbleton.Audio;
 using Dabbleton.Bingo.Card;
+using Dabbleton.Bingo.Collectable;
 using Dabbleton.Bingo.Logic;
 using Dabbleton.Bingo.Modifiers;
 using Dabbleton.BingoMeter;
@@ -259,6 +260,17 @@ public partial class BingoSceneController
             foreach (BingoCardRenderer renderer in bingoLayoutOrganizer.Renderers) renderer.PrepareBanners(context);
         }
         powerUpController?.Prepare(context);
+        PrepareSounds();
+    }
+
+    /// <summary>Reads the clips the play sounds as it goes (a bingo's steps and voices, a tile's landing), so the first of each reads nothing.</summary>
+    private void PrepareSounds()
+    {
+        BingoCardRenderer.PrepareSounds();
+        if (gameObject.scene is not { } scene) return;
+        var panels = new List<CollectablePanel>();
+        foreach (GameObject root in scene.GetRootGameObjects()) root.GetComponentsInChildren(panels, includeInactive: true);
+        foreach (CollectablePanel panel in panels) panel.PrepareSound();
     }
 
     private float GetDeltaTime() => _isStop ? 0f : Host.Time.deltaTime;

@@ -50,7 +50,12 @@ public sealed class BingoMeterGameView : Component
             progressSlider.maxValue = maxValue;
             progressSlider.value = currentValue;
         }
-        if (progressLabel != null) progressLabel.text = Format(currentValue, maxValue);
+        // Every count the bar can show, made now: a bingo in the round builds no string.
+        _counts = new string[Math.Max(0, maxValue) + 1];
+        _countsFormat = LabelFormat;
+        _countsMax = maxValue;
+        for (int i = 0; i < _counts.Length; i++) _counts[i] = Format(i, maxValue);
+        if (progressLabel != null) progressLabel.text = Count(currentValue);
         if (rewardIcon != null) rewardIcon.sprite = NextSkinIcon() ?? rewardItemSprite;
         if (contentRT != null) contentRT.anchoredPosition = hidePosition;
         if (contentCG != null) contentCG.alpha = 0f;
@@ -89,21 +94,33 @@ public sealed class BingoMeterGameView : Component
     {
         currentValue = Math.Min(currentValue + increment, maxValue);
         if (!IsRewardPulsing && currentValue == maxValue) rewardCor = StartTask(RewardPulse());
-        StartTask(Refresh());
+        Refresh();
     }
 
-    private IEnumerator Refresh()
+    // The bar punches, then shows the new count; a tween's end rather than a task, so a bingo starts none.
+    private TweenHandle _punch;
+    private Action? _showProgress;
+
+    private void Refresh()
     {
-        if (progressSlider == null) yield break;
+        if (progressSlider == null) return;
         Transform bar = progressSlider.transform;
+        bool punching = _punch.IsActive;
         bar.KillTweens();
-        yield return bar.TweenPunchScale(new Vector3(0.2f, 0.2f, 0.2f), 0.1f, 10, 1f);
+        // A punch cut short by the next still shows its count, as it ends.
+        if (punching) ShowProgress();
+        _punch = bar.TweenPunchScale(new Vector3(0.2f, 0.2f, 0.2f), 0.1f, 10, 1f).OnComplete(_showProgress ??= ShowProgress);
+    }
+
+    private void ShowProgress()
+    {
+        if (progressSlider == null) return;
         progressSlider.value = currentValue;
         if (progressLabel != null)
         {
-            progressLabel.text = currentValue == maxValue ? Translation.Get(FullTextKey, "FULL") : Format(currentValue, maxValue);
+            progressLabel.text = currentValue == maxValue ? Translation.Get(FullTextKey, "FULL") : Count(currentValue);
         }
-        bar.localScale = Vector3.One;
+        progressSlider.transform.localScale = Vector3.One;
     }
 
     private IEnumerator RewardPulse()
@@ -117,6 +134,13 @@ public sealed class BingoMeterGameView : Component
         }
         rewardCor = null;
     }
+
+    private string[] _counts = Array.Empty<string>();
+    private string? _countsFormat;
+    private int _countsMax;
+
+    private string Count(int current) =>
+        (uint)current < (uint)_counts.Length && _countsMax == maxValue && ReferenceEquals(_countsFormat, LabelFormat) ? _counts[current] : Format(current, maxValue);
 
     private string Format(int current, int max) => string.Format(CultureInfo.InvariantCulture, LabelFormat, current, max);
 }

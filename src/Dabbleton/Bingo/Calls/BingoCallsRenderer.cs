@@ -6,6 +6,7 @@ using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 
 namespace Dabbleton.Bingo.Calls;
 
@@ -81,21 +82,9 @@ public abstract class BingoCallsRenderer : Component, BingoCallsView
     }
 
     // Counts 0 to 99 are made once: the counter changes every call and must not build a string each time.
-    private static readonly string[] s_counts = MakeCounts();
-
-    private static string[] MakeCounts()
-    {
-        var counts = new string[100];
-        for (int i = 0; i < counts.Length; i++) counts[i] = i.ToString(CultureInfo.InvariantCulture);
-        return counts;
-    }
-
-    private static string CountText(int amount) =>
-        amount >= 0 && amount < s_counts.Length ? s_counts[amount] : amount.ToString(CultureInfo.InvariantCulture);
-
     private void SetAmount(int amount)
     {
-        if (ballsAmountLabel != null) ballsAmountLabel.text = CountText(amount);
+        if (ballsAmountLabel != null) ballsAmountLabel.text = NumberTexts.Of(amount);
     }
 
     private int _pendingAmount;

@@ -33,7 +33,8 @@ public sealed class BingoCard
             daubs.Add(cell == FreeCellIndex);
             bonuses.Add(cell, BingoBonusIds.None);
         }
-        bingos = new List<BingoPatternData>();
+        // Room for every pattern of the rules' table and a few instant bingos: a bingo does not grow it.
+        bingos = new List<BingoPatternData>(32);
     }
 
     public BingoCardView? View => view;
@@ -150,6 +151,8 @@ public sealed class BingoCard
     // The rules' findings, kept for the next daub: a check on every daub makes no map.
     private readonly OrderedDictionary<string, int> _almost = new();
     private readonly OrderedDictionary<string, IReadOnlyList<int>> _complete = new();
+    // A check's new bingos, handed to the view (which copies what it keeps) and used again by the next check.
+    private readonly List<BingoPatternData> _found = new(4);
 
     private void CheckForNewAlmostBingo()
     {
@@ -165,14 +168,14 @@ public sealed class BingoCard
     {
         OrderedDictionary<string, IReadOnlyList<int>> complete = _complete;
         control!.findBingos(this, complete);
-        List<BingoPatternData>? found = null;
+        List<BingoPatternData> found = _found;
+        found.Clear();
         foreach (KeyValuePair<string, IReadOnlyList<int>> entry in complete)
         {
             if (HasBingo(entry.Key)) continue;
-            found ??= new List<BingoPatternData>(2);
-            found.Add(new BingoPatternData(entry.Key, entry.Value));
+            found.Add(BingoPatternData.Of(entry.Key, entry.Value));
         }
-        if (found == null) return;
+        if (found.Count == 0) return;
 
         bingos.AddRange(found);
         view?.ShowBingo(bingos.Count, found);

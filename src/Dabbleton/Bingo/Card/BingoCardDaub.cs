@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Dabbleton.Bingo.Effects;
 using Dabbleton.Engine.Core;
@@ -44,6 +43,8 @@ public sealed class BingoCardDaub : Component
 
         GameObject effects = GameObject.CreateUI("Effects", go.transform);
         effects.rectTransform!.sizeDelta = Vector2.Zero;
+        // Daub effects come from a pool shared by every cell and move here when used: room made now, not on the daub.
+        effects.transform.ReserveChildren(4);
         daub.effectParent = effects.transform;
 
         GameObject number = GameObject.CreateUI("Daubed Number", go.transform);
@@ -98,31 +99,35 @@ public sealed class BingoCardDaub : Component
         effect.Show();
     }
 
-    /// <summary>Turns the cell into its bingo look, spinning it in when animated.</summary>
-    public IEnumerator SwitchToBingoDaubed(Action? onCompleted, bool withAnimation)
+    /// <summary>Steps of the bingo look's spin-in (<see cref="SwitchToBingoDaubed"/>, then <see cref="ContinueSwitch"/>).</summary>
+    public const int SwitchSteps = 3;
+
+    /// <summary>
+    /// Turns the cell into its bingo look and starts its spin-in: grown to twice its size while it turns. Returns
+    /// the tween whose end starts the next step (<see cref="ContinueSwitch"/> with 1), or nothing when the look has
+    /// no picture and the switch is done at once. The card runs the steps, so a bingo starts no task.
+    /// </summary>
+    public TweenHandle SwitchToBingoDaubed()
     {
         HasSwitched = true;
         _daubIcon?.gameObject.SetActive(false);
         if (numberLabel != null) numberLabel.color = BingoNumberColor;
-        if (daubBingo == null)
-        {
-            onCompleted?.Invoke();
-            yield break;
-        }
+        if (daubBingo == null) return default;
         daubBingo.SetActive(true);
-        if (!withAnimation)
-        {
-            onCompleted?.Invoke();
-            yield break;
-        }
         Transform t = daubBingo.transform;
         t.localScale = Vector3.Zero;
         t.localRotation = -270f;
         t.TweenLocalRotate(new Vector3(0f, 0f, 30f), 0.35f);
-        yield return t.TweenScale(daubBingoScale * 2f, 0.2f);
-        yield return t.TweenScale(daubBingoScale * 0.9f, 0.15f);
+        return t.TweenScale(daubBingoScale * 2f, 0.2f);
+    }
+
+    /// <summary>The spin-in's step <paramref name="step"/> (1: shrinks below its size; 2: settles, turned upright); returns the tween it waits on.</summary>
+    public TweenHandle ContinueSwitch(int step)
+    {
+        if (daubBingo == null) return default;
+        Transform t = daubBingo.transform;
+        if (step == 1) return t.TweenScale(daubBingoScale * 0.9f, 0.15f);
         t.TweenLocalRotate(Vector3.Zero, 0.1f);
-        yield return t.TweenScale(daubBingoScale, 0.1f);
-        onCompleted?.Invoke();
+        return t.TweenScale(daubBingoScale, 0.1f);
     }
 }

@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
-using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
 using Dabbleton.General;
@@ -28,8 +26,10 @@ public sealed class BingoCardNumber : Component
     private float _size;
     private int number;
     private int index;
-    private TaskHandle? showAlmostBingo;
-    private TaskHandle? showCanDaub;
+    // Whether each pulse is running: advanced in LateUpdate (after the frame's tasks, where a task's step would
+    // be), so a pulse starts no task. Switching the cell off ends both, as it would end a task.
+    private bool _almostBingoPulsing;
+    private bool _canDaubPulsing;
 
     public bool IsAlmostBingo { get; private set; }
     public bool CanDaub { get; private set; }
@@ -69,8 +69,8 @@ public sealed class BingoCardNumber : Component
         almostBingo?.gameObject.SetActive(false);
         IsAlmostBingo = false;
         CanDaub = false;
-        showAlmostBingo = null;
-        showCanDaub = null;
+        _almostBingoPulsing = false;
+        _canDaubPulsing = false;
     }
 
     public void SetNumber(int value)
@@ -94,27 +94,19 @@ public sealed class BingoCardNumber : Component
     {
         IsAlmostBingo = enable;
         almostBingo?.gameObject.SetActive(enable);
-        if (enable)
-        {
-            if (showAlmostBingo == null || !showAlmostBingo.IsRunning) showAlmostBingo = StartTask(AlmostBingoPulse());
-        }
-        else if (showAlmostBingo != null)
-        {
-            StopTask(showAlmostBingo);
-            showAlmostBingo = null;
-        }
+        _almostBingoPulsing = enable;
+        if (enable) ShowAlmostBingoPulse();
     }
 
     public void SetCanDaub(bool enable)
     {
         CanDaub = enable;
+        _canDaubPulsing = enable;
         if (enable)
         {
-            if (showCanDaub == null || !showCanDaub.IsRunning) showCanDaub = StartTask(CanDaubPulse());
+            ShowCanDaubPulse();
             return;
         }
-        if (showCanDaub != null) StopTask(showCanDaub);
-        showCanDaub = null;
         if (numberLabel != null)
         {
             numberLabel.color = TextColor;
@@ -143,48 +135,50 @@ public sealed class BingoCardNumber : Component
         return (byte)a;
     }
 
-    private IEnumerator AlmostBingoPulse()
+    protected override void LateUpdate()
     {
-        Image? marker = almostBingo;
-        while (IsAlmostBingo)
-        {
-            if (marker != null) marker.color = Color.FromBytes(255, 255, 255, AlmostBingoAlpha(Host.Time.time));
-            yield return null;
-        }
-        showAlmostBingo = null;
+        if (_almostBingoPulsing) ShowAlmostBingoPulse();
+        if (_canDaubPulsing) ShowCanDaubPulse();
     }
 
-    private IEnumerator CanDaubPulse()
+    protected override void OnDisable()
     {
-        while (CanDaub)
+        _almostBingoPulsing = false;
+        _canDaubPulsing = false;
+    }
+
+    private void ShowAlmostBingoPulse()
+    {
+        if (almostBingo != null) almostBingo.color = Color.FromBytes(255, 255, 255, AlmostBingoAlpha(Host.Time.time));
+    }
+
+    /// <summary>The number's colour and size over a one-second cycle: up to the peak and bigger, back, then a rest.</summary>
+    private void ShowCanDaubPulse()
+    {
+        float t = (float)(Host.Time.time % 1.0);
+        Color colour;
+        float scale;
+        if (t < 0.4f)
         {
-            float t = (float)(Host.Time.time % 1.0);
-            Color colour;
-            float scale;
-            if (t < 0.4f)
-            {
-                float u = Math.Clamp(t / 0.4f, 0f, 1f);
-                colour = Color.Lerp(s_pulseStart, s_pulseEnd, u);
-                scale = 1f + 0.25f * u;
-            }
-            else if (t < 0.8f)
-            {
-                float u = Math.Clamp((t - 0.4f) / 0.4f, 0f, 1f);
-                colour = Color.Lerp(s_pulseEnd, s_pulseStart, u);
-                scale = 1.25f - 0.25f * u;
-            }
-            else
-            {
-                colour = s_pulseStart;
-                scale = 1f;
-            }
-            if (numberLabel != null)
-            {
-                numberLabel.color = colour;
-                numberLabel.transform.localScale = new Vector3(scale, scale, 1f);
-            }
-            yield return null;
+            float u = Math.Clamp(t / 0.4f, 0f, 1f);
+            colour = Color.Lerp(s_pulseStart, s_pulseEnd, u);
+            scale = 1f + 0.25f * u;
         }
-        showCanDaub = null;
+        else if (t < 0.8f)
+        {
+            float u = Math.Clamp((t - 0.4f) / 0.4f, 0f, 1f);
+            colour = Color.Lerp(s_pulseEnd, s_pulseStart, u);
+            scale = 1.25f - 0.25f * u;
+        }
+        else
+        {
+            colour = s_pulseStart;
+            scale = 1f;
+        }
+        if (numberLabel != null)
+        {
+            numberLabel.color = colour;
+            numberLabel.transform.localScale = new Vector3(scale, scale, 1f);
+        }
     }
 }

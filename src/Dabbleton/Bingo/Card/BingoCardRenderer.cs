@@ -1,11 +1,9 @@
-using System.Collections;
 using System.Numerics;
 using Dabbleton.Audio;
 using Dabbleton.Bingo.Effects;
 using Dabbleton.Engine.Animation;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
-using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
 using Dabbleton.General;
@@ -52,6 +50,19 @@ public sealed class BingoCardRenderer : Component, BingoCardView
         ("bingo_5", new GameVoice("NarvessaEpicBingo"), new GameSound("Bingo4")),
     };
 
+    /// <summary>Reads the clips a daub and a bingo sound, so the first of each in the round reads nothing.</summary>
+    public static void PrepareSounds()
+    {
+        s_daub.Prepare();
+        s_special.Prepare();
+        foreach (GameSound sound in s_toBingo) sound.Prepare();
+        foreach (var level in s_bingoLevels)
+        {
+            level.Voice.Prepare();
+            level.Sound.Prepare();
+        }
+    }
+
     public Animator? bingoAnimator;
     public Image? backgroundSR;
     public Image? bingoBanner;
@@ -68,8 +79,11 @@ public sealed class BingoCardRenderer : Component, BingoCardView
     private DaubIconTemplate? _daubIconTemplate;
     private DaubEffectTemplate? _daubEffectTemplate;
     private Action<int>? onCheckDaub;
-    private Queue<IEnumerator> bingoTasks = new();
-    private TaskHandle? playShowBingoCor;
+    // Bingos waiting to show, one after the other: each its total and its patterns' range in _bingoPatterns.
+    private readonly Queue<(int Total, int First, int Count)> _bingoQueue = new(4);
+    private readonly List<BingoPatternData> _bingoPatterns = new(16);
+    // The cells' spin-ins running: the step each is at and the tween it waits on.
+    private readonly List<(BingoCardDaub Daub, int Step, TweenHandle Wait)> _switches = new(16);
     private Action<int>? _tryDaub;
     private bool _shaking;
     private float _shakeHomeY;
@@ -118,6 +132,8 @@ public sealed class BingoCardRenderer : Component, BingoCardView
         card.numberParent = Layer(go.transform, "Numbers");
         card.daubParent = Layer(go.transform, "Daubs");
         card.effectsParent = Layer(go.transform, "Effects");
+        // Markers, trails and tiles from pools shared by the cards move here as they are used: room made now.
+        card.effectsParent.ReserveChildren(64);
         card.touchParent = Layer(go.transform, "Touches");
 
         GameObject banner = GameObject.CreateUI("Bingo Banner", go.transform);
@@ -215,9 +231,14 @@ public sealed class BingoCardRenderer : Component, BingoCardView
         _daubIconTemplate = daubIconTemplate ?? throw new ArgumentNullException(nameof(daubIconTemplate));
         _daubEffectTemplate = daubEffectTemplate ?? throw new ArgumentNullException(nameof(daubEffectTemplate));
         onCheckDaub = bingoCard.TryDaub;
-        bingoTasks = new Queue<IEnumerator>();
-        playShowBingoCor = null;
+        _bingoQueue.Clear();
+        _bingoPatterns.Clear();
+        _switches.Clear();
+        _bingoStage = BingoStage.Idle;
+        IsAnimating = false;
         _tryDaub ??= TryDaub;
+        _shakeBack ??= ShakeBack;
+        _shakeEnd ??= EndShake;
         float tile = TileUnits.X;
         float cell = tile * CellFill;
 
@@ -312,14 +333,16 @@ public sealed class BingoCardRenderer : Component, BingoCardView
         EventBus<DaubNumberEvent>.Raise(new DaubNumberEvent(index, bingoCard!));
     }
 
+    /// <summary>Queues the bingo's show (its cells switch one by one, then its banner); the list is copied, so the caller may use it again.</summary>
     public void ShowBingo(int totalBingo, List<BingoPatternData> newBingos)
     {
-        bingoTasks.Enqueue(BingoCor(totalBingo, newBingos));
+        _bingoQueue.Enqueue((totalBingo, _bingoPatterns.Count, newBingos.Count));
+        _bingoPatterns.AddRange(newBingos);
         EventBus<GetBingoEvent>.Raise(new GetBingoEvent(newBingos.Count));
-        if (playShowBingoCor == null)
+        if (!IsAnimating)
         {
             IsAnimating = true;
-            playShowBingoCor = StartTask(PlayShowBingoCor());
+            BeginBingo();
         }
     }
 
@@ -349,7 +372,7 @@ public sealed class BingoCardRenderer : Component, BingoCardView
         rect.TweenAnchorPosY(_shakeHomeY + down, 0.1f).OnComplete(_shakeBack ??= ShakeBack);
     }
 
-    // The shake's steps, made once: a shake on every tile landing makes nothing.
+    // The shake's steps, made once at Init: a shake on every tile landing makes nothing.
     private Action? _shakeBack, _shakeEnd;
 
     private void ShakeBack() => gameObject.rectTransform!.TweenAnchorPosY(_shakeHomeY, 0.05f).OnComplete(_shakeEnd ??= EndShake);
@@ -371,41 +394,85 @@ public sealed class BingoCardRenderer : Component, BingoCardView
 
     public Transform GetEffectParent() => effectsParent!;
 
-    private IEnumerator PlayShowBingoCor()
+    // The bingo on show, advanced once a frame after the frame's tasks, as a task of the card's would be: a bingo
+    // starts no task and makes nothing. Each wait ends on the frame a task's would.
+    private enum BingoStage { Idle, NextCell, WaitSwitched, Hold, Ended }
+
+    private BingoStage _bingoStage;
+    private int _bingoTotal, _bingoPattern, _bingoPatternEnd, _bingoCellN, _switched, _toSwitch;
+    private double _bingoResumeAt;
+
+    protected override void LateUpdate()
     {
-        while (bingoTasks.Count > 0)
-        {
-            IEnumerator next = bingoTasks.Dequeue();
-            yield return StartTask(next);
-        }
-        playShowBingoCor = null;
-        IsAnimating = false;
+        if (!IsAnimating) return;
+        // The queue first, then the cells' spin-ins: a switch that ends this frame is counted by the next.
+        StepBingo();
+        AdvanceSwitches();
     }
 
-    private int _switched;
-    private Action? _onSwitched;
-
-    private IEnumerator BingoCor(int totalBingo, List<BingoPatternData> bingos)
+    private void StepBingo()
     {
-        int toSwitch = 0;
-        foreach (BingoPatternData pattern in bingos) toSwitch += pattern.patterns.Count;
+        switch (_bingoStage)
+        {
+            case BingoStage.Ended:
+                if (_bingoQueue.Count > 0)
+                {
+                    BeginBingo();
+                    return;
+                }
+                _bingoPatterns.Clear();
+                _bingoStage = BingoStage.Idle;
+                IsAnimating = false;
+                return;
+            case BingoStage.NextCell:
+                if (Time.time + 1e-9 >= _bingoResumeAt) NextBingoCell();
+                return;
+            case BingoStage.WaitSwitched:
+                EndSwitching();
+                return;
+            case BingoStage.Hold:
+                if (Time.time + 1e-9 >= _bingoResumeAt) _bingoStage = BingoStage.Ended;
+                return;
+        }
+    }
+
+    private void BeginBingo()
+    {
+        (int total, int first, int count) = _bingoQueue.Dequeue();
+        _bingoTotal = total;
+        _bingoPattern = first;
+        _bingoPatternEnd = first + count;
+        _bingoCellN = 0;
+        _toSwitch = 0;
+        for (int p = first; p < _bingoPatternEnd; p++) _toSwitch += _bingoPatterns[p].patterns.Count;
         // One bingo shows at a time (they queue), so the count of cells switched can be the renderer's.
         _switched = 0;
-        _onSwitched ??= () => _switched++;
-        foreach (BingoPatternData pattern in bingos)
-        {
-            IReadOnlyList<int> cells = pattern.patterns;
-            for (int n = 1; n <= cells.Count; n++)
-            {
-                int cell = cells[n - 1];
-                DabbleTween.DelayedCall(n * BINGO_SOUND_STEP + BINGO_SWITCH_STEP, s_playToBingo[Math.Min(n, s_playToBingo.Length) - 1]);
-                StartTask(daubs[cell].SwitchToBingoDaubed(_onSwitched, true));
-                yield return WaitForSeconds.Of(BINGO_SWITCH_STEP);
-            }
-        }
-        while (_switched < toSwitch) yield return null;
+        NextBingoCell();
+    }
 
-        var level = s_bingoLevels[Math.Clamp(totalBingo, 1, s_bingoLevels.Length) - 1];
+    /// <summary>Switches the next cell of the bingo and waits a step; after the last, waits for every switch to end.</summary>
+    private void NextBingoCell()
+    {
+        for (; _bingoPattern < _bingoPatternEnd; _bingoPattern++, _bingoCellN = 0)
+        {
+            IReadOnlyList<int> cells = _bingoPatterns[_bingoPattern].patterns;
+            if (_bingoCellN >= cells.Count) continue;
+            int n = ++_bingoCellN;
+            DabbleTween.DelayedCall(n * BINGO_SOUND_STEP + BINGO_SWITCH_STEP, s_playToBingo[Math.Min(n, s_playToBingo.Length) - 1]);
+            StartSwitch(daubs[cells[n - 1]]);
+            _bingoResumeAt = Time.time + BINGO_SWITCH_STEP;
+            _bingoStage = BingoStage.NextCell;
+            return;
+        }
+        _bingoStage = BingoStage.WaitSwitched;
+        EndSwitching();
+    }
+
+    /// <summary>Once every cell has switched: the bingo's voice, sound and banner, then its hold.</summary>
+    private void EndSwitching()
+    {
+        if (_switched < _toSwitch) return;
+        var level = s_bingoLevels[Math.Clamp(_bingoTotal, 1, s_bingoLevels.Length) - 1];
         level.Voice.Play();
         level.Sound.Play();
         if (bingoAnimator != null)
@@ -413,6 +480,31 @@ public sealed class BingoCardRenderer : Component, BingoCardView
             bingoAnimator.ResetTrigger(level.Trigger);
             bingoAnimator.SetTrigger(level.Trigger);
         }
-        yield return WaitForSeconds.Of(BINGO_HOLD);
+        _bingoResumeAt = Time.time + BINGO_HOLD;
+        _bingoStage = BingoStage.Hold;
+    }
+
+    private void StartSwitch(BingoCardDaub daub)
+    {
+        TweenHandle wait = daub.SwitchToBingoDaubed();
+        if (wait.IsActive) _switches.Add((daub, 0, wait));
+        else _switched++;
+    }
+
+    /// <summary>Each spin-in whose tween has ended takes its next step; the last step's end counts the cell switched.</summary>
+    private void AdvanceSwitches()
+    {
+        for (int i = 0; i < _switches.Count; i++)
+        {
+            (BingoCardDaub daub, int step, TweenHandle wait) = _switches[i];
+            if (wait.IsActive) continue;
+            if (step + 1 < BingoCardDaub.SwitchSteps)
+            {
+                _switches[i] = (daub, step + 1, daub.ContinueSwitch(step + 1));
+                continue;
+            }
+            _switches.RemoveAt(i--);
+            _switched++;
+        }
     }
 }

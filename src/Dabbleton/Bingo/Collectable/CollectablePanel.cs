@@ -1,11 +1,10 @@
-using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Dabbleton.Audio;
 using Dabbleton.Bingo.Card;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
+using Dabbleton.General;
 using Quorvane.System.EventBus;
 
 namespace Dabbleton.Bingo.Collectable;
@@ -29,7 +28,11 @@ public abstract class CollectablePanel : Component
     public float unitsPerWorld = BingoCardRenderer.UnitsPerWorld;
 
     // The same cell can be daubed again by a daub power-up; it is counted once.
-    private readonly HashSet<(BingoCard Card, int Cell)> _collected = new();
+    // Room for every cell of four cards, so collecting never grows it.
+    private readonly HashSet<(BingoCard Card, int Cell)> _collected = new(4 * BingoCard.CellCount);
+
+    // Copies on their way to the icon, each with its flight: the panel lands them (a collection starts no task).
+    private readonly List<(GameObject Copy, TweenHandle Flight)> _flying = new(8);
 
     public abstract string BonusId { get; }
 
@@ -41,6 +44,8 @@ public abstract class CollectablePanel : Component
         eventBinding = new EventBinding<CollectBonusEvent>(Collect);
         EventBus<CollectBonusEvent>.Register(eventBinding);
         _collected.Clear();
+        // The flying copies come from a pool the panels share and move under this panel as they fly: room made now.
+        effectParent?.ReserveChildren(32);
         amount = 0;
         UpdateAmount(amount);
     }
@@ -49,12 +54,12 @@ public abstract class CollectablePanel : Component
     {
         if (bonusEvent.bonusId != BonusId) return;
         if (bonusEvent.card != null && !_collected.Add((bonusEvent.card, bonusEvent.index))) return;
-        StartTask(CollectCor(bonusEvent.bonusObject));
+        Fly(bonusEvent.bonusObject);
     }
 
     public void UpdateAmount(int amount)
     {
-        if (amountCaption != null) amountCaption.text = amount.ToString(CultureInfo.InvariantCulture);
+        if (amountCaption != null) amountCaption.text = NumberTexts.Of(amount);
     }
 
     protected override void OnDestroy()
@@ -63,26 +68,47 @@ public abstract class CollectablePanel : Component
         eventBinding = null;
     }
 
-    private IEnumerator CollectCor(GameObject? bonusObject)
+    private void Fly(GameObject? bonusObject)
     {
         Vector3 from = bonusObject != null ? bonusObject.transform.position : transform.position;
         // The cell's number belongs to the card view, which keeps using it: it stays, hidden, instead of being destroyed.
         bonusObject?.SetActive(false);
 
-        if (panelIcon != null && effectParent != null && collectableTemplate.Length > 0)
+        if (panelIcon == null || effectParent == null || collectableTemplate.Length == 0)
         {
-            GameObject copy = Host.Pools.Get(collectableTemplate, effectParent);
-            copy.SetActive(true);
-            copy.transform.position = from;
-            copy.transform.localScale = Vector3.One;
-            Vector3 to = panelIcon.transform.position;
-            float duration = Vector3.Distance(from, to) / (FlySpeed * unitsPerWorld);
-            yield return copy.transform.TweenMove(to, duration).SetEase(Ease.Linear);
-            panelIcon.transform.TweenPunchScale(new Vector3(0.1f, 0.1f, 0.1f), 0.5f, 10, 1f).SetEase(Ease.OutElastic);
-            Host.Pools.Release(copy, effectParent);
+            Arrive();
+            return;
         }
+        GameObject copy = Host.Pools.Get(collectableTemplate, effectParent);
+        copy.SetActive(true);
+        copy.transform.position = from;
+        copy.transform.localScale = Vector3.One;
+        Vector3 to = panelIcon.transform.position;
+        float duration = Vector3.Distance(from, to) / (FlySpeed * unitsPerWorld);
+        _flying.Add((copy, copy.transform.TweenMove(to, duration).SetEase(Ease.Linear)));
+    }
+
+    /// <summary>Lands each copy whose flight ended this frame, after the frame's tweens and tasks.</summary>
+    protected override void LateUpdate()
+    {
+        for (int i = 0; i < _flying.Count; i++)
+        {
+            (GameObject copy, TweenHandle flight) = _flying[i];
+            if (flight.IsActive) continue;
+            _flying.RemoveAt(i--);
+            panelIcon?.transform.TweenPunchScale(new Vector3(0.1f, 0.1f, 0.1f), 0.5f, 10, 1f).SetEase(Ease.OutElastic);
+            if (copy.IsAlive()) Host.Pools.Release(copy, effectParent);
+            Arrive();
+        }
+    }
+
+    private void Arrive()
+    {
         ArrivalSound.Play();
         amount++;
         UpdateAmount(amount);
     }
+
+    /// <summary>Reads the arrival sound now, so the first tile's landing reads nothing.</summary>
+    public void PrepareSound() => ArrivalSound.Prepare();
 }

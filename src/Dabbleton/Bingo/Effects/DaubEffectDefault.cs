@@ -7,7 +7,8 @@ namespace Dabbleton.Bingo.Effects;
 public sealed class DaubEffectDefault : BingoCardDaubEffect
 {
     private static readonly GameSound s_daub = new("BingoDaub");
-    private readonly List<ParticleEmitter> _emitters = new();
+    // Room for the effect's emitters from the start: its first daub grows nothing.
+    private readonly List<ParticleEmitter> _emitters = new(4);
 
     public ParticleEmitter? ps;
 

@@ -51,9 +51,29 @@ public sealed class BingoPowerUpProgress : Component
         UpdateProgress(0f, false, null);
     }
 
-    /// <summary>Makes the cool-down count's glyphs, so its first "Wait" makes none.</summary>
-    public void Prepare(RenderContext context) =>
-        _cooldownDurationLabel?.Prepare(context, Translation.Get("wait", "Wait\n{0}", 5), "0123456789");
+    /// <summary>Makes the cool-down count's glyphs and texts, so its first "Wait" makes none.</summary>
+    public void Prepare(RenderContext context)
+    {
+        _cooldownDurationLabel?.Prepare(context, CooldownCount(CooldownSeconds), "0123456789");
+        for (int seconds = 0; seconds < CooldownSeconds; seconds++) CooldownCount(seconds);
+    }
+
+    // The count's texts by second, made once for the language they were made in: a count-down builds no string.
+    private const int CooldownSeconds = (int)BingoPowerUpController.k_refillCooldownDuration;
+    private readonly string?[] _cooldownTexts = new string?[CooldownSeconds + 1];
+    private string? _cooldownFormat;
+
+    private string CooldownCount(int seconds)
+    {
+        string format = Translation.Get("wait", "Wait\n{0}");
+        if (!ReferenceEquals(format, _cooldownFormat))
+        {
+            _cooldownFormat = format;
+            Array.Clear(_cooldownTexts);
+        }
+        if ((uint)seconds >= (uint)_cooldownTexts.Length) return Translation.Get("wait", "Wait\n{0}", seconds);
+        return _cooldownTexts[seconds] ??= Translation.Get("wait", "Wait\n{0}", seconds);
+    }
 
     public float BarFill => _barImage?.fillAmount ?? 0f;
 
@@ -125,7 +145,7 @@ public sealed class BingoPowerUpProgress : Component
             if (seconds != _shownCooldownSeconds)
             {
                 _shownCooldownSeconds = seconds;
-                _cooldownDurationLabel.text = Translation.Get("wait", "Wait\n{0}", seconds);
+                _cooldownDurationLabel.text = CooldownCount(seconds);
             }
         }
         _powerUpCooldownOverlayImage.fillAmount = targetTime > 0f ? timeLeft / targetTime : 0f;

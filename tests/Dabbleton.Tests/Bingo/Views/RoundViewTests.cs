@@ -4,10 +4,12 @@ using Dabbleton.Bingo.BallBoard;
 using Dabbleton.Bingo.Calls;
 using Dabbleton.Bingo.Card;
 using Dabbleton.Bingo.Layout;
+using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Rendering;
 using Dabbleton.Engine.Testing;
 using Dabbleton.Engine.Tweens;
+using Dabbleton.Engine.UI;
 using Quorvane.System.EventBus;
 using Dabbleton.Tests.Bingo;
 
@@ -251,7 +253,14 @@ public sealed class RoundViewTests : IDisposable
         _game.Tap(scene.CellCentre(1, 0));
         Assert.True(scene.Cards[1].HasDaubed(0), "a bingo on one card blocked taps on the other");
         Assert.True(_game.StepUntil(() => !view.IsAnimating, 5f), "the bingo animation never ends");
-        for (int cell = 0; cell < 5; cell++) Assert.True(view.daubs[cell].HasSwitched, "cell " + cell + " did not switch to the bingo look");
+        for (int cell = 0; cell < 5; cell++)
+        {
+            Assert.True(view.daubs[cell].HasSwitched, "cell " + cell + " did not switch to the bingo look");
+            // The spin-in ran all its steps: the look rests at its own size, upright.
+            Transform look = view.daubs[cell].daubBingo!.transform;
+            Assert.Equal(Vector3.One, look.localScale);
+            Assert.Equal(0f, ((look.localRotation % 360f) + 360f) % 360f, 3);
+        }
         List<string> clips = Clips().Skip(soundsBefore).ToList();
         for (int n = 1; n <= 5; n++) Assert.Contains("BingoDaubToBingo" + n, clips);
         Assert.Contains("NarvessaBingo", clips);
@@ -308,6 +317,34 @@ public sealed class RoundViewTests : IDisposable
         view.DisableDaubs();
         Assert.False(view.numbers[0].CanDaub);
         Assert.Equal(BingoCardNumber.TextColor, view.numbers[0].numberLabel!.color);
+    }
+
+    [Fact]
+    public void A_cells_pulses_change_its_look_every_frame_while_on_and_stop_where_they_are_turned_off()
+    {
+        RoundScreen scene = Round(1, BingoCards.CallsStartingWith(1));
+        BingoCardNumber cell = scene.View(0).numbers[3];
+        Label number = cell.numberLabel!;
+        cell.SetAlmostBingo(true);
+        cell.SetCanDaub(true);
+        var scales = new HashSet<float>();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            _game.StepFrames(1);
+            Assert.Equal(Color.FromBytes(255, 255, 255, BingoCardNumber.AlmostBingoAlpha(_game.Host.Time.time)), cell.almostBingo!.color);
+            scales.Add(number.transform.localScale.X);
+        }
+        Assert.True(scales.Count > 30, "the can-daub pulse did not move with the frames: " + scales.Count + " sizes in a second");
+        Assert.True(scales.Max() > 1.2f, "the can-daub pulse never grew the number");
+
+        cell.SetAlmostBingo(false);
+        cell.SetCanDaub(false);
+        Color markerAtStop = cell.almostBingo!.color;
+        _game.StepFrames(30);
+        Assert.False(cell.almostBingo.gameObject.activeSelf, "the almost-bingo marker stayed on");
+        Assert.Equal(markerAtStop, cell.almostBingo.color);
+        Assert.Equal(BingoCardNumber.TextColor, number.color);
+        Assert.Equal(Vector3.One, number.transform.localScale);
     }
 
     [Fact]
