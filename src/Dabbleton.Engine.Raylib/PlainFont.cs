@@ -25,6 +25,8 @@ internal sealed unsafe class PlainFont
     private readonly float _scale;
     private readonly Action? _firstMade;
     private readonly Dictionary<int, int> _indices = new();
+    // The glyphs of ASCII letters, one more than their index (0: not known yet); a line is looked up twice as it draws.
+    private readonly int[] _ascii = new int[128];
     private int[] _advanceX = new int[64];
     private int[] _offsetX = new int[64];
     private int[] _offsetY = new int[64];
@@ -84,6 +86,7 @@ internal sealed unsafe class PlainFont
     {
         if (_face == null) return;
         _indices.Clear();
+        Array.Clear(_ascii);
         _count = 0;
     }
 
@@ -197,6 +200,7 @@ internal sealed unsafe class PlainFont
 
     private int Index(int codepoint)
     {
+        if ((uint)codepoint < (uint)_ascii.Length && _ascii[codepoint] > 0) return _ascii[codepoint] - 1;
         if (_indices.TryGetValue(codepoint, out int i)) return i;
         if (_face == null) return _fallbackIndex;
         // Characters outside the set every atlas holds draw as '?', as they would from a baked atlas.
@@ -236,6 +240,7 @@ internal sealed unsafe class PlainFont
         int i = _count++;
         _codepoints[i] = codepoint;
         _indices[codepoint] = i;
+        if ((uint)codepoint < (uint)_ascii.Length) _ascii[codepoint] = i + 1;
         return i;
     }
 

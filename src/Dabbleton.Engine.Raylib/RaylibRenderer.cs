@@ -56,8 +56,10 @@ internal sealed class RaylibRenderer : IRenderBackend, IFramePresenter, IDisposa
         FrameCount++;
         if (_partial && SubBufferCopy.IsAvailable)
         {
-            // Only the areas redrawn go to the window; it holds the rest already.
-            foreach ((int x, int y, int w, int h) in _partialAreas) SubBufferCopy.Copy(x, y, w, h);
+            // Only the areas redrawn go to the window; it holds the rest already. The buffer drawn into holds the
+            // whole picture, so a box around several areas may go in one copy instead.
+            if (CopyBox(_partialAreas) is (int X, int Y, int W, int H) box) SubBufferCopy.Copy(box.X, box.Y, box.W, box.H);
+            else foreach ((int x, int y, int w, int h) in _partialAreas) SubBufferCopy.Copy(x, y, w, h);
             FrameKept?.Invoke();
         }
         else if (FrameEnded != null) FrameEnded();
@@ -65,6 +67,32 @@ internal sealed class RaylibRenderer : IRenderBackend, IFramePresenter, IDisposa
         _partial = false;
         _partialAreas.Clear();
         _text.EndFrame();
+    }
+
+    /// <summary>
+    /// Pixels a copy to the window is worth: each copy is a round trip to the window system and a wait for the GL,
+    /// which costs both processes more than copying this many pixels more (measured with a software renderer).
+    /// </summary>
+    internal const int PixelsPerCopy = 65536;
+
+    /// <summary>
+    /// The box around <paramref name="areas"/> when one copy of it costs less than a copy of each (it holds no more
+    /// pixels than they do together, plus <see cref="PixelsPerCopy"/> for each copy saved); null when they go one by one.
+    /// </summary>
+    internal static (int X, int Y, int W, int H)? CopyBox(IReadOnlyList<(int X, int Y, int W, int H)> areas)
+    {
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue, count = 0;
+        long pixels = 0;
+        foreach ((int x, int y, int w, int h) in areas)
+        {
+            if (w <= 0 || h <= 0) continue;
+            (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x + w), Math.Max(y1, y + h));
+            pixels += (long)w * h;
+            count++;
+        }
+        if (count < 2) return null;
+        long box = (long)(x1 - x0) * (y1 - y0);
+        return box <= pixels + (long)PixelsPerCopy * (count - 1) ? (x0, y0, x1 - x0, y1 - y0) : null;
     }
 
     /// <summary>Whether the window keeps its picture between frames (found when it opened).</summary>

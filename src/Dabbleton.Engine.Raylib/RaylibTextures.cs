@@ -23,6 +23,7 @@ internal sealed class RaylibTextures : ITextureBackend, ITextureCovers, ISceneRe
     private readonly List<long> _lastUse = [0];
     private long _use;
     private long _sceneStart;
+    private int _kept;
 
     /// <summary>Told of each rasterisation (for benchmarks that list them).</summary>
     internal Action<Sprite, int, int>? Rasterized { get; set; }
@@ -79,11 +80,19 @@ internal sealed class RaylibTextures : ITextureBackend, ITextureCovers, ISceneRe
         }
     }
 
-    public void BeginScene() => _sceneStart = ++_use;
+    public int? KeptHandles => _kept;
+
+    public void BeginScene()
+    {
+        _sceneStart = ++_use;
+        // Handles kept by drawers must be asked for again, so the new scene counts them as used.
+        _kept++;
+    }
 
     /// <summary>Unloads every texture not asked for since the scene began; its sprite is rasterised again (under a new handle) if it is drawn again.</summary>
     public void ReleaseUnused()
     {
+        _kept++;
         for (int id = 1; id < _textures.Count; id++)
         {
             if (_textures[id].Id == 0 || _lastUse[id] >= _sceneStart) continue;
@@ -165,6 +174,7 @@ internal sealed class RaylibTextures : ITextureBackend, ITextureCovers, ISceneRe
 
     public void Dispose()
     {
+        _kept++;
         for (int i = 1; i < _textures.Count; i++)
         {
             if (_textures[i].Id != 0) RL.UnloadTexture(_textures[i]);

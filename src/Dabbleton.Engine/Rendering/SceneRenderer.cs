@@ -178,7 +178,7 @@ internal sealed class SceneRenderer
         }
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic graphic && graphic.enabled && !graphic.IsDestroyed) AddStep(new DrawStep { Graphic = graphic });
+            if (components[i] is Graphic graphic && graphic.enabled && !graphic.IsDestroyed) AddStep(new DrawStep { Graphic = graphic, Transform = graphic.transform });
         }
         List<Transform> children = go.transform.Children;
         for (int i = 0; i < children.Count; i++) AddSteps(children[i].gameObject);
@@ -191,11 +191,21 @@ internal sealed class SceneRenderer
         _steps[_stepCount++] = step;
     }
 
+    // How many steps ahead a graphic and its transform are asked for from memory, and then what the graphic points to.
+    private const int FetchAhead = 6;
+    private const int FetchPartsAhead = 3;
+
     private void DrawSteps(int from, int to)
     {
         DrawStep[] steps = _steps;
         for (int i = from; i < to; i++)
         {
+            if (i + FetchAhead < to)
+            {
+                MemoryHint.Fetch(steps[i + FetchAhead].Graphic, 4);
+                MemoryHint.Fetch(steps[i + FetchAhead].Transform, 4);
+            }
+            if (i + FetchPartsAhead < to) steps[i + FetchPartsAhead].Graphic?.FetchParts();
             ref DrawStep step = ref steps[i];
             if (step.Graphic is Graphic graphic)
             {
@@ -220,6 +230,7 @@ internal sealed class SceneRenderer
     private struct DrawStep
     {
         public Graphic? Graphic;
+        public Transform? Transform;
         public CanvasGroup? Group;
         public RectTransform? Mask;
         public int End;

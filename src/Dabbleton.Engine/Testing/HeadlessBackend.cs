@@ -114,6 +114,9 @@ public sealed class HeadlessBackend : IPlatformBackend, IRenderBackend, ITextBac
 
     public float GetLineHeight(FontHandle font) => font.PixelSize * 1.2f;
 
+    // A handle stands for its sprite and size for good.
+    public int? KeptHandles => 0;
+
     public TextureHandle GetSpriteTexture(Sprite sprite, int pixelWidth, int pixelHeight)
     {
         if (sprite.Pixels != null) return new TextureHandle(-1, pixelWidth, pixelHeight);

@@ -21,6 +21,9 @@ public abstract class Graphic : Component
     /// </summary>
     public virtual void Prepare(RenderContext context) { }
 
+    /// <summary>Asks the processor for what a draw reads beyond the graphic itself, a few draws before it (see <see cref="MemoryHint"/>).</summary>
+    internal virtual void FetchParts() { }
+
     /// <summary>Whether a point in canvas space falls on this graphic.</summary>
     public virtual bool Raycast(System.Numerics.Vector2 canvasPoint)
     {

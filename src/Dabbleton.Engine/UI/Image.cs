@@ -21,6 +21,7 @@ public class Image : Graphic, IFillable
     private Sprite? _sprite;
     private ImageType _type = ImageType.Simple;
     private SettledSize _textureSize;
+    private KeptTexture _kept;
 
     public Sprite? sprite
     {
@@ -129,7 +130,7 @@ public class Image : Graphic, IFillable
     }
 
     /// <summary>The texture for a draw of <paramref name="width"/> × <paramref name="height"/> made with its longer side <paramref name="made"/>.</summary>
-    private static TextureHandle TextureAt(RenderContext context, Sprite s, int width, int height, int made)
+    private TextureHandle TextureAt(RenderContext context, Sprite s, int width, int height, int made)
     {
         int side = Math.Max(width, height);
         if (made != side && side > 0)
@@ -138,7 +139,7 @@ public class Image : Graphic, IFillable
             width = (int)MathF.Ceiling(width * k);
             height = (int)MathF.Ceiling(height * k);
         }
-        return context.GetSpriteTexture(s, width, height);
+        return context.GetSpriteTexture(s, width, height, ref _kept);
     }
 
     public override void Prepare(RenderContext context) => Prepare(context, sprite);

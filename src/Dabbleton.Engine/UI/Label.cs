@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
 
 namespace Dabbleton.Engine.UI;
@@ -322,6 +323,13 @@ public partial class Label : Graphic
                 context.FillQuad(context.ToQuad(m, line), c);
             }
         }
+    }
+
+    internal override void FetchParts()
+    {
+        MemoryHint.Fetch(_items, 1);
+        MemoryHint.Fetch(_glyphs, 2);
+        MemoryHint.Fetch(_chars, 1);
     }
 
     /// <summary>Prepares its text's glyphs; a label showing digits gets all ten, as it will likely show other numbers.</summary>

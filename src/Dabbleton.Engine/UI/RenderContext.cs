@@ -236,6 +236,18 @@ public sealed class RenderContext
     public TextureHandle GetSpriteTexture(Sprite sprite, int pixelWidth, int pixelHeight) =>
         _textures.GetSpriteTexture(sprite, Math.Max(1, pixelWidth), Math.Max(1, pixelHeight));
 
+    /// <summary>As <see cref="GetSpriteTexture(Sprite, int, int)"/>, from <paramref name="kept"/> when it holds the same ask and the backend lets handles be kept.</summary>
+    internal TextureHandle GetSpriteTexture(Sprite sprite, int pixelWidth, int pixelHeight, ref KeptTexture kept)
+    {
+        pixelWidth = Math.Max(1, pixelWidth);
+        pixelHeight = Math.Max(1, pixelHeight);
+        int? version = _textures.KeptHandles;
+        if (version is int v && kept.Holds(sprite, pixelWidth, pixelHeight, v)) return kept.Handle;
+        TextureHandle handle = _textures.GetSpriteTexture(sprite, pixelWidth, pixelHeight);
+        kept = version is int now ? new KeptTexture(sprite, pixelWidth, pixelHeight, now, handle) : default;
+        return handle;
+    }
+
     /// <summary>Screen pixels per local unit of <paramref name="t"/> (horizontal).</summary>
     public float PixelScale(Transform t) => PixelScale(t.GetLocalToWorld());
 

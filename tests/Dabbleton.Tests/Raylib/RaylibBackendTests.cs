@@ -5,6 +5,7 @@ using Dabbleton.Engine.Logging;
 using Dabbleton.Engine.Platform;
 using Dabbleton.Engine.Raylib;
 using Dabbleton.Engine.Rendering;
+using Dabbleton.Engine.UI;
 
 namespace Dabbleton.Tests.Raylib;
 
@@ -193,6 +194,44 @@ public sealed class RaylibBackendTests : IDisposable
 
         Assert.Equal(1, log.Count("sprite broken"));
         Assert.Equal(1, log.Count("Missing.ttf"));
+    }
+
+    [DisplayFact]
+    public void An_image_keeping_its_texture_still_counts_as_drawn_in_a_new_scene_and_asks_again_once_textures_are_let_go()
+    {
+        string svg = Path.Combine(_folder, "ball.svg");
+        File.WriteAllText(svg, """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 40 40"><circle cx="20" cy="20" r="18" fill="#3399ff"/></svg>""");
+        var ball = new Sprite("ball", svg, new Vector2(40f, 40f));
+        using RaylibBackend backend = RaylibBackend.Open(300, 500, "kept texture test", audio: false);
+        using var host = new GameHost(backend) { AutoPause = false };
+        Image? image = null;
+        host.Scenes.Register(0, "Ball", _ =>
+        {
+            Canvas canvas = Dabbleton.Tests.Engine.UI.Ui.Canvas();
+            image = Dabbleton.Tests.Engine.UI.Ui.Box(canvas, "Ball", new Vector2(40f, 40f), new Vector2(80f, 80f)).AddComponent<Image>();
+            image.sprite = ball;
+        });
+        host.Start(0);
+        host.Step(WindowClock.Step);
+        host.Step(WindowClock.Step);
+        Assert.Equal(1, backend.SpriteRasterizeCount);
+
+        // Drawn in the new scene from what it kept: still counted as used, so it stays.
+        backend.TextureCache.BeginScene();
+        host.Step(WindowClock.Step);
+        backend.TextureCache.ReleaseUnused();
+        Assert.Equal(1, backend.TextureCache.LoadedCount);
+
+        // Not drawn, it goes; shown again, the image asks for a new texture instead of drawing the one let go.
+        image!.enabled = false;
+        backend.TextureCache.BeginScene();
+        host.Step(WindowClock.Step);
+        backend.TextureCache.ReleaseUnused();
+        Assert.Equal(0, backend.TextureCache.LoadedCount);
+        image.enabled = true;
+        host.Step(WindowClock.Step);
+        Assert.Equal(2, backend.SpriteRasterizeCount);
+        Assert.Equal(1, backend.TextureCache.LoadedCount);
     }
 
     [DisplayFact]
