@@ -106,6 +106,10 @@ internal sealed class RaylibRenderer : IRenderBackend, IFramePresenter, IDisposa
     /// <summary>Ends a frame that leaves the window's picture as it is, or copies parts into it itself: the window's events and pace.</summary>
     public Action? FrameKept { get; set; }
 
+    public bool ReportsLostPicture => WindowDamageHook.IsInstalled;
+
+    public bool TakeLostPicture() => WindowDamageHook.TakeDamage();
+
     public void Rest()
     {
         RestCount++;
