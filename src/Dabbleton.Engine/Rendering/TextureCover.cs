@@ -125,36 +125,42 @@ public sealed class TextureCover
     private static Rect[] StillRects(ReadOnlySpan<uint> texels, int width, int height, List<Rect> varied)
     {
         var still = new Rect[varied.Count];
-        if (varied.Count == 0) return still;
-        // Per texel: whether every texel up to StillReach away (the picture's edge texels repeated past it, as
-        // sampling does) has its colour. A row's run first, then the column's.
-        var rowSame = new bool[width * height];
-        var changes = new int[Math.Max(width, height) + 1];
-        for (int y = 0; y < height; y++)
-        {
-            ReadOnlySpan<uint> row = texels.Slice(y * width, width);
-            // changes[x]: colour changes between neighbours left of x.
-            for (int x = 1; x < width; x++) changes[x] = changes[x - 1] + (row[x] != row[x - 1] ? 1 : 0);
-            for (int x = 0; x < width; x++) rowSame[y * width + x] = changes[Math.Min(width - 1, x + StillReach)] == changes[Math.Max(0, x - StillReach)];
-        }
-        var same = new bool[width * height];
-        var notSame = new int[height + 1];
-        for (int x = 0; x < width; x++)
-        {
-            for (int y = 1; y < height; y++) changes[y] = changes[y - 1] + (texels[y * width + x] != texels[(y - 1) * width + x] ? 1 : 0);
-            for (int y = 0; y < height; y++) notSame[y + 1] = notSame[y] + (rowSame[y * width + x] ? 0 : 1);
-            for (int y = 0; y < height; y++)
-            {
-                int y0 = Math.Max(0, y - StillReach), y1 = Math.Min(height - 1, y + StillReach);
-                same[y * width + x] = changes[y1] == changes[y0] && notSame[y1 + 1] == notSame[y0];
-            }
-        }
         for (int i = 0; i < varied.Count; i++)
         {
             Rect box = varied[i];
-            Rect best = LargestRect(same, width, (int)box.xMin, (int)box.yMin, (int)box.xMax, (int)box.yMax);
-            // Worth cutting out only when it saves a good part of the box.
-            if (best.width * best.height >= MathF.Max(Cell * Cell, box.width * box.height * 0.15f)) still[i] = best;
+            int x0 = (int)box.xMin, y0 = (int)box.yMin, x1 = (int)box.xMax, y1 = (int)box.yMax, w = x1 - x0, h = y1 - y0;
+            // Worth cutting out only when it saves a good part of a box big enough to have one.
+            float worth = MathF.Max(Cell * Cell, w * h * 0.15f);
+            if (w * h < 2f * worth) continue;
+            // Per texel of the box: whether every texel up to StillReach away (the picture's edge texels repeated
+            // past it, as sampling does) has its colour. Each row's run first, then the column's.
+            int ry0 = Math.Max(0, y0 - StillReach), ry1 = Math.Min(height, y1 + StillReach);
+            var rowSame = new bool[w * (ry1 - ry0)];
+            var changes = new int[Math.Max(width, height) + 1];
+            for (int y = ry0; y < ry1; y++)
+            {
+                ReadOnlySpan<uint> row = texels.Slice(y * width, width);
+                int cx0 = Math.Max(0, x0 - StillReach), cx1 = Math.Min(width - 1, x1 - 1 + StillReach);
+                // changes[x]: colour changes between neighbours from cx0 up to x.
+                changes[cx0] = 0;
+                for (int x = cx0 + 1; x <= cx1; x++) changes[x] = changes[x - 1] + (row[x] != row[x - 1] ? 1 : 0);
+                for (int x = x0; x < x1; x++) rowSame[(y - ry0) * w + x - x0] = changes[Math.Min(cx1, x + StillReach)] == changes[Math.Max(cx0, x - StillReach)];
+            }
+            var same = new bool[w * h];
+            var notSame = new int[ry1 - ry0 + 1];
+            for (int x = x0; x < x1; x++)
+            {
+                changes[ry0] = 0;
+                for (int y = ry0 + 1; y < ry1; y++) changes[y] = changes[y - 1] + (texels[y * width + x] != texels[(y - 1) * width + x] ? 1 : 0);
+                for (int y = ry0; y < ry1; y++) notSame[y - ry0 + 1] = notSame[y - ry0] + (rowSame[(y - ry0) * w + x - x0] ? 0 : 1);
+                for (int y = y0; y < y1; y++)
+                {
+                    int a = Math.Max(ry0, y - StillReach), b = Math.Min(ry1 - 1, y + StillReach);
+                    same[(y - y0) * w + x - x0] = changes[b] == changes[a] && notSame[b - ry0 + 1] == notSame[a - ry0];
+                }
+            }
+            Rect best = LargestRect(same, w, 0, 0, w, h);
+            if (best.width * best.height >= worth) still[i] = new Rect(best.x + x0, best.y + y0, best.width, best.height);
         }
         return still;
     }
