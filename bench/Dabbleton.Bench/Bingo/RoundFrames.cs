@@ -110,6 +110,7 @@ public static class RoundFrames
             if (allocated > 0) allocatingSteadyFrames++;
         }
         wall.Stop();
+        if (trace) Console.WriteLine("tween objects made: " + game.Host.Tweens.MadeCount + ", free now " + game.Host.Tweens.FreeCount);
         if (sampler != null)
         {
             sampler.Counting = false;

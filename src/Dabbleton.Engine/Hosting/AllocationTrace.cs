@@ -20,10 +20,11 @@ public static class AllocationTrace
 
     public static void Clear() => s_entries.Clear();
 
-    internal static long Start() => GC.GetAllocatedBytesForCurrentThread();
+    /// <summary>Starts a count; with <see cref="Stop"/>, written round a suspect (behind <see cref="Enabled"/>) it tells what that piece allocated.</summary>
+    public static long Start() => GC.GetAllocatedBytesForCurrentThread();
 
     /// <summary>Writes down what allocated since <paramref name="from"/>, when it did.</summary>
-    internal static void Stop(long from, string what, object? of = null)
+    public static void Stop(long from, string what, object? of = null)
     {
         if (!Counting) return;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - from;

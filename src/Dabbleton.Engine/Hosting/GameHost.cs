@@ -175,13 +175,14 @@ public sealed class GameHost : IDisposable
     public void Step(float deltaTime)
     {
         Current = this;
+        long at = AllocationTrace.Enabled ? AllocationTrace.Start() : 0;
         using MainThreadContext.Scope onMainThread = Context.Enter();
         Time.Advance(deltaTime, _backend.RealTime);
         Context.Pump();
         UpdatePause();
         ReleaseSceneResources();
+        if (AllocationTrace.Enabled) AllocationTrace.Lap(ref at, "clock, work posted to the game's thread, pause and release");
 
-        long at = AllocationTrace.Enabled ? AllocationTrace.Start() : 0;
         Input.Process(Scenes, _lastCanvases, _renderer.MainCamera, _renderContext, ReferenceResolution);
         Templates.Update();
         if (AllocationTrace.Enabled) AllocationTrace.Lap(ref at, "input and templates");

@@ -1,3 +1,4 @@
+using Dabbleton.Engine.Hosting;
 using Dabbleton.Engine.Logging;
 
 namespace Dabbleton.Engine.Timing;
@@ -40,8 +41,10 @@ internal sealed class TimerList
             {
                 TimerHandle t = _timers[i];
                 if (t.IsCancelled || t.Due > now) continue;
+                long at = AllocationTrace.Enabled ? AllocationTrace.Start() : 0;
                 try { t.Action(); }
                 catch (Exception e) { Log.Exception(e, "[Engine] Timed call"); }
+                if (AllocationTrace.Enabled) AllocationTrace.Stop(at, "  timed call of ", t.Action.Target);
                 if (t.Interval > 0f) t.Due += t.Interval;
                 else t.Cancel();
             }

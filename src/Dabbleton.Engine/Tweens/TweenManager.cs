@@ -147,6 +147,29 @@ public sealed class TweenManager
         if (write < count) _tweens.RemoveRange(write, count - write);
     }
 
+    /// <summary>
+    /// Makes tween objects ahead of need, so that this many tweens and sequences can start with none made (a busy
+    /// screen's set-up, behind its transition, rather than its first busy moment).
+    /// </summary>
+    public void Prewarm(int tweeners, int sequences)
+    {
+        _freeTweeners.EnsureCapacity(tweeners);
+        _freeSequences.EnsureCapacity(sequences);
+        while (_freeTweeners.Count < tweeners)
+        {
+            _freeTweeners.Push(new Tweener(this) { Active = false });
+            MadeCount++;
+        }
+        while (_freeSequences.Count < sequences)
+        {
+            _freeSequences.Push(new Sequence(this) { Active = false });
+            MadeCount++;
+        }
+    }
+
+    /// <summary>Tween objects waiting to be used again (or made ahead by <see cref="Prewarm"/>).</summary>
+    public int FreeCount => _freeTweeners.Count + _freeSequences.Count;
+
     internal Tweener NewTweener(TweenProperty property, object? subject, object? target, Vector4 end, float duration)
     {
         CheckDuration(duration);

@@ -73,8 +73,9 @@ public partial class BingoSceneController
         Host.Preferences.SetInt(PreferencesController.HAS_ASKED_SPEED, 1);
     }
 
-    // Made with the scene's class, not when the hint first waits in the play.
-    private static readonly WaitForSeconds s_callSpeedHold = WaitForSeconds.Of(3f);
+    // Made with the scene, not when the hint first waits in the play (a static here would be made then, with the
+    // class's other statics).
+    private readonly WaitForSeconds _callSpeedHold = WaitForSeconds.Of(3f);
 
     private IEnumerator ShowCallSpeedIndicator()
     {
@@ -83,7 +84,7 @@ public partial class BingoSceneController
         indicator.alpha = 0f;
         indicator.gameObject.SetActive(true);
         yield return indicator.TweenFade(1f, 0.5f);
-        yield return s_callSpeedHold;
+        yield return _callSpeedHold;
         yield return indicator.TweenFade(0f, 0.5f);
         indicator.gameObject.SetActive(false);
     }

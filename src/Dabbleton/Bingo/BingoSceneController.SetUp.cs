@@ -261,7 +261,11 @@ public partial class BingoSceneController
         }
         powerUpController?.Prepare(context);
         PrepareSounds();
+        // The tween objects the play runs on: a busy four-card round has about 80 alive at once at its peak.
+        Host.Tweens.Prewarm(PlayTweens, PlaySequences);
     }
+
+    private const int PlayTweens = 160, PlaySequences = 16;
 
     /// <summary>Reads the clips the play sounds as it goes (a bingo's steps and voices, a tile's landing), so the first of each reads nothing.</summary>
     private void PrepareSounds()

@@ -33,12 +33,11 @@ public sealed class BingoMeterGameView : Component
     public string LabelFormat = "{0} / {1}";
     public int currentValue;
     public int maxValue;
-    private TaskHandle? rewardCor;
 
     /// <summary>Where the next skin's icon comes from; the registered manager when not set.</summary>
     public DaubSkinManager? daubSkinManager;
 
-    public bool IsRewardPulsing => rewardCor is { IsRunning: true };
+    public bool IsRewardPulsing => _pulse != PulseStep.None;
 
     /// <summary>Sets the bar, its label and the reward icon, and places the bar out of view. The reward id is not shown.</summary>
     public void Init(int currentValue, int maxValue, string rewardItemId)
@@ -74,10 +73,9 @@ public sealed class BingoMeterGameView : Component
     /// <summary>Stops the reward pulse where it stands and slides the bar out; the handle ends when it has faded out.</summary>
     public TaskHandle Hide()
     {
-        if (rewardCor != null)
+        if (_pulse != PulseStep.None)
         {
-            StopTask(rewardCor);
-            rewardCor = null;
+            _pulse = PulseStep.None;
             rewardIcon?.transform.KillTweens();
         }
         return StartTask(Slide(hidePosition, 0f, Ease.InSine));
@@ -93,7 +91,7 @@ public sealed class BingoMeterGameView : Component
     public void AddToProgress(int increment)
     {
         currentValue = Math.Min(currentValue + increment, maxValue);
-        if (!IsRewardPulsing && currentValue == maxValue) rewardCor = StartTask(RewardPulse());
+        if (!IsRewardPulsing && currentValue == maxValue) PulseReward();
         Refresh();
     }
 
@@ -123,17 +121,48 @@ public sealed class BingoMeterGameView : Component
         progressSlider.transform.localScale = Vector3.One;
     }
 
-    private IEnumerator RewardPulse()
+    // The full bar's reward icon grows and shrinks back, rests a frame, and goes again while the bar is full; run
+    // in LateUpdate (where a task's step would be), so filling the bar starts no task.
+    private enum PulseStep { None, Grow, Shrink, Rest }
+
+    private PulseStep _pulse;
+    private TweenHandle _pulseTween;
+
+    private void PulseReward()
     {
-        while (currentValue == maxValue)
+        if (currentValue != maxValue || rewardIcon == null)
         {
-            if (rewardIcon == null) yield break;
-            yield return rewardIcon.transform.TweenScale(1.1f, 0.25f).SetEase(Ease.OutSine);
-            yield return rewardIcon.transform.TweenScale(1f, 0.25f).SetEase(Ease.InSine);
-            yield return null;
+            _pulse = PulseStep.None;
+            return;
         }
-        rewardCor = null;
+        _pulse = PulseStep.Grow;
+        _pulseTween = rewardIcon.transform.TweenScale(1.1f, 0.25f).SetEase(Ease.OutSine);
     }
+
+    protected override void LateUpdate()
+    {
+        switch (_pulse)
+        {
+            case PulseStep.Grow when !_pulseTween.IsActive:
+                if (rewardIcon == null)
+                {
+                    _pulse = PulseStep.None;
+                    break;
+                }
+                _pulse = PulseStep.Shrink;
+                _pulseTween = rewardIcon.transform.TweenScale(1f, 0.25f).SetEase(Ease.InSine);
+                break;
+            case PulseStep.Shrink when !_pulseTween.IsActive:
+                _pulse = PulseStep.Rest;
+                break;
+            case PulseStep.Rest:
+                PulseReward();
+                break;
+        }
+    }
+
+    // Switched off, the pulse ends where it stands, as a task of the bar's would.
+    protected override void OnDisable() => _pulse = PulseStep.None;
 
     private string[] _counts = Array.Empty<string>();
     private string? _countsFormat;

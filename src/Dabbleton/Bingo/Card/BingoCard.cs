@@ -149,8 +149,9 @@ public sealed class BingoCard
     }
 
     // The rules' findings, kept for the next daub: a check on every daub makes no map.
-    private readonly OrderedDictionary<string, int> _almost = new();
-    private readonly OrderedDictionary<string, IReadOnlyList<int>> _complete = new();
+    // Room for every pattern of the rules' table and a few more: a check that finds more than before grows nothing.
+    private readonly OrderedDictionary<string, int> _almost = new(32);
+    private readonly OrderedDictionary<string, IReadOnlyList<int>> _complete = new(32);
     // A check's new bingos, handed to the view (which copies what it keeps) and used again by the next check.
     private readonly List<BingoPatternData> _found = new(4);
 

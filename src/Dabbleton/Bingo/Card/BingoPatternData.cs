@@ -12,7 +12,7 @@ public sealed class BingoPatternData
     // Records of the patterns found so far, by name: the rules' patterns are a fixed table, so a bingo found again
     // (on another card, in another round) makes no new record. Bounded, in case names are made at run time.
     private const int MaxShared = 256;
-    private static readonly Dictionary<string, BingoPatternData> s_shared = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, BingoPatternData> s_shared = new(MaxShared, StringComparer.Ordinal);
 
     /// <summary>The record of the pattern, the same one each time it is asked for with the same cells.</summary>
     public static BingoPatternData Of(string patternName, IReadOnlyList<int> patterns)

@@ -62,7 +62,8 @@ public sealed class NormalBingo : BingoLogic
         fastChecks = new Dictionary<int, List<BingoPatternData>>(BingoCard.CellCount);
         for (int p = 0; p < s_names.Length; p++)
         {
-            var pattern = new BingoPatternData(s_names[p], s_cells[p]);
+            // The shared record, so a bingo found in the play makes none.
+            BingoPatternData pattern = BingoPatternData.Of(s_names[p], s_cells[p]);
             ReadOnlyCollection<int> cells = s_cells[p];
             for (int i = 0; i < cells.Count; i++)
             {

@@ -1,7 +1,5 @@
-using System.Collections;
 using Dabbleton.Engine.Core;
 using Dabbleton.Engine.Rendering;
-using Dabbleton.Engine.Tasks;
 using Dabbleton.Engine.Tweens;
 using Dabbleton.Engine.UI;
 using Dabbleton.Localization;
@@ -24,7 +22,6 @@ public sealed class BingoPowerUpProgress : Component
     public Image? _powerUpAddProgressEffect;
     public Label? _cooldownDurationLabel;
     public readonly List<Sprite?> _powerUpOverlayIcons = new();
-    private TaskHandle? _animationTask;
     private TweenHandle _flashTween;
 
     public void Init(int target)
@@ -83,8 +80,8 @@ public sealed class BingoPowerUpProgress : Component
 
     public void UpdateProgress(float percentage, bool useAnimation, Action? onComplete)
     {
-        if (_animationTask != null) StopTask(_animationTask);
-        _animationTask = null;
+        _fillStage = FillStage.None;
+        _fillDone = null;
         DabbleTween.Kill(ProgressTweenId);
         DabbleTween.Kill(OverlayTweenId);
         DabbleTween.Kill(GlowFadeTweenId);
@@ -95,25 +92,48 @@ public sealed class BingoPowerUpProgress : Component
             onComplete?.Invoke();
             return;
         }
-        _animationTask = StartTask(AnimateProgress(percentage, onComplete));
-    }
-
-    private IEnumerator AnimateProgress(float percentage, Action? onComplete)
-    {
         if (_barImage == null || _barImage.fillAmount == percentage)
         {
-            _animationTask = null;
             onComplete?.Invoke();
-            yield break;
+            return;
         }
         if (_powerUpAddProgressEffect != null) _powerUpAddProgressEffect.color = new Color(1f, 1f, 1f, 0.4f);
         _barImage.TweenFillAmount(percentage, k_fillDuration).SetId(ProgressTweenId);
         _powerUpProgressOverlayImage?.TweenFillAmount(1f - percentage, k_fillDuration).SetId(OverlayTweenId);
-        yield return WaitForSeconds.Of(k_fillDuration);
-        _powerUpAddProgressEffect?.TweenFade(0f, k_fillDuration).SetEase(Ease.Linear).SetId(GlowFadeTweenId);
-        yield return WaitForSeconds.Of(k_fillDuration);
-        _animationTask = null;
-        onComplete?.Invoke();
+        _fillStage = FillStage.Filling;
+        _fillStepEnds = Host.Time.time + k_fillDuration;
+        _fillDone = onComplete;
+    }
+
+    // The bar's fill, then its glow's fade, each k_fillDuration long; timed in LateUpdate (where a task's wait
+    // would end), so a landing charge starts no task.
+    private enum FillStage { None, Filling, Fading }
+
+    private FillStage _fillStage;
+    private double _fillStepEnds;
+    private Action? _fillDone;
+
+    protected override void LateUpdate()
+    {
+        if (_fillStage == FillStage.None || Host.Time.time + 1e-9 < _fillStepEnds) return;
+        if (_fillStage == FillStage.Filling)
+        {
+            _powerUpAddProgressEffect?.TweenFade(0f, k_fillDuration).SetEase(Ease.Linear).SetId(GlowFadeTweenId);
+            _fillStage = FillStage.Fading;
+            _fillStepEnds = Host.Time.time + k_fillDuration;
+            return;
+        }
+        _fillStage = FillStage.None;
+        Action? done = _fillDone;
+        _fillDone = null;
+        done?.Invoke();
+    }
+
+    protected override void OnDisable()
+    {
+        // As a task of the bar's would, the fill ends unfinished when the bar is switched off.
+        _fillStage = FillStage.None;
+        _fillDone = null;
     }
 
     public void PlayBarEffectAnimation(float percentage)

@@ -43,6 +43,31 @@ public class TweenReuseTests
     }
 
     [Fact]
+    public void Tweens_made_ahead_serve_as_many_starts_as_asked_for_and_run_like_new_ones()
+    {
+        using var stage = new TweenStage(frameTime: 0.1f);
+        TweenManager tweens = stage.Game.Host.Tweens;
+        tweens.Prewarm(6, 2);
+        int made = tweens.MadeCount;
+        float[] values = new float[6];
+        for (int i = 0; i < values.Length; i++)
+        {
+            int n = i;
+            DabbleTween.To(() => values[n], v => values[n] = v, n + 1f, 0.2f).SetEase(Ease.Linear);
+        }
+        var log = new List<string>();
+        for (int i = 0; i < 2; i++)
+        {
+            int n = i;
+            DabbleTween.Sequence().AppendInterval(0.1f).AppendCallback(() => log.Add("s" + n));
+        }
+        Assert.Equal(made, tweens.MadeCount);
+        stage.Step(3);
+        Assert.Equal(new[] { 1f, 2f, 3f, 4f, 5f, 6f }, values);
+        Assert.Equal(new[] { "s0", "s1" }, log);
+    }
+
+    [Fact]
     public void A_kept_handle_and_a_waiting_task_do_not_reach_the_tween_that_reuses_their_object()
     {
         using var stage = new TweenStage(frameTime: 0.1f);
