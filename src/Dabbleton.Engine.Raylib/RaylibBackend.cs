@@ -30,7 +30,11 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         _textures = new RaylibTextures();
         _text = new RaylibText();
         _renderer = new RaylibRenderer(_textures, _text) { FrameEnded = window.Present, FrameKept = window.Rest, KeepsPicture = PictureProbe.KeepsPicture() };
-        if (_renderer.KeepsPicture) SubBufferCopy.TryStart();
+        if (_renderer.KeepsPicture)
+        {
+            SubBufferCopy.TryStart();
+            WindowDamageHook.TryInstall();
+        }
         _input = new RaylibInput();
         _audio = new RaylibAudio(audio);
         _input.UsesButtonEvents = MouseButtonHook.TryInstall(_input.OnMouseButton);
@@ -116,6 +120,7 @@ public sealed class RaylibBackend : IPlatformBackend, IDisposable
         if (_disposed) return;
         _disposed = true;
         MouseButtonHook.Uninstall();
+        WindowDamageHook.Uninstall();
         SubBufferCopy.Stop();
         _audio.Dispose();
         _renderer.Dispose();

@@ -16,7 +16,7 @@ internal static class RaylibInternals
     private static readonly string[] s_names =
     {
         Anchor, "glfwInit", "glfwGetError", "glfwDefaultWindowHints", "glfwWindowHint", "glfwCreateWindow", "glfwDestroyWindow",
-        "glfwSetMouseButtonCallback", "glfwGetX11Display", "glfwGetGLXWindow", "glfwGetX11Window",
+        "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback", "glfwGetX11Display", "glfwGetGLXWindow", "glfwGetX11Window",
     };
     private static readonly Lazy<(Dictionary<string, nint> Found, string? Why)> s_symbols = new(Read);
 

@@ -83,8 +83,10 @@ internal sealed class RaylibRenderer : IRenderBackend, IFramePresenter, IDisposa
     {
         int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue, count = 0;
         long pixels = 0;
-        foreach ((int x, int y, int w, int h) in areas)
+        // By index: a foreach over the list's interface would box its enumerator on every partial frame.
+        for (int i = 0; i < areas.Count; i++)
         {
+            (int x, int y, int w, int h) = areas[i];
             if (w <= 0 || h <= 0) continue;
             (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x + w), Math.Max(y1, y + h));
             pixels += (long)w * h;
@@ -103,6 +105,10 @@ internal sealed class RaylibRenderer : IRenderBackend, IFramePresenter, IDisposa
 
     /// <summary>Ends a frame that leaves the window's picture as it is, or copies parts into it itself: the window's events and pace.</summary>
     public Action? FrameKept { get; set; }
+
+    public bool ReportsLostPicture => WindowDamageHook.IsInstalled;
+
+    public bool TakeLostPicture() => WindowDamageHook.TakeDamage();
 
     public void Rest()
     {

@@ -61,6 +61,7 @@ public sealed class GameHost : IDisposable
         if (options.RestStillFrames && render is IFramePresenter { KeepsPicture: true } presenter)
         {
             _resting = new RestingRenderer(render, presenter, backend.Text, backend.Textures as ITextureCovers);
+            _presenter = presenter;
             render = _resting;
         }
         _renderContext = new RenderContext(render, backend.Text, backend.Textures);
@@ -74,11 +75,18 @@ public sealed class GameHost : IDisposable
     }
 
     private readonly RestingRenderer? _resting;
+    private readonly IFramePresenter? _presenter;
     private double _wholeAt;
     private bool _wasShown = true;
 
     /// <summary>Seconds at most between frames drawn whole on a resting screen, in case the window lost its picture unseen.</summary>
     public const double RedrawWholeEvery = 1.0;
+
+    /// <summary>
+    /// The same where the window says when it loses its picture: a whole frame then, and this one more now and then
+    /// only as a last resort (each whole frame of a still screen costs as much as a second of its frames drawn in part).
+    /// </summary>
+    public const double RedrawWholeEveryWhenTold = 10.0;
 
     /// <summary>What a still screen saved (frames not drawn, or drawn in part); null where every frame is drawn whole.</summary>
     public RestingRenderer? FrameRest => _resting;
@@ -254,10 +262,11 @@ public sealed class GameHost : IDisposable
     {
         bool shown = _backend.IsFocused && !_backend.IsMinimized;
         double now = _backend.RealTime;
-        if (shown != _wasShown || now >= _wholeAt)
+        bool lost = _presenter!.TakeLostPicture();
+        if (lost || shown != _wasShown || now >= _wholeAt)
         {
             _resting!.RedrawWhole();
-            _wholeAt = now + RedrawWholeEvery;
+            _wholeAt = now + (_presenter.ReportsLostPicture ? RedrawWholeEveryWhenTold : RedrawWholeEvery);
         }
         _wasShown = shown;
     }

@@ -21,4 +21,13 @@ public interface IFramePresenter
     /// <paramref name="clear"/>; null when the area's first call covers all of it, so nothing needs clearing.
     /// </summary>
     void BeginArea(Rect area, Color? clear);
+
+    /// <summary>
+    /// Whether the window says when it has lost its picture (<see cref="TakeLostPicture"/>); when it does not, a
+    /// resting screen must draw whole now and then in case it was lost unseen.
+    /// </summary>
+    bool ReportsLostPicture => false;
+
+    /// <summary>Whether the window lost its picture since this was last asked (uncovered after being hidden), so the next frame must be drawn whole.</summary>
+    bool TakeLostPicture() => false;
 }

@@ -29,12 +29,14 @@ public sealed class RestingRenderer : IRenderBackend
     private readonly IFramePresenter _presenter;
     private readonly ITextBackend _text;
     private readonly ITextureCovers? _covers;
-    private readonly List<Rect> _areas = new();
+    // Room for a busy frame's areas and covers from the start, so a busier frame than any before grows nothing.
+    private const int AreaRoom = 256;
+    private readonly List<Rect> _areas = new(AreaRoom);
     // The call each changed area comes from, and the unchanged calls that hide what is beneath them.
-    private readonly List<int> _areaFrom = new();
-    private readonly List<(int Index, Rect Solid)> _solids = new();
+    private readonly List<int> _areaFrom = new(AreaRoom);
+    private readonly List<(int Index, Rect Solid)> _solids = new(AreaRoom);
     // The parts of an area not yet known to be covered, while looking for what hides it.
-    private readonly List<Rect> _open = new();
+    private readonly List<Rect> _open = new(AreaRoom);
     private const int MaxOpenParts = 16;
     private Rect[] _boxes = new Rect[DrawList.InitialCapacity];
     private bool[] _everywhere = new bool[DrawList.InitialCapacity];

@@ -33,13 +33,9 @@ public sealed class RestingWindowTests : IDisposable
     [DisplayFact]
     public void A_frame_drawn_in_part_shows_in_the_window_the_picture_a_whole_frame_would()
     {
-        using RaylibBackend backend = RaylibBackend.Open(540, 960, "resting test", audio: false);
-        using var host = new GameHost(backend, new HostOptions { AssetsRoot = _assets });
-        host.AutoPause = false;
-        host.Scenes.Register(0, "Rest", _ => Build());
-        host.Start(0);
-        RestingRenderer rest = host.FrameRest ?? throw new Xunit.Sdk.XunitException("the window under a software renderer should keep its picture");
-        for (int i = 0; i < 5; i++) host.Step(1f / 60f);
+        (RaylibBackend backend, GameHost host, RestingRenderer rest) = OpenStill();
+        using var closing = backend;
+        using var ending = host;
 
         int drawn = rest.FullFrames + rest.PartialFrames;
         host.Step(1f / 60f);
@@ -64,6 +60,28 @@ public sealed class RestingWindowTests : IDisposable
         Vector2 centre = new Vector2(400f + 37f, 900f + 23f) * 0.5f + new Vector2(30f, 30f) * 0.5f;
         int o = ((int)centre.Y * 540 + (int)centre.X) * 3;
         Assert.True(whole[o] > 200 && whole[o + 1] > 200 && whole[o + 2] < 80, "the moved square is not yellow where it now is");
+    }
+
+    [DisplayFact]
+    public void A_window_that_loses_its_picture_is_drawn_whole_at_once_and_a_still_one_is_not_drawn_every_second()
+    {
+        (RaylibBackend backend, GameHost host, RestingRenderer rest) = OpenStill();
+        using var closing = backend;
+        using var ending = host;
+        Assert.True(WindowDamageHook.IsInstalled, "the window's requests to be drawn again are not heard");
+        byte[] shown = WindowPictures.Read();
+
+        // Three seconds of a still screen: nothing drawn, not even whole now and then.
+        int whole = rest.FullFrames;
+        for (int i = 0; i < 180; i++) host.Step(1f / 60f);
+        Assert.Equal(whole, rest.FullFrames);
+
+        // Painted over by the window system, which asks for the picture again: drawn whole as soon as it is heard.
+        WindowPictures.Lose(0xFF0000);
+        Assert.False(shown.AsSpan().SequenceEqual(WindowPictures.Read()), "the window did not lose its picture");
+        for (int i = 0; i < 60 && rest.FullFrames == whole; i++) host.Step(1f / 60f);
+        Assert.Equal(whole + 1, rest.FullFrames);
+        Assert.True(shown.AsSpan().SequenceEqual(WindowPictures.Read()), "the window does not show its picture again");
     }
 
     [DisplayFact]
@@ -124,6 +142,19 @@ public sealed class RestingWindowTests : IDisposable
             host.Step(1f / 60f);
             Assert.True(inPart.AsSpan().SequenceEqual(WindowPictures.Read()), "drawn in part, the window shows other pixels than drawn whole after " + (tileStep, cloudStep, panelStep));
         }
+    }
+
+    /// <summary>The window with <see cref="Build"/>'s still screen, a few frames in.</summary>
+    private (RaylibBackend Backend, GameHost Host, RestingRenderer Resting) OpenStill()
+    {
+        RaylibBackend backend = RaylibBackend.Open(540, 960, "resting test", audio: false);
+        var host = new GameHost(backend, new HostOptions { AssetsRoot = _assets });
+        host.AutoPause = false;
+        host.Scenes.Register(0, "Rest", _ => Build());
+        host.Start(0);
+        RestingRenderer rest = host.FrameRest ?? throw new Xunit.Sdk.XunitException("the window under a software renderer should keep its picture");
+        for (int i = 0; i < 5; i++) host.Step(1f / 60f);
+        return (backend, host, rest);
     }
 
     private void Build()

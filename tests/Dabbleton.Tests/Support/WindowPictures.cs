@@ -7,6 +7,23 @@ namespace Dabbleton.Tests.Support;
 /// <summary>What the real window shows, read back from the X server rather than from the buffer drawn into.</summary>
 internal static class WindowPictures
 {
+    /// <summary>
+    /// Makes the window lose its picture as a window uncovered on a plain X server does: the server paints it all in
+    /// <paramref name="rgb"/> and tells the window to draw itself again.
+    /// </summary>
+    public static unsafe void Lose(uint rgb)
+    {
+        Assert.True(RaylibInternals.TryGet("glfwGetX11Display", out nint getDisplay, out string why), why);
+        Assert.True(RaylibInternals.TryGet("glfwGetX11Window", out nint getWindow, out why), why);
+        nint display = ((delegate* unmanaged[Cdecl]<nint>)getDisplay)();
+        nint window = ((delegate* unmanaged[Cdecl]<nint, nint>)getWindow)((nint)RL.GetWindowHandle());
+        nint x11 = NativeLibrary.Load("libX11.so.6");
+        ((delegate* unmanaged[Cdecl]<nint, nint, ulong, int>)NativeLibrary.GetExport(x11, "XSetWindowBackground"))(display, window, rgb);
+        // Width and height 0: the whole window; exposures on.
+        ((delegate* unmanaged[Cdecl]<nint, nint, int, int, uint, uint, int, int>)NativeLibrary.GetExport(x11, "XClearArea"))(display, window, 0, 0, 0, 0, 1);
+        ((delegate* unmanaged[Cdecl]<nint, int, int>)NativeLibrary.GetExport(x11, "XSync"))(display, 0);
+    }
+
     /// <summary>What the window shows, as the X server holds it, RGB rows from the top.</summary>
     public static unsafe byte[] Read()
     {
