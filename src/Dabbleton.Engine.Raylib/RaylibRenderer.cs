@@ -22,7 +22,8 @@ internal sealed class RaylibRenderer : IRenderBackend, IFramePresenter, IDisposa
     private bool _scissor;
     private Rect? _area;
     private bool _partial;
-    private readonly List<(int X, int Y, int W, int H)> _partialAreas = new();
+    // Room for a busy partial frame's areas from the start, so a busier one than any before grows nothing.
+    private readonly List<(int X, int Y, int W, int H)> _partialAreas = new(256);
     private int _clipX, _clipY, _clipW, _clipH;
 
     public RaylibRenderer(RaylibTextures textures, RaylibText text)

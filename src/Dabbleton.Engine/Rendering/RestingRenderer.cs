@@ -280,13 +280,35 @@ public sealed class RestingRenderer : IRenderBackend
         // Off the screen (a backdrop's tiles waiting above it) a move changes nothing.
         var onScreen = new Rect(0f, 0f, screen.X, screen.Y);
         if (!(clipWas is Rect cw ? was.B.Intersect(cw) : was.B).Overlaps(onScreen) && !(clipNow is Rect cn ? now.B.Intersect(cn) : now.B).Overlaps(onScreen)) return true;
-        if (_areas.Count + cover.Varied.Length + 4 > MaxChangedCalls) return false;
+        if (_areas.Count + cover.Varied.Length * 4 + 4 > MaxChangedCalls) return false;
         Rect source = Source(now);
-        foreach (Rect texels in cover.Varied)
+        // A small move (a drifting backdrop's pixel step, a reel's turn) leaves the flat inside of each varied part as it was.
+        float texelX = now.A.width != 0f ? MathF.Abs(now.B.width / now.A.width) : 0f, texelY = now.A.height != 0f ? MathF.Abs(now.B.height / now.A.height) : 0f;
+        bool small = texelX > 0f && texelY > 0f && MathF.Abs(now.B.x - was.B.x) <= TextureCover.StillMove * texelX && MathF.Abs(now.B.y - was.B.y) <= TextureCover.StillMove * texelY;
+        for (int v = 0; v < cover.Varied.Length; v++)
         {
+            Rect texels = cover.Varied[v];
             if (!texels.Overlaps(source)) continue;
             // A texel more, for smoothing that reaches into the flat part.
             Rect both = TextureCover.Union(ToScreen(Grow(texels, 1f), was), ToScreen(Grow(texels, 1f), now));
+            Rect still = small ? cover.Still[v].Intersect(source) : default;
+            if (!still.IsEmpty)
+            {
+                // The pixels inside the still part where it was and where it is, a pixel in from its edges.
+                Rect inside = Grow(ToScreen(still, was).Intersect(ToScreen(still, now)), -1f);
+                inside = Rect.MinMax(MathF.Ceiling(inside.xMin), MathF.Ceiling(inside.yMin), MathF.Floor(inside.xMax), MathF.Floor(inside.yMax));
+                if (inside.width >= 4f && inside.height >= 4f)
+                {
+                    // What is left of the box around it: above, below, and beside it.
+                    foreach (Rect band in (ReadOnlySpan<Rect>)[
+                        Rect.MinMax(both.xMin, both.yMin, both.xMax, inside.yMin), Rect.MinMax(both.xMin, inside.yMax, both.xMax, both.yMax),
+                        Rect.MinMax(both.xMin, inside.yMin, inside.xMin, inside.yMax), Rect.MinMax(inside.xMax, inside.yMin, both.xMax, inside.yMax)])
+                    {
+                        if (band.width > 0f && band.height > 0f) AddArea(band, was.B, now.B, clipWas, clipNow, screen);
+                    }
+                    continue;
+                }
+            }
             AddArea(both, was.B, now.B, clipWas, clipNow, screen);
         }
         if (!cover.ClearAround)

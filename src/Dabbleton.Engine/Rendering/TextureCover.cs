@@ -15,9 +15,16 @@ public sealed class TextureCover
     /// <summary>At most this many opaque rectangles are kept: a rounded panel's two bands and one more.</summary>
     public const int MaxOpaque = 3;
 
-    private TextureCover(Rect[] varied, bool clearAround, Rect[] opaques)
+    /// <summary>A move of at most this many texels each way changes nothing inside a varied part's <see cref="Still"/> rectangle.</summary>
+    public const int StillMove = 2;
+
+    // Texels around a still texel that share its colour: the move, and the texel more that smoothing reads.
+    private const int StillReach = StillMove + 1;
+
+    private TextureCover(Rect[] varied, bool clearAround, Rect[] opaques, Rect[]? still = null)
     {
         Varied = varied;
+        Still = still ?? new Rect[varied.Length];
         ClearAround = clearAround;
         Opaques = opaques;
         Opaque = opaques.Length > 0 ? opaques[0] : default;
@@ -25,6 +32,13 @@ public sealed class TextureCover
 
     /// <summary>Where the picture is not its one flat colour; outside these it is that colour throughout.</summary>
     public Rect[] Varied { get; }
+
+    /// <summary>
+    /// For each of <see cref="Varied"/>, the largest rectangle inside it (empty when none is worth having) where every
+    /// texel, and every texel up to <see cref="StillMove"/> + 1 away, has one colour: the flat inside of a disk. A move of
+    /// at most <see cref="StillMove"/> texels changes nothing there.
+    /// </summary>
+    public Rect[] Still { get; }
 
     /// <summary>Whether the flat colour is fully clear, so the texture's own edges show nothing where they move.</summary>
     public bool ClearAround { get; }
@@ -104,7 +118,73 @@ public sealed class TextureCover
             varied.Add(Rect.MinMax(x0, y0, x1, y1));
         }
         JoinClosest(varied, MaxVaried);
-        return new TextureCover(varied.ToArray(), clear, OpaqueRects(texels, width, height));
+        return new TextureCover(varied.ToArray(), clear, OpaqueRects(texels, width, height), StillRects(texels, width, height, varied));
+    }
+
+    /// <summary>The <see cref="Still"/> rectangle of each varied box.</summary>
+    private static Rect[] StillRects(ReadOnlySpan<uint> texels, int width, int height, List<Rect> varied)
+    {
+        var still = new Rect[varied.Count];
+        if (varied.Count == 0) return still;
+        // Per texel: whether every texel up to StillReach away (the picture's edge texels repeated past it, as
+        // sampling does) has its colour. A row's run first, then the column's.
+        var rowSame = new bool[width * height];
+        var changes = new int[Math.Max(width, height) + 1];
+        for (int y = 0; y < height; y++)
+        {
+            ReadOnlySpan<uint> row = texels.Slice(y * width, width);
+            // changes[x]: colour changes between neighbours left of x.
+            for (int x = 1; x < width; x++) changes[x] = changes[x - 1] + (row[x] != row[x - 1] ? 1 : 0);
+            for (int x = 0; x < width; x++) rowSame[y * width + x] = changes[Math.Min(width - 1, x + StillReach)] == changes[Math.Max(0, x - StillReach)];
+        }
+        var same = new bool[width * height];
+        var notSame = new int[height + 1];
+        for (int x = 0; x < width; x++)
+        {
+            for (int y = 1; y < height; y++) changes[y] = changes[y - 1] + (texels[y * width + x] != texels[(y - 1) * width + x] ? 1 : 0);
+            for (int y = 0; y < height; y++) notSame[y + 1] = notSame[y] + (rowSame[y * width + x] ? 0 : 1);
+            for (int y = 0; y < height; y++)
+            {
+                int y0 = Math.Max(0, y - StillReach), y1 = Math.Min(height - 1, y + StillReach);
+                same[y * width + x] = changes[y1] == changes[y0] && notSame[y1 + 1] == notSame[y0];
+            }
+        }
+        for (int i = 0; i < varied.Count; i++)
+        {
+            Rect box = varied[i];
+            Rect best = LargestRect(same, width, (int)box.xMin, (int)box.yMin, (int)box.xMax, (int)box.yMax);
+            // Worth cutting out only when it saves a good part of the box.
+            if (best.width * best.height >= MathF.Max(Cell * Cell, box.width * box.height * 0.15f)) still[i] = best;
+        }
+        return still;
+    }
+
+    /// <summary>The largest rectangle of set cells of <paramref name="mask"/> inside the given bounds (a row's bars of set cells above it).</summary>
+    private static Rect LargestRect(bool[] mask, int width, int x0, int y0, int x1, int y1)
+    {
+        int w = x1 - x0;
+        var heights = new int[w];
+        var stack = new int[w + 1];
+        Rect best = default;
+        float bestArea = 0f;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = 0; x < w; x++) heights[x] = mask[y * width + x0 + x] ? heights[x] + 1 : 0;
+            int top = 0;
+            for (int x = 0; x <= w; x++)
+            {
+                int h = x < w ? heights[x] : 0;
+                while (top > 0 && heights[stack[top - 1]] >= h)
+                {
+                    int bar = heights[stack[--top]];
+                    int left = top > 0 ? stack[top - 1] + 1 : 0;
+                    float area = (float)bar * (x - left);
+                    if (bar > 0 && area > bestArea) (bestArea, best) = (area, Rect.MinMax(x0 + left, y - bar + 1, x0 + x, y + 1));
+                }
+                stack[top++] = x;
+            }
+        }
+        return best;
     }
 
     private static uint? MostCommon(uint?[] cells)

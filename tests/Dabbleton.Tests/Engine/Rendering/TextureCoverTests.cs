@@ -81,4 +81,21 @@ public class TextureCoverTests
         Assert.Equal(TextureCover.MaxVaried, rects.Count);
         Assert.All(Enumerable.Range(0, 30), i => Assert.Contains(rects, r => r.xMin <= i * 40f && r.xMax >= i * 40f + 10f));
     }
+
+    [Fact]
+    public void A_flat_block_is_still_inside_but_for_a_move_and_a_texel_from_its_edge_and_from_a_mark_on_it()
+    {
+        // A block of another colour on a tile, with one mark near its right side.
+        TextureCover cover = TextureCover.Measure(Picture(Purple, set =>
+        {
+            for (int y = 8; y < 56; y++)
+            for (int x = 16; x < 80; x++) set(x, y, Lilac);
+            set(70, 30, Purple);
+        }), 96, 64);
+        Rect box = Assert.Single(cover.Varied);
+        Assert.Equal(new Rect(16f, 8f, 64f, 48f), box);
+        // Three texels in from the block's edges, and left of what the mark reaches.
+        int reach = TextureCover.StillMove + 1;
+        Assert.Equal(Rect.MinMax(16 + reach, 8 + reach, 70 - reach, 56 - reach), cover.Still[0]);
+    }
 }
