@@ -14,6 +14,7 @@ internal static class MemoryHint
     private const int Line = 64;
 
     /// <summary>The first <paramref name="lines"/> cache lines of an object (its header and fields).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Fetch(object? o, int lines)
     {
         if (!Sse.IsSupported || o == null) return;

@@ -181,7 +181,15 @@ internal sealed class SceneRenderer
             if (components[i] is Graphic graphic && graphic.enabled && !graphic.IsDestroyed) AddStep(new DrawStep { Graphic = graphic, Transform = graphic.transform });
         }
         List<Transform> children = go.transform.Children;
-        for (int i = 0; i < children.Count; i++) AddSteps(children[i].gameObject);
+        int count = children.Count;
+        // The walk reads each child's transform, then its object: both asked for from memory a child or more ahead.
+        for (int i = 0; i < count && i < FetchAhead; i++) MemoryHint.Fetch(children[i], 1);
+        for (int i = 0; i < count; i++)
+        {
+            if (i + FetchAhead < count) MemoryHint.Fetch(children[i + FetchAhead], 1);
+            if (i + 1 < count) MemoryHint.Fetch(children[i + 1].gameObject, 2);
+            AddSteps(children[i].gameObject);
+        }
         if (scope >= 0) _steps[scope].End = _stepCount;
     }
 
