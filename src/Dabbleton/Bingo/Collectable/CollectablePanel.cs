@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Dabbleton.Audio;
 using Dabbleton.Bingo.Card;
 using Dabbleton.Engine.Core;
@@ -28,8 +29,9 @@ public abstract class CollectablePanel : Component
     public float unitsPerWorld = BingoCardRenderer.UnitsPerWorld;
 
     // The same cell can be daubed again by a daub power-up; it is counted once.
-    // Room for every cell of four cards, so collecting never grows it.
-    private readonly HashSet<(BingoCard Card, int Cell)> _collected = new(4 * BingoCard.CellCount);
+    // Room for every cell of four cards, so collecting never grows it; its own comparer, because the default one of
+    // a card-and-cell pair is made only when a cell comes again, which would allocate in the middle of a round.
+    private readonly HashSet<(BingoCard Card, int Cell)> _collected = new(4 * BingoCard.CellCount, CellComparer.Instance);
 
     // Copies on their way to the icon, each with its flight: the panel lands them (a collection starts no task).
     private readonly List<(GameObject Copy, TweenHandle Flight)> _flying = new(8);
@@ -111,4 +113,13 @@ public abstract class CollectablePanel : Component
 
     /// <summary>Reads the arrival sound now, so the first tile's landing reads nothing.</summary>
     public void PrepareSound() => ArrivalSound.Prepare();
+
+    private sealed class CellComparer : IEqualityComparer<(BingoCard Card, int Cell)>
+    {
+        public static readonly CellComparer Instance = new();
+
+        public bool Equals((BingoCard Card, int Cell) x, (BingoCard Card, int Cell) y) => ReferenceEquals(x.Card, y.Card) && x.Cell == y.Cell;
+
+        public int GetHashCode((BingoCard Card, int Cell) c) => RuntimeHelpers.GetHashCode(c.Card) * BingoCard.CellCount + c.Cell;
+    }
 }

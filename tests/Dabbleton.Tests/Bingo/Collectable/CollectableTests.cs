@@ -116,21 +116,26 @@ public sealed class CollectableTests : IDisposable
         card.AddBonus(2, BingoBonusIds.Star);
         card.AddBonus(3, BingoBonusIds.InstantBingo);
 
+        // The same cell of another card is a tile of its own.
+        BingoCard other_card = round.Scene.Cards[1];
+        other_card.AddBonus(0, BingoBonusIds.Coin);
+
         card.Daub(0, true);
         card.Daub(1, true);
         card.Daub(2, true);
         card.Daub(3, true);
+        other_card.Daub(0, true);
         // A daub power-up daubing a collected cell again does not count it twice.
         card.Daub(0, false);
         _game.StepFrames(1);
         Assert.Equal("0", round.Panel("coin").amountCaption!.text);
 
         _game.StepSeconds(3f);
-        Assert.Equal(2, round.Panel("coin").amount);
-        Assert.Equal("2", round.Panel("coin").amountCaption!.text);
+        Assert.Equal(3, round.Panel("coin").amount);
+        Assert.Equal("3", round.Panel("coin").amountCaption!.text);
         foreach (string other in new[] { "gem", "shovel", "treasure_key" })
             Assert.Equal("0", round.Panel(other).amountCaption!.text);
-        Assert.Equal(2, _game.Backend.PlayedClipNames.Count(c => c == "BingoCollectCoin"));
+        Assert.Equal(3, _game.Backend.PlayedClipNames.Count(c => c == "BingoCollectCoin"));
     }
 
     [Fact]
