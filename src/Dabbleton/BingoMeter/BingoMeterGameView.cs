@@ -58,6 +58,8 @@ public sealed class BingoMeterGameView : Component
         if (rewardIcon != null) rewardIcon.sprite = NextSkinIcon() ?? rewardItemSprite;
         if (contentRT != null) contentRT.anchoredPosition = hidePosition;
         if (contentCG != null) contentCG.alpha = 0f;
+        // The punch's end, made now: the round's first bingo may come in a frame the player did nothing in.
+        _showProgress ??= ShowProgress;
     }
 
     private Sprite? NextSkinIcon()

@@ -80,6 +80,8 @@ public sealed class BingoPowerUpController : Component, BingoEnginePowerUp
         this.cards = cards ?? throw new ArgumentNullException(nameof(cards));
         this.onTriggerNoPowerUpLeft = onTriggerNoPowerUpLeft;
         _getDeltaTime = getDeltaTime;
+        // A trail's landing calls it back; made now, as a trail may land in a frame the player did nothing in.
+        _checkProgress ??= CheckProgress;
         s_totalCards = cards.Count;
 
         powerUps.Clear();
