@@ -119,6 +119,8 @@ public sealed class ObjectPool
         if (marker.pool != null && marker.pool != this) throw new InvalidOperationException("The template " + Key + " returned an object of another pool");
         marker.pool = this;
         _created++;
+        // Room for every object built, so putting one back never grows the store (in a frame that builds nothing).
+        _free.EnsureCapacity(_created);
         return go;
     }
 

@@ -84,6 +84,21 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void Putting_back_what_was_taken_allocates_nothing_however_many_were_out()
+    {
+        using HeadlessGame game = Start(out ObjectPools pools, out _);
+        ObjectPool pool = pools.GetPool(Address);
+        pool.Release(pool.Get());
+        var taken = new List<GameObject>();
+        for (int i = 0; i < 9; i++) taken.Add(pool.Get());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (GameObject go in taken) pool.Release(go);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(9, pool.CountInactive);
+    }
+
+    [Fact]
     public void A_pool_needs_a_registered_template()
     {
         using HeadlessGame game = Start(out ObjectPools pools, out _);
