@@ -34,7 +34,8 @@ public sealed class RestingRenderer : IRenderBackend
     private readonly List<Rect> _areas = new(AreaRoom);
     // The call each changed area comes from, and the unchanged calls that hide what is beneath them.
     private readonly List<int> _areaFrom = new(AreaRoom);
-    private readonly List<(int Index, Rect Solid)> _solids = new(AreaRoom);
+    // Up to MaxOpaque for each unchanged call: room for a busy round's (a four-card round ends with over 256).
+    private readonly List<(int Index, Rect Solid)> _solids = new(DrawList.InitialCapacity * TextureCover.MaxOpaque);
     // The parts of an area not yet known to be covered, while looking for what hides it.
     private readonly List<Rect> _open = new(AreaRoom);
     private const int MaxOpenParts = 16;

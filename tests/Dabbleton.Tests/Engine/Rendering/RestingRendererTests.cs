@@ -202,6 +202,30 @@ public class RestingRendererTests
     }
 
     [Fact]
+    public void A_change_under_hundreds_of_unchanged_solid_calls_allocates_nothing()
+    {
+        var resting = new RestingRenderer(_presenter, _presenter, new HeadlessBackend(Screen), new KnownCovers());
+        void Frame(float x, int markers)
+        {
+            resting.BeginFrame(Clear);
+            resting.DrawRectangle(Quad.Axis(new Rect(0f, 0f, 1000f, 1000f)), Color.blue);
+            resting.DrawRectangle(Quad.Axis(new Rect(x, 10f, 20f, 20f)), Color.red);
+            // A round's daubed cells: small solid markers drawn after what changed.
+            for (int i = 0; i < markers; i++) resting.DrawRectangle(Quad.Axis(new Rect(i % 20 * 50f, 100f + i / 20 * 40f, 30f, 30f)), Color.green);
+            resting.EndFrame();
+        }
+        Frame(10f, 10);
+        Frame(60f, 10);
+        resting.RedrawWhole();
+        Frame(10f, 400);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frame(60f, 400);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, resting.PartialFrames);
+    }
+
+    [Fact]
     public void A_slice_of_a_picture_hides_only_where_its_own_solid_part_is_drawn()
     {
         // Clear with a solid block in its lower half; the call draws the middle rows, whose solid part ends just
