@@ -260,12 +260,14 @@ public partial class BingoSceneController
             foreach (BingoCardRenderer renderer in bingoLayoutOrganizer.Renderers) renderer.PrepareBanners(context);
         }
         powerUpController?.Prepare(context);
+        bingoMeterGameView?.Prepare(context);
         PrepareSounds();
-        // The tween objects the play runs on: a busy four-card round has about 80 alive at once at its peak.
+        // The tween objects the play runs on: a busy four-card round has about 80 alive at once at its peak, and
+        // with the ended ones waiting to be reused its busiest moments have needed over 160.
         Host.Tweens.Prewarm(PlayTweens, PlaySequences);
     }
 
-    private const int PlayTweens = 160, PlaySequences = 16;
+    private const int PlayTweens = 200, PlaySequences = 16;
 
     /// <summary>Reads the clips the play sounds as it goes (a bingo's steps and voices, a tile's landing), so the first of each reads nothing.</summary>
     private void PrepareSounds()

@@ -62,6 +62,9 @@ public sealed class BingoMeterGameView : Component
         _showProgress ??= ShowProgress;
     }
 
+    /// <summary>Makes the label's letters for every count and the full bar's word now, so filling the bar in play makes none.</summary>
+    public void Prepare(RenderContext context) => progressLabel?.Prepare(context, Translation.Get(FullTextKey, "FULL"), "0123456789/ ");
+
     private Sprite? NextSkinIcon()
     {
         DaubSkinManager? skins = daubSkinManager;
