@@ -332,9 +332,11 @@ public sealed class DailyGameTests : IDisposable
         BingoSceneController scene = _round!.EnterRound(settleDailyPopUps: false);
         _round.FollowTutorial = false;
         _round.FastCalls();
-        // A key on the first card under the first number called.
-        int cell = scene.bingoEngine.Data!.callNumbers.Select(n => scene.Cards[0].FindNumber(n)).First(c => c >= 0);
+        // A key on the first card under the first number called whose cell holds no tile yet (the round's own tiles,
+        // placed at random as it starts, keep their cells).
+        int cell = scene.bingoEngine.Data!.callNumbers.Select(n => scene.Cards[0].FindNumber(n)).First(c => c >= 0 && scene.Cards[0].GetBonus(c).Length == 0);
         scene.Cards[0].AddBonus(cell, Dabbleton.Bingo.Card.BingoBonusIds.TreasureKey);
+        Assert.Equal(Dabbleton.Bingo.Card.BingoBonusIds.TreasureKey, scene.Cards[0].GetBonus(cell));
         _round.PlayToLastChance();
         _round.SkipLastChance();
         Assert.True(_round.WaitForSummary(), "the summary never came up");
