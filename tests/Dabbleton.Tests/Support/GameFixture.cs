@@ -34,8 +34,13 @@ public sealed class GameFixture : IDisposable
     public void StartToTapToContinue(float maxSeconds = 30f)
     {
         Start();
-        if (!Game.StepUntil(() => GameObject.FindObjectOfType<TitleSceneController>() is { IsWaitingForTap: true }, maxSeconds))
-            throw new Xunit.Sdk.XunitException("the title never came to \"Tap to continue\"");
+        static bool Waiting() => GameObject.FindObjectOfType<TitleSceneController>() is { IsWaitingForTap: true };
+        // The title waits for the game systems, read on worker threads: stepped frames outrun them on a busy machine,
+        // so the title gets as long in real time as it has in game time.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        bool waiting = Game.StepUntil(Waiting, maxSeconds);
+        while (!waiting && clock.Elapsed.TotalSeconds < maxSeconds) waiting = Game.StepUntil(Waiting, 1f);
+        if (!waiting) throw new Xunit.Sdk.XunitException("the title never came to \"Tap to continue\"");
     }
 
     public HeadlessGame Game { get; }
