@@ -88,7 +88,12 @@ public sealed partial class LocalSave
         try
         {
             // Parsed on the worker too: a large save costs the main thread nothing to read.
-            return await workers.Run(() => SaveJson.ParseDocument(ReadAndDecode(fullPath)));
+            Action<string>? hook = ReadHook;
+            return await workers.Run(() =>
+            {
+                hook?.Invoke(fullPath);
+                return SaveJson.ParseDocument(ReadAndDecode(fullPath));
+            });
         }
         catch (Exception e)
         {

@@ -112,6 +112,9 @@ public sealed partial class LocalSave
         set => writer.MidWriteHook = value;
     }
 
+    /// <summary>Test seam: called on the worker before a file is read.</summary>
+    internal Action<string>? ReadHook { get; set; }
+
     public string GetSavePath(string path) => Path.Combine(saveDataRootPath, path + SAVE_EXTENSION);
 
     public bool IsSaveFileExist(string path) => !string.IsNullOrEmpty(path) && File.Exists(GetSavePath(path));

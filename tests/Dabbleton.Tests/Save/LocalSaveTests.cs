@@ -369,14 +369,26 @@ public sealed partial class LocalSaveTests : IDisposable
         _files.WriteDocument(_files.SavePath, "{\"inventory\":{\"a\":4321}}");
         byte[] stored = File.ReadAllBytes(_files.SavePath);
         LocalSave store = _files.NewStore();
+        // The read is held until the final save has passed the file by, so the load cannot end first however busy
+        // the machine is (the final save then waits for the read as it closes).
+        using var read = new ManualResetEventSlim();
+        store.ReadHook = _ => read.Wait(TimeSpan.FromSeconds(30));
+        const string skipped = "[Save Service] PlayerData has not finished loading; the final save of it is skipped";
+        var release = new Thread(() =>
+        {
+            SpinWait.SpinUntil(() => _log.Contains(skipped), TimeSpan.FromSeconds(30));
+            read.Set();
+        });
+        release.Start();
         _main.Enter();
         _ = store.LoadFromDiskAsync();
 
         store.CommitAllNow();
+        release.Join();
 
         Assert.Equal(stored, File.ReadAllBytes(_files.SavePath));
         Assert.False(File.Exists(_files.TempPath), "the pending file was written before it was read");
-        Assert.True(_log.Contains("[Save Service] PlayerData has not finished loading; the final save of it is skipped"));
+        Assert.True(_log.Contains(skipped));
     }
 
     [Fact]
